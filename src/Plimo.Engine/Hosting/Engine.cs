@@ -1,0 +1,119 @@
+using System.Numerics;
+
+namespace Plimo.Engine;
+
+/// <summary>
+/// One running game: scenes, time, physics, UI, audio, rendering and the frame loop's
+/// phases. There is one current engine per process; scene code reaches it through
+/// <see cref="Current"/> (all game code runs on the main thread).
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? current;
+
+    public Engine(IPlatform platform, TimeProvider? clock = null, int? seed = null, IKeyValueStore? store = null)
+    {
+        Platform = platform;
+        Time = new GameTime { Clock = clock ?? TimeProvider.System };
+        Random = new GameRandom(seed);
+        Store = store ?? new MemoryKeyValueStore();
+        Input = new InputState();
+        DrawList = new DrawList();
+        current = this;
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Rendering = new RenderSystem();
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The running engine; throws when none was created.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("no engine is running");
+
+    public static Engine? CurrentOrNull => current;
+
+    public IPlatform Platform { get; }
+
+    public GameTime Time { get; }
+
+    public GameRandom Random { get; }
+
+    public IKeyValueStore Store { get; }
+
+    public InputState Input { get; }
+
+    public DrawList DrawList { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    public IAudioDevice Audio => Platform.Audio;
+
+    public Vector2 ScreenSize => Platform.ScreenSize;
+
+    /// <summary>When true (the default), an exception in a component is logged and the frame goes on.</summary>
+    public bool CatchComponentExceptions { get; set; } = true;
+
+    /// <summary>Set by <see cref="Quit"/>; the host stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal RenderSystem Rendering { get; }
+
+    /// <summary>Enabled components with per-frame calls.</summary>
+    public int UpdatingComponents => Lifecycle.UpdatingCount;
+
+    public int RunningRoutines => Routines.Count;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Measures text the way the platform draws it.</summary>
+    public Vector2 MeasureText(string text, float fontSize, bool bold = false) => Platform.MeasureText(text, fontSize, bold);
+
+    /// <summary>
+    /// Runs one frame: input, pointer events, starts, updates, routines, physics, end-of-frame
+    /// routines, deferred destroys, scene loading, then the draw list. Drawing it is the host's job.
+    /// </summary>
+    public void Frame(float unscaledDelta)
+    {
+        current = this;
+        Time.Advance(unscaledDelta);
+        Input.ClearEdges();
+        Platform.PollInput(Input);
+        Ui.ProcessPointer(Input);
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Lifecycle.RunLateUpdates();
+        Routines.RunNormal();
+        Physics.Step(Time.DeltaTime);
+        Routines.RunEndOfFrame();
+        Lifecycle.RunDeferredDestroys();
+        Scenes.Tick();
+        Audio.Update(Time.UnscaledTime);
+        BuildDrawList();
+        Time.EndFrame();
+    }
+
+    private void BuildDrawList()
+    {
+        DrawList.Clear();
+        DrawList.ScreenSize = ScreenSize;
+        Rendering.AppendWorld(DrawList);
+        Ui.AppendDrawCommands(DrawList);
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in Scenes.ActiveScene.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
+        foreach (var root in Scenes.Persistent.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
+        Store.Dispose();
+        if (current == this) current = null;
+    }
+}

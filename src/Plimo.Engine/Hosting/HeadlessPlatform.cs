@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Plimo.Engine;
+
+/// <summary>
+/// A platform with no window: a fixed time step, a fixed screen size, a null audio device and
+/// pointer input that tests queue up frame by frame.
+/// </summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    private readonly Queue<Action<InputState>> pending = new();
+    private Vector2 pointer;
+    private bool held;
+
+    public HeadlessPlatform(int width = 540, int height = 960, float fixedStep = 1f / 60f)
+    {
+        ScreenSize = new Vector2(width, height);
+        FixedStep = fixedStep;
+    }
+
+    public Vector2 ScreenSize { get; set; }
+
+    public float FixedStep { get; set; }
+
+    public string Title { get; set; } = "Plimo";
+
+    public bool ShouldClose { get; set; }
+
+    public IAudioDevice Audio { get; } = new NullAudioDevice();
+
+    /// <summary>Frames drawn so far (the draw list is kept, nothing is rendered).</summary>
+    public int FramesDrawn { get; private set; }
+
+    public Vector2 MeasureText(string text, float fontSize, bool bold)
+        => new(text.Length * fontSize * (bold ? 0.6f : 0.55f), fontSize);
+
+    public float FrameDelta() => FixedStep;
+
+    /// <summary>Queues a pointer press at a screen position for the next frame.</summary>
+    public void PointerDown(Vector2 position) => pending.Enqueue(i => { pointer = position; held = true; });
+
+    /// <summary>Queues a pointer move (held or not) for the next frame.</summary>
+    public void PointerMove(Vector2 position) => pending.Enqueue(i => pointer = position);
+
+    /// <summary>Queues a pointer release for the next frame.</summary>
+    public void PointerUp(Vector2 position) => pending.Enqueue(i => { pointer = position; held = false; });
+
+    public void Wheel(float amount) => pending.Enqueue(i => i.Wheel += amount);
+
+    public void Back() => pending.Enqueue(i => i.BackPressed = true);
+
+    /// <summary>Queues a frame with no new input (keeps queued steps one per frame).</summary>
+    public void Idle() => pending.Enqueue(_ => { });
+
+    public int PendingInput => pending.Count;
+
+    public void PollInput(InputState input)
+    {
+        if (pending.TryDequeue(out var step)) step(input);
+        input.SetPointer(pointer, held);
+    }
+
+    public void Draw(DrawList list) => FramesDrawn++;
+
+    public bool SaveScreenshot(string path) => false;
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,86 @@
+namespace Plimo.Engine;
+
+/// <summary>
+/// An RGBA8 image in memory (straight alpha, rows top to bottom). The platform uploads it as
+/// a texture the first time it is drawn and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class PixelImage
+{
+    private static int nextId = 1;
+
+    public PixelImage(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
+            throw new ArgumentOutOfRangeException(nameof(width), $"image size {width}x{height} is out of range");
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    public int Id { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, 4 per pixel, row-major from the top-left.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>Incremented by <see cref="MarkChanged"/> so the platform re-uploads.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Sample with bilinear filtering when the platform scales it.</summary>
+    public bool Smooth { get; set; } = true;
+
+    public void MarkChanged() => Version++;
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
+        var i = (y * Width + x) * 4;
+        var (r, g, b, a) = c.ToBytes();
+        Pixels[i] = r;
+        Pixels[i + 1] = g;
+        Pixels[i + 2] = b;
+        Pixels[i + 3] = a;
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return Color.Clear;
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    /// <summary>Alpha-blends <paramref name="c"/> over the pixel ("source over").</summary>
+    public void BlendPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height || c.A <= 0f) return;
+        var d = GetPixel(x, y);
+        var a = c.A + d.A * (1 - c.A);
+        if (a <= 0f) return;
+        var r = (c.R * c.A + d.R * d.A * (1 - c.A)) / a;
+        var g = (c.G * c.A + d.G * d.A * (1 - c.A)) / a;
+        var b = (c.B * c.A + d.B * d.A * (1 - c.A)) / a;
+        SetPixel(x, y, new Color(r, g, b, a));
+    }
+
+    /// <summary>Copies another image into this one at (x, y), no blending.</summary>
+    public void Blit(PixelImage source, int x, int y)
+    {
+        for (var row = 0; row < source.Height; row++)
+        {
+            var ty = y + row;
+            if ((uint)ty >= (uint)Height) continue;
+            var srcStart = row * source.Width * 4;
+            var count = source.Width;
+            var tx = x;
+            var skip = 0;
+            if (tx < 0) { skip = -tx; tx = 0; count -= skip; }
+            if (tx + count > Width) count = Width - tx;
+            if (count <= 0) continue;
+            Buffer.BlockCopy(source.Pixels, srcStart + skip * 4, Pixels, (ty * Width + tx) * 4, count * 4);
+        }
+    }
+}
