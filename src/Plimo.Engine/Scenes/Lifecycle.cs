@@ -128,7 +128,15 @@ internal sealed class Lifecycle
         {
             var c = updateList[i];
             if (!c.inUpdateList || !c.started || c.IsDestroyed) continue;
-            Guard(c, c.Update);
+            // Called directly: a method-group delegate here would allocate per component per frame.
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e) when (Engine.CurrentOrNull?.CatchComponentExceptions ?? false)
+            {
+                Log.Error($"{c.GetType().Name} on '{c.Name}': {e}");
+            }
         }
     }
 
@@ -140,7 +148,14 @@ internal sealed class Lifecycle
         {
             var c = lateUpdateList[i];
             if (!c.inUpdateList || !c.started || c.IsDestroyed) continue;
-            Guard(c, c.LateUpdate);
+            try
+            {
+                c.LateUpdate();
+            }
+            catch (Exception e) when (Engine.CurrentOrNull?.CatchComponentExceptions ?? false)
+            {
+                Log.Error($"{c.GetType().Name} on '{c.Name}': {e}");
+            }
         }
     }
 
