@@ -392,6 +392,25 @@ public sealed class UiTests : IDisposable
         Assert.Equal((1, 0), (clicks, templateClicks));
     }
 
+    [Fact]
+    public void AWindowThatDestroysItselfOnClickEndsTheGestureCleanly()
+    {
+        var canvas = MakeCanvas();
+        var window = Box("window", canvas.Transform, 270, 480, 300, 300);
+        var close = Box("close", window.Transform, 270, 480, 100, 100).GameObject.AddComponent<Button>();
+        close.OnClick.AddListener(() => SceneObject.DestroyImmediate(window.GameObject));
+        close.OnClick.AddListener(() => throw new InvalidOperationException("a faulty listener"));
+        var under = Box("under", canvas.Transform, 100, 100, 100, 100).GameObject.AddComponent<Recorder>();
+        under.Transform.SetAsFirstSibling();
+
+        Tap(new Vector2(270, 480));
+        Assert.False(window.GameObject.IsAlive());
+        Assert.Contains(Log.Recent(), l => l.Contains("a faulty listener"));
+
+        Tap(new Vector2(100, 100));
+        Assert.Equal("enter,down,up,click", under.Joined());
+    }
+
     private static void AssertRect(RectF expected, RectF actual)
     {
         Assert.True(
