@@ -66,6 +66,7 @@ public sealed class DataLoaderTests : IDisposable
             Assert.Equal(11, level.horSize);
             Assert.NotEmpty(level.cells!);
             types.Add(level.Mission.GetLevelType());
+            AssertPlayable(level);
         }
         Assert.Equal(Enum.GetValues<LevelType>().ToHashSet(), types);
 
@@ -75,6 +76,47 @@ public sealed class DataLoaderTests : IDisposable
         Assert.True(set.OverlayObjects.Count >= 2);
         Assert.True(set.BoosterObjects.Count >= 3);
         Assert.Contains(set.TargetObjects, t => t is MainObject);
+    }
+
+    [Fact]
+    public void EveryShippedLevelFileIsInTheLevelList()
+    {
+        var root = LevelDataLoader.DefaultContentRoot;
+        var game = ShippedLoader().LoadGame();
+        var listed = Enumerable.Range(0, game.LevelCount).Select(i => game.levelSets![i]!.Source).ToHashSet();
+        foreach (var file in Directory.GetFiles(Path.Combine(root, "levels"), "*.json"))
+        {
+            Assert.Contains("content/levels/" + Path.GetFileName(file), listed);
+        }
+    }
+
+    /// <summary>
+    /// What the format cannot say but a player would notice: something stands in the top object
+    /// row, every bubble hangs from it (nothing falls before the first shot), and a fish level
+    /// holds at least as many targets as it asks for.
+    /// </summary>
+    private static void AssertPlayable(LevelConstructSet level)
+    {
+        var occupied = level.cells!.Where(c => c.gridObjects.Count > 0).Select(c => (c.row, c.column)).ToHashSet();
+        Assert.Contains(occupied, p => p.row == 2);
+        var reached = new HashSet<(int, int)>(occupied.Where(p => p.row == 2));
+        var open = new Queue<(int Row, int Column)>(reached);
+        while (open.Count > 0)
+        {
+            var (r, c) = open.Dequeue();
+            var shift = r % 2 == 0 ? -1 : 0;
+            (int, int)[] around = { (r, c - 1), (r, c + 1), (r - 1, c + shift), (r - 1, c + shift + 1), (r + 1, c + shift), (r + 1, c + shift + 1) };
+            foreach (var n in around)
+            {
+                if (occupied.Contains(n) && reached.Add(n)) open.Enqueue(n);
+            }
+        }
+        Assert.True(occupied.SetEquals(reached), level.Name + ": some bubbles do not hang from the top object row");
+        foreach (var t in level.Mission.Targets.ObjectsList)
+        {
+            var onBoard = level.cells!.Count(c => c.gridObjects.Any(s => s.id == t.ID));
+            Assert.True(onBoard >= t.Count, $"{level.Name}: asks for {t.Count} of {t.ID} but holds {onBoard}");
+        }
     }
 
     [Fact]
