@@ -215,7 +215,16 @@ public sealed class SimpleTween : Component
         for (var i = 0; i < length && i < tweenObjects.Count; i++)
         {
             var t = tweenObjects[i];
-            t.Update(deltaTime);
+            try
+            {
+                t.Update(deltaTime);
+            }
+            catch (Exception e) when (Plimo.Engine.Engine.CurrentOrNull?.CatchComponentExceptions ?? false)
+            {
+                // One faulty callback must not freeze every tween after it, frame after frame.
+                Log.Error($"tween {t.ID} on '{(t.gameObject.IsAlive() ? t.gameObject.Name : "no object")}' stopped: {e}");
+                t.StopAfterFault();
+            }
             if (t.IsFree) freeInd = i;
         }
         // A callback later in the frame may have reused or removed the record seen free.
