@@ -19,11 +19,18 @@ public sealed class ProfileTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    private BubblesPlayer StartProfile(bool saveData = true, Action<BubblesPlayer>? author = null)
+    private static GameConstructSet Levels(int count)
+    {
+        var set = new GameConstructSet { gOSet = new GameObjectsSet() };
+        for (var i = 0; i < count; i++) set.levelSets!.Add(new LevelSlot(new LevelConstructSet { Name = "level" + i }));
+        return set;
+    }
+
+    private BubblesPlayer StartProfile(bool saveData = true, GameConstructSet? levels = null)
     {
         var p = new SceneObject("profile").AddComponent<BubblesPlayer>();
         p.saveData = saveData;
-        author?.Invoke(p);
+        p.gcSet = levels ?? Levels(30);
         host.Step();
         return p;
     }
@@ -50,6 +57,7 @@ public sealed class ProfileTests : IDisposable
         var changes = 0;
         var p = new SceneObject("profile").AddComponent<BubblesPlayer>();
         p.saveData = true;
+        p.gcSet = Levels(3);
         p.LoadCoinsEvent += loads.Add;
         p.ChangeCoinsEvent += _ => changes++;
         host.Step();
@@ -285,6 +293,31 @@ public sealed class ProfileTests : IDisposable
     }
 
     [Fact]
+    public void WithoutLevelDataTheProfileStaysUnloadedAndSaysWhy()
+    {
+        store.SetInt("qzbubbles_coins", 77);
+        Log.ClearRecent();
+        var p = new SceneObject("profile").AddComponent<BubblesPlayer>();
+        p.saveData = true;
+        host.Step();
+        Assert.Contains("[Error] Game construct set not found!!!", Log.Recent());
+        Assert.Equal((0, 0, 0, ""), (p.Coins, p.Life, p.TopPassedLevel, p.FullName));
+        SceneObject.DestroyImmediate(p.GameObject);
+
+        BubblesPlayer.CurrentLevel = 3;
+        var empty = StartProfile(levels: Levels(0));
+        Assert.Contains("[Error] Level construct set not found!!! - 3", Log.Recent());
+        SceneObject.DestroyImmediate(empty.GameObject);
+
+        var noCatalogue = Levels(1);
+        noCatalogue.gOSet = null;
+        var q = StartProfile(levels: noCatalogue);
+        Assert.Contains("[Error] GoSet not found!!!", Log.Recent());
+        q.AddCoins(5); // later calls work on the unloaded values
+        Assert.Equal(5, q.Coins);
+    }
+
+    [Fact]
     public void ImpossibleStoredValuesAreClampedWithAMessage()
     {
         store.SetInt("qzbubbles_coins", -40);
@@ -298,5 +331,12 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal(0, store.GetInt("qzbubbles_coins", -1));
         Assert.Contains(Log.Recent(), l => l.Contains("top passed level -9", StringComparison.Ordinal));
         Assert.Contains(Log.Recent(), l => l.Contains("difficulty 7", StringComparison.Ordinal));
+        SceneObject.DestroyImmediate(p.GameObject);
+
+        store.SetInt("qzbubbles_toppassedlevel", int.MaxValue);
+        var q = StartProfile(levels: Levels(4));
+        Assert.Equal(3, q.TopPassedLevel);
+        Assert.Equal(4, q.LevelsStarsStore.Count);
+        Assert.Equal(int.MaxValue, store.GetInt("qzbubbles_toppassedlevel"));
     }
 }

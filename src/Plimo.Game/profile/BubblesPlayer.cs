@@ -22,6 +22,9 @@ public sealed class BubblesPlayer : Component
 
     // ---- authored settings -------------------------------------------------------------
 
+    /// <summary>The game's level list and object catalogue; must be set when the scene is built.</summary>
+    public GameConstructSet? gcSet;
+
     public int defCoinsCount = 500;
     public int defLifesCount = 5;
     public int maxStarsCount = 3;
@@ -108,6 +111,12 @@ public sealed class BubblesPlayer : Component
 
     public bool SaveData => saveData;
 
+    /// <summary>The level asset of <see cref="CurrentLevel"/>; none without a level list or when that level cannot be read.</summary>
+    public LevelConstructSet? LcSet => gcSet?.GetLevelConstructSet(CurrentLevel);
+
+    /// <summary>The object catalogue of the level list.</summary>
+    public GameObjectsSet? GoSet => gcSet?.GOSet;
+
     public IReadOnlyList<int> LevelsScoresStore => levelScores;
 
     public IReadOnlyList<int> LevelsStarsStore => levelsStars;
@@ -157,6 +166,21 @@ public sealed class BubblesPlayer : Component
 
     protected override void Start()
     {
+        if (gcSet == null)
+        {
+            Log.Error("Game construct set not found!!!");
+            return;
+        }
+        if (LcSet == null)
+        {
+            Log.Error("Level construct set not found!!! - " + CurrentLevel.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        if (GoSet == null)
+        {
+            Log.Error("GoSet not found!!!");
+            return;
+        }
         levelsStars = new List<int>();
         levelScores = new List<int>();
         LoadCoins();
@@ -202,6 +226,14 @@ public sealed class BubblesPlayer : Component
         {
             Log.Warn($"profile: stored top passed level {top} is impossible; treating it as none passed");
             top = -1;
+        }
+        var levels = gcSet?.LevelCount ?? 0;
+        if (levels > 0 && top >= levels)
+        {
+            // Past the last level is impossible; a damaged number must not make the per-level
+            // lists huge. The stored value is left as it is.
+            Log.Warn($"profile: stored top passed level {top} lies beyond the {levels} levels; using {levels - 1}");
+            top = levels - 1;
         }
         TopPassedLevel = top;
     }
