@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plimo.Engine;
 
 namespace Plimo.Desktop.Tests;
@@ -19,5 +20,45 @@ public sealed class ShowcaseSceneTests
         Assert.Contains(host.Engine.DrawList.OfKind(DrawKind.Text), t => t.Text == "Plimo");
         // Every sprite shares one atlas, so the window never switches textures between them.
         Assert.Single(quads.Select(q => q.Image!.Id).Distinct());
+    }
+
+    [Fact]
+    public void Button_lights_under_the_mouse_and_counts_clicks_made_on_it()
+    {
+        var platform = new HeadlessPlatform();
+        using var host = new GameHost(platform);
+        var button = ShowcaseScene.Build(host.Engine);
+        host.Step();
+        var camera = Camera.Main!;
+        var over = camera.WorldToScreenPoint(new Vector3(ShowcaseScene.ButtonAt, 0));
+        var away = camera.WorldToScreenPoint(new Vector3(0, 0, 0));
+
+        platform.PointerMove(over);
+        host.Step();
+        Assert.Equal(ShowcaseButton.Hover, button.Target!.Color);
+
+        platform.PointerDown(over);
+        host.Step();
+        Assert.Equal(ShowcaseButton.Pressed, button.Target.Color);
+        platform.PointerUp(over);
+        host.Step();
+        Assert.Equal((1, "Pressed 1"), (button.Clicks, button.Label!.Text));
+
+        // Pressed on the button but released elsewhere: no click.
+        platform.PointerDown(over);
+        platform.PointerMove(away);
+        platform.PointerUp(away);
+        host.Step(3);
+        Assert.Equal(1, button.Clicks);
+        Assert.Equal(ShowcaseButton.Normal, button.Target.Color);
+    }
+
+    [Fact]
+    public void Float_samples_become_clipped_16_bit_pcm()
+    {
+        float[] samples = [0f, 1f, -1f, 0.5f, 2f, -3f, float.NaN, float.PositiveInfinity];
+        var pcm = new short[samples.Length];
+        RaylibAudioDevice.ToPcm16(samples, pcm);
+        Assert.Equal(new short[] { 0, 32767, -32767, 16384, 32767, -32767, 0, 0 }, pcm);
     }
 }
