@@ -15,17 +15,29 @@ public static partial class DesktopApp
         string dataDir;
         try
         {
-            dataDir = DataPaths.Resolve(options.DataDir);
-            Directory.CreateDirectory(dataDir);
+            string[] dirArgs = options.DataDir != null ? [DataDirectory.Argument, options.DataDir] : [];
+            dataDir = DataDirectory.Prepare(DataDirectory.ResolvePath(dirArgs, Environment.GetEnvironmentVariable, DataDirectory.CurrentPlatform));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (DataDirectoryException ex)
         {
-            Console.Error.WriteLine($"Plimo: the data directory cannot be used: {ex.Message}");
+            Console.Error.WriteLine($"Plimo: {ex.Message}");
             return 1;
         }
 
         using var logSink = LogSink.Open(options.LogToStdout, Path.Combine(dataDir, LogFileName));
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Plimo starting; data in {dataDir}"));
+
+        IKeyValueStore store;
+        try
+        {
+            store = SqliteKeyValueStore.Open(DataDirectory.StorePath(dataDir));
+        }
+        catch (KeyValueStoreException ex)
+        {
+            Log.Error(ex.Message);
+            Console.Error.WriteLine($"Plimo: {ex.Message} (is another copy of the game running?)");
+            return 1;
+        }
 
         RaylibPlatform platform;
         try
@@ -37,13 +49,10 @@ public static partial class DesktopApp
         {
             Log.Error($"window: {ex.Message}");
             Console.Error.WriteLine($"Plimo: {ex.Message}");
+            store.Dispose();
             return 1;
         }
         platform.Uncapped = options.BenchFrames > 0;
-
-        // The persistent store is not wired in yet: the game runs on an in-memory store until
-        // the SQLite store is available.
-        IKeyValueStore store = new MemoryKeyValueStore();
 
         using var host = new GameHost(platform, TimeProvider.System, options.Seed, store);
         try

@@ -77,7 +77,8 @@ public sealed class DesktopOptions
             string? Value()
             {
                 if (inlineValue != null) return inlineValue;
-                if (i + 1 < args.Count) return args[++i];
+                // "--data-dir --log" lacks a value rather than naming a folder "--log".
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
 

@@ -27,38 +27,23 @@ public sealed class ShowcaseSpin : Component
     }
 }
 
-/// <summary>A ball under gravity that bounces on a floor, losing some speed each time.</summary>
-public sealed class ShowcaseFall : Component
+/// <summary>Drops its rigid body again from where it started once it has come to rest.</summary>
+public sealed class ShowcaseDrop : Component
 {
-    private float velocity;
-    private float startY;
+    private Vector3 start;
+    private float still;
 
-    public float FloorY { get; set; }
-
-    public float Gravity { get; set; } = 18f;
-
-    public float Bounciness { get; set; } = 0.72f;
-
-    protected override void Start() => startY = Transform.Position.Y;
+    protected override void Start() => start = Transform.Position;
 
     protected override void Update()
     {
-        var dt = Plimo.Engine.Engine.Current.Time.DeltaTime;
-        var p = Transform.Position;
-        velocity -= Gravity * dt;
-        p.Y += velocity * dt;
-        if (p.Y <= FloorY)
-        {
-            p.Y = FloorY;
-            velocity = -velocity * Bounciness;
-            // Once it has settled, drop it again from the top so the scene keeps moving.
-            if (MathF.Abs(velocity) < 1.2f)
-            {
-                velocity = 0;
-                p.Y = startY;
-            }
-        }
-        Transform.Position = p;
+        var body = GetComponent<Rigidbody>();
+        if (!body.IsAlive()) return;
+        still = body.Velocity.LengthSquared() < 0.05f ? still + Plimo.Engine.Engine.Current.Time.DeltaTime : 0f;
+        if (still < 0.6f && !body.IsSleeping) return;
+        still = 0;
+        Transform.Position = start;
+        body.Velocity = Vector2.Zero;
     }
 }
 

@@ -5,7 +5,7 @@ namespace Plimo.Desktop;
 /// <summary>
 /// A small scene that exercises the engine on the window until the game's scenes take over:
 /// a camera, overlapping tinted circles in sorting order, a spinning and a pulsing sprite,
-/// world text, a falling ball, and a button that reacts to the mouse.
+/// world text, a ball bouncing under physics, and a button that reacts to the mouse.
 /// Places and colours are fixed so the screenshot test can find them.
 /// </summary>
 public static class ShowcaseScene
@@ -51,13 +51,18 @@ public static class ShowcaseScene
         pulse.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         pulse.GameObject.AddComponent<ShowcaseSpin>().PulseAmount = 0.08f;
 
+        // A static floor (a collider without a body) and a bouncing ball under gravity.
         var floor = Sprite("Floor", art.Block, new Vector2(BallX, FloorY - 0.15f), Floor, 1);
         floor.Transform.LocalScale = new Vector3(2.2f, 0.3f, 1f);
+        floor.GameObject.AddComponent<BoxCollider>().Size = Vector2.One;
 
         var ball = Sprite("Ball", art.Circle, new Vector2(BallX, -0.3f), Ball, 5);
         ball.Transform.LocalScale = new Vector3(0.3f, 0.3f, 1f);
-        // Rests on the floor's top surface: radius 0.36 units at this scale.
-        ball.GameObject.AddComponent<ShowcaseFall>().FloorY = FloorY + 0.36f;
+        ball.GameObject.AddComponent<CircleCollider>().Radius = 1.2f;
+        var body = ball.GameObject.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        body.SharedMaterial = new PhysicsMaterial(bounciness: 0.75f, friction: 0.2f);
+        ball.GameObject.AddComponent<ShowcaseDrop>();
 
         Text("Title", "Plimo", TitleAt, 1.3f, Color.White, bold: true, order: 10);
         Text("Subtitle", "engine showcase", TitleAt + new Vector2(0, -1.05f), 0.45f, Color.FromBytes(190, 200, 225), bold: false, order: 10);

@@ -22,9 +22,10 @@ public sealed class CommandLineTests
     [InlineData("--seed")]
     [InlineData("--screenshot")]
     [InlineData("--window")]
-    public void A_missing_value_names_the_option(string option)
+    [InlineData("--data-dir", "--log")]
+    public void A_missing_value_names_the_option(string option, string? next = null)
     {
-        Assert.Null(DesktopOptions.Parse([option], out var error));
+        Assert.Null(DesktopOptions.Parse(next == null ? [option] : [option, next], out var error));
         Assert.Contains(option, error);
     }
 
@@ -58,32 +59,5 @@ public sealed class CommandLineTests
         var (helpCode, help, _) = DesktopProcess.Run(["--help"]);
         Assert.Equal(0, helpCode);
         Assert.Contains("--screenshot FILE", help);
-    }
-
-    [Fact]
-    public void Data_directory_prefers_the_command_line_then_the_environment()
-    {
-        var before = Environment.GetEnvironmentVariable(DataPaths.EnvironmentVariable);
-        var xdgBefore = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        try
-        {
-            Environment.SetEnvironmentVariable(DataPaths.EnvironmentVariable, "/tmp/from-env");
-            Assert.Equal("/tmp/from-cli", DataPaths.Resolve("/tmp/from-cli"));
-            Assert.Equal("/tmp/from-env", DataPaths.Resolve(null));
-            Environment.SetEnvironmentVariable(DataPaths.EnvironmentVariable, null);
-            if (OperatingSystem.IsLinux())
-            {
-                Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg");
-                Assert.Equal("/tmp/xdg/Plimo", DataPaths.Resolve(null));
-                // A relative XDG value is ignored, as the XDG rules say.
-                Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative");
-                Assert.EndsWith("/.local/share/Plimo", DataPaths.Resolve(null));
-            }
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DataPaths.EnvironmentVariable, before);
-            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdgBefore);
-        }
     }
 }

@@ -54,6 +54,26 @@ public sealed class ShowcaseSceneTests
     }
 
     [Fact]
+    public void Ball_falls_onto_the_floor_and_bounces_back_up()
+    {
+        using var host = new GameHost(new HeadlessPlatform());
+        ShowcaseScene.Build(host.Engine);
+        host.Step();
+        var body = host.Engine.Scenes.ActiveScene.FindObject("Ball")!.GetComponent<Rigidbody>()!;
+        var lowest = float.MaxValue;
+        var roseAfterFalling = false;
+        for (var i = 0; i < 120; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, body.Transform.Position.Y);
+            if (lowest < ShowcaseScene.FloorY + 0.5f && body.Velocity.Y > 0.5f) roseAfterFalling = true;
+        }
+        // Ball radius 0.36 above the floor's top surface, with a little slack for contact.
+        Assert.InRange(lowest, ShowcaseScene.FloorY + 0.25f, ShowcaseScene.FloorY + 0.5f);
+        Assert.True(roseAfterFalling, "the ball did not bounce");
+    }
+
+    [Fact]
     public void Float_samples_become_clipped_16_bit_pcm()
     {
         float[] samples = [0f, 1f, -1f, 0.5f, 2f, -3f, float.NaN, float.PositiveInfinity];
