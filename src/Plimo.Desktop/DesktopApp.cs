@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Plimo.Desktop;
+
+/// <summary>Opens the window, starts what it shows, runs the frame loop and cleans up.</summary>
+public static partial class DesktopApp
+{
+    public const string LogFileName = "plimo.log";
+    private const long LogFileLimit = 2 * 1024 * 1024;
+
+    public static int Run(DesktopOptions options)
+    {
+        string dataDir;
+        try
+        {
+            string[] dirArgs = options.DataDir != null ? [DataDirectory.Argument, options.DataDir] : [];
+            dataDir = DataDirectory.Prepare(DataDirectory.ResolvePath(dirArgs, Environment.GetEnvironmentVariable, DataDirectory.CurrentPlatform));
+        }
+        catch (DataDirectoryException ex)
+        {
+            Console.Error.WriteLine($"Plimo: {ex.Message}");
+            return 1;
+        }
+
+        using var logSink = LogSink.Open(options.LogToStdout, Path.Combine(dataDir, LogFileName));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Plimo starting; data in {dataDir}"));
+
+        IKeyValueStore store;
+        try
+        {
+            store = SqliteKeyValueStore.Open(DataDirectory.StorePath(dataDir));
+        }
+        catch (KeyValueStoreException ex)
+        {
+            Log.Error(ex.Message);
+            Console.Error.WriteLine($"Plimo: {ex.Message} (is another copy of the game running?)");
+            return 1;
+        }
+
+        RaylibPlatform platform;
+        try
+        {
+            platform = new RaylibPlatform(options.WindowWidth, options.WindowHeight, "Plimo", options.Fullscreen,
+                options.Mute || options.BenchFrames > 0);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException)
+        {
+            Log.Error($"window: {ex.Message}");
+            Console.Error.WriteLine($"Plimo: {ex.Message}");
+            store.Dispose();
+            return 1;
+        }
+        platform.Uncapped = options.BenchFrames > 0;
+
+        using var host = new GameHost(platform, TimeProvider.System, options.Seed, store);
+        try
+        {
+            StartContent(host.Engine, options);
+            return options.BenchFrames > 0 ? RunBench(host, options.BenchFrames) : RunFrames(host, platform, options);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"fatal: {ex}");
+            Console.Error.WriteLine($"Plimo stopped on an error: {ex.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>What the window shows. The game's bootstrap replaces the showcase here.</summary>
+    private static void StartContent(Plimo.Engine.Engine engine, DesktopOptions options)
+    {
+        _ = options.Level; // kept for the game: open this level straight away
+        ShowcaseScene.Build(engine);
+    }
+
+    private static int RunFrames(GameHost host, RaylibPlatform platform, DesktopOptions options)
+    {
+        host.Step();
+        LogFirstFrame();
+        if (options.Frames != 1) host.Run(options.Frames > 0 ? options.Frames - 1 : 0);
+        if (options.ScreenshotPath == null) return 0;
+        if (!platform.SaveScreenshot(options.ScreenshotPath))
+        {
+            Log.Error($"screenshot: could not write {options.ScreenshotPath}");
+            Console.Error.WriteLine($"Plimo: the screenshot could not be written to {options.ScreenshotPath}");
+            return 1;
+        }
+        Log.Info($"screenshot saved to {options.ScreenshotPath}");
+        return 0;
+    }
+
+    private static void LogFirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        var since = TimeProvider.System.GetUtcNow().UtcDateTime - self.StartTime.ToUniversalTime();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame drawn {since.TotalMilliseconds:0} ms after process start"));
+    }
+
+    /// <summary>Draws uncapped frames and logs main-thread CPU time per frame.</summary>
+    private static int RunBench(GameHost host, int frames)
+    {
+        host.Step();
+        LogFirstFrame();
+        host.Step(60);
+        var cpu = new double[frames];
+        var wall = new double[frames];
+        using var self = Process.GetCurrentProcess();
+        var processBefore = self.TotalProcessorTime;
+        var total = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            var c0 = ThreadCpuSeconds();
+            var w0 = Stopwatch.GetTimestamp();
+            host.Step();
+            wall[i] = Stopwatch.GetElapsedTime(w0).TotalMilliseconds;
+            cpu[i] = (ThreadCpuSeconds() - c0) * 1000.0;
+        }
+        total.Stop();
+        self.Refresh();
+        var processCpu = (self.TotalProcessorTime - processBefore).TotalMilliseconds / frames;
+        Array.Sort(cpu);
+        Array.Sort(wall);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"bench: {frames} frames; main-thread CPU per frame median {cpu[frames / 2]:0.000} ms, p95 {cpu[(int)(frames * 0.95)]:0.000} ms; " +
+            $"wall per frame median {wall[frames / 2]:0.000} ms; process CPU per frame {processCpu:0.000} ms; {frames / total.Elapsed.TotalSeconds:0} fps"));
+        return 0;
+    }
+
+    private static double ThreadCpuSeconds()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        return ClockGetTime(3 /* CLOCK_THREAD_CPUTIME_ID */, out var ts) == 0 ? ts.Seconds + ts.Nanoseconds * 1e-9 : 0;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Where log lines go: standard output with --log, else a file in the data directory.</summary>
+    private sealed class LogSink : IDisposable
+    {
+        private readonly Action<LogLevel, string> sink;
+        private readonly TextWriter? file;
+
+        private LogSink(Action<LogLevel, string> sink, TextWriter? file)
+        {
+            this.sink = sink;
+            this.file = file;
+            Log.AddSink(sink);
+        }
+
+        public static LogSink Open(bool stdout, string path)
+        {
+            if (stdout)
+            {
+                var o = Console.Out;
+                return new LogSink((level, line) => o.WriteLine(Line(level, line)), null);
+            }
+            try
+            {
+                if (File.Exists(path) && new FileInfo(path).Length > LogFileLimit) File.Move(path, path + ".1", overwrite: true);
+                var w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                var writer = TextWriter.Synchronized(w);
+                return new LogSink((level, line) => writer.WriteLine(Line(level, line)), writer);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Plimo: cannot write the log file {path}: {ex.Message}; logging to standard error");
+                var e = Console.Error;
+                return new LogSink((level, line) => e.WriteLine(Line(level, line)), null);
+            }
+        }
+
+        private static string Line(LogLevel level, string message)
+        {
+            var now = TimeProvider.System.GetLocalNow();
+            return string.Create(CultureInfo.InvariantCulture, $"{now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}");
+        }
+
+        public void Dispose()
+        {
+            Log.RemoveSink(sink);
+            file?.Dispose();
+        }
+    }
+}

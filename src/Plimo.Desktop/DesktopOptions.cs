@@ -1,0 +1,201 @@
+using System.Globalization;
+
+namespace Plimo.Desktop;
+
+/// <summary>What the command line asked for. Parsed once in <see cref="Program"/>.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultScreenshotFrames = 5;
+
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public int WindowWidth { get; init; } = DefaultWidth;
+
+    public int WindowHeight { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Save the last drawn frame to this file (PNG) and exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to draw before exiting; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Log lines go to standard output instead of the log file.</summary>
+    public bool LogToStdout { get; init; }
+
+    /// <summary>1-based level to open straight away; kept for the game.</summary>
+    public int? Level { get; init; }
+
+    public bool Mute { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Hidden: draws this many uncapped frames and logs per-frame CPU figures.</summary>
+    public int BenchFrames { get; init; }
+
+    public const string Usage =
+        """
+        Usage: Plimo [options]
+
+          --level N          open level N (1-based) straight away
+          --data-dir DIR     keep the player's data in DIR (also PLIMO_DATA_DIR)
+          --seed N           seed the random source, to reproduce a run
+          --window WxH       window size in pixels (default 540x960)
+          --fullscreen       fill the screen
+          --screenshot FILE  draw the frames given by --frames, save the last one to FILE as PNG, exit
+          --frames N         number of frames to draw before exiting (default 5 with --screenshot)
+          --mute             no sound
+          --log              write log lines to standard output instead of plimo.log
+          --help             show this text
+        """;
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> names the option and what is wrong.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        string? dataDir = null, screenshot = null;
+        int? seed = null, level = null, frames = null;
+        int width = DefaultWidth, height = DefaultHeight, bench = 0;
+        bool fullscreen = false, log = false, mute = false, help = false;
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value()
+            {
+                if (inlineValue != null) return inlineValue;
+                // "--data-dir --log" lacks a value rather than naming a folder "--log".
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    help = true;
+                    break;
+                case "--fullscreen":
+                    fullscreen = true;
+                    break;
+                case "--log":
+                    log = true;
+                    break;
+                case "--mute":
+                    mute = true;
+                    break;
+                case "--data-dir":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--data-dir needs a directory");
+                        if (v.IndexOf('\0') >= 0) return Fail(out error, "--data-dir: the directory name contains a NUL character");
+                        dataDir = v;
+                        break;
+                    }
+                case "--screenshot":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--screenshot needs a file name");
+                        if (v.IndexOf('\0') >= 0) return Fail(out error, "--screenshot: the file name contains a NUL character");
+                        screenshot = v;
+                        break;
+                    }
+                case "--seed":
+                    if (!TryInt(Value(), int.MinValue, int.MaxValue, out var s))
+                        return Fail(out error, $"--seed needs a whole number, got {Shown(args, i)}");
+                    seed = s;
+                    break;
+                case "--level":
+                    if (!TryInt(Value(), 1, 100000, out var l))
+                        return Fail(out error, $"--level needs a level number from 1, got {Shown(args, i)}");
+                    level = l;
+                    break;
+                case "--frames":
+                    if (!TryInt(Value(), 1, 10_000_000, out var f))
+                        return Fail(out error, $"--frames needs a positive number of frames, got {Shown(args, i)}");
+                    frames = f;
+                    break;
+                case "--bench-frames":
+                    if (!TryInt(Value(), 1, 10_000_000, out var b))
+                        return Fail(out error, $"--bench-frames needs a positive number of frames, got {Shown(args, i)}");
+                    bench = b;
+                    break;
+                case "--window":
+                    {
+                        var v = Value();
+                        if (!TryParseSize(v, out width, out height))
+                            return Fail(out error, $"--window needs WIDTHxHEIGHT with each side from 200 to 8192 pixels, got {Shown(args, i)}");
+                        break;
+                    }
+                default:
+                    return Fail(out error, arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
+            }
+        }
+
+        return new DesktopOptions
+        {
+            DataDir = dataDir,
+            Seed = seed,
+            WindowWidth = width,
+            WindowHeight = height,
+            Fullscreen = fullscreen,
+            ScreenshotPath = screenshot,
+            Frames = frames ?? (screenshot != null ? DefaultScreenshotFrames : 0),
+            LogToStdout = log,
+            Level = level,
+            Mute = mute,
+            Help = help,
+            BenchFrames = bench,
+        };
+    }
+
+    private static string Shown(IReadOnlyList<string> args, int i)
+    {
+        var v = args[Math.Min(i, args.Count - 1)];
+        var eq = v.IndexOf('=', StringComparison.Ordinal);
+        if (v.StartsWith("--", StringComparison.Ordinal) && eq > 2) v = v[(eq + 1)..];
+        else if (v.StartsWith("--", StringComparison.Ordinal)) return "nothing";
+        return $"'{v}'";
+    }
+
+    private static DesktopOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+
+    private static bool TryInt(string? text, int min, int max, out int value)
+    {
+        value = 0;
+        if (text == null) return false;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return false;
+        if (v < min || v > max) return false;
+        value = v;
+        return true;
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = DefaultWidth;
+        height = DefaultHeight;
+        if (text == null) return false;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return false;
+        if (!TryInt(parts[0], 200, 8192, out var w) || !TryInt(parts[1], 200, 8192, out var h)) return false;
+        width = w;
+        height = h;
+        return true;
+    }
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Raylib_cs;
+using EColor = Plimo.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Plimo.Desktop;
+
+/// <summary>
+/// The engine's platform over a raylib window: drawing of the frame's draw list, mouse and
+/// keyboard input, the window's size and title, screenshots and the sound device.
+/// </summary>
+public sealed unsafe class RaylibPlatform : IPlatform
+{
+    private const int PruneEveryFrames = 600;
+
+    private readonly Dictionary<int, TextureEntry> textures = new();
+    private readonly Stack<RectF> clips = new();
+    private readonly RaylibText text;
+    private readonly Texture2D white;
+    private DrawList? lastList;
+    private string title;
+    private int appliedFps = -1;
+    private int framesSincePrune;
+
+    public RaylibPlatform(int width, int height, string title, bool fullscreen, bool mute)
+    {
+        RaylibLog.Install();
+        this.title = title;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(200, 200);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        text = new RaylibText();
+        Audio = mute ? new NullAudioDevice() : RaylibAudioDevice.TryOpen() ?? (IAudioDevice)new NullAudioDevice();
+    }
+
+    /// <summary>When true the frame rate is not capped (benchmarks, screenshots).</summary>
+    public bool Uncapped { get; set; }
+
+    public Vector2 ScreenSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    public string Title
+    {
+        get => title;
+        set
+        {
+            title = value ?? string.Empty;
+            Raylib.SetWindowTitle(title);
+        }
+    }
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public IAudioDevice Audio { get; }
+
+    /// <summary>Textures currently uploaded for pixel images.</summary>
+    public int TextureCount => textures.Count;
+
+    public Vector2 MeasureText(string text, float fontSize, bool bold) => this.text.Measure(text, fontSize, bold);
+
+    public float FrameDelta()
+    {
+        var fps = Uncapped ? 0 : Plimo.Engine.Engine.CurrentOrNull?.Time.TargetFrameRate ?? 60;
+        if (fps != appliedFps)
+        {
+            Raylib.SetTargetFPS(Math.Max(0, fps));
+            appliedFps = fps;
+        }
+        return Raylib.GetFrameTime();
+    }
+
+    public void PollInput(InputState input)
+    {
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.Wheel += Raylib.GetMouseWheelMove();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.BackPressed = true;
+    }
+
+    public void Draw(DrawList list)
+    {
+        lastList = list;
+        Raylib.BeginDrawing();
+        DrawCommands(list);
+        Raylib.EndDrawing();
+        if (++framesSincePrune >= PruneEveryFrames) PruneTextures();
+    }
+
+    /// <summary>
+    /// Draws the last frame's list again into the back buffer, reads it, and writes it to
+    /// exactly <paramref name="path"/> as PNG (raylib's own screenshot call drops the folder).
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (lastList == null) return false;
+        Raylib.BeginDrawing();
+        DrawCommands(lastList);
+        // Quads wait in raylib's batch until it is flushed; read the pixels only after that.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
+            var size = 0;
+            byte* data;
+            fixed (byte* ext = ".png\0"u8) data = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+            if (data == null || size <= 0) return false;
+            try
+            {
+                var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllBytes(path, bytes);
+                return true;
+            }
+            finally
+            {
+                Raylib.MemFree(data);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void DrawCommands(DrawList list)
+    {
+        Raylib.ClearBackground(ToRaylib(list.Background));
+        foreach (ref readonly var cmd in list.Commands)
+        {
+            switch (cmd.Kind)
+            {
+                case DrawKind.Quad:
+                    if (cmd.Image != null) DrawQuad(in cmd);
+                    break;
+                case DrawKind.Rect:
+                    Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1),
+                        new Rectangle(cmd.Dest.X, cmd.Dest.Y, cmd.Dest.Width, cmd.Dest.Height), Vector2.Zero, 0, ToRaylib(cmd.Tint));
+                    break;
+                case DrawKind.Text:
+                    if (!string.IsNullOrEmpty(cmd.Text))
+                        text.Draw(cmd.Text, new Vector2(cmd.Dest.X, cmd.Dest.Y), cmd.FontSize, cmd.Bold, cmd.Align, cmd.VAlign, ToRaylib(cmd.Tint));
+                    break;
+                case DrawKind.PushClip:
+                    clips.Push(cmd.Dest);
+                    ApplyClip(cmd.Dest);
+                    break;
+                case DrawKind.PopClip:
+                    if (clips.Count > 0) clips.Pop();
+                    if (clips.Count > 0) ApplyClip(clips.Peek());
+                    else Raylib.EndScissorMode();
+                    break;
+            }
+        }
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static void ApplyClip(RectF r)
+    {
+        var x0 = (int)MathF.Floor(r.X);
+        var y0 = (int)MathF.Floor(r.Y);
+        var x1 = (int)MathF.Ceiling(r.Right);
+        var y1 = (int)MathF.Ceiling(r.Bottom);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void DrawQuad(in DrawCommand cmd)
+    {
+        var texture = TextureFor(cmd.Image!);
+        var s = cmd.Source;
+        // The draw list marks a flip with a negative size measured from the far edge; raylib
+        // wants the near edge with a negative size.
+        var sx = s.Width < 0 ? s.X + s.Width : s.X;
+        var sy = s.Height < 0 ? s.Y + s.Height : s.Y;
+        Raylib.DrawTexturePro(texture, new Rectangle(sx, sy, s.Width, s.Height),
+            new Rectangle(cmd.Dest.X, cmd.Dest.Y, cmd.Dest.Width, cmd.Dest.Height), cmd.Origin, cmd.Rotation, ToRaylib(cmd.Tint));
+    }
+
+    private Texture2D TextureFor(PixelImage image)
+    {
+        if (textures.TryGetValue(image.Id, out var entry))
+        {
+            if (entry.Version == image.Version && entry.Smooth == image.Smooth) return entry.Texture;
+            if (entry.Version != image.Version)
+            {
+                fixed (byte* p = image.Pixels) Raylib.UpdateTexture(entry.Texture, p);
+            }
+            if (entry.Smooth != image.Smooth) SetFilter(entry.Texture, image.Smooth);
+            entry.Version = image.Version;
+            entry.Smooth = image.Smooth;
+            return entry.Texture;
+        }
+
+        Texture2D texture;
+        fixed (byte* p = image.Pixels)
+        {
+            var raw = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(raw);
+        }
+        SetFilter(texture, image.Smooth);
+        textures[image.Id] = new TextureEntry(new WeakReference<PixelImage>(image), texture, image.Version, image.Smooth);
+        return texture;
+    }
+
+    private static void SetFilter(Texture2D texture, bool smooth)
+    {
+        Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        // Repeat (raylib's default) would blend the far edge of the image into every border.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>Frees the textures of images nobody holds any more.</summary>
+    private void PruneTextures()
+    {
+        framesSincePrune = 0;
+        List<int>? dead = null;
+        foreach (var (id, e) in textures)
+        {
+            if (!e.Image.TryGetTarget(out _)) (dead ??= new()).Add(id);
+        }
+        if (dead == null) return;
+        foreach (var id in dead)
+        {
+            Raylib.UnloadTexture(textures[id].Texture);
+            textures.Remove(id);
+        }
+    }
+
+    internal static RColor ToRaylib(EColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in textures.Values) Raylib.UnloadTexture(e.Texture);
+        textures.Clear();
+        text.Dispose();
+        if (Audio is IDisposable d) d.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private sealed class TextureEntry(WeakReference<PixelImage> image, Texture2D texture, int version, bool smooth)
+    {
+        public WeakReference<PixelImage> Image { get; } = image;
+
+        public Texture2D Texture { get; } = texture;
+
+        public int Version { get; set; } = version;
+
+        public bool Smooth { get; set; } = smooth;
+    }
+}

@@ -1,0 +1,63 @@
+namespace Plimo.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--seed", "abc", "--seed")]
+    [InlineData("--frames", "0", "--frames")]
+    [InlineData("--frames", "-3", "--frames")]
+    [InlineData("--level", "0", "--level")]
+    [InlineData("--window", "540", "--window")]
+    [InlineData("--window", "10x10", "--window")]
+    [InlineData("--window", "axb", "--window")]
+    [InlineData("--data-dir", "", "--data-dir")]
+    [InlineData("--bogus", "1", "unknown option --bogus")]
+    public void Bad_values_name_the_option(string option, string value, string expected)
+    {
+        Assert.Null(DesktopOptions.Parse([option, value], out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Theory]
+    [InlineData("--seed")]
+    [InlineData("--screenshot")]
+    [InlineData("--window")]
+    [InlineData("--data-dir", "--log")]
+    public void A_missing_value_names_the_option(string option, string? next = null)
+    {
+        Assert.Null(DesktopOptions.Parse(next == null ? [option] : [option, next], out var error));
+        Assert.Contains(option, error);
+    }
+
+    [Fact]
+    public void Good_options_are_kept()
+    {
+        var o = DesktopOptions.Parse(
+            ["--data-dir", "/tmp/x", "--seed=-7", "--window", "800X600", "--fullscreen", "--screenshot", "a.png", "--frames", "3", "--log", "--level", "12", "--mute"],
+            out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal(("/tmp/x", -7, 800, 600, true, "a.png", 3, true, 12, true),
+            (o.DataDir, o.Seed, o.WindowWidth, o.WindowHeight, o.Fullscreen, o.ScreenshotPath, o.Frames, o.LogToStdout, o.Level, o.Mute));
+    }
+
+    [Fact]
+    public void Defaults_open_the_portrait_window_and_run_until_closed()
+    {
+        var o = DesktopOptions.Parse([], out _)!;
+        Assert.Equal((540, 960, 0, false), (o.WindowWidth, o.WindowHeight, o.Frames, o.LogToStdout));
+        Assert.Equal(DesktopOptions.DefaultScreenshotFrames, DesktopOptions.Parse(["--screenshot", "s.png"], out _)!.Frames);
+    }
+
+    [Fact]
+    public void The_executable_rejects_a_bad_value_with_exit_code_2_and_shows_help()
+    {
+        var (code, _, stderr) = DesktopProcess.Run(["--frames", "many"]);
+        Assert.Equal(2, code);
+        Assert.Contains("--frames", stderr);
+
+        var (helpCode, help, _) = DesktopProcess.Run(["--help"]);
+        Assert.Equal(0, helpCode);
+        Assert.Contains("--screenshot FILE", help);
+    }
+}
