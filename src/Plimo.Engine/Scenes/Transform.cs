@@ -16,6 +16,12 @@ public class Transform : Component
     [NonSerialized] private float localRotation;
     [NonSerialized] private int version;
 
+    /// <summary>
+    /// Bumped whenever any transform changes. Systems that mirror transforms (physics) compare it
+    /// with the value they last saw to skip all per-object checks when nothing moved at all.
+    /// </summary>
+    internal static int ChangeStamp;
+
     public Transform? Parent => parent;
 
     public IReadOnlyList<Transform> Children => children;
@@ -48,20 +54,20 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; version++; }
+        set { localPosition = value; version++; ChangeStamp++; }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; version++; }
+        set { localScale = value; version++; ChangeStamp++; }
     }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; version++; }
+        set { localRotation = value; version++; ChangeStamp++; }
     }
 
     public float Rotation
@@ -159,7 +165,7 @@ public class Transform : Component
             Position = world;
             Rotation = worldRot;
         }
-        version++;
+        version++; ChangeStamp++;
         var nowActive = go.ActiveInHierarchy;
         if (wasActive != nowActive) Engine.CurrentOrNull?.Lifecycle.HierarchyActiveChanged(go, nowActive);
     }
@@ -199,7 +205,7 @@ public class Transform : Component
         localPosition = other.localPosition;
         localScale = other.localScale;
         localRotation = other.localRotation;
-        version++;
+        version++; ChangeStamp++;
     }
 
     internal void SetParentRaw(Transform? p)

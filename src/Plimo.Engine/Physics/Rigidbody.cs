@@ -1,0 +1,247 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Plimo.Engine;
+
+/// <summary>
+/// Makes its object move under the physics simulation: gravity, forces, impulses and
+/// collisions with the other colliders. The colliders on the same object become its shape.
+/// After every step the body's position and rotation are written to the transform; a
+/// transform moved by other code moves the body with it (velocity is kept).
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float mass = 1f;
+    private float gravityScale = 1f;
+    private bool isKinematic;
+    private bool simulated = true;
+    private bool freezeRotation;
+    private float drag;
+    private float angularDrag = 0.05f;
+    private Vector2 velocity;
+    private float angularVelocity;
+    private PhysicsMaterial? sharedMaterial;
+
+    [NonSerialized] private PhysicsWorld? world;
+    [NonSerialized] private Body? body;
+    [NonSerialized] internal int worldIndex = -1;
+    [NonSerialized] internal int writtenVersion;
+    [NonSerialized] internal Vector2 pendingForce;
+
+    /// <summary>Mass in kilograms; the shape's area does not change it.</summary>
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a rigid body's mass must be a finite number above 0");
+            mass = value;
+            RefreshMass();
+        }
+    }
+
+    /// <summary>Share of the world's gravity that acts on this body (1 = all of it, 0 = none).</summary>
+    public float GravityScale
+    {
+        get => gravityScale;
+        set
+        {
+            gravityScale = value;
+            if (body != null) body.IgnoreGravity = value != 1f;
+        }
+    }
+
+    /// <summary>A kinematic body moves only by its velocity or its transform; forces and collisions do not push it.</summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            isKinematic = value;
+            if (body == null) return;
+            body.BodyType = value ? BodyType.Kinematic : BodyType.Dynamic;
+            RefreshMass();
+        }
+    }
+
+    /// <summary>When false the body and its colliders leave the simulation and the queries until set again.</summary>
+    public bool Simulated
+    {
+        get => simulated;
+        set
+        {
+            simulated = value;
+            if (body != null) body.Enabled = value;
+        }
+    }
+
+    public bool FreezeRotation
+    {
+        get => freezeRotation;
+        set
+        {
+            freezeRotation = value;
+            if (body != null) body.FixedRotation = value;
+        }
+    }
+
+    /// <summary>Linear damping (1/s).</summary>
+    public float Drag
+    {
+        get => drag;
+        set
+        {
+            drag = value;
+            if (body != null) body.LinearDamping = value;
+        }
+    }
+
+    /// <summary>Angular damping (1/s).</summary>
+    public float AngularDrag
+    {
+        get => angularDrag;
+        set
+        {
+            angularDrag = value;
+            if (body != null) body.AngularDamping = value;
+        }
+    }
+
+    /// <summary>Velocity in world units per second.</summary>
+    public Vector2 Velocity
+    {
+        get
+        {
+            if (body == null) return velocity;
+            var v = body.LinearVelocity;
+            return new Vector2(v.X, v.Y);
+        }
+        set
+        {
+            velocity = value;
+            if (body != null) body.LinearVelocity = new AVec(value.X, value.Y);
+        }
+    }
+
+    /// <summary>Angular velocity in degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => body == null ? angularVelocity : body.AngularVelocity * (180f / MathF.PI);
+        set
+        {
+            angularVelocity = value;
+            if (body != null) body.AngularVelocity = value * (MathF.PI / 180f);
+        }
+    }
+
+    /// <summary>Material of the colliders on this body that have none of their own.</summary>
+    public PhysicsMaterial? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            sharedMaterial = value;
+            if (body == null) return;
+            foreach (var c in GameObject.Components)
+            {
+                if (c is Collider col && col.Host == this) col.ApplyMaterial();
+            }
+        }
+    }
+
+    /// <summary>World position of the body (the transform's position while it is not simulated).</summary>
+    public Vector2 Position
+    {
+        get
+        {
+            if (body != null) return new Vector2(body.Position.X, body.Position.Y);
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    public bool IsInWorld => worldIndex >= 0;
+
+    /// <summary>True while the body rests and the solver skips it.</summary>
+    public bool IsSleeping => body != null && !body.Awake;
+
+    internal Body? Body => body;
+
+    /// <summary>
+    /// Applies a force for the next physics step, or an impulse at once. Kinematic bodies ignore both.
+    /// </summary>
+    public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
+    {
+        if (isKinematic || !float.IsFinite(force.X) || !float.IsFinite(force.Y)) return;
+        if (mode == ForceMode.Impulse)
+        {
+            if (body != null)
+            {
+                var impulse = new AVec(force.X, force.Y);
+                body.ApplyLinearImpulse(ref impulse);
+            }
+            else
+            {
+                velocity += force / mass;
+            }
+        }
+        else
+        {
+            pendingForce += force;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        world = Engine.Current.Physics;
+        world.AddBody(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        world?.RemoveBody(this);
+    }
+
+    // ---- world bookkeeping ----------------------------------------------------------------
+
+    internal void CreateBody(World aworld)
+    {
+        var t = Transform;
+        var p = t.Position;
+        body = aworld.CreateBody(new AVec(p.X, p.Y), t.Rotation * (MathF.PI / 180f), isKinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        body.Tag = this;
+        body.IgnoreGravity = gravityScale != 1f;
+        body.FixedRotation = freezeRotation;
+        body.LinearDamping = drag;
+        body.AngularDamping = angularDrag;
+        body.LinearVelocity = new AVec(velocity.X, velocity.Y);
+        body.AngularVelocity = angularVelocity * (MathF.PI / 180f);
+        body.Enabled = simulated;
+        writtenVersion = t.Version;
+        RefreshMass();
+    }
+
+    internal void DestroyBody(World aworld)
+    {
+        if (body == null) return;
+        var v = body.LinearVelocity;
+        velocity = new Vector2(v.X, v.Y);
+        angularVelocity = body.AngularVelocity * (180f / MathF.PI);
+        aworld.Remove(body);
+        body = null;
+        pendingForce = Vector2.Zero;
+    }
+
+    /// <summary>Keeps the body's mass at <see cref="Mass"/> whatever its shapes; inertia scales along.</summary>
+    internal void RefreshMass()
+    {
+        if (body == null || body.BodyType != BodyType.Dynamic) return;
+        body.ResetMassData();
+        var shapeMass = body.Mass;
+        var inertia = body.Inertia;
+        body.Mass = mass;
+        if (shapeMass > 0f && inertia > 0f) body.Inertia = inertia * (mass / shapeMass);
+    }
+}

@@ -1,0 +1,416 @@
+using Microsoft.Data.Sqlite;
+
+namespace Plimo.Engine;
+
+/// <summary>
+/// The persistent key-value store: one SQLite file in WAL mode, one table, one committed
+/// transaction per set. All values are loaded into memory when the store opens, so reads
+/// never touch the disk; every set goes straight through to the file before it returns.
+/// </summary>
+/// <remarks>
+/// With WAL and <c>synchronous=NORMAL</c> a committed set survives the process being killed
+/// at any moment; a power cut can lose only the last moments of writes and never leaves a
+/// damaged file. A file that cannot be read as this store is moved aside (never deleted)
+/// and a fresh store takes its place.
+/// </remarks>
+public sealed class SqliteKeyValueStore : IKeyValueStore
+{
+    /// <summary>Marks a file as written by this store (stored in the SQLite header).</summary>
+    public const int ApplicationId = 0x506C6D6F;
+
+    /// <summary>Layout version of the table; a file with a higher one came from a newer build.</summary>
+    public const int SchemaVersion = 1;
+
+    private const string TableName = "kv";
+
+    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+    private SqliteConnection? connection;
+    private SqliteCommand? upsert;
+    private SqliteParameter? upsertKey;
+    private SqliteParameter? upsertType;
+    private SqliteParameter? upsertValue;
+    private SqliteCommand? delete;
+    private SqliteParameter? deleteKey;
+
+    private SqliteKeyValueStore(string path)
+    {
+        FilePath = path;
+    }
+
+    private enum ValueKind
+    {
+        Int = 1,
+        Float = 2,
+        String = 3,
+    }
+
+    /// <summary>Full path of the database file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Where an unreadable earlier file was moved to when this store opened; null when none was.</summary>
+    public string? MovedAsideTo { get; private set; }
+
+    /// <summary>Why the earlier file was moved aside; null when it was not.</summary>
+    public string? MovedAsideReason { get; private set; }
+
+    /// <summary>Sets the disk refused since the store opened (each one was logged as an error).</summary>
+    public int FailedWrites { get; private set; }
+
+    /// <summary>Number of keys held.</summary>
+    public int Count
+    {
+        get
+        {
+            lock (gate) return values.Count;
+        }
+    }
+
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>, creating it when absent. A file that is not
+    /// a database, has damaged pages, fails the integrity check or holds another layout is moved
+    /// aside next to itself (<c>name.corrupt-1</c>, <c>name.corrupt-2</c>, ... with its -wal and
+    /// -shm files) with one warning in the log, and a fresh store is created.
+    /// </summary>
+    /// <exception cref="KeyValueStoreException">
+    /// The file cannot be opened for reasons that are not its content (the folder is missing or
+    /// not writable, another running copy holds it locked); the message names the file.
+    /// </exception>
+    public static SqliteKeyValueStore Open(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var full = Path.GetFullPath(path);
+        var store = new SqliteKeyValueStore(full);
+        try
+        {
+            store.Load();
+            return store;
+        }
+        catch (Exception e) when (IsDamage(e, out var reason))
+        {
+            store.CloseConnection();
+            var target = MoveAside(full);
+            Log.Warn($"key-value store '{full}' could not be read ({reason}); moved it to '{target}' and started a fresh store");
+            var fresh = new SqliteKeyValueStore(full) { MovedAsideTo = target, MovedAsideReason = reason };
+            try
+            {
+                fresh.Load();
+            }
+            catch (Exception again)
+            {
+                fresh.CloseConnection();
+                throw new KeyValueStoreException($"key-value store '{full}' could not be created after moving the damaged one aside: {Describe(again)}", again);
+            }
+            return fresh;
+        }
+        catch (KeyValueStoreException)
+        {
+            store.CloseConnection();
+            throw;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            store.CloseConnection();
+            throw new KeyValueStoreException($"key-value store '{full}' could not be opened: {Describe(e)}", e);
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return values.TryGetValue(key, out var e) && e.Kind == ValueKind.Int ? e.Number : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return values.TryGetValue(key, out var e) && e.Kind == ValueKind.Float ? BitConverter.Int32BitsToSingle(e.Number) : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return values.TryGetValue(key, out var e) && e.Kind == ValueKind.String ? e.Text! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(ValueKind.Int, value, null));
+
+    // Floats are kept as their exact 32-bit pattern: every value, NaN and -0 included,
+    // comes back bit for bit (SQLite would turn NaN into NULL).
+    public void SetFloat(string key, float value) => Set(key, new Entry(ValueKind.Float, BitConverter.SingleToInt32Bits(value), null));
+
+    public void SetString(string key, string value) => Set(key, new Entry(ValueKind.String, 0, value ?? string.Empty));
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) return values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (!values.Remove(key)) return;
+            ThrowIfClosed();
+            deleteKey!.Value = key;
+            Execute(delete!, key);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate) CloseConnection();
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfClosed();
+            upsertKey!.Value = key;
+            upsertType!.Value = (int)entry.Kind;
+            upsertValue!.Value = entry.Kind == ValueKind.String ? entry.Text! : entry.Number;
+            Execute(upsert!, key);
+            // Memory follows even when the disk refused, so the running game stays consistent;
+            // the refusal is in the log and in FailedWrites.
+            values[key] = entry;
+        }
+    }
+
+    private void Execute(SqliteCommand command, string key)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            FailedWrites++;
+            Log.Error($"key-value store '{FilePath}': writing key '{key}' failed: {Describe(e)}");
+        }
+    }
+
+    private void ThrowIfClosed() => ObjectDisposedException.ThrowIf(connection == null, this);
+
+    private void Load()
+    {
+        // A file that is not SQLite at all is recognised before SQLite opens it: SQLite would
+        // otherwise treat a -wal file lying next to it as its own and remove it on close.
+        CheckHeader();
+
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = FilePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // The file must really be closed on Dispose (to move it aside, or for the next open).
+            Pooling = false,
+            DefaultTimeout = 5,
+        };
+        connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+
+        Pragma("PRAGMA busy_timeout = 3000");
+
+        // Read and check before changing anything, so a file that is not ours is moved
+        // aside exactly as it was found.
+        var check = Scalar("PRAGMA integrity_check") as string;
+        if (!string.Equals(check, "ok", StringComparison.Ordinal))
+            throw new StoreDamagedException($"integrity check failed: {check}");
+        CheckOrCreateSchema();
+
+        var mode = Scalar("PRAGMA journal_mode = WAL") as string;
+        if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+            throw new KeyValueStoreException($"key-value store '{FilePath}' refused WAL journal mode (got '{mode}')");
+        Pragma("PRAGMA synchronous = NORMAL");
+        ReadAll();
+        PrepareCommands();
+    }
+
+    private void CheckHeader()
+    {
+        if (!File.Exists(FilePath)) return;
+        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (file.Length == 0) return;
+        Span<byte> header = stackalloc byte[16];
+        var read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        if (read < header.Length || !header.SequenceEqual("SQLite format 3\0"u8))
+            throw new StoreDamagedException("it is not a database");
+    }
+
+    private void CheckOrCreateSchema()
+    {
+        var appId = Convert.ToInt32(Scalar("PRAGMA application_id"), System.Globalization.CultureInfo.InvariantCulture);
+        var version = Convert.ToInt32(Scalar("PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture);
+        var tables = new List<string>();
+        using (var cmd = connection!.CreateCommand())
+        {
+            cmd.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite_%'";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read()) tables.Add(reader.GetString(0));
+        }
+
+        if (appId == 0 && tables.Count == 0)
+        {
+            // A new (or empty) file: lay out the table and mark the file as ours in one commit.
+            using var tx = connection.BeginTransaction();
+            using (var cmd = connection.CreateCommand())
+            {
+                cmd.Transaction = tx;
+                cmd.CommandText =
+                    $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value ANY) STRICT;" +
+                    $"PRAGMA application_id = {ApplicationId};" +
+                    $"PRAGMA user_version = {SchemaVersion};";
+                cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
+            return;
+        }
+
+        if (appId != ApplicationId)
+            throw new StoreDamagedException(appId == 0 ? "it is a database of another layout (no store marker)" : $"it is a database of another program (application id {appId})");
+        if (version > SchemaVersion)
+            throw new StoreDamagedException($"it was written by a newer version (layout {version}, this build reads {SchemaVersion})");
+        if (version < 1)
+            throw new StoreDamagedException($"its layout version {version} is unknown");
+
+        var columns = new List<(string Name, string Type)>();
+        using (var cmd = connection.CreateCommand())
+        {
+            cmd.CommandText = $"PRAGMA table_info({TableName})";
+            using var reader = cmd.ExecuteReader();
+            while (reader.Read()) columns.Add((reader.GetString(1), reader.GetString(2)));
+        }
+        var expected = new[] { ("key", "TEXT"), ("type", "INTEGER"), ("value", "ANY") };
+        if (!columns.SequenceEqual(expected))
+            throw new StoreDamagedException($"its table '{TableName}' is missing or has the wrong columns");
+    }
+
+    private void ReadAll()
+    {
+        using var cmd = connection!.CreateCommand();
+        cmd.CommandText = $"SELECT key, type, value FROM {TableName}";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            var key = reader.GetString(0);
+            var type = reader.GetInt64(1);
+            var isNull = reader.IsDBNull(2);
+            Entry entry;
+            if (type == (int)ValueKind.Int && !isNull && reader.GetFieldType(2) == typeof(long))
+                entry = new Entry(ValueKind.Int, checked((int)reader.GetInt64(2)), null);
+            else if (type == (int)ValueKind.Float && !isNull && reader.GetFieldType(2) == typeof(long))
+                entry = new Entry(ValueKind.Float, checked((int)reader.GetInt64(2)), null);
+            else if (type == (int)ValueKind.String && !isNull && reader.GetFieldType(2) == typeof(string))
+                entry = new Entry(ValueKind.String, 0, reader.GetString(2));
+            else
+            {
+                // A single odd row is skipped rather than throwing the whole store away; the row
+                // stays in the file until the key is written again.
+                Log.Warn($"key-value store '{FilePath}': key '{key}' holds a value of unknown type {type}; it reads as absent");
+                continue;
+            }
+            values[key] = entry;
+        }
+    }
+
+    private void PrepareCommands()
+    {
+        upsert = connection!.CreateCommand();
+        upsert.CommandText = $"INSERT INTO {TableName} (key, type, value) VALUES ($key, $type, $value) " +
+                             "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
+        upsertType = upsert.Parameters.Add("$type", SqliteType.Integer);
+        // No declared type: each bind stores the value as what it is (INTEGER or TEXT).
+        upsertValue = upsert.Parameters.AddWithValue("$value", string.Empty);
+        upsertKey.Value = string.Empty;
+        upsertType.Value = 0;
+        upsert.Prepare();
+
+        delete = connection.CreateCommand();
+        delete.CommandText = $"DELETE FROM {TableName} WHERE key = $key";
+        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
+        deleteKey.Value = string.Empty;
+        delete.Prepare();
+    }
+
+    private void Pragma(string sql)
+    {
+        using var cmd = connection!.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var cmd = connection!.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    private void CloseConnection()
+    {
+        upsert?.Dispose();
+        delete?.Dispose();
+        upsert = null;
+        delete = null;
+        connection?.Dispose();
+        connection = null;
+    }
+
+    /// <summary>True when the failure lies in the file's content, so moving it aside helps.</summary>
+    private static bool IsDamage(Exception e, out string reason)
+    {
+        switch (e)
+        {
+            case StoreDamagedException d:
+                reason = d.Message;
+                return true;
+            case SqliteException s when s.SqliteErrorCode is 11 or 26:
+                // SQLITE_CORRUPT, SQLITE_NOTADB
+                reason = s.SqliteErrorCode == 26 ? "it is not a database" : $"its pages are damaged: {s.Message}";
+                return true;
+            case OverflowException:
+                reason = "a stored number is out of range";
+                return true;
+            default:
+                reason = string.Empty;
+                return false;
+        }
+    }
+
+    private static string MoveAside(string path)
+    {
+        for (var n = 1; ; n++)
+        {
+            var target = $"{path}.corrupt-{n}";
+            if (File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm")) continue;
+            File.Move(path, target);
+            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+            {
+                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+            }
+            return target;
+        }
+    }
+
+    private static string Describe(Exception e) => e is SqliteException s ? $"{s.Message} (SQLite error {s.SqliteErrorCode})" : e.Message;
+
+    private readonly record struct Entry(ValueKind Kind, int Number, string? Text);
+
+    private sealed class StoreDamagedException(string message) : Exception(message);
+}
+
+/// <summary>The key-value store could not be opened or created; the message names the file and the reason.</summary>
+public sealed class KeyValueStoreException : Exception
+{
+    public KeyValueStoreException(string message) : base(message)
+    {
+    }
+
+    public KeyValueStoreException(string message, Exception inner) : base(message, inner)
+    {
+    }
+}

@@ -1,0 +1,379 @@
+using System.Text.Json;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// Reads the game's level data from the content folder: <c>game.json</c> (the level list, the
+/// object catalogue, the game-wide switches) at once, each <c>levels/*.json</c> when it is
+/// first asked for. Every file is validated completely while it is read; a broken file gives
+/// one <see cref="LevelDataException"/> and never a half-read level.
+/// </summary>
+public sealed class LevelDataLoader
+{
+    public const long MaxFileBytes = 1024 * 1024;
+    public const int MinRows = 3;
+    public const int MaxRows = 64;
+    public const int MinColumns = 2;
+    public const int MaxColumns = 32;
+    public const string GameFile = "game.json";
+
+    private static readonly string[] gameFields = { "unLimited", "editorMode", "testLevel", "levels", "catalogue" };
+    private static readonly string[] catalogueFields = { "backGrounds", "selector", "gridCell", "bubbles", "overlays", "boosters", "shootBubbles" };
+    private static readonly string[] levelFields =
+    {
+        "levelType", "vertSize", "horSize", "distX", "distY", "scale", "backGroundNumber",
+        "levelStartStoryPage", "levelWinStoryPage", "cells", "levelMission",
+    };
+
+    private static readonly string[] missionFields =
+    {
+        "description", "timeConstrain", "loopTopRow", "bubblesCount", "raiseAnchor", "targets", "movesConstrain",
+    };
+
+    private static readonly string[] cellFields = { "row", "column", "gridObjects" };
+    private static readonly string[] objectFields = { "id", "hits" };
+    private static readonly string[] targetFields = { "id", "count" };
+
+    private readonly ITemplateCatalog templates;
+    private readonly string rootFull;
+
+    public LevelDataLoader(string contentRoot, ITemplateCatalog templates)
+    {
+        ContentRoot = contentRoot;
+        rootFull = Path.GetFullPath(contentRoot);
+        this.templates = templates;
+    }
+
+    /// <summary>The content folder shipped beside the executable.</summary>
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string ContentRoot { get; }
+
+    /// <summary>
+    /// Reads game.json and makes the result <see cref="GameConstructSet.Instance"/>. Levels are
+    /// read when first asked for. Throws <see cref="LevelDataException"/> for a broken file.
+    /// </summary>
+    public GameConstructSet LoadGame()
+    {
+        var reader = new ContentReader(DisplayName(GameFile));
+        var bytes = ReadFile(reader, Path.Combine(rootFull, GameFile));
+        var game = ParseGame(reader, bytes);
+        GameConstructSet.Instance = game;
+        return game;
+    }
+
+    /// <summary>Like <see cref="LoadGame"/>, but hands the problem back instead of throwing; the error is logged.</summary>
+    public LevelDataException? TryLoadGame(out GameConstructSet? game)
+    {
+        try
+        {
+            game = LoadGame();
+            return null;
+        }
+        catch (LevelDataException e)
+        {
+            Log.Error("level data: " + e.Message);
+            game = null;
+            return e;
+        }
+    }
+
+    /// <summary>Reads and validates one level text against the catalogue. Throws <see cref="LevelDataException"/>.</summary>
+    public LevelConstructSet ParseLevel(string file, ReadOnlyMemory<byte> utf8, GameObjectsSet catalogue)
+    {
+        var reader = new ContentReader(file);
+        if (utf8.Length > MaxFileBytes) throw TooLarge(reader, utf8.Length);
+        return ParseLevel(reader, utf8, catalogue);
+    }
+
+    /// <summary>Reads and validates a game.json text (its levels are read lazily from the content folder).</summary>
+    public GameConstructSet ParseGame(string file, ReadOnlyMemory<byte> utf8)
+    {
+        var reader = new ContentReader(file);
+        if (utf8.Length > MaxFileBytes) throw TooLarge(reader, utf8.Length);
+        return ParseGame(reader, utf8);
+    }
+
+    private string DisplayName(string relative)
+    {
+        var folder = Path.GetFileName(rootFull.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar));
+        return (folder.Length > 0 ? folder + "/" : string.Empty) + relative.Replace('\\', '/');
+    }
+
+    private static LevelDataException TooLarge(ContentReader reader, long length)
+        => reader.Fail("$", $"file is {length} bytes, more than the {MaxFileBytes} allowed");
+
+    private static byte[] ReadFile(ContentReader reader, string fullPath)
+    {
+        try
+        {
+            using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes) throw TooLarge(reader, stream.Length);
+            // Read at most one byte past the limit, so a file that grows while we read is still caught.
+            var buffer = new byte[(int)Math.Min(stream.Length, MaxFileBytes) + 1];
+            var total = 0;
+            int n;
+            while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
+            if (total > MaxFileBytes) throw TooLarge(reader, total);
+            return buffer.AsSpan(0, total).ToArray();
+        }
+        catch (FileNotFoundException)
+        {
+            throw reader.Fail("$", "file not found");
+        }
+        catch (DirectoryNotFoundException)
+        {
+            throw reader.Fail("$", "file not found");
+        }
+        catch (IOException e)
+        {
+            throw reader.Fail("$", "cannot be read: " + e.Message);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            throw reader.Fail("$", "cannot be read: access denied");
+        }
+    }
+
+    private GameConstructSet ParseGame(ContentReader r, ReadOnlyMemory<byte> utf8)
+    {
+        using var doc = r.Parse(utf8);
+        var root = r.Object(doc.RootElement, "$", gameFields);
+        var game = new GameConstructSet { Name = r.File };
+        game.unLimited = r.BoolField(root, "$", "unLimited", false);
+        game.editorMode = (EditorMode)r.IntField(root, "$", "editorMode", 0, 0, 2);
+        game.testLevel = r.IntField(root, "$", "testLevel", 0, 0, int.MaxValue);
+        var catalogue = ParseCatalogue(r, r.Required(root, "$", "catalogue"), "$.catalogue");
+        game.gOSet = catalogue;
+
+        var levels = r.ArrayField(root, "$", "levels", true);
+        if (levels.Count == 0) throw r.Fail("$.levels", "the game needs at least one level");
+        var slots = new List<LevelSlot?>(levels.Count);
+        var seen = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var at = ContentReader.Item("$.levels", i);
+            var relative = r.String(levels[i], at);
+            var full = ResolveLevelPath(r, at, relative);
+            if (seen.TryGetValue(full, out var first))
+            {
+                throw r.Fail(at, $"\"{ContentReader.Shorten(relative)}\" is already level {first + 1}");
+            }
+            seen.Add(full, i);
+            var display = DisplayName(relative);
+            slots.Add(new LevelSlot(display, () =>
+            {
+                var reader = new ContentReader(display);
+                var level = ParseLevel(reader, ReadFile(reader, full), catalogue);
+                level.Name = display;
+                return level;
+            }));
+        }
+        game.levelSets = slots;
+        return game;
+    }
+
+    /// <summary>A level reference must name a .json file inside the content folder.</summary>
+    private string ResolveLevelPath(ContentReader r, string at, string relative)
+    {
+        var problem = $"\"{ContentReader.Shorten(relative)}\" is not a .json file inside the content folder";
+        if (relative.Length == 0 || Path.IsPathRooted(relative) || relative.Contains('\0', StringComparison.Ordinal)
+            || !relative.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+        {
+            throw r.Fail(at, problem);
+        }
+        var full = Path.GetFullPath(Path.Combine(rootFull, relative));
+        var inside = rootFull.EndsWith(Path.DirectorySeparatorChar) ? rootFull : rootFull + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(inside, StringComparison.Ordinal)) throw r.Fail(at, problem);
+        return full;
+    }
+
+    private GameObjectsSet ParseCatalogue(ContentReader r, JsonElement element, string path)
+    {
+        var c = r.Object(element, path, catalogueFields);
+        var set = new GameObjectsSet { Name = r.File + " catalogue" };
+
+        var backs = r.ArrayField(c, path, "backGrounds", true);
+        if (backs.Count == 0) throw r.Fail(ContentReader.Child(path, "backGrounds"), "the catalogue needs at least one background picture");
+        set.backGrounds = backs.Select((b, i) => Sprite(r, b, ContentReader.Item(path + ".backGrounds", i))).ToArray();
+
+        var selector = r.StringField(c, path, "selector", false);
+        if (selector != null) set.selector = Sprite(r, c["selector"], path + ".selector");
+        set.gridCellPrefab = Template(r, r.Required(c, path, "gridCell"), path + ".gridCell");
+
+        set.mainObjects = TemplateList<MainObject>(r, c, path, "bubbles", true);
+        if (set.mainObjects.Count == 0) throw r.Fail(path + ".bubbles", "the catalogue needs at least one bubble");
+        set.overlayObjects = TemplateList<OverlayObject>(r, c, path, "overlays", false);
+        set.boosterObjects = TemplateList<BoosterFunc>(r, c, path, "boosters", false);
+        if (c.ContainsKey("shootBubbles"))
+        {
+            var shoot = TemplateList<MainObject>(r, c, path, "shootBubbles", true);
+            for (var i = 0; i < shoot.Count; i++)
+            {
+                if (!set.mainObjects.Contains(shoot[i]))
+                {
+                    throw r.Fail(ContentReader.Item(path + ".shootBubbles", i), "a shooter bubble must also be listed under \"bubbles\"");
+                }
+            }
+            if (shoot.Count == 0) throw r.Fail(path + ".shootBubbles", "the shooter needs at least one bubble");
+            set.shootBubbles = shoot;
+        }
+        set.OnLoaded();
+        set.Enumerate();
+        if (!c.ContainsKey("shootBubbles") && set.GetMainObjectsShootBubbles().Count == 0)
+        {
+            throw r.Fail(path + ".bubbles", "no bubble can be loaded into the shooter");
+        }
+        return set;
+    }
+
+    private Sprite Sprite(ContentReader r, JsonElement e, string at)
+    {
+        var name = r.String(e, at);
+        return templates.FindSprite(name) ?? throw r.Fail(at, $"unknown picture \"{ContentReader.Shorten(name)}\"");
+    }
+
+    private SceneObject Template(ContentReader r, JsonElement e, string at)
+    {
+        var name = r.String(e, at);
+        return templates.Find(name) ?? throw r.Fail(at, $"unknown template \"{ContentReader.Shorten(name)}\"");
+    }
+
+    private List<T> TemplateList<T>(ContentReader r, Dictionary<string, JsonElement> c, string path, string field, bool required)
+        where T : Component
+    {
+        var items = r.ArrayField(c, path, field, required);
+        var list = new List<T>(items.Count);
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var at = ContentReader.Item(ContentReader.Child(path, field), i);
+            var name = r.String(items[i], at);
+            if (!names.Add(name)) throw r.Fail(at, $"\"{ContentReader.Shorten(name)}\" is listed twice");
+            var template = templates.Find(name) ?? throw r.Fail(at, $"unknown template \"{ContentReader.Shorten(name)}\"");
+            var component = template.GetComponent<T>()
+                ?? throw r.Fail(at, $"template \"{ContentReader.Shorten(name)}\" is not a {typeof(T).Name}");
+            list.Add(component);
+        }
+        return list;
+    }
+
+    private LevelConstructSet ParseLevel(ContentReader r, ReadOnlyMemory<byte> utf8, GameObjectsSet catalogue)
+    {
+        using var doc = r.Parse(utf8);
+        var root = r.Object(doc.RootElement, "$", levelFields);
+        var level = new LevelConstructSet { Name = r.File };
+        level.vertSize = r.IntField(root, "$", "vertSize", null, MinRows, MaxRows);
+        level.horSize = r.IntField(root, "$", "horSize", null, MinColumns, MaxColumns);
+        level.distX = r.FloatField(root, "$", "distX", 0.15f);
+        level.distY = r.FloatField(root, "$", "distY", 0.15f);
+        level.scale = r.FloatField(root, "$", "scale", 1.0f);
+        level.backGroundNumber = r.IntField(root, "$", "backGroundNumber", null, 0, Math.Max(0, catalogue.BackGroundsCount - 1));
+        if (root.ContainsKey("levelStartStoryPage")) level.levelStartStoryPage = Template(r, root["levelStartStoryPage"], "$.levelStartStoryPage");
+        if (root.ContainsKey("levelWinStoryPage")) level.levelWinStoryPage = Template(r, root["levelWinStoryPage"], "$.levelWinStoryPage");
+
+        level.levelMission = ParseMission(r, r.Required(root, "$", "levelMission"), "$.levelMission", catalogue);
+        level.cells = ParseCells(r, root, level, catalogue);
+
+        if (root.TryGetValue("levelType", out var typeElement))
+        {
+            var name = r.String(typeElement, "$.levelType");
+            if (!Enum.GetNames<LevelType>().Contains(name, StringComparer.Ordinal))
+            {
+                throw r.Fail("$.levelType", $"unknown level type \"{ContentReader.Shorten(name)}\" (one of {string.Join(", ", Enum.GetNames<LevelType>())})");
+            }
+            var declared = Enum.Parse<LevelType>(name);
+            var actual = level.levelMission.GetLevelType();
+            if (declared != actual) throw r.Fail("$.levelType", $"says {declared}, but the mission makes it a {actual}");
+        }
+        level.OnLoaded();
+        return level;
+    }
+
+    private static MissionConstruct ParseMission(ContentReader r, JsonElement element, string path, GameObjectsSet catalogue)
+    {
+        var m = r.Object(element, path, missionFields);
+        var mission = new MissionConstruct
+        {
+            description = r.StringField(m, path, "description", false) ?? "Mission",
+            timeConstrain = r.IntField(m, path, "timeConstrain", 0, 0, int.MaxValue),
+            loopTopRow = r.BoolField(m, path, "loopTopRow", true),
+            bubblesCount = r.IntField(m, path, "bubblesCount", 6, 0, int.MaxValue),
+            raiseAnchor = r.BoolField(m, path, "raiseAnchor", false),
+            movesConstrain = r.IntField(m, path, "movesConstrain", 0, 0, int.MaxValue),
+        };
+        var targets = r.ArrayField(m, path, "targets", false);
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var at = ContentReader.Item(path + ".targets", i);
+            var t = r.Object(targets[i], at, targetFields);
+            var id = r.IntField(t, at, "id", null, int.MinValue, int.MaxValue);
+            if (!catalogue.ContainTargetID(id))
+            {
+                throw r.Fail(at + ".id", catalogue.ContainID(id) ? $"object {id} cannot be a mission target" : $"unknown object id {id}");
+            }
+            var count = r.IntField(t, at, "count", null, 0, int.MaxValue);
+            for (var j = 0; j < i; j++)
+            {
+                if (mission.targets.ObjectsList[j].ID == id) throw r.Fail(at + ".id", $"target {id} is already listed at {ContentReader.Item(path + ".targets", j)}");
+            }
+            mission.targets.list!.Add(new ObjectsSetData(id, count));
+        }
+        if (mission.timeConstrain == 0 && mission.movesConstrain == 0)
+        {
+            throw r.Fail(path + ".movesConstrain", "a level without a time limit needs at least 1 move");
+        }
+        return mission;
+    }
+
+    private static List<GCellObects> ParseCells(ContentReader r, Dictionary<string, JsonElement> root, LevelConstructSet level, GameObjectsSet catalogue)
+    {
+        var items = r.ArrayField(root, "$", "cells", true);
+        var cells = new List<GCellObects>(items.Count);
+        var taken = new Dictionary<(int, int), int>();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var at = ContentReader.Item("$.cells", i);
+            var c = r.Object(items[i], at, cellFields);
+            var row = r.IntField(c, at, "row", null, int.MinValue, int.MaxValue);
+            if (row < 0 || row >= level.vertSize) throw r.Fail(at + ".row", $"row {row} is outside the grid (0..{level.vertSize - 1})");
+            var column = r.IntField(c, at, "column", null, int.MinValue, int.MaxValue);
+            var last = level.horSize - 1 - (row & 1);
+            if (column < 0 || column > last) throw r.Fail(at + ".column", $"column {column} is outside row {row} (0..{last})");
+            if (taken.TryGetValue((row, column), out var first))
+            {
+                throw r.Fail(at, $"row {row}, column {column} is already given at {ContentReader.Item("$.cells", first)}");
+            }
+            taken.Add((row, column), i);
+
+            var objects = r.ArrayField(c, at, "gridObjects", true);
+            var states = new List<GridObjectState>(objects.Count);
+            for (var j = 0; j < objects.Count; j++)
+            {
+                var oat = ContentReader.Item(at + ".gridObjects", j);
+                var o = r.Object(objects[j], oat, objectFields);
+                var id = r.IntField(o, oat, "id", null, int.MinValue, int.MaxValue);
+                var hits = r.IntField(o, oat, "hits", 0, 0, int.MaxValue);
+                CheckCellObject(r, oat + ".id", id, j, states, catalogue);
+                states.Add(new GridObjectState(id, hits));
+            }
+            cells.Add(new GCellObects(row, column, null) { gridObjects = states });
+        }
+        return cells;
+    }
+
+    /// <summary>A cell holds one bubble first, then the overlays on it, each overlay once.</summary>
+    private static void CheckCellObject(ContentReader r, string at, int id, int index, List<GridObjectState> before, GameObjectsSet catalogue)
+    {
+        var isBubble = catalogue.ContainMatchID(id);
+        var isOverlay = !isBubble && catalogue.ContainOverlayID(id);
+        if (!isBubble && !isOverlay)
+        {
+            throw r.Fail(at, catalogue.ContainBoosterID(id) ? $"booster {id} cannot stand in a cell" : $"unknown object id {id}");
+        }
+        if (index == 0 && isOverlay) throw r.Fail(at, $"overlay {id} needs a bubble before it in the same cell");
+        if (index > 0 && isBubble) throw r.Fail(at, $"a cell holds one bubble, but {id} follows bubble {before[0].id}");
+        if (isOverlay && before.Any(s => s.id == id)) throw r.Fail(at, $"overlay {id} is already on this cell");
+    }
+}

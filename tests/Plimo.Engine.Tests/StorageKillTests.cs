@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Xunit.Abstractions;
+
+namespace Plimo.Engine.Tests;
+
+/// <summary>
+/// Kills a writing child process at random moments and checks, after every kill, that the
+/// store opens as it is and holds every value the child was told was stored.
+/// </summary>
+public sealed class StorageKillTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Workers = 8;
+    private const int RoundsPerWorker = 26;
+
+    private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("plimo-kill-");
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        root.Delete(true);
+    }
+
+    [Fact]
+    public async Task KilledWritersNeverLoseAReportedValueOrDamageTheStore()
+    {
+        var writer = FindWriter();
+        var watch = Stopwatch.StartNew();
+        var results = await Task.WhenAll(Enumerable.Range(0, Workers).Select(w => Task.Run(() => RunWorker(writer, w))));
+        watch.Stop();
+
+        var rounds = results.Sum(r => r.Rounds);
+        var writes = results.Sum(r => r.ReportedWrites);
+        var problems = results.SelectMany(r => r.Problems).ToList();
+        output.WriteLine($"{rounds} kills, {writes} reported writes, {results.Sum(r => r.KilledBeforeReady)} kills before the store was open, {problems.Count} problems, {watch.Elapsed.TotalSeconds:F1} s");
+        Assert.True(rounds >= 200);
+        Assert.True(writes > rounds, "the children hardly wrote anything before being killed");
+        Assert.Empty(problems);
+    }
+
+    private async Task<WorkerResult> RunWorker(string writer, int worker)
+    {
+        var result = new WorkerResult();
+        var random = new GameRandom(9100 + worker);
+        var dir = Path.Combine(root.FullName, worker.ToString(CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(dir);
+        var db = Path.Combine(dir, "plimo.db");
+        // Last value reported per key, as its sequence number, carried across rounds.
+        var expected = new Dictionary<string, int>(StringComparer.Ordinal);
+
+        for (var round = 0; round < RoundsPerWorker; round++)
+        {
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add(writer);
+            start.ArgumentList.Add(db);
+            using var child = Process.Start(start)!;
+            var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var stdout = new MemoryStream();
+            var reading = Task.Run(() => Pump(child.StandardOutput.BaseStream, stdout, ready));
+            var stderr = child.StandardError.ReadToEndAsync();
+
+            // One kill in eight lands while the child starts or opens the store; the rest
+            // while it writes.
+            if (random.Next(8) == 0)
+            {
+                await Task.Delay(random.Range(0, 150));
+            }
+            else
+            {
+                await Task.WhenAny(ready.Task, Task.Delay(10_000));
+                await Task.Delay(random.Range(0, 60));
+            }
+            var exitedEarly = child.HasExited;
+            try
+            {
+                child.Kill();
+            }
+            catch (InvalidOperationException)
+            {
+                exitedEarly = true;
+            }
+            await child.WaitForExitAsync();
+            await reading;
+            if (exitedEarly)
+            {
+                result.Problems.Add($"worker {worker} round {round}: the writer exited by itself ({child.ExitCode}): {await stderr}");
+                break;
+            }
+            if (!ready.Task.IsCompleted) result.KilledBeforeReady++;
+
+            // Only complete lines count: a line cut by the kill is no report.
+            var text = Encoding.UTF8.GetString(stdout.ToArray());
+            var lines = text.Split('\n');
+            foreach (var line in lines.AsSpan(0, lines.Length - 1))
+            {
+                var parts = line.Split(' ');
+                if (parts[0] == "moved") result.Problems.Add($"worker {worker} round {round}: the writer found the store unreadable: {line}");
+                if (parts[0] != "ok") continue;
+                result.ReportedWrites++;
+                var seq = Decode(parts[1], parts[2]);
+                if (seq < 0) result.Problems.Add($"worker {worker} round {round}: cannot read report '{line}'");
+                else expected[parts[1]] = seq;
+            }
+
+            using var store = SqliteKeyValueStore.Open(db);
+            if (store.MovedAsideTo != null)
+            {
+                result.Problems.Add($"worker {worker} round {round}: store was moved aside: {store.MovedAsideReason}");
+                break;
+            }
+            foreach (var (key, seq) in expected)
+            {
+                var stored = Stored(store, key);
+                if (stored < seq) result.Problems.Add($"worker {worker} round {round}: '{key}' holds {stored}, but {seq} was reported stored");
+            }
+            result.Rounds++;
+        }
+        if (Directory.GetFiles(dir, "*.corrupt-*").Length > 0) result.Problems.Add($"worker {worker}: a store file was moved aside");
+        return result;
+    }
+
+    private static async Task Pump(Stream from, MemoryStream to, TaskCompletionSource ready)
+    {
+        var buffer = new byte[4096];
+        int n;
+        while ((n = await from.ReadAsync(buffer)) > 0)
+        {
+            to.Write(buffer, 0, n);
+            if (!ready.Task.IsCompleted && buffer.AsSpan(0, n).IndexOf((byte)'\n') >= 0) ready.TrySetResult();
+        }
+    }
+
+    // The writer's value rules: ints and the counter hold their sequence number, floats
+    // seq + 1/3 (printed as bits), strings "v<seq>-é✓".
+    private static int Decode(string key, string printed)
+    {
+        if (key == "counter" || key.StartsWith("int_", StringComparison.Ordinal))
+            return int.TryParse(printed, NumberStyles.None, CultureInfo.InvariantCulture, out var i) ? i : -1;
+        if (key.StartsWith("float_", StringComparison.Ordinal))
+            return int.TryParse(printed, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var bits) ? FloatSequence(BitConverter.Int32BitsToSingle(bits)) : -1;
+        if (key.StartsWith("str_", StringComparison.Ordinal)) return StringSequence(printed);
+        return -1;
+    }
+
+    private static int Stored(SqliteKeyValueStore store, string key)
+    {
+        if (!store.HasKey(key)) return -1;
+        if (key == "counter" || key.StartsWith("int_", StringComparison.Ordinal)) return store.GetInt(key, -1);
+        if (key.StartsWith("float_", StringComparison.Ordinal)) return FloatSequence(store.GetFloat(key, -1f));
+        return StringSequence(store.GetString(key));
+    }
+
+    /// <summary>The sequence a float was made from, or -1 unless it is exactly seq + 1/3.</summary>
+    private static int FloatSequence(float value)
+    {
+        if (!(value >= 0)) return -1;
+        var seq = (int)MathF.Floor(value);
+        return BitConverter.SingleToInt32Bits(seq + (1f / 3f)) == BitConverter.SingleToInt32Bits(value) ? seq : -1;
+    }
+
+    private static int StringSequence(string value)
+    {
+        var dash = value.IndexOf('-', StringComparison.Ordinal);
+        if (dash < 2 || value[0] != 'v' || !int.TryParse(value.AsSpan(1, dash - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var seq)) return -1;
+        return value == $"v{seq.ToString(CultureInfo.InvariantCulture)}-\u00e9\u2713" ? seq : -1;
+    }
+
+    /// <summary>The writer built next to this test assembly's configuration, found through the repository layout.</summary>
+    private static string FindWriter()
+    {
+        var baseDir = new DirectoryInfo(AppContext.BaseDirectory);
+        // .../tests/Plimo.Engine.Tests/bin/<Configuration>/<tfm>/
+        var tfm = baseDir.Name;
+        var configuration = baseDir.Parent!.Name;
+        var tests = baseDir.Parent.Parent!.Parent!.Parent!;
+        var path = Path.Combine(tests.FullName, "Plimo.StoreWriter", "bin", configuration, tfm, "Plimo.StoreWriter.dll");
+        Assert.True(File.Exists(path), $"the store writer was not built at '{path}'");
+        return path;
+    }
+
+    private sealed class WorkerResult
+    {
+        public int Rounds { get; set; }
+
+        public int ReportedWrites { get; set; }
+
+        public int KilledBeforeReady { get; set; }
+
+        public List<string> Problems { get; } = new();
+    }
+}

@@ -1,0 +1,223 @@
+using Microsoft.Data.Sqlite;
+
+namespace Plimo.Engine.Tests;
+
+public sealed class StorageTests : IDisposable
+{
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("plimo-store-");
+
+    private string DbPath => Path.Combine(dir.FullName, "plimo.db");
+
+    public void Dispose()
+    {
+        SqliteConnection.ClearAllPools();
+        dir.Delete(true);
+    }
+
+    public static TheoryData<float> Floats => new()
+    {
+        0.1f, 1f / 3f, -0f, float.Epsilon, float.MaxValue, float.MinValue, float.NaN, float.PositiveInfinity, 16777217f, -123.456f,
+    };
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void FloatsComeBackBitForBitAfterReopen(float value)
+    {
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            store.SetFloat("f", value);
+            Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(store.GetFloat("f")));
+        }
+        using var reopened = SqliteKeyValueStore.Open(DbPath);
+        Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reopened.GetFloat("f")));
+    }
+
+    [Fact]
+    public void ValuesKeysAndDeletesSurviveReopen()
+    {
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            store.SetInt("i", int.MinValue);
+            store.SetInt("j", int.MaxValue);
+            store.SetString("s", "Zoë's \"name\"; DROP TABLE kv; --\u2713");
+            store.SetString("empty", "");
+            store.SetInt("gone", 7);
+            store.DeleteKey("gone");
+            store.DeleteKey("never-there");
+            store.SetInt("retyped", 3);
+            store.SetString("retyped", "three");
+            Assert.Null(store.MovedAsideTo);
+        }
+
+        using var reopened = SqliteKeyValueStore.Open(DbPath);
+        Assert.Null(reopened.MovedAsideTo);
+        Assert.Equal(int.MinValue, reopened.GetInt("i"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("j"));
+        Assert.Equal("Zoë's \"name\"; DROP TABLE kv; --\u2713", reopened.GetString("s"));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.Equal("", reopened.GetString("empty", "default"));
+        Assert.False(reopened.HasKey("gone"));
+        Assert.Equal(-1, reopened.GetInt("gone", -1));
+        Assert.Equal("three", reopened.GetString("retyped"));
+        Assert.Equal(5, reopened.Count);
+    }
+
+    [Fact]
+    public void WrongTypeOrMissingKeyGivesTheDefault()
+    {
+        using var store = SqliteKeyValueStore.Open(DbPath);
+        store.SetInt("i", 5);
+        store.SetFloat("f", 2.5f);
+        store.SetString("s", "x");
+
+        Assert.Equal(-1f, store.GetFloat("i", -1f));
+        Assert.Equal("d", store.GetString("i", "d"));
+        Assert.Equal(9, store.GetInt("f", 9));
+        Assert.Equal(9, store.GetInt("s", 9));
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal("", store.GetString("missing"));
+        Assert.True(store.HasKey("i"));
+    }
+
+    public static TheoryData<string, string> Damages => new()
+    {
+        { "garbage", "not a database" },
+        { "truncated", "" },
+        { "foreign", "another layout" },
+        { "newer", "newer version" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void AnUnreadableFileIsMovedAsideAndAFreshStoreWorks(string damage, string reason)
+    {
+        byte[] original;
+        switch (damage)
+        {
+            case "garbage":
+                original = new byte[8192];
+                for (var i = 0; i < original.Length; i++) original[i] = (byte)(i * 31 + 7);
+                File.WriteAllBytes(DbPath, original);
+                break;
+            case "truncated":
+                using (var store = SqliteKeyValueStore.Open(DbPath))
+                {
+                    for (var i = 0; i < 400; i++) store.SetString($"key{i}", new string('x', 200) + i);
+                }
+                SqliteConnection.ClearAllPools();
+                using (var fs = new FileStream(DbPath, FileMode.Open)) fs.SetLength(fs.Length / 2);
+                original = File.ReadAllBytes(DbPath);
+                break;
+            case "foreign":
+                using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = "CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT); INSERT INTO notes (body) VALUES ('keep me')";
+                    cmd.ExecuteNonQuery();
+                }
+                original = File.ReadAllBytes(DbPath);
+                break;
+            default:
+                using (var store = SqliteKeyValueStore.Open(DbPath)) store.SetInt("x", 1);
+                using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+                {
+                    c.Open();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = "PRAGMA journal_mode = DELETE; PRAGMA user_version = 99";
+                    cmd.ExecuteNonQuery();
+                }
+                original = File.ReadAllBytes(DbPath);
+                break;
+        }
+
+        Log.ClearRecent();
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            Assert.Equal(DbPath + ".corrupt-1", store.MovedAsideTo);
+            Assert.Contains(reason, store.MovedAsideReason);
+            var line = Assert.Single(Log.Recent(), l => l.StartsWith("[Warning]", StringComparison.Ordinal));
+            Assert.Contains(DbPath, line);
+            Assert.Contains(".corrupt-1", line);
+            Assert.Equal(0, store.Count);
+            store.SetInt("fresh", 42);
+        }
+
+        Assert.Equal(original, File.ReadAllBytes(DbPath + ".corrupt-1"));
+        using var reopened = SqliteKeyValueStore.Open(DbPath);
+        Assert.Null(reopened.MovedAsideTo);
+        Assert.Equal(42, reopened.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void EachDamagedFileGetsItsOwnNameAndItsWalFilesMoveWithIt()
+    {
+        File.WriteAllBytes(DbPath + ".corrupt-1", [1, 2, 3]);
+        File.WriteAllText(DbPath, "this is not a database, it is a long enough line of text to fill a header page");
+        File.WriteAllText(DbPath + "-wal", "stale wal");
+
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            Assert.Equal(DbPath + ".corrupt-2", store.MovedAsideTo);
+        }
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(DbPath + ".corrupt-1"));
+        Assert.Equal("stale wal", File.ReadAllText(DbPath + ".corrupt-2-wal"));
+        Assert.StartsWith("this is not", File.ReadAllText(DbPath + ".corrupt-2"));
+    }
+
+    [Fact]
+    public void AStoreInAMissingFolderFailsWithAMessageNamingTheFile()
+    {
+        var path = Path.Combine(dir.FullName, "no", "such", "plimo.db");
+        var e = Assert.Throws<KeyValueStoreException>(() => SqliteKeyValueStore.Open(path));
+        Assert.Contains(path, e.Message);
+        Assert.False(File.Exists(path));
+    }
+
+    public static TheoryData<string[], string?, string?, string?, DataPlatform, string> DataDirCases => new()
+    {
+        // args, PLIMO_DATA_DIR, XDG_DATA_HOME, APPDATA, platform, expected
+        { ["--data-dir", "/a/b"], "/env", "/xdg", null, DataPlatform.Linux, "/a/b" },
+        { ["--log", "--data-dir=/a/c"], "/env", null, null, DataPlatform.Linux, "/a/c" },
+        { [], "/env", "/xdg", null, DataPlatform.Linux, "/env" },
+        { [], "", "/xdg", null, DataPlatform.Linux, "/xdg/plimo" },
+        { [], null, "relative/xdg", null, DataPlatform.Linux, "/home/p/.local/share/plimo" },
+        { [], null, null, null, DataPlatform.Linux, "/home/p/.local/share/plimo" },
+        { [], null, "/xdg", null, DataPlatform.MacOS, "/home/p/Library/Application Support/Plimo" },
+        { [], null, null, "/roaming", DataPlatform.Windows, Path.Combine("/roaming", "Plimo") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DataDirCases))]
+    public void DataDirectoryResolutionOrder(string[] args, string? env, string? xdg, string? appData, DataPlatform platform, string expected)
+    {
+        string? Environment(string name) => name switch
+        {
+            DataDirectory.EnvironmentVariable => env,
+            "XDG_DATA_HOME" => xdg,
+            "APPDATA" => appData,
+            "HOME" => "/home/p",
+            _ => null,
+        };
+        Assert.Equal(expected, DataDirectory.ResolvePath(args, Environment, platform));
+    }
+
+    [Fact]
+    public void ImpossibleDataDirectoriesAreNamedInTheError()
+    {
+        var e = Assert.Throws<DataDirectoryException>(() => DataDirectory.ResolvePath(["--data-dir"], _ => null, DataPlatform.Linux));
+        Assert.Contains("--data-dir", e.Message);
+
+        var file = Path.Combine(dir.FullName, "afile");
+        File.WriteAllText(file, "x");
+        e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Prepare(file));
+        Assert.Contains(file, e.Message);
+        e = Assert.Throws<DataDirectoryException>(() => DataDirectory.Prepare(Path.Combine(file, "sub")));
+        Assert.Contains(Path.Combine(file, "sub"), e.Message);
+
+        var made = DataDirectory.Prepare(Path.Combine(dir.FullName, "new", "data"));
+        Assert.True(Directory.Exists(made));
+        Assert.Empty(Directory.GetFiles(made));
+        Assert.Equal(Path.Combine(made, "plimo.db"), DataDirectory.StorePath(made));
+    }
+}
