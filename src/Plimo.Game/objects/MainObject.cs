@@ -185,18 +185,18 @@ public class MainObject : GridObject
         FallDownCount += 1;
         countedFalling = true;
 
-        physMat ??= new PhysicsMaterial { Bounciness = 1f };
+        physMat ??= new PhysicsMaterial(bounciness: 1f);
         var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
         body.Mass = 1f;
         body.IsKinematic = false;
-        body.Material = physMat;
+        body.SharedMaterial = physMat;
         var coll = GetComponent<CircleCollider>();
         if (coll != null)
         {
             coll.IsTrigger = false;
             coll.Enabled = true;
         }
-        body.AddImpulse(10f * RandomOnSphereXY());
+        body.AddForce(10f * RandomOnSphereXY(), ForceMode.Impulse);
         StartRoutine(FallRoutine(fallCompletion));
     }
 
