@@ -323,4 +323,17 @@ public class TweenEngineTests
         Assert.Equal([0.25f, 0.5f], unknown);
         Assert.Equal((EaseAnim)99, t.easeAnim);
     }
+
+    [Fact]
+    public void AThrowingCallbackStopsOnlyItsOwnTween()
+    {
+        using var host = TweenTestHost.Create(0.25f);
+        var faulty = SimpleTween.Value(null, 0f, 1f, 1f).SetOnUpdate((float _) => throw new InvalidOperationException("broken display"));
+        var seen = new List<float>();
+        SimpleTween.Value(null, 0f, 1f, 1f).SetOnUpdate(seen.Add);
+        host.Step(4);
+        Assert.True(faulty.IsFree);
+        Assert.Equal([0.25f, 0.5f, 0.75f, 1f], seen);
+        Assert.Contains(Log.Recent(), l => l.Contains("broken display"));
+    }
 }

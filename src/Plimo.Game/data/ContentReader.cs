@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Plimo;
 
@@ -31,6 +32,11 @@ internal sealed class ContentReader
     /// <summary>Parses the text; syntax errors, bad encoding and too deep nesting are reported with their line and column.</summary>
     public JsonDocument Parse(ReadOnlyMemory<byte> utf8)
     {
+        // The parser checks the structure but not the bytes inside strings; text that cannot be
+        // decoded would otherwise fail later, while values are read.
+        // Editors on some systems start a file with a byte order mark; the parser does not skip it.
+        if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        if (!Utf8.IsValid(utf8.Span)) throw new LevelDataException(File, "$", "not valid UTF-8 text");
         try
         {
             return JsonDocument.Parse(utf8, documentOptions);
@@ -86,6 +92,7 @@ internal sealed class ContentReader
         {
             throw Fail(path, "expected an integer, found " + Shorten(e.GetRawText()));
         }
+        if (v < int.MinValue || v > int.MaxValue) throw Fail(path, $"number {v} is out of range");
         if (v < min || v > max)
         {
             if (min == 0 && max == int.MaxValue) throw Fail(path, $"must not be negative (found {v})");

@@ -212,11 +212,30 @@ public sealed class SimpleTween : Component
         // Records added during this frame wait for the next one.
         length = tweenObjects.Count;
         freeInd = -1;
-        for (var i = 0; i < length && i < tweenObjects.Count; i++)
+        var i = 0;
+        while (i < length && i < tweenObjects.Count)
         {
-            var t = tweenObjects[i];
-            t.Update(deltaTime);
-            if (t.IsFree) freeInd = i;
+            try
+            {
+                for (; i < length && i < tweenObjects.Count; i++)
+                {
+                    var t = tweenObjects[i];
+                    t.Update(deltaTime);
+                    if (t.IsFree) freeInd = i;
+                }
+            }
+            catch (Exception e) when (Plimo.Engine.Engine.CurrentOrNull?.CatchComponentExceptions ?? false)
+            {
+                // One faulty callback must not freeze every tween after it, frame after frame.
+                if (i < tweenObjects.Count)
+                {
+                    var t = tweenObjects[i];
+                    Log.Error($"tween {t.ID} on '{(t.gameObject.IsAlive() ? t.gameObject.Name : "no object")}' stopped: {e}");
+                    t.StopAfterFault();
+                    freeInd = i;
+                }
+                i++;
+            }
         }
         // A callback later in the frame may have reused or removed the record seen free.
         if (length > PoolKeep && freeInd >= 0 && freeInd < tweenObjects.Count && tweenObjects[freeInd].IsFree)

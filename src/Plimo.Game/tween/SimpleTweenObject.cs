@@ -266,6 +266,9 @@ public sealed class SimpleTweenObject
         Cancel(onComplete, CancelCondition.AsIs);
     }
 
+    // A callback threw: the tween ends where it is, without further callbacks.
+    internal void StopAfterFault() => Free();
+
     private void Free()
     {
         IsFree = true;

@@ -1,0 +1,479 @@
+using System.Globalization;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// The player's profile and the score keeper of the level in play: coins, lives, the highest
+/// passed level, the best stars and score per level, the infinite-life end time, the difficulty
+/// and the display name, each written to the key-value store the moment it changes (when
+/// <see cref="saveData"/> is set). One per scene; the live one is <see cref="Instance"/>.
+/// Screens follow it through its events; it never shows anything itself.
+/// </summary>
+public sealed class BubblesPlayer : Component
+{
+    /// <summary>Prefix of every profile key in the store.</summary>
+    public static readonly string savePrefix = "qzbubbles_";
+
+    /// <summary>Layout of every stored time: local time, invariant culture, no fraction, no zone.</summary>
+    public const string TimerTextFormat = "MM/dd/yyyy HH:mm:ss";
+
+    private static BubblesPlayer? instance;
+
+    // ---- authored settings -------------------------------------------------------------
+
+    /// <summary>The game's level list and object catalogue; must be set when the scene is built.</summary>
+    public GameConstructSet? gcSet;
+
+    public int defCoinsCount = 500;
+    public int defLifesCount = 5;
+    public int maxStarsCount = 3;
+    public bool starsToCoins = true;
+    public int defFBCoinsGift = 100;
+    public int maxLifesCount = 5;
+    public string defFullName = "Good Player";
+
+    /// <summary>When false the profile neither reads nor writes its values (the gift flag and the infinite-life end excepted).</summary>
+    public bool saveData;
+
+    public HardMode defHardMode = HardMode.Easy;
+
+    // ---- store keys ----------------------------------------------------------------------
+
+    public readonly string saveCoinsKey;
+    public readonly string saveLifeKey;
+    public readonly string saveTopPassedLevelKey;
+    public readonly string saveFbCoinsKey;
+    public readonly string saveInfLifeTimeStampEnd;
+    public readonly string saveHardModeKey;
+    public readonly string saveFullName;
+
+    private List<int> levelScores = new();
+    private List<int> levelsStars = new();
+
+    public BubblesPlayer()
+    {
+        saveCoinsKey = savePrefix + "coins";
+        saveLifeKey = savePrefix + "life";
+        saveTopPassedLevelKey = savePrefix + "toppassedlevel";
+        saveFbCoinsKey = savePrefix + "coinsfb";
+        saveInfLifeTimeStampEnd = savePrefix + "inflifetsend";
+        saveHardModeKey = savePrefix + "hardmode";
+        saveFullName = savePrefix + "fullname";
+    }
+
+    // ---- events (raised only when someone listens, after the value and the store changed) ----
+
+    public event Action<int>? ChangeCoinsEvent;
+    public event Action<int>? LoadCoinsEvent;
+    public event Action<int>? ChangeLifeEvent;
+    public event Action<int>? ChangeStarsEvent;
+    public event Action<int, int>? ChangeScoreEvent;
+    public event Action? PassLevelEvent;
+    public event Action? StartInfiniteLifeEvent;
+    public event Action? EndInfiniteLifeEvent;
+    public event Action<HardMode>? ChangeHardMode;
+    public event Action<string>? ChangeFullNameEvent;
+
+    // ---- state ---------------------------------------------------------------------------
+
+    /// <summary>The live profile; null when none exists or it was destroyed.</summary>
+    public static BubblesPlayer? Instance => instance.IsAlive() ? instance : null;
+
+    /// <summary>0-based index of the level to play; carried across scenes in memory, never stored.</summary>
+    public static int CurrentLevel { get; set; }
+
+    /// <summary>
+    /// Reads a stored timer text back into a local time. The global timer installs its own
+    /// conversion here; until then <see cref="ReadTimerText"/> does it by the same rules.
+    /// </summary>
+    public static Func<string, DateTime>? TimerTextReader { get; set; }
+
+    /// <summary>Index of the highest level ever passed; -1 when none.</summary>
+    public int TopPassedLevel { get; private set; }
+
+    public int Coins { get; private set; }
+
+    public int Life { get; private set; }
+
+    public HardMode Hardmode { get; private set; }
+
+    public string FullName { get; private set; } = "";
+
+    /// <summary>Stars earned so far in the level in play.</summary>
+    public int StarCount { get; private set; }
+
+    /// <summary>Score of the level in play.</summary>
+    public int LevelScore { get; private set; }
+
+    /// <summary>The level's reference score; the star thresholds are fractions of it.</summary>
+    public int AverageScore { get; private set; }
+
+    public bool SaveData => saveData;
+
+    /// <summary>The level asset of <see cref="CurrentLevel"/>; none without a level list or when that level cannot be read.</summary>
+    public LevelConstructSet? LcSet => gcSet?.GetLevelConstructSet(CurrentLevel);
+
+    /// <summary>The object catalogue of the level list.</summary>
+    public GameObjectsSet? GoSet => gcSet?.GOSet;
+
+    public IReadOnlyList<int> LevelsScoresStore => levelScores;
+
+    public IReadOnlyList<int> LevelsStarsStore => levelsStars;
+
+    public string SaveLevelStarsKey => LevelStarsKey(CurrentLevel);
+
+    public string SaveLevelScoresKey => LevelScoresKey(CurrentLevel);
+
+    private static IKeyValueStore Store => Plimo.Engine.Engine.Current.Store;
+
+    private static DateTime Now => Plimo.Engine.Engine.Current.Time.LocalNow;
+
+    /// <summary>Store key of a level's best stars: the index in decimal, then the prefix and "levelstars".</summary>
+    public static string LevelStarsKey(int level) => level.ToString(CultureInfo.InvariantCulture) + savePrefix + "levelstars";
+
+    /// <summary>Store key of a level's best score: the index in decimal, then the prefix and "levelscores".</summary>
+    public static string LevelScoresKey(int level) => level.ToString(CultureInfo.InvariantCulture) + savePrefix + "levelscores";
+
+    /// <summary>A local time as the stored timer text, e.g. 12/18/2026 08:27:05.</summary>
+    public static string ToTimerText(DateTime time) => time.ToString(TimerTextFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A stored timer text as a local time; an empty text gives now, and a text that is no
+    /// time is logged with "--> Bad Format" and gives now as well.
+    /// </summary>
+    public static DateTime ReadTimerText(string? text)
+    {
+        if (TimerTextReader is { } reader) return reader(text ?? string.Empty);
+        var now = Now;
+        if (string.IsNullOrEmpty(text)) return now;
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var time)) return time;
+        Log.Warn(text + "--> Bad Format");
+        return now;
+    }
+
+    // ---- lifecycle -----------------------------------------------------------------------
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            SceneObject.DestroyImmediate(GameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (gcSet == null)
+        {
+            Log.Error("Game construct set not found!!!");
+            return;
+        }
+        if (LcSet == null)
+        {
+            Log.Error("Level construct set not found!!! - " + CurrentLevel.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        if (GoSet == null)
+        {
+            Log.Error("GoSet not found!!!");
+            return;
+        }
+        levelsStars = new List<int>();
+        levelScores = new List<int>();
+        LoadCoins();
+        LoadLife();
+        LoadPassedLevel();
+        LoadFullName();
+        if (saveData)
+        {
+            levelScores = GetPassedLevelsScores();
+            levelsStars = GetPassedLevelsStars();
+        }
+        Log.Debug("CurrentLevel: " + CurrentLevel.ToString(CultureInfo.InvariantCulture));
+        SetScore(0);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    // ---- loading -------------------------------------------------------------------------
+
+    public void LoadCoins()
+    {
+        if (saveData)
+        {
+            Coins = Store.HasKey(saveCoinsKey) ? Math.Max(0, Store.GetInt(saveCoinsKey)) : defCoinsCount;
+            Store.SetInt(saveCoinsKey, Coins);
+        }
+        else
+        {
+            Coins = defCoinsCount;
+        }
+        LoadCoinsEvent?.Invoke(Coins);
+    }
+
+    public void LoadLife() => SetLifesCount(saveData && Store.HasKey(saveLifeKey) ? Store.GetInt(saveLifeKey) : defLifesCount);
+
+    public void LoadPassedLevel()
+    {
+        var top = saveData && Store.HasKey(saveTopPassedLevelKey) ? Store.GetInt(saveTopPassedLevelKey, -1) : -1;
+        if (top < -1)
+        {
+            Log.Warn($"profile: stored top passed level {top} is impossible; treating it as none passed");
+            top = -1;
+        }
+        var levels = gcSet?.LevelCount ?? 0;
+        if (levels > 0 && top >= levels)
+        {
+            // Past the last level is impossible; a damaged number must not make the per-level
+            // lists huge. The stored value is left as it is.
+            Log.Warn($"profile: stored top passed level {top} lies beyond the {levels} levels; using {levels - 1}");
+            top = levels - 1;
+        }
+        TopPassedLevel = top;
+    }
+
+    public void LoadFullName() => SetFullName(saveData && Store.HasKey(saveFullName) ? Store.GetString(saveFullName, defFullName) : defFullName);
+
+    public void LoadHardMode()
+    {
+        if (!saveData || !Store.HasKey(saveHardModeKey))
+        {
+            SetHardMode(defHardMode);
+            return;
+        }
+        var stored = Store.GetInt(saveHardModeKey, (int)defHardMode);
+        if (!Enum.IsDefined((HardMode)stored))
+        {
+            Log.Warn($"profile: stored difficulty {stored} is unknown; using {defHardMode}");
+            stored = (int)defHardMode;
+        }
+        SetHardMode((HardMode)stored);
+    }
+
+    // ---- coins ---------------------------------------------------------------------------
+
+    public void SetCoinsCount(int count)
+    {
+        var next = Math.Max(0, count);
+        var old = Coins;
+        Coins = next;
+        if (next == old) return;
+        if (saveData) Store.SetInt(saveCoinsKey, Coins);
+        ChangeCoinsEvent?.Invoke(Coins);
+    }
+
+    public void AddCoins(int delta) => SetCoinsCount(SaturatingAdd(Coins, delta));
+
+    public void SetDefaultCoins() => SetCoinsCount(defCoinsCount);
+
+    /// <summary>The one-time social-login gift; the flag is stored whatever <see cref="saveData"/> says.</summary>
+    public void AddFbCoins()
+    {
+        if (Store.HasKey(saveFbCoinsKey) && Store.GetInt(saveFbCoinsKey) != 0) return;
+        Store.SetInt(saveFbCoinsKey, 1);
+        SetCoinsCount(SaturatingAdd(Coins, defFBCoinsGift));
+    }
+
+    // ---- lives ---------------------------------------------------------------------------
+
+    public void SetLifesCount(int count)
+    {
+        if (HasInfiniteLife())
+        {
+            Life = maxLifesCount;
+            return;
+        }
+        var old = Life;
+        Life = Math.Clamp(count, 0, Math.Max(0, maxLifesCount));
+        if (Life == old) return;
+        if (saveData) Store.SetInt(saveLifeKey, Life);
+        ChangeLifeEvent?.Invoke(Life);
+    }
+
+    public void AddLifes(int delta) => SetLifesCount(SaturatingAdd(Life, delta));
+
+    public void SetDefaultLife() => SetLifesCount(defLifesCount);
+
+    /// <summary>Fills the lives and starts (or replaces) an infinite-life period ending <paramref name="hours"/> from now.</summary>
+    public void StartInfiniteLife(int hours)
+    {
+        SetLifesCount(maxLifesCount);
+        var now = Now;
+        var end = hours >= 0
+            ? (hours < (DateTime.MaxValue - now).TotalHours ? now.AddHours(hours) : DateTime.MaxValue)
+            : (-hours < (now - DateTime.MinValue).TotalHours ? now.AddHours(hours) : DateTime.MinValue);
+        var text = ToTimerText(end);
+        Store.SetString(saveInfLifeTimeStampEnd, text);
+        Log.Info("End inf life: " + text);
+        StartInfiniteLifeEvent?.Invoke();
+    }
+
+    /// <summary>Called when the period has run out: the stored lives come back.</summary>
+    public void EndInfiniteLife()
+    {
+        LoadLife();
+        EndInfiniteLifeEvent?.Invoke();
+    }
+
+    /// <summary>Ends a running period now.</summary>
+    public void CleanInfiniteLife()
+    {
+        Store.SetString(saveInfLifeTimeStampEnd, ToTimerText(Now));
+        LoadLife();
+        EndInfiniteLifeEvent?.Invoke();
+    }
+
+    public bool HasInfiniteLife()
+    {
+        if (!Store.HasKey(saveInfLifeTimeStampEnd)) return false;
+        return Now < ReadTimerText(Store.GetString(saveInfLifeTimeStampEnd));
+    }
+
+    /// <summary>Time left of the infinite-life period; negative once it is over, zero when none was ever started.</summary>
+    public TimeSpan GetInfLifeTimeRest()
+    {
+        if (!Store.HasKey(saveInfLifeTimeStampEnd)) return TimeSpan.Zero;
+        return ReadTimerText(Store.GetString(saveInfLifeTimeStampEnd)) - Now;
+    }
+
+    // ---- score and stars of the level in play ----------------------------------------------
+
+    public void SetScore(int score)
+    {
+        var next = Math.Max(0, score);
+        if (next == LevelScore) return;
+        LevelScore = next;
+        ChangeScoreEvent?.Invoke(LevelScore, AverageScore);
+        SetStarsCount(StarsFor(LevelScore, AverageScore));
+    }
+
+    public void AddScore(int delta) => SetScore(SaturatingAdd(LevelScore, delta));
+
+    /// <summary>Sets the level's reference score (at least 1); the stars follow at the next score change.</summary>
+    public void SetAverageScore(int averageScore) => AverageScore = Math.Max(1, averageScore);
+
+    public void SetStarsCount(int count)
+    {
+        var next = Math.Clamp(count, 0, Math.Max(0, maxStarsCount));
+        if (next == StarCount) return;
+        StarCount = next;
+        ChangeStarsEvent?.Invoke(StarCount);
+    }
+
+    public void AddStars(int delta) => SetStarsCount(SaturatingAdd(StarCount, delta));
+
+    /// <summary>
+    /// Stars a score earns against the average, compared in single precision with strict
+    /// "greater than": above the average 3, above 0.75 of it 2, above 0.45 of it 1.
+    /// </summary>
+    public static int StarsFor(int score, int averageScore)
+    {
+        float s = score;
+        float a = averageScore;
+        if (s > a) return 3;
+        if (s > 0.75f * a) return 2;
+        if (s > 0.45f * a) return 1;
+        return 0;
+    }
+
+    // ---- progress --------------------------------------------------------------------------
+
+    /// <summary>Banks the level in play as won: top level, coins for the stars, best stars and score, then <see cref="PassLevelEvent"/>.</summary>
+    public void PassLevel()
+    {
+        if (CurrentLevel > TopPassedLevel) TopPassedLevel = CurrentLevel;
+        if (starsToCoins) SetCoinsCount(SaturatingAdd(Coins, StarCount));
+        KeepBest(levelScores, LevelScore);
+        KeepBest(levelsStars, StarCount);
+        if (saveData)
+        {
+            if (GetLevelStars(CurrentLevel) < StarCount) Store.SetInt(SaveLevelStarsKey, StarCount);
+            if (GetLevelScore(CurrentLevel) < LevelScore) Store.SetInt(SaveLevelScoresKey, LevelScore);
+            Store.SetInt(saveTopPassedLevelKey, TopPassedLevel);
+        }
+        PassLevelEvent?.Invoke();
+    }
+
+    public int GetLevelStars(int level) => Store.GetInt(LevelStarsKey(level));
+
+    public int GetLevelScore(int level) => Store.GetInt(LevelScoresKey(level));
+
+    public List<int> GetPassedLevelsStars()
+    {
+        var list = new List<int>(Math.Max(0, TopPassedLevel + 1));
+        for (var i = 0; i <= TopPassedLevel; i++) list.Add(GetLevelStars(i));
+        return list;
+    }
+
+    public List<int> GetPassedLevelsScores()
+    {
+        var list = new List<int>(Math.Max(0, TopPassedLevel + 1));
+        for (var i = 0; i <= TopPassedLevel; i++) list.Add(GetLevelScore(i));
+        return list;
+    }
+
+    private static void KeepBest(List<int> list, int value)
+    {
+        var level = CurrentLevel;
+        if (level < 0) return;
+        if (list.Count <= level)
+        {
+            while (list.Count < level + 10) list.Add(0);
+        }
+        if (value > list[level]) list[level] = value;
+    }
+
+    // ---- preferences -----------------------------------------------------------------------
+
+    public void SetHardMode(HardMode mode)
+    {
+        var old = Hardmode;
+        Hardmode = mode;
+        if (mode != old)
+        {
+            if (saveData) Store.SetInt(saveHardModeKey, (int)mode);
+            ChangeHardMode?.Invoke(mode);
+        }
+        Log.Debug("mode :" + mode);
+    }
+
+    public void SetDefaultHardMode() => SetHardMode(defHardMode);
+
+    /// <summary>Sets the display name; an empty name keeps the current one.</summary>
+    public void SetFullName(string? name)
+    {
+        var next = string.IsNullOrEmpty(name) ? FullName : name;
+        if (next != FullName)
+        {
+            FullName = next;
+            if (saveData) Store.SetString(saveFullName, FullName);
+            ChangeFullNameEvent?.Invoke(FullName);
+        }
+        Log.Debug("Full Name :" + FullName);
+    }
+
+    public void SetDefaultFullName() => SetFullName(defFullName);
+
+    /// <summary>
+    /// Resets coins, lives and name to their defaults and allows the social-login gift again.
+    /// The stored top level, per-level records, infinite-life end and difficulty stay.
+    /// </summary>
+    public void SetDefaultData()
+    {
+        SetCoinsCount(defCoinsCount);
+        Store.SetInt(saveFbCoinsKey, 0);
+        SetLifesCount(defLifesCount);
+        SetFullName(defFullName);
+        EndInfiniteLife();
+        TopPassedLevel = -1;
+    }
+
+    // Amounts never wrap around: a huge gift on a huge balance stops at int.MaxValue.
+    private static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+}
