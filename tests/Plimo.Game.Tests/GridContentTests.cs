@@ -95,4 +95,23 @@ public class GridContentTests
         Assert.True(host.RunUntil(() => !fish.IsAlive(), 60 * 10));
         Assert.DoesNotContain(host.Engine.Scenes.ActiveScene.RootObjects, o => o.Name.EndsWith(" path", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_collected_bubble_shows_a_score_flyer_that_rises_and_goes()
+    {
+        var (host, game, parent) = Start();
+        using var _ = host;
+        var level = new LevelConstructSet { vertSize = 4, horSize = 11, Name = "flyer" };
+        level.cells = new List<GCellObects> { new(2, 5, new[] { new GridObjectState(10, 0) }) };
+        var grid = new BubbleGrid(level, game.GOSet!, parent, SortingOrder.Base, GameMode.Play);
+        grid[2, 5]!.CollectShootAreaObject(null, true, false, true, 25);
+        host.Step(8);
+        var flyer = host.Engine.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<GUIFlyer>()).Single(f => f != null)!;
+        Assert.Equal("25", flyer.text!.Text);
+        var start = flyer.Transform.Position.Y;
+        host.Step(60);
+        Assert.True(flyer.Transform.Position.Y > start + 1.5f);   // eased out: most of the rise comes early
+        Assert.True(host.RunUntil(() => !flyer.IsAlive(), 120));
+        Assert.InRange(flyer.Transform.Position.Y - start, 2.0f, 300f * 16f / 1920f);   // 300 reference pixels
+    }
 }

@@ -24,6 +24,8 @@ public sealed class Catalogue : ITemplateCatalog
         Register("anim.hit", CatalogueAnimations.Burst("anim.hit", 0.2f, 1.25f));
         var fish = CatalogueAnimations.FishSwim("fish.swim", GameArt.Fish(0));
         Register("fish.swim", fish);
+        var flyer = CatalogueAnimations.ScoreFlyer("flyer.score");
+        Register("flyer.score", flyer.GameObject);
 
         Register("cell", CatalogueBubbles.Cell(BubbleRadius));
         for (var i = 0; i < ColourNames.Length; i++)
@@ -35,6 +37,10 @@ public sealed class Catalogue : ITemplateCatalog
         Register("bubble.fish", CatalogueBubbles.Fish("bubble.fish", BubbleRadius, fish).GameObject);
         Register("overlay.ice", CatalogueBubbles.Overlay("overlay.ice", 0, templates["anim.hit"]).GameObject);
         Register("overlay.chain", CatalogueBubbles.Overlay("overlay.chain", 1, templates["anim.hit"]).GameObject);
+        foreach (var t in templates.Values)
+        {
+            if (t.GetComponent<MainObject>() is { withScore: true } mo) mo.scoreFlyerPrefab = flyer;
+        }
         string[] boosters = { "eye", "fireball", "multicolor" };
         for (var i = 0; i < boosters.Length; i++)
         {

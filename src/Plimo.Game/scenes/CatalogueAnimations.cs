@@ -45,4 +45,17 @@ public static class CatalogueAnimations
         }
         return go;
     }
+
+    /// <summary>The rising score number: bold white world text over everything on the board.</summary>
+    public static GUIFlyer ScoreFlyer(string name)
+    {
+        var go = SceneObject.CreateTemplate(name);
+        var text = go.AddComponent<TextMesh>();
+        text.CharacterSize = 0.45f;
+        text.Bold = true;
+        text.SortingOrder = SortingOrder.BoosterExplode + 1;
+        var flyer = go.AddComponent<GUIFlyer>();
+        flyer.text = text;
+        return flyer;
+    }
 }
