@@ -46,6 +46,13 @@ internal sealed class ArtCanvas
     public void Fill(Sdf shape, Color colour, float soft, float opacity, int x0, int y0, int x1, int y1)
         => Fill(shape, (_, _) => colour, soft, opacity, x0, y0, x1, y1);
 
+    /// <summary>Fill of a shape known to lie within <paramref name="radius"/> of (cx, cy).</summary>
+    public void FillNear(Sdf shape, Color colour, float cx, float cy, float radius, float soft = 1f, float opacity = 1f)
+    {
+        var pad = radius + soft + 1f;
+        Fill(shape, (_, _) => colour, soft, opacity, (int)(cx - pad), (int)(cy - pad), (int)(cx + pad) + 1, (int)(cy + pad) + 1);
+    }
+
     /// <summary>Fill limited to a pixel box, for shapes known to be small.</summary>
     public void Fill(Sdf shape, Paint paint, float soft, float opacity, int x0, int y0, int x1, int y1)
     {

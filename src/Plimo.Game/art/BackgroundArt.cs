@@ -61,7 +61,7 @@ internal static class BackgroundArt
     private static void Cloud(ArtCanvas cv, float x, float y, float s, float opacity)
     {
         var cloud = Union(Circle(x, y, 9f * s), Circle(x + 10f * s, y + 2f * s, 7f * s), Circle(x - 10f * s, y + 3f * s, 6f * s), RoundBox(x - 15f * s, y + 1f * s, x + 16f * s, y + 8f * s, 3.5f * s));
-        cv.Fill(cloud, Color.White, 4f, opacity);
+        cv.FillNear(cloud, Color.White, x, y + 2f * s, 18f * s, 4f, opacity);
     }
 
     private static void Meadow(ArtCanvas cv)
@@ -79,7 +79,7 @@ internal static class BackgroundArt
             var fx = 6f + ArtColor.Hash(i, 1, 11) * 123f;
             var fy = 214f + ArtColor.Hash(i, 2, 11) * 22f;
             var petal = i % 3 == 0 ? "#FFFFFF" : i % 3 == 1 ? "#FFE58A" : "#F8B8C8";
-            cv.Fill(Circle(fx, fy, 1.6f), ArtColor.Hex(petal), 1.2f, 0.6f);
+            cv.FillNear(Circle(fx, fy, 1.6f), ArtColor.Hex(petal), fx, fy, 2f, 1.2f, 0.6f);
         }
     }
 
@@ -98,7 +98,7 @@ internal static class BackgroundArt
             var bx = 5f + ArtColor.Hash(i, 3, 21) * 125f;
             var by = 30f + ArtColor.Hash(i, 4, 21) * 170f;
             var br = 1.5f + ArtColor.Hash(i, 5, 21) * 3f;
-            cv.Fill(Ring(bx, by, br, 0.9f), Color.White, 1f, 0.22f);
+            cv.FillNear(Ring(bx, by, br, 0.9f), Color.White, bx, by, br + 1f, 1f, 0.22f);
         }
 
         for (var i = 0; i < 5; i++)
@@ -142,7 +142,7 @@ internal static class BackgroundArt
             var pine = Union(
                 Polygon([new(px, py - 26f * s), new(px + 9f * s, py - 8f * s), new(px - 9f * s, py - 8f * s)]),
                 Polygon([new(px, py - 18f * s), new(px + 12f * s, py + 2f * s), new(px - 12f * s, py + 2f * s)]));
-            cv.Fill(pine, ArtColor.Hex("#9DBAD4"), 1.5f, 0.55f);
+            cv.FillNear(pine, ArtColor.Hex("#9DBAD4"), px, py - 12f * s, 16f * s, 1.5f, 0.55f);
         }
 
         cv.Fill(Hills(180f, 7f, 0.05f, 0.7f), Ground("#F5F9FE", "#E6EFF8", 170f, 240f, 8), 2.5f);
@@ -151,7 +151,7 @@ internal static class BackgroundArt
         {
             var fx = ArtColor.Hash(i, 11, 31) * 135f;
             var fy = ArtColor.Hash(i, 12, 31) * 190f;
-            cv.Fill(Circle(fx, fy, 0.9f + ArtColor.Hash(i, 13, 31) * 0.9f), Color.White, 1.2f, 0.75f);
+            cv.FillNear(Circle(fx, fy, 0.9f + ArtColor.Hash(i, 13, 31) * 0.9f), Color.White, fx, fy, 2f, 1.2f, 0.75f);
         }
     }
 }

@@ -10,21 +10,60 @@ internal static class Synth
 
     public static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 
+    /// <summary>
+    /// A sine oscillator advanced by rotating a unit vector, which costs a few multiplications
+    /// per sample instead of a sine; in doubles it stays accurate over minutes of samples.
+    /// </summary>
+    private struct Osc
+    {
+        private readonly double cr;
+        private readonly double ci;
+        private double re;
+        private double im;
+
+        public Osc(float freq)
+        {
+            var w = 2.0 * Math.PI * freq / Rate;
+            cr = Math.Cos(w);
+            ci = Math.Sin(w);
+            re = 1.0;
+            im = 0.0;
+        }
+
+        public float Next()
+        {
+            var v = (float)im;
+            var r = re * cr - im * ci;
+            im = re * ci + im * cr;
+            re = r;
+            return v;
+        }
+    }
+
+    private static float DecayStep(float seconds) => MathF.Exp(-1f / (seconds * Rate));
+
     /// <summary>A bell-like tone (a few decaying partials) added into the buffer.</summary>
     public static void Bell(float[] buf, float start, float freq, float length, float gain, float decay = 0.35f)
     {
         var s0 = (int)(start * Rate);
         var n = Math.Min((int)(length * Rate), buf.Length - s0);
         var release = Math.Min(n, (int)(0.04f * Rate));
+        var attack = 0.004f * Rate;
+        var o1 = new Osc(freq);
+        var o2 = new Osc(2f * freq);
+        var o3 = new Osc(3.01f * freq);
+        float e1 = 1f, e2 = 0.35f, e3 = 0.12f;
+        var k1 = DecayStep(decay);
+        var k2 = DecayStep(decay * 0.4f) * k1;
+        var k3 = DecayStep(decay * 0.25f) * k1;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)Rate;
-            var env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-t / decay);
+            var env = MathF.Min(1f, i / attack);
             if (i > n - release) env *= (n - i) / (float)release;
-            var v = MathF.Sin(Tau * freq * t)
-                + 0.35f * MathF.Sin(Tau * 2f * freq * t) * MathF.Exp(-t / (decay * 0.4f))
-                + 0.12f * MathF.Sin(Tau * 3.01f * freq * t) * MathF.Exp(-t / (decay * 0.25f));
-            buf[s0 + i] += v * env * gain;
+            buf[s0 + i] += (o1.Next() * e1 + o2.Next() * e2 + o3.Next() * e3) * env * gain;
+            e1 *= k1;
+            e2 *= k2;
+            e3 *= k3;
         }
     }
 
@@ -34,14 +73,14 @@ internal static class Synth
         var s0 = (int)(start * Rate);
         var n = Math.Min((int)(length * Rate), buf.Length - s0);
         var rel = Math.Max(1, (int)(releaseTime * Rate));
+        var att = attack * Rate;
+        var o1 = new Osc(freq);
+        var o2 = new Osc(freq * 1.003f);
+        var o3 = new Osc(freq * 2f);
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)Rate;
-            var env = MathF.Min(1f, t / attack) * MathF.Min(1f, (n - i) / (float)rel);
-            var v = MathF.Sin(Tau * freq * t) * 0.6f
-                + MathF.Sin(Tau * freq * 1.003f * t) * 0.3f
-                + MathF.Sin(Tau * freq * 2f * t) * 0.1f;
-            buf[s0 + i] += v * env * gain;
+            var env = MathF.Min(1f, i / att) * MathF.Min(1f, (n - i) / (float)rel);
+            buf[s0 + i] += (o1.Next() * 0.6f + o2.Next() * 0.3f + o3.Next() * 0.1f) * env * gain;
         }
     }
 
@@ -51,13 +90,19 @@ internal static class Synth
         var s0 = (int)(start * Rate);
         var n = Math.Min((int)(length * Rate), buf.Length - s0);
         var rel = Math.Min(n, (int)(0.06f * Rate));
+        var attack = 0.01f * Rate;
+        var o1 = new Osc(freq);
+        var o2 = new Osc(2f * freq);
+        float e1 = 1f, e2 = 0.25f;
+        var k1 = DecayStep(0.5f);
+        var k2 = DecayStep(0.15f) * k1;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)Rate;
-            var env = MathF.Min(1f, t / 0.01f) * MathF.Exp(-t / 0.5f);
+            var env = MathF.Min(1f, i / attack);
             if (i > n - rel) env *= (n - i) / (float)rel;
-            var v = MathF.Sin(Tau * freq * t) + 0.25f * MathF.Sin(Tau * 2f * freq * t) * MathF.Exp(-t / 0.15f);
-            buf[s0 + i] += v * env * gain;
+            buf[s0 + i] += (o1.Next() * e1 + o2.Next() * e2) * env * gain;
+            e1 *= k1;
+            e2 *= k2;
         }
     }
 
