@@ -73,12 +73,26 @@ public class PhysicsBenchmarks
         return sum;
     }
 
-    /// <summary>The grid moved since the last query: every collider is brought along first.</summary>
+    /// <summary>
+    /// A frame of aiming while the grid scrolls: the grid moves, every collider is brought along
+    /// before the first ray, 99 rays are cast, and the frame's physics step runs.
+    /// </summary>
     [Benchmark]
     public float Trace99AfterScroll()
     {
-        grid.LocalPosition = new Vector3(0f, 2f + 0.01f * (scrollFrame++ & 63), 0f);
-        return Trace99();
+        grid.LocalPosition = new Vector3(0f, 2f + 0.05f * (scrollFrame++ & 63), 0f);
+        var sum = Trace99();
+        world.Step(1f / 60f);
+        return sum;
+    }
+
+    /// <summary>Only the cost of bringing 150 moved colliders along (the scroll without the rays).</summary>
+    [Benchmark]
+    public void SyncAfterScroll()
+    {
+        grid.LocalPosition = new Vector3(0f, 2f + 0.05f * (scrollFrame++ & 63), 0f);
+        world.SyncTransforms();
+        world.Step(1f / 60f);
     }
 
     [Benchmark]

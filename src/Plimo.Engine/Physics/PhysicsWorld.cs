@@ -38,6 +38,7 @@ public sealed class PhysicsWorld
     private float[] zBuffer = new float[16];
     private int syncedStamp = int.MinValue;
     private bool dirty;
+    private bool staticMoves;
 
     // State of the query in progress (the callbacks are created once and read these fields).
     private int queryMask;
@@ -190,6 +191,7 @@ public sealed class PhysicsWorld
                 var c = rebuilds[i];
                 if (c.pendingRebuild && c.worldIndex >= 0 && !c.IsDestroyed) c.Rebuild(aworld);
             }
+            staticMoves = true;
             rebuilds.Clear();
         }
         var stamp = Transform.ChangeStamp;
@@ -200,7 +202,9 @@ public sealed class PhysicsWorld
         {
             var c = colliders[i];
             var v = c.Transform.Version;
-            if (v != c.syncedVersion) c.SyncPose(v);
+            if (v == c.syncedVersion) continue;
+            c.SyncPose(v);
+            staticMoves = true;
         }
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -286,8 +290,21 @@ public sealed class PhysicsWorld
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds and writes body poses back to their transforms.</summary>
     internal void Step(float dt)
     {
-        if (!(dt > 0f) || bodies.Count == 0) return;
+        if (!(dt > 0f)) return;
         SyncTransforms();
+        if (bodies.Count == 0)
+        {
+            // Nothing to simulate, but static colliders that moved far enough left their ids in
+            // the broad phase's move buffer; a step pairs them (static pairs are dropped) and
+            // empties it, so it cannot grow while the grid scrolls.
+            if (staticMoves)
+            {
+                staticMoves = false;
+                aworld.Step(MathF.Min(dt, MaxSubstep));
+            }
+            return;
+        }
+        staticMoves = false;
         var total = MathF.Min(dt, MaxSubstep * MaxSubsteps);
         var n = Math.Clamp((int)MathF.Ceiling(total / MaxSubstep - 1e-4f), 1, MaxSubsteps);
         var h = total / n;
