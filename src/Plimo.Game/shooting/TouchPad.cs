@@ -9,8 +9,10 @@ namespace Plimo;
 /// messages for the game objects under the finger (every <see cref="TouchPadMessageTarget"/> on a
 /// collider there). One pointer is tracked at a time; a second finger is ignored.
 /// </summary>
-public sealed class TouchPad : Component
+public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IPointerExitHandler, IDropHandler
 {
+    private static readonly List<RaycastResult> UiScratch = new();
+
     private static TouchPad? instance;
 
     [NonSerialized] public Action<TouchPadEventArgs>? ScreenDragEvent;
@@ -164,6 +166,27 @@ public sealed class TouchPad : Component
         _ = screenPosition;
     }
 
+    // ---- the UI event system's callbacks ------------------------------------------------------
+
+    public void OnPointerDown(PointerEventData eventData) => PointerPress(eventData.PointerId, eventData.Position);
+
+    public void OnBeginDrag(PointerEventData eventData) => BeginDrag(eventData.PointerId, eventData.Position);
+
+    public void OnDrag(PointerEventData eventData) => Drag(eventData.PointerId, eventData.Position);
+
+    public void OnPointerUp(PointerEventData eventData) => PointerRelease(eventData.PointerId, eventData.Position);
+
+    /// <summary>
+    /// The pointer left the pad. A mouse also leaves while merely hovering; only a held pointer
+    /// ends a gesture, so hovering over the header or a window sends no release messages.
+    /// </summary>
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        if (eventData.IsPressed) PointerExit(eventData.PointerId, eventData.Position);
+    }
+
+    public void OnDrop(PointerEventData eventData) => Drop(eventData.PointerId, eventData.Position);
+
     // ---- internals ----------------------------------------------------------------------------
 
     private void Move(Vector2 screenPosition)
@@ -216,7 +239,15 @@ public sealed class TouchPad : Component
     internal static void UiElementsAt(Vector2 screenPosition, List<SceneObject> results)
     {
         results.Clear();
-        _ = screenPosition;
+        var ui = Plimo.Engine.Engine.CurrentOrNull?.Ui;
+        if (ui == null) return;
+        ui.RaycastAll(screenPosition, UiScratch);
+        for (var i = 0; i < UiScratch.Count; i++)
+        {
+            var go = UiScratch[i].GameObject;
+            if (go != null) results.Add(go);
+        }
+        UiScratch.Clear();
     }
 
     /// <summary>How far behind the camera a UI element lies, for the depth filter of the hit test.</summary>
