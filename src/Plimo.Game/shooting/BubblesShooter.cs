@@ -91,7 +91,7 @@ public sealed class BubblesShooter : Component
     public static BubblesShooter? Instance => instance.IsAlive() ? instance : null;
 
     /// <summary>Consecutive shots that collected a group.</summary>
-    public int GoodShoots { get; private set; }
+    public int GoodShoots { get; internal set; }
 
     /// <summary>The loaded bubble ready to fly, or none.</summary>
     public static ShootBubble? CurrentBubble => shootBubble.IsAlive() ? shootBubble : null;
