@@ -1,0 +1,30 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>The launcher of the game scene: the shooter with its launch, next and spawn positions, and the touch pad.</summary>
+public static class GameSceneLauncher
+{
+    public static BubblesShooter Build(Camera cam)
+    {
+        _ = cam;
+        var obj = new SceneObject("Shooter");
+        obj.Transform.Position = GameSceneValues.LauncherPosition;
+        var shooter = obj.AddComponent<BubblesShooter>();
+        shooter.bubblePosition = Point(obj, "BubblePosition", GameSceneValues.LauncherPosition);
+        shooter.nextBubblePosition = Point(obj, "NextBubblePosition", GameSceneValues.NextBubblePosition);
+        shooter.instantiateBubblePosition = Point(obj, "InstantiateBubblePosition", GameSceneValues.SpawnBubblePosition);
+        shooter.speed = GameSceneValues.ShotSpeed;
+        shooter.swapSpeed = GameSceneValues.SwapSpeed;
+        new SceneObject("TouchPad").AddComponent<TouchPad>();
+        return shooter;
+    }
+
+    private static Transform Point(SceneObject parent, string name, System.Numerics.Vector3 world)
+    {
+        var p = new SceneObject(name);
+        p.Transform.SetParent(parent.Transform, false);
+        p.Transform.Position = world;
+        return p.Transform;
+    }
+}
