@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using EColor = Plimo.Engine.Color;
 using RColor = Raylib_cs.Color;
+using RImage = Raylib_cs.Image;
 
 namespace Plimo.Desktop;
 
@@ -202,7 +203,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Texture2D texture;
         fixed (byte* p = image.Pixels)
         {
-            var raw = new Image { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var raw = new RImage { Data = p, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(raw);
         }
         SetFilter(texture, image.Smooth);

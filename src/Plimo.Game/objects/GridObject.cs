@@ -1,10 +1,11 @@
+using System.Numerics;
 using Plimo.Engine;
 
 namespace Plimo;
 
 /// <summary>
-/// Anything that stands in a grid cell: bubbles and the overlays on them.
-/// (Skeleton: the catalogue's view of it; the behaviour is filled in with the grid.)
+/// Anything that stands in a grid cell: bubbles and the overlays on them. Holds the common
+/// data (id, hits, score flag), the score flyer and the tween housekeeping.
 /// </summary>
 public class GridObject : Component
 {
@@ -13,9 +14,134 @@ public class GridObject : Component
     public int id = int.MinValue;
     public bool canUseAsTarget;
 
+    [NonSerialized] protected TweenSeq? collectSequence;
+    [NonSerialized] protected TweenSeq? hitDestroySeq;
+    [NonSerialized] private SpriteRenderer? sRenderer;
+
+    /// <summary>Optional per-object collection callback given at creation.</summary>
+    [NonSerialized] public Action<int>? TargetCollectEvent;
+
     public int ID => id;
 
     public bool WithScore => withScore;
 
+    /// <summary>Hits taken so far. Cells set it on the template before creating from it.</summary>
+    public int Hits { get; set; }
+
+    public SpriteRenderer? SRenderer
+    {
+        get => sRenderer;
+        set => sRenderer = value;
+    }
+
+    /// <summary>The sprite of the object's own renderer, none without one.</summary>
+    public Sprite? ObjectImage => GameObject.GetComponent<SpriteRenderer>()?.Sprite;
+
+    public Sprite? GuiImage => GuiObjectImage ?? ObjectImage;
+
+    public Sprite? GuiImageHover => GuiImage;
+
     public void Enumerate(int newId) => id = newId;
+
+    public bool ReferenceEquals(GridObject? other) => ReferenceEquals(this, other);
+
+    // ---- behaviour the cells call ----------------------------------------------------------
+
+    public virtual void ShootAreaCollect(Action? completeCallBack, bool showPrivateScore, bool addPrivateScore, bool decProtection, int privateScore)
+    {
+    }
+
+    public virtual void ShootHit(Action? completeCallBack)
+    {
+    }
+
+    /// <summary>Stops the object's sequences and tweens without running their completions.</summary>
+    public virtual void CancellTweensAndSequences()
+    {
+        collectSequence?.Break();
+        hitDestroySeq?.Break();
+        if (GameObject.IsAlive()) SimpleTween.Cancel(GameObject, false);
+    }
+
+    public virtual void SetToFront(bool set)
+    {
+    }
+
+    /// <summary>Instantiates this template into <paramref name="parent"/> (or at the scene root).</summary>
+    public virtual GridObject? Create(GridCell? parent, Action<int>? targetCollectEvent)
+    {
+        var copy = SceneObject.Instantiate(this, parent.IsAlive() ? parent.Transform : null);
+        copy.TargetCollectEvent = targetCollectEvent;
+        return copy;
+    }
+
+    /// <summary>As <see cref="Create(GridCell?, Action{int}?)"/>; the hit count is set on the template by the caller.</summary>
+    public virtual GridObject? Create(GridCell? parent, int hitsCount, Action<int>? targetCollectEvent)
+        => Create(parent, targetCollectEvent);
+
+    public virtual Sprite[]? GetProtectionStateImages() => null;
+
+    /// <summary>Detaches the object from its parent and destroys it at once.</summary>
+    public virtual void Remove()
+    {
+        if (!GameObject.IsAlive()) return;
+        Transform.SetParent(null, true);
+        SceneObject.DestroyImmediate(GameObject);
+    }
+
+    protected override void OnDestroy() => CancellTweensAndSequences();
+
+    // ---- scale, colour, score flyer -------------------------------------------------------------
+
+    public void SetLocalScale(float s)
+    {
+        var p = Transform.Parent;
+        Transform.LocalScale = p == null ? new Vector3(s, s, s) : p.LocalScale * s;
+    }
+
+    public void SetLocalScaleX(float s)
+    {
+        var p = Transform.Parent;
+        Transform.LocalScale = p == null ? new Vector3(s, 1, 1) : new Vector3(p.LocalScale.X * s, p.LocalScale.Y, p.LocalScale.Z);
+    }
+
+    public void SetLocalScaleY(float s)
+    {
+        var p = Transform.Parent;
+        Transform.LocalScale = p == null ? new Vector3(1, s, 1) : new Vector3(p.LocalScale.X, p.LocalScale.Y * s, p.LocalScale.Z);
+    }
+
+    public void SetAlpha(float a)
+    {
+        if (!sRenderer.IsAlive()) sRenderer = GetComponent<SpriteRenderer>();
+        if (sRenderer == null) return;
+        var c = sRenderer.Color;
+        sRenderer.Color = new Color(c.R, c.G, c.B, a);
+    }
+
+    /// <summary>Shows the rising score number where the object scored.</summary>
+    public void InstantiateScoreFlyer(GUIFlyer? template, int score)
+    {
+        if (template == null) return;
+        var flyer = GUIFlyer.CreateFlyer(template, score.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (flyer == null) return;
+        flyer.Transform.LocalScale = Transform.LossyScale;
+        flyer.PlaceAtWorld(Transform.Position);
+    }
+
+    /// <summary>The renderer of the object, looked up once.</summary>
+    protected SpriteRenderer? Renderer()
+    {
+        if (!sRenderer.IsAlive()) sRenderer = GetComponent<SpriteRenderer>();
+        return sRenderer;
+    }
+
+    /// <summary>The one-shot animation spawner: a template at a position on a drawing layer.</summary>
+    protected static void SpawnAnimation(SceneObject? template, Transform? parent, Vector3 position, int sortingOrder)
+    {
+        if (!template.IsAlive()) return;
+        var go = SceneObject.Instantiate(template, parent.IsAlive() ? parent : null);
+        go.Transform.Position = position;
+        foreach (var r in go.GetComponentsInChildren<SpriteRenderer>(true)) r.SortingOrder = sortingOrder;
+    }
 }

@@ -1,14 +1,41 @@
+using System.Collections;
+using System.Numerics;
 using Plimo.Engine;
 
 namespace Plimo;
 
-/// <summary>A bubble. (Skeleton: the catalogue's view of it; the behaviour is filled in with the grid.)</summary>
+/// <summary>
+/// A bubble: one per cell at most. Matches by id, may be protected (wears down with hits),
+/// and knows how to be collected with its area, take a hit and fall off the board.
+/// </summary>
 public class MainObject : GridObject
 {
+    /// <summary>Below this world height a falling bubble has left the screen and is gone.</summary>
+    public const float FallOutHeight = -10f;
+
     public Match match;
     public bool isDestroyable;
     public bool canUseAsShootBubbles;
     public Sprite[]? protectionStateImages;
+    public SceneObject? collectAnimPrefab;
+    public SceneObject? hitAnimPrefab;
+    public GUIFlyer? scoreFlyerPrefab;
+
+    private static int fallDownCount;
+    private static PhysicsMaterial? physMat;
+
+    /// <summary>True while this bubble is falling and counted in <see cref="FallDownCount"/>.</summary>
+    [NonSerialized] private bool countedFalling;
+
+    /// <summary>Number of bubbles currently falling; the victory window waits until it is 0.</summary>
+    public static int FallDownCount
+    {
+        get => fallDownCount;
+        set => fallDownCount = Math.Max(0, value);
+    }
+
+    /// <summary>Nothing in the game sets it; cells never report an explodable bubble.</summary>
+    public bool IsExploidable { get; set; }
 
     public bool IsMatchedById => match == Match.ById;
 
@@ -16,5 +43,195 @@ public class MainObject : GridObject
 
     public bool CanUseAsShootBubbles => canUseAsShootBubbles;
 
+    /// <summary>Hits left: a protected bubble with k pictures survives k hits and goes with hit k + 1.</summary>
+    public int Protection => isDestroyable ? (protectionStateImages?.Length ?? 0) - Hits + 1 : 1;
+
+    public GridCell? ParentCell => Transform.Parent == null ? null : Transform.Parent.GameObject.GetComponentInParent<GridCell>();
+
+    public OverlayObject? Overlay => ParentCell is { } cell ? cell.Overlay : null;
+
+    public bool Equals(MainObject? other) => other != null && other.id == id;
+
+    public override bool Equals(object? obj) => obj is MainObject mo && Equals(mo);
+
+    public override int GetHashCode() => id;
+
     public override string ToString() => "MainObject: " + id;
+
+    // ---- creation --------------------------------------------------------------------------
+
+    public override GridObject? Create(GridCell? parent, Action<int>? targetCollectEvent)
+    {
+        if (!parent.IsAlive()) return null;
+        var old = parent.Mainobject;
+        if (old != null)
+        {
+            parent.Detach(old);
+            SceneObject.DestroyImmediate(old.GameObject);
+        }
+        var copy = SceneObject.Instantiate(this, parent.Transform);
+        copy.Transform.LocalScale = Vector3.One;
+        copy.Transform.LocalPosition = Vector3.Zero;
+        copy.SRenderer = copy.GetComponent<SpriteRenderer>();
+        copy.TargetCollectEvent = targetCollectEvent;
+        copy.SetToFront(false);
+        var coll = copy.GetComponent<CircleCollider>();
+        if (coll != null) coll.Enabled = parent.Mode == GameMode.Play;
+        return copy;
+    }
+
+    public override void SetToFront(bool set)
+    {
+        var r = Renderer();
+        if (r != null) r.SortingOrder = set ? SortingOrder.MainToFront : SortingOrder.Main;
+    }
+
+    /// <summary>Takes the cell's overlay away first, then the bubble.</summary>
+    public override void Remove()
+    {
+        var overlay = Overlay;
+        if (overlay.IsAlive()) overlay.Remove();
+        base.Remove();
+    }
+
+    // ---- hit -------------------------------------------------------------------------------
+
+    public override void ShootHit(Action? completeCallBack)
+    {
+        if (!isDestroyable)
+        {
+            completeCallBack?.Invoke();
+            return;
+        }
+        Log.Debug("hit");
+        Hits += 1;
+        Log.Debug("hits: " + Hits);
+        var pictures = protectionStateImages;
+        if (pictures != null && pictures.Length > 0)
+        {
+            var r = Renderer();
+            if (r != null) r.Sprite = pictures[Math.Min(Hits - 1, pictures.Length - 1)];
+        }
+        SpawnAnimation(hitAnimPrefab, Transform.Parent, Transform.Position, SortingOrder.MainExplode);
+        if (Protection > 0) return;
+
+        hitDestroySeq = new TweenSeq();
+        SetToFront(true);
+        hitDestroySeq.Add(done => SimpleTween.Value(GameObject, 0f, 1f, 0.05f).AddCompleteCallBack(done));
+        hitDestroySeq.Add(done =>
+        {
+            completeCallBack?.Invoke();
+            if (GameObject.IsAlive()) SceneObject.Destroy(GameObject);
+            done();
+        });
+        hitDestroySeq.Start();
+    }
+
+    // ---- collection with the match area -----------------------------------------------------------
+
+    public override void ShootAreaCollect(Action? completeCallBack, bool showPrivateScore, bool addPrivateScore, bool decProtection, int privateScore)
+    {
+        collectSequence = new TweenSeq();
+        collectSequence.Add(done => TweenExt.DelayAction(GameObject, 0.05f, () =>
+        {
+            SetToFront(true);
+            if (collectAnimPrefab.IsAlive())
+            {
+                var anim = SceneObject.Instantiate(collectAnimPrefab, (Transform?)null);
+                anim.Transform.LocalScale = Transform.LossyScale;
+                anim.Transform.Position = Transform.Position;
+            }
+            done();
+        }));
+        collectSequence.Add(done => done());
+        collectSequence.Add(done =>
+        {
+            Scored(showPrivateScore, addPrivateScore, privateScore);
+            GameEvents.RaiseCollectGridObject(id);
+            completeCallBack?.Invoke();
+            if (GameObject.IsAlive()) SceneObject.Destroy(GameObject, 0.05f);
+            done();
+        });
+        collectSequence.Start();
+    }
+
+    private void Scored(bool showPrivateScore, bool addPrivateScore, int privateScore)
+    {
+        if (!withScore) return;
+        if (showPrivateScore && scoreFlyerPrefab.IsAlive()) InstantiateScoreFlyer(scoreFlyerPrefab, privateScore);
+        if (addPrivateScore && BubblesPlayer.Instance.IsAlive()) BubblesPlayer.Instance.AddScore(privateScore);
+    }
+
+    // ---- falling -------------------------------------------------------------------------------
+
+    /// <summary>The bubble no longer hangs from the top: it drops, bounces off the walls and scores when it leaves the screen.</summary>
+    public void FallDownCollect(Action? completeCallBack, bool showPrivateScore, bool addPrivateScore, int privateScore)
+        => FallDown(() =>
+        {
+            if (collectAnimPrefab.IsAlive())
+            {
+                var anim = SceneObject.Instantiate(collectAnimPrefab, (Transform?)null);
+                anim.Transform.Position = Transform.Position;
+                anim.Transform.LocalScale = Transform.LossyScale;
+            }
+            Scored(showPrivateScore, addPrivateScore, privateScore);
+            GameEvents.RaiseCollectGridObject(id);
+            completeCallBack?.Invoke();
+        });
+
+    private void FallDown(Action fallCompletion)
+    {
+        SetToFront(true);
+        FallDownCount += 1;
+        countedFalling = true;
+
+        physMat ??= new PhysicsMaterial(bounciness: 1f);
+        var body = GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        body.IsKinematic = false;
+        body.SharedMaterial = physMat;
+        var coll = GetComponent<CircleCollider>();
+        if (coll != null)
+        {
+            coll.IsTrigger = false;
+            coll.Enabled = true;
+        }
+        body.AddForce(10f * RandomOnSphereXY(), ForceMode.Impulse);
+        StartRoutine(FallRoutine(fallCompletion));
+    }
+
+    private IEnumerator FallRoutine(Action fallCompletion)
+    {
+        while (Transform.Position.Y > FallOutHeight) yield return Wait.EndOfFrame;
+        fallCompletion();
+        ReleaseFallCount();
+        SceneObject.Destroy(GameObject);
+    }
+
+    /// <summary>
+    /// A falling bubble destroyed before it left the screen (the scene was left mid-fall) still
+    /// gives its count back, so a leftover count never holds back a later level's victory.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        ReleaseFallCount();
+        base.OnDestroy();
+    }
+
+    private void ReleaseFallCount()
+    {
+        if (!countedFalling) return;
+        countedFalling = false;
+        FallDownCount -= 1;
+    }
+
+    /// <summary>x and y of a uniformly random point on the unit sphere.</summary>
+    private static Vector2 RandomOnSphereXY()
+    {
+        var rnd = Plimo.Engine.Engine.Current.Random;
+        var z = rnd.Range(-1f, 1f);
+        var phi = rnd.Range(0f, 2f * MathF.PI);
+        var r = MathF.Sqrt(Math.Max(0f, 1f - z * z));
+        return new Vector2(r * MathF.Cos(phi), r * MathF.Sin(phi));
+    }
 }

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Plimo.Engine;
+
+public enum CanvasScaleMode
+{
+    /// <summary>One reference unit is one screen pixel times <see cref="Canvas.ConstantScaleFactor"/>.</summary>
+    ConstantPixelSize = 0,
+
+    /// <summary>The reference resolution is fitted to the window by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
+    ScaleWithScreenSize = 1,
+}
+
+/// <summary>
+/// The root of a UI tree, drawn over the world as a screen-space overlay. Canvases draw in
+/// <see cref="SortingOrder"/> (equal orders in the order they were enabled). A canvas below
+/// another element's rect transform is part of that element's tree and does not sort on its own.
+/// The canvas drives its own transform: it sits at the screen's pivot point with the scale factor
+/// as its scale, so the UI world space is screen pixels with y up.
+/// </summary>
+public sealed class Canvas : Component
+{
+    [NonSerialized] internal int RegistrationId;
+
+    /// <summary>The design size of the UI in reference units (portrait).</summary>
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>0 fits the width, 1 the height, values between blend the two (logarithmically).</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+
+    public float ConstantScaleFactor { get; set; } = 1f;
+
+    /// <summary>Higher orders draw over lower ones and get the pointer first.</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>Screen pixels per reference unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var screen = Engine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
+            if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScaleFactor > 0 ? ConstantScaleFactor : 1f;
+            var rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1f;
+            var rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1f;
+            if (screen.X <= 0 || screen.Y <= 0) return 1f;
+            var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+            var logW = MathF.Log2(screen.X / rw);
+            var logH = MathF.Log2(screen.Y / rh);
+            return MathF.Pow(2f, logW + (logH - logW) * match);
+        }
+    }
+
+    /// <summary>The canvas size in reference units (the screen divided by the scale factor).</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var screen = Engine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
+            return screen / ScaleFactor;
+        }
+    }
+
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    protected internal override void Awake() => _ = RectTransform;
+
+    protected internal override void OnEnable() => Engine.CurrentOrNull?.Ui.Register(this);
+
+    protected internal override void OnDisable() => Engine.CurrentOrNull?.Ui.Unregister(this);
+
+    /// <summary>Places the canvas's transform so that its pivot sits on the screen's matching point.</summary>
+    internal void DriveRoot()
+    {
+        var screen = Engine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
+        var rt = GetComponent<RectTransform>();
+        var pivot = rt?.Pivot ?? new Vector2(0.5f, 0.5f);
+        var s = ScaleFactor;
+        var t = Transform;
+        var lp = t.LocalPosition;
+        var pos = new Vector3(pivot.X * screen.X, pivot.Y * screen.Y, lp.Z);
+        if (lp != pos) t.LocalPosition = pos;
+        var ls = t.LocalScale;
+        if (ls.X != s || ls.Y != s) t.LocalScale = new Vector3(s, s, ls.Z);
+        if (t.LocalRotation != 0f) t.LocalRotation = 0f;
+    }
+}
+
+/// <summary>
+/// Fades, disables or lets clicks through a whole UI subtree: <see cref="Alpha"/> multiplies the
+/// alpha of everything below, <see cref="Interactable"/> false makes the controls below
+/// non-interactable, <see cref="BlocksRaycasts"/> false makes the elements below invisible to the pointer.
+/// </summary>
+public sealed class CanvasGroup : Component
+{
+    private float alpha = 1f;
+
+    public float Alpha
+    {
+        get => alpha;
+        set => alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>Groups above this one have no effect on this subtree.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>Whether the groups above <paramref name="t"/> (and on it) allow interaction.</summary>
+    internal static bool AllowsInteraction(Transform t)
+    {
+        for (var x = t; x != null; x = x.Parent)
+        {
+            var list = x.GameObject.ComponentList;
+            for (var i = 0; i < list.Count; i++)
+            {
+                if (list[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed)
+                {
+                    if (!g.Interactable) return false;
+                    if (g.IgnoreParentGroups) return true;
+                }
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Plimo.Engine;
+
+/// <summary>
+/// Text in its object's rectangle. <see cref="FontSize"/> is in canvas reference units, so it
+/// scales with the canvas. Line breaks in the content start new lines; <see cref="Wrap"/>
+/// breaks long lines at spaces to fit the width; <see cref="BestFit"/> shrinks the size (down
+/// to <see cref="MinFontSize"/>) until the text fits the rectangle.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string content = string.Empty;
+
+    // Layout cache: lines and the fitted size for the inputs they were made from.
+    [NonSerialized] private readonly List<string> lines = new();
+    [NonSerialized] private string? cachedContent;
+    [NonSerialized] private float cachedFontSize;
+    [NonSerialized] private float cachedWidth;
+    [NonSerialized] private float cachedHeight;
+    [NonSerialized] private int cachedFlags = -1;
+    [NonSerialized] private float fittedSize;
+
+    public string Content
+    {
+        get => content;
+        set => content = value ?? string.Empty;
+    }
+
+    public float FontSize { get; set; } = 40f;
+
+    public float MinFontSize { get; set; } = 10f;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    public TextVAlign VAlign { get; set; } = TextVAlign.Middle;
+
+    public bool Bold { get; set; }
+
+    public bool Wrap { get; set; }
+
+    public bool BestFit { get; set; }
+
+    /// <summary>Line height as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.15f;
+
+    /// <summary>Width of the content in reference units at <see cref="FontSize"/> (the widest line).</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var widest = 0f;
+            var engine = Engine.CurrentOrNull;
+            if (engine == null || content.Length == 0) return 0f;
+            foreach (var line in content.Split('\n')) widest = MathF.Max(widest, engine.MeasureText(line, FontSize, Bold).X);
+            return widest;
+        }
+    }
+
+    internal override void Emit(DrawList list, in Matrix3x2 m, RectF rect, RectF clip, float groupAlpha)
+    {
+        if (content.Length == 0 || FontSize <= 0) return;
+        var tint = DrawColor(groupAlpha);
+        if (tint.A <= 0f) return;
+        var axisX = new Vector2(m.M11, m.M12);
+        var scaleY = new Vector2(m.M21, m.M22).Length();
+        if (scaleY <= 0f) return;
+        var rotation = MathF.Atan2(axisX.Y, axisX.X) * (180f / MathF.PI);
+        if (MathF.Abs(rotation) < 0.001f) rotation = 0f;
+
+        var bounds = UiMath.Bounds(m, rect);
+        if (rotation == 0f && !Overlaps(bounds, clip, FontSize * scaleY)) return;
+
+        var simple = !Wrap && !BestFit && content.IndexOf('\n') < 0;
+        var size = FontSize;
+        if (!simple)
+        {
+            Relayout(rect);
+            size = fittedSize;
+        }
+        var x = Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.Right,
+            _ => rect.X + rect.Width * 0.5f,
+        };
+        var px = size * scaleY;
+        if (px < 1f) return;
+        if (simple)
+        {
+            var y = VAlign switch
+            {
+                TextVAlign.Top => rect.Bottom,
+                TextVAlign.Bottom => rect.Y,
+                _ => rect.Y + rect.Height * 0.5f,
+            };
+            Add(list, content, Vector2.Transform(new Vector2(x, y), m), px, tint, VAlign, rotation);
+            return;
+        }
+        var lineHeight = size * LineSpacing;
+        var block = lineHeight * lines.Count;
+        var top = VAlign switch
+        {
+            TextVAlign.Top => rect.Bottom,
+            TextVAlign.Bottom => rect.Y + block,
+            _ => rect.Y + rect.Height * 0.5f + block * 0.5f,
+        };
+        for (var i = 0; i < lines.Count; i++)
+        {
+            // Each line is centred in its own line box.
+            var y = top - lineHeight * (i + 0.5f);
+            Add(list, lines[i], Vector2.Transform(new Vector2(x, y), m), px, tint, TextVAlign.Middle, rotation);
+        }
+    }
+
+    private void Add(DrawList list, string s, Vector2 anchor, float px, Color tint, TextVAlign valign, float rotation)
+    {
+        if (s.Length == 0) return;
+        ref var c = ref list.Add(DrawKind.Text);
+        c.Text = s;
+        c.Dest = new RectF(anchor.X, anchor.Y, 0, 0);
+        c.FontSize = px;
+        c.Tint = tint;
+        c.Align = Align;
+        c.VAlign = valign;
+        c.Bold = Bold;
+        c.Rotation = rotation;
+    }
+
+    private static bool Overlaps(RectF bounds, RectF clip, float margin)
+        => bounds.X - margin * 8 < clip.Right && bounds.Right + margin * 8 > clip.X
+            && bounds.Y - margin * 2 < clip.Bottom && bounds.Bottom + margin * 2 > clip.Y;
+
+    private void Relayout(RectF rect)
+    {
+        var flags = (Wrap ? 1 : 0) | (BestFit ? 2 : 0) | (Bold ? 4 : 0);
+        if (ReferenceEquals(cachedContent, content) && cachedFontSize == FontSize && cachedWidth == rect.Width
+            && cachedHeight == rect.Height && cachedFlags == flags) return;
+        cachedContent = content;
+        cachedFontSize = FontSize;
+        cachedWidth = rect.Width;
+        cachedHeight = rect.Height;
+        cachedFlags = flags;
+        var engine = Engine.Current;
+        lines.Clear();
+        fittedSize = FontSize;
+        if (BestFit)
+        {
+            lines.AddRange(content.Split('\n'));
+            var widest = 0f;
+            foreach (var l in lines) widest = MathF.Max(widest, engine.MeasureText(l, FontSize, Bold).X);
+            var size = FontSize;
+            if (widest > rect.Width && widest > 0) size = FontSize * rect.Width / widest;
+            var height = lines.Count * LineSpacing;
+            if (size * height > rect.Height && height > 0) size = rect.Height / height;
+            fittedSize = MathF.Max(MathF.Min(size, FontSize), MathF.Min(MinFontSize, FontSize));
+            return;
+        }
+        foreach (var paragraph in content.Split('\n'))
+        {
+            if (!Wrap) { lines.Add(paragraph); continue; }
+            WrapParagraph(engine, paragraph, rect.Width);
+        }
+    }
+
+    private void WrapParagraph(Engine engine, string paragraph, float width)
+    {
+        var words = paragraph.Split(' ');
+        var current = string.Empty;
+        foreach (var word in words)
+        {
+            var candidate = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && engine.MeasureText(candidate, FontSize, Bold).X > width)
+            {
+                lines.Add(current);
+                current = word;
+            }
+            else
+            {
+                current = candidate;
+            }
+        }
+        lines.Add(current);
+    }
+}

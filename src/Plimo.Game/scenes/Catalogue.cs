@@ -1,0 +1,71 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// The object catalogue's templates and pictures, built in code and found by the names the
+/// content files use ("cell", "bubble.red", "overlay.ice", ...). Other parts of the game add
+/// their own templates with <see cref="Register"/>.
+/// </summary>
+public sealed class Catalogue : ITemplateCatalog
+{
+    public const float BubbleRadius = 0.4f;
+
+    /// <summary>The six shooter colours, in catalogue order (ids 10 to 15).</summary>
+    public static readonly string[] ColourNames = { "red", "blue", "green", "yellow", "purple", "orange" };
+
+    private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+
+    public Catalogue()
+    {
+        var burst = CatalogueAnimations.Burst("anim.burst", 0.3f, 1.6f);
+        Register("anim.burst", burst);
+        Register("anim.hit", CatalogueAnimations.Burst("anim.hit", 0.2f, 1.25f));
+        var fish = CatalogueAnimations.FishSwim("fish.swim", GameArt.Fish(0));
+        Register("fish.swim", fish);
+        var flyer = CatalogueAnimations.ScoreFlyer("flyer.score");
+        Register("flyer.score", flyer.GameObject);
+
+        Register("cell", CatalogueBubbles.Cell(BubbleRadius));
+        for (var i = 0; i < ColourNames.Length; i++)
+        {
+            Register("bubble." + ColourNames[i], CatalogueBubbles.Colour("bubble." + ColourNames[i], i, BubbleRadius, burst).GameObject);
+        }
+        Register("bubble.stone", CatalogueBubbles.Protected("bubble.stone", 0, 1, Match.NotMatch, BubbleRadius, burst, templates["anim.hit"]).GameObject);
+        Register("bubble.steel", CatalogueBubbles.Protected("bubble.steel", 1, 2, Match.ById, BubbleRadius, burst, templates["anim.hit"]).GameObject);
+        Register("bubble.fish", CatalogueBubbles.Fish("bubble.fish", BubbleRadius, fish).GameObject);
+        Register("overlay.ice", CatalogueBubbles.Overlay("overlay.ice", 0, templates["anim.hit"]).GameObject);
+        Register("overlay.chain", CatalogueBubbles.Overlay("overlay.chain", 1, templates["anim.hit"]).GameObject);
+        foreach (var t in templates.Values)
+        {
+            if (t.GetComponent<MainObject>() is { withScore: true } mo) mo.scoreFlyerPrefab = flyer;
+        }
+        string[] boosters = { "eye", "fireball", "multicolor" };
+        for (var i = 0; i < boosters.Length; i++)
+        {
+            Register("booster." + boosters[i], CatalogueBubbles.Booster("booster." + boosters[i], i, BubbleRadius));
+        }
+
+        RegisterSprite("selector", GameArt.Selector);
+        RegisterSprite("cell", GameArt.Cell);
+        for (var i = 0; i < 4; i++) RegisterSprite("background." + i, GameArt.Background(i));
+    }
+
+    public IReadOnlyCollection<string> TemplateNames => templates.Keys;
+
+    /// <summary>Adds or replaces a template under a name.</summary>
+    public void Register(string name, SceneObject template) => templates[name] = template;
+
+    public void RegisterSprite(string name, Sprite sprite) => sprites[name] = sprite;
+
+    public SceneObject? Find(string name) => templates.TryGetValue(name, out var t) && t.IsAlive() ? t : null;
+
+    public Sprite? FindSprite(string name)
+    {
+        if (sprites.TryGetValue(name, out var s)) return s;
+        // A template's own picture serves where a picture is asked for by a template's name.
+        return Find(name)?.GetComponent<SpriteRenderer>()?.Sprite;
+    }
+
+}

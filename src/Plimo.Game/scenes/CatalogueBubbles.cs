@@ -1,0 +1,127 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>The catalogue's grid templates: the cell, coloured, protected and fish bubbles, overlays, booster shells.</summary>
+public static class CatalogueBubbles
+{
+    public static SceneObject Cell(float radius)
+    {
+        var go = SceneObject.CreateTemplate("cell");
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = GameArt.Cell;
+        sr.SortingOrder = SortingOrder.Base;
+        var coll = go.AddComponent<CircleCollider>();
+        coll.Radius = radius;
+        coll.IsTrigger = true;
+        go.AddComponent<GridCell>();
+        return go;
+    }
+
+    public static MainObject Colour(string name, int colour, float radius, SceneObject collectAnim)
+    {
+        var mo = Bubble(name, GameArt.Bubble(colour), radius);
+        mo.match = Match.ById;
+        mo.canUseAsShootBubbles = true;
+        mo.collectAnimPrefab = collectAnim;
+        return mo;
+    }
+
+    /// <summary>A bubble that takes <paramref name="pictures"/> + 1 hits; each hit shows one more crack.</summary>
+    public static MainObject Protected(string name, int kind, int pictures, Match match, float radius, SceneObject collectAnim, SceneObject hitAnim)
+    {
+        var baseSprite = GameArt.Protection(kind);
+        var mo = Bubble(name, baseSprite, radius);
+        mo.match = match;
+        mo.isDestroyable = true;
+        mo.protectionStateImages = Enumerable.Range(1, pictures).Select(stage => Cracked(baseSprite, stage)).ToArray();
+        mo.collectAnimPrefab = collectAnim;
+        mo.hitAnimPrefab = hitAnim;
+        return mo;
+    }
+
+    /// <summary>A fish in a bubble: a mission target, freed by a hit or a fall, then it swims away.</summary>
+    public static MainObject Fish(string name, float radius, SceneObject swim)
+    {
+        var mo = Bubble(name, GameArt.Fish(0), radius);
+        mo.match = Match.NotMatch;
+        mo.isDestroyable = true;
+        mo.canUseAsTarget = true;
+        mo.hitAnimPrefab = swim;
+        mo.collectAnimPrefab = swim;
+        return mo;
+    }
+
+    public static OverlayObject Overlay(string name, int kind, SceneObject hitAnim)
+    {
+        var go = SceneObject.CreateTemplate(name);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = GameArt.Overlay(kind);
+        sr.SortingOrder = SortingOrder.Over;
+        var o = go.AddComponent<OverlayObject>();
+        o.canUseAsTarget = true;
+        o.hitAnimPrefab = hitAnim;
+        return o;
+    }
+
+    /// <summary>The shell of a booster bubble; the boosters' own behaviour is added by their templates.</summary>
+    public static SceneObject Booster(string name, int kind, float radius)
+    {
+        var go = SceneObject.CreateTemplate(name);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = GameArt.Booster(kind);
+        sr.SortingOrder = SortingOrder.Booster;
+        var coll = go.AddComponent<CircleCollider>();
+        coll.Radius = radius;
+        coll.IsTrigger = true;
+        go.AddComponent<BoosterFunc>();
+        return go;
+    }
+
+    private static MainObject Bubble(string name, Sprite sprite, float radius)
+    {
+        var go = SceneObject.CreateTemplate(name);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.Sprite = sprite;
+        sr.SortingOrder = SortingOrder.Main;
+        var coll = go.AddComponent<CircleCollider>();
+        coll.Radius = radius;
+        coll.IsTrigger = true;
+        var mo = go.AddComponent<MainObject>();
+        mo.withScore = true;
+        return mo;
+    }
+
+    /// <summary>A copy of a picture with <paramref name="stage"/> dark cracks drawn across it.</summary>
+    public static Sprite Cracked(Sprite source, int stage)
+    {
+        var r = source.Region;
+        var img = new PixelImage(r.Width, r.Height);
+        for (var y = 0; y < r.Height; y++)
+        {
+            for (var x = 0; x < r.Width; x++) img.SetPixel(x, y, source.Image.GetPixel(r.X + x, r.Y + y));
+        }
+        var crack = new Color(0.1f, 0.08f, 0.06f, 0.85f);
+        for (var k = 0; k < stage; k++)
+        {
+            // A jagged line from near the centre towards an edge, one direction per stage.
+            var angle = 0.6f + k * 2.1f;
+            var (sin, cos) = MathF.SinCos(angle);
+            float px = r.Width * 0.5f, py = r.Height * 0.5f;
+            for (var step = 0; step < r.Width * 0.42f; step++)
+            {
+                var wobble = (step / 5 % 2 == 0 ? 1f : -1f) * 0.6f;
+                px += cos - sin * wobble * 0.5f;
+                py += sin + cos * wobble * 0.5f;
+                var ix = (int)px;
+                var iy = (int)py;
+                if (ix < 1 || iy < 1 || ix >= r.Width - 1 || iy >= r.Height - 1) break;
+                if (img.GetPixel(ix, iy).A <= 0.1f) continue;
+                img.BlendPixel(ix, iy, crack);
+                img.BlendPixel(ix + 1, iy, crack);
+            }
+        }
+        img.MarkChanged();
+        return new Sprite(img, new RectInt(0, 0, r.Width, r.Height), source.Pivot, source.PixelsPerUnit, source.Name + ".crack" + stage);
+    }
+}
