@@ -12,7 +12,7 @@ namespace Plimo.Game.Tests;
 /// </summary>
 internal sealed class LevelE2EFixture : IDisposable
 {
-    public const int Red = 10, Blue = 11, Green = 12, Yellow = 13, Purple = 14, Orange = 15, Fish = 18;
+    public const int Red = 10, Blue = 11, Green = 12, Yellow = 13, Purple = 14, Orange = 15, Fish = 18, Stone = 16;
 
     private readonly string root;
 
@@ -83,6 +83,7 @@ internal sealed class LevelE2EFixture : IDisposable
         'P' => Purple,
         'O' => Orange,
         'F' => Fish,
+        'S' => Stone,
         _ => throw new ArgumentException("unknown cell letter " + ch),
     };
 
@@ -92,6 +93,17 @@ internal sealed class LevelE2EFixture : IDisposable
     public void Settle() => Seconds(1.5f);
 
     public Vector2 Screen(Vector3 world) => Camera.Main!.WorldToScreenPoint(world);
+
+    /// <summary>Presses at a world point, drags a little, holds, and lifts the finger there.</summary>
+    public void Shoot(Vector3 world, int holdFrames = 6)
+    {
+        var p = Screen(world);
+        Platform.PointerDown(p);
+        Platform.PointerMove(p + new Vector2(2f, 0f));
+        for (var i = 0; i < holdFrames; i++) Platform.PointerMove(p);
+        Platform.PointerUp(p);
+        Host.Step(holdFrames + 3);
+    }
 
     public void Dispose()
     {

@@ -16,8 +16,23 @@ public static class GameSceneLauncher
         shooter.instantiateBubblePosition = Point(obj, "InstantiateBubblePosition", GameSceneValues.SpawnBubblePosition);
         shooter.speed = GameSceneValues.ShotSpeed;
         shooter.swapSpeed = GameSceneValues.SwapSpeed;
-        new SceneObject("TouchPad").AddComponent<TouchPad>();
+        BuildTouchPad();
         return shooter;
+    }
+
+    /// <summary>A transparent UI element over the whole play field that feeds the touch pad.</summary>
+    private static void BuildTouchPad()
+    {
+        var canvasObj = new SceneObject("TouchPadCanvas");
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.SortingOrder = -100;
+        var rt = RectTransform.Create("TouchPad", canvasObj.Transform);
+        rt.Stretch();
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = Color.Clear;
+        image.RaycastTarget = true;
+        var pad = rt.GameObject.AddComponent<TouchPad>();
+        rt.GameObject.AddComponent<GameSceneTouchInput>().pad = pad;
     }
 
     private static Transform Point(SceneObject parent, string name, System.Numerics.Vector3 world)
