@@ -1,0 +1,91 @@
+using Plimo.Engine;
+
+namespace Plimo.Game.Tests;
+
+public class ArtSoundTests
+{
+    public static TheoryData<string> Names()
+    {
+        var data = new TheoryData<string>();
+        foreach (var n in SoundBank.Names) data.Add(n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EveryClipIsAudibleAndWithinRange(string name)
+    {
+        var clip = SoundBank.Get(name);
+        Assert.NotNull(clip);
+        Assert.Equal(44100, clip.SampleRate);
+        Assert.Equal(1, clip.Channels);
+        Assert.InRange(clip.Length, 0.03f, 20f);
+        var peak = 0f;
+        double energy = 0;
+        foreach (var s in clip.Samples)
+        {
+            Assert.False(float.IsNaN(s));
+            peak = MathF.Max(peak, MathF.Abs(s));
+            energy += s * s;
+        }
+
+        Assert.InRange(peak, 0.2f, 0.95f);
+        Assert.True(Math.Sqrt(energy / clip.Samples.Length) > 0.01, $"{name} is nearly silent");
+        // Clips start and end at rest, so playing or looping them never clicks.
+        Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.01f, $"{name} does not start and end at rest");
+    }
+
+    [Theory]
+    [InlineData("mapMusic")]
+    [InlineData("gameMusic")]
+    public void MusicLoopsFadeToRestAtTheSeam(string name)
+    {
+        var clip = SoundBank.Get(name)!;
+        Assert.InRange(clip.Length, 8f, 18f);
+        var tail = clip.Samples.AsSpan(clip.Samples.Length - 441);
+        // The loop opens on a downbeat, so only its very first millisecond must be quiet.
+        var head = clip.Samples.AsSpan(0, 44);
+        foreach (var s in tail) Assert.True(MathF.Abs(s) < 0.05f, $"{name} is still sounding at its loop end");
+        foreach (var s in head) Assert.True(MathF.Abs(s) < 0.05f, $"{name} starts loud at its loop start");
+    }
+
+    [Fact]
+    public void NamesResolveToCachedDistinctClips()
+    {
+        Assert.Same(SoundBank.Get("buttonClick"), SoundBank.Click);
+        Assert.Same(SoundBank.Get("music"), SoundBank.MapMusic);
+        Assert.Same(SoundBank.Pop(7), SoundBank.Pop(2));
+        Assert.NotEqual(SoundBank.Pop(0).Samples, SoundBank.Pop(4).Samples);
+        Assert.Null(SoundBank.Get("nope"));
+        Assert.Null(SoundBank.Get("pop9"));
+    }
+
+    /// <summary>Writes every clip as a 16-bit WAV when PLIMO_ART_DUMP names a folder.</summary>
+    [Fact]
+    public void DumpWavesWhenAsked()
+    {
+        var dir = Environment.GetEnvironmentVariable("PLIMO_ART_DUMP");
+        if (string.IsNullOrEmpty(dir)) return;
+        Directory.CreateDirectory(dir);
+        foreach (var name in SoundBank.Names) WriteWav(SoundBank.Get(name)!, Path.Combine(dir, name + ".wav"));
+    }
+
+    private static void WriteWav(AudioClip clip, string path)
+    {
+        using var w = new BinaryWriter(File.Create(path));
+        var bytes = clip.Samples.Length * 2;
+        w.Write("RIFF"u8);
+        w.Write(36 + bytes);
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)clip.Channels);
+        w.Write(clip.SampleRate);
+        w.Write(clip.SampleRate * clip.Channels * 2);
+        w.Write((short)(clip.Channels * 2));
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(bytes);
+        foreach (var s in clip.Samples) w.Write((short)Math.Clamp(s * 32767f, -32768f, 32767f));
+    }
+}
