@@ -92,6 +92,8 @@ public sealed class LevelsQualityTests : IDisposable
                     break;
                 case LevelType.TimeLevel:
                     Assert.InRange(m.TimeConstrain, 60, 300);
+                    // The goal is the whole row; a smaller count would make the header read, say, 11/8.
+                    Assert.True(m.BubblesCount >= topRow, $"{name}: the header would count to {m.BubblesCount} of a {topRow}-bubble top row");
                     Assert.DoesNotContain(board, kv => kv.Key.Row == TopRow && kv.Value is Stone or Steel);
                     var shots = ShotsToClearTopRow(board, topRow);
                     Assert.True(m.TimeConstrain >= 6 * shots, $"{name}: {m.TimeConstrain} s for a top row that needs at least {shots} shots");
