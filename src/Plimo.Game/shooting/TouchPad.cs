@@ -34,6 +34,8 @@ public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler
 
     [NonSerialized] private List<Collider> hitList = new();
     [NonSerialized] private List<Collider> newHitList = new();
+    [NonSerialized] private readonly List<Collider> bufferA = new();
+    [NonSerialized] private readonly List<Collider> bufferB = new();
     [NonSerialized] private TouchPadEventArgs tpea = new();
     [NonSerialized] private int pointerID = -1;
     [NonSerialized] private Vector2 oldPosition;
@@ -194,7 +196,19 @@ public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler
         ScreenTouchPos = screenPosition;
         tpea.SetTouch(screenPosition, screenPosition - oldPosition, TouchPhase.Moved, onlyTopCollider);
         oldPosition = screenPosition;
-        newHitList = new List<Collider>(tpea.hits);
+        newHitList = FreshList();
+        newHitList.AddRange(tpea.hits);
+    }
+
+    /// <summary>
+    /// An empty list that is not <see cref="hitList"/>: one of two buffers used in turn, so a
+    /// drag event allocates nothing however long the player aims.
+    /// </summary>
+    private List<Collider> FreshList()
+    {
+        var list = ReferenceEquals(hitList, bufferA) ? bufferB : bufferA;
+        list.Clear();
+        return list;
     }
 
     /// <summary>Release and exit: true when the tracked gesture ended here and messages went out.</summary>
