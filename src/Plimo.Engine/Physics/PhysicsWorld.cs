@@ -25,6 +25,7 @@ public sealed class PhysicsWorld
     private const float FirstReach = 128f;
     private const float ReachGrowth = 64f;
     private const float MaxReach = 1e7f;
+    private const float RefineBeyond = 16f;
 
     private readonly Engine engine;
     private readonly AWorld aworld;
@@ -37,6 +38,7 @@ public sealed class PhysicsWorld
     private float[] zBuffer = new float[16];
     private int syncedStamp = int.MinValue;
     private bool dirty;
+    private bool staticMoves;
 
     // State of the query in progress (the callbacks are created once and read these fields).
     private int queryMask;
@@ -113,6 +115,7 @@ public sealed class PhysicsWorld
             if (bestFixture != null)
             {
                 var hitDistance = bestFraction * reach;
+                if (hitDistance > RefineBeyond) hitDistance = Refine(origin, dir, hitDistance);
                 var hit = new RaycastHit((Collider)bestFixture.Tag!, new Vector2(bestPoint.X, bestPoint.Y),
                     new Vector2(bestNormal.X, bestNormal.Y), hitDistance, limited ? hitDistance / distance : 0f);
                 bestFixture = null;
@@ -121,6 +124,29 @@ public sealed class PhysicsWorld
             if (reach >= distance || reach >= MaxReach) return default;
             reach = MathF.Min(distance, MathF.Min(reach * ReachGrowth, MaxReach));
         }
+    }
+
+    /// <summary>
+    /// Aether measures a hit from the ray's origin; far from the origin single precision loses
+    /// the shape's size (a circle 5000 units away is hit at its centre). Casting once more against
+    /// the same fixture from just before the hit gives the point to the precision of a near hit.
+    /// </summary>
+    private float Refine(Vector2 origin, Vector2 dir, float hitDistance)
+    {
+        var margin = MathF.Max(1f, hitDistance * 1e-3f);
+        var start = MathF.Max(0f, hitDistance - margin);
+        var from = new AVec(origin.X + dir.X * start, origin.Y + dir.Y * start);
+        var input = new RayCastInput
+        {
+            Point1 = from,
+            Point2 = new AVec(from.X + dir.X * margin * 2f, from.Y + dir.Y * margin * 2f),
+            MaxFraction = 1f,
+        };
+        if (!bestFixture!.RayCast(out var output, ref input, 0)) return hitDistance;
+        var d = output.Fraction * margin * 2f;
+        bestPoint = new AVec(from.X + dir.X * d, from.Y + dir.Y * d);
+        bestNormal = output.Normal;
+        return start + d;
     }
 
     /// <summary>The first collider (lowest world z) on a layer of the mask that contains the point, or none.</summary>
@@ -165,6 +191,7 @@ public sealed class PhysicsWorld
                 var c = rebuilds[i];
                 if (c.pendingRebuild && c.worldIndex >= 0 && !c.IsDestroyed) c.Rebuild(aworld);
             }
+            staticMoves = true;
             rebuilds.Clear();
         }
         var stamp = Transform.ChangeStamp;
@@ -175,7 +202,9 @@ public sealed class PhysicsWorld
         {
             var c = colliders[i];
             var v = c.Transform.Version;
-            if (v != c.syncedVersion) c.SyncPose(v);
+            if (v == c.syncedVersion) continue;
+            c.SyncPose(v);
+            staticMoves = true;
         }
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -261,8 +290,21 @@ public sealed class PhysicsWorld
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds and writes body poses back to their transforms.</summary>
     internal void Step(float dt)
     {
-        if (!(dt > 0f) || bodies.Count == 0) return;
+        if (!(dt > 0f)) return;
         SyncTransforms();
+        if (bodies.Count == 0)
+        {
+            // Nothing to simulate, but static colliders that moved far enough left their ids in
+            // the broad phase's move buffer; a step pairs them (static pairs are dropped) and
+            // empties it, so it cannot grow while the grid scrolls.
+            if (staticMoves)
+            {
+                staticMoves = false;
+                aworld.Step(MathF.Min(dt, MaxSubstep));
+            }
+            return;
+        }
+        staticMoves = false;
         var total = MathF.Min(dt, MaxSubstep * MaxSubsteps);
         var n = Math.Clamp((int)MathF.Ceiling(total / MaxSubstep - 1e-4f), 1, MaxSubsteps);
         var h = total / n;

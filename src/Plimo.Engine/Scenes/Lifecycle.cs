@@ -57,7 +57,7 @@ internal sealed class Lifecycle
         if (!c.awakened)
         {
             c.awakened = true;
-            Guard(c, c.Awake);
+            Guard(c, callAwake);
             if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy) return;
         }
         if (c.Enabled) Enable(c);
@@ -67,7 +67,7 @@ internal sealed class Lifecycle
     {
         if (c.enabledCalled) return;
         c.enabledCalled = true;
-        Guard(c, c.OnEnable);
+        Guard(c, callOnEnable);
         if (c.IsDestroyed || !c.enabledCalled) return;
         if (!c.started && !c.inStartQueue)
         {
@@ -90,7 +90,7 @@ internal sealed class Lifecycle
     {
         if (!c.enabledCalled) return;
         c.enabledCalled = false;
-        Guard(c, c.OnDisable);
+        Guard(c, callOnDisable);
         if (c.inUpdateList)
         {
             c.inUpdateList = false;
@@ -115,7 +115,7 @@ internal sealed class Lifecycle
             c.inStartQueue = false;
             if (c.started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             c.started = true;
-            Guard(c, c.Start);
+            Guard(c, callStart);
         }
         startQueue.Clear();
     }
@@ -128,15 +128,7 @@ internal sealed class Lifecycle
         {
             var c = updateList[i];
             if (!c.inUpdateList || !c.started || c.IsDestroyed) continue;
-            // Called directly: a method-group delegate here would allocate per component per frame.
-            try
-            {
-                c.Update();
-            }
-            catch (Exception e) when (Engine.CurrentOrNull?.CatchComponentExceptions ?? false)
-            {
-                Log.Error($"{c.GetType().Name} on '{c.Name}': {e}");
-            }
+            Guard(c, callUpdate);
         }
     }
 
@@ -148,14 +140,7 @@ internal sealed class Lifecycle
         {
             var c = lateUpdateList[i];
             if (!c.inUpdateList || !c.started || c.IsDestroyed) continue;
-            try
-            {
-                c.LateUpdate();
-            }
-            catch (Exception e) when (Engine.CurrentOrNull?.CatchComponentExceptions ?? false)
-            {
-                Log.Error($"{c.GetType().Name} on '{c.Name}': {e}");
-            }
+            Guard(c, callLateUpdate);
         }
     }
 
@@ -235,7 +220,7 @@ internal sealed class Lifecycle
         if (c.enabledCalled)
         {
             c.enabledCalled = false;
-            Guard(c, c.OnDisable);
+            Guard(c, callOnDisable);
         }
         if (c.inUpdateList && lifecycle != null)
         {
@@ -244,15 +229,24 @@ internal sealed class Lifecycle
         }
         c.IsDestroyed = true;
         lifecycle?.engine.Routines.StopAll(c);
-        if (c.awakened) Guard(c, c.OnDestroy);
+        if (c.awakened) Guard(c, callOnDestroy);
     }
 
+    // Cached callbacks: a method group such as c.Update would allocate a delegate on every call.
+    private static readonly Action<Component> callAwake = static c => c.Awake();
+    private static readonly Action<Component> callLateUpdate = static c => c.LateUpdate();
+    private static readonly Action<Component> callOnDestroy = static c => c.OnDestroy();
+    private static readonly Action<Component> callOnDisable = static c => c.OnDisable();
+    private static readonly Action<Component> callOnEnable = static c => c.OnEnable();
+    private static readonly Action<Component> callStart = static c => c.Start();
+    private static readonly Action<Component> callUpdate = static c => c.Update();
+
     /// <summary>An exception in one component is logged and does not stop the frame.</summary>
-    private static void Guard(Component c, Action call)
+    private static void Guard(Component c, Action<Component> call)
     {
         try
         {
-            call();
+            call(c);
         }
         catch (Exception e) when (Engine.CurrentOrNull?.CatchComponentExceptions ?? false)
         {

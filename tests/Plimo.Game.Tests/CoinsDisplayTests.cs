@@ -1,0 +1,48 @@
+using Plimo.Engine;
+
+namespace Plimo.Game.Tests;
+
+public sealed class CoinsDisplayTests : IDisposable
+{
+    private readonly GameHost host = new(new HeadlessPlatform(), null, 1, new MemoryKeyValueStore());
+
+    public CoinsDisplayTests() => BubblesPlayer.CurrentLevel = 0;
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void CountsUpOnEarningAndDropsAtOnceOnSpending()
+    {
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var textObject = new SceneObject("coins");
+        textObject.Transform.SetParent(canvas.Transform);
+        textObject.AddComponent<RectTransform>();
+        var text = textObject.AddComponent<Text>();
+        var display = new SceneObject("display").AddComponent<CoinsGUIController>();
+        display.balanceAmountText = text;
+        host.Step(); // the display waits for a profile
+
+        var player = new SceneObject("profile").AddComponent<BubblesPlayer>();
+        player.gcSet = new GameConstructSet { gOSet = new GameObjectsSet() };
+        player.gcSet.levelSets!.Add(new LevelSlot(new LevelConstructSet { Name = "one" }));
+        host.Step(3);
+        var start = player.Coins;
+        Assert.Equal(start <= 0 ? "0" : start.ToString(System.Globalization.CultureInfo.InvariantCulture), display.Shown);
+
+        player.AddCoins(200);
+        host.Step(30); // half a second into the count
+        var midway = int.Parse(display.Shown, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(midway, start + 1, start + 199);
+        host.Step(120);
+        Assert.Equal((start + 200).ToString(System.Globalization.CultureInfo.InvariantCulture), display.Shown);
+
+        player.AddCoins(-(start + 200));
+        host.Step();
+        Assert.Equal("0", display.Shown);
+
+        SceneObject.DestroyImmediate(display.GameObject);
+        player.AddCoins(50); // a destroyed display no longer listens
+        host.Step();
+    }
+}
