@@ -68,11 +68,15 @@ public static partial class DesktopApp
         }
     }
 
-    /// <summary>What the window shows. The game's bootstrap replaces the showcase here.</summary>
+    /// <summary>What the window shows: the game, or the engine showcase when asked for.</summary>
     private static void StartContent(Plimo.Engine.Engine engine, DesktopOptions options)
     {
-        _ = options.Level; // kept for the game: open this level straight away
-        ShowcaseScene.Build(engine);
+        if (options.Showcase)
+        {
+            ShowcaseScene.Build(engine);
+            return;
+        }
+        GameBootstrap.Start(engine, new GameOptions { Level = options.Level });
     }
 
     private static int RunFrames(GameHost host, RaylibPlatform platform, DesktopOptions options)

@@ -38,6 +38,9 @@ public sealed class DesktopOptions
     /// <summary>Hidden: draws this many uncapped frames and logs per-frame CPU figures.</summary>
     public int BenchFrames { get; init; }
 
+    /// <summary>Hidden: shows the engine showcase scene instead of the game (used by the window test).</summary>
+    public bool Showcase { get; init; }
+
     public const string Usage =
         """
         Usage: Plimo [options]
@@ -61,7 +64,7 @@ public sealed class DesktopOptions
         string? dataDir = null, screenshot = null;
         int? seed = null, level = null, frames = null;
         int width = DefaultWidth, height = DefaultHeight, bench = 0;
-        bool fullscreen = false, log = false, mute = false, help = false;
+        bool fullscreen = false, log = false, mute = false, help = false, showcase = false;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -95,6 +98,9 @@ public sealed class DesktopOptions
                     break;
                 case "--mute":
                     mute = true;
+                    break;
+                case "--showcase":
+                    showcase = true;
                     break;
                 case "--data-dir":
                     {
@@ -158,6 +164,7 @@ public sealed class DesktopOptions
             Mute = mute,
             Help = help,
             BenchFrames = bench,
+            Showcase = showcase,
         };
     }
 

@@ -21,7 +21,7 @@ public sealed class ScreenshotTests : IDisposable
         // A nested folder: the file must land at exactly this path.
         var shot = Path.Combine(dir, "frames", "shot.png");
         var (code, stdout, stderr) = DesktopProcess.Run(
-            ["--screenshot", shot, "--frames", "10", "--data-dir", dir, "--mute"],
+            ["--showcase", "--screenshot", shot, "--frames", "10", "--data-dir", dir, "--mute"],
             new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["LP_NUM_THREADS"] = "1", ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
 
         Assert.True(code == 0, $"exit {code}\n{stderr}\n{ReadLog()}");

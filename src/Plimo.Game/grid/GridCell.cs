@@ -7,7 +7,7 @@ namespace Plimo;
 /// One position of the bubble grid. Holds at most one bubble and one overlay as child
 /// objects and carries out what the game does to a cell: place, hit, collect, drop, mark.
 /// </summary>
-public class GridCell : Component, IGridCellStates
+public class GridCell : TouchPadMessageTarget, IGridCellStates
 {
     public bool debug;
 
@@ -108,6 +108,14 @@ public class GridCell : Component, IGridCellStates
         sRenderer = GetComponent<SpriteRenderer>();
         if (sRenderer != null) sRenderer.SortingOrder = SortingOrder.Base;
         coll2D = GetComponent<CircleCollider>();
+
+        PointerDownEvent = PointerDownEventHandler;
+        DragBeginEvent = DragBeginEventHandler;
+        DragEnterEvent = DragEnterEventHandler;
+        DragExitEvent = DragExitEventHandler;
+        DragDropEvent = DragDropEventHandler;
+        PointerUpEvent = PointerUpEventHandler;
+        DragEvent = DragEventHandler;
 
         if (gMode == GameMode.Play)
         {
@@ -317,6 +325,40 @@ public class GridCell : Component, IGridCellStates
         sr.Sprite = sprite;
         sr.SortingOrder = SortingOrder.TargetSelector;
         targetSelector = marker;
+    }
+
+    // ---- touch handlers (they act in the level editor only) -------------------------------------
+
+    public void PointerDownEventHandler(TouchPadEventArgs tpea)
+    {
+        if (gMode == GameMode.Edit) GCPointerDownEvent?.Invoke(this);
+    }
+
+    public void DragEnterEventHandler(TouchPadEventArgs tpea)
+    {
+        if (gMode != GameMode.Edit) return;
+        Log.Debug("drag enter " + this);
+        GCDragEnterEvent?.Invoke(this);
+    }
+
+    public void DragEventHandler(TouchPadEventArgs tpea)
+    {
+    }
+
+    public void DragBeginEventHandler(TouchPadEventArgs tpea)
+    {
+    }
+
+    public void DragDropEventHandler(TouchPadEventArgs tpea)
+    {
+    }
+
+    public void DragExitEventHandler(TouchPadEventArgs tpea)
+    {
+    }
+
+    public void PointerUpEventHandler(TouchPadEventArgs tpea)
+    {
     }
 
     public override string ToString() => "cell : [ row: " + Row + " , col: " + Column + "]";

@@ -1,0 +1,342 @@
+using System.Globalization;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// Drives one level in play. At scene start it builds the grid of the current level, scrolls
+/// it into view, prepares the shooter, sets the level's average score and creates the win
+/// controller. Every frame it polls the level result (opening the loss window at once and the
+/// victory window once the last falling bubble has gone) and, while the player may aim, turns
+/// touches into shots. A shot is one sequence of steps: fly, collect, drop and check, move the
+/// anchor (anchor levels), scroll and hand control back.
+/// </summary>
+public sealed class GameBoard : Component
+{
+    /// <summary>Frames the board waits after a win before it opens the victory window.</summary>
+    public const int VictoryDelayFrames = 30;
+
+    private static GameBoard? instance;
+
+    public bool debug;
+    public TextMesh? movesCounter;
+    public TextMesh? timeCounter;
+    public Transform? GridContainer;
+    public PFAnchor? anchor;
+    public SpriteRenderer? backGround;
+    public SceneObject? gConstructor;
+    public int minBubbleScore = 10;
+    public int maxBubbleScore = 40;
+
+    [NonSerialized] public BubbleGrid? grid;
+    [NonSerialized] private bool resultShowed;
+    [NonSerialized] private int delayFrames;
+    [NonSerialized] private TweenSeq? mainSeq;
+    [NonSerialized] private CellsGroup? detCells;
+
+    /// <summary>Mode of the board; survives scene loads.</summary>
+    public static GameMode gMode = GameMode.Play;
+
+    /// <summary>Shot state: shooting, or a shot sequence is running.</summary>
+    public static GameState gState = GameState.Shooting;
+
+    /// <summary>Show the mission window when the level starts; set by the map when a level is chosen.</summary>
+    public static bool showLevelMission;
+
+    /// <summary>The live board, or none.</summary>
+    public static GameBoard? Instance => instance.IsAlive() ? instance : null;
+
+    /// <summary>Raised when the board has seen the level won and recorded it, just before the victory window would open.</summary>
+    public event Action? LevelWonEvent;
+
+    /// <summary>Raised when the board has seen the level lost and taken a life.</summary>
+    public event Action? LevelLostEvent;
+
+    public WinController? WController { get; set; }
+
+    public Sprite? BackGround
+    {
+        get => backGround.IsAlive() ? backGround.Sprite : null;
+        set
+        {
+            if (backGround.IsAlive()) backGround.Sprite = value;
+        }
+    }
+
+    public BubblesPlayer? MPlayer => BubblesPlayer.Instance;
+
+    public ILevelWindows? MGui => LevelUi.Windows;
+
+    public GameConstructSet? GcSet => MPlayer?.gcSet ?? GameConstructSet.Instance;
+
+    public GameObjectsSet? GoSet => GcSet?.GOSet;
+
+    public LevelConstructSet? LcSet => MPlayer?.LcSet ?? GcSet?.GetLevelConstructSet(BubblesPlayer.CurrentLevel);
+
+    /// <summary>The victory or loss window has been opened (or, without windows, the result handled).</summary>
+    public bool ResultShowed => resultShowed;
+
+    public int DelayFrames => delayFrames;
+
+    /// <summary>The sequence of the shot in progress (or the last one).</summary>
+    public TweenSeq? MainSeq => mainSeq;
+
+    public CellsGroup? DetCells => detCells;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            SceneObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (instance != this) return;
+        if (gMode == GameMode.Edit)
+        {
+            Log.Info("start edit mode");
+            resultShowed = false;
+            return;
+        }
+
+        Log.Info("start play mode");
+        gState = GameState.Shooting;
+        var lc = LcSet;
+        if (lc == null || GoSet == null)
+        {
+            Log.Error("game board: no level " + (BubblesPlayer.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture) + " to play");
+            resultShowed = false;
+            return;
+        }
+        CreateGameBoard(true);
+        if (grid == null)
+        {
+            resultShowed = false;
+            return;
+        }
+        if (gConstructor.IsAlive()) SceneObject.DestroyImmediate(gConstructor);
+
+        var shooter = BubblesShooter.Instance;
+        if (shooter.IsAlive()) shooter.InitStart(minBubbleScore);
+
+        var n = grid.GetObjectCountWithScore();
+        var player = MPlayer;
+        if (player != null)
+        {
+            player.SetAverageScore(AverageScoreFor(n, minBubbleScore, maxBubbleScore));
+            Log.Info("AverageScore: " + player.AverageScore.ToString(CultureInfo.InvariantCulture));
+        }
+
+        WController = new WinController(lc.Mission, this, shooter.IsAlive() ? shooter : null, LevelWin, LevelLoose,
+            CheckTargetResult, timeCounter, movesCounter);
+
+        if (showLevelMission) MGui?.ShowMission(() => Log.Info("close mission"));
+        LevelUi.Header?.Refresh();
+        resultShowed = false;
+    }
+
+    /// <summary>The level's reference score: n scoring objects at the mean of the smallest and largest bubble score.</summary>
+    public static int AverageScoreFor(int scoringObjects, int minScore, int maxScore)
+        => scoringObjects * (minScore + maxScore) / 2;
+
+    public void CreateGameBoard(bool move)
+    {
+        var lc = LcSet;
+        var goSet = GoSet;
+        if (lc == null || goSet == null || !GridContainer.IsAlive())
+        {
+            Log.Error("game board: cannot build the grid without a level, a catalogue and a grid container");
+            return;
+        }
+        Log.Info("level set: " + lc.Name);
+        Log.Info("curr level: " + BubblesPlayer.CurrentLevel.ToString(CultureInfo.InvariantCulture));
+        BackGround = goSet.GetBackGround(lc.backGroundNumber);
+
+        if (gMode == GameMode.Play)
+        {
+            grid?.DestroyGrid();
+            grid = new BubbleGrid(lc, goSet, GridContainer, SortingOrder.Base, gMode);
+            grid.AddEmptyRow();
+        }
+        else
+        {
+            if (grid != null && ReferenceEquals(grid.LcSet, lc))
+            {
+                grid.Rebuild(goSet, SortingOrder.Base, gMode);
+            }
+            else
+            {
+                DestroyGrid();
+                grid = new BubbleGrid(lc, goSet, GridContainer, SortingOrder.Base, gMode);
+            }
+        }
+
+        if (!move) return;
+        grid.MoveToVisible(() =>
+        {
+            if (gMode != GameMode.Play || WController == null) return;
+            if (anchor.IsAlive())
+            {
+                if (WController.GameLevelType == LevelType.AnchorLevel)
+                {
+                    anchor.GameObject.SetActive(true);
+                    var bottom = grid.GetBottomRow();
+                    anchor.InitStart(grid, bottom.Length > 5 ? bottom[5] : bottom[bottom.Length - 1]);
+                }
+                else
+                {
+                    anchor.GameObject.SetActive(false);
+                }
+            }
+            if (WController.GameLevelType == LevelType.TimeLevel) WController.Timer?.Start();
+        });
+    }
+
+    protected override void Update()
+    {
+        if (gMode != GameMode.Play) return;
+        var wc = WController;
+        if (wc == null) return;
+        var r = wc.GameResult;
+        if (r == GameResult.Loose && !resultShowed)
+        {
+            resultShowed = true;
+            MPlayer?.AddLifes(-1);
+            Log.Info("level lost");
+            LevelLostEvent?.Invoke();
+            MGui?.ShowLoss();
+            return;
+        }
+        if (r == GameResult.Win)
+        {
+            if (!resultShowed && MainObject.FallDownCount <= 0 && delayFrames >= VictoryDelayFrames)
+            {
+                resultShowed = true;
+                MPlayer?.PassLevel();
+                Log.Info("level won, score " + (MPlayer?.LevelScore ?? 0).ToString(CultureInfo.InvariantCulture)
+                    + ", stars " + (MPlayer?.StarCount ?? 0).ToString(CultureInfo.InvariantCulture));
+                LevelWonEvent?.Invoke();
+                MGui?.ShowVictory();
+                delayFrames = 0;
+                return;
+            }
+            delayFrames++;
+            return;
+        }
+        wc.Update(Plimo.Engine.Engine.Current.Time.Time);
+        if (gState == GameState.Shooting) Shooting();
+    }
+
+    /// <summary>Aiming while the finger is down in range; a shot in the first frame after it is lifted with a target selected.</summary>
+    public void Shooting()
+    {
+        var shooter = BubblesShooter.Instance;
+        if (!shooter.IsAlive() || grid == null || WController == null) return;
+        var pad = TouchPad.Instance;
+        var touched = pad.IsAlive() && pad.IsTouched;
+        if (touched && shooter.TouchInRange())
+        {
+            shooter.ShowShootLine();
+            return;
+        }
+        if (touched)
+        {
+            shooter.HideShootLine();
+            shooter.CleanTargets();
+            return;
+        }
+        shooter.HideShootLine();
+        if (!BubblesShooter.CanShoot) return;
+
+        GoToDTMode();
+        var g = grid;
+        var wc = WController;
+        var seq = new TweenSeq();
+        seq.Add(callBack => shooter.Shoot(callBack));
+        seq.Add(callBack => shooter.ShootCollect(callBack));
+        seq.Add(callBack =>
+        {
+            shooter.CleanTargets();
+            detCells = new CellsGroup();
+            detCells.AddRange(g.GetDetacheCells());
+            detCells.FallDownCollect(shooter.BubbleScore, null);
+            wc.CheckResult(false, false);
+            g.AddEmptyRow();
+            callBack();
+        });
+        if (wc.GameLevelType == LevelType.AnchorLevel)
+        {
+            seq.Add(callBack =>
+            {
+                if (anchor.IsAlive() && anchor.GameObject.ActiveSelf) anchor.UpdatePath();
+                wc.CheckResult(false, false);
+                callBack();
+            });
+        }
+        seq.Add(callBack => g.MoveToVisible(() =>
+        {
+            if (wc.GameResult == GameResult.Win)
+            {
+                detCells = new CellsGroup();
+                detCells.AddRange(g.GetNotEmptyCells());
+                detCells.FallDownCollect(shooter.BubbleScore, null);
+            }
+            wc.CheckResult(false, false);
+            GoToShootMode();
+            if (debug) Log.Info("shoot complete");
+            callBack();
+        }));
+        mainSeq = seq;
+        seq.Start();
+    }
+
+    public void GoToShootMode()
+    {
+        SetControlActivity(true, true);
+        gState = GameState.Shooting;
+    }
+
+    public void GoToDTMode()
+    {
+        SetControlActivity(false, false);
+        gState = GameState.DisableTouch;
+    }
+
+    public void SetControlActivity(bool activityGrid, bool activityMenu)
+    {
+        var pad = TouchPad.Instance;
+        if (pad.IsAlive()) pad.SetTouchActivity(activityGrid);
+        LevelUi.Header?.SetControlActivity(activityMenu);
+        LevelUi.Footer?.SetControlActivity(activityMenu);
+    }
+
+    /// <summary>Destroys the scene object of every grid cell below the board's grid container.</summary>
+    public void DestroyGrid()
+    {
+        if (!GridContainer.IsAlive()) return;
+        foreach (var cell in GridContainer.GameObject.GetComponentsInChildren<GridCell>(true))
+        {
+            if (cell.IsAlive()) SceneObject.DestroyImmediate(cell.GameObject);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        mainSeq?.Break();
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    private static void LevelWin()
+    {
+    }
+
+    private static void LevelLoose()
+    {
+    }
+
+    private static void CheckTargetResult() => LevelUi.Header?.RefreshTargets();
+}

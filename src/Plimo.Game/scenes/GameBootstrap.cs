@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// Starts the game in an engine: loads the content, creates the managers that live across
+/// scenes (the player profile, the tween engine), registers the scenes and opens the first
+/// one. A broken content file is reported in the log and on screen, and nothing crashes.
+/// </summary>
+public static class GameBootstrap
+{
+    public const string ErrorSceneName = "ContentError";
+
+    /// <summary>The catalogue the content was read against (kept for the scenes that build objects).</summary>
+    public static Catalogue? Catalogue { get; private set; }
+
+    /// <summary>The problem that stopped the start, or none.</summary>
+    public static string? StartError { get; private set; }
+
+    /// <summary>
+    /// Loads the content, sets the current level and loads the game scene (or the map when no
+    /// level was asked for). False when the content could not be used; the error is then shown.
+    /// </summary>
+    public static bool Start(Plimo.Engine.Engine engine, GameOptions options)
+    {
+        StartError = null;
+        SimpleTween.Create();
+        Catalogue ??= new Catalogue();
+        var loader = new LevelDataLoader(options.ContentRoot, Catalogue);
+        var error = loader.TryLoadGame(out var game);
+        if (error != null || game == null)
+        {
+            return Fail(engine, error?.Message ?? "game.json could not be read");
+        }
+
+        var index = options.Level is int n && n >= 1 ? n - 1 : 0;
+        if (options.Level is int asked && asked >= 1 && !game.InRange(asked - 1))
+        {
+            return Fail(engine, "there is no level " + asked.ToString(CultureInfo.InvariantCulture)
+                + "; the game has " + game.LevelCount.ToString(CultureInfo.InvariantCulture) + " levels");
+        }
+        if (game.GetLevelConstructSet(index) == null)
+        {
+            var levelError = game.GetLevelError(index);
+            return Fail(engine, levelError?.Message ?? "level " + (index + 1).ToString(CultureInfo.InvariantCulture) + " could not be read");
+        }
+
+        CreatePlayer(engine, game, options.SaveData);
+        BubblesPlayer.CurrentLevel = index;
+        GameBoard.gMode = GameMode.Play;
+
+        engine.Scenes.Register(GameSceneValues.BuildIndex, GameScene.Definition());
+        if (!engine.Scenes.HasScene(GameSceneValues.MapBuildIndex))
+        {
+            // Until the world map is in, the map scene opens the current level.
+            engine.Scenes.Register(GameSceneValues.MapBuildIndex, new SceneDefinition("Map", _ => new SceneObject("MapPlaceholder").AddComponent<MapPlaceholder>()));
+        }
+        var first = options.Level is int l && l >= 1 ? GameSceneValues.BuildIndex : GameSceneValues.MapBuildIndex;
+        engine.Scenes.LoadScene(first);
+        return true;
+    }
+
+    private static void CreatePlayer(Plimo.Engine.Engine engine, GameConstructSet game, bool saveData)
+    {
+        var existing = BubblesPlayer.Instance;
+        if (existing != null)
+        {
+            existing.gcSet = game;
+            return;
+        }
+        var obj = new SceneObject("BubblesPlayer");
+        engine.Scenes.DontDestroyOnLoad(obj);
+        var player = obj.AddComponent<BubblesPlayer>();
+        player.gcSet = game;
+        player.saveData = saveData;
+    }
+
+    private static bool Fail(Plimo.Engine.Engine engine, string message)
+    {
+        StartError = message;
+        Log.Error("cannot start the game: " + message);
+        engine.Scenes.LoadScene(ErrorSceneName, _ => BuildErrorScene(message));
+        return false;
+    }
+
+    /// <summary>A plain scene with the problem written across the screen, wrapped to fit.</summary>
+    private static void BuildErrorScene(string message)
+    {
+        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+        cam.OrthographicSize = GameSceneValues.CameraHalfHeight;
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        var lines = new List<string> { "The game content cannot be used:" };
+        lines.AddRange(Wrap(message, 34));
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var obj = new SceneObject("ErrorLine" + i.ToString(CultureInfo.InvariantCulture));
+            obj.Transform.Position = new Vector3(0f, 3f - i * 0.6f, 0f);
+            var text = obj.AddComponent<TextMesh>();
+            text.Text = lines[i];
+            text.CharacterSize = 0.4f;
+            text.Color = i == 0 ? new Color(1f, 0.8f, 0.3f) : Color.White;
+            text.Bold = i == 0;
+        }
+    }
+
+    internal static List<string> Wrap(string text, int width)
+    {
+        var result = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var w = word;
+            while (w.Length > width)
+            {
+                if (line.Length > 0)
+                {
+                    result.Add(line.ToString());
+                    line.Clear();
+                }
+                result.Add(w[..width]);
+                w = w[width..];
+            }
+            if (line.Length > 0 && line.Length + 1 + w.Length > width)
+            {
+                result.Add(line.ToString());
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(w);
+        }
+        if (line.Length > 0) result.Add(line.ToString());
+        return result;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Plimo;
+
+/// <summary>How the game is started: which level to open (1-based; none opens the map) and where the content lies.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Level to open straight away, 1-based; none or below 1 starts on the map.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Folder holding game.json and levels/; the content beside the executable by default.</summary>
+    public string ContentRoot { get; init; } = LevelDataLoader.DefaultContentRoot;
+
+    /// <summary>Keep the profile in the engine's store (false keeps nothing between runs).</summary>
+    public bool SaveData { get; init; } = true;
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// The game scene, built in code: camera, background, side walls, the grid container, the
+/// launcher with its loading positions, the touch pad over the play field, the moves and time
+/// counters, the anchor, the board and the shooter.
+/// </summary>
+public static class GameScene
+{
+    public const string SceneName = "Game";
+
+    public static SceneDefinition Definition() => new(SceneName, Build);
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var camObj = new SceneObject("Main Camera");
+        var cam = camObj.AddComponent<Camera>();
+        cam.OrthographicSize = GameSceneValues.CameraHalfHeight;
+        cam.BackgroundColor = new Color(0.08f, 0.1f, 0.18f);
+        camObj.Transform.Position = new Vector3(0f, 0f, -10f);
+
+        var bgObj = new SceneObject("BackGround");
+        var bg = bgObj.AddComponent<SpriteRenderer>();
+        bg.SortingOrder = 0;
+        bgObj.AddComponent<GameSceneBackground>();
+
+        BuildWall("LeftWall", -1f);
+        BuildWall("RightWall", 1f);
+
+        var gridObj = new SceneObject("Grid");
+
+        var moves = Counter("MovesCounter", GameSceneValues.MovesCounterPosition);
+        var time = Counter("TimeCounter", GameSceneValues.MovesCounterPosition);
+
+        var anchorObj = new SceneObject("Anchor");
+        anchorObj.Transform.Position = GameSceneValues.AnchorStartPosition;
+        var anchorSprite = anchorObj.AddComponent<SpriteRenderer>();
+        anchorSprite.Sprite = GameArt.Anchor;
+        anchorSprite.SortingOrder = SortingOrder.MainToFront;
+        var anchor = anchorObj.AddComponent<PFAnchor>();
+        anchor.gridParent = gridObj.Transform;
+        anchor.pathSelector = GameArt.Selector;
+        anchor.speed = GameSceneValues.AnchorSpeed;
+        anchorObj.SetActive(false);
+
+        GameSceneLauncher.Build(cam);
+
+        var boardObj = new SceneObject("GameBoard");
+        var board = boardObj.AddComponent<GameBoard>();
+        board.movesCounter = moves;
+        board.timeCounter = time;
+        board.GridContainer = gridObj.Transform;
+        board.anchor = anchor;
+        board.backGround = bg;
+    }
+
+    private static void BuildWall(string name, float side)
+    {
+        var wall = new SceneObject(name);
+        wall.Transform.Position = new Vector3(side * (GameSceneValues.WallInnerX + GameSceneValues.WallThickness * 0.5f), 0f, 0f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector2(GameSceneValues.WallThickness, GameSceneValues.WallHeight);
+    }
+
+    private static TextMesh Counter(string name, Vector3 position)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        var text = obj.AddComponent<TextMesh>();
+        text.CharacterSize = GameSceneValues.CounterSize;
+        text.Bold = true;
+        text.Color = Color.White;
+        text.SortingOrder = SortingOrder.Booster;
+        return text;
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Plimo;
+
+/// <summary>The game scene's authored values: camera, walls, launcher positions, counters and speeds.</summary>
+public static class GameSceneValues
+{
+    public const int BuildIndex = 1;
+    public const int MapBuildIndex = 0;
+    public const float CameraHalfHeight = 8f;
+
+    /// <summary>Inner faces of the side walls: just outside the 11-column grid (radius 0.4).</summary>
+    public const float WallInnerX = 4.4f;
+    public const float WallThickness = 1f;
+    public const float WallHeight = 40f;
+
+    public static readonly Vector3 LauncherPosition = new(0f, -6f, 0f);
+    public static readonly Vector3 NextBubblePosition = new(1.6f, -6.5f, 0f);
+    public static readonly Vector3 SpawnBubblePosition = new(3.2f, -7.4f, 0f);
+    public static readonly Vector3 MovesCounterPosition = new(2.6f, -6.9f, 0f);
+    public static readonly Vector3 AnchorStartPosition = new(0f, -9.5f, 0f);
+
+    /// <summary>Flight speed in world units per second: a shot across the field takes about a quarter of a second.</summary>
+    public const float ShotSpeed = 48f;
+
+    /// <summary>Loading and swap speed: the next bubble is in place before the grid has finished scrolling.</summary>
+    public const float SwapSpeed = 14f;
+
+    /// <summary>Anchor speed along its path, world units per second.</summary>
+    public const float AnchorSpeed = 3f;
+
+    public const float CounterSize = 0.7f;
+}

@@ -1,0 +1,723 @@
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// The launcher: keeps the current and the next loaded bubble, picks the colour of each new one,
+/// swaps them along arcs, traces and draws the dotted aim line while the player aims, picks the
+/// cell the shot hits and the one it lands in, flies the bubble there, places it or collects the
+/// matching group, and keeps the streak of good shots that raises the shot score.
+/// </summary>
+public sealed class BubblesShooter : Component
+{
+    /// <summary>Drawing layer of the loaded bubbles.</summary>
+    public const int LoadedBubbleOrder = 14;
+
+    /// <summary>Drawing layer of the aim dots.</summary>
+    public const int AimDotOrder = 25;
+
+    private static BubblesShooter? instance;
+    private static ShootBubble? shootBubble;
+    private static ShootBubble? hiddenShootBubble;
+    private static ShootBubble? shootBubbleNext;
+    private static GridCell? hitTargetGridCell;
+    private static GridCell? freeTargetGridCell;
+    private static CellsGroup? shootGridCellsArea;
+
+    public bool debug;
+    public bool showDebugLines;
+    public bool debugSwapPath;
+
+    /// <summary>Launch position, next-bubble position and the spawn point of new bubbles.</summary>
+    public Transform? bubblePosition;
+    public Transform? nextBubblePosition;
+    public Transform? instantiateBubblePosition;
+
+    /// <summary>Raised when a bubble is launched.</summary>
+    [NonSerialized] public Action? ShootEvent;
+
+    public int minBubbleScore;
+    public GetShootBubbleMode getShootBubbleMode = GetShootBubbleMode.FromBoardAtStart;
+
+    /// <summary>Flight speed, world units per second.</summary>
+    public float speed = 5f;
+    public EaseAnim ease = EaseAnim.EaseLinear;
+
+    [NonSerialized] public List<MainObject> shootBubblesOnBoartAtStart = new();
+    [NonSerialized] public List<MainObject> shootBubblesOnBoartAtCurrTime = new();
+    [NonSerialized] public SceneObject? shootLine;
+
+    public int multiRaysCount = 4;
+    [NonSerialized] public Vector3 startScale;
+    [NonSerialized] public Vector3 endScale;
+    public int nReflections = 10;
+
+    /// <summary>Share of the last leg drawn after a bounce.</summary>
+    public float lastRayLength = 0.2f;
+    public float swapArcHeight = 1f;
+    public bool comleteShootLine;
+
+    [NonSerialized] public List<Transform> shootLineObjects = new();
+    [NonSerialized] public MultiRaySelector<MainObject>? mRS;
+
+    /// <summary>Speed of the loading and swapping moves, world units per second.</summary>
+    public float swapSpeed = 30f;
+
+    [NonSerialized] public PolyLine? swapPath;
+    [NonSerialized] public PolyLine? swapPathReverse;
+    [NonSerialized] public PolyLine? initPath;
+
+    /// <summary>Edges of the aiming sector, as directions from the shooter.</summary>
+    public Vector2 leftBound = new(-1f, 0.7f);
+    public Vector2 rightBound = new(1f, 0.7f);
+
+    /// <summary>Squared minimum distance of the touch from the shooter.</summary>
+    public float sqDist = 4f;
+
+    // The landing choice of the last aim frame, kept while the aim stays on the same side of the
+    // same cell with the same bubble: the grid does not change while the player aims, so the
+    // neighbour search and the match area need not be redone every frame.
+    [NonSerialized] private GridCell? memoHit;
+    [NonSerialized] private ShootBubble? memoBubble;
+    [NonSerialized] private bool memoLeft;
+    [NonSerialized] private bool memoBottom;
+    [NonSerialized] private bool memoHitEmpty;
+    [NonSerialized] private GridCell? memoFree;
+    [NonSerialized] private CellsGroup? memoArea;
+    [NonSerialized] private List<BoosterFunc> subscribedBoosters = new();
+    [NonSerialized] private Action<ShootBubble>? clickHandler;
+
+    public static BubblesShooter? Instance => instance.IsAlive() ? instance : null;
+
+    /// <summary>Consecutive shots that collected a group.</summary>
+    public int GoodShoots { get; internal set; }
+
+    /// <summary>The loaded bubble ready to fly, or none.</summary>
+    public static ShootBubble? CurrentBubble => shootBubble.IsAlive() ? shootBubble : null;
+
+    /// <summary>The next bubble, or none.</summary>
+    public static ShootBubble? NextBubble => shootBubbleNext.IsAlive() ? shootBubbleNext : null;
+
+    /// <summary>A normal bubble hidden while a booster bubble is loaded, or none.</summary>
+    public static ShootBubble? HiddenBubble => hiddenShootBubble.IsAlive() ? hiddenShootBubble : null;
+
+    public static GridCell? HitTargetGridCell => hitTargetGridCell.IsAlive() ? hitTargetGridCell : null;
+
+    public static GridCell? FreeTargetGridCell => freeTargetGridCell.IsAlive() ? freeTargetGridCell : null;
+
+    public static CellsGroup? ShootGridCellsArea => shootGridCellsArea;
+
+    /// <summary>Score of one collected or dropped bubble for the current shot.</summary>
+    public int BubbleScore => minBubbleScore + 5 * Math.Min(GoodShoots, 8);
+
+    public int AdditScore => 15 + 5 * Math.Min(GoodShoots, 8);
+
+    public static int ShootAreaLength => shootGridCellsArea?.Length ?? 0;
+
+    public int ShootScore => (BubbleScore + AdditScore) * ShootAreaLength;
+
+    /// <summary>Aiming has selected a free cell for the bubble to land in.</summary>
+    public static bool CanShoot => freeTargetGridCell.IsAlive();
+
+    /// <summary>The grid the shooter plays on: the one built last.</summary>
+    public static BubbleGrid? Grid => BubbleGrid.Instance;
+
+    private static GameObjectsSet? GoSet => BubblesPlayer.Instance?.GoSet ?? BubbleGrid.Instance?.GoSet;
+
+    protected override void Awake()
+    {
+        if (Instance != null && instance != this)
+        {
+            SceneObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        UnsubscribeBoosters();
+        if (instance == this) instance = null;
+    }
+
+    // ---- level start ------------------------------------------------------------------------------
+
+    /// <summary>Prepares the shooter for a level: scores, colours, tracer, arcs, booster hooks, then loads both slots.</summary>
+    public void InitStart(int minBubbleScore)
+    {
+        this.minBubbleScore = minBubbleScore;
+        var player = BubblesPlayer.Instance;
+        if (player == null || player.LcSet == null)
+        {
+            if (debug) Log.Debug("shooter: no current level");
+            return;
+        }
+        GoodShoots = 0;
+        player.SetScore(0);
+        ClearTargets();
+        GetShootBubblesFromBoard();
+        shootBubblesOnBoartAtStart = new List<MainObject>(shootBubblesOnBoartAtCurrTime);
+
+        shootLineObjects = new List<Transform>();
+        if (shootLine.IsAlive()) SceneObject.DestroyImmediate(shootLine);
+        shootLine = new SceneObject("ShootLine");
+        shootLine.Transform.SetParent(Transform, false);
+        mRS = new MultiRaySelector<MainObject>(showDebugLines, multiRaysCount, nReflections);
+
+        var launch = PositionOf(bubblePosition);
+        var next = PositionOf(nextBubblePosition);
+        var spawn = PositionOf(instantiateBubblePosition);
+        swapPath = new PolyLine(Arc(launch, next, 3, -swapArcHeight));
+        swapPathReverse = swapPath.Reverse();
+        initPath = new PolyLine(Arc(spawn, next, 3, swapArcHeight));
+
+        SubscribeBoosters();
+        SetNextBubble(null);
+    }
+
+    private void SubscribeBoosters()
+    {
+        UnsubscribeBoosters();
+        var set = GoSet;
+        if (set != null)
+        {
+            foreach (var b in set.BoosterObjects)
+            {
+                if (!b.IsAlive()) continue;
+                b.ActivateEvent += BoosterActivateEventHandler;
+                b.DeActivateEvent += BoosterDeActivateEventHandler;
+                subscribedBoosters.Add(b);
+            }
+        }
+        ShootEvent -= BoosterFunc.ShootEventHandler;
+        ShootEvent += BoosterFunc.ShootEventHandler;
+    }
+
+    private void UnsubscribeBoosters()
+    {
+        foreach (var b in subscribedBoosters)
+        {
+            b.ActivateEvent -= BoosterActivateEventHandler;
+            b.DeActivateEvent -= BoosterDeActivateEventHandler;
+        }
+        subscribedBoosters.Clear();
+        ShootEvent -= BoosterFunc.ShootEventHandler;
+    }
+
+    // ---- colours and loading --------------------------------------------------------------------
+
+    /// <summary>Refreshes the candidate colours from the board: one template per shootable id on it.</summary>
+    public List<MainObject> GetShootBubblesFromBoard()
+    {
+        var list = new List<MainObject>();
+        var grid = Grid;
+        var set = GoSet;
+        if (grid != null && set != null)
+        {
+            foreach (var id in grid.GetMainObjectsDataDict().Keys)
+            {
+                var template = set.GetMainObject(id);
+                if (template != null && template.canUseAsShootBubbles) list.Add(template);
+            }
+        }
+        shootBubblesOnBoartAtCurrTime = list;
+        return list;
+    }
+
+    /// <summary>Loads bubbles until both slots are filled, then runs <paramref name="completeCallBack"/>.</summary>
+    public void SetNextBubble(Action? completeCallBack)
+    {
+        if (debug) Log.Debug("SetNextBubble");
+        var candidates = getShootBubbleMode == GetShootBubbleMode.FromCurrentBoard ? GetShootBubblesFromBoard() : shootBubblesOnBoartAtStart;
+        if (candidates.Count == 0)
+        {
+            completeCallBack?.Invoke();
+            return;
+        }
+        if (HiddenBubble is { } hidden)
+        {
+            // A booster shot has just flown: the hidden normal bubble is loaded again.
+            shootBubble = hidden;
+            hidden.GameObject.SetActive(true);
+            hiddenShootBubble = null;
+        }
+
+        var seq = new TweenSeq();
+        if (NextBubble == null)
+        {
+            seq.Add(done =>
+            {
+                var created = SpawnRandom(candidates);
+                shootBubbleNext = created;
+                if (created == null || initPath == null) done();
+                else MoveAlongPath(created.GameObject, initPath, initPath.Length / swapSpeed, 0f, EaseAnim.EaseLinear, done);
+            });
+        }
+        if (CurrentBubble == null)
+        {
+            seq.Add(done =>
+            {
+                var moving = NextBubble;
+                if (moving == null || swapPathReverse == null)
+                {
+                    done();
+                    return;
+                }
+                shootBubble = moving;
+                shootBubbleNext = null;
+                MoveAlongPath(moving.GameObject, swapPathReverse, swapPathReverse.Length / swapSpeed, 0f, EaseAnim.EaseLinear, () =>
+                {
+                    var created = SpawnRandom(candidates);
+                    shootBubbleNext = created;
+                    if (created == null || initPath == null) done();
+                    else MoveAlongPath(created.GameObject, initPath, initPath.Length * 0.5f / swapSpeed, 0f, EaseAnim.EaseLinear, done);
+                });
+            });
+        }
+        seq.Add(done =>
+        {
+            completeCallBack?.Invoke();
+            done();
+        });
+        seq.Start();
+    }
+
+    private ShootBubble? SpawnRandom(List<MainObject> candidates)
+    {
+        if (candidates.Count == 0) return null;
+        var template = candidates[Plimo.Engine.Engine.Current.Random.Next(candidates.Count)];
+        return InstantiateShootBubble(template, PositionOf(instantiateBubblePosition));
+    }
+
+    /// <summary>Makes a loaded bubble of the catalogue id at <paramref name="position"/>.</summary>
+    public ShootBubble? InstantiateShootBubble(int id, Vector3 position)
+        => InstantiateShootBubble(GoSet?.GetMainObject(id), position);
+
+    /// <summary>Makes a loaded bubble from a grid-object template at <paramref name="position"/>.</summary>
+    public ShootBubble? InstantiateShootBubble(GridObject? template, Vector3 position)
+    {
+        if (template == null)
+        {
+            if (debug) Log.Debug("shoot bubble template missing");
+            return null;
+        }
+        return MakeLoaded(template.GameObject, position);
+    }
+
+    /// <summary>Makes a loaded booster bubble from a booster template at <paramref name="position"/>.</summary>
+    public ShootBubble? InstantiateShootBubbleBooster(BoosterFunc? booster, Vector3 position)
+    {
+        if (booster == null)
+        {
+            if (debug) Log.Debug("booster == null");
+            return null;
+        }
+        return MakeLoaded(booster.GameObject, position);
+    }
+
+    private ShootBubble MakeLoaded(SceneObject template, Vector3 position)
+    {
+        var go = SceneObject.Instantiate(template, Transform);
+        var sb = go.GetComponent<ShootBubble>() ?? go.AddComponent<ShootBubble>();
+        clickHandler ??= ShootBubbleClickEventHandler;
+        sb.SetData(LoadedBubbleOrder, true, clickHandler);
+        go.Transform.LocalScale = Vector3.One;
+        go.Transform.Position = position;
+        return sb;
+    }
+
+    // ---- arcs, swapping, moving -----------------------------------------------------------------
+
+    /// <summary>
+    /// Points of a parabola over the chord from <paramref name="s"/> to <paramref name="e"/>:
+    /// 2k + 1 points, offset by <paramref name="h"/> at the middle along the chord's right-hand
+    /// normal and by 0 at the ends.
+    /// </summary>
+    public static List<Vector3> Arc(Vector3 s, Vector3 e, int k, float h)
+    {
+        if (k < 1) k = 1;
+        var s2 = new Vector2(s.X, s.Y);
+        var d = new Vector2(e.X, e.Y) - s2;
+        var len = d.Length();
+        var m = len / 2f;
+        var u = len > 0f ? d / len : Vector2.Zero;
+        var n = LineSegment.Normalized(new Vector2(d.Y, -d.X));
+        var a = m > 0f ? -h / (m * m) : 0f;
+        var mid = s2 + d * 0.5f;
+        Vector3 At(float t) // t: signed distance from the midpoint along the chord
+        {
+            var p = mid + u * t + n * (a * t * t + h);
+            return new Vector3(p, 0f);
+        }
+        var points = new List<Vector3>(2 * k + 1) { s };
+        for (var i = k - 1; i >= 1; i--) points.Add(At(-m * i / k));
+        points.Add(At(0f));
+        for (var i = 1; i <= k - 1; i++) points.Add(At(m * i / k));
+        points.Add(e);
+        return points;
+    }
+
+    /// <summary>Exchanges the current and the next bubble; both move along the swap arcs and arrive together.</summary>
+    public void Swap(Action? completeCallBack)
+    {
+        var current = CurrentBubble;
+        var next = NextBubble;
+        if (current == null || next == null || swapPath == null || swapPathReverse == null)
+        {
+            completeCallBack?.Invoke();
+            return;
+        }
+        shootBubble = next;
+        shootBubbleNext = current;
+        var par = new ParallelTween();
+        var forward = swapPath;
+        var back = swapPathReverse;
+        par.Add(done => MoveAlongPath(current.GameObject, forward, forward.Length / swapSpeed, 0f, EaseAnim.EaseLinear, done));
+        par.Add(done => MoveAlongPath(next.GameObject, back, back.Length / swapSpeed, 0f, EaseAnim.EaseLinear, done));
+        par.Start(completeCallBack);
+    }
+
+    /// <summary>Moves an object along <paramref name="path"/> from its start to its end.</summary>
+    public void MoveAlongPath(SceneObject? gObject, PolyLine path, float time, float delay, EaseAnim easeAnim, Action? completeCallBack)
+    {
+        SimpleTween.Value(gObject, 0f, path.Length, time)
+            .SetDelay(delay)
+            .SetEase(easeAnim)
+            .SetOnUpdate((float distance) =>
+            {
+                if (!gObject.IsAlive()) return;
+                var p = path.GetPolyLinePosition(distance);
+                gObject.Transform.Position = new Vector3(p, 0f);
+            })
+            .AddCompleteCallBack(completeCallBack);
+    }
+
+    /// <summary>The point at <paramref name="dist"/> along a line whose <paramref name="lengths"/>[i] is the length up to point i + 1.</summary>
+    public static Vector2 GetMultiLinePosition(float dist, Vector2[] linePoints, float[] lengths, int lastPointPosition)
+    {
+        for (var i = 0; i < lastPointPosition; i++)
+        {
+            if (lengths[i] < dist) continue;
+            var from = linePoints[i];
+            var along = dist - (i == 0 ? 0f : lengths[i - 1]);
+            return from + LineSegment.Normalized(linePoints[i + 1] - from) * along;
+        }
+        return linePoints[lastPointPosition];
+    }
+
+    // ---- aiming ---------------------------------------------------------------------------------
+
+    /// <summary>The finger is far enough from the shooter and inside the aiming sector above it.</summary>
+    public bool TouchInRange()
+    {
+        var pad = TouchPad.Instance;
+        if (pad == null) return false;
+        var w = pad.GetWorldTouchPos();
+        var p = Transform.Position;
+        var d = new Vector2(w.X - p.X, w.Y - p.Y);
+        return d.LengthSquared() >= sqDist
+            && leftBound.X * d.Y - leftBound.Y * d.X < 0f
+            && rightBound.X * d.Y - rightBound.Y * d.X >= 0f;
+    }
+
+    /// <summary>Traces the aim from the current bubble to the finger, picks the targets and lays out the dots.</summary>
+    public void ShowShootLine()
+    {
+        var sb = CurrentBubble;
+        if (sb == null || mRS == null) return;
+        if (shootLine.IsAlive() && !shootLine.ActiveSelf) shootLine.SetActive(true);
+
+        sb.ActivateCollider(false);
+        GridCell? topCell = null;
+        var touch = TouchPad.Instance?.GetWorldTouchPos() ?? Vector3.Zero;
+        var target = mRS.SelectTarget(sb, touch, lastRayLength, comleteShootLine, 0.5f, ref topCell);
+        var hitCell = (target.IsAlive() ? target.ParentCell : null) ?? (topCell.IsAlive() ? topCell : null);
+        var hitPoint = hitCell != null ? mRS.HitPoint : Vector2.Zero;
+        SetShootTargets(hitCell, hitPoint, sb);
+
+        if (hitCell == null)
+        {
+            for (var i = 0; i < shootLineObjects.Count; i++) SetActive(shootLineObjects[i], false);
+            return;
+        }
+
+        var rayLength = mRS.RayLength;
+        var count = (int)rayLength;
+        startScale = sb.Transform.LocalScale * 0.5f;
+        endScale = startScale * 0.2f;
+        while (shootLineObjects.Count < count) shootLineObjects.Add(NewDot());
+        var step = count > 0 ? rayLength / count : 0f;
+        var last = mRS.LastRayIndex + 1;
+        for (var i = 0; i < count; i++)
+        {
+            var dot = shootLineObjects[i];
+            var sr = dot.GameObject.GetComponent<SpriteRenderer>();
+            if (sr != null && sr.Sprite != sb.sprite) sr.Sprite = sb.sprite;
+            var p = GetMultiLinePosition(step * (i + 1), mRS.ShootLinePoints, mRS.ShootLineLengths, last);
+            dot.Position = new Vector3(p, 0f);
+            var f = count > 1 ? (float)i / (count - 1) : 0f;
+            dot.LocalScale = startScale + (endScale - startScale) * f;
+            SetActive(dot, true);
+        }
+        for (var i = count; i < shootLineObjects.Count; i++) SetActive(shootLineObjects[i], false);
+    }
+
+    private Transform NewDot()
+    {
+        var go = new SceneObject("dot");
+        go.Transform.SetParent(shootLine.IsAlive() ? shootLine.Transform : Transform, false);
+        go.AddComponent<SpriteRenderer>().SortingOrder = AimDotOrder;
+        return go.Transform;
+    }
+
+    private static void SetActive(Transform t, bool active)
+    {
+        if (t.IsAlive() && t.GameObject.ActiveSelf != active) t.GameObject.SetActive(active);
+    }
+
+    /// <summary>Hides the aim line and the cell markers and gives the current bubble its collider back.</summary>
+    public void HideShootLine()
+    {
+        if (shootLine.IsAlive() && shootLine.ActiveSelf) shootLine.SetActive(false);
+        if (hitTargetGridCell.IsAlive()) hitTargetGridCell.ShowTargetSelector(false);
+        if (freeTargetGridCell.IsAlive()) freeTargetGridCell.ShowTargetSelector(false);
+        ShowArea(shootGridCellsArea, false);
+        CurrentBubble?.ActivateCollider(true);
+    }
+
+    /// <summary>Forgets the selected cells (the markers stay as they are).</summary>
+    public void CleanTargets()
+    {
+        if (debug) Log.Debug("clean");
+        ClearTargets();
+    }
+
+    private void ClearTargets()
+    {
+        hitTargetGridCell = null;
+        freeTargetGridCell = null;
+        shootGridCellsArea = null;
+        memoHit = null;
+        memoFree = null;
+        memoArea = null;
+        memoBubble = null;
+    }
+
+    /// <summary>
+    /// Picks the landing cell beside <paramref name="newHitGCell"/> on the side the shot touches
+    /// it (or the hit cell itself for an empty top-row cell), the area the shot would collect,
+    /// and moves the markers.
+    /// </summary>
+    public void SetShootTargets(GridCell? newHitGCell, Vector2 hitPoint, ShootBubble sB)
+    {
+        var oldHit = hitTargetGridCell;
+        var oldFree = freeTargetGridCell;
+        var oldArea = shootGridCellsArea;
+        hitTargetGridCell = newHitGCell;
+        if (newHitGCell != null)
+        {
+            var c = newHitGCell.Transform.Position;
+            var left = hitPoint.X < c.X;
+            var bottom = hitPoint.Y < c.Y;
+            var hitEmpty = newHitGCell.IsEmpty;
+            if (newHitGCell == memoHit && sB == memoBubble && left == memoLeft && bottom == memoBottom
+                && hitEmpty == memoHitEmpty && (memoFree == null || (memoFree.IsAlive() && memoFree.IsEmpty)))
+            {
+                freeTargetGridCell = memoFree;
+                shootGridCellsArea = memoArea;
+            }
+            else
+            {
+                freeTargetGridCell = hitEmpty && newHitGCell.IsTopObjectGridcell
+                    ? newHitGCell
+                    : newHitGCell.Neighbors.GetEmpty(left, bottom);
+                shootGridCellsArea = sB.GetShootArea(newHitGCell, freeTargetGridCell, Grid);
+                if (debug) Log.Debug("shoot area length: " + ShootAreaLength);
+                memoHit = newHitGCell;
+                memoBubble = sB;
+                memoLeft = left;
+                memoBottom = bottom;
+                memoHitEmpty = hitEmpty;
+                memoFree = freeTargetGridCell;
+                memoArea = shootGridCellsArea;
+            }
+        }
+        else
+        {
+            if (debug) Log.Debug("set shoot targets null");
+            freeTargetGridCell = null;
+            shootGridCellsArea = null;
+        }
+        SelectShootArea(sB, oldHit, oldFree, oldArea);
+    }
+
+    private void SelectShootArea(ShootBubble sB, GridCell? oldHit, GridCell? oldFree, CellsGroup? oldArea)
+    {
+        var hit = hitTargetGridCell;
+        var free = freeTargetGridCell;
+        var area = shootGridCellsArea;
+        if (hit != null)
+        {
+            if (sB.showHitTargetSelector) hit.ShowTargetSelector(true);
+            // Unmarking an area and marking the same one again would only recreate its markers.
+            if (!(ReferenceEquals(oldArea, area) && sB.showShootAreaSelector)) ShowArea(oldArea, false, hit, free, area);
+            if (sB.showShootAreaSelector) ShowArea(area, true);
+            if (sB.showFreeTargetSelector && free.IsAlive()) free.ShowTargetSelector(true);
+            if (oldHit != hit) Unmark(oldHit, hit, free, area);
+            if (oldFree != free) Unmark(oldFree, hit, free, area);
+        }
+        else
+        {
+            if (oldHit.IsAlive()) oldHit.ShowTargetSelector(false);
+            if (oldFree.IsAlive()) oldFree.ShowTargetSelector(false);
+            ShowArea(oldArea, false);
+        }
+    }
+
+    // A cell that stays marked in its new role (hit, landing or area cell) keeps its marker, so
+    // moving the aim from one target to the next does not make a marker blink for a frame.
+    private static void Unmark(GridCell? cell, GridCell? hit, GridCell? free, CellsGroup? area)
+    {
+        if (!cell.IsAlive() || cell == hit || cell == free || (area != null && area.Contain(cell))) return;
+        cell.ShowTargetSelector(false);
+    }
+
+    private static void ShowArea(CellsGroup? area, bool show, GridCell? keep1 = null, GridCell? keep2 = null, CellsGroup? keepArea = null)
+    {
+        if (area == null) return;
+        var cells = area.cells;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var c = cells[i];
+            if (!c.IsAlive()) continue;
+            if (!show && (c == keep1 || c == keep2 || (keepArea != null && keepArea.Contain(c)))) continue;
+            c.ShowTargetSelector(show);
+        }
+    }
+
+    // ---- the shot -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Tween action: the current bubble flies along the traced path to the landing cell, is placed
+    /// or collected there, and the next bubble starts loading. Completes at once when there is no
+    /// bubble or no landing cell.
+    /// </summary>
+    public void Shoot(Action? completeCallBack)
+    {
+        var sb = CurrentBubble;
+        var free = FreeTargetGridCell;
+        if (sb == null || free == null || mRS == null || mRS.LastRayIndex < 0)
+        {
+            completeCallBack?.Invoke();
+            return;
+        }
+        shootBubble = null;
+        var hit = HitTargetGridCell;
+        var area = shootGridCellsArea;
+        var fp = free.Transform.Position;
+        mRS.CachePathToFreeTarget(new Vector2(fp.X, fp.Y));
+        ShootEvent?.Invoke();
+
+        var points = mRS.ShootLinePointsFT;
+        var lengths = mRS.ShootLineLengthsFT;
+        var lastIndex = points.Length - 1;
+        var l = lengths[^1];
+        var go = sb.GameObject;
+        SimpleTween.Value(go, 0f, l, speed > 0f ? l / speed : 0f)
+            .SetEase(ease)
+            .SetOnUpdate((float distance) =>
+            {
+                if (!go.IsAlive()) return;
+                var p = GetMultiLinePosition(distance, points, lengths, lastIndex);
+                go.Transform.Position = new Vector3(p, 0f);
+            })
+            .AddCompleteCallBack(() =>
+            {
+                if (sb.IsAlive()) sb.ApplyShootBubbleToGrid(hit, free, area);
+                SetNextBubble(null);
+                if (debug) Log.Debug("bubble group: " + area + " length :" + (area?.Length ?? 0));
+                completeCallBack?.Invoke();
+            });
+    }
+
+    /// <summary>
+    /// Tween action: collects the shot's area when it holds at least two cells besides the landing
+    /// cell, adds the shot score and extends the streak; otherwise the streak ends.
+    /// </summary>
+    public void ShootCollect(Action? completeCallBack)
+    {
+        var area = shootGridCellsArea;
+        if (area != null && area.Length >= 2)
+        {
+            if (debug) Log.Debug("shoot collect");
+            var bubbleScore = BubbleScore;
+            var score = ShootScore;
+            GoodShoots += 1;
+            BubblesPlayer.Instance?.AddScore(score);
+            area.ShootCollect(bubbleScore, true, completeCallBack);
+            return;
+        }
+        GoodShoots = 0;
+        if (debug) Log.Debug("empty shoot collect ");
+        completeCallBack?.Invoke();
+    }
+
+    // ---- boosters -------------------------------------------------------------------------------
+
+    /// <summary>Destroys the normal bubble hidden behind a booster bubble (a booster used it up).</summary>
+    public void DestroyHiddenShootBubble()
+    {
+        if (hiddenShootBubble.IsAlive()) SceneObject.DestroyImmediate(hiddenShootBubble.GameObject);
+        hiddenShootBubble = null;
+    }
+
+    /// <summary>A booster was armed: its bubble takes the launch slot; the normal bubble waits hidden.</summary>
+    public void BoosterActivateEventHandler(BoosterFunc booster)
+    {
+        var current = CurrentBubble;
+        if (HiddenBubble != null)
+        {
+            if (current != null) SceneObject.DestroyImmediate(current.GameObject);
+        }
+        else if (current != null)
+        {
+            current.GameObject.SetActive(false);
+            hiddenShootBubble = current;
+        }
+        shootBubble = InstantiateShootBubbleBooster(booster, PositionOf(bubblePosition));
+    }
+
+    /// <summary>The booster was disarmed: its bubble goes and the hidden bubble is loaded again.</summary>
+    public void BoosterDeActivateEventHandler()
+    {
+        var current = CurrentBubble;
+        if (current != null) SceneObject.DestroyImmediate(current.GameObject);
+        shootBubble = null;
+        if (HiddenBubble is { } hidden)
+        {
+            shootBubble = hidden;
+            hidden.GameObject.SetActive(true);
+        }
+        hiddenShootBubble = null;
+    }
+
+    /// <summary>The player touched a loaded bubble: disarm a booster, then swap current and next.</summary>
+    public void ShootBubbleClickEventHandler(ShootBubble touched)
+    {
+        _ = touched;
+        var active = BoosterFunc.ActiveBooster;
+        if (active.IsAlive()) active.DeActivateBooster();
+        Swap(null);
+    }
+
+    /// <summary>Draws the swap arcs as debug lines when <see cref="debugSwapPath"/> is set.</summary>
+    public void ShowSwapPath()
+    {
+        if (!debugSwapPath) return;
+        swapPath?.Display(Transform);
+        initPath?.Display(Transform);
+    }
+
+    private Vector3 PositionOf(Transform? t) => t.IsAlive() ? t.Position : Transform.Position;
+}

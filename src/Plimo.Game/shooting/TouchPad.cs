@@ -1,0 +1,261 @@
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// The UI element over the play field that turns pointer callbacks into a polled touch state
+/// (<see cref="IsTouched"/>, <see cref="ScreenTouchPos"/>, <see cref="GetWorldTouchPos"/>) and into
+/// messages for the game objects under the finger (every <see cref="TouchPadMessageTarget"/> on a
+/// collider there). One pointer is tracked at a time; a second finger is ignored. The UI
+/// element's pointer callbacks reach it through <see cref="GameSceneTouchInput"/>.
+/// </summary>
+public sealed class TouchPad : Component
+{
+    private static readonly List<RaycastResult> UiScratch = new();
+
+    private static TouchPad? instance;
+
+    [NonSerialized] public Action<TouchPadEventArgs>? ScreenDragEvent;
+    [NonSerialized] public Action<TouchPadEventArgs>? ScreenPointerDownEvent;
+    [NonSerialized] public Action<TouchPadEventArgs>? ScreenPointerUpEvent;
+
+    /// <summary>Kept for the scene; it changes nothing.</summary>
+    public bool dlog;
+
+    /// <summary>Deliver to the first collider under the finger only (and skip colliders behind other UI).</summary>
+    public bool onlyTopCollider = true;
+
+    /// <summary>
+    /// How far behind the camera the pad's own surface lies, measured like a collider's depth
+    /// (z minus the camera's z). The pad lies behind the play field, so it hides no game object;
+    /// any other UI element under the finger is drawn over the world and hides every collider.
+    /// </summary>
+    public float padDepth = float.MaxValue;
+
+    [NonSerialized] private List<Collider> hitList = new();
+    [NonSerialized] private List<Collider> newHitList = new();
+    [NonSerialized] private readonly List<Collider> bufferA = new();
+    [NonSerialized] private readonly List<Collider> bufferB = new();
+    [NonSerialized] private TouchPadEventArgs tpea = new();
+    [NonSerialized] private int pointerID = -1;
+    [NonSerialized] private Vector2 oldPosition;
+
+    /// <summary>The scene's pad; absent once destroyed.</summary>
+    public static TouchPad? Instance => instance.IsAlive() ? instance : null;
+
+    public Vector2 ScreenTouchPos { get; private set; }
+
+    public bool IsTouched { get; private set; }
+
+    public bool IsActive { get; private set; } = true;
+
+    public Vector2 ScreenDragDirection => ScreenTouchPos - oldPosition;
+
+    public Vector3 WorldTouchPos => GetWorldTouchPos();
+
+    public Camera? CameraMain => Camera.Main;
+
+    /// <summary>The record of the current gesture.</summary>
+    public TouchPadEventArgs EventArgs => tpea;
+
+    /// <summary>Id of the tracked pointer; −1 before the first press.</summary>
+    public int PointerId => pointerID;
+
+    protected override void Awake()
+    {
+        IsActive = true;
+        hitList = new List<Collider>();
+        newHitList = new List<Collider>();
+        tpea = new TouchPadEventArgs();
+        if (Instance != null && instance != this)
+        {
+            SceneObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public Vector3 GetWorldTouchPos()
+    {
+        var cam = Camera.Main;
+        return cam.IsAlive() ? cam.ScreenToWorldPoint(ScreenTouchPos) : Vector3.Zero;
+    }
+
+    /// <summary>Switches message delivery and position tracking on or off.</summary>
+    public void SetTouchActivity(bool activity) => IsActive = activity;
+
+    // ---- the six pointer callbacks ------------------------------------------------------------
+
+    /// <summary>A pointer went down over the pad.</summary>
+    public void PointerPress(int pointerId, Vector2 screenPosition)
+    {
+        if (!IsActive)
+        {
+            IsTouched = true;
+            return;
+        }
+        if (IsTouched) return;
+        IsTouched = true;
+        tpea = new TouchPadEventArgs();
+        ScreenTouchPos = oldPosition = screenPosition;
+        pointerID = pointerId;
+        tpea.SetTouch(screenPosition, Vector2.Zero, TouchPhase.Began, onlyTopCollider);
+        hitList = new List<Collider>(tpea.hits);
+        foreach (var c in hitList)
+        {
+            // The press's colliders were found this moment: no existence test here.
+            Deliver(c, static (t, a) => t.PointerDown(a));
+            if (tpea.firstSelected == null) tpea.firstSelected = c.IsAlive() ? c.GetComponent<TouchPadMessageTarget>() : null;
+        }
+        ScreenPointerDownEvent?.Invoke(tpea);
+    }
+
+    /// <summary>The tracked pointer started to drag.</summary>
+    public void BeginDrag(int pointerId, Vector2 screenPosition)
+    {
+        if (!IsActive) return;
+        if (pointerId != pointerID)
+        {
+            hitList = newHitList;
+            return;
+        }
+        Move(screenPosition);
+        foreach (var c in hitList)
+        {
+            if (c.IsAlive()) Deliver(c, static (t, a) => t.DragBegin(a));
+        }
+        ScreenDragEvent?.Invoke(tpea);
+        hitList = newHitList;
+    }
+
+    /// <summary>The tracked pointer moved while held.</summary>
+    public void Drag(int pointerId, Vector2 screenPosition)
+    {
+        if (!IsActive || pointerId != pointerID) return;
+        Move(screenPosition);
+        foreach (var c in hitList)
+        {
+            if (!c.IsAlive()) continue;
+            if (newHitList.Contains(c)) Deliver(c, static (t, a) => t.Drag(a));
+            else Deliver(c, static (t, a) => t.DragExit(a));
+        }
+        foreach (var c in newHitList)
+        {
+            if (!hitList.Contains(c) && c.IsAlive()) Deliver(c, static (t, a) => t.DragEnter(a));
+        }
+        hitList = newHitList;
+        ScreenDragEvent?.Invoke(tpea);
+    }
+
+    /// <summary>A pointer was lifted.</summary>
+    public void PointerRelease(int pointerId, Vector2 screenPosition)
+    {
+        if (End(pointerId, screenPosition)) ScreenPointerUpEvent?.Invoke(tpea);
+    }
+
+    /// <summary>A pointer left the pad: ends the gesture like a release, without the screen-level event.</summary>
+    public void PointerExit(int pointerId, Vector2 screenPosition) => End(pointerId, screenPosition);
+
+    /// <summary>Something was dropped on the pad: nothing to do.</summary>
+    public void Drop(int pointerId, Vector2 screenPosition)
+    {
+        _ = pointerId;
+        _ = screenPosition;
+    }
+
+    // ---- internals ----------------------------------------------------------------------------
+
+    private void Move(Vector2 screenPosition)
+    {
+        ScreenTouchPos = screenPosition;
+        tpea.SetTouch(screenPosition, screenPosition - oldPosition, TouchPhase.Moved, onlyTopCollider);
+        oldPosition = screenPosition;
+        newHitList = FreshList();
+        newHitList.AddRange(tpea.hits);
+    }
+
+    /// <summary>
+    /// An empty list that is not <see cref="hitList"/>: one of two buffers used in turn, so a
+    /// drag event allocates nothing however long the player aims.
+    /// </summary>
+    private List<Collider> FreshList()
+    {
+        var list = ReferenceEquals(hitList, bufferA) ? bufferB : bufferA;
+        list.Clear();
+        return list;
+    }
+
+    /// <summary>Release and exit: true when the tracked gesture ended here and messages went out.</summary>
+    private bool End(int pointerId, Vector2 screenPosition)
+    {
+        IsTouched = false;
+        if (!IsActive || pointerId != pointerID) return false;
+        ScreenTouchPos = screenPosition;
+        tpea.SetTouch(screenPosition, screenPosition - oldPosition, TouchPhase.Ended, onlyTopCollider);
+        oldPosition = screenPosition;
+        foreach (var c in hitList)
+        {
+            if (c.IsAlive()) Deliver(c, static (t, a) => t.PointerUp(a));
+        }
+        newHitList = new List<Collider>(tpea.hits);
+        foreach (var c in newHitList)
+        {
+            if (c.IsAlive() && !hitList.Contains(c)) Deliver(c, static (t, a) => t.PointerUp(a));
+            if (c.IsAlive()) Deliver(c, static (t, a) => t.DragDrop(a));
+        }
+        hitList = new List<Collider>();
+        newHitList = new List<Collider>();
+        return true;
+    }
+
+    /// <summary>Hands a message to every enabled target on an active collider's object.</summary>
+    private void Deliver(Collider c, Action<TouchPadMessageTarget, TouchPadEventArgs> message)
+    {
+        if (c.IsDestroyed) return;
+        var go = c.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is TouchPadMessageTarget t && t.IsActiveAndEnabled) message(t, tpea);
+        }
+    }
+
+    // ---- the UI under the finger --------------------------------------------------------------
+
+    /// <summary>Fills <paramref name="results"/> with the UI elements under a screen point, topmost first.</summary>
+    internal static void UiElementsAt(Vector2 screenPosition, List<SceneObject> results)
+    {
+        results.Clear();
+        var ui = Plimo.Engine.Engine.CurrentOrNull?.Ui;
+        if (ui == null) return;
+        ui.RaycastAll(screenPosition, UiScratch);
+        for (var i = 0; i < UiScratch.Count; i++)
+        {
+            var go = UiScratch[i].GameObject;
+            if (go != null) results.Add(go);
+        }
+        UiScratch.Clear();
+    }
+
+    /// <summary>How far behind the camera a UI element lies, for the depth filter of the hit test.</summary>
+    internal static float UiDepth(SceneObject uiElement, float camPosZ)
+    {
+        _ = camPosZ;
+        var pad = Instance;
+        if (pad != null)
+        {
+            for (var t = uiElement.Transform; t != null; t = t.Parent)
+            {
+                if (t.GameObject == pad.GameObject) return pad.padDepth;
+            }
+        }
+        return float.MinValue;
+    }
+}

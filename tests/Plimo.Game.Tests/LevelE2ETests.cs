@@ -1,0 +1,50 @@
+namespace Plimo.Game.Tests;
+
+public class LevelE2ETests
+{
+    [Fact]
+    public void A_shot_that_collects_the_top_row_drops_what_hung_from_it_and_wins_with_stars()
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RR", "S", "S" }, "{\"movesConstrain\":5,\"bubblesCount\":2}");
+        Assert.True(f.Started);
+        f.Settle();
+        Assert.NotNull(BubblesShooter.CurrentBubble);
+        var shots = 0;
+        BubblesShooter.Instance!.ShootEvent += () => shots++;
+        var target = f.Grid.Rows[2][2]!.Transform.Position;
+
+        f.Shoot(target, holdFrames: 2);
+        Assert.Equal(1, shots);
+        // While the shot runs, a second release starts nothing.
+        Assert.Equal(GameState.DisableTouch, GameBoard.gState);
+        f.Shoot(target, holdFrames: 1);
+        Assert.Equal(1, shots);
+
+        Assert.True(f.Host.RunUntil(() => f.Board.ResultShowed, 1200));
+        Assert.Equal(GameResult.Win, f.Win.GameResult);
+        Assert.Equal(0, MainObject.FallDownCount);
+        Assert.Empty(f.Grid.GetNotEmptyCells());
+        Assert.Equal(4, f.Win.MovesRest);
+        // Two reds collected at 10 each plus the area bonus (10 + 15) x 2, two stones dropped at 10 each.
+        Assert.True(f.Player.LevelScore >= 70, "score " + f.Player.LevelScore);
+        Assert.InRange(f.Player.StarCount, 1, 3);
+        Assert.Equal(GameState.Shooting, GameBoard.gState);
+    }
+
+    [Fact]
+    public void A_moves_level_is_lost_on_its_last_move_and_takes_exactly_one_life()
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "R.R.R.R.R.R" }, "{\"movesConstrain\":1,\"bubblesCount\":6}");
+        f.Settle();
+        var lives = f.Player.Life;
+
+        f.Shoot(f.Grid.Rows[2][5]!.Transform.Position);
+        Assert.True(f.Host.RunUntil(() => f.Board.ResultShowed, 600));
+
+        Assert.Equal(GameResult.Loose, f.Win.GameResult);
+        Assert.Equal(0, f.Win.MovesRest);
+        f.Host.Step(120);
+        Assert.Equal(lives - 1, f.Player.Life);
+        Assert.Equal(GameState.Shooting, GameBoard.gState);
+    }
+}
