@@ -3,7 +3,7 @@ using Plimo.Engine;
 namespace Plimo;
 
 /// <summary>The game's window manager: knows the level windows, the life shop and the time-left message.</summary>
-public sealed class BubblesGuiController : GuiController
+public sealed class BubblesGuiController : GuiController, ILevelWindows
 {
     private static BubblesGuiController? instance;
 
@@ -53,4 +53,12 @@ public sealed class BubblesGuiController : GuiController
 
     public WarningMessController? ShowMessageTimeLeft(string caption, string message, float showTime)
         => ShowMessage(TimeLeftPrefab, caption, message, showTime, null);
+
+    void ILevelWindows.ShowMission(Action? closeCallBack) => ShowMission(closeCallBack);
+
+    void ILevelWindows.ShowVictory() => ShowVictory();
+
+    void ILevelWindows.ShowLoss() => ShowLoss();
+
+    void ILevelWindows.ShowMessageTimeLeft(string caption, string message, float showTime) => ShowMessageTimeLeft(caption, message, showTime);
 }

@@ -4,7 +4,7 @@ using Plimo.Engine;
 namespace Plimo;
 
 /// <summary>The bar under the board: one button per booster of the object catalogue.</summary>
-public sealed class FooterGUIController : Component
+public sealed class FooterGUIController : Component, ILevelBar
 {
     private static FooterGUIController? instance;
 
@@ -64,6 +64,15 @@ public sealed class FooterGUIController : Component
         {
             if (booster.IsAlive()) factory(booster, BoostersParent);
         }
+    }
+
+    /// <summary>The footer shows nothing that changes with the score or the goal.</summary>
+    void ILevelBar.Refresh()
+    {
+    }
+
+    void ILevelBar.RefreshTargets()
+    {
     }
 
     public void SetControlActivity(bool activity)

@@ -7,14 +7,16 @@ namespace Plimo;
 /// </summary>
 public static class GuiLevelInfo
 {
-    private static readonly Func<bool> noBoard = () => false;
-    private static readonly Func<ILevelGoals?> noGoals = () => null;
+    private static readonly Func<bool> boardExists = () => GameBoard.Instance != null;
+    private static readonly Func<bool> editMode = () => GameBoard.gMode == GameMode.Edit;
+    private static readonly Func<ILevelGoals?> boardGoals = () =>
+        GameBoard.Instance?.WController is { } wc ? new WinControllerGoals(wc) : null;
 
-    public static Func<bool> BoardExistsSource { get; set; } = noBoard;
+    public static Func<bool> BoardExistsSource { get; set; } = boardExists;
 
-    public static Func<bool> EditModeSource { get; set; } = noBoard;
+    public static Func<bool> EditModeSource { get; set; } = editMode;
 
-    public static Func<ILevelGoals?> GoalsSource { get; set; } = noGoals;
+    public static Func<ILevelGoals?> GoalsSource { get; set; } = boardGoals;
 
     public static bool BoardExists => BoardExistsSource();
 
@@ -29,14 +31,14 @@ public static class GuiLevelInfo
     /// <summary>Back to the board's own sources.</summary>
     public static void Reset()
     {
-        BoardExistsSource = noBoard;
-        EditModeSource = noBoard;
-        GoalsSource = noGoals;
+        BoardExistsSource = boardExists;
+        EditModeSource = editMode;
+        GoalsSource = boardGoals;
     }
 
-    internal static void RegisterWindows(BubblesGuiController windows) => _ = windows;
+    internal static void RegisterWindows(BubblesGuiController windows) => LevelUi.Windows = windows;
 
-    internal static void RegisterHeader(HeaderGUIController header) => _ = header;
+    internal static void RegisterHeader(HeaderGUIController header) => LevelUi.Header = header;
 
-    internal static void RegisterFooter(FooterGUIController footer) => _ = footer;
+    internal static void RegisterFooter(FooterGUIController footer) => LevelUi.Footer = footer;
 }

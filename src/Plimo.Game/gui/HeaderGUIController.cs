@@ -8,7 +8,7 @@ namespace Plimo;
 /// The bar over the board: the level score as a number and as a strip against the level's
 /// average score, the stars as the score earns them, and the goal counter of the level type.
 /// </summary>
-public sealed class HeaderGUIController : Component
+public sealed class HeaderGUIController : Component, ILevelBar
 {
     private static HeaderGUIController? instance;
 
