@@ -144,6 +144,8 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void ASlidingWindowComesInToTheCentreAndLeavesBelow()
     {
+        // A canvas that has been laid out already, as in a running scene.
+        f.Host.Step();
         var w = f.Gui.ShowLoss()!;
         var panel = w.Fader!.guiPanel!;
         var start = panel.Transform.Position.Y;
@@ -151,6 +153,9 @@ public sealed class WindowTests : IDisposable
         var area = GuiFader_v2.WorldRect(w.GetComponent<RectTransform>()!);
         Assert.True(start > area.Bottom);
         Assert.Equal(area.Y + area.Height / 2, panel.Transform.Position.Y, 1);
+        var onScreen = panel.ScreenRect;
+        Assert.Equal(270f, onScreen.X + onScreen.Width / 2, 1);
+        Assert.Equal(480f, onScreen.Y + onScreen.Height / 2, 1);
         w.CloseWindow();
         f.Seconds(0.2f);
         Assert.True(panel.Transform.Position.Y < area.Y + area.Height / 2);
@@ -188,4 +193,20 @@ public sealed class WindowTests : IDisposable
     }
 
     private static Vector3 StartOf(SceneCurve curve, SceneObject empty) => empty.Transform.TransformPoint(curve.Curve!.GetPosition(0f));
+
+    [Fact]
+    public void AnOpenWindowDimsTheWholeScreenAndDrawsItsPanelAndTextsOverIt()
+    {
+        var w = f.Gui.ShowMission(null)!;
+        f.UntilVisible(w);
+        var list = f.Host.Engine.DrawList;
+        var dim = list.OfKind(DrawKind.Rect).Where(c => c.Dest.Width >= 539 && c.Dest.Height >= 959).ToList();
+        var backdrop = Assert.Single(dim);
+        Assert.InRange(backdrop.Tint.A, 0.5f, 0.8f);
+        var texts = list.OfKind(DrawKind.Text).Select(c => c.Text).ToList();
+        Assert.Contains("Play", texts);
+        Assert.Contains("Level", texts);
+        Assert.Contains("1", texts);
+        Assert.Contains("Clear the top row", texts);
+    }
 }

@@ -68,6 +68,7 @@ public class GuiController : Component
         if (!prefab.IsAlive()) return null;
         var parentT = parent.IsAlive() ? parent : Transform;
         var go = SceneObject.Instantiate(prefab.GameObject, parentT);
+        LayOut(go);
         var fader = go.GetComponent<GuiFader_v2>();
         if (fader.IsAlive()) PlacePanel(go, fader);
         var window = go.GetComponent<PopUpsController>();
@@ -84,6 +85,7 @@ public class GuiController : Component
         if (!prefab.IsAlive()) return null;
         var parentT = parent.IsAlive() ? parent : Transform;
         var go = SceneObject.Instantiate(prefab.GameObject, parentT);
+        LayOut(go);
         var fader = go.GetComponent<GuiFader_v2>();
         if (fader.IsAlive())
         {
@@ -93,6 +95,15 @@ public class GuiController : Component
         var window = go.GetComponent<PopUpsController>();
         window?.SetControlActivity(false);
         return window;
+    }
+
+    /// <summary>
+    /// Lays a new window out under its parent at once. A copy keeps the template's own layout
+    /// until the next UI pass, and measuring it before that puts the panel in the wrong place.
+    /// </summary>
+    private static void LayOut(SceneObject window)
+    {
+        foreach (var rt in window.GetComponentsInChildren<RectTransform>(true)) rt.SizeDelta = rt.SizeDelta;
     }
 
     private static void PlacePanel(SceneObject window, GuiFader_v2 fader)
