@@ -41,6 +41,8 @@ public static class HudHeader
         fillImage.RaycastTarget = false;
         var pointer = WindowParts.Box("Pointer", track.Transform, new Vector2(-StripWidth / 2, 0f), new Vector2(10f, 46f));
         pointer.GameObject.AddComponent<Image>().Color = Color.White;
+        // Hidden until the score moves the strip off its start.
+        pointer.GameObject.SetActive(false);
         var slider = track.GameObject.AddComponent<ProgressSlider>();
         slider.left = fillImage;
         slider.pointer = pointer.Transform;
