@@ -22,7 +22,7 @@ public static class GuiSceneBuilder
     public static BubblesGuiController AddGameGui(Scene scene)
     {
         _ = scene;
-        var hud = NewCanvas("HudCanvas", HudSortingOrder);
+        var hud = NewCanvas("CanvasMain", HudSortingOrder); // the score flyers look for this name
         HudHeader.Build(hud.Transform);
         HudFooter.Build(hud.Transform);
         return AddWindows();
