@@ -77,6 +77,7 @@ public static partial class DesktopApp
             return;
         }
         GameBootstrap.Start(engine, new GameOptions { Level = options.Level });
+        if (options.ShowWindow != null) WindowCue.Add(engine, options.ShowWindow);
     }
 
     private static int RunFrames(GameHost host, RaylibPlatform platform, DesktopOptions options)

@@ -41,6 +41,9 @@ public sealed class DesktopOptions
     /// <summary>Hidden: shows the engine showcase scene instead of the game (used by the window test).</summary>
     public bool Showcase { get; init; }
 
+    /// <summary>Hidden: opens this level window ("victory" or "loss") over the level once it is ready.</summary>
+    public string? ShowWindow { get; init; }
+
     public const string Usage =
         """
         Usage: Plimo [options]
@@ -61,7 +64,7 @@ public sealed class DesktopOptions
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, screenshot = null, showWindow = null;
         int? seed = null, level = null, frames = null;
         int width = DefaultWidth, height = DefaultHeight, bench = 0;
         bool fullscreen = false, log = false, mute = false, help = false, showcase = false;
@@ -118,6 +121,14 @@ public sealed class DesktopOptions
                         screenshot = v;
                         break;
                     }
+                case "--show-window":
+                    {
+                        var v = Value();
+                        if (v == null || !WindowCue.Names.Contains(v))
+                            return Fail(out error, $"--show-window needs one of {string.Join(", ", WindowCue.Names)}, got {Shown(args, i)}");
+                        showWindow = v;
+                        break;
+                    }
                 case "--seed":
                     if (!TryInt(Value(), int.MinValue, int.MaxValue, out var s))
                         return Fail(out error, $"--seed needs a whole number, got {Shown(args, i)}");
@@ -165,6 +176,7 @@ public sealed class DesktopOptions
             Help = help,
             BenchFrames = bench,
             Showcase = showcase,
+            ShowWindow = showWindow,
         };
     }
 
