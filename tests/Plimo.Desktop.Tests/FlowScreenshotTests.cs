@@ -1,0 +1,281 @@
+using System.Globalization;
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo.Desktop.Tests;
+
+/// <summary>
+/// The real window under Xvfb at the states a player reaches: a level in play and the victory
+/// window over it. Where things must be is read from the same game run on the headless host
+/// with the same seed, so the picture is checked at the cells, bars and stars the game placed.
+/// </summary>
+public sealed class FlowScreenshotTests : IDisposable
+{
+    private const int Seed = 3;
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "plimo-flowshot-" + Guid.NewGuid().ToString("N"));
+
+    public FlowScreenshotTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void A_level_in_play_shows_its_bubbles_at_their_cells_the_header_bar_and_the_moves_left()
+    {
+        var reference = HeadlessLevel.Run(1, showVictory: false);
+        var png = Shoot("level.png", "--level", "1", "--frames", "90");
+
+        // Every bubble on the board shows in its cell, in its own colour rather than any other's.
+        Assert.True(reference.Bubbles.Count > 40, $"only {reference.Bubbles.Count} bubbles on level 1");
+        var wrong = new List<string>();
+        foreach (var b in reference.Bubbles)
+        {
+            var seen = Shot.MeanDisc(png, b.Screen, b.RadiusPx * 0.5f);
+            var nearest = reference.Palette.MinBy(p => Shot.Distance(p.Value, seen)).Key;
+            if (nearest != b.Id) wrong.Add($"({b.Row},{b.Column}) id {b.Id} looks like {nearest} {seen}");
+        }
+        Assert.True(wrong.Count == 0, "bubbles off their cells:\n" + string.Join("\n", wrong));
+
+        // Between the rows of bubbles and the launcher lies open sky: no bubble drawn there.
+        var gap = new Vector2(270, (reference.LowestBubbleY + reference.Launcher.Y) / 2f);
+        var sky = Shot.MeanDisc(png, gap, 12f);
+        Assert.True(reference.Palette.All(p => Shot.Distance(p.Value, sky) > 60f), $"something bubble-coloured at {gap}: {sky}");
+
+        // The loaded bubble waits at the launcher.
+        var loaded = Shot.MeanDisc(png, reference.Launcher, reference.Bubbles[0].RadiusPx * 0.5f);
+        Assert.True(reference.Palette.Min(p => Shot.Distance(p.Value, loaded)) < 60f, $"no bubble at the launcher {reference.Launcher}: {loaded}");
+
+        // The header bar is dark across the top and ends where the game laid it out.
+        var h = reference.Header;
+        for (var x = (int)h.X + 6; x < h.Right - 6; x += 24)
+        {
+            var c = png[x, (int)(h.Y + 4)];
+            Assert.True(Shot.Luma(c) < 90, $"header bar at ({x},{(int)(h.Y + 4)}) is {c}");
+        }
+        var edge = Shot.FirstRowBrighterThan(png, 40, 0, 200, 150);
+        Assert.InRange(edge, h.Bottom - 6, h.Bottom + 6);
+
+        // The moves counter shows the level's moves in white beside the launcher.
+        Assert.Equal("25", reference.MovesText);
+        var m = reference.MovesCounter;
+        var white = Shot.Count(png, (int)m.X - 40, (int)m.Y - 22, (int)m.X + 40, (int)m.Y + 22, c => c.R > 225 && c.G > 225 && c.B > 225);
+        Assert.True(white > 120, $"moves counter at {m}: {white} white pixels");
+    }
+
+    [WindowFact]
+    public void The_victory_window_shows_its_panel_two_full_stars_an_empty_one_and_the_score()
+    {
+        var reference = HeadlessLevel.Run(1, showVictory: true);
+        var png = Shoot("victory.png", "--level", "1", "--show-window", "victory", "--frames", "170");
+        var v = reference.Victory!;
+
+        // The cream panel fills its rectangle; outside it the level shows dimmed.
+        var p = v.Panel;
+        var inside = 0;
+        var samples = 0;
+        foreach (var (fx, fy) in new[] { (0.05f, 0.5f), (0.95f, 0.5f), (0.5f, 0.97f), (0.05f, 0.9f), (0.95f, 0.3f), (0.5f, 0.62f) })
+        {
+            samples++;
+            var c = png[(int)(p.X + p.Width * fx), (int)(p.Y + p.Height * fy)];
+            if (c.R > 225 && c.G > 210 && c.B > 170) inside++;
+        }
+        Assert.True(inside == samples, $"panel {p}: {inside} of {samples} samples cream");
+        var outside = png[(int)p.X - 10, (int)(p.Y + p.Height / 2)];
+        Assert.False(outside.R > 225 && outside.G > 210 && outside.B > 170, $"cream outside the panel: {outside}");
+
+        // Two stars earned: left and middle gold at their places, the right one grey.
+        foreach (var (name, at) in new[] { ("left", v.LeftStar), ("middle", v.MiddleStar) })
+        {
+            var c = Shot.MeanDisc(png, at, 8f);
+            Assert.True(c.R > 200 && c.G > 140 && c.B < 130, $"{name} star at {at} is {c}, not gold");
+        }
+        var r = Shot.MeanDisc(png, v.RightStar, 8f);
+        Assert.True(Math.Abs(r.R - r.G) < 35 && Math.Abs(r.G - r.B) < 35 && r.R < 180, $"right star at {v.RightStar} is {r}, not grey");
+
+        // The score in orange figures inside its text box.
+        Assert.Equal(WindowCue.TwoStarScore(reference.AverageScore).ToString(CultureInfo.InvariantCulture), v.ScoreText);
+        var s = v.Score;
+        var orange = Shot.Count(png, (int)s.X, (int)s.Y, (int)s.Right, (int)s.Bottom, c => c.R > 190 && c.G is > 80 and < 170 && c.B < 80);
+        Assert.True(orange > 200, $"score text at {s}: {orange} orange pixels");
+    }
+
+    [Fact]
+    public void The_window_cue_option_names_what_it_accepts()
+    {
+        Assert.Equal("loss", DesktopOptions.Parse(["--show-window", "loss"], out _)!.ShowWindow);
+        Assert.Null(DesktopOptions.Parse(["--level", "1"], out _)!.ShowWindow);
+        Assert.Null(DesktopOptions.Parse(["--show-window", "shop"], out var error));
+        Assert.Equal("--show-window needs one of victory, loss, got 'shop'", error);
+        Assert.Null(DesktopOptions.Parse(["--show-window"], out error));
+        Assert.Contains("got nothing", error);
+    }
+
+    private PngImage Shoot(string name, params string[] args)
+    {
+        using var x = XvfbServer.Start();
+        var shot = Path.Combine(dir, name);
+        var all = args.Concat(["--screenshot", shot, "--data-dir", Path.Combine(dir, name + ".data"), "--mute", "--seed", Seed.ToString(CultureInfo.InvariantCulture)]);
+        var (code, _, stderr) = DesktopProcess.Run(all,
+            new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["LP_NUM_THREADS"] = "1", ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
+        Assert.True(code == 0, $"exit {code}\n{stderr}");
+        var png = PngImage.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        var keep = Environment.GetEnvironmentVariable("PLIMO_KEEP_SHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, name), overwrite: true);
+        }
+        return png;
+    }
+
+    /// <summary>Where the game places things on a 540×960 screen, from a headless run of the same level.</summary>
+    private sealed record HeadlessLevel(
+        List<(int Row, int Column, int Id, Vector2 Screen, float RadiusPx)> Bubbles,
+        Dictionary<int, (float R, float G, float B)> Palette,
+        float LowestBubbleY,
+        Vector2 Launcher,
+        RectF Header,
+        Vector2 MovesCounter,
+        string MovesText,
+        int AverageScore,
+        VictoryLayout? Victory)
+    {
+        public static HeadlessLevel Run(int level, bool showVictory)
+        {
+            BubblesPlayer.CurrentLevel = 0;
+            GameBoard.showLevelMission = false;
+            var platform = new HeadlessPlatform(540, 960);
+            using var host = new GameHost(platform, seed: Seed);
+            try
+            {
+                Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { Level = level, SaveData = false }), GameBootstrap.StartError);
+                Assert.True(host.RunUntil(WindowCue.LevelReady, 600), "the level never got ready");
+                host.Step(60);
+                var board = GameBoard.Instance!;
+                var cam = Camera.Main!;
+                var bubbles = new List<(int, int, int, Vector2, float)>();
+                var palette = new Dictionary<int, (float, float, float)>();
+                var lowest = 0f;
+                foreach (var cell in board.grid!.Cells!)
+                {
+                    if (cell.Mainobject is not { } mo) continue;
+                    var sr = mo.GetComponent<SpriteRenderer>()!;
+                    var centre = cam.WorldToScreenPoint(mo.Transform.Position);
+                    var radius = sr.Sprite!.WorldSize.X * 0.5f * mo.Transform.LossyScale.X * cam.PixelsPerUnit;
+                    bubbles.Add((cell.Row, cell.Column, mo.ID, centre, radius));
+                    palette.TryAdd(mo.ID, Shot.MeanSprite(sr.Sprite, 0.5f));
+                    lowest = MathF.Max(lowest, centre.Y + radius);
+                }
+                var launcher = cam.WorldToScreenPoint(BubblesShooter.Instance!.bubblePosition!.Position);
+                var header = HeaderGUIController.Instance!.GetComponent<RectTransform>()!.ScreenRect;
+                var moves = cam.WorldToScreenPoint(board.movesCounter!.Transform.Position);
+                var average = BubblesPlayer.Instance!.AverageScore;
+                VictoryLayout? victory = null;
+                if (showVictory)
+                {
+                    var w = (VictoryWindowController)WindowCue.Show("victory")!;
+                    Assert.True(host.RunUntil(() => w.IsVisible, 120));
+                    host.Step(150);
+                    static Vector2 Centre(SceneObject o)
+                    {
+                        var r = o.GetComponent<RectTransform>()!.ScreenRect;
+                        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                    }
+                    victory = new VictoryLayout(
+                        w.GetComponent<GuiFader_v2>()!.guiPanel!.ScreenRect,
+                        Centre(w.starLeftFull!), Centre(w.starMiddleFull!), Centre(w.starRightEmpty!),
+                        w.scoreText!.GetComponent<RectTransform>()!.ScreenRect, w.scoreText.Content);
+                    Assert.True(w.starLeftFull!.ActiveInHierarchy && w.starMiddleFull!.ActiveInHierarchy && !w.starRightFull!.ActiveInHierarchy);
+                }
+                return new HeadlessLevel(bubbles, palette, lowest, launcher, header, moves, board.movesCounter.Text, average, victory);
+            }
+            finally
+            {
+                GuiLevelInfo.Reset();
+            }
+        }
+    }
+
+    private sealed record VictoryLayout(RectF Panel, Vector2 LeftStar, Vector2 MiddleStar, Vector2 RightStar, RectF Score, string ScoreText);
+}
+
+/// <summary>Small measurements on a saved frame.</summary>
+internal static class Shot
+{
+    public static int Luma((byte R, byte G, byte B) c) => (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
+
+    public static float Distance((float R, float G, float B) a, (float R, float G, float B) b)
+        => MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+
+    /// <summary>Mean colour of the pixels within <paramref name="radius"/> of a screen point.</summary>
+    public static (float R, float G, float B) MeanDisc(PngImage png, Vector2 at, float radius)
+    {
+        double r = 0, g = 0, b = 0;
+        var n = 0;
+        for (var y = (int)(at.Y - radius); y <= (int)(at.Y + radius); y++)
+        {
+            for (var x = (int)(at.X - radius); x <= (int)(at.X + radius); x++)
+            {
+                if (x < 0 || y < 0 || x >= png.Width || y >= png.Height) continue;
+                if ((x - at.X) * (x - at.X) + (y - at.Y) * (y - at.Y) > radius * radius) continue;
+                var c = png[x, y];
+                r += c.R;
+                g += c.G;
+                b += c.B;
+                n++;
+            }
+        }
+        return n == 0 ? (0, 0, 0) : ((float)(r / n), (float)(g / n), (float)(b / n));
+    }
+
+    /// <summary>Mean colour of a sprite's pixels within a fraction of its half-width from its centre, over black.</summary>
+    public static (float R, float G, float B) MeanSprite(Sprite sprite, float fraction)
+    {
+        var reg = sprite.Region;
+        var cx = reg.X + reg.Width / 2f;
+        var cy = reg.Y + reg.Height / 2f;
+        var radius = reg.Width / 2f * fraction;
+        double r = 0, g = 0, b = 0;
+        var n = 0;
+        for (var y = reg.Y; y < reg.Y + reg.Height; y++)
+        {
+            for (var x = reg.X; x < reg.X + reg.Width; x++)
+            {
+                if ((x + 0.5f - cx) * (x + 0.5f - cx) + (y + 0.5f - cy) * (y + 0.5f - cy) > radius * radius) continue;
+                var c = sprite.Image.GetPixel(x, y);
+                r += c.R * c.A * 255;
+                g += c.G * c.A * 255;
+                b += c.B * c.A * 255;
+                n++;
+            }
+        }
+        return n == 0 ? (0, 0, 0) : ((float)(r / n), (float)(g / n), (float)(b / n));
+    }
+
+    /// <summary>The first row from the top, at column <paramref name="x"/>, whose pixel is brighter than <paramref name="luma"/>, between two rows.</summary>
+    public static float FirstRowBrighterThan(PngImage png, int x, int from, int to, int luma)
+    {
+        for (var y = from; y < to; y++)
+        {
+            if (Luma(png[x, y]) > luma) return y;
+        }
+        return -1;
+    }
+
+    public static int Count(PngImage png, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var n = 0;
+        for (var y = Math.Max(0, y0); y <= Math.Min(png.Height - 1, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x <= Math.Min(png.Width - 1, x1); x++)
+            {
+                if (test(png[x, y])) n++;
+            }
+        }
+        return n;
+    }
+}
