@@ -61,9 +61,22 @@ public class LevelE2EGoalTests
             f.Win.GetCurrTarget(ref got, ref need);
             Assert.Equal((0, 1), (got, need));
 
+            // What is left on the board, and whether the shot still runs, when the victory opens.
+            var leftAtVictory = -1;
+            var stateAtVictory = GameState.DisableTouch;
+            f.Board.LevelWonEvent += () =>
+            {
+                leftAtVictory = f.Grid.GetNotEmptyCells().Count;
+                stateAtVictory = GameBoard.gState;
+            };
+
             var plug = f.Grid.Rows[2][5]!.Transform.Position;
             f.Shoot(plug + new Vector3(-0.1f, 0f, 0f));
             Assert.True(f.Host.RunUntil(() => f.Board.ResultShowed, 1200));
+            // The win is seen at the anchor step, but the victory waits for the shot's last step,
+            // which drops every bubble left, and for those bubbles to land.
+            Assert.Equal(0, leftAtVictory);
+            Assert.Equal(GameState.Shooting, stateAtVictory);
         }
         finally
         {
@@ -76,9 +89,9 @@ public class LevelE2EGoalTests
         // The three reds of the plug were collected.
         Assert.True(collected.Count(id => id == LevelE2EFixture.Red) >= 3);
         Assert.Equal(0, MainObject.FallDownCount);
-        // The shot scores (10 + 15) for each red of the plug; after the win the stones, which carry
-        // no score, all drop.
-        Assert.Equal(3 * 25, f.Player.LevelScore);
+        // The shot scores (10 + 15) for each red of the plug; after the win the sixteen stones all
+        // drop, each at the streak's bubble score of 15, before the result is recorded.
+        Assert.Equal(3 * 25 + 16 * 15, f.Player.LevelScore);
         Assert.Empty(f.Grid.GetNotEmptyCells());
         Assert.InRange(f.Player.StarCount, 1, 3);
         Assert.Equal(5, f.Player.Life);

@@ -213,7 +213,9 @@ public sealed class GameBoard : Component
         }
         if (r == GameResult.Win)
         {
-            if (!resultShowed && MainObject.FallDownCount <= 0 && delayFrames >= VictoryDelayFrames)
+            // The shot that won must also have finished: its last step drops every bubble left,
+            // and those must score before the result is recorded.
+            if (!resultShowed && gState == GameState.Shooting && MainObject.FallDownCount <= 0 && delayFrames >= VictoryDelayFrames)
             {
                 resultShowed = true;
                 MPlayer?.PassLevel();
