@@ -177,13 +177,12 @@ public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler
     public void OnPointerUp(PointerEventData eventData) => PointerRelease(eventData.PointerId, eventData.Position);
 
     /// <summary>
-    /// The pointer left the pad. A mouse also leaves while merely hovering; only a held pointer
-    /// ends a gesture, so hovering over the header or a window sends no release messages.
+    /// The pointer left the pad. Nothing ends here: a mouse leaves while merely hovering, and a
+    /// held pointer that crosses the header or leaves the window still sends its drags and its
+    /// release to the pad (the UI event system keeps them with the object that took the press),
+    /// so the gesture ends at the real release instead of firing the aim half-way.
     /// </summary>
-    public void OnPointerExit(PointerEventData eventData)
-    {
-        if (eventData.IsPressed) PointerExit(eventData.PointerId, eventData.Position);
-    }
+    public void OnPointerExit(PointerEventData eventData) => _ = eventData;
 
     public void OnDrop(PointerEventData eventData) => Drop(eventData.PointerId, eventData.Position);
 
