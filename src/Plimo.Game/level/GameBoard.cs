@@ -253,10 +253,14 @@ public sealed class GameBoard : Component
         }
         shooter.HideShootLine();
         if (!BubblesShooter.CanShoot) return;
+        StartShot(shooter, grid, WController);
+    }
 
+    // Kept apart from Shooting(): the steps' closures capture these locals, and in one method
+    // the closure object would be allocated on every aiming frame, not only when a shot starts.
+    private void StartShot(BubblesShooter shooter, BubbleGrid g, WinController wc)
+    {
         GoToDTMode();
-        var g = grid;
-        var wc = WController;
         var seq = new TweenSeq();
         seq.Add(callBack => shooter.Shoot(callBack));
         seq.Add(callBack => shooter.ShootCollect(callBack));
