@@ -52,7 +52,7 @@ public sealed class Biome : Component
             return null;
         }
         var copy = SceneObject.Instantiate(levelButtonPrefab, Transform);
-        copy.Transform.LocalPosition = position;
+        Place(copy.Transform, position);
         var lb = copy.GetComponent<LevelButton>();
         if (lb != null) levelButtons.Add(lb);
         return lb;
@@ -78,7 +78,19 @@ public sealed class Biome : Component
         pos = curve.GetPositions(levelButtons.Count);
         for (var i = 0; i < levelButtons.Count && i < pos.Count; i++)
         {
-            if (levelButtons[i].IsAlive()) levelButtons[i].Transform.LocalPosition = pos[i];
+            if (levelButtons[i].IsAlive()) Place(levelButtons[i].Transform, pos[i]);
         }
+    }
+
+    /// <summary>
+    /// Puts a button at a point of the biome's space. An interface button is first brought to its
+    /// anchor in this biome, so the move is measured from there and not from wherever its
+    /// template was laid out.
+    /// </summary>
+    private static void Place(Transform button, Vector3 position)
+    {
+        var rt = button.GameObject.GetComponent<RectTransform>();
+        if (rt != null) rt.AnchoredPosition = Vector2.Zero;
+        button.LocalPosition = position;
     }
 }

@@ -18,6 +18,9 @@ public sealed class MapController : Component
     public const float NoLivesMessageTime = 1.5f;
     public const float ScrollTime = 0.25f;
 
+    /// <summary>Where the active button comes to rest, as a fraction of the view's height from its bottom: a little below the middle, leaving the room above for the avatar and what comes next.</summary>
+    public const float ActiveButtonViewHeight = 0.4f;
+
     private static MapController? instance;
 
     public List<LevelButton> MapLevelButtons = new();
@@ -181,7 +184,7 @@ public sealed class MapController : Component
         else Log.Info("map: no life shop to open");
     }
 
-    /// <summary>The normalized vertical scroll position that centres <paramref name="button"/> in the view.</summary>
+    /// <summary>The normalized vertical scroll position that brings <paramref name="button"/> to rest at <see cref="ActiveButtonViewHeight"/> of the view.</summary>
     public float ScrollPositionFor(LevelButton button)
     {
         if (!content.IsAlive() || !sRect.IsAlive()) return 0f;
@@ -193,7 +196,7 @@ public sealed class MapController : Component
         var fromBottom = local.Y - content.Rect.Y;
         var hidden = h - view;
         if (hidden <= 0f) return 0f;
-        return (fromBottom - view * 0.5f) / hidden;
+        return (fromBottom - view * ActiveButtonViewHeight) / hidden;
     }
 
     private IEnumerator ScrollToActive()

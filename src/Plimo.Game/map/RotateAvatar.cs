@@ -20,6 +20,11 @@ public sealed class RotateAvatar : Component
     public float groupAngleZ;
     public bool topHalf;
 
+    /// <summary>Seconds after the start during which the avatar takes its side at once.</summary>
+    public const float SettleTime = 0.5f;
+
+    [NonSerialized] private float startTime = -1f;
+
     protected override void Start() => Group = GetComponent<RectTransform>();
 
     // After the scroll view has moved the content this frame, so the avatar never trails its button.
@@ -34,7 +39,10 @@ public sealed class RotateAvatar : Component
         Group.ScreenPosition = activeButton.GetComponent<RectTransform>()?.ScreenPosition ?? Group.ScreenPosition;
         topHalf = flip && Group.AnchoredPosition.Y > 0f;
         var time = Plimo.Engine.Engine.Current.Time;
-        groupAngleZ = LerpAngle(groupAngleZ, topHalf ? 180f : 0f, 2f * time.DeltaTime);
+        // While the map settles on its first scroll the avatar rests on its side; later changes of side swing it over.
+        if (startTime < 0f) startTime = time.Time;
+        var settled = time.Time - startTime > SettleTime;
+        groupAngleZ = settled ? LerpAngle(groupAngleZ, topHalf ? 180f : 0f, 2f * time.DeltaTime) : topHalf ? 180f : 0f;
         var angle = rotate ? groupAngleZ + 5f * MathF.Sin(2f * time.Time) : topHalf ? 180f : 0f;
         Transform.LocalRotation = angle;
         if (maskRect.IsAlive()) maskRect.Transform.LocalRotation = -Transform.LocalRotation;

@@ -21,10 +21,16 @@ public static class MapScene
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
     /// <summary>Vertical room per level button along a biome's path.</summary>
-    public const float ButtonSpacing = 175f;
+    public const float ButtonSpacing = 200f;
 
     /// <summary>Room kept free at the top and bottom of every biome.</summary>
     public const float BiomeMargin = 170f;
+
+    /// <summary>The smallest biome: a little over two thirds of a screen.</summary>
+    public const float MinBiomeHeight = 1400f;
+
+    /// <summary>Room the header takes over the top of the map.</summary>
+    public const float HeaderInset = 190f;
 
     /// <summary>Width ÷ height of the biome pictures.</summary>
     public const float BackgroundAspect = 135f / 240f;
@@ -49,11 +55,11 @@ public static class MapScene
         return counts;
     }
 
-    /// <summary>Height of every biome: one screen, or more when a biome holds many levels.</summary>
+    /// <summary>Height of every biome: enough for the most buttons any biome holds.</summary>
     public static float BiomeHeight(int levels)
     {
         var most = SplitLevels(levels)[0];
-        return MathF.Max(ReferenceResolution.Y, most * ButtonSpacing + 2f * BiomeMargin);
+        return MathF.Max(MinBiomeHeight, most * ButtonSpacing + 2f * BiomeMargin + HeaderInset);
     }
 
     public static void Build(Scene scene)
@@ -69,6 +75,8 @@ public static class MapScene
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.ReferenceResolution = ReferenceResolution;
         canvas.MatchWidthOrHeight = 1f;
+        // The canvas rectangle exists from the start, so everything below is laid out against it.
+        _ = canvas.RectTransform;
         canvasObj.AddComponent<StartMapGuiController>();
 
         var levels = GameConstructSet.Instance?.LevelCount ?? BubblesPlayer.Instance?.gcSet?.LevelCount ?? 0;
@@ -144,7 +152,8 @@ public static class MapScene
 
     private static void BuildBiome(Transform content, int biomeIndex, int slot, float bh, int count, SceneObject template)
     {
-        var rt = Rect(BiomeNames[biomeIndex], content, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -slot * bh), new Vector2(0f, bh));
+        // Pivot in the middle: the curve, the buttons and the picture are placed around the biome's centre.
+        var rt = Rect(BiomeNames[biomeIndex], content, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -(slot + 0.5f) * bh), new Vector2(0f, bh));
         rt.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
         Picture(rt, null, new Color(0f, 0f, 0f, 0f));
 
@@ -159,7 +168,7 @@ public static class MapScene
 
         var biome = rt.GameObject.AddComponent<Biome>();
         var curve = rt.GameObject.AddComponent<SceneCurve>();
-        curve.SetCurve(PathHandles(biomeIndex, bh));
+        curve.SetCurve(PathHandles(biomeIndex, bh, slot == 0 ? HeaderInset : 0f));
         biome.sceneCurve = curve;
         BuildPathDots(rt.Transform, curve, count);
         biome.levelButtonPrefab = template;
@@ -170,10 +179,10 @@ public static class MapScene
     }
 
     /// <summary>A winding path from the bottom of the biome to its top, in the biome's own space.</summary>
-    private static Vector3[] PathHandles(int biomeIndex, float bh)
+    private static Vector3[] PathHandles(int biomeIndex, float bh, float topInset)
     {
         var bottom = -bh * 0.5f + BiomeMargin * 0.6f;
-        var top = bh * 0.5f - BiomeMargin * 0.6f;
+        var top = bh * 0.5f - BiomeMargin * 0.6f - topInset;
         const int handles = 6;
         var list = new Vector3[handles];
         var side = biomeIndex % 2 == 0 ? 1f : -1f;
@@ -190,12 +199,15 @@ public static class MapScene
     {
         if (count <= 1 || curve.Curve == null) return;
         var path = Stretch("Path", biome);
-        var dots = curve.Curve.GetPositions(count * 4 - 3);
+        // Evenly along the path, about one dot every 55 units, leaving the buttons' own places clear.
+        var dots = curve.Curve.GetPositions(Math.Max(2, (int)(curve.Length / 55f)));
+        var buttons = curve.Curve.GetPositions(count);
         for (var i = 0; i < dots.Count; i++)
         {
-            if (i % 4 == 0) continue;
-            var d = Rect("Dot", path.Transform, new Vector2(0.5f, 0.5f), new Vector2(dots[i].X, dots[i].Y), new Vector2(24f, 24f));
-            Picture(d, GameArt.Circle, new Color(1f, 1f, 1f, 0.75f));
+            if (buttons.Exists(b => Vector3.Distance(b, dots[i]) < MapSceneButton.Size * 0.62f)) continue;
+            var at = new Vector2(dots[i].X, dots[i].Y);
+            Picture(Rect("DotShade", path.Transform, new Vector2(0.5f, 0.5f), at + new Vector2(1f, -3f), new Vector2(30f, 30f)), GameArt.Circle, new Color(0.1f, 0.15f, 0.25f, 0.3f));
+            Picture(Rect("Dot", path.Transform, new Vector2(0.5f, 0.5f), at, new Vector2(24f, 24f)), GameArt.Circle, new Color(1f, 0.98f, 0.9f, 0.95f));
         }
     }
 
