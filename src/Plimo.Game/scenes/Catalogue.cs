@@ -32,8 +32,8 @@ public sealed class Catalogue : ITemplateCatalog
         {
             Register("bubble." + ColourNames[i], CatalogueBubbles.Colour("bubble." + ColourNames[i], i, BubbleRadius, burst).GameObject);
         }
-        Register("bubble.stone", CatalogueBubbles.Protected("bubble.stone", 0, 1, Match.NotMatch, BubbleRadius, burst, templates["anim.hit"]).GameObject);
-        Register("bubble.steel", CatalogueBubbles.Protected("bubble.steel", 1, 2, Match.ById, BubbleRadius, burst, templates["anim.hit"]).GameObject);
+        Register("bubble.stone", CatalogueBubbles.Protected("bubble.stone", 1, 1, Match.NotMatch, BubbleRadius, burst, templates["anim.hit"]).GameObject);
+        Register("bubble.steel", CatalogueBubbles.Protected("bubble.steel", 0, 2, Match.ById, BubbleRadius, burst, templates["anim.hit"]).GameObject);
         Register("bubble.fish", CatalogueBubbles.Fish("bubble.fish", BubbleRadius, fish).GameObject);
         Register("overlay.ice", CatalogueBubbles.Overlay("overlay.ice", 0, templates["anim.hit"]).GameObject);
         Register("overlay.chain", CatalogueBubbles.Overlay("overlay.chain", 1, templates["anim.hit"]).GameObject);

@@ -34,7 +34,7 @@ public static class CatalogueBubbles
         var mo = Bubble(name, baseSprite, radius);
         mo.match = match;
         mo.isDestroyable = true;
-        mo.protectionStateImages = Enumerable.Range(1, pictures).Select(stage => Cracked(baseSprite, stage)).ToArray();
+        mo.protectionStateImages = Enumerable.Range(1, pictures).Select(stage => GameArt.Protection(kind, stage)).ToArray();
         mo.collectAnimPrefab = collectAnim;
         mo.hitAnimPrefab = hitAnim;
         return mo;
@@ -90,38 +90,5 @@ public static class CatalogueBubbles
         var mo = go.AddComponent<MainObject>();
         mo.withScore = true;
         return mo;
-    }
-
-    /// <summary>A copy of a picture with <paramref name="stage"/> dark cracks drawn across it.</summary>
-    public static Sprite Cracked(Sprite source, int stage)
-    {
-        var r = source.Region;
-        var img = new PixelImage(r.Width, r.Height);
-        for (var y = 0; y < r.Height; y++)
-        {
-            for (var x = 0; x < r.Width; x++) img.SetPixel(x, y, source.Image.GetPixel(r.X + x, r.Y + y));
-        }
-        var crack = new Color(0.1f, 0.08f, 0.06f, 0.85f);
-        for (var k = 0; k < stage; k++)
-        {
-            // A jagged line from near the centre towards an edge, one direction per stage.
-            var angle = 0.6f + k * 2.1f;
-            var (sin, cos) = MathF.SinCos(angle);
-            float px = r.Width * 0.5f, py = r.Height * 0.5f;
-            for (var step = 0; step < r.Width * 0.42f; step++)
-            {
-                var wobble = (step / 5 % 2 == 0 ? 1f : -1f) * 0.6f;
-                px += cos - sin * wobble * 0.5f;
-                py += sin + cos * wobble * 0.5f;
-                var ix = (int)px;
-                var iy = (int)py;
-                if (ix < 1 || iy < 1 || ix >= r.Width - 1 || iy >= r.Height - 1) break;
-                if (img.GetPixel(ix, iy).A <= 0.1f) continue;
-                img.BlendPixel(ix, iy, crack);
-                img.BlendPixel(ix + 1, iy, crack);
-            }
-        }
-        img.MarkChanged();
-        return new Sprite(img, new RectInt(0, 0, r.Width, r.Height), source.Pivot, source.PixelsPerUnit, source.Name + ".crack" + stage);
     }
 }

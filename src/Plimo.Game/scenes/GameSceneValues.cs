@@ -15,8 +15,8 @@ public static class GameSceneValues
     public const float WallHeight = 40f;
 
     public static readonly Vector3 LauncherPosition = new(0f, -6f, 0f);
-    public static readonly Vector3 NextBubblePosition = new(-1.6f, -6.7f, 0f);
-    public static readonly Vector3 SpawnBubblePosition = new(-3.4f, -7.4f, 0f);
+    public static readonly Vector3 NextBubblePosition = new(1.6f, -6.5f, 0f);
+    public static readonly Vector3 SpawnBubblePosition = new(3.2f, -7.4f, 0f);
     public static readonly Vector3 MovesCounterPosition = new(2.6f, -6.9f, 0f);
     public static readonly Vector3 AnchorStartPosition = new(0f, -9.5f, 0f);
 

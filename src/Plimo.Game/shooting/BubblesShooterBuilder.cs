@@ -41,7 +41,9 @@ public static class BubblesShooterBuilder
         var image = rt.GameObject.AddComponent<Image>();
         image.Color = new Color(1f, 1f, 1f, 0f);
         image.RaycastTarget = true;
-        return rt.GameObject.AddComponent<TouchPad>();
+        var pad = rt.GameObject.AddComponent<TouchPad>();
+        rt.GameObject.AddComponent<GameSceneTouchInput>().pad = pad;
+        return pad;
     }
 
     private static Transform Point(string name, Transform parent, Vector2 world)

@@ -12,10 +12,10 @@ public sealed class BubblesShooterOptions
     /// <summary>Launch position; the shooter object stands here too (its aiming sector is measured from it).</summary>
     public Vector2 LaunchPosition { get; set; } = new(0f, -6f);
 
-    public Vector2 NextPosition { get; set; } = new(-1.6f, -6.5f);
+    public Vector2 NextPosition { get; set; } = new(1.6f, -6.5f);
 
     /// <summary>Where new bubbles appear before they roll to the next position.</summary>
-    public Vector2 SpawnPosition { get; set; } = new(-3.2f, -7.4f);
+    public Vector2 SpawnPosition { get; set; } = new(3.2f, -7.4f);
 
     /// <summary>x of the walls' inner faces (the walls stand at ± this); the grid's outer bubble edges.</summary>
     public float WallInnerX { get; set; } = 4.4f;

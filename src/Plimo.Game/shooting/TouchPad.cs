@@ -7,9 +7,10 @@ namespace Plimo;
 /// The UI element over the play field that turns pointer callbacks into a polled touch state
 /// (<see cref="IsTouched"/>, <see cref="ScreenTouchPos"/>, <see cref="GetWorldTouchPos"/>) and into
 /// messages for the game objects under the finger (every <see cref="TouchPadMessageTarget"/> on a
-/// collider there). One pointer is tracked at a time; a second finger is ignored.
+/// collider there). One pointer is tracked at a time; a second finger is ignored. The UI
+/// element's pointer callbacks reach it through <see cref="GameSceneTouchInput"/>.
 /// </summary>
-public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IPointerExitHandler, IDropHandler
+public sealed class TouchPad : Component
 {
     private static readonly List<RaycastResult> UiScratch = new();
 
@@ -34,6 +35,8 @@ public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler
 
     [NonSerialized] private List<Collider> hitList = new();
     [NonSerialized] private List<Collider> newHitList = new();
+    [NonSerialized] private readonly List<Collider> bufferA = new();
+    [NonSerialized] private readonly List<Collider> bufferB = new();
     [NonSerialized] private TouchPadEventArgs tpea = new();
     [NonSerialized] private int pointerID = -1;
     [NonSerialized] private Vector2 oldPosition;
@@ -166,27 +169,6 @@ public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler
         _ = screenPosition;
     }
 
-    // ---- the UI event system's callbacks ------------------------------------------------------
-
-    public void OnPointerDown(PointerEventData eventData) => PointerPress(eventData.PointerId, eventData.Position);
-
-    public void OnBeginDrag(PointerEventData eventData) => BeginDrag(eventData.PointerId, eventData.Position);
-
-    public void OnDrag(PointerEventData eventData) => Drag(eventData.PointerId, eventData.Position);
-
-    public void OnPointerUp(PointerEventData eventData) => PointerRelease(eventData.PointerId, eventData.Position);
-
-    /// <summary>
-    /// The pointer left the pad. A mouse also leaves while merely hovering; only a held pointer
-    /// ends a gesture, so hovering over the header or a window sends no release messages.
-    /// </summary>
-    public void OnPointerExit(PointerEventData eventData)
-    {
-        if (eventData.IsPressed) PointerExit(eventData.PointerId, eventData.Position);
-    }
-
-    public void OnDrop(PointerEventData eventData) => Drop(eventData.PointerId, eventData.Position);
-
     // ---- internals ----------------------------------------------------------------------------
 
     private void Move(Vector2 screenPosition)
@@ -194,7 +176,19 @@ public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler
         ScreenTouchPos = screenPosition;
         tpea.SetTouch(screenPosition, screenPosition - oldPosition, TouchPhase.Moved, onlyTopCollider);
         oldPosition = screenPosition;
-        newHitList = new List<Collider>(tpea.hits);
+        newHitList = FreshList();
+        newHitList.AddRange(tpea.hits);
+    }
+
+    /// <summary>
+    /// An empty list that is not <see cref="hitList"/>: one of two buffers used in turn, so a
+    /// drag event allocates nothing however long the player aims.
+    /// </summary>
+    private List<Collider> FreshList()
+    {
+        var list = ReferenceEquals(hitList, bufferA) ? bufferB : bufferA;
+        list.Clear();
+        return list;
     }
 
     /// <summary>Release and exit: true when the tracked gesture ended here and messages went out.</summary>
