@@ -51,7 +51,12 @@ internal sealed class MapFixture : IDisposable
 
     public LevelButton Button(int number) => Map.MapLevelButtons[number - 1];
 
-    public static Vector2 ScreenCentre(Component c) => c.GetComponent<RectTransform>()!.ScreenPosition;
+    /// <summary>The middle of an element's rectangle on the screen.</summary>
+    public static Vector2 ScreenCentre(Component c)
+    {
+        var r = c.GetComponent<RectTransform>()!.ScreenRect;
+        return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+    }
 
     /// <summary>Presses and releases the pointer at a screen point, one frame each.</summary>
     public void Click(Vector2 screen)
