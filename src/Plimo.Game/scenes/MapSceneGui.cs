@@ -12,12 +12,13 @@ internal static class MapSceneGui
     /// <summary>The header: lives, coins and stars chips and the settings button, scaled down on narrow windows.</summary>
     public static void BuildHeader(Transform canvas, out Button settingsButton)
     {
-        var header = Rect("Header", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(MapScene.ReferenceResolution.X, HeaderHeight + 30f));
-        // A soft shade behind the chips, fading into the map.
-        var shade = Stretch("Shade", header.Transform);
+        // A soft shade across the whole top of the window behind the chips, fading into the map.
+        var shade = Rect("HeaderShade", canvas, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HeaderHeight + 30f));
         Picture(shade, GameArt.White, new Color(0.05f, 0.1f, 0.2f, 0.28f));
-        var shade2 = Rect("ShadeEdge", header.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 14f));
-        Picture(shade2, GameArt.White, new Color(0.05f, 0.1f, 0.2f, 0.14f));
+        var edge = Rect("ShadeEdge", shade.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 14f));
+        Picture(edge, GameArt.White, new Color(0.05f, 0.1f, 0.2f, 0.14f));
+
+        var header = Rect("Header", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(MapScene.ReferenceResolution.X, HeaderHeight + 30f));
 
         var fit = header.GameObject.AddComponent<ImageAspectRatioBehavior>();
         // Local position of a top-anchored header in a canvas that is always 1920 units tall.
