@@ -120,6 +120,21 @@ public class CurveTests
     }
 
     [Fact]
+    public void OnAUiObjectTheDefaultCurveIsAVerticalLineThroughItsRectangle()
+    {
+        using var host = TweenTestHost.Create();
+        var rt = RectTransform.Create("star path");
+        rt.SizeDelta = new Vector2(100f, 600f);
+        var sc = rt.GameObject.AddComponent<SceneCurve>();
+        Assert.Equal(4, sc.HandlesCount);
+        Near(new Vector3(0, -300, 0), sc.GetHandlePosition(0));
+        Near(new Vector3(0, -100, 0), sc.GetHandlePosition(1));
+        Near(new Vector3(0, 100, 0), sc.GetHandlePosition(2));
+        Near(new Vector3(0, 300, 0), sc.GetHandlePosition(3));
+        Assert.Equal(600f, sc.Length, 3);
+    }
+
+    [Fact]
     public void CopiesOfATemplateKeepTheirOwnCurve()
     {
         using var host = TweenTestHost.Create();

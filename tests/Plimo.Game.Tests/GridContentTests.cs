@@ -97,7 +97,7 @@ public class GridContentTests
     }
 
     [Fact]
-    public void A_collected_bubble_shows_a_score_flyer_that_rises_and_goes()
+    public void Without_a_canvas_the_score_flyer_is_world_text_that_rises_and_goes()
     {
         var (host, game, parent) = Start();
         using var _ = host;
@@ -107,11 +107,47 @@ public class GridContentTests
         grid[2, 5]!.CollectShootAreaObject(null, true, false, true, 25);
         host.Step(8);
         var flyer = host.Engine.Scenes.ActiveScene.RootObjects.Select(o => o.GetComponent<GUIFlyer>()).Single(f => f != null)!;
-        Assert.Equal("25", flyer.text!.Text);
+        Assert.True(flyer.IsWorldText);
+        Assert.Equal("25", flyer.Shown);
         var start = flyer.Transform.Position.Y;
         host.Step(60);
         Assert.True(flyer.Transform.Position.Y > start + 1.5f);   // eased out: most of the rise comes early
         Assert.True(host.RunUntil(() => !flyer.IsAlive(), 120));
         Assert.InRange(flyer.Transform.Position.Y - start, 2.0f, 300f * 16f / 1920f);   // 300 reference pixels
+    }
+
+    [Fact]
+    public void On_a_canvas_the_score_flyer_starts_at_the_bubbles_screen_point_and_rises_300_reference_pixels()
+    {
+        var (host, game, parent) = Start();
+        using var _ = host;
+        var canvasObj = new SceneObject("CanvasMain");
+        var canvas = canvasObj.AddComponent<Canvas>();
+        new SceneObject("Other").AddComponent<Canvas>();
+        var level = new LevelConstructSet { vertSize = 4, horSize = 11, Name = "flyer" };
+        level.cells = new List<GCellObects> { new(2, 3, new[] { new GridObjectState(10, 0) }) };
+        var grid = new BubbleGrid(level, game.GOSet!, parent, SortingOrder.Base, GameMode.Play);
+        var bubble = grid[2, 3]!.Mainobject!;
+        var cam = Camera.Main!;
+        var expected = cam.WorldToScreenPoint(bubble.Transform.Position);
+
+        grid[2, 3]!.CollectShootAreaObject(null, true, false, true, 40);
+        host.Step(8);
+        var flyer = canvasObj.GetComponentsInChildren<GUIFlyer>().Single();
+        Assert.False(flyer.IsWorldText);
+        Assert.Same(canvas.Transform, flyer.Transform.Parent);
+        Assert.Equal("40", flyer.Shown);
+        var rt = flyer.GetComponent<RectTransform>()!;
+        var start = rt.ScreenPosition;
+        Assert.Equal(expected.X, start.X, 1f);
+        Assert.InRange(expected.Y - start.Y, 0f, 40f);   // only the first frames of the rise
+
+        // The text is drawn by the canvas, and never catches the pointer.
+        Assert.False(flyer.text!.RaycastTarget);
+        var local0 = flyer.Transform.LocalPosition.Y;
+        Assert.True(host.RunUntil(() => !flyer.IsAlive(), 120));
+        Assert.InRange(flyer.Transform.LocalPosition.Y - local0, 250f, 300.01f);
+        var risenPixels = 300f * canvas.ScaleFactor;
+        Assert.InRange(expected.Y - rt.ScreenPosition.Y, risenPixels - 0.5f, risenPixels + 0.5f);
     }
 }

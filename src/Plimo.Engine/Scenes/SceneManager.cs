@@ -80,6 +80,16 @@ public sealed class SceneManager
 
     public bool HasScene(int buildIndex) => definitions.ContainsKey(buildIndex);
 
+    /// <summary>The build index of the registered scene with this name, or -1.</summary>
+    public int BuildIndexOf(string name)
+    {
+        foreach (var (index, def) in definitions)
+        {
+            if (def.Name == name) return index;
+        }
+        return -1;
+    }
+
     /// <summary>Moves a root object into the persistent scene so it survives scene loads.</summary>
     public void DontDestroyOnLoad(SceneObject obj)
     {

@@ -92,6 +92,9 @@ public sealed class LevelConstructSet : BaseScriptable
         foreach (var c in gridCells) SaveObjects(c);
     }
 
+    /// <summary>Writes every cell of <paramref name="mGrid"/> back into the level, in the grid's cell order.</summary>
+    public void Scan(BubbleGrid? mGrid) => Scan(mGrid?.Cells);
+
     public void IncBackGround(int length)
     {
         backGroundNumber = Wrap(backGroundNumber + 1, length);

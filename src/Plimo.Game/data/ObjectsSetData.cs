@@ -33,6 +33,9 @@ public sealed class ObjectsSetData
 
     public void DecCount() => SetCount(count - 1);
 
-    /// <summary>The picture of the catalogue object with this id, for windows that list targets.</summary>
-    public Sprite? GetImage(GameObjectsSet? mSet) => mSet?.GetObject(id)?.GuiObjectImage;
+    /// <summary>
+    /// The picture of the catalogue object with this id (its own sprite), for windows that list
+    /// targets: the bubble with the id, else the overlay with it.
+    /// </summary>
+    public Sprite? GetImage(GameObjectsSet? mSet) => mSet?.GetObject(id)?.ObjectImage;
 }

@@ -59,7 +59,8 @@ public class BubbleGrid
         Rows = new List<Row<GridCell>>(Math.Max(0, vertSize));
 
         BubleRadius = CellRadius(prefab);
-        yStart = HalfHeight() - BubleRadius;
+        var margin = cellsParent.GameObject.GetComponent<GridViewMargin>();
+        yStart = HalfHeight() - (margin.IsAlive() ? margin.Top : 0f) - BubleRadius;
         yStep = 2f * BubleRadius * RowStepFactor;
         xStep = 2f * BubleRadius;
         cOffset = BubleRadius * (1 - horSize);

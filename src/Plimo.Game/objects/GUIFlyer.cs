@@ -1,42 +1,96 @@
+using System.Globalization;
 using System.Numerics;
 using Plimo.Engine;
 
 namespace Plimo;
 
 /// <summary>
-/// The rising score number shown where an object scored. It rises <see cref="distance"/>
-/// reference pixels (a 1920-pixel-high screen) over <see cref="flyTime"/> with an easing, then goes.
+/// The rising score number shown where an object scored. On a UI canvas it starts at the
+/// screen point of the scoring object and rises <see cref="distance"/> reference pixels over
+/// <see cref="flyTime"/> with its easing, then goes. Without a canvas it falls back to world
+/// text that rises the same share of the screen (a 1920-pixel-high reference screen).
 /// </summary>
 public class GUIFlyer : Component
 {
-    /// <summary>Height of the reference screen the distance is measured in.</summary>
+    /// <summary>Height of the reference screen the distance is measured in when the flyer is world text.</summary>
     public const float ReferenceHeight = 1920f;
 
-    public TextMesh? text;
+    /// <summary>The UI text element showing the score.</summary>
+    public Text? text;
     public float distance = 300f;
     public float flyTime = 1.5f;
     public EaseAnim ease = EaseAnim.EaseOutCubic;
     public float delay;
     public bool destroy = true;
 
+    /// <summary>Letter height in world units of the world-text fallback.</summary>
+    public float worldCharacterSize = 0.45f;
+
+    /// <summary>Drawing layer of the world-text fallback.</summary>
+    public int worldSortingOrder = SortingOrder.BoosterExplode + 1;
+
     [NonSerialized] public Action? StartEvent;
     [NonSerialized] public Action? EndEvent;
 
-    /// <summary>Creates a flyer from the template showing <paramref name="score"/>; none without a template.</summary>
-    public static GUIFlyer? CreateFlyer(GUIFlyer? template, string score)
+    [NonSerialized] private TextMesh? worldText;
+
+    /// <summary>True when the flyer is world text (no canvas was there to carry it).</summary>
+    public bool IsWorldText => worldText.IsAlive();
+
+    /// <summary>The text the flyer shows.</summary>
+    public string Shown => worldText.IsAlive() ? worldText.Text : text.IsAlive() ? text.Content : string.Empty;
+
+    /// <summary>
+    /// Creates a flyer from the template as a child of <paramref name="canvas"/> showing
+    /// <paramref name="value"/>; none without a template or a canvas.
+    /// </summary>
+    public static GUIFlyer? CreateFlyer(GUIFlyer? template, Canvas? canvas, string value)
     {
-        if (!template.IsAlive()) return null;
-        var flyer = SceneObject.Instantiate(template, (Transform?)null);
-        if (flyer.text.IsAlive()) flyer.text.Text = score;
+        if (!template.IsAlive() || !canvas.IsAlive()) return null;
+        var flyer = SceneObject.Instantiate(template, canvas.Transform);
+        if (flyer.text.IsAlive()) flyer.text.Content = value;
         return flyer;
     }
 
-    /// <summary>Puts the flyer at a world position (before it starts flying).</summary>
+    /// <summary>
+    /// Creates a flyer from the template as world text at the scene root; the UI parts of the
+    /// template give way to a text mesh. None without a template.
+    /// </summary>
+    public static GUIFlyer? CreateWorldFlyer(GUIFlyer? template, string value)
+    {
+        if (!template.IsAlive()) return null;
+        var flyer = SceneObject.Instantiate(template, (Transform?)null);
+        if (flyer.text.IsAlive())
+        {
+            SceneObject.DestroyImmediate(flyer.text);
+            flyer.text = null;
+        }
+        if (flyer.GetComponent<RectTransform>() is { } rt) SceneObject.DestroyImmediate(rt);
+        var mesh = flyer.GameObject.AddComponent<TextMesh>();
+        mesh.Text = value;
+        mesh.CharacterSize = flyer.worldCharacterSize;
+        mesh.Bold = true;
+        mesh.SortingOrder = flyer.worldSortingOrder;
+        flyer.worldText = mesh;
+        return flyer;
+    }
+
+    /// <summary>Puts a canvas flyer at a screen point (pixels, top-left origin), before it starts flying.</summary>
+    public void PlaceAtScreen(Vector2 screenPoint)
+    {
+        if (GetComponent<RectTransform>() is not { } rt) return;
+        // Lay the canvas root out first, so the conversion sees the screen's current size and scale.
+        if (rt.Canvas is { } canvas) _ = canvas.RectTransform.ScreenRect;
+        rt.ScreenPosition = screenPoint;
+    }
+
+    /// <summary>Puts a world flyer at a world position, before it starts flying.</summary>
     public void PlaceAtWorld(Vector3 position) => Transform.Position = position;
 
     public void Fly(string value)
     {
-        if (text.IsAlive()) text.Text = value;
+        if (worldText.IsAlive()) worldText.Text = value;
+        else if (text.IsAlive()) text.Content = value;
         Fly();
     }
 
@@ -46,9 +100,15 @@ public class GUIFlyer : Component
     {
         StartEvent?.Invoke();
         var p = Transform.LocalPosition;
-        var cam = Camera.Main;
-        var worldDistance = distance * 2f * (cam.IsAlive() ? cam.OrthographicSize : 8f) / ReferenceHeight;
-        SimpleTween.Value(GameObject, 0f, worldDistance, flyTime)
+        // On a canvas the local space is in reference pixels already; world text rises the same
+        // share of the screen height.
+        var rise = distance;
+        if (IsWorldText)
+        {
+            var cam = Camera.Main;
+            rise = distance * 2f * (cam.IsAlive() ? cam.OrthographicSize : 8f) / ReferenceHeight;
+        }
+        SimpleTween.Value(GameObject, 0f, rise, flyTime)
             .SetEase(ease)
             .SetDelay(delay)
             .SetOnUpdate((float v) =>
@@ -63,4 +123,7 @@ public class GUIFlyer : Component
     }
 
     protected override void OnDestroy() => SimpleTween.Cancel(GameObject, false);
+
+    /// <summary>The decimal text of a score, as flyers show it.</summary>
+    public static string ScoreText(int score) => score.ToString(CultureInfo.InvariantCulture);
 }

@@ -18,6 +18,9 @@ public class GridObject : Component
     [NonSerialized] protected TweenSeq? hitDestroySeq;
     [NonSerialized] private SpriteRenderer? sRenderer;
 
+    /// <summary>The UI canvas score flyers are created on; found on first use.</summary>
+    private static Canvas? parentCanvas;
+
     /// <summary>Optional per-object collection callback given at creation.</summary>
     [NonSerialized] public Action<int>? TargetCollectEvent;
 
@@ -119,14 +122,60 @@ public class GridObject : Component
         sRenderer.Color = new Color(c.R, c.G, c.B, a);
     }
 
-    /// <summary>Shows the rising score number where the object scored.</summary>
+    /// <summary>
+    /// Shows the rising score number where the object scored: on the scene's UI canvas at the
+    /// object's screen point, or as world text at the object when the scene has no canvas.
+    /// </summary>
     public void InstantiateScoreFlyer(GUIFlyer? template, int score)
     {
         if (template == null) return;
-        var flyer = GUIFlyer.CreateFlyer(template, score.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (flyer == null) return;
-        flyer.Transform.LocalScale = Transform.LossyScale;
-        flyer.PlaceAtWorld(Transform.Position);
+        var text = GUIFlyer.ScoreText(score);
+        var canvas = FindFlyerCanvas();
+        var cam = Camera.Main;
+        if (canvas != null && cam.IsAlive())
+        {
+            var flyer = GUIFlyer.CreateFlyer(template, canvas, text);
+            if (flyer == null) return;
+            flyer.Transform.LocalScale = Transform.LossyScale;
+            flyer.PlaceAtScreen(cam.WorldToScreenPoint(Transform.Position));
+            return;
+        }
+        var world = GUIFlyer.CreateWorldFlyer(template, text);
+        if (world == null) return;
+        world.Transform.LocalScale = Transform.LossyScale;
+        world.PlaceAtWorld(Transform.Position);
+    }
+
+    /// <summary>
+    /// The canvas score flyers go on: the one found before while it lives, else the canvas of
+    /// the object named "CanvasMain", else the first active root canvas of the scene.
+    /// </summary>
+    internal static Canvas? FindFlyerCanvas()
+    {
+        var engine = Plimo.Engine.Engine.CurrentOrNull;
+        if (engine == null) return null;
+        var scene = engine.Scenes.ActiveScene;
+        // The cached canvas must still be up and belong to this run's scenes (a finished run's
+        // objects are never destroyed one by one).
+        if (parentCanvas.IsAlive() && parentCanvas.IsActiveAndEnabled
+            && (parentCanvas.GameObject.Scene == scene || parentCanvas.GameObject.Scene == engine.Scenes.Persistent))
+        {
+            return parentCanvas;
+        }
+        Log.Debug("no canvas");
+        var main = scene.FindObject("CanvasMain")?.GetComponent<Canvas>();
+        parentCanvas = main.IsAlive() && main.IsActiveAndEnabled ? main : null;
+        if (parentCanvas == null)
+        {
+            foreach (var c in scene.FindAll<Canvas>(false))
+            {
+                // A canvas nested in another element's tree is clipped and laid out by that element.
+                if (!c.IsAlive() || !c.IsActiveAndEnabled || c.Transform.Parent != null) continue;
+                parentCanvas = c;
+                break;
+            }
+        }
+        return parentCanvas;
     }
 
     /// <summary>The renderer of the object, looked up once.</summary>

@@ -19,8 +19,15 @@ public sealed class CoinsGUIController : Component
 
     private IEnumerator WaitForProfile()
     {
-        while (BubblesPlayer.Instance == null) yield return Wait.EndOfFrame;
-        var player = BubblesPlayer.Instance;
+        // At least one end of frame first: a profile built with this scene loads its balance when
+        // the scene starts it, and the counter must begin from the loaded figure, not from 0.
+        BubblesPlayer? player;
+        do
+        {
+            yield return Wait.EndOfFrame;
+            player = BubblesPlayer.Instance;
+        }
+        while (player == null);
         subscribed = player;
         player.ChangeCoinsEvent += ChangeBalanceHandler;
         player.LoadCoinsEvent += LoadBalanceHandler;
@@ -37,7 +44,12 @@ public sealed class CoinsGUIController : Component
         else Write(newBalance);
     }
 
-    private void LoadBalanceHandler(int newBalance) => Write(newBalance);
+    /// <summary>A loaded balance is shown at once, and the counter goes on from it.</summary>
+    private void LoadBalanceHandler(int newBalance)
+    {
+        if (balanceTween != null) balanceTween.SetValue(newBalance);
+        else Write(newBalance);
+    }
 
     private void Write(int value)
     {

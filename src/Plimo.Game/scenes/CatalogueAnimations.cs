@@ -46,16 +46,22 @@ public static class CatalogueAnimations
         return go;
     }
 
-    /// <summary>The rising score number: bold white world text over everything on the board.</summary>
+    /// <summary>The rising score number: bold white UI text (world text where the scene has no canvas).</summary>
     public static GUIFlyer ScoreFlyer(string name)
     {
         var go = SceneObject.CreateTemplate(name);
-        var text = go.AddComponent<TextMesh>();
-        text.CharacterSize = 0.45f;
+        var rt = go.AddComponent<RectTransform>();
+        rt.SizeDelta = new Vector2(320f, 90f);
+        var text = go.AddComponent<Text>();
+        text.FontSize = 56f;
         text.Bold = true;
-        text.SortingOrder = SortingOrder.BoosterExplode + 1;
+        text.Color = Color.White;
+        // The number must never catch a touch meant for the play field under it.
+        text.RaycastTarget = false;
         var flyer = go.AddComponent<GUIFlyer>();
         flyer.text = text;
+        flyer.worldCharacterSize = 0.45f;
+        flyer.worldSortingOrder = SortingOrder.BoosterExplode + 1;
         return flyer;
     }
 }

@@ -16,7 +16,6 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
         var camObj = new SceneObject("Main Camera");
         var cam = camObj.AddComponent<Camera>();
         cam.OrthographicSize = GameSceneValues.CameraHalfHeight;
@@ -32,6 +31,8 @@ public static class GameScene
         BuildWall("RightWall", 1f);
 
         var gridObj = new SceneObject("Grid");
+        // The header bar covers the top of the view; the grid hangs below it.
+        gridObj.AddComponent<GridViewMargin>().Top = GameSceneValues.HeaderHeight;
 
         var moves = Counter("MovesCounter", GameSceneValues.MovesCounterPosition);
         var time = Counter("TimeCounter", GameSceneValues.MovesCounterPosition);
@@ -56,6 +57,8 @@ public static class GameScene
         board.GridContainer = gridObj.Transform;
         board.anchor = anchor;
         board.backGround = bg;
+
+        GuiSceneBuilder.AddGameGui(scene);
     }
 
     private static void BuildWall(string name, float side)

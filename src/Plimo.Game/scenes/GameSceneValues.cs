@@ -14,6 +14,9 @@ public static class GameSceneValues
     public const float WallThickness = 1f;
     public const float WallHeight = 40f;
 
+    /// <summary>World height kept free at the top for the header bar: 180 of the canvas's 1920 reference pixels.</summary>
+    public const float HeaderHeight = CameraHalfHeight * 2f * HudHeader.Height / 1920f;
+
     public static readonly Vector3 LauncherPosition = new(0f, -6f, 0f);
     public static readonly Vector3 NextBubblePosition = new(1.6f, -6.5f, 0f);
     public static readonly Vector3 SpawnBubblePosition = new(3.2f, -7.4f, 0f);

@@ -51,10 +51,21 @@ public sealed class SceneCurve : Component
         if (!created) SetInitial();
     }
 
-    /// <summary>Builds the default curve: a short arc through (-1, 0), (0, -1) and (1, 0).</summary>
+    /// <summary>
+    /// Builds the default curve: on a UI object a vertical line through its rectangle, at
+    /// heights −H/2, −H/6, H/6 and H/2; elsewhere a short arc through (-1, 0), (0, -1) and (1, 0).
+    /// </summary>
     public void SetInitial()
     {
-        curve = new CRCurve(new Vector3(-1f, 0f, 0f), new Vector3(0f, -1f, 0f), new Vector3(1f, 0f, 0f));
+        if (GetComponent<RectTransform>() is { } rt)
+        {
+            var h = rt.Size.Y;
+            curve = new CRCurve(new Vector3(0f, -h / 2f, 0f), new Vector3(0f, -h / 6f, 0f), new Vector3(0f, h / 6f, 0f), new Vector3(0f, h / 2f, 0f));
+        }
+        else
+        {
+            curve = new CRCurve(new Vector3(-1f, 0f, 0f), new Vector3(0f, -1f, 0f), new Vector3(1f, 0f, 0f));
+        }
         RaiseChange();
         created = true;
         Log.Info("created " + created);

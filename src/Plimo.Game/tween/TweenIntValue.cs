@@ -29,6 +29,14 @@ public sealed class TweenIntValue
     /// <summary>The figure currently shown.</summary>
     public int Value => value;
 
+    /// <summary>Stops a running animation and shows <paramref name="newValue"/> at once; the next <see cref="Tween"/> starts from it.</summary>
+    public void SetValue(int newValue)
+    {
+        SimpleTween.Cancel(tweenId, false);
+        value = newValue;
+        onUpdate?.Invoke(value);
+    }
+
     public void Tween(int newValue, int valuePerSecond)
     {
         // Stops an animation in progress; its update reports the figure last shown once more.

@@ -26,6 +26,14 @@ public sealed class TweenLongValue
     /// <summary>The figure currently shown.</summary>
     public long Value => value;
 
+    /// <summary>Stops a running animation and shows <paramref name="newValue"/> at once; the next <see cref="Tween"/> starts from it.</summary>
+    public void SetValue(long newValue)
+    {
+        SimpleTween.Cancel(tweenId, false);
+        value = newValue;
+        onUpdate?.Invoke(value);
+    }
+
     public void Tween(long newValue, long valuePerSecond)
     {
         SimpleTween.Cancel(tweenId, false);

@@ -1,0 +1,75 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// Adds the windows, the level bars, the scene loader and the back key to a scene while it is
+/// being built. The game scene calls <see cref="AddGameGui"/>, the map scene <see cref="AddMapGui"/>.
+/// </summary>
+public static class GuiSceneBuilder
+{
+    /// <summary>Pop-ups draw over the bars, the bars over the play field's touch pad.</summary>
+    public const int WindowsSortingOrder = 100;
+    public const int HudSortingOrder = 10;
+
+    /// <summary>
+    /// The desktop runs at the display's pace; the window manager's own default of 35 frames a
+    /// second would judder on a 60 Hz screen.
+    /// </summary>
+    public const int DesktopFrameRate = 60;
+
+    /// <summary>Windows, header, footer, loader and back key of the game scene.</summary>
+    public static BubblesGuiController AddGameGui(Scene scene)
+    {
+        _ = scene;
+        var hud = NewCanvas("CanvasMain", HudSortingOrder); // the score flyers look for this name
+        HudHeader.Build(hud.Transform);
+        HudFooter.Build(hud.Transform);
+        return AddWindows();
+    }
+
+    /// <summary>Windows, loader and back key of the map scene.</summary>
+    public static BubblesGuiController AddMapGui(Scene scene)
+    {
+        _ = scene;
+        return AddWindows();
+    }
+
+    private static BubblesGuiController AddWindows()
+    {
+        var templates = WindowTemplates.All();
+        var canvas = NewCanvas("GuiCanvas", WindowsSortingOrder);
+        var gui = canvas.GameObject.AddComponent<BubblesGuiController>();
+        gui.targetFrameRate = DesktopFrameRate;
+        gui.MessageWindowPrefab = templates.Message;
+        gui.TimeLeftPrefab = templates.TimeLeft;
+        gui.MissionPrefab = templates.Mission;
+        gui.VictoryWindowPrefab = templates.Victory;
+        gui.LossWindowPrefab = templates.Loss;
+        gui.LifeShopWindowPrefab = templates.LifeShop;
+        if (gui.IsAlive()) Plimo.Engine.Engine.Current.Time.TargetFrameRate = DesktopFrameRate;
+        EnsureLoader(templates.Loading);
+        new SceneObject("BackButton").AddComponent<BackButton>();
+        return gui;
+    }
+
+    private static Canvas NewCanvas(string name, int order)
+    {
+        var canvas = new SceneObject(name).AddComponent<Canvas>();
+        canvas.SortingOrder = order;
+        return canvas;
+    }
+
+    /// <summary>One loader for the whole run; it outlives the scenes it switches between.</summary>
+    private static void EnsureLoader(PopUpsController loadingWindow)
+    {
+        var loader = SceneLoader.Instance;
+        if (loader == null)
+        {
+            var obj = new SceneObject("SceneLoader");
+            Plimo.Engine.Engine.Current.Scenes.DontDestroyOnLoad(obj);
+            loader = obj.AddComponent<SceneLoader>();
+        }
+        if (!loader.LoadGroupPrefab.IsAlive()) loader.LoadGroupPrefab = loadingWindow;
+    }
+}

@@ -1,0 +1,43 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// The sounds the windows ask for, played through the sound master when the scene has one.
+/// The sound master registers itself in <see cref="Player"/>; while none is registered (or the
+/// registered one was destroyed) every call is skipped.
+/// </summary>
+public static class GuiSound
+{
+    private static IGuiSoundPlayer? player;
+
+    public static IGuiSoundPlayer? Player
+    {
+        get => player is EngineObject eo && !eo.IsAlive() ? null : player;
+        set => player = value;
+    }
+
+    /// <summary>Plays <paramref name="clip"/> when given, else the standard open-window sound.</summary>
+    public static void OpenWindow(AudioClip? clip, float delay)
+    {
+        var p = Player;
+        if (p == null) return;
+        if (clip != null) p.PlayClip(delay, clip);
+        else p.SoundPlayOpenWindow(delay);
+    }
+
+    /// <summary>Plays <paramref name="clip"/> when given, else the standard close-window sound.</summary>
+    public static void CloseWindow(AudioClip? clip, float delay)
+    {
+        var p = Player;
+        if (p == null) return;
+        if (clip != null) p.PlayClip(delay, clip);
+        else p.SoundPlayCloseWindow(delay);
+    }
+
+    public static void Click(float delay) => Player?.SoundPlayClick(delay);
+
+    public static void ForceStopMusic() => Player?.ForceStopMusic();
+
+    public static void PlayCurrentMusic() => Player?.PlayCurrentMusic();
+}

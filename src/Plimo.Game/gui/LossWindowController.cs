@@ -1,0 +1,58 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>The window after a lost level: the mission and the way back into it or to the map.</summary>
+public sealed class LossWindowController : PopUpsController
+{
+    /// <summary>Loss windows shown since the program started.</summary>
+    public static int failsCounter;
+
+    public Text? missionDescriptionText;
+    public bool useAds;
+    public float volume = 1f;
+    public Button? retryButton;
+    public Button? cancelButton;
+
+    /// <summary>
+    /// Shows a full-screen advertisement, calling the first action when it opened and the second
+    /// when it closed; set by the ads control. While none is set no advertisement is shown.
+    /// </summary>
+    public static Action<Action, Action>? ShowInterstitial { get; set; }
+
+    protected override void Awake()
+    {
+        if (retryButton.IsAlive()) retryButton.OnClick.AddListener(Retry_Click);
+        if (cancelButton.IsAlive()) cancelButton.OnClick.AddListener(Cancel_Click);
+    }
+
+    protected override void Start()
+    {
+        failsCounter++;
+        if (!useAds || failsCounter % 2 != 0) return;
+        Log.Info("show ads");
+        ShowInterstitial?.Invoke(GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic);
+    }
+
+    public override void RefreshWindow()
+    {
+        var description = GuiLevelInfo.Mission?.Description ?? string.Empty;
+        if (!missionDescriptionText.IsAlive()) return;
+        missionDescriptionText.Content = description;
+        missionDescriptionText.Enabled = description.Length > 0;
+    }
+
+    /// <summary>Plays the level again.</summary>
+    public void Retry_Click() => CloseAndLoad(SceneLoader.GameScene);
+
+    /// <summary>Back to the map.</summary>
+    public void Cancel_Click() => CloseAndLoad(SceneLoader.MapScene);
+
+    private void CloseAndLoad(int scene)
+    {
+        if (close) return;
+        GuiSound.Click(0f);
+        CloseWindow();
+        SceneLoader.Load(scene);
+    }
+}

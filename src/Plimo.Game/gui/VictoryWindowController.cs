@@ -1,0 +1,137 @@
+using System.Globalization;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>The window after a won level: the score, the mission and the stars flying to their places.</summary>
+public sealed class VictoryWindowController : PopUpsController
+{
+    public SceneCurve? curveLeft;
+    public SceneCurve? curveMiddle;
+    public SceneCurve? curveRight;
+
+    /// <summary>Curve units per second of a flying star.</summary>
+    public float speed = 1200f;
+    public Text? scoreText;
+    public Text? missionDescriptionText;
+    public SceneObject? starLeftFull;
+    public SceneObject? starMiddleFull;
+    public SceneObject? starRightFull;
+    public SceneObject? starLeftEmpty;
+    public SceneObject? starMiddleEmpty;
+    public SceneObject? starRightEmpty;
+    public Button? replayButton;
+    public Button? nextButton;
+    public Button? cancelButton;
+
+    [NonSerialized] public bool starLeftSet;
+    [NonSerialized] public bool starMiddleSet;
+    [NonSerialized] public bool starRightSet;
+    [NonSerialized] public TweenSeq? ts;
+    [NonSerialized] private BubblesPlayer? subscribed;
+
+    protected override void Awake()
+    {
+        if (replayButton.IsAlive()) replayButton.OnClick.AddListener(Replay_Click);
+        if (nextButton.IsAlive()) nextButton.OnClick.AddListener(Next_Click);
+        if (cancelButton.IsAlive()) cancelButton.OnClick.AddListener(Cancel_Click);
+    }
+
+    protected override void Start()
+    {
+        var player = BubblesPlayer.Instance;
+        if (player == null) return;
+        subscribed = player;
+        player.ChangeScoreEvent += SetScore;
+        player.ChangeStarsEvent += SetStars;
+    }
+
+    protected override void OnDestroy()
+    {
+        ts?.Break();
+        if (!subscribed.IsAlive()) return;
+        subscribed.ChangeScoreEvent -= SetScore;
+        subscribed.ChangeStarsEvent -= SetStars;
+    }
+
+    public override void RefreshWindow()
+    {
+        var description = GuiLevelInfo.Mission?.Description ?? string.Empty;
+        if (missionDescriptionText.IsAlive())
+        {
+            missionDescriptionText.Content = description;
+            missionDescriptionText.Enabled = description.Length > 0;
+        }
+        var player = BubblesPlayer.Instance;
+        SetScore(player?.LevelScore ?? 0, player?.AverageScore ?? 0);
+        SetStars(player?.StarCount ?? 0);
+    }
+
+    public void SetScore(int score, int averageScore)
+    {
+        _ = averageScore;
+        if (scoreText.IsAlive()) scoreText.Content = score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetStars(int count)
+    {
+        if (!starLeftSet && starLeftFull.IsAlive()) starLeftFull.SetActive(count > 0);
+        if (!starMiddleSet && starMiddleFull.IsAlive()) starMiddleFull.SetActive(count > 1);
+        if (!starRightSet && starRightFull.IsAlive()) starRightFull.SetActive(count > 2);
+        ts = new TweenSeq();
+        if (count >= 1 && !starLeftSet)
+        {
+            starLeftSet = true;
+            ts.Add(callBack => StarAnimation(starLeftFull, starLeftEmpty, curveLeft, callBack));
+        }
+        if (count >= 2 && !starMiddleSet)
+        {
+            starMiddleSet = true;
+            ts.Add(callBack => StarAnimation(starMiddleFull, starMiddleEmpty, curveMiddle, callBack));
+        }
+        if (count >= 3 && !starRightSet)
+        {
+            starRightSet = true;
+            ts.Add(callBack => StarAnimation(starRightFull, starRightEmpty, curveRight, callBack));
+        }
+        ts.Start();
+    }
+
+    private void StarAnimation(SceneObject? full, SceneObject? empty, SceneCurve? curve, Action callBack)
+    {
+        if (!full.IsAlive() || !empty.IsAlive())
+        {
+            callBack();
+            return;
+        }
+        if (curve.IsAlive() && curve.Length > 0f)
+        {
+            var time = speed > 0f ? curve.Length / speed : 0f;
+            curve.MoveAlongPath(full, empty.Transform, time, 0f, EaseAnim.EaseInOutSine, callBack);
+            return;
+        }
+        SimpleTween.Move(full, full.Transform.Position, empty.Transform.Position, 0.5f).AddCompleteCallBack(callBack);
+    }
+
+    /// <summary>Plays the level again.</summary>
+    public void Replay_Click() => CloseAndLoad(SceneLoader.GameScene);
+
+    /// <summary>Goes on to the next level.</summary>
+    public void Next_Click()
+    {
+        if (close) return;
+        BubblesPlayer.CurrentLevel += 1;
+        CloseAndLoad(SceneLoader.GameScene);
+    }
+
+    /// <summary>Back to the map.</summary>
+    public void Cancel_Click() => CloseAndLoad(SceneLoader.MapScene);
+
+    private void CloseAndLoad(int scene)
+    {
+        if (close) return;
+        GuiSound.Click(0f);
+        CloseWindow();
+        SceneLoader.Load(scene);
+    }
+}

@@ -1,0 +1,84 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>A message window: a caption, a message and up to three answer buttons.</summary>
+public class WarningMessController : PopUpsController
+{
+    public Text? caption;
+    public Text? message;
+    public Button? yesButton;
+    public Button? noButton;
+    public Button? cancelButton;
+
+    /// <summary>Yes and No share one row: both shown sit at ± <see cref="buttonSpread"/>, one alone in the middle.</summary>
+    public bool arrangeButtons;
+    public float buttonSpread = 170f;
+
+    [NonSerialized] public MessageAnswer Answer;
+
+    public string Caption
+    {
+        get => caption.IsAlive() ? caption.Content : string.Empty;
+        set { if (caption.IsAlive()) caption.Content = value; }
+    }
+
+    public string Message
+    {
+        get => message.IsAlive() ? message.Content : string.Empty;
+        set { if (message.IsAlive()) message.Content = value; }
+    }
+
+    protected override void Awake()
+    {
+        // Copies of a template start without click listeners.
+        if (yesButton.IsAlive()) yesButton.OnClick.AddListener(Yes_Click);
+        if (noButton.IsAlive()) noButton.OnClick.AddListener(No_Click);
+        if (cancelButton.IsAlive()) cancelButton.OnClick.AddListener(Cancel_Click);
+    }
+
+    /// <summary>Sets both texts and shows each button only when its answer has a callback.</summary>
+    public void SetMessage(string captionText, string messageText, bool yesButtonActive, bool cancelButtonActive, bool noButtonActive)
+    {
+        Caption = captionText ?? string.Empty;
+        Message = messageText ?? string.Empty;
+        if (yesButton.IsAlive()) yesButton.GameObject.SetActive(yesButtonActive);
+        if (cancelButton.IsAlive()) cancelButton.GameObject.SetActive(cancelButtonActive);
+        if (noButton.IsAlive()) noButton.GameObject.SetActive(noButtonActive);
+        OnButtonsChanged(yesButtonActive, cancelButtonActive, noButtonActive);
+    }
+
+    /// <summary>Centres a lone Yes or No button on the row they share, or spreads the pair across it.</summary>
+    private void OnButtonsChanged(bool yes, bool cancel, bool no)
+    {
+        _ = cancel;
+        if (!arrangeButtons || !yesButton.IsAlive() || !noButton.IsAlive()) return;
+        var yesRt = yesButton.GetComponent<RectTransform>();
+        var noRt = noButton.GetComponent<RectTransform>();
+        if (yesRt == null || noRt == null) return;
+        if (yes && no)
+        {
+            yesRt.AnchoredPosition = yesRt.AnchoredPosition with { X = -buttonSpread };
+            noRt.AnchoredPosition = noRt.AnchoredPosition with { X = buttonSpread };
+        }
+        else
+        {
+            yesRt.AnchoredPosition = yesRt.AnchoredPosition with { X = 0f };
+            noRt.AnchoredPosition = noRt.AnchoredPosition with { X = 0f };
+        }
+    }
+
+    public void Yes_Click() => Answered(MessageAnswer.Yes);
+
+    public void Cancel_Click() => Answered(MessageAnswer.Cancel);
+
+    public void No_Click() => Answered(MessageAnswer.No);
+
+    private void Answered(MessageAnswer answer)
+    {
+        if (close) return;
+        Answer = answer;
+        GuiSound.Click(0f);
+        CloseWindow();
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>The window templates of the game, built in code with their layouts, looks and transitions.</summary>
+public static class WindowTemplates
+{
+    /// <summary>A message box: caption, message, Yes and No on one row and a close button for Cancel.</summary>
+    public static WarningMessController Message()
+    {
+        var w = WindowParts.Window<WarningMessController>("MessageWindow", new Vector2(880f, 640f), out var panel);
+        w.caption = WindowParts.Title(panel.Transform, 640f, "Caption", GameArt.ButtonBlue);
+        w.message = WindowParts.Label("Message", panel.Transform, "Message", 48f, WindowParts.Ink, new Vector2(0f, 30f), new Vector2(760f, 300f));
+        w.yesButton = WindowParts.TextButton("YesButton", panel.Transform, "Yes", GameArt.Button, new Vector2(-170f, -200f), new Vector2(300f, 140f));
+        w.noButton = WindowParts.TextButton("NoButton", panel.Transform, "No", GameArt.ButtonOrange, new Vector2(170f, -200f), new Vector2(300f, 140f));
+        w.cancelButton = WindowParts.CloseButton("CancelButton", panel);
+        w.arrangeButtons = true;
+        return w;
+    }
+
+    /// <summary>A short notice without buttons that slides down from the top and away again.</summary>
+    public static WarningMessController TimeLeft()
+    {
+        var w = WindowParts.Window<WarningMessController>("TimeLeftMessage", new Vector2(760f, 380f), out var panel);
+        w.caption = WindowParts.Label("Caption", panel.Transform, "Warning!", 64f, new Color(0.85f, 0.2f, 0.15f), new Vector2(0f, 70f), new Vector2(680f, 100f), true);
+        w.message = WindowParts.Label("Message", panel.Transform, "", 50f, WindowParts.Ink, new Vector2(0f, -50f), new Vector2(680f, 140f));
+        var fader = w.GameObject.GetComponent<GuiFader_v2>()!;
+        fader.winOptions = WindowParts.DropIn();
+        // A notice does not stop play: no dim backdrop that would take the presses.
+        var back = fader.backGround!.GameObject.GetComponent<Image>()!;
+        back.Color = Color.Clear;
+        back.RaycastTarget = false;
+        return w;
+    }
+
+    /// <summary>The level's start: level number, mission and its goal, and Play.</summary>
+    public static MissionWindowController Mission()
+    {
+        const float h = 1040f;
+        var w = WindowParts.Window<MissionWindowController>("MissionWindow", new Vector2(900f, h), out var panel);
+        WindowParts.Title(panel.Transform, h, "Level", GameArt.ButtonOrange);
+        var badge = WindowParts.Picture("LevelBadge", panel.Transform, GameArt.Circle, new Vector2(0f, 280f), new Vector2(190f, 190f), new Color(0.3f, 0.62f, 0.98f));
+        w.levelNumberText = WindowParts.Label("LevelNumber", badge.Transform, "1", 90f, WindowParts.Light, Vector2.Zero, new Vector2(180f, 150f), true);
+        w.levelNumberText.Wrap = false;
+        w.levelNumberText.BestFit = true;
+        w.descriptionText = WindowParts.Label("Description", panel.Transform, "Mission", 50f, WindowParts.Ink, new Vector2(0f, 90f), new Vector2(780f, 160f));
+
+        w.LoopTopRowLevelGO = Goal(panel.Transform, "LoopTopRowGoal", GameArt.Bubble(0), "Clear the top row", out w.bubblesCountText);
+        w.TimeLevelGO = Goal(panel.Transform, "TimeGoal", null, "Seconds to win", out w.timeLimitText);
+        WindowParts.Clock(w.TimeLevelGO.Transform.Find("Icon")!, 130f);
+        w.AnchorLevelGO = Goal(panel.Transform, "AnchorGoal", GameArt.Anchor, "Raise the anchor", out w.anchorCountText);
+        w.FishLevelGO = Goal(panel.Transform, "FishGoal", GameArt.Fish(0), "Free the fish", out w.targetCountText);
+
+        w.playButton = WindowParts.TextButton("PlayButton", panel.Transform, "Play", GameArt.Button, new Vector2(0f, -h / 2 + 150f), new Vector2(440f, 160f));
+        w.cancelButton = WindowParts.CloseButton("CancelButton", panel);
+        return w;
+    }
+
+    /// <summary>One goal line of the mission window: an icon, what to do and "x count".</summary>
+    private static SceneObject Goal(Transform panel, string name, Sprite? icon, string caption, out Text? count)
+    {
+        var group = WindowParts.Box(name, panel, new Vector2(0f, -120f), new Vector2(760f, 200f));
+        var plate = WindowParts.Sliced(group.GameObject.AddComponent<Image>(), GameArt.Panel);
+        plate.Color = new Color(0.93f, 0.84f, 0.68f);
+        plate.RaycastTarget = false;
+        WindowParts.Picture("Icon", group.Transform, icon, new Vector2(-270f, 0f), new Vector2(140f, 140f), icon == null ? Color.Clear : null);
+        WindowParts.Label("Caption", group.Transform, caption, 44f, WindowParts.Ink, new Vector2(20f, 40f), new Vector2(420f, 80f));
+        count = WindowParts.Label("Count", group.Transform, "x 0", 70f, new Color(0.2f, 0.5f, 0.15f), new Vector2(20f, -40f), new Vector2(420f, 90f), true);
+        return group.GameObject;
+    }
+
+    /// <summary>The won level: stars flying along their curves to their places, the score, Replay and Next.</summary>
+    public static VictoryWindowController Victory()
+    {
+        const float h = 1120f;
+        var w = WindowParts.Window<VictoryWindowController>("VictoryWindow", new Vector2(920f, h), out var panel);
+        WindowParts.Title(panel.Transform, h, "Level complete!", GameArt.Button);
+
+        var places = new[] { new Vector2(-230f, 250f), new Vector2(0f, 310f), new Vector2(230f, 250f) };
+        var sizes = new[] { 190f, 240f, 190f };
+        // The stars wait together under the score and fly out to their places one after the other.
+        var launch = new Vector2(0f, -40f);
+        var empties = new SceneObject[3];
+        var fulls = new SceneObject[3];
+        var curves = new SceneCurve[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var empty = WindowParts.Picture("StarEmpty" + i, panel.Transform, GameArt.StarEmpty, places[i], new Vector2(sizes[i], sizes[i]));
+            empties[i] = empty.GameObject;
+            var curve = empty.GameObject.AddComponent<SceneCurve>();
+            // Handles in the empty star's own space: from the launch point up over an arc to the place.
+            var from = new Vector3(launch - places[i], 0f);
+            var bend = new Vector3(from.X * 0.35f - places[i].X * 0.4f, from.Y * 0.35f + 160f, 0f);
+            curve.SetCurve(from, bend, Vector3.Zero);
+            curves[i] = curve;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            var full = WindowParts.Picture("StarFull" + i, panel.Transform, GameArt.Star, launch, new Vector2(sizes[i], sizes[i]));
+            full.GameObject.SetActive(false);
+            fulls[i] = full.GameObject;
+        }
+        (w.starLeftEmpty, w.starMiddleEmpty, w.starRightEmpty) = (empties[0], empties[1], empties[2]);
+        (w.starLeftFull, w.starMiddleFull, w.starRightFull) = (fulls[0], fulls[1], fulls[2]);
+        (w.curveLeft, w.curveMiddle, w.curveRight) = (curves[0], curves[1], curves[2]);
+
+        WindowParts.Label("ScoreCaption", panel.Transform, "Score", 46f, WindowParts.Ink, new Vector2(0f, 100f), new Vector2(600f, 70f));
+        w.scoreText = WindowParts.Label("Score", panel.Transform, "0", 96f, new Color(0.85f, 0.45f, 0.05f), new Vector2(0f, 20f), new Vector2(700f, 110f), true);
+        w.missionDescriptionText = WindowParts.Label("Mission", panel.Transform, "", 42f, WindowParts.Ink, new Vector2(0f, -180f), new Vector2(780f, 130f));
+
+        w.replayButton = WindowParts.TextButton("ReplayButton", panel.Transform, "Replay", GameArt.ButtonBlue, new Vector2(-200f, -h / 2 + 150f), new Vector2(340f, 150f));
+        w.nextButton = WindowParts.TextButton("NextButton", panel.Transform, "Next", GameArt.Button, new Vector2(200f, -h / 2 + 150f), new Vector2(340f, 150f));
+        w.cancelButton = WindowParts.CloseButton("CancelButton", panel);
+        // Full stars draw over the empty ones, whichever order they were made in.
+        foreach (var f in fulls) f.Transform.SetAsLastSibling();
+        return w;
+    }
+
+    /// <summary>The lost level: a lost life, the mission, Retry.</summary>
+    public static LossWindowController Loss()
+    {
+        const float h = 940f;
+        var w = WindowParts.Window<LossWindowController>("LossWindow", new Vector2(880f, h), out var panel);
+        w.GameObject.GetComponent<GuiFader_v2>()!.winOptions = WindowParts.DropIn();
+        WindowParts.Title(panel.Transform, h, "Level failed", GameArt.ButtonOrange);
+        var heart = WindowParts.Picture("Heart", panel.Transform, GameArt.Heart, new Vector2(0f, 190f), new Vector2(220f, 220f));
+        WindowParts.Label("LifeLost", heart.Transform, "-1", 70f, WindowParts.Light, new Vector2(0f, 6f), new Vector2(180f, 110f), true);
+        WindowParts.Label("Caption", panel.Transform, "Out of moves! Try again?", 48f, WindowParts.Ink, new Vector2(0f, 10f), new Vector2(760f, 90f), true);
+        w.missionDescriptionText = WindowParts.Label("Mission", panel.Transform, "", 42f, WindowParts.Ink, new Vector2(0f, -110f), new Vector2(760f, 130f));
+        w.retryButton = WindowParts.TextButton("RetryButton", panel.Transform, "Retry", GameArt.Button, new Vector2(0f, -h / 2 + 150f), new Vector2(420f, 160f));
+        w.cancelButton = WindowParts.CloseButton("CancelButton", panel);
+        return w;
+    }
+
+    /// <summary>The life shop: the lives the player has, a place for the offers, and OK.</summary>
+    public static LifeShopWindowController LifeShop()
+    {
+        const float h = 820f;
+        var w = WindowParts.Window<LifeShopWindowController>("LifeShopWindow", new Vector2(860f, h), out var panel);
+        WindowParts.Title(panel.Transform, h, "Lives", GameArt.ButtonOrange);
+        WindowParts.Picture("Heart", panel.Transform, GameArt.Heart, new Vector2(-150f, 180f), new Vector2(170f, 170f));
+        w.livesText = WindowParts.Label("Lives", panel.Transform, "5 / 5", 80f, new Color(0.85f, 0.2f, 0.25f), new Vector2(110f, 180f), new Vector2(360f, 120f), true);
+        WindowParts.Label("Note", panel.Transform, "Lives come back over time.", 44f, WindowParts.Ink, new Vector2(0f, 30f), new Vector2(740f, 90f));
+        w.offersParent = WindowParts.Box("Offers", panel.Transform, new Vector2(0f, -110f), new Vector2(760f, 160f)).Transform;
+        var ok = WindowParts.TextButton("OkButton", panel.Transform, "OK", GameArt.Button, new Vector2(0f, -h / 2 + 140f), new Vector2(360f, 150f));
+        w.closeButton = WindowParts.CloseButton("CloseButton", panel);
+        ok.GameObject.AddComponent<WindowCloseButton>();
+        return w;
+    }
+
+    /// <summary>The loading screen: an opaque backdrop, "Loading..." and the paced bar.</summary>
+    public static PopUpsController Loading()
+    {
+        var w = WindowParts.Window<PopUpsController>("LoadingWindow", new Vector2(760f, 300f), out var panel);
+        var fader = w.GameObject.GetComponent<GuiFader_v2>()!;
+        fader.winOptions = WindowParts.Fade(0.2f);
+        fader.backGround!.GameObject.GetComponent<Image>()!.Color = new Color(0.07f, 0.09f, 0.2f, 1f);
+        WindowParts.Label("Caption", panel.Transform, "Loading...", 60f, WindowParts.Ink, new Vector2(0f, 60f), new Vector2(640f, 90f), true);
+        var track = WindowParts.Box("Bar", panel.Transform, new Vector2(0f, -50f), new Vector2(600f, 56f));
+        var trackImage = track.GameObject.AddComponent<Image>();
+        trackImage.Color = new Color(0.55f, 0.38f, 0.2f);
+        trackImage.RaycastTarget = false;
+        var fill = WindowParts.Box("Fill", track.Transform, Vector2.Zero, new Vector2(588f, 44f));
+        var fillImage = fill.GameObject.AddComponent<Image>();
+        fillImage.Sprite = GameArt.White;
+        fillImage.Color = new Color(0.35f, 0.85f, 0.3f);
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillAmount = 0f;
+        fillImage.RaycastTarget = false;
+        track.GameObject.AddComponent<PSlider>().fill = fillImage;
+        return w;
+    }
+
+    /// <summary>Every window of the game.</summary>
+    public static WindowTemplateSet All() => new(Message(), TimeLeft(), Mission(), Victory(), Loss(), LifeShop(), Loading());
+}

@@ -1,0 +1,47 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// The device's back key (Escape on the desktop): from the game it goes back to the map at
+/// once, on the map it closes the game. With <see cref="defaultBehavior"/> the platform's own
+/// handling is left in place and this component does nothing.
+/// </summary>
+public sealed class BackButton : Component
+{
+    private static BackButton? instance;
+
+    public bool defaultBehavior;
+
+    public static BackButton? Instance => instance.IsAlive() ? instance : null;
+
+    protected override void Awake()
+    {
+        if (Instance != null && !ReferenceEquals(instance, this))
+        {
+            SceneObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (defaultBehavior || !ReferenceEquals(instance, this)) return;
+        var engine = Plimo.Engine.Engine.Current;
+        if (!engine.Input.BackPressed) return;
+        if (engine.Scenes.ActiveScene.BuildIndex == SceneLoader.MapScene)
+        {
+            engine.Quit();
+            return;
+        }
+        // A scene change that is already under way takes the player away anyway.
+        if (engine.Scenes.IsLoading || (SceneLoader.Instance?.loading ?? false)) return;
+        if (engine.Scenes.HasScene(SceneLoader.MapScene)) engine.Scenes.LoadSceneAsync(SceneLoader.MapScene);
+    }
+}

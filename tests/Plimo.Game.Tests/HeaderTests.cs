@@ -1,0 +1,145 @@
+using Plimo.Engine;
+
+namespace Plimo.Game.Tests;
+
+public sealed class HeaderTests : IDisposable
+{
+    private readonly GuiFixture f = new();
+    private readonly HeaderGUIController header;
+    private readonly FakeGoals goals = new();
+
+    public HeaderTests()
+    {
+        GuiLevelInfo.BoardExistsSource = () => true;
+        GuiLevelInfo.GoalsSource = () => goals;
+        var hud = new SceneObject("HudCanvas").AddComponent<Canvas>();
+        header = HudHeader.Build(hud.Transform);
+        f.Host.Step();
+        f.Player!.SetAverageScore(1000);
+    }
+
+    public void Dispose() => f.Dispose();
+
+    private sealed class FakeGoals : ILevelGoals
+    {
+        public LevelType GameLevelType { get; set; }
+
+        public int TopRowBubblesCountToCollect { get; set; } = 6;
+
+        public int Collected { get; set; }
+
+        public int ToCollect { get; set; }
+
+        public void GetCurrTarget(ref int collectedCount, ref int toCollectCount)
+        {
+            collectedCount = Collected;
+            toCollectCount = ToCollect;
+        }
+    }
+
+    [Fact]
+    public void StarsAppearAsTheScorePassesTheThresholdsAndGoWhenItFalls()
+    {
+        Assert.Equal(0, header.ShownStars);
+        f.Player!.SetScore(460);
+        Assert.Equal(1, header.ShownStars);
+        f.Seconds(0.6f);
+        Assert.Equal(1f, header.fullStar_1!.Transform.LocalScale.X, 3);
+
+        f.Player.SetScore(1100);
+        Assert.Equal(3, header.ShownStars);
+        // One after the other: the third waits while the second pops in.
+        f.Seconds(0.25f);
+        Assert.True(header.fullStar_2!.Transform.LocalScale.X > 0f);
+        Assert.Equal(0f, header.fullStar_3!.Transform.LocalScale.X);
+        f.Seconds(0.9f);
+        Assert.Equal(1f, header.fullStar_3.Transform.LocalScale.X, 3);
+        Assert.Same(header.star3!.Transform, header.fullStar_3.Transform.Parent);
+
+        var third = header.fullStar_3;
+        header.SetStars(2, null);
+        f.Host.Step();
+        Assert.False(third.IsAlive());
+        Assert.Equal(2, header.ShownStars);
+    }
+
+    [Fact]
+    public void TheScoreCountsUpAndTheStripFillsAtTheAverage()
+    {
+        f.Player!.SetScore(1500);
+        f.Seconds(0.25f);
+        var halfway = int.Parse(header.ScoreCount!.Content, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(halfway, 1, 1499);
+        f.Seconds(0.4f);
+        Assert.Equal("1500", header.ScoreCount.Content);
+        Assert.Equal(1f, header.ScoreSlider!.fillAmount);
+        Assert.Equal(1f, header.ScoreSlider.left!.FillAmount);
+        // The pointer hides at the ends of the strip.
+        Assert.False(header.ScoreSlider.pointer!.GameObject.ActiveSelf);
+
+        f.Player.SetScore(500);
+        f.Seconds(0.5f);
+        Assert.Equal(0.5f, header.ScoreSlider.fillAmount, 3);
+        Assert.True(header.ScoreSlider.pointer.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(LevelType.LoopTopRowLevel, "TargetTopRow", "4/6")]
+    [InlineData(LevelType.FishLevel, "TargetFish", "3/3")]
+    [InlineData(LevelType.AnchorLevel, "TargetAnchor", "0/1")]
+    [InlineData(LevelType.TimeLevel, "TargetClock", "Time")]
+    public void OneGoalCounterShowsForTheLevelType(LevelType type, string shown, string text)
+    {
+        goals.GameLevelType = type;
+        (goals.Collected, goals.ToCollect) = type switch
+        {
+            LevelType.FishLevel => (5, 3),
+            LevelType.AnchorLevel => (0, 1),
+            _ => (4, 6),
+        };
+        header.RefreshTargets();
+        var counters = new[] { header.targetLopTopRow!, header.targetFish!, header.targetRaiseAcnhor!, header.targetClock! };
+        Assert.Equal([shown], counters.Where(c => c.GameObject.ActiveSelf).Select(c => c.GameObject.Name));
+        Assert.Equal(text, counters.Single(c => c.GameObject.ActiveSelf).Shown);
+    }
+
+    [Fact]
+    public void ButtonsOfBothBarsFollowTheShotState()
+    {
+        var hud = header.Transform.Parent!;
+        var footer = HudFooter.Build(hud);
+        FooterGUIController.CreateFooterBooster = (booster, parent) =>
+        {
+            var b = WindowParts.TextButton("Booster", parent, "B", GameArt.ButtonBlue, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(140f, 140f));
+            return b.GameObject;
+        };
+        try
+        {
+            f.Player!.GoSet!.boosterObjects.Add(SceneObject.CreateTemplate("bomb").AddComponent<BoosterFunc>());
+            f.Host.Step(3);
+            Assert.True(footer.PanelReady);
+            var button = Assert.Single(footer.BoostersParent!.GetComponentsInChildren<Button>());
+            LevelUi.Footer!.SetControlActivity(false);
+            Assert.False(button.IsInteractable());
+            LevelUi.Footer.SetControlActivity(true);
+            Assert.True(button.IsInteractable());
+            Assert.Same(header, LevelUi.Header);
+        }
+        finally
+        {
+            FooterGUIController.CreateFooterBooster = null;
+        }
+    }
+
+    [Fact]
+    public void InEditModeTheHeaderHidesItself()
+    {
+        GuiLevelInfo.EditModeSource = () => true;
+        var hud = new SceneObject("HudCanvas2").AddComponent<Canvas>();
+        header.GameObject.SetActive(true);
+        SceneObject.DestroyImmediate(header.GameObject);
+        var edit = HudHeader.Build(hud.Transform);
+        f.Host.Step();
+        Assert.False(edit.GameObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo.Game.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly GuiFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void AWindowOpensOnceClosesOnceAndLeavesTheListWhenGone()
+    {
+        Assert.True(f.Gui.HasNoPopUp);
+        Assert.Null(f.Gui.PopupsList);
+        var opened = 0;
+        var closed = 0;
+        var w = f.Gui.ShowPopUp(f.Templates.LifeShop, () => opened++, () => closed++)!;
+        w.ShowWindow();
+        f.UntilVisible(w);
+        f.Seconds(0.2f);
+        Assert.Equal(1, opened);
+        Assert.Equal([w], f.Gui.PopupsList!);
+        Assert.False(f.Gui.HasNoPopUp);
+
+        w.CloseWindow();
+        w.CloseWindow();
+        f.Seconds(0.5f);
+        Assert.Equal(1, closed);
+        Assert.False(w.IsAlive());
+        Assert.True(f.Gui.HasNoPopUp);
+    }
+
+    [Fact]
+    public void ButtonsCannotBePressedWhileTheWindowAnimates()
+    {
+        var w = (LifeShopWindowController)f.Gui.ShowLifeShop()!;
+        var closeButton = w.closeButton!;
+        f.Host.Step();
+        Assert.False(w.IsVisible);
+        Assert.False(closeButton.IsInteractable());
+        // A press during the opening does nothing.
+        f.Tap(closeButton);
+        Assert.False(w.close);
+
+        f.UntilVisible(w);
+        Assert.True(closeButton.IsInteractable());
+        f.Tap(closeButton);
+        Assert.True(w.close);
+        Assert.False(closeButton.IsInteractable());
+        f.Seconds(0.5f);
+        Assert.False(w.IsAlive());
+    }
+
+    public static TheoryData<string, string> Answers => new()
+    {
+        { "yes", "yes" },
+        { "no", "no" },
+        { "cancel", "cancel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void AMessageCallsOnlyTheCallbackOfTheButtonPressed(string press, string expected)
+    {
+        var calls = new List<string>();
+        var m = f.Gui.ShowMessageWithYesNoCloseButton("Quit?", "Leave the level?", () => calls.Add("yes"), () => calls.Add("cancel"), () => calls.Add("no"))!;
+        f.UntilVisible(m);
+        Assert.Equal("Quit?", m.Caption);
+        Assert.Equal("Leave the level?", m.Message);
+        var button = press switch { "yes" => m.yesButton!, "no" => m.noButton!, _ => m.cancelButton! };
+        f.Tap(button);
+        f.Seconds(0.5f);
+        Assert.Equal([expected], calls);
+        Assert.False(m.IsAlive());
+        Assert.True(f.Gui.HasNoPopUp);
+    }
+
+    [Fact]
+    public void YesNoShowsNoCancelAndASelfClosingMessageCallsOnlyItsCompletion()
+    {
+        var m = f.Gui.ShowMessageWithYesNoButton("Buy?", "One life for 100 coins", () => { }, () => { })!;
+        Assert.True(m.yesButton!.GameObject.ActiveSelf);
+        Assert.True(m.noButton!.GameObject.ActiveSelf);
+        Assert.False(m.cancelButton!.GameObject.ActiveSelf);
+        // The pair shares the row; a lone Yes sits in the middle.
+        Assert.True(m.yesButton.GetComponent<RectTransform>()!.AnchoredPosition.X < 0);
+        var lone = f.Gui.ShowMessageWithYesCloseButton("Hi", "There", () => { }, () => { })!;
+        Assert.Equal(0f, lone.yesButton!.GetComponent<RectTransform>()!.AnchoredPosition.X);
+        Assert.False(lone.noButton!.GameObject.ActiveSelf);
+
+        var completed = 0;
+        var timed = f.Gui.ShowMessage("Note", "Gone soon", 1f, () => completed++)!;
+        Assert.False(timed.yesButton!.GameObject.ActiveSelf || timed.noButton!.GameObject.ActiveSelf || timed.cancelButton!.GameObject.ActiveSelf);
+        f.Seconds(0.8f);
+        Assert.Equal(0, completed);
+        f.Seconds(0.8f);
+        Assert.Equal(1, completed);
+        Assert.Equal(MessageAnswer.None, timed.IsAlive() ? timed.Answer : MessageAnswer.None);
+        f.Seconds(0.5f);
+        Assert.False(timed.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(WinAnimType.Move)]
+    [InlineData(WinAnimType.Scale)]
+    public void WithoutAPanelAMoveOrScaleOutEndsAtOnce(WinAnimType kind)
+    {
+        var root = WindowParts.Stretched("bare", f.Gui.Transform);
+        var back = WindowParts.Stretched("back", root.Transform);
+        back.GameObject.AddComponent<Image>();
+        var fader = root.GameObject.AddComponent<GuiFader_v2>();
+        fader.backGround = back;
+        fader.Options.outAnim = kind;
+        var done = 0;
+        var raised = 0;
+        fader.completeCallback_out.AddListener(() => raised++);
+        fader.FadeOut(0f, () => done++);
+        Assert.Equal((1, 1), (done, raised));
+    }
+
+    [Fact]
+    public void TheGivenPositionCountsOnlyForACustomPlace()
+    {
+        var asked = new Vector3(123f, 77f, 0f);
+        var w = f.Gui.CreateWindow(f.Templates.Loss, f.Gui.Transform, asked)!;
+        var fader = w.Fader!;
+        var panel = fader.guiPanel!;
+        var area = GuiFader_v2.WorldRect(w.GetComponent<RectTransform>()!);
+        var size = GuiFader_v2.WorldSize(panel);
+        // The loss window comes from above the screen.
+        Assert.Equal(Position.MiddleTopOut, fader.Options.instantiatePosition);
+        Assert.Equal(area.X + area.Width / 2, panel.Transform.Position.X, 2);
+        Assert.Equal(area.Bottom + size.Y / 2, panel.Transform.Position.Y, 2);
+
+        var custom = f.Templates.Message.Fader!;
+        custom.Options.instantiatePosition = Position.CustomPosition;
+        var c = f.Gui.CreateWindow(f.Templates.Message, f.Gui.Transform, asked)!;
+        Assert.Equal(asked.X, c.Fader!.guiPanel!.Transform.Position.X, 2);
+        Assert.Equal(asked.Y, c.Fader.guiPanel.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void ASlidingWindowComesInToTheCentreAndLeavesBelow()
+    {
+        // A canvas that has been laid out already, as in a running scene.
+        f.Host.Step();
+        var w = f.Gui.ShowLoss()!;
+        var panel = w.Fader!.guiPanel!;
+        var start = panel.Transform.Position.Y;
+        f.UntilVisible(w);
+        var area = GuiFader_v2.WorldRect(w.GetComponent<RectTransform>()!);
+        Assert.True(start > area.Bottom);
+        Assert.Equal(area.Y + area.Height / 2, panel.Transform.Position.Y, 1);
+        var onScreen = panel.ScreenRect;
+        Assert.Equal(270f, onScreen.X + onScreen.Width / 2, 1);
+        Assert.Equal(480f, onScreen.Y + onScreen.Height / 2, 1);
+        w.CloseWindow();
+        f.Seconds(0.2f);
+        Assert.True(panel.Transform.Position.Y < area.Y + area.Height / 2);
+        f.Seconds(0.3f);
+        Assert.False(w.IsAlive());
+    }
+
+    [Fact]
+    public void VictoryWithTwoStarsFliesLeftThenMiddleAndLeavesTheRightEmpty()
+    {
+        var p = f.Player!;
+        f.Host.Step();
+        p.SetAverageScore(1000);
+        p.SetScore(800);
+        Assert.Equal(2, p.StarCount);
+        var v = (VictoryWindowController)f.Gui.ShowVictory()!;
+        Assert.Equal("800", v.scoreText!.Content);
+        Assert.True(v.starLeftFull!.ActiveSelf && v.starMiddleFull!.ActiveSelf);
+        Assert.False(v.starRightFull!.ActiveSelf);
+        Assert.True(v.starLeftSet && v.starMiddleSet && !v.starRightSet);
+
+        var leftTime = v.curveLeft!.Length / v.speed;
+        f.Seconds(leftTime * 0.5f);
+        // The middle star waits for the left one.
+        Assert.Equal(v.starMiddleFull.Transform.Position, StartOf(v.curveMiddle!, v.starMiddleEmpty!));
+        f.Seconds(leftTime * 0.5f + v.curveMiddle!.Length / v.speed + 0.2f);
+        Assert.Equal(v.starLeftEmpty!.Transform.Position.X, v.starLeftFull.Transform.Position.X, 1);
+        Assert.Equal(v.starMiddleEmpty!.Transform.Position.Y, v.starMiddleFull.Transform.Position.Y, 1);
+
+        // A later change adds the third star without flying the others again.
+        p.SetScore(1200);
+        Assert.True(v.starRightFull.ActiveSelf);
+        Assert.Equal(1, v.ts!.Count);
+        Assert.Equal("1200", v.scoreText.Content);
+    }
+
+    private static Vector3 StartOf(SceneCurve curve, SceneObject empty) => empty.Transform.TransformPoint(curve.Curve!.GetPosition(0f));
+
+    [Fact]
+    public void AnOpenWindowDimsTheWholeScreenAndDrawsItsPanelAndTextsOverIt()
+    {
+        var w = f.Gui.ShowMission(null)!;
+        f.UntilVisible(w);
+        var list = f.Host.Engine.DrawList;
+        var dim = list.OfKind(DrawKind.Rect).Where(c => c.Dest.Width >= 539 && c.Dest.Height >= 959).ToList();
+        var backdrop = Assert.Single(dim);
+        Assert.InRange(backdrop.Tint.A, 0.5f, 0.8f);
+        var texts = list.OfKind(DrawKind.Text).Select(c => c.Text).ToList();
+        Assert.Contains("Play", texts);
+        Assert.Contains("Level", texts);
+        Assert.Contains("1", texts);
+        Assert.Contains("Clear the top row", texts);
+    }
+}
