@@ -84,7 +84,7 @@ public sealed class MapTests
         Assert.Equal(f.Map.MapLevelButtons.IndexOf(passed), BubblesPlayer.CurrentLevel);
         Assert.True(BubblesPlayer.CurrentLevel < 3);
         Assert.True(GameBoard.showLevelMission);
-        Assert.True(f.Host.RunUntil(() => f.Host.Engine.Scenes.ActiveScene.BuildIndex == 1, 30));
+        Assert.True(f.Host.RunUntil(() => f.Host.Engine.Scenes.ActiveScene.BuildIndex == 1, 600));
     }
 
     [Theory]
@@ -93,29 +93,28 @@ public sealed class MapTests
     public void WithoutLivesTheMapSaysSorryAndOpensTheLifeShopUnlessLivesAreUnlimited(bool unLimited)
     {
         using var f = new MapFixture(10, fill: s => s.SetInt("qzbubbles_life", 0), unLimited: unLimited);
-        var shops = 0;
-        MapController.ShowLifeShopHandler = () => shops++;
         f.Host.Step(30);
         f.Click(MapFixture.ScreenCentre(f.Button(1)));
         Assert.Equal(0, BubblesPlayer.CurrentLevel);
-        var message = f.Host.Engine.Scenes.ActiveScene.FindAll<MapMessage>().Single();
+        var scene = f.Host.Engine.Scenes.ActiveScene;
         if (unLimited)
         {
-            Assert.False(message.IsShown);
-            Assert.True(f.Host.RunUntil(() => f.Host.Engine.Scenes.ActiveScene.BuildIndex == 1, 30));
+            Assert.Empty(scene.FindAll<WarningMessController>(false));
+            Assert.True(f.Host.RunUntil(() => f.Host.Engine.Scenes.ActiveScene.BuildIndex == 1, 600));
             return;
         }
-        Assert.True(message.IsShown);
+        var message = scene.FindAll<WarningMessController>(false).Single();
         Assert.Equal(("Sorry!", "You have no lifes."), (message.Caption, message.Message));
-        Assert.False(f.Host.Engine.Scenes.IsLoading);
+        Assert.Empty(scene.FindAll<LifeShopWindowController>(false));
         f.Host.Step(60);
-        Assert.Equal(0, shops);
-        // 1.5 s after it appeared the message closes and the life shop opens, once.
-        Assert.True(f.Host.RunUntil(() => shops == 1, 60));
-        Assert.False(message.IsShown);
-        f.Host.Step(30);
-        Assert.Equal(1, shops);
+        Assert.Empty(scene.FindAll<LifeShopWindowController>(false));
+        // 1.5 s after it appeared the message closes and the life shop opens, once; the map stays.
+        Assert.True(f.Host.RunUntil(() => scene.FindAll<LifeShopWindowController>(false).Count == 1, 60));
+        f.Host.Step(60);
+        Assert.False(message.IsAlive());
+        Assert.Single(scene.FindAll<LifeShopWindowController>(false));
         Assert.Equal(0, f.Host.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.False(f.Host.Engine.Scenes.IsLoading);
     }
 
     [Fact]

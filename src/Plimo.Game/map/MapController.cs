@@ -33,13 +33,13 @@ public sealed class MapController : Component
     public List<Biome> biomes = new();
     public int biomesCount;
 
-    /// <summary>How the map shows a self-closing message: caption, text, seconds, then the action. Set by the window layer.</summary>
+    /// <summary>Replaces how the map shows a self-closing message (caption, text, seconds, then the action); by default the window manager, else the map's own panel.</summary>
     public static Action<string, string, float, Action?>? ShowMessageHandler { get; set; }
 
-    /// <summary>How the map opens the life shop. Set by the window layer.</summary>
+    /// <summary>Replaces how the map opens the life shop; by default the window manager's.</summary>
     public static Action? ShowLifeShopHandler { get; set; }
 
-    /// <summary>How the map loads a scene by number; without it the engine loads it directly.</summary>
+    /// <summary>Replaces how the map loads a scene by number; by default the scene loader, else the engine directly.</summary>
     public static Action<int>? LoadSceneHandler { get; set; }
 
     public static MapController? Instance => instance.IsAlive() ? instance : null;
@@ -162,7 +162,7 @@ public sealed class MapController : Component
             return;
         }
         SetControlActivity(false);
-        scenes.LoadSceneAsync(gameSceneOffset);
+        SceneLoader.Load(gameSceneOffset);
     }
 
     private static void ShowMessage(string caption, string message, float seconds, Action? done)
@@ -172,6 +172,8 @@ public sealed class MapController : Component
             ShowMessageHandler(caption, message, seconds, done);
             return;
         }
+        var windows = BubblesGuiController.Instance;
+        if (windows != null && windows.ShowMessage(caption, message, seconds, done) != null) return;
         var gui = StartMapGuiController.Instance;
         var box = gui?.GetComponent<MapMessage>();
         if (box != null) box.Show(caption, message, seconds, done);
@@ -181,7 +183,7 @@ public sealed class MapController : Component
     private static void ShowLifeShop()
     {
         if (ShowLifeShopHandler != null) ShowLifeShopHandler();
-        else Log.Info("map: no life shop to open");
+        else if (BubblesGuiController.Instance?.ShowLifeShop() == null) Log.Info("map: no life shop to open");
     }
 
     /// <summary>The normalized vertical scroll position that brings <paramref name="button"/> to rest at <see cref="ActiveButtonViewHeight"/> of the view.</summary>

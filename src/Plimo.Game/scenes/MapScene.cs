@@ -64,7 +64,6 @@ public static class MapScene
 
     public static void Build(Scene scene)
     {
-        _ = scene;
         var engine = Plimo.Engine.Engine.Current;
         SoundMaster.Ensure(engine);
         new SceneObject("MapMusic").AddComponent<StartMusic>().startClip = SoundBank.MapMusic;
@@ -85,6 +84,8 @@ public static class MapScene
         MapSceneGui.BuildHeader(canvasObj.Transform, out var settingsButton);
         MapSceneGui.BuildSettings(canvasObj.Transform, settingsButton);
         MapSceneGui.BuildMessage(canvasObj);
+        // The window manager (messages, life shop), the scene loader and the back key.
+        GuiSceneBuilder.AddMapGui(scene);
     }
 
     /// <summary>The picture seen past the ends of the map while it springs back.</summary>

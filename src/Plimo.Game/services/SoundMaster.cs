@@ -12,7 +12,7 @@ namespace Plimo;
 /// changes, which the sound buttons and bars follow. It lives on a persistent object and
 /// survives scene loads; <see cref="Ensure"/> creates it on first use.
 /// </summary>
-public sealed class SoundMaster : Component
+public sealed class SoundMaster : Component, IGuiSoundPlayer
 {
     public const string ObjectName = "SoundMaster";
 
@@ -105,6 +105,8 @@ public sealed class SoundMaster : Component
             return;
         }
         instance = this;
+        // The windows play their sounds through the live master.
+        GuiSound.Player = this;
     }
 
     protected override void Start()
@@ -133,6 +135,7 @@ public sealed class SoundMaster : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(GuiSound.Player, this)) GuiSound.Player = null;
         SimpleTween.Cancel(musicVolumeTween, false);
     }
 
@@ -310,6 +313,12 @@ public sealed class SoundMaster : Component
     }
 
     public void SoundPlayClick(float delay, Action? callBack) => PlayClip(delay, buttonClick, callBack);
+
+    public void SoundPlayClick(float delay) => SoundPlayClick(delay, null);
+
+    public void SoundPlayOpenWindow(float delay) => SoundPlayOpenWindow(delay, null);
+
+    public void SoundPlayCloseWindow(float delay) => SoundPlayCloseWindow(delay, null);
 
     public void SoundPlayOpenWindow(float delay, Action? callBack) => PlayClip(delay, openWindow, callBack);
 
