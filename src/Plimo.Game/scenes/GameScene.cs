@@ -59,6 +59,9 @@ public static class GameScene
         board.backGround = bg;
 
         GuiSceneBuilder.AddGameGui(scene);
+
+        SoundMaster.Ensure(Plimo.Engine.Engine.Current);
+        new SceneObject("GameMusic").AddComponent<StartMusic>().startClip = SoundBank.GameMusic;
     }
 
     private static void BuildWall(string name, float side)
