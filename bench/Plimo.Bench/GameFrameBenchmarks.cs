@@ -6,19 +6,21 @@ namespace Plimo.Bench;
 
 /// <summary>
 /// The game scene of the first shipped level, headless: one frame while the player aims (the
-/// pointer held in range, the aim line traced and drawn every frame).
+/// pointer held in range and moving by a pixel every frame, so the aim line is traced, its
+/// targets chosen and its dots laid out afresh each time).
 /// </summary>
 [MemoryDiagnoser]
 public class GameFrameBenchmarks
 {
     private GameHost host = null!;
-    private HeadlessPlatform platform = null!;
+    private HeldPointerPlatform platform = null!;
     private Vector2 aim;
+    private int frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        platform = new HeadlessPlatform();
+        platform = new HeldPointerPlatform();
         host = new GameHost(platform, seed: 11);
         if (!GameBootstrap.Start(host.Engine, new GameOptions { Level = 1, ContentRoot = ContentRoot(), SaveData = false }))
         {
@@ -27,14 +29,14 @@ public class GameFrameBenchmarks
         host.Step(120);
         var cam = Camera.Main!;
         aim = cam.WorldToScreenPoint(new Vector3(-1.5f, 2f, 0f));
-        platform.PointerDown(aim);
+        platform.Hold(aim);
         host.Step(30);
     }
 
     [Benchmark]
     public void AimFrame()
     {
-        platform.PointerMove(aim);
+        platform.Hold(aim + new Vector2(++frame & 1, 0f));
         host.Step();
     }
 
@@ -50,4 +52,57 @@ public class GameFrameBenchmarks
         }
         return LevelDataLoader.DefaultContentRoot;
     }
+}
+
+/// <summary>
+/// The headless platform with a pointer that can be held at a position without queueing an
+/// input step (which allocates), so a benchmark measures only the game's own frame.
+/// </summary>
+internal sealed class HeldPointerPlatform : IPlatform
+{
+    private readonly HeadlessPlatform inner = new();
+    private Vector2 pointer;
+    private bool held;
+    private bool overridden;
+
+    public Vector2 ScreenSize => inner.ScreenSize;
+
+    public string Title
+    {
+        get => inner.Title;
+        set => inner.Title = value;
+    }
+
+    public bool ShouldClose => inner.ShouldClose;
+
+    public IAudioDevice Audio => inner.Audio;
+
+    public void Hold(Vector2 at)
+    {
+        pointer = at;
+        held = true;
+        overridden = true;
+    }
+
+    public void Release()
+    {
+        held = false;
+        overridden = true;
+    }
+
+    public Vector2 MeasureText(string text, float fontSize, bool bold) => inner.MeasureText(text, fontSize, bold);
+
+    public float FrameDelta() => inner.FrameDelta();
+
+    public void PollInput(InputState input)
+    {
+        if (overridden) input.SetPointer(pointer, held);
+        else inner.PollInput(input);
+    }
+
+    public void Draw(DrawList list) => inner.Draw(list);
+
+    public bool SaveScreenshot(string path) => inner.SaveScreenshot(path);
+
+    public void Dispose() => inner.Dispose();
 }

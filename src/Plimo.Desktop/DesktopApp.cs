@@ -53,6 +53,8 @@ public static partial class DesktopApp
             return 1;
         }
         platform.Uncapped = options.BenchFrames > 0;
+        platform.HoldPointer = options.HoldPointer;
+        platform.HoldFromFrame = options.HoldFromFrame;
 
         using var host = new GameHost(platform, TimeProvider.System, options.Seed, store);
         try
@@ -93,7 +95,38 @@ public static partial class DesktopApp
             return 1;
         }
         Log.Info($"screenshot saved to {options.ScreenshotPath}");
+        if (options.HoldPointer != null) LogAim();
         return 0;
+    }
+
+    /// <summary>
+    /// What the held pointer aims at, in window pixels, for the aiming screenshot test: the traced
+    /// line's corner points, the dots drawn along it and the landing cell.
+    /// </summary>
+    private static void LogAim()
+    {
+        var cam = Plimo.Engine.Camera.Main;
+        var shooter = BubblesShooter.Instance;
+        if (cam == null || shooter == null || shooter.mRS == null) return;
+        var inv = CultureInfo.InvariantCulture;
+        string Px(System.Numerics.Vector3 w)
+        {
+            var p = cam.WorldToScreenPoint(w);
+            return string.Create(inv, $"{p.X:0.0},{p.Y:0.0}");
+        }
+        var points = shooter.mRS.ShootLinePoints;
+        var corners = new List<string>();
+        for (var i = 0; i <= shooter.mRS.LastRayIndex + 1 && i < points.Length; i++) corners.Add(Px(new System.Numerics.Vector3(points[i], 0f)));
+        var dots = new List<string>();
+        foreach (var d in shooter.shootLineObjects)
+        {
+            if (d.IsAlive() && d.GameObject.ActiveInHierarchy)
+                dots.Add(Px(d.Position) + string.Create(inv, $"/{d.LossyScale.X:0.000}"));
+        }
+        Log.Info("aim line: " + string.Join(' ', corners));
+        Log.Info("aim dots: " + string.Join(' ', dots));
+        var free = BubblesShooter.FreeTargetGridCell;
+        Log.Info(free == null ? "aim landing: none" : string.Create(inv, $"aim landing: {free.Row},{free.Column} at {Px(free.Transform.Position)}"));
     }
 
     private static void LogFirstFrame()

@@ -44,6 +44,17 @@ public sealed class DesktopOptions
     /// <summary>Hidden: opens this level window ("victory" or "loss") over the level once it is ready.</summary>
     public string? ShowWindow { get; init; }
 
+    /// <summary>
+    /// Hidden: from frame <see cref="HoldFromFrame"/> on, the pointer is reported held at this
+    /// window position instead of the mouse's (the aiming screenshot test).
+    /// </summary>
+    public System.Numerics.Vector2? HoldPointer { get; init; }
+
+    /// <summary>First frame (counted from 1) at which <see cref="HoldPointer"/> holds.</summary>
+    public int HoldFromFrame { get; init; } = DefaultHoldFromFrame;
+
+    public const int DefaultHoldFromFrame = 90;
+
     public const string Usage =
         """
         Usage: Plimo [options]
@@ -66,6 +77,8 @@ public sealed class DesktopOptions
         error = null;
         string? dataDir = null, screenshot = null, showWindow = null;
         int? seed = null, level = null, frames = null;
+        System.Numerics.Vector2? hold = null;
+        var holdFrom = DefaultHoldFromFrame;
         int width = DefaultWidth, height = DefaultHeight, bench = 0;
         bool fullscreen = false, log = false, mute = false, help = false, showcase = false;
 
@@ -149,6 +162,15 @@ public sealed class DesktopOptions
                         return Fail(out error, $"--bench-frames needs a positive number of frames, got {Shown(args, i)}");
                     bench = b;
                     break;
+                case "--hold-pointer":
+                    {
+                        var v = Value();
+                        if (!TryParseHold(v, out var at, out var from))
+                            return Fail(out error, $"--hold-pointer needs X,Y in window pixels, optionally @FRAME, got {Shown(args, i)}");
+                        hold = at;
+                        holdFrom = from;
+                        break;
+                    }
                 case "--window":
                     {
                         var v = Value();
@@ -177,6 +199,8 @@ public sealed class DesktopOptions
             BenchFrames = bench,
             Showcase = showcase,
             ShowWindow = showWindow,
+            HoldPointer = hold,
+            HoldFromFrame = holdFrom,
         };
     }
 
@@ -202,6 +226,20 @@ public sealed class DesktopOptions
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return false;
         if (v < min || v > max) return false;
         value = v;
+        return true;
+    }
+
+    private static bool TryParseHold(string? text, out System.Numerics.Vector2 at, out int from)
+    {
+        at = default;
+        from = DefaultHoldFromFrame;
+        if (text == null) return false;
+        var parts = text.Split('@');
+        if (parts.Length > 2) return false;
+        if (parts.Length == 2 && !TryInt(parts[1], 1, 10_000_000, out from)) return false;
+        var xy = parts[0].Split(',');
+        if (xy.Length != 2 || !TryInt(xy[0], 0, 8192, out var x) || !TryInt(xy[1], 0, 8192, out var y)) return false;
+        at = new System.Numerics.Vector2(x, y);
         return true;
     }
 

@@ -41,6 +41,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// <summary>When true the frame rate is not capped (benchmarks, screenshots).</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>When set, the pointer is reported held here from frame <see cref="HoldFromFrame"/> on, instead of the mouse.</summary>
+    public Vector2? HoldPointer { get; set; }
+
+    public int HoldFromFrame { get; set; } = 1;
+
+    private int polledFrames;
+
     public Vector2 ScreenSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     public string Title
@@ -75,7 +82,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public void PollInput(InputState input)
     {
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        polledFrames++;
+        if (HoldPointer is { } held) input.SetPointer(held, polledFrames >= HoldFromFrame);
+        else input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.Wheel += Raylib.GetMouseWheelMove();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.BackPressed = true;
     }

@@ -51,23 +51,44 @@ public class Transform : Component
         }
     }
 
+    // Setting the value a transform already has is no change: tweens that hold an object in
+    // place (a scroll to where the grid already is) would otherwise make physics re-place every
+    // collider below it each frame.
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; version++; ChangeStamp++; }
+        set
+        {
+            if (value == localPosition) return;
+            localPosition = value;
+            version++;
+            ChangeStamp++;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; version++; ChangeStamp++; }
+        set
+        {
+            if (value == localScale) return;
+            localScale = value;
+            version++;
+            ChangeStamp++;
+        }
     }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; version++; ChangeStamp++; }
+        set
+        {
+            if (value == localRotation) return;
+            localRotation = value;
+            version++;
+            ChangeStamp++;
+        }
     }
 
     public float Rotation

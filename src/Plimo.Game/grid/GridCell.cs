@@ -85,9 +85,12 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
     private T? Find<T>() where T : GridObject
     {
         // Content is placed directly under the cell; search depth first like any lookup would.
-        foreach (var child in Transform.Children)
+        // An index loop: a foreach over the child list would box its enumerator on every lookup
+        // of an empty cell that carries a marker, which aiming does every frame.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var go = child.GameObject;
+            var go = children[i].GameObject;
             if (!go.ActiveSelf || go.IsDestroyed || go.IsDestroyPending) continue;
             var found = go.GetComponentInChildren<T>(true);
             if (found != null && !found.IsDestroyPending) return found;
@@ -167,9 +170,12 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
     public GridObject[] GetGridObjects()
     {
         var list = new List<GridObject>();
-        foreach (var child in Transform.Children)
+        // An index loop: a foreach over the child list would box its enumerator on every lookup
+        // of an empty cell that carries a marker, which aiming does every frame.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var go = child.GameObject;
+            var go = children[i].GameObject;
             if (!go.ActiveSelf || go.IsDestroyed || go.IsDestroyPending) continue;
             list.AddRange(go.GetComponentsInChildren<GridObject>());
         }

@@ -213,7 +213,9 @@ public sealed class GameBoard : Component
         }
         if (r == GameResult.Win)
         {
-            if (!resultShowed && MainObject.FallDownCount <= 0 && delayFrames >= VictoryDelayFrames)
+            // The shot that won must also have finished: its last step drops every bubble left,
+            // and those must score before the result is recorded.
+            if (!resultShowed && gState == GameState.Shooting && MainObject.FallDownCount <= 0 && delayFrames >= VictoryDelayFrames)
             {
                 resultShowed = true;
                 MPlayer?.PassLevel();
@@ -251,10 +253,14 @@ public sealed class GameBoard : Component
         }
         shooter.HideShootLine();
         if (!BubblesShooter.CanShoot) return;
+        StartShot(shooter, grid, WController);
+    }
 
+    // Kept apart from Shooting(): the steps' closures capture these locals, and in one method
+    // the closure object would be allocated on every aiming frame, not only when a shot starts.
+    private void StartShot(BubblesShooter shooter, BubbleGrid g, WinController wc)
+    {
         GoToDTMode();
-        var g = grid;
-        var wc = WController;
         var seq = new TweenSeq();
         seq.Add(callBack => shooter.Shoot(callBack));
         seq.Add(callBack => shooter.ShootCollect(callBack));

@@ -52,11 +52,7 @@ public static class GameBootstrap
         GameBoard.gMode = GameMode.Play;
 
         engine.Scenes.Register(GameSceneValues.BuildIndex, GameScene.Definition());
-        if (!engine.Scenes.HasScene(GameSceneValues.MapBuildIndex))
-        {
-            // Until the world map is in, the map scene opens the current level.
-            engine.Scenes.Register(GameSceneValues.MapBuildIndex, new SceneDefinition("Map", _ => new SceneObject("MapPlaceholder").AddComponent<MapPlaceholder>()));
-        }
+        if (!engine.Scenes.HasScene(GameSceneValues.MapBuildIndex)) MapScene.Register(engine);
         var first = options.Level is int l && l >= 1 ? GameSceneValues.BuildIndex : GameSceneValues.MapBuildIndex;
         engine.Scenes.LoadScene(first);
         return true;

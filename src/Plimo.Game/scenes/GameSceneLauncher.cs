@@ -20,19 +20,16 @@ public static class GameSceneLauncher
         return shooter;
     }
 
-    /// <summary>A transparent UI element over the whole play field that feeds the touch pad.</summary>
+    /// <summary>
+    /// A transparent UI element over the whole play field, on a canvas below every other one;
+    /// the touch pad on it takes the UI event system's pointer callbacks itself.
+    /// </summary>
     private static void BuildTouchPad()
     {
         var canvasObj = new SceneObject("TouchPadCanvas");
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.SortingOrder = -100;
-        var rt = RectTransform.Create("TouchPad", canvasObj.Transform);
-        rt.Stretch();
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = Color.Clear;
-        image.RaycastTarget = true;
-        var pad = rt.GameObject.AddComponent<TouchPad>();
-        rt.GameObject.AddComponent<GameSceneTouchInput>().pad = pad;
+        BubblesShooterBuilder.BuildTouchPad(canvasObj.Transform);
     }
 
     private static Transform Point(SceneObject parent, string name, System.Numerics.Vector3 world)

@@ -33,4 +33,7 @@ public static class GameSceneValues
     public const float AnchorSpeed = 3f;
 
     public const float CounterSize = 0.7f;
+
+    /// <summary>Diameter of the dark disc behind the moves and time counters, world units.</summary>
+    public const float CounterBadgeDiameter = 1.5f;
 }

@@ -41,9 +41,7 @@ public static class BubblesShooterBuilder
         var image = rt.GameObject.AddComponent<Image>();
         image.Color = new Color(1f, 1f, 1f, 0f);
         image.RaycastTarget = true;
-        var pad = rt.GameObject.AddComponent<TouchPad>();
-        rt.GameObject.AddComponent<GameSceneTouchInput>().pad = pad;
-        return pad;
+        return rt.GameObject.AddComponent<TouchPad>();
     }
 
     private static Transform Point(string name, Transform parent, Vector2 world)

@@ -7,10 +7,9 @@ namespace Plimo;
 /// The UI element over the play field that turns pointer callbacks into a polled touch state
 /// (<see cref="IsTouched"/>, <see cref="ScreenTouchPos"/>, <see cref="GetWorldTouchPos"/>) and into
 /// messages for the game objects under the finger (every <see cref="TouchPadMessageTarget"/> on a
-/// collider there). One pointer is tracked at a time; a second finger is ignored. The UI
-/// element's pointer callbacks reach it through <see cref="GameSceneTouchInput"/>.
+/// collider there). One pointer is tracked at a time; a second finger is ignored.
 /// </summary>
-public sealed class TouchPad : Component
+public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IPointerExitHandler, IDropHandler
 {
     private static readonly List<RaycastResult> UiScratch = new();
 
@@ -168,6 +167,26 @@ public sealed class TouchPad : Component
         _ = pointerId;
         _ = screenPosition;
     }
+
+    // ---- the UI event system's callbacks ------------------------------------------------------
+
+    public void OnPointerDown(PointerEventData eventData) => PointerPress(eventData.PointerId, eventData.Position);
+
+    public void OnBeginDrag(PointerEventData eventData) => BeginDrag(eventData.PointerId, eventData.Position);
+
+    public void OnDrag(PointerEventData eventData) => Drag(eventData.PointerId, eventData.Position);
+
+    public void OnPointerUp(PointerEventData eventData) => PointerRelease(eventData.PointerId, eventData.Position);
+
+    /// <summary>
+    /// The pointer left the pad. Nothing ends here: a mouse leaves while merely hovering, and a
+    /// held pointer that crosses the header or leaves the window still sends its drags and its
+    /// release to the pad (the UI event system keeps them with the object that took the press),
+    /// so the gesture ends at the real release instead of firing the aim half-way.
+    /// </summary>
+    public void OnPointerExit(PointerEventData eventData) => _ = eventData;
+
+    public void OnDrop(PointerEventData eventData) => Drop(eventData.PointerId, eventData.Position);
 
     // ---- internals ----------------------------------------------------------------------------
 

@@ -1,0 +1,48 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>Shows one of a list of background pictures on its object's sprite renderer.</summary>
+public sealed class BackGroundsChanger : Component
+{
+    private static BackGroundsChanger? instance;
+
+    public List<Sprite> backGrounds = new();
+    public int bgNumber;
+
+    public static BackGroundsChanger? Instance => instance.IsAlive() ? instance : null;
+
+    protected override void Awake()
+    {
+        if (Instance != null && !ReferenceEquals(instance, this))
+        {
+            SceneObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void Start() => SetSprite();
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Shows picture <see cref="bgNumber"/>, wrapped into the list.</summary>
+    public void SetSprite()
+    {
+        if (backGrounds.Count == 0) return;
+        var c = backGrounds.Count;
+        var r = bgNumber - MathF.Floor(bgNumber / (float)c) * c;
+        bgNumber = Math.Clamp((int)r, 0, c - 1);
+        var renderer = GetComponent<SpriteRenderer>();
+        if (renderer != null) renderer.Sprite = backGrounds[bgNumber];
+    }
+
+    public void SetNextSprite()
+    {
+        bgNumber++;
+        SetSprite();
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// The player's picture on the active level: it follows the active button, leans toward the
+/// side of the screen with more room (hanging below the button in the upper half) with a gentle
+/// sway, and keeps the picture itself upright.
+/// </summary>
+public sealed class RotateAvatar : Component
+{
+    public Image? playerImage;
+    public RectTransform? maskRect;
+    public bool rotate = true;
+    public bool flip = true;
+    public RectTransform? Group;
+    public LevelButton? activeButton;
+    public Canvas? mainCanvas;
+    public float groupAngleZ;
+    public bool topHalf;
+
+    /// <summary>Seconds after the start during which the avatar takes its side at once.</summary>
+    public const float SettleTime = 0.5f;
+
+    [NonSerialized] private float startTime = -1f;
+
+    protected override void Start() => Group = GetComponent<RectTransform>();
+
+    // After the scroll view has moved the content this frame, so the avatar never trails its button.
+    protected override void LateUpdate()
+    {
+        var map = MapController.Instance;
+        if (map == null) return;
+        activeButton = map.ActiveButton;
+        if (!mainCanvas.IsAlive()) mainCanvas = map.parentCanvas;
+        if (!activeButton.IsAlive() || !mainCanvas.IsAlive() || !Group.IsAlive()) return;
+
+        Group.ScreenPosition = activeButton.GetComponent<RectTransform>()?.ScreenPosition ?? Group.ScreenPosition;
+        topHalf = flip && Group.AnchoredPosition.Y > 0f;
+        var time = Plimo.Engine.Engine.Current.Time;
+        // While the map settles on its first scroll the avatar rests on its side; later changes of side swing it over.
+        if (startTime < 0f) startTime = time.Time;
+        var settled = time.Time - startTime > SettleTime;
+        groupAngleZ = settled ? LerpAngle(groupAngleZ, topHalf ? 180f : 0f, 2f * time.DeltaTime) : topHalf ? 180f : 0f;
+        var angle = rotate ? groupAngleZ + 5f * MathF.Sin(2f * time.Time) : topHalf ? 180f : 0f;
+        Transform.LocalRotation = angle;
+        if (maskRect.IsAlive()) maskRect.Transform.LocalRotation = -Transform.LocalRotation;
+    }
+
+    /// <summary>Moves <paramref name="a"/> toward <paramref name="b"/> by the fraction <paramref name="t"/> along the shorter arc (degrees).</summary>
+    public static float LerpAngle(float a, float b, float t)
+    {
+        var delta = (b - a) % 360f;
+        if (delta > 180f) delta -= 360f;
+        else if (delta < -180f) delta += 360f;
+        return a + delta * Math.Clamp(t, 0f, 1f);
+    }
+
+    /// <summary>A rectangle's position in the canvas's reference space, centred on the canvas.</summary>
+    public static Vector2 ToCanvasSpace(RectTransform rect, Canvas canvas)
+    {
+        var screen = Plimo.Engine.Engine.Current.ScreenSize;
+        var viewport = new Vector2(rect.ScreenPosition.X / screen.X, 1f - rect.ScreenPosition.Y / screen.Y);
+        return viewport * canvas.Size - canvas.Size * 0.5f;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Plimo.Engine;
+using static Plimo.MapSceneUi;
+
+namespace Plimo;
+
+/// <summary>The map's interface over the scrolling map: the header, the sound settings window and the message panel.</summary>
+internal static class MapSceneGui
+{
+    public const float HeaderHeight = 130f;
+
+    /// <summary>The header: lives, coins and stars chips and the settings button, scaled down on narrow windows.</summary>
+    public static void BuildHeader(Transform canvas, out Button settingsButton)
+    {
+        // A soft shade across the whole top of the window behind the chips, fading into the map.
+        var shade = Rect("HeaderShade", canvas, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HeaderHeight + 30f));
+        Picture(shade, GameArt.White, new Color(0.05f, 0.1f, 0.2f, 0.28f));
+        var edge = Rect("ShadeEdge", shade.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 14f));
+        Picture(edge, GameArt.White, new Color(0.05f, 0.1f, 0.2f, 0.14f));
+
+        var header = Rect("Header", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(MapScene.ReferenceResolution.X, HeaderHeight + 30f));
+
+        var fit = header.GameObject.AddComponent<ImageAspectRatioBehavior>();
+        // Local position of a top-anchored header in a canvas that is always 1920 units tall.
+        var top = new Vector3(0f, MapScene.ReferenceResolution.Y * 0.5f, 0f);
+        fit.ratios =
+        [
+            new RatioToImage(0.3f, 0.3f / 0.5625f, top, null),
+            new RatioToImage(0.5625f, 1f, top, null),
+            new RatioToImage(3f, 1f, top, null),
+        ];
+
+        var lives = Chip(header.Transform, "Lives", new Vector2(-375f, -HeaderHeight * 0.5f - 12f), GameArt.Heart, "5");
+        var coins = Chip(header.Transform, "Coins", new Vector2(-85f, -HeaderHeight * 0.5f - 12f), GameArt.Coin, "0");
+        var stars = Chip(header.Transform, "Stars", new Vector2(205f, -HeaderHeight * 0.5f - 12f), GameArt.Star, "0");
+        var mh = header.GameObject.AddComponent<MapHeader>();
+        mh.livesText = lives;
+        mh.starsText = stars;
+        header.GameObject.AddComponent<CoinsGUIController>().balanceAmountText = coins;
+
+        settingsButton = FaceButton("SettingsButton", header.Transform, new Vector2(0.5f, 1f), new Vector2(445f, -HeaderHeight * 0.5f - 12f), new Vector2(110f, 100f), GameArt.ButtonBlue, string.Empty, 0f);
+        Gear(settingsButton.Transform);
+    }
+
+    private static Text Chip(Transform header, string name, Vector2 position, Sprite icon, string value)
+    {
+        var chip = Rect(name, header, new Vector2(0.5f, 1f), position, new Vector2(250f, 88f));
+        Picture(chip, GameArt.White, new Color(0.04f, 0.08f, 0.18f, 0.55f));
+        var iconRt = Rect(name + "Icon", chip.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(92f, 92f));
+        var iconImage = Picture(iconRt, icon);
+        iconImage.PreserveAspect = true;
+        var textRt = Rect(name + "Value", chip.Transform, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(38f, 0f), new Vector2(-96f, 0f));
+        return Label(textRt, value, 50f, Color.White);
+    }
+
+    /// <summary>A cog drawn from a disc, eight teeth and a hole, on the settings button.</summary>
+    private static void Gear(Transform button)
+    {
+        var gear = Rect("Gear", button, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(60f, 60f));
+        for (var i = 0; i < 8; i++)
+        {
+            var pivot = Rect("Tooth" + i, gear.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+            pivot.Transform.LocalRotation = i * 45f;
+            Picture(Rect("Face", pivot.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 25f), new Vector2(15f, 16f)), GameArt.White, Color.White);
+        }
+        Picture(Rect("Disc", gear.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 52f)), GameArt.Circle, Color.White);
+        Picture(Rect("Hole", gear.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22f, 22f)), GameArt.Circle, Hex("#2369D6"));
+    }
+
+    /// <summary>The sound settings window: effects and music switches and the volume with its bar.</summary>
+    public static void BuildSettings(Transform canvas, Button openButton)
+    {
+        var window = Stretch("SettingsWindow", canvas);
+        var group = window.GameObject.AddComponent<CanvasGroup>();
+        var backdrop = Picture(window, GameArt.White, new Color(0f, 0f, 0f, 0.55f), raycast: true);
+        var backdropButton = window.GameObject.AddComponent<Button>();
+        backdropButton.TargetGraphic = backdrop;
+        backdropButton.PressedScale = 1f;
+        backdropButton.PressedColor = Color.White;
+        backdropButton.HighlightedColor = Color.White;
+
+        var panel = Rect("Panel", window.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(820f, 820f));
+        // The panel catches its own clicks so that only the backdrop around it closes the window.
+        Picture(panel, GameArt.Panel, Color.White, raycast: true, type: ImageType.Sliced).BorderScale = 1.6f;
+        Label(Rect("Caption", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(700f, 100f)), "Settings", 78f, Hex("#7A4A1E"));
+
+        var brown = Hex("#7A4A1E");
+        var gui = panel.GameObject.AddComponent<SoundGUIController>();
+        gui.soundOnSprite = GameArt.Button;
+        gui.soundOffSprite = GameArt.ButtonBlue;
+        gui.musicOnSprite = GameArt.Button;
+        gui.musicOffSprite = GameArt.ButtonBlue;
+
+        Label(Rect("SoundLabel", panel.Transform, new Vector2(0.5f, 1f), new Vector2(-170f, -255f), new Vector2(330f, 90f)), "Sound", 58f, brown, align: TextAlign.Left);
+        (gui.soundButton, gui.soundIcon, gui.soundText) = Switch(panel.Transform, "SoundToggle", new Vector2(170f, -255f));
+        Label(Rect("MusicLabel", panel.Transform, new Vector2(0.5f, 1f), new Vector2(-170f, -395f), new Vector2(330f, 90f)), "Music", 58f, brown, align: TextAlign.Left);
+        (gui.musicButton, gui.musicIcon, gui.musicText) = Switch(panel.Transform, "MusicToggle", new Vector2(170f, -395f));
+
+        Label(Rect("VolumeLabel", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(660f, 80f)), "Volume", 58f, brown);
+        gui.volumeMinusButton = FaceButton("VolumeMinus", panel.Transform, new Vector2(0.5f, 1f), new Vector2(-290f, -640f), new Vector2(110f, 100f), GameArt.ButtonOrange, "-", 70f);
+        gui.volumePlusButton = FaceButton("VolumePlus", panel.Transform, new Vector2(0.5f, 1f), new Vector2(290f, -640f), new Vector2(110f, 100f), GameArt.ButtonOrange, "+", 70f);
+        var bar = Rect("VolumeBar", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -636f), new Vector2(400f, 44f));
+        Picture(bar, GameArt.White, Hex("#6A3E1A").WithAlpha(0.35f));
+        var fill = Rect("Fill", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(388f, 32f));
+        var fillImage = Picture(fill, GameArt.White, Hex("#F2A43A"));
+        fillImage.Type = ImageType.Filled;
+        fillImage.FillMethod = FillMethod.Horizontal;
+        gui.volumeSlider = fillImage;
+
+        var close = Rect("Close", panel.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(100f, 100f));
+        var closeImage = Picture(close, GameArt.Close, Color.White, raycast: true);
+        var closeButton = close.GameObject.AddComponent<Button>();
+        closeButton.TargetGraphic = closeImage;
+
+        var settings = canvas.GameObject.AddComponent<MapSettingsPanel>();
+        settings.window = window.GameObject;
+        settings.group = group;
+        settings.panel = panel;
+        settings.openButton = openButton;
+        settings.closeButton = closeButton;
+        settings.backdropButton = backdropButton;
+        window.GameObject.SetActive(false);
+    }
+
+    private static (Toggle Toggle, Image Face, Text Text) Switch(Transform panel, string name, Vector2 position)
+    {
+        var rt = Rect(name, panel, new Vector2(0.5f, 1f), position, new Vector2(260f, 110f));
+        var face = Picture(rt, GameArt.Button, Color.White, raycast: true, type: ImageType.Sliced);
+        var toggle = rt.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = face;
+        var label = Stretch(name + "Label", rt.Transform);
+        label.SizeDelta = new Vector2(0f, -10f);
+        label.AnchoredPosition = new Vector2(0f, 5f);
+        var text = Label(label, "On", 54f, Color.White);
+        return (toggle, face, text);
+    }
+
+    /// <summary>The self-closing message panel ("Sorry!"), hidden until a message is shown.</summary>
+    public static void BuildMessage(SceneObject canvas)
+    {
+        var window = Stretch("MessageWindow", canvas.Transform);
+        var group = window.GameObject.AddComponent<CanvasGroup>();
+        Picture(window, GameArt.White, new Color(0f, 0f, 0f, 0.4f), raycast: true);
+        var panel = Rect("Panel", window.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 420f));
+        Picture(panel, GameArt.Panel, Color.White, type: ImageType.Sliced).BorderScale = 1.6f;
+        var caption = Label(Rect("Caption", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(660f, 100f)), string.Empty, 80f, Hex("#C0392B"));
+        var message = Label(Rect("Message", panel.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(660f, 160f)), string.Empty, 56f, Hex("#7A4A1E"));
+        message.Wrap = true;
+        var box = canvas.AddComponent<MapMessage>();
+        box.panel = window.GameObject;
+        box.group = group;
+        box.captionText = caption;
+        box.messageText = message;
+        window.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Plimo.Desktop.Tests;
+
+/// <summary>
+/// Runs the real game window under Xvfb on the first level with the pointer held so the aim
+/// bounces off the left wall, and checks the picture against the same frame without aiming:
+/// the dots lie on the traced line, evenly spaced, and are drawn where they lie; the landing
+/// marker is drawn on the chosen cell.
+/// </summary>
+public sealed class PlayScreenshotTests : IDisposable
+{
+    // Window pixels: the launcher stands at (270, 840); aiming low to the left meets the left wall.
+    private const string HeldAt = "42,540@100";
+    private const string Frames = "150";
+
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "plimo-play-" + Guid.NewGuid().ToString("N"));
+
+    public PlayScreenshotTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void Aiming_shows_dots_along_the_line_bounced_off_the_wall_and_the_marker_on_the_landing_cell()
+    {
+        using var x = XvfbServer.Start();
+        var (aimed, log) = Shoot(x, "aim", ["--hold-pointer", HeldAt]);
+        var (plain, _) = Shoot(x, "plain", []);
+
+        var corners = Points(Line(log, "aim line: "));
+        var dots = Line(log, "aim dots: ").Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => d.Split('/')).Select(p => (At: Point(p[0]), Scale: float.Parse(p[1], CultureInfo.InvariantCulture))).ToList();
+        var landing = Line(log, "aim landing: ");
+
+        // The line starts at the launcher, meets the left wall (inner face 4.4 units left of the
+        // centre, a bubble radius less for the bubble's centre) and turns back up to the right.
+        Assert.True(corners.Count >= 3, "aim line: " + string.Join(' ', corners));
+        Assert.True(Vector2.Distance(corners[0], new Vector2(270f, 840f)) < 2f, "line starts at " + corners[0]);
+        Assert.InRange(corners[1].X, 0f, 45f);
+        Assert.True(corners[2].X > corners[1].X && corners[2].Y < corners[1].Y, "no bounce: " + string.Join(' ', corners));
+
+        // Dots: on the line, one per world unit (60 px) of it, evenly spaced, shrinking; one beyond the bounce.
+        Assert.True(dots.Count >= 5, "dots: " + dots.Count);
+        var along = dots.Select(d => DistanceAlong(corners, d.At, out var off) is var s && off < 1.5f ? s : float.NaN).ToList();
+        Assert.DoesNotContain(float.NaN, along);
+        var step = along[0];
+        Assert.InRange(step, 55f, 75f);
+        for (var i = 1; i < along.Count; i++)
+        {
+            Assert.InRange(along[i] - along[i - 1], step - 1f, step + 1f);
+            Assert.True(dots[i].Scale < dots[i - 1].Scale, "dot " + i + " does not shrink");
+        }
+        Assert.Contains(dots, d => d.At.Y < corners[1].Y && d.At.X > corners[1].X);
+
+        // In the picture each dot changes its spot against the frame without aim; far from the
+        // line (the right half, below the grid) nothing changes.
+        foreach (var (at, scale) in dots)
+        {
+            var radius = Math.Max(1, (int)(scale * 0.4f * 60f * 0.6f));
+            Assert.True(MaxDifference(aimed, plain, at, radius) > 60, $"no dot drawn at {at} (scale {scale})");
+        }
+        Assert.True(MaxDifference(aimed, plain, new Vector2(420f, 600f), 60) < 12, "the picture changed away from the aim line");
+
+        // The landing marker: a light ring around the landing cell, absent without aim.
+        var m = System.Text.RegularExpressions.Regex.Match(landing, @"^(\d+),(\d+) at (.+)$");
+        Assert.True(m.Success, "landing: " + landing);
+        var cell = Point(m.Groups[3].Value);
+        Assert.True(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) > 2, "lands in the top object row: " + landing);
+        var ringChanged = 0;
+        for (var a = 0; a < 32; a++)
+        {
+            var dir2 = new Vector2(MathF.Cos(a * MathF.Tau / 32f), MathF.Sin(a * MathF.Tau / 32f));
+            if (MaxDifference(aimed, plain, cell + dir2 * 22f, 2) > 40) ringChanged++;
+        }
+        Assert.True(ringChanged >= 24, $"landing marker ring around {cell}: {ringChanged}/32 points changed");
+        Assert.True(MaxDifference(aimed, plain, cell, 4) < 30, "the landing cell's centre should stay clear");
+    }
+
+    private (PngImage Png, string Log) Shoot(XvfbServer x, string name, string[] extra)
+    {
+        var shot = Path.Combine(dir, name + ".png");
+        var data = Path.Combine(dir, name);
+        var (code, stdout, stderr) = DesktopProcess.Run(
+            ["--level", "1", "--seed", "4", "--screenshot", shot, "--frames", Frames, "--data-dir", data, "--mute", "--log", .. extra],
+            new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["LP_NUM_THREADS"] = "1", ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
+        Assert.True(code == 0, $"exit {code}\n{stderr}\n{stdout}");
+        return (PngImage.Load(shot), stdout);
+    }
+
+    private static string Line(string log, string prefix)
+    {
+        foreach (var line in log.Split('\n'))
+        {
+            var i = line.IndexOf(prefix, StringComparison.Ordinal);
+            if (i >= 0) return line[(i + prefix.Length)..].Trim();
+        }
+        throw new Xunit.Sdk.XunitException($"no '{prefix.Trim()}' line in the log:\n{log}");
+    }
+
+    private static Vector2 Point(string text)
+    {
+        var p = text.Split(',');
+        return new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture));
+    }
+
+    private static List<Vector2> Points(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Point).ToList();
+
+    /// <summary>Arc length from the line's start to the point of the line nearest to <paramref name="p"/>.</summary>
+    private static float DistanceAlong(List<Vector2> line, Vector2 p, out float offset)
+    {
+        offset = float.MaxValue;
+        var best = 0f;
+        var start = 0f;
+        for (var i = 0; i + 1 < line.Count; i++)
+        {
+            var a = line[i];
+            var d = line[i + 1] - a;
+            var len = d.Length();
+            var t = len > 0f ? Math.Clamp(Vector2.Dot(p - a, d) / (len * len), 0f, 1f) : 0f;
+            var off = Vector2.Distance(a + d * t, p);
+            if (off < offset)
+            {
+                offset = off;
+                best = start + t * len;
+            }
+            start += len;
+        }
+        return best;
+    }
+
+    private static int MaxDifference(PngImage a, PngImage b, Vector2 centre, int radius)
+    {
+        var max = 0;
+        for (var y = (int)centre.Y - radius; y <= (int)centre.Y + radius; y++)
+        {
+            for (var x = (int)centre.X - radius; x <= (int)centre.X + radius; x++)
+            {
+                if (x < 0 || y < 0 || x >= a.Width || y >= a.Height) continue;
+                var (r1, g1, b1) = a[x, y];
+                var (r2, g2, b2) = b[x, y];
+                max = Math.Max(max, Math.Max(Math.Abs(r1 - r2), Math.Max(Math.Abs(g1 - g2), Math.Abs(b1 - b2))));
+            }
+        }
+        return max;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo.Game.Tests;
+
+public sealed class MapTests
+{
+    private static void Stars(MemoryKeyValueStore s, params int[] stars)
+    {
+        for (var i = 0; i < stars.Length; i++) s.SetInt(BubblesPlayer.LevelStarsKey(i), stars[i]);
+    }
+
+    public static TheoryData<int, int, string> StateCases => new()
+    {
+        // stored top passed level (none = -1), the expected look of buttons 1..10:
+        // P passed with its stars, A active, L locked.
+        { -1, 10, "A L L L L L L L L L" },
+        { 4, 10, "P3 P0 P2 P1 P3 A L L L L" },
+        { 9, 10, "P3 P0 P2 P1 P3 P2 P2 P2 P2 A" },
+        { 25, 10, "P3 P0 P2 P1 P3 P2 P2 P2 P2 A" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StateCases))]
+    public void ButtonsShowPassedActiveAndLockedFromTheProfile(int top, int levels, string expected)
+    {
+        using var f = new MapFixture(levels, fill: s =>
+        {
+            if (top >= 0) s.SetInt("qzbubbles_toppassedlevel", top);
+            Stars(s, 3, 0, 2, 1, 3, 2, 2, 2, 2, 3);
+        });
+        var looks = new List<string>();
+        foreach (var b in f.Map.MapLevelButtons)
+        {
+            looks.Add(b.IsPassed ? "P" + b.ShownStars : b.IsActiveLevel ? "A" : "L");
+            // A locked button cannot be pressed and shows its padlock; the active one shows the active cover.
+            Assert.Equal(b.IsPassed || b.IsActiveLevel, b.button!.Interactable);
+            Assert.Equal(!b.IsPassed && !b.IsActiveLevel, b.padlock!.GameObject.ActiveSelf);
+            Assert.Equal(!b.IsPassed, b.lockImage!.GameObject.ActiveSelf);
+            if (b.IsActiveLevel) Assert.Same(GameArt.LevelActive, b.lockImage.Sprite);
+            // Star images: all three on a passed level, the earned ones golden; none elsewhere.
+            var shown = new[] { b.LeftStar!, b.MiddleStar!, b.RightStar! };
+            for (var i = 0; i < 3; i++)
+            {
+                Assert.Equal(b.IsPassed, shown[i].GameObject.ActiveSelf);
+                if (b.IsPassed) Assert.Same(i < b.ShownStars ? GameArt.Star : GameArt.StarEmpty, shown[i].Sprite);
+            }
+        }
+        Assert.Equal(expected, string.Join(' ', looks));
+        Assert.Same(f.Map.MapLevelButtons.Single(b => b.IsActiveLevel), f.Map.ActiveButton);
+    }
+
+    [Fact]
+    public void TheMapFollowsTheLevelCountWithTheFirstLevelsInTheLastBiome()
+    {
+        using var f = new MapFixture(43);
+        Assert.Equal(43, f.Map.MapLevelButtons.Count);
+        Assert.Equal(Enumerable.Range(1, 43).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), f.Map.MapLevelButtons.Select(b => b.numberText!.Content));
+        // The hierarchy lists the top of the map first; the last biome (meadow, at the bottom) holds level 1.
+        var hierarchy = f.Map.GetComponentsInChildren<Biome>().Select(b => b.Name).ToArray();
+        Assert.Equal(["Snow", "Desert", "Sea", "Meadow"], hierarchy);
+        Assert.Equal(["Meadow", "Sea", "Desert", "Snow"], f.Map.biomes.Select(b => b.Name));
+        Assert.Equal("Meadow", f.Button(1).Transform.Parent!.GameObject.Name);
+        Assert.Equal("Meadow", f.Button(11).Transform.Parent!.GameObject.Name);
+        Assert.Equal("Sea", f.Button(12).Transform.Parent!.GameObject.Name);
+        Assert.Equal("Snow", f.Button(43).Transform.Parent!.GameObject.Name);
+        // Level by level the path climbs: every button lies above the one before.
+        for (var n = 2; n <= 43; n++) Assert.True(MapFixture.ScreenCentre(f.Button(n)).Y < MapFixture.ScreenCentre(f.Button(n - 1)).Y, $"button {n}");
+    }
+
+    [Fact]
+    public void PressingAnOpenButtonWithLivesStartsThatLevel()
+    {
+        using var f = new MapFixture(10, fill: s => s.SetInt("qzbubbles_toppassedlevel", 2));
+        f.Host.Step(30);
+        // A locked button does nothing.
+        f.Click(MapFixture.ScreenCentre(f.Button(6)));
+        Assert.Equal(0, BubblesPlayer.CurrentLevel);
+        Assert.False(f.Host.Engine.Scenes.IsLoading);
+
+        // A passed level in view can be replayed.
+        var passed = f.Map.MapLevelButtons.Last(b => b.IsPassed && MapFixture.ScreenCentre(b).Y is > 100 and < 940);
+        f.Click(MapFixture.ScreenCentre(passed));
+        Assert.Equal(f.Map.MapLevelButtons.IndexOf(passed), BubblesPlayer.CurrentLevel);
+        Assert.True(BubblesPlayer.CurrentLevel < 3);
+        Assert.True(GameBoard.showLevelMission);
+        Assert.True(f.Host.RunUntil(() => f.Host.Engine.Scenes.ActiveScene.BuildIndex == 1, 600));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithoutLivesTheMapSaysSorryAndOpensTheLifeShopUnlessLivesAreUnlimited(bool unLimited)
+    {
+        using var f = new MapFixture(10, fill: s => s.SetInt("qzbubbles_life", 0), unLimited: unLimited);
+        f.Host.Step(30);
+        f.Click(MapFixture.ScreenCentre(f.Button(1)));
+        Assert.Equal(0, BubblesPlayer.CurrentLevel);
+        var scene = f.Host.Engine.Scenes.ActiveScene;
+        if (unLimited)
+        {
+            Assert.Empty(scene.FindAll<WarningMessController>(false));
+            Assert.True(f.Host.RunUntil(() => f.Host.Engine.Scenes.ActiveScene.BuildIndex == 1, 600));
+            return;
+        }
+        var message = scene.FindAll<WarningMessController>(false).Single();
+        Assert.Equal(("Sorry!", "You have no lifes."), (message.Caption, message.Message));
+        Assert.Empty(scene.FindAll<LifeShopWindowController>(false));
+        f.Host.Step(60);
+        Assert.Empty(scene.FindAll<LifeShopWindowController>(false));
+        // 1.5 s after it appeared the message closes and the life shop opens, once; the map stays.
+        Assert.True(f.Host.RunUntil(() => scene.FindAll<LifeShopWindowController>(false).Count == 1, 60));
+        f.Host.Step(60);
+        Assert.False(message.IsAlive());
+        Assert.Single(scene.FindAll<LifeShopWindowController>(false));
+        Assert.Equal(0, f.Host.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.False(f.Host.Engine.Scenes.IsLoading);
+    }
+
+    [Fact]
+    public void TheMapScrollsToTheActiveButtonAndTheWheelAndDragsScrollIt()
+    {
+        using var f = new MapFixture(40, fill: s => s.SetInt("qzbubbles_toppassedlevel", 20));
+        f.Host.Step(30);
+        var active = f.Button(22);
+        Assert.Same(active, f.Map.ActiveButton);
+        var y = MapFixture.ScreenCentre(active).Y;
+        // Resting a little below the middle of the 960-pixel view.
+        Assert.InRange(y, 960 * (1 - MapController.ActiveButtonViewHeight) - 4, 960 * (1 - MapController.ActiveButtonViewHeight) + 4);
+
+        // The wheel away from the player shows what lies above: the buttons move down.
+        f.Platform.PointerMove(new Vector2(270, 600));
+        f.Platform.Wheel(1f);
+        f.Host.Step(3);
+        var afterWheel = MapFixture.ScreenCentre(active).Y;
+        Assert.True(afterWheel > y + 40, $"{afterWheel} after {y}");
+
+        // Dragging up pulls the map up.
+        f.Platform.PointerDown(new Vector2(270, 700));
+        for (var i = 1; i <= 10; i++) f.Platform.PointerMove(new Vector2(270, 700 - i * 30));
+        f.Platform.PointerUp(new Vector2(270, 400));
+        f.Host.Step(14);
+        Assert.True(MapFixture.ScreenCentre(active).Y < afterWheel - 250, "the drag moved the map");
+    }
+
+    [Fact]
+    public void TheFirstLevelOfANewProfileRestsAtTheBottomWithTheAvatarAboveIt()
+    {
+        using var f = new MapFixture(40);
+        f.Host.Step(60);
+        Assert.Equal(0f, f.Map.sRect!.VerticalNormalizedPosition, 3);
+        var button = MapFixture.ScreenCentre(f.Button(1));
+        Assert.InRange(button.Y, 800, 960);
+        var avatar = f.Host.Engine.Scenes.ActiveScene.FindAll<RotateAvatar>().Single();
+        var picture = avatar.playerImage!.GetComponent<RectTransform>()!.ScreenPosition;
+        Assert.InRange(picture.X, button.X - 20, button.X + 20);
+        Assert.True(picture.Y < button.Y - 60, "the avatar stands above its button");
+    }
+
+    [Fact]
+    public void AResizeKeepsTheMapFilledAndTheButtonsOnScreen()
+    {
+        using var f = new MapFixture(10);
+        f.Platform.ScreenSize = new Vector2(1280, 720);
+        f.Host.Step(3);
+        var bg = f.Host.Engine.Scenes.ActiveScene.FindAll<ImageAspectRatioBehavior>().First(b => b.Name == "BackGround" && b.GetComponent<Image>() != null);
+        var rect = bg.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(rect.X <= 0.5f && rect.Right >= 1279.5f, $"the biome picture covers the width: {rect}");
+        var b1 = MapFixture.ScreenCentre(f.Button(1));
+        Assert.InRange(b1.X, 0, 1280);
+        Assert.InRange(b1.Y, 0, 720);
+    }
+}
