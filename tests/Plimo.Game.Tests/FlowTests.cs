@@ -20,20 +20,49 @@ public sealed class FlowTests
     public FlowTests(ITestOutputHelper output) => this.output = output;
 
     [Fact]
-    public void WinLevelOneGoOnLoseLevelTwoAndRetryIt()
+    public void FromTheMapWinLevelOneGoOnLoseLevelTwoRetryItAndComeBackLater()
     {
-        using var s = new FlowSession(seed: 5);
+        var dataDir = Path.Combine(Path.GetTempPath(), "plimo-flow-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int score, stars;
+            using (var first = new FlowSession(seed: 5, dataDir))
+            {
+                (score, stars) = FirstSession(first);
+            }
+            using var s = new FlowSession(seed: 6, dataDir, new DateTimeOffset(2026, 3, 14, 10, 45, 0, TimeSpan.Zero));
+            LaterSession(s, stars, score);
+        }
+        finally
+        {
+            FlowSession.DeleteDir(dataDir);
+        }
+    }
+
+    private (int Score, int Stars) FirstSession(FlowSession s)
+    {
         Assert.True(s.Started, GameBootstrap.StartError);
 
-        // Start: the map opens level 1 with its mission window.
+        // The game opens on the map: level 1 active, the rest locked, five lives, nothing stored yet.
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        Assert.Equal(40, s.Map.MapLevelButtons.Count);
+        Assert.Equal("A L L L", Looks(s, 4));
+        Assert.Equal(5, s.Player.Life);
+        Assert.Equal(-1, s.Player.TopPassedLevel);
+        Assert.False(s.Store.HasKey(TopKey));
+        Assert.False(s.Store.HasKey(StarsKey1));
+
+        // A locked level does nothing; level 1 opens the game with its mission window.
+        s.Tap(Button(s, 2));
+        s.Host.Step(30);
+        Assert.Equal(SceneLoader.MapScene, s.SceneIndex);
+        Assert.False(s.Engine.Scenes.IsLoading || (SceneLoader.Instance?.loading ?? false));
+        s.Tap(Button(s, 1));
         Assert.True(s.UntilScene(SceneLoader.GameScene));
         Assert.Equal(0, BubblesPlayer.CurrentLevel);
         var mission = WaitFor<MissionWindowController>(s);
         Assert.Equal("1", mission.levelNumberText!.Content);
         Assert.Equal(5, s.Player.Life);
-        Assert.Equal(-1, s.Player.TopPassedLevel);
-        Assert.False(s.Store.HasKey(TopKey));
-        Assert.False(s.Store.HasKey(StarsKey1));
 
         // Play closes the mission; the level is there to be played.
         s.Tap(mission.playButton!);
@@ -59,15 +88,18 @@ public sealed class FlowTests
         Assert.Equal(0, s.Player.TopPassedLevel);
         Assert.Equal(5, s.Player.Life);
         Assert.Equal(5, s.Store.GetInt(LifeKey, -1));
+        Assert.Equal(500 + stars, s.Player.Coins);
         // The stars of the score fly in and stay: as many full stars as earned.
         s.Host.Step(120);
         Assert.Equal(stars, new[] { victory.starLeftFull, victory.starMiddleFull, victory.starRightFull }.Count(o => o!.ActiveInHierarchy));
 
         // Next: level 2 loads behind the loading window and shows its mission.
+        var board1 = s.Board;
         s.Tap(victory.nextButton!);
         Assert.Equal(1, BubblesPlayer.CurrentLevel);
         Assert.True(s.UntilScene(SceneLoader.GameScene));
-        Assert.True(GameBoard.Instance.IsAlive() && !ReferenceEquals(GameBoard.Instance, null));
+        Assert.False(board1.IsAlive());
+        Assert.Same(s.Player.gcSet!.GetLevelConstructSet(1), s.Board.LcSet);
         Assert.Equal(0, s.Board.WController!.MovesConstrain - s.Board.WController.MovesRest);
         var mission2 = WaitFor<MissionWindowController>(s);
         Assert.Equal("2", mission2.levelNumberText!.Content);
@@ -111,8 +143,63 @@ public sealed class FlowTests
         Assert.Equal(0, s.Player.TopPassedLevel);
         Assert.Equal(stars, s.Player.GetLevelStars(0));
 
+        // The back key leaves the level for the map at once, even with the mission window open;
+        // the map shows level 1 passed with its stars and level 2 as the next one.
+        s.Platform.Back();
+        Assert.True(s.UntilScene(SceneLoader.MapScene, 3f));
+        Assert.Equal($"P{stars} A L L", Looks(s, 4));
+        Assert.Equal(4, s.Player.Life);
+        Assert.False(s.Engine.QuitRequested);
+        // On the map the back key closes the game.
+        s.Platform.Back();
+        s.Host.Step();
+        Assert.True(s.Engine.QuitRequested);
+
+        Assert.Empty(s.Errors);
+        return (score, stars);
+    }
+
+    /// <summary>The next start: progress and lives come back from the store.</summary>
+    private static void LaterSession(FlowSession s, int stars, int score)
+    {
+        Assert.True(s.Started, GameBootstrap.StartError);
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        Assert.Equal((0, 4), (s.Store.GetInt(TopKey, -1), s.Store.GetInt(LifeKey, -1)));
+        Assert.Equal(0, s.Player.TopPassedLevel);
+        Assert.Equal($"P{stars} A L L", Looks(s, 4));
+        Assert.Equal(4, s.Player.Life);
+        Assert.Equal(score, s.Player.GetLevelScore(0));
+        Assert.Equal(500 + stars, s.Player.Coins);
+
+        // Level 2's mission window closed with its cancel button goes back to the map, costing nothing.
+        s.Tap(Button(s, 2));
+        Assert.True(s.UntilScene(SceneLoader.GameScene));
+        var mission = WaitFor<MissionWindowController>(s);
+        Assert.Equal("2", mission.levelNumberText!.Content);
+        s.Tap(mission.cancelButton!);
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        Assert.Equal($"P{stars} A L L", Looks(s, 4));
+        Assert.Equal(4, s.Player.Life);
+
+        // A passed level can be played again.
+        s.Tap(Button(s, 1));
+        Assert.True(s.UntilScene(SceneLoader.GameScene));
+        Assert.Equal("1", WaitFor<MissionWindowController>(s).levelNumberText!.Content);
+        Assert.Equal(0, BubblesPlayer.CurrentLevel);
         Assert.Empty(s.Errors);
     }
+
+    private static Button Button(FlowSession s, int number)
+    {
+        var b = s.Map.MapLevelButtons[number - 1].button!;
+        var r = b.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(r.X >= 0 && r.Right <= 540 && r.Y >= 0 && r.Bottom <= 960, $"level {number}'s button is off the screen at {r}");
+        return b;
+    }
+
+    /// <summary>The first buttons of the map as P (passed, with its stars), A (active) and L (locked).</summary>
+    private static string Looks(FlowSession s, int count)
+        => string.Join(' ', s.Map.MapLevelButtons.Take(count).Select(b => b.IsPassed ? "P" + b.ShownStars : b.IsActiveLevel ? "A" : "L"));
 
     private static T WaitFor<T>(FlowSession s) where T : PopUpsController
     {

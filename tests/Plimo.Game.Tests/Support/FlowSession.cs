@@ -12,14 +12,16 @@ namespace Plimo.Game.Tests;
 /// </summary>
 internal sealed class FlowSession : IDisposable
 {
-    private readonly string dir;
+    private readonly bool ownsDir;
     private readonly Action<LogLevel, string> sink;
     private readonly List<string> errors = new();
 
-    public FlowSession(int seed, int? level = null)
+    /// <summary>Starts the game; with <paramref name="dataDir"/> it reopens the store an earlier session left there.</summary>
+    public FlowSession(int seed, string? dataDir = null, DateTimeOffset? now = null)
     {
-        dir = Path.Combine(Path.GetTempPath(), "plimo-flow-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        ownsDir = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "plimo-flow-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
         BubblesPlayer.CurrentLevel = 0;
         GameBoard.showLevelMission = false;
         MainObject.FallDownCount = 0;
@@ -29,14 +31,17 @@ internal sealed class FlowSession : IDisposable
             if (l >= LogLevel.Error) lock (errors) errors.Add(line);
         };
         Log.AddSink(sink);
-        Clock = new FakeTimeProvider(new DateTimeOffset(2026, 3, 14, 9, 30, 0, TimeSpan.Zero));
-        Store = SqliteKeyValueStore.Open(Path.Combine(dir, "store.db"));
+        Clock = new FakeTimeProvider(now ?? new DateTimeOffset(2026, 3, 14, 9, 30, 0, TimeSpan.Zero));
+        Store = SqliteKeyValueStore.Open(Path.Combine(DataDir, "store.db"));
         Host = new GameHost(Platform, Clock, seed, Store);
         Picker = new ShotPicker(seed);
-        Started = GameBootstrap.Start(Host.Engine, new GameOptions { Level = level, ContentRoot = LevelE2EFixture.ContentRoot(), SaveData = true });
+        Started = GameBootstrap.Start(Host.Engine, new GameOptions { ContentRoot = LevelE2EFixture.ContentRoot(), SaveData = true });
     }
 
     public HeadlessPlatform Platform { get; } = new(540, 960);
+
+    /// <summary>The folder of the session's store; kept when it was handed in.</summary>
+    public string DataDir { get; }
 
     public GameHost Host { get; }
 
@@ -63,6 +68,8 @@ internal sealed class FlowSession : IDisposable
     public BubblesPlayer Player => BubblesPlayer.Instance ?? throw new InvalidOperationException("no profile");
 
     public GameBoard Board => GameBoard.Instance ?? throw new InvalidOperationException("no board");
+
+    public MapController Map => MapController.Instance ?? throw new InvalidOperationException("no map");
 
     /// <summary>The windows open over the scene, oldest first (none when there is no window manager).</summary>
     public IReadOnlyList<PopUpsController> Windows
@@ -143,9 +150,14 @@ internal sealed class FlowSession : IDisposable
         GuiLevelInfo.Reset();
         BubblesPlayer.CurrentLevel = 0;
         GameBoard.showLevelMission = false;
+        if (ownsDir) DeleteDir(DataDir);
+    }
+
+    public static void DeleteDir(string path)
+    {
         try
         {
-            Directory.Delete(dir, true);
+            Directory.Delete(path, true);
         }
         catch (IOException)
         {
