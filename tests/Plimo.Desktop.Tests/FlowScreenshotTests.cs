@@ -102,6 +102,61 @@ public sealed class FlowScreenshotTests : IDisposable
         Assert.True(orange > 200, $"score text at {s}: {orange} orange pixels");
     }
 
+    [WindowFact]
+    public void The_map_shows_the_biome_the_active_level_with_the_avatar_and_the_stars_of_passed_levels()
+    {
+        // A player who has passed five levels; level 5 earned two stars.
+        int[] stars = [3, 1, 3, 3, 2];
+        void Fill(IKeyValueStore store)
+        {
+            store.SetInt("qzbubbles_toppassedlevel", stars.Length - 1);
+            for (var i = 0; i < stars.Length; i++) store.SetInt(BubblesPlayer.LevelStarsKey(i), stars[i]);
+        }
+        var reference = HeadlessMap.Run(Fill);
+        var data = Path.Combine(dir, "map.data");
+        Directory.CreateDirectory(data);
+        using (var store = SqliteKeyValueStore.Open(DataDirectory.StorePath(data))) Fill(store);
+        var png = ShootWithData("map.png", data, "--frames", "60");
+
+        // The active level (6) wears the orange face; a later one is a grey locked face.
+        var active = reference.Buttons[5];
+        var orange = Shot.Count(png, active, c => c.R > 200 && c.G is > 110 and < 210 && c.B < 100);
+        Assert.True(orange > active.Width * active.Height * 0.3f, $"active button {active}: {orange} orange pixels");
+        var locked = reference.Buttons[7];
+        var grey = Shot.Count(png, locked, c => Math.Abs(c.R - c.G) < 20 && Math.Abs(c.G - c.B) < 25 && c.R is > 90 and < 200);
+        Assert.True(grey > locked.Width * locked.Height * 0.3f, $"locked button {locked}: {grey} grey pixels");
+        Assert.True(Shot.Count(png, locked, c => c.R > 200 && c.G is > 110 and < 210 && c.B < 100) < orange / 4, "the locked button looks active");
+
+        // Level 5's two earned stars are gold, its third is the empty grey star.
+        var (left, middle, right) = reference.StarsOfLevel5;
+        foreach (var (name, at) in new[] { ("left", left), ("middle", middle) })
+        {
+            var c = Shot.MeanDisc(png, at, 4f);
+            Assert.True(c.R > 200 && c.G > 140 && c.B < 130, $"level 5's {name} star at {at} is {c}, not gold");
+        }
+        var e = Shot.MeanDisc(png, right, 4f);
+        Assert.False(e.R > 200 && e.G > 140 && e.B < 130, $"level 5's right star at {right} is gold");
+
+        // The avatar's white pin stands at the active level, not at the level before it.
+        var pin = reference.Avatar;
+        var whiteAtPin = Shot.Count(png, pin, c => c.R > 235 && c.G > 235 && c.B > 235);
+        Assert.True(whiteAtPin > pin.Width * pin.Height * 0.15f, $"avatar pin {pin}: {whiteAtPin} white pixels");
+        Assert.True(Vector2.Distance(Centre(pin), Centre(active)) < Vector2.Distance(Centre(pin), Centre(reference.Buttons[4])));
+
+        // Open ground between the buttons shows the biome's own picture at that place, closer
+        // to it than to any other biome's picture there.
+        Assert.True(reference.Ground.Count >= 60, $"only {reference.Ground.Count} open ground points");
+        var misses = new List<string>();
+        foreach (var (at, own, others) in reference.Ground)
+        {
+            var seen = png[(int)at.X, (int)at.Y];
+            var c = ((float)seen.R, (float)seen.G, (float)seen.B);
+            if (Shot.Distance(own, c) > 40f || others.Any(o => Shot.Distance(o, c) < Shot.Distance(own, c)))
+                misses.Add($"{at}: saw {c}, the biome's picture has {own}");
+        }
+        Assert.True(misses.Count <= reference.Ground.Count / 10, "background off:\n" + string.Join("\n", misses));
+    }
+
     [Fact]
     public void The_window_cue_option_names_what_it_accepts()
     {
@@ -113,11 +168,13 @@ public sealed class FlowScreenshotTests : IDisposable
         Assert.Contains("got nothing", error);
     }
 
-    private PngImage Shoot(string name, params string[] args)
+    private PngImage Shoot(string name, params string[] args) => ShootWithData(name, Path.Combine(dir, name + ".data"), args);
+
+    private PngImage ShootWithData(string name, string dataDir, params string[] args)
     {
         using var x = XvfbServer.Start();
         var shot = Path.Combine(dir, name);
-        var all = args.Concat(["--screenshot", shot, "--data-dir", Path.Combine(dir, name + ".data"), "--mute", "--seed", Seed.ToString(CultureInfo.InvariantCulture)]);
+        var all = args.Concat(["--screenshot", shot, "--data-dir", dataDir, "--mute", "--seed", Seed.ToString(CultureInfo.InvariantCulture)]);
         var (code, _, stderr) = DesktopProcess.Run(all,
             new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["LP_NUM_THREADS"] = "1", ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
         Assert.True(code == 0, $"exit {code}\n{stderr}");
@@ -200,6 +257,60 @@ public sealed class FlowScreenshotTests : IDisposable
         }
     }
 
+    private static Vector2 Centre(RectF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    /// <summary>Where the map places its buttons, stars, avatar and biome pictures, from a headless run over the same store.</summary>
+    private sealed record HeadlessMap(
+        List<RectF> Buttons,
+        (Vector2 Left, Vector2 Middle, Vector2 Right) StarsOfLevel5,
+        RectF Avatar,
+        List<(Vector2 At, (float R, float G, float B) Own, List<(float R, float G, float B)> Others)> Ground)
+    {
+        public static HeadlessMap Run(Action<IKeyValueStore> fill)
+        {
+            BubblesPlayer.CurrentLevel = 0;
+            var store = new MemoryKeyValueStore();
+            fill(store);
+            var platform = new HeadlessPlatform(540, 960);
+            using var host = new GameHost(platform, seed: Seed, store: store);
+            Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { SaveData = true }), GameBootstrap.StartError);
+            host.Step(60);
+            var map = MapController.Instance!;
+            var buttons = map.MapLevelButtons.Select(b => b.GetComponent<RectTransform>()!.ScreenRect).ToList();
+            var b5 = map.MapLevelButtons[4];
+            static Vector2 At(Image i) => Centre(i.GetComponent<RectTransform>()!.ScreenRect);
+            var stars5 = (At(b5.LeftStar!), At(b5.MiddleStar!), At(b5.RightStar!));
+            var avatar = map.GetComponentsInChildren<RotateAvatar>().SingleOrDefault()
+                ?? (RotateAvatar?)host.Engine.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<RotateAvatar>()).Single();
+            var pin = avatar!.maskRect!.GameObject.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+
+            // Biome pictures, and ground points clear of every button, star, label, path dot and the avatar.
+            var pictures = map.biomes.Select(b => b.Transform.Find("BackGround")!.GameObject.GetComponent<Image>()!).ToList();
+            var covers = host.Engine.Scenes.ActiveScene.RootObjects
+                .SelectMany(o => o.GetComponentsInChildren<Graphic>())
+                .Where(g => g.GameObject.ActiveInHierarchy && !(g is Image im && pictures.Contains(im)))
+                .Select(g => g.GetComponent<RectTransform>()!.ScreenRect)
+                .Where(r => r.Width < 540 || r.Height < 200)
+                .ToList();
+            var ground = new List<(Vector2, (float, float, float), List<(float, float, float)>)>();
+            for (var y = 110; y < 950; y += 37)
+            {
+                for (var x = 15; x < 530; x += 41)
+                {
+                    var p = new Vector2(x, y);
+                    if (covers.Any(r => new RectF(r.X - 6, r.Y - 6, r.Width + 12, r.Height + 12).Contains(p))) continue;
+                    var own = pictures.FirstOrDefault(i => i.GetComponent<RectTransform>()!.ScreenRect.Contains(p));
+                    if (own == null) continue;
+                    var rect = own.GetComponent<RectTransform>()!.ScreenRect;
+                    var u = (p.X - rect.X) / rect.Width;
+                    var v = (p.Y - rect.Y) / rect.Height;
+                    ground.Add((p, Shot.SpriteAt(own.Sprite!, u, v), pictures.Where(i => i != own).Select(i => Shot.SpriteAt(i.Sprite!, u, v)).ToList()));
+                }
+            }
+            return new HeadlessMap(buttons, stars5, pin, ground);
+        }
+    }
+
     private sealed record VictoryLayout(RectF Panel, Vector2 LeftStar, Vector2 MiddleStar, Vector2 RightStar, RectF Score, string ScoreText);
 }
 
@@ -255,6 +366,19 @@ internal static class Shot
         }
         return n == 0 ? (0, 0, 0) : ((float)(r / n), (float)(g / n), (float)(b / n));
     }
+
+    /// <summary>The colour of a sprite at a point given as fractions of its width and height from its top left.</summary>
+    public static (float R, float G, float B) SpriteAt(Sprite sprite, float u, float v)
+    {
+        var reg = sprite.Region;
+        var x = Math.Clamp(reg.X + (int)(u * reg.Width), reg.X, reg.X + reg.Width - 1);
+        var y = Math.Clamp(reg.Y + (int)(v * reg.Height), reg.Y, reg.Y + reg.Height - 1);
+        var c = sprite.Image.GetPixel(x, y);
+        return (c.R * 255, c.G * 255, c.B * 255);
+    }
+
+    public static int Count(PngImage png, RectF r, Func<(byte R, byte G, byte B), bool> test)
+        => Count(png, (int)r.X, (int)r.Y, (int)r.Right, (int)r.Bottom, test);
 
     /// <summary>The first row from the top, at column <paramref name="x"/>, whose pixel is brighter than <paramref name="luma"/>, between two rows.</summary>
     public static float FirstRowBrighterThan(PngImage png, int x, int from, int to, int luma)
