@@ -79,6 +79,9 @@ public static partial class DesktopApp
                 // Whatever failed here is made again on first use.
                 Log.Warn($"warm-up: {ex.Message}");
             }
+            // Drawing the art leaves megabytes of scratch images behind; give them back before play.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             var contentStart = Stopwatch.GetTimestamp();
             StartContent(host.Engine, options);
             Log.Info(string.Create(CultureInfo.InvariantCulture,
@@ -184,7 +187,8 @@ public static partial class DesktopApp
         Array.Sort(wall);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"bench: {frames} frames; main-thread CPU per frame median {cpu[frames / 2]:0.000} ms, p95 {cpu[(int)(frames * 0.95)]:0.000} ms; " +
-            $"wall per frame median {wall[frames / 2]:0.000} ms; process CPU per frame {processCpu:0.000} ms; {frames / total.Elapsed.TotalSeconds:0} fps"));
+            $"wall per frame median {wall[frames / 2]:0.000} ms; process CPU per frame {processCpu:0.000} ms; {frames / total.Elapsed.TotalSeconds:0} fps; " +
+            $"peak working set {self.PeakWorkingSet64 / 1048576.0:0.0} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB"));
         return 0;
     }
 
