@@ -27,6 +27,16 @@ public static partial class DesktopApp
         using var logSink = LogSink.Open(options.LogToStdout, Path.Combine(dataDir, LogFileName));
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Plimo starting; data in {dataDir}"));
 
+        // Pictures and sounds are drawn and synthesized in code; do it on worker threads while
+        // the window and the store open, so the first frame is not kept waiting for them.
+        // The level music is only needed once a level opens, so nothing waits for it.
+        var warmUp = Task.CompletedTask;
+        if (!options.Showcase)
+        {
+            warmUp = Task.WhenAll(Task.Run(GameArt.WarmUp), Task.Run(() => SoundBank.WarmUp(except: "gameMusic")));
+            _ = Task.Run(() => SoundBank.Get("gameMusic"));
+        }
+
         IKeyValueStore store;
         try
         {
@@ -59,7 +69,23 @@ public static partial class DesktopApp
         using var host = new GameHost(platform, TimeProvider.System, options.Seed, store);
         try
         {
+            var waitStart = Stopwatch.GetTimestamp();
+            try
+            {
+                warmUp.GetAwaiter().GetResult();
+            }
+            catch (Exception ex)
+            {
+                // Whatever failed here is made again on first use.
+                Log.Warn($"warm-up: {ex.Message}");
+            }
+            // Drawing the art leaves megabytes of scratch images behind; give them back before play.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            var contentStart = Stopwatch.GetTimestamp();
             StartContent(host.Engine, options);
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"start-up: waited {Stopwatch.GetElapsedTime(waitStart, contentStart).TotalMilliseconds:0} ms for pictures and sounds, content and first scene {Stopwatch.GetElapsedTime(contentStart).TotalMilliseconds:0} ms"));
             return options.BenchFrames > 0 ? RunBench(host, options.BenchFrames) : RunFrames(host, platform, options);
         }
         catch (Exception ex)
@@ -162,7 +188,8 @@ public static partial class DesktopApp
         Array.Sort(wall);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"bench: {frames} frames; main-thread CPU per frame median {cpu[frames / 2]:0.000} ms, p95 {cpu[(int)(frames * 0.95)]:0.000} ms; " +
-            $"wall per frame median {wall[frames / 2]:0.000} ms; process CPU per frame {processCpu:0.000} ms; {frames / total.Elapsed.TotalSeconds:0} fps"));
+            $"wall per frame median {wall[frames / 2]:0.000} ms; process CPU per frame {processCpu:0.000} ms; {frames / total.Elapsed.TotalSeconds:0} fps; " +
+            $"peak working set {self.PeakWorkingSet64 / 1048576.0:0.0} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB"));
         return 0;
     }
 

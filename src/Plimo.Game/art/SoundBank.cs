@@ -84,6 +84,15 @@ public static class SoundBank
         return Store(name, () => Clip(name, MakePop(p)));
     }
 
+    /// <summary>Synthesizes every clip now, but the one named <paramref name="except"/> (safe to call from a worker thread).</summary>
+    public static void WarmUp(string? except = null)
+    {
+        foreach (var name in Names)
+        {
+            if (name != except) Get(name);
+        }
+    }
+
     /// <summary>The clip of that name, or none for a name the bank does not have.</summary>
     public static AudioClip? Get(string name)
     {
