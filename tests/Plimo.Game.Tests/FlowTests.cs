@@ -181,11 +181,24 @@ public sealed class FlowTests
         Assert.Equal($"P{stars} A L L", Looks(s, 4));
         Assert.Equal(4, s.Player.Life);
 
-        // A passed level can be played again.
+        // A passed level can be played again; leaving it with the back key while a shot is in
+        // flight breaks the shot cleanly and costs no life.
         s.Tap(Button(s, 1));
         Assert.True(s.UntilScene(SceneLoader.GameScene));
-        Assert.Equal("1", WaitFor<MissionWindowController>(s).levelNumberText!.Content);
+        var again = WaitFor<MissionWindowController>(s);
+        Assert.Equal("1", again.levelNumberText!.Content);
         Assert.Equal(0, BubblesPlayer.CurrentLevel);
+        s.Tap(again.playButton!);
+        Assert.True(s.Until(() => s.Windows.Count == 0 && ShotPicker.Ready(s.Board), 3f));
+        s.ShootAt(s.Picker.Choose(s.Board, waste: false)!.Value);
+        Assert.Equal(GameState.DisableTouch, GameBoard.gState);
+        s.Platform.Back();
+        Assert.True(s.UntilScene(SceneLoader.MapScene, 3f));
+        s.Host.Step(60);
+        Assert.Equal($"P{stars} A L L", Looks(s, 4));
+        Assert.Equal(4, s.Player.Life);
+        Assert.Equal(4, s.Store.GetInt(LifeKey, -1));
+        Assert.Equal(score, s.Store.GetInt(ScoresKey1, -1));
         Assert.Empty(s.Errors);
     }
 
