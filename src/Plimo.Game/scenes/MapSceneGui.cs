@@ -12,11 +12,11 @@ internal static class MapSceneGui
     /// <summary>The header: lives, coins and stars chips and the settings button, scaled down on narrow windows.</summary>
     public static void BuildHeader(Transform canvas, out Button settingsButton)
     {
-        // A soft shade across the whole top of the window behind the chips, fading into the map.
+        // A bar across the whole top of the window behind the chips, so buttons scrolled under it do not show through.
         var shade = Rect("HeaderShade", canvas, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HeaderHeight + 30f));
-        Picture(shade, GameArt.White, new Color(0.05f, 0.1f, 0.2f, 0.28f));
+        Picture(shade, GameArt.White, new Color(0.05f, 0.1f, 0.22f, 0.82f));
         var edge = Rect("ShadeEdge", shade.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 14f));
-        Picture(edge, GameArt.White, new Color(0.05f, 0.1f, 0.2f, 0.14f));
+        Picture(edge, GameArt.White, new Color(0.98f, 0.75f, 0.25f, 1f));
 
         var header = Rect("Header", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(MapScene.ReferenceResolution.X, HeaderHeight + 30f));
 
@@ -45,7 +45,7 @@ internal static class MapSceneGui
     private static Text Chip(Transform header, string name, Vector2 position, Sprite icon, string value)
     {
         var chip = Rect(name, header, new Vector2(0.5f, 1f), position, new Vector2(250f, 88f));
-        Picture(chip, GameArt.White, new Color(0.04f, 0.08f, 0.18f, 0.55f));
+        Picture(chip, GameArt.White, new Color(0.02f, 0.05f, 0.14f, 0.7f));
         var iconRt = Rect(name + "Icon", chip.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(92f, 92f));
         var iconImage = Picture(iconRt, icon);
         iconImage.PreserveAspect = true;
