@@ -63,6 +63,7 @@ public static partial class DesktopApp
             return 1;
         }
         platform.Uncapped = options.BenchFrames > 0;
+        platform.SkipUnchangedFrames = options.BenchFrames == 0;
         platform.HoldPointer = options.HoldPointer;
         platform.HoldFromFrame = options.HoldFromFrame;
 
@@ -113,6 +114,8 @@ public static partial class DesktopApp
         host.Step();
         LogFirstFrame();
         if (options.Frames != 1) host.Run(options.Frames > 0 ? options.Frames - 1 : 0);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"frames: {host.Engine.Time.FrameCount}, of which {platform.SkippedFrames} looked unchanged and were not drawn again"));
         if (options.ScreenshotPath == null) return 0;
         if (!platform.SaveScreenshot(options.ScreenshotPath))
         {

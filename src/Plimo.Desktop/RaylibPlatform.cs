@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using EColor = Plimo.Engine.Color;
@@ -22,6 +23,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private string title;
     private int appliedFps = -1;
     private int framesSincePrune;
+    private long frameStamp = Stopwatch.GetTimestamp();
+    private ulong lastSignature;
+    private int unchangedFrames;
 
     public RaylibPlatform(int width, int height, string title, bool fullscreen, bool mute)
     {
@@ -77,8 +81,19 @@ public sealed unsafe class RaylibPlatform : IPlatform
             Raylib.SetTargetFPS(Math.Max(0, fps));
             appliedFps = fps;
         }
-        return Raylib.GetFrameTime();
+        // Measured here rather than taken from raylib, whose frame time only advances on frames
+        // that are drawn (see Draw: unchanged frames are not drawn again).
+        var now = Stopwatch.GetTimestamp();
+        var delta = (float)Stopwatch.GetElapsedTime(frameStamp, now).TotalSeconds;
+        frameStamp = now;
+        return delta;
     }
+
+    /// <summary>Frames not drawn again because they would have looked the same as the last one.</summary>
+    public long SkippedFrames { get; private set; }
+
+    /// <summary>When false, every frame is drawn even if nothing changed (screenshots, benchmarks).</summary>
+    public bool SkipUnchangedFrames { get; set; } = true;
 
     public void PollInput(InputState input)
     {
@@ -92,10 +107,55 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public void Draw(DrawList list)
     {
         lastList = list;
+        // A frame that would look exactly like the one on screen is not drawn again: the window
+        // keeps showing it, input is still polled and the frame pace kept. Under a software
+        // renderer this is most of the game's CPU while a level waits for the player. The frame
+        // is still redrawn now and then, in case the window system lost its contents.
+        var signature = Signature(list);
+        if (SkipUnchangedFrames && signature == lastSignature && unchangedFrames < RedrawAtLeastEvery && !Raylib.IsWindowResized())
+        {
+            unchangedFrames++;
+            SkippedFrames++;
+            Raylib.PollInputEvents();
+            var target = appliedFps > 0 ? 1.0 / appliedFps : 0.0;
+            var spent = Stopwatch.GetElapsedTime(frameStamp).TotalSeconds;
+            if (target > spent) Raylib.WaitTime(target - spent);
+            return;
+        }
+        lastSignature = signature;
+        unchangedFrames = 0;
         Raylib.BeginDrawing();
         DrawCommands(list);
         Raylib.EndDrawing();
         if (++framesSincePrune >= PruneEveryFrames) PruneTextures();
+    }
+
+    private const int RedrawAtLeastEvery = 30;
+
+    /// <summary>A fingerprint of everything a draw list would put on screen.</summary>
+    private static ulong Signature(DrawList list)
+    {
+        var h = new HashCode();
+        h.Add(list.Background);
+        h.Add(list.ScreenSize);
+        foreach (ref readonly var c in list.Commands)
+        {
+            h.Add(c.Kind);
+            h.Add(c.Image?.Id ?? 0);
+            h.Add(c.Image?.Version ?? 0);
+            h.Add(c.Source);
+            h.Add(c.Dest);
+            h.Add(c.Origin);
+            h.Add(c.Rotation);
+            h.Add(c.Tint);
+            h.Add(c.Text);
+            h.Add(c.FontSize);
+            h.Add(c.Align);
+            h.Add(c.VAlign);
+            h.Add(c.Bold);
+        }
+        var first = (uint)h.ToHashCode();
+        return ((ulong)(uint)list.Count << 32) | first;
     }
 
     /// <summary>

@@ -29,7 +29,11 @@ public sealed class PlayScreenshotTests : IDisposable
     {
         using var x = XvfbServer.Start();
         var (aimed, log) = Shoot(x, "aim", ["--hold-pointer", HeldAt]);
-        var (plain, _) = Shoot(x, "plain", []);
+        var (plain, plainLog) = Shoot(x, "plain", []);
+        // A level waiting for the player looks the same frame after frame: the window stops
+        // drawing it again (and the screenshot of it is still the full picture, checked below).
+        var unchanged = int.Parse(Line(plainLog, "of which").Split(' ')[0], CultureInfo.InvariantCulture);
+        Assert.InRange(unchanged, 30, 150);
 
         var corners = Points(Line(log, "aim line: "));
         var dots = Line(log, "aim dots: ").Split(' ', StringSplitOptions.RemoveEmptyEntries)
