@@ -20,7 +20,7 @@ public static class GameSceneValues
     public static readonly Vector3 LauncherPosition = new(0f, -6f, 0f);
     public static readonly Vector3 NextBubblePosition = new(1.6f, -6.5f, 0f);
     public static readonly Vector3 SpawnBubblePosition = new(3.2f, -7.4f, 0f);
-    public static readonly Vector3 MovesCounterPosition = new(2.6f, -6.9f, 0f);
+    public static readonly Vector3 MovesCounterPosition = new(-2.8f, -6.9f, 0f);
     public static readonly Vector3 AnchorStartPosition = new(0f, -9.5f, 0f);
 
     /// <summary>Flight speed in world units per second: a shot across the field takes about a quarter of a second.</summary>
