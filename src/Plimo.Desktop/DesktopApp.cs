@@ -80,6 +80,8 @@ public static partial class DesktopApp
                 // Whatever failed here is made again on first use.
                 Log.Warn($"warm-up: {ex.Message}");
             }
+            // The finished atlas pages go to the graphics card now and drop their pixels there.
+            if (!options.Showcase) platform.Upload(GameArt.AtlasPages);
             // Drawing the art leaves megabytes of scratch images behind; give them back before play.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);

@@ -266,6 +266,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             if (entry.Smooth != image.Smooth) SetFilter(entry.Texture, image.Smooth);
             entry.Version = image.Version;
             entry.Smooth = image.Smooth;
+            image.ReleasePixels();
             return entry.Texture;
         }
 
@@ -277,7 +278,19 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
         SetFilter(texture, image.Smooth);
         textures[image.Id] = new TextureEntry(new WeakReference<PixelImage>(image), texture, image.Version, image.Smooth);
+        // The texture is now the copy that is drawn; an image that will not change again does
+        // not need to keep its pixels in memory as well.
+        image.ReleasePixels();
         return texture;
+    }
+
+    /// <summary>
+    /// Uploads the images now instead of on first draw, so that those whose pixels may be
+    /// released (<see cref="PixelImage.ReleasePixelsAfterUpload"/>) give them up at once.
+    /// </summary>
+    public void Upload(IEnumerable<PixelImage> images)
+    {
+        foreach (var image in images) TextureFor(image);
     }
 
     private static void SetFilter(Texture2D texture, bool smooth)

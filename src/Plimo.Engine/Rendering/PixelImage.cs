@@ -3,10 +3,13 @@ namespace Plimo.Engine;
 /// <summary>
 /// An RGBA8 image in memory (straight alpha, rows top to bottom). The platform uploads it as
 /// a texture the first time it is drawn and again whenever <see cref="Version"/> changes.
+/// An image that will not change again may let the platform drop its pixels once uploaded
+/// (<see cref="ReleasePixelsAfterUpload"/>); the texture then is the only copy.
 /// </summary>
 public sealed class PixelImage
 {
     private static int nextId = 1;
+    private byte[]? pixels;
 
     public PixelImage(int width, int height)
     {
@@ -14,7 +17,7 @@ public sealed class PixelImage
             throw new ArgumentOutOfRangeException(nameof(width), $"image size {width}x{height} is out of range");
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
         Id = Interlocked.Increment(ref nextId);
     }
 
@@ -25,15 +28,41 @@ public sealed class PixelImage
     public int Height { get; }
 
     /// <summary>RGBA bytes, 4 per pixel, row-major from the top-left.</summary>
-    public byte[] Pixels { get; }
+    /// <exception cref="InvalidOperationException">The pixels were released after upload.</exception>
+    public byte[] Pixels => pixels ?? throw Released();
 
     /// <summary>Incremented by <see cref="MarkChanged"/> so the platform re-uploads.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Set by the owner of an image that will not change again: a platform that keeps its own
+    /// copy on the graphics card may then call <see cref="ReleasePixels"/> after uploading it.
+    /// </summary>
+    public bool ReleasePixelsAfterUpload { get; set; }
+
+    /// <summary>True once <see cref="ReleasePixels"/> dropped the pixels.</summary>
+    public bool PixelsReleased => pixels is null;
+
+    /// <summary>
+    /// Drops the pixels (the platform, once the uploaded texture holds them). Reading or
+    /// changing the image afterwards throws. Does nothing unless <see cref="ReleasePixelsAfterUpload"/> is set.
+    /// </summary>
+    public void ReleasePixels()
+    {
+        if (ReleasePixelsAfterUpload) pixels = null;
+    }
+
     /// <summary>Sample with bilinear filtering when the platform scales it.</summary>
     public bool Smooth { get; set; } = true;
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        if (pixels is null) throw Released();
+        Version++;
+    }
+
+    private InvalidOperationException Released()
+        => new($"the pixels of image {Id} ({Width}x{Height}) were released after upload and can no longer be read or changed");
 
     public void SetPixel(int x, int y, Color c)
     {

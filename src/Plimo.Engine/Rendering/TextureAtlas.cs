@@ -8,6 +8,8 @@ namespace Plimo.Engine;
 /// edge pixels (extrusion), so bilinear sampling at a sprite's border never picks up a
 /// neighbour's pixels. Pages are filled with a skyline packer and images may be added at any
 /// time; a page is marked changed whenever it receives an image, so the platform re-uploads it.
+/// Once <see cref="Seal"/> is called the pages made so far take no more images (their pixels
+/// may be dropped after upload); later images go to new pages.
 /// </summary>
 public sealed class TextureAtlas
 {
@@ -31,6 +33,15 @@ public sealed class TextureAtlas
     public IReadOnlyList<PixelImage> Pages => pages.ConvertAll(p => p.Image);
 
     public int PageCount => pages.Count;
+
+    /// <summary>
+    /// Marks every page made so far as finished: it takes no further images, and the platform
+    /// may drop its pixels once it has uploaded them (<see cref="PixelImage.ReleasePixelsAfterUpload"/>).
+    /// </summary>
+    public void Seal()
+    {
+        foreach (var page in pages) page.Image.ReleasePixelsAfterUpload = true;
+    }
 
     /// <summary>Number of images added.</summary>
     public int Count { get; private set; }
@@ -126,7 +137,7 @@ public sealed class TextureAtlas
         public bool TryPlace(int w, int h, out (int X, int Y) at)
         {
             at = default;
-            if (Full) return false;
+            if (Full || Image.ReleasePixelsAfterUpload) return false;
             var bestIndex = -1;
             var bestY = int.MaxValue;
             var bestWaste = int.MaxValue;

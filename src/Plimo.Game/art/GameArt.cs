@@ -202,8 +202,16 @@ public static class GameArt
         return list;
     }
 
-    /// <summary>Draws everything ahead of time, e.g. behind a loading screen.</summary>
-    public static void WarmUp() => All();
+    /// <summary>
+    /// Draws everything ahead of time, e.g. behind a loading screen. The atlas pages are then
+    /// complete, so they are sealed: a platform may drop their pixels once it has uploaded them
+    /// (a picture asked for later would go to a fresh page).
+    /// </summary>
+    public static void WarmUp()
+    {
+        All();
+        lock (gate) atlas.Seal();
+    }
 
     private static Sprite LevelButton(int look)
         => levelButtons[look] ?? Make(ref levelButtons[look], $"level{look}", () => UiArt.LevelButton(look));
