@@ -17,7 +17,9 @@ public class ArtSoundTests
     {
         var clip = SoundBank.Get(name);
         Assert.NotNull(clip);
-        Assert.Equal(44100, clip.SampleRate);
+        // The loops need no more than half the effects' rate; the music name is the map loop.
+        var music = name is "mapMusic" or "gameMusic" or "music";
+        Assert.Equal(music ? 22050 : 44100, clip.SampleRate);
         Assert.Equal(1, clip.Channels);
         Assert.InRange(clip.Length, 0.03f, 20f);
         var peak = 0f;
@@ -42,9 +44,9 @@ public class ArtSoundTests
     {
         var clip = SoundBank.Get(name)!;
         Assert.InRange(clip.Length, 8f, 18f);
-        var tail = clip.Samples.AsSpan(clip.Samples.Length - 441);
+        var tail = clip.Samples.AsSpan(clip.Samples.Length - clip.SampleRate / 100);
         // The loop opens on a downbeat, so only its very first millisecond must be quiet.
-        var head = clip.Samples.AsSpan(0, 44);
+        var head = clip.Samples.AsSpan(0, clip.SampleRate / 1000);
         foreach (var s in tail) Assert.True(MathF.Abs(s) < 0.05f, $"{name} is still sounding at its loop end");
         foreach (var s in head) Assert.True(MathF.Abs(s) < 0.05f, $"{name} starts loud at its loop start");
     }

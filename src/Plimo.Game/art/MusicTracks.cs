@@ -7,11 +7,11 @@ namespace Plimo;
 internal static class MusicTracks
 {
     /// <summary>The map: gentle bells over pads, I–vi–IV–V twice, 120 beats a minute, 16 s.</summary>
-    public static float[] Map()
+    public static SynthBuffer Map()
     {
         const float beat = 0.5f;
         const int bars = 8;
-        var buf = Synth.Buffer(bars * 4 * beat);
+        var buf = Synth.Buffer(bars * 4 * beat, Synth.MusicRate);
         int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62], [60, 64, 67], [57, 60, 64], [50, 53, 57], [55, 59, 62]];
         // Melody per bar: (beat, note, beats long) on the major pentatonic.
         (float B, int N, float L)[][] melody =
@@ -43,12 +43,12 @@ internal static class MusicTracks
     }
 
     /// <summary>The level: a livelier minor loop (vi–IV–I–V) with a soft shaker, 112 beats a minute.</summary>
-    public static float[] Game()
+    public static SynthBuffer Game()
     {
         const float beat = 60f / 112f;
         const int bars = 8;
         var total = bars * 4 * beat;
-        var buf = Synth.Buffer(total);
+        var buf = Synth.Buffer(total, Synth.MusicRate);
         int[][] chords = [[57, 60, 64], [53, 57, 60], [60, 64, 67], [55, 59, 62], [57, 60, 64], [53, 57, 60], [60, 64, 67], [52, 55, 59]];
         int[][] arps = [[69, 72, 76, 72], [65, 69, 72, 69], [67, 72, 76, 72], [67, 71, 74, 71]];
         (float B, int N, float L)[][] melody =

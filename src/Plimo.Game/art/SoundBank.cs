@@ -4,14 +4,19 @@ using Plimo.Engine;
 namespace Plimo;
 
 /// <summary>
-/// The game's sounds, synthesized on first use and cached: mono float PCM at 44100 Hz. The
+/// The game's sounds, synthesized on first use and cached: mono float PCM, the effects at
+/// 44100 Hz and the music loops at <see cref="MusicSampleRate"/>. The
 /// sound master and the scenes find them by name (<see cref="Get"/>): "buttonClick",
 /// "openWindow", "closeWindow" and "music" are the standard interface sounds and the default
 /// track; "mapMusic" and "gameMusic" are the two scenes' looping tracks.
 /// </summary>
 public static class SoundBank
 {
+    /// <summary>The rate of the effects.</summary>
     public const int SampleRate = Synth.Rate;
+
+    /// <summary>The rate of the music loops.</summary>
+    public const int MusicSampleRate = Synth.MusicRate;
 
     /// <summary>Number of pop pitches; successive pops of one match climb through them.</summary>
     public const int PopPitches = 5;
@@ -128,9 +133,9 @@ public static class SoundBank
         }
     }
 
-    private static AudioClip Clip(string name, float[] samples) => new(name, samples, SampleRate);
+    private static AudioClip Clip(string name, SynthBuffer sound) => new(name, sound.Samples, sound.Rate);
 
-    private static float[] MakeShot()
+    private static SynthBuffer MakeShot()
     {
         var b = Synth.Buffer(0.24f);
         Synth.Sweep(b, 0f, 1150f, 360f, 0.22f, 0.8f, 0.003f, 0.12f, 0.2f);
@@ -138,7 +143,7 @@ public static class SoundBank
         return Synth.Finish(b, 0.6f);
     }
 
-    private static float[] MakeBounce()
+    private static SynthBuffer MakeBounce()
     {
         var b = Synth.Buffer(0.12f);
         Synth.Bell(b, 0f, 540f, 0.12f, 0.8f, 0.03f);
@@ -147,7 +152,7 @@ public static class SoundBank
         return Synth.Finish(b, 0.5f);
     }
 
-    private static float[] MakePop(int pitch)
+    private static SynthBuffer MakePop(int pitch)
     {
         int[] scale = [72, 74, 76, 79, 81];
         var f = Synth.Midi(scale[pitch]);
@@ -159,7 +164,7 @@ public static class SoundBank
         return Synth.Finish(b, 0.6f);
     }
 
-    private static float[] MakeDrop()
+    private static SynthBuffer MakeDrop()
     {
         var b = Synth.Buffer(0.4f);
         Synth.Sweep(b, 0f, 820f, 240f, 0.36f, 0.7f, 0.01f, 0.25f, 0.1f);
@@ -167,7 +172,7 @@ public static class SoundBank
         return Synth.Finish(b, 0.55f);
     }
 
-    private static float[] MakeStar()
+    private static SynthBuffer MakeStar()
     {
         var b = Synth.Buffer(0.9f);
         float[] notes = [88, 91, 96, 100];
@@ -176,7 +181,7 @@ public static class SoundBank
         return Synth.Finish(b, 0.6f);
     }
 
-    private static float[] MakeWin()
+    private static SynthBuffer MakeWin()
     {
         var b = Synth.Buffer(2.0f);
         float[] run = [72, 76, 79, 84];
@@ -187,7 +192,7 @@ public static class SoundBank
         return Synth.Finish(b, 0.7f, 20f);
     }
 
-    private static float[] MakeLoss()
+    private static SynthBuffer MakeLoss()
     {
         var b = Synth.Buffer(1.7f);
         float[] fall = [67, 66, 65];
@@ -198,7 +203,7 @@ public static class SoundBank
         return Synth.Finish(b, 0.6f, 20f);
     }
 
-    private static float[] MakeClick()
+    private static SynthBuffer MakeClick()
     {
         var b = Synth.Buffer(0.06f);
         Synth.Bell(b, 0f, 1760f, 0.06f, 0.6f, 0.012f);
@@ -206,7 +211,7 @@ public static class SoundBank
         return Synth.Finish(b, 0.45f, 1f);
     }
 
-    private static float[] MakeWindow(bool open)
+    private static SynthBuffer MakeWindow(bool open)
     {
         var b = Synth.Buffer(0.3f);
         var (a, c) = open ? (76f, 83f) : (83f, 76f);

@@ -1,12 +1,33 @@
 namespace Plimo;
 
-/// <summary>Building blocks of the synthesized sounds: tones, envelopes, noise and mixing.</summary>
+/// <summary>Mono samples being synthesized, at their own sample rate.</summary>
+internal sealed class SynthBuffer(float[] samples, int rate)
+{
+    public float[] Samples { get; } = samples;
+
+    public int Rate { get; } = rate;
+
+    public int Length => Samples.Length;
+}
+
+/// <summary>
+/// Building blocks of the synthesized sounds: tones, envelopes, noise and mixing. Every
+/// building block works at the rate of the buffer it writes into.
+/// </summary>
 internal static class Synth
 {
+    /// <summary>The rate of the effects: their clicks and noise bursts reach the top of the audible range.</summary>
     public const int Rate = 44100;
+
+    /// <summary>
+    /// The rate of the music loops: their highest partials stay under 4 kHz and their shaker
+    /// is soft, so half the effects' rate sounds the same and halves what the loops keep in memory.
+    /// </summary>
+    public const int MusicRate = 22050;
+
     private const float Tau = MathF.PI * 2f;
 
-    public static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
+    public static SynthBuffer Buffer(float seconds, int rate = Rate) => new(new float[(int)(seconds * rate)], rate);
 
     public static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
 
@@ -21,9 +42,9 @@ internal static class Synth
         private double re;
         private double im;
 
-        public Osc(float freq)
+        public Osc(float freq, int rate)
         {
-            var w = 2.0 * Math.PI * freq / Rate;
+            var w = 2.0 * Math.PI * freq / rate;
             cr = Math.Cos(w);
             ci = Math.Sin(w);
             re = 1.0;
@@ -40,22 +61,24 @@ internal static class Synth
         }
     }
 
-    private static float DecayStep(float seconds) => MathF.Exp(-1f / (seconds * Rate));
+    private static float DecayStep(float seconds, int rate) => MathF.Exp(-1f / (seconds * rate));
 
     /// <summary>A bell-like tone (a few decaying partials) added into the buffer.</summary>
-    public static void Bell(float[] buf, float start, float freq, float length, float gain, float decay = 0.35f)
+    public static void Bell(SynthBuffer b, float start, float freq, float length, float gain, float decay = 0.35f)
     {
-        var s0 = (int)(start * Rate);
-        var n = Math.Min((int)(length * Rate), buf.Length - s0);
-        var release = Math.Min(n, (int)(0.04f * Rate));
-        var attack = 0.004f * Rate;
-        var o1 = new Osc(freq);
-        var o2 = new Osc(2f * freq);
-        var o3 = new Osc(3.01f * freq);
+        var rate = b.Rate;
+        var buf = b.Samples;
+        var s0 = (int)(start * rate);
+        var n = Math.Min((int)(length * rate), buf.Length - s0);
+        var release = Math.Min(n, (int)(0.04f * rate));
+        var attack = 0.004f * rate;
+        var o1 = new Osc(freq, rate);
+        var o2 = new Osc(2f * freq, rate);
+        var o3 = new Osc(3.01f * freq, rate);
         float e1 = 1f, e2 = 0.35f, e3 = 0.12f;
-        var k1 = DecayStep(decay);
-        var k2 = DecayStep(decay * 0.4f) * k1;
-        var k3 = DecayStep(decay * 0.25f) * k1;
+        var k1 = DecayStep(decay, rate);
+        var k2 = DecayStep(decay * 0.4f, rate) * k1;
+        var k3 = DecayStep(decay * 0.25f, rate) * k1;
         for (var i = 0; i < n; i++)
         {
             var env = MathF.Min(1f, i / attack);
@@ -68,15 +91,17 @@ internal static class Synth
     }
 
     /// <summary>A soft sustained tone with a slow attack and release: pads and held chords.</summary>
-    public static void Pad(float[] buf, float start, float freq, float length, float gain, float attack = 0.25f, float releaseTime = 0.35f)
+    public static void Pad(SynthBuffer b, float start, float freq, float length, float gain, float attack = 0.25f, float releaseTime = 0.35f)
     {
-        var s0 = (int)(start * Rate);
-        var n = Math.Min((int)(length * Rate), buf.Length - s0);
-        var rel = Math.Max(1, (int)(releaseTime * Rate));
-        var att = attack * Rate;
-        var o1 = new Osc(freq);
-        var o2 = new Osc(freq * 1.003f);
-        var o3 = new Osc(freq * 2f);
+        var rate = b.Rate;
+        var buf = b.Samples;
+        var s0 = (int)(start * rate);
+        var n = Math.Min((int)(length * rate), buf.Length - s0);
+        var rel = Math.Max(1, (int)(releaseTime * rate));
+        var att = attack * rate;
+        var o1 = new Osc(freq, rate);
+        var o2 = new Osc(freq * 1.003f, rate);
+        var o3 = new Osc(freq * 2f, rate);
         for (var i = 0; i < n; i++)
         {
             var env = MathF.Min(1f, i / att) * MathF.Min(1f, (n - i) / (float)rel);
@@ -85,17 +110,19 @@ internal static class Synth
     }
 
     /// <summary>A round plucked bass: a sine with a little second harmonic, short decay.</summary>
-    public static void Bass(float[] buf, float start, float freq, float length, float gain)
+    public static void Bass(SynthBuffer b, float start, float freq, float length, float gain)
     {
-        var s0 = (int)(start * Rate);
-        var n = Math.Min((int)(length * Rate), buf.Length - s0);
-        var rel = Math.Min(n, (int)(0.06f * Rate));
-        var attack = 0.01f * Rate;
-        var o1 = new Osc(freq);
-        var o2 = new Osc(2f * freq);
+        var rate = b.Rate;
+        var buf = b.Samples;
+        var s0 = (int)(start * rate);
+        var n = Math.Min((int)(length * rate), buf.Length - s0);
+        var rel = Math.Min(n, (int)(0.06f * rate));
+        var attack = 0.01f * rate;
+        var o1 = new Osc(freq, rate);
+        var o2 = new Osc(2f * freq, rate);
         float e1 = 1f, e2 = 0.25f;
-        var k1 = DecayStep(0.5f);
-        var k2 = DecayStep(0.15f) * k1;
+        var k1 = DecayStep(0.5f, rate);
+        var k2 = DecayStep(0.15f, rate) * k1;
         for (var i = 0; i < n; i++)
         {
             var env = MathF.Min(1f, i / attack);
@@ -107,17 +134,19 @@ internal static class Synth
     }
 
     /// <summary>A tone whose pitch glides exponentially from f0 to f1 over its length.</summary>
-    public static void Sweep(float[] buf, float start, float f0, float f1, float length, float gain, float attack = 0.004f, float decay = 1f, float harmonic = 0f)
+    public static void Sweep(SynthBuffer b, float start, float f0, float f1, float length, float gain, float attack = 0.004f, float decay = 1f, float harmonic = 0f)
     {
-        var s0 = (int)(start * Rate);
-        var n = Math.Min((int)(length * Rate), buf.Length - s0);
+        var rate = b.Rate;
+        var buf = b.Samples;
+        var s0 = (int)(start * rate);
+        var n = Math.Min((int)(length * rate), buf.Length - s0);
         var phase = 0f;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)Rate;
+            var t = i / (float)rate;
             var k = i / (float)n;
             var f = f0 * MathF.Pow(f1 / f0, k);
-            phase += Tau * f / Rate;
+            phase += Tau * f / rate;
             if (phase > Tau) phase -= Tau;
             var env = MathF.Min(1f, t / attack) * MathF.Exp(-t / decay) * (1f - k);
             var v = MathF.Sin(phase) + harmonic * MathF.Sin(2f * phase);
@@ -125,13 +154,20 @@ internal static class Synth
         }
     }
 
-    /// <summary>Filtered noise (a one-pole low-pass of white noise) with an attack and a decay.</summary>
-    public static void Noise(float[] buf, float start, float length, float gain, float attack, float decay, float smoothing, int seed, bool highPass = false)
+    /// <summary>
+    /// Filtered noise (a one-pole low-pass of white noise) with an attack and a decay.
+    /// <paramref name="smoothing"/> is the filter's coefficient at <see cref="Rate"/>; at another
+    /// rate it is converted so that the filter keeps its corner frequency.
+    /// </summary>
+    public static void Noise(SynthBuffer b, float start, float length, float gain, float attack, float decay, float smoothing, int seed, bool highPass = false)
     {
-        var s0 = (int)(start * Rate);
-        var n = Math.Min((int)(length * Rate), buf.Length - s0);
+        var rate = b.Rate;
+        var buf = b.Samples;
+        var s0 = (int)(start * rate);
+        var n = Math.Min((int)(length * rate), buf.Length - s0);
         var state = (uint)(seed * 2654435761u + 1u);
         var lp = 0f;
+        if (rate != Rate) smoothing = 1f - MathF.Pow(1f - Math.Clamp(smoothing, 0f, 1f), Rate / (float)rate);
         for (var i = 0; i < n; i++)
         {
             state ^= state << 13;
@@ -139,19 +175,21 @@ internal static class Synth
             state ^= state << 5;
             var white = (state & 0xFFFF) / 32767.5f - 1f;
             lp += (white - lp) * smoothing;
-            var t = i / (float)Rate;
+            var t = i / (float)rate;
             var env = MathF.Min(1f, t / attack) * MathF.Exp(-t / decay) * (1f - i / (float)n);
             buf[s0 + i] += (highPass ? white - lp : lp) * env * gain;
         }
     }
 
     /// <summary>Scales to the given peak and fades the first and last milliseconds, so nothing clicks.</summary>
-    public static float[] Finish(float[] buf, float peak, float fadeMs = 3f)
+    public static SynthBuffer Finish(SynthBuffer b, float peak, float fadeMs = 3f)
     {
+        var rate = b.Rate;
+        var buf = b.Samples;
         var max = 0f;
         foreach (var v in buf) max = MathF.Max(max, MathF.Abs(v));
         var k = max > 0 ? peak / max : 0f;
-        var fade = Math.Min(buf.Length / 2, (int)(fadeMs * 0.001f * Rate));
+        var fade = Math.Min(buf.Length / 2, (int)(fadeMs * 0.001f * rate));
         for (var i = 0; i < buf.Length; i++)
         {
             var g = k;
@@ -161,6 +199,6 @@ internal static class Synth
             buf[i] *= g;
         }
 
-        return buf;
+        return b;
     }
 }
