@@ -25,7 +25,7 @@ public sealed class PixelImage
 
     public int Width { get; }
 
-    public int Height { get; }
+    public int Height { get; private set; }
 
     /// <summary>RGBA bytes, 4 per pixel, row-major from the top-left.</summary>
     /// <exception cref="InvalidOperationException">The pixels were released after upload.</exception>
@@ -59,6 +59,21 @@ public sealed class PixelImage
     {
         if (pixels is null) throw Released();
         Version++;
+    }
+
+    /// <summary>
+    /// Keeps only the top <paramref name="height"/> rows (an atlas page drops the rows it never
+    /// filled). Pixel positions of what stays do not move.
+    /// </summary>
+    internal void KeepTopRows(int height)
+    {
+        if (height <= 0 || height > Height) throw new ArgumentOutOfRangeException(nameof(height), $"cannot keep {height} of the {Height} rows of image {Id}");
+        if (height == Height) return;
+        var kept = new byte[Width * height * 4];
+        Buffer.BlockCopy(Pixels, 0, kept, 0, kept.Length);
+        pixels = kept;
+        Height = height;
+        MarkChanged();
     }
 
     private InvalidOperationException Released()

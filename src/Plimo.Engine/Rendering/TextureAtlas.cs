@@ -35,12 +35,18 @@ public sealed class TextureAtlas
     public int PageCount => pages.Count;
 
     /// <summary>
-    /// Marks every page made so far as finished: it takes no further images, and the platform
+    /// Marks every page made so far as finished: it takes no further images, drops the rows
+    /// below its lowest image (no texture is made larger than what it shows), and the platform
     /// may drop its pixels once it has uploaded them (<see cref="PixelImage.ReleasePixelsAfterUpload"/>).
     /// </summary>
     public void Seal()
     {
-        foreach (var page in pages) page.Image.ReleasePixelsAfterUpload = true;
+        foreach (var page in pages)
+        {
+            if (page.Image.ReleasePixelsAfterUpload) continue;
+            if (!page.Full) page.Image.KeepTopRows(Math.Max(1, page.UsedHeight));
+            page.Image.ReleasePixelsAfterUpload = true;
+        }
     }
 
     /// <summary>Number of images added.</summary>
@@ -130,6 +136,9 @@ public sealed class TextureAtlas
         }
 
         public PixelImage Image { get; }
+
+        /// <summary>Rows from the top that hold images (with their padding).</summary>
+        public int UsedHeight => skyline.Max(s => s.Y);
 
         /// <summary>A page holding one oversized image takes nothing else.</summary>
         public bool Full { get; init; }
