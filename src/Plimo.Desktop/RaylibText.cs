@@ -164,23 +164,66 @@ internal sealed unsafe class RaylibText : IDisposable
         return null;
     }
 
+    /// <summary>Pixels kept clear around each glyph in the font's texture, as raylib does.</summary>
+    private const int GlyphPadding = 4;
+
     private bool TryLoad(string? path, int[] codepoints, out Font font)
     {
         font = default;
         if (path == null) return false;
-        fixed (int* cps = codepoints)
+        byte[] data;
+        try
         {
-            var bytes = Encoding.UTF8.GetBytes(path + "\0");
-            fixed (byte* p = bytes) font = Raylib.LoadFontEx((sbyte*)p, BaseSize, cps, codepoints.Length);
+            data = File.ReadAllBytes(path);
         }
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            Log.Warn($"font {path} could not be read: {ex.Message}");
+            return false;
+        }
+        if (!Load(data, codepoints, out font) || !Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        {
+            if (font.Glyphs != null) Raylib.UnloadFont(font);
+            font = default;
             Log.Warn($"font {path} could not be loaded");
             return false;
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         FontPath ??= path;
         Log.Info($"font: {path}");
+        return true;
+    }
+
+    /// <summary>
+    /// Loads the glyphs the way raylib's own font loader does, but keeps less: the glyph
+    /// texture loses the rows its packer left empty, and the glyphs' separate images (raylib
+    /// keeps them for drawing text into images, which this game never does) are freed.
+    /// </summary>
+    private static bool Load(byte[] data, int[] codepoints, out Font font)
+    {
+        font = default;
+        font.BaseSize = BaseSize;
+        font.GlyphCount = codepoints.Length;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            font.Glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null) return false;
+        font.GlyphPadding = GlyphPadding;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
+        font.Recs = recs;
+        if (atlas.Data == null || recs == null) return false;
+        var used = 1f;
+        for (var i = 0; i < font.GlyphCount; i++) used = MathF.Max(used, recs[i].Y + recs[i].Height + GlyphPadding);
+        var height = Math.Min(atlas.Height, (int)MathF.Ceiling(used));
+        if (height < atlas.Height) Raylib.ImageCrop(&atlas, new Rectangle(0, 0, atlas.Width, height));
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return true;
     }
 
