@@ -110,4 +110,53 @@ public class AtlasTests
         Assert.Same(small.Image, after.Image);
         Assert.Equal(2, atlas.PageCount);
     }
+
+    [Fact]
+    public void SealingTrimsUnusedRowsKeepsSpritesAndSendsLaterImagesToANewPage()
+    {
+        var atlas = new TextureAtlas(256, 2);
+        var a = Solid(30, 20, 1);
+        var b = Solid(50, 40, 2);
+        var sa = atlas.Add(a, new Vector2(0.5f, 0.5f), 80f, "a");
+        var sb = atlas.Add(b, new Vector2(0.5f, 0.5f), 80f, "b");
+        var page = sa.Image;
+        var version = page.Version;
+
+        atlas.Seal();
+
+        // The tallest image with its padding ring sets the page's height; the width stays.
+        Assert.Equal((256, 44), (page.Width, page.Height));
+        Assert.True(page.Version > version, "a trimmed page must be uploaded again");
+        Assert.True(page.ReleasePixelsAfterUpload);
+        foreach (var (s, src) in new[] { (sa, a), (sb, b) })
+        {
+            for (var y = 0; y < src.Height; y++)
+            {
+                for (var x = 0; x < src.Width; x++) Assert.Equal(src.GetPixel(x, y), page.GetPixel(s.Region.X + x, s.Region.Y + y));
+            }
+        }
+
+        var late = atlas.Add(Solid(10, 10, 3), new Vector2(0.5f, 0.5f), 80f, "late");
+        Assert.NotSame(page, late.Image);
+        Assert.Equal(2, atlas.PageCount);
+        Assert.False(late.Image.ReleasePixelsAfterUpload);
+    }
+
+    [Fact]
+    public void ReleasedPixelsFailClearlyAndOnlyWhenTheOwnerAllowedIt()
+    {
+        var image = Solid(4, 4, 9);
+        image.ReleasePixels();
+        Assert.False(image.PixelsReleased);
+        Assert.Equal(9, image.Pixels[0]);
+
+        image.ReleasePixelsAfterUpload = true;
+        image.ReleasePixels();
+        Assert.True(image.PixelsReleased);
+        var read = Assert.Throws<InvalidOperationException>(() => image.GetPixel(1, 1));
+        Assert.Contains("released", read.Message);
+        Assert.Throws<InvalidOperationException>(() => image.SetPixel(1, 1, Color.White));
+        Assert.Throws<InvalidOperationException>(image.MarkChanged);
+        Assert.Throws<InvalidOperationException>(() => new PixelImage(8, 8).Blit(image, 0, 0));
+    }
 }
