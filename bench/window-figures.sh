@@ -1,0 +1,47 @@
+#!/usr/bin/env bash
+# Measures the desktop window under Xvfb and Mesa's software renderer, one thread:
+#   - process start to the first drawn map frame (median of 5 runs),
+#   - main-thread CPU per frame while aiming in a level (median over 600 frames),
+#   - peak resident memory of the map and of a level (highest of 2 runs each).
+# Usage: bench/window-figures.sh [LEVEL]   (LEVEL defaults to 2)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+level="${1:-2}"
+export LP_NUM_THREADS=1 LIBGL_ALWAYS_SOFTWARE=1
+dotnet build -c Release src/Plimo.Desktop -v q -nologo >/dev/null
+app=src/Plimo.Desktop/bin/Release/net10.0/Plimo.dll
+
+if [ -z "${DISPLAY:-}" ]; then
+    export DISPLAY=:93
+    Xvfb "$DISPLAY" -screen 0 1024x1024x24 >/dev/null 2>&1 &
+    xvfb=$!
+    trap 'kill $xvfb 2>/dev/null || true' EXIT
+    sleep 1
+fi
+
+data="$(mktemp -d)"
+trap 'rm -rf "$data"; [ -n "${xvfb:-}" ] && kill $xvfb 2>/dev/null || true' EXIT
+
+median() { sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
+
+for _ in 1 2 3 4 5; do
+    rm -rf "$data"/*
+    dotnet "$app" --log --frames 3 --mute --data-dir "$data" | sed -n 's/.*first frame drawn \([0-9]*\) ms.*/\1/p'
+done | median | xargs printf 'start to first map frame: %s ms (median of 5)\n'
+
+rm -rf "$data"/*
+dotnet "$app" --log --level "$level" --mute --data-dir "$data" --hold-pointer 180,520@1 --bench-frames 600 \
+    | sed -n 's/.*bench: \(.*\)/aiming in level '"$level"': \1/p'
+
+peak() {
+    local best=0 kb
+    for _ in 1 2; do
+        rm -rf "$data"/*
+        kb=$( /usr/bin/time -f '%M' dotnet "$app" "$@" --frames 300 --mute --data-dir "$data" 2>&1 >/dev/null | tail -1 )
+        [ "$kb" -gt "$best" ] && best=$kb
+    done
+    echo "$best"
+}
+printf 'peak memory, map: %s KiB\n' "$(peak)"
+printf 'peak memory, level %s: %s KiB\n' "$level" "$(peak --level "$level")"
