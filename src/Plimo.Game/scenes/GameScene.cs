@@ -83,16 +83,7 @@ public static class GameScene
         text.SortingOrder = SortingOrder.Booster;
 
         // A dark disc behind the number keeps it legible over the light backgrounds (snow, sky).
-        var badge = new SceneObject(name + "Badge");
-        badge.Transform.SetParent(obj.Transform, false);
-        var disc = badge.AddComponent<SpriteRenderer>();
-        var sprite = GameArt.Circle;
-        disc.Sprite = sprite;
-        disc.Color = new Color(0.06f, 0.08f, 0.16f, 0.55f);
-        disc.SortingOrder = SortingOrder.Booster - 1;
-        var size = sprite.Region.Width / sprite.PixelsPerUnit;
-        var scale = size > 0f ? GameSceneValues.CounterBadgeDiameter / size : 1f;
-        badge.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        GameSceneLauncher.Disc(name + "Badge", obj.Transform, GameSceneValues.CounterBadgeDiameter, new Color(0.06f, 0.08f, 0.16f, 0.55f), SortingOrder.Booster - 1);
         return text;
     }
 }

@@ -14,6 +14,10 @@ public static class GameSceneLauncher
         shooter.bubblePosition = Point(obj, "BubblePosition", GameSceneValues.LauncherPosition);
         shooter.nextBubblePosition = Point(obj, "NextBubblePosition", GameSceneValues.NextBubblePosition);
         shooter.instantiateBubblePosition = Point(obj, "InstantiateBubblePosition", GameSceneValues.SpawnBubblePosition);
+        // Soft pads mark where the loaded and the next bubble sit, so they read as a launcher
+        // rather than two bubbles floating over the background.
+        Pad(obj.Transform, GameSceneValues.LauncherPosition, GameSceneValues.LaunchPadDiameter);
+        Pad(obj.Transform, GameSceneValues.NextBubblePosition, GameSceneValues.NextPadDiameter);
         shooter.speed = GameSceneValues.ShotSpeed;
         shooter.swapSpeed = GameSceneValues.SwapSpeed;
         BuildTouchPad();
@@ -30,6 +34,28 @@ public static class GameSceneLauncher
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.SortingOrder = -100;
         BubblesShooterBuilder.BuildTouchPad(canvasObj.Transform);
+    }
+
+    private static void Pad(Transform parent, System.Numerics.Vector3 world, float diameter)
+    {
+        Disc("LaunchPadRim", parent, diameter, new Color(1f, 1f, 1f, 0.38f), SortingOrder.Base).Transform.Position = world;
+        Disc("LaunchPad", parent, diameter * 0.86f, new Color(0.06f, 0.08f, 0.16f, 0.5f), SortingOrder.Base + 1).Transform.Position = world;
+    }
+
+    /// <summary>A round, tinted sprite of the given world diameter under <paramref name="parent"/>.</summary>
+    internal static SpriteRenderer Disc(string name, Transform parent, float diameter, Color color, int sortingOrder)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, false);
+        var disc = obj.AddComponent<SpriteRenderer>();
+        var sprite = GameArt.Circle;
+        disc.Sprite = sprite;
+        disc.Color = color;
+        disc.SortingOrder = sortingOrder;
+        var size = sprite.Region.Width / sprite.PixelsPerUnit;
+        var scale = size > 0f ? diameter / size : 1f;
+        obj.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        return disc;
     }
 
     private static Transform Point(SceneObject parent, string name, System.Numerics.Vector3 world)

@@ -34,6 +34,11 @@ public static class GameSceneValues
 
     public const float CounterSize = 0.7f;
 
+    /// <summary>Diameters of the pads under the loaded and the next bubble (a bubble is 0.8 across).</summary>
+    public const float LaunchPadDiameter = 1.1f;
+
+    public const float NextPadDiameter = 0.95f;
+
     /// <summary>Diameter of the dark disc behind the moves and time counters, world units.</summary>
     public const float CounterBadgeDiameter = 1.5f;
 }
