@@ -107,8 +107,10 @@ public class CurveTests
         using var host = TweenTestHost.Create();
         var obj = new SceneObject("path");
         var changes = 0;
+        Log.ClearRecent();
         var sc = obj.AddComponent<SceneCurve>();
         Assert.True(sc.Created);
+        Assert.Contains("[Info] createdTrue", Log.Recent());
         Assert.Equal(3, sc.HandlesCount);
         Assert.Equal(new Vector3(0, -1, 0), sc.GetHandlePosition(1));
         sc.ChangeCurveEvent += () => changes++;

@@ -68,7 +68,7 @@ public sealed class SceneCurve : Component
         }
         RaiseChange();
         created = true;
-        Log.Info("created " + created);
+        Log.Info("created" + created);
     }
 
     /// <summary>
