@@ -88,6 +88,43 @@ public class CellTests
         Assert.False(bubble.IsAlive());
     }
 
+    [Theory]
+    [InlineData(1, 0, 2)]
+    [InlineData(2, 1, 1)]
+    public void A_bubble_placed_with_hits_taken_shows_its_last_hit(int hits, int picture, int protection)
+    {
+        using var f = new GridFixture();
+        var lc = new LevelConstructSet { vertSize = 4, horSize = 11 };
+        lc.cells = new List<GCellObects> { new(2, 0, new[] { new GridObjectState(Armoured, hits) }) };
+        var bubble = new BubbleGrid(lc, f.Set, f.Parent, SortingOrder.Base, GameMode.Play)[2, 0]!.Mainobject!;
+        Assert.Equal(protection, bubble.Protection);
+        Assert.Same(f.Set.GetMainObject(Armoured)!.protectionStateImages![picture], bubble.SRenderer!.Sprite);
+    }
+
+    [Fact]
+    public void A_worn_out_bubble_takes_its_overlay_along()
+    {
+        using var f = new GridFixture();
+        var grid = f.Build(new[] { ".", ".", "a", "." });
+        var cell = grid[2, 0]!;
+        var overlay = cell.Overlay!;
+        var freed = new List<int>();
+        overlay.TargetCollectEvent = freed.Add;
+        cell.ShootHit(null);
+        cell.ShootHit(null);
+        Assert.Same(overlay, cell.Overlay);   // the bubble still stands: so does its net
+        cell.ShootHit(null);
+        Assert.True(cell.IsEmpty);
+        Assert.Null(cell.Overlay);
+        Assert.Equal(0, grid.GetObjectsCountByID(Net));
+        f.Seconds(0.2f);
+        Assert.Equal(new[] { Net }, freed);
+        Assert.False(overlay.IsAlive());
+
+        cell.SetObject(Red);   // a bubble landing there later stands bare
+        Assert.Equal(new[] { Red }, cell.GetGridObjectsIDs());
+    }
+
     [Fact]
     public void ShootHit_on_a_plain_bubble_or_an_empty_cell_completes_at_once()
     {

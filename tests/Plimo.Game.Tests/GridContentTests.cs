@@ -97,6 +97,32 @@ public class GridContentTests
     }
 
     [Fact]
+    public void A_fish_freed_by_a_fall_swims_up_from_where_it_fell_out()
+    {
+        var (host, game, parent) = Start();
+        using var _ = host;
+        var level = new LevelConstructSet { vertSize = 4, horSize = 11, Name = "fish" };
+        level.cells = new List<GCellObects> { new(2, 9, new[] { new GridObjectState(18, 0) }) };
+        var grid = new BubbleGrid(level, game.GOSet!, parent, SortingOrder.Base, GameMode.Play);
+        grid[2, 9]!.CollectFalledDown(null, true, true, 10);
+        FishBehavior? fish = null;
+        Assert.True(host.RunUntil(() => (fish = host.Engine.Scenes.ActiveScene.RootObjects
+            .Select(o => o.GetComponent<FishBehavior>()).FirstOrDefault(x => x != null)) != null, 60 * 10));
+        var start = fish!.Transform.Position;
+        Assert.True(start.Y <= MainObject.FallOutHeight);
+        // It puffs up where it is, then swims upwards from there: it never shows at the middle of the screen.
+        var lowest = start.Y;
+        for (var i = 0; i < 40; i++)
+        {
+            host.Step();
+            if (!fish.IsAlive()) break;
+            Assert.True(fish.Transform.Position.Y < start.Y + 4f, "frame " + i + ": " + fish.Transform.Position);
+            lowest = MathF.Min(lowest, fish.Transform.Position.Y);
+        }
+        Assert.True(lowest >= start.Y - 0.5f);
+    }
+
+    [Fact]
     public void Without_a_canvas_the_score_flyer_is_world_text_that_rises_and_goes()
     {
         var (host, game, parent) = Start();

@@ -356,11 +356,30 @@ public sealed class LevelDataLoader
                 var id = r.IntField(o, oat, "id", null, int.MinValue, int.MaxValue);
                 var hits = r.IntField(o, oat, "hits", 0, 0, int.MaxValue);
                 CheckCellObject(r, oat + ".id", id, j, states, catalogue);
+                CheckHits(r, oat + ".hits", id, hits, catalogue);
                 states.Add(new GridObjectState(id, hits));
             }
             cells.Add(new GCellObects(row, column, null) { gridObjects = states });
         }
         return cells;
+    }
+
+    /// <summary>
+    /// Hits already taken: only a protected bubble takes hits, and it must survive the ones it
+    /// starts with (a bubble with k pictures survives k hits).
+    /// </summary>
+    private static void CheckHits(ContentReader r, string at, int id, int hits, GameObjectsSet catalogue)
+    {
+        if (hits == 0) return;
+        var bubble = catalogue.GetMainObject(id);
+        if (bubble == null || !bubble.isDestroyable) throw r.Fail(at, $"object {id} takes no hits, so hits must be 0 (found {hits})");
+        var survives = bubble.protectionStateImages?.Length ?? 0;
+        if (hits > survives)
+        {
+            throw r.Fail(at, survives == 0
+                ? $"bubble {id} breaks with its first hit, so hits must be 0 (found {hits})"
+                : $"bubble {id} survives {survives} hit{(survives == 1 ? string.Empty : "s")}, so hits must be between 0 and {survives} (found {hits})");
+        }
     }
 
     /// <summary>A cell holds one bubble first, then the overlays on it, each overlay once.</summary>

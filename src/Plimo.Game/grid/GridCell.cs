@@ -254,8 +254,18 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
         var overlay = Overlay;
         mo.ShootHit(completeCallBack);
         // A bubble worn down to nothing leaves the cell now, while its destruction plays.
-        if (mo.IsAlive() && mo.Protection <= 0) Detach(mo);
-        if (overlay.IsAlive()) overlay.ShootHit(null);
+        var wornOut = mo.IsAlive() && mo.Protection <= 0;
+        if (wornOut) Detach(mo);
+        if (!overlay.IsAlive()) return;
+        overlay.ShootHit(null);
+        // An overlay has nothing left to sit on once its bubble is gone: it is collected with it,
+        // rather than hanging in an empty cell (where it could never be collected, and would cover
+        // the next bubble that lands there).
+        if (wornOut && overlay.IsAlive())
+        {
+            overlay.ShootAreaCollect(null, false, false, true, 0);
+            Detach(overlay);
+        }
     }
 
     /// <summary>The cell belongs to the removed match area.</summary>

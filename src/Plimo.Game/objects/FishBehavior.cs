@@ -20,7 +20,10 @@ public class FishBehavior : Component
         var anchor = new SceneObject(GameObject.Name + " path");
         anchor.Transform.Position = Transform.Position;
         rel = anchor.Transform;
-        Transform.LocalPosition = Vector3.Zero;
+        // Under a parent (a cell) the fish starts at the parent's origin. A fish without a parent
+        // (freed by a fall) already stands where it was set free; its local origin would be the
+        // middle of the screen, where it would puff up before jumping onto its path.
+        if (Transform.Parent != null) Transform.LocalPosition = Vector3.Zero;
 
         var s = Transform.LocalScale.X;
         animSeq = new TweenSeq();

@@ -75,6 +75,8 @@ public class MainObject : GridObject
         copy.SRenderer = copy.GetComponent<SpriteRenderer>();
         copy.TargetCollectEvent = targetCollectEvent;
         copy.SetToFront(false);
+        // A bubble placed with hits already taken (level data) wears the picture of its last hit.
+        if (copy.isDestroyable && copy.Hits > 0) copy.ShowProtectionState();
         var coll = copy.GetComponent<CircleCollider>();
         if (coll != null) coll.Enabled = parent.Mode == GameMode.Play;
         return copy;
@@ -106,12 +108,7 @@ public class MainObject : GridObject
         Log.Debug("hit");
         Hits += 1;
         Log.Debug("hits: " + Hits);
-        var pictures = protectionStateImages;
-        if (pictures != null && pictures.Length > 0)
-        {
-            var r = Renderer();
-            if (r != null) r.Sprite = pictures[Math.Min(Hits - 1, pictures.Length - 1)];
-        }
+        ShowProtectionState();
         SpawnAnimation(hitAnimPrefab, Transform.Parent, Transform.Position, SortingOrder.MainExplode);
         if (Protection > 0) return;
 
@@ -125,6 +122,15 @@ public class MainObject : GridObject
             done();
         });
         hitDestroySeq.Start();
+    }
+
+    /// <summary>Shows the picture after hit number <see cref="GridObject.Hits"/> (the last one when there are more hits than pictures).</summary>
+    private void ShowProtectionState()
+    {
+        var pictures = protectionStateImages;
+        if (pictures == null || pictures.Length == 0 || Hits < 1) return;
+        var r = Renderer();
+        if (r != null) r.Sprite = pictures[Math.Min(Hits - 1, pictures.Length - 1)];
     }
 
     // ---- collection with the match area -----------------------------------------------------------

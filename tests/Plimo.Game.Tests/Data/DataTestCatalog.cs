@@ -17,8 +17,8 @@ internal sealed class DataTestCatalog : ITemplateCatalog
         {
             Bubble("bubble." + colour, shoot: true, target: false);
         }
-        Bubble("bubble.stone", shoot: false, target: false);
-        Bubble("bubble.steel", shoot: false, target: false);
+        Protected(Bubble("bubble.stone", shoot: false, target: false), pictures: 1);
+        Protected(Bubble("bubble.steel", shoot: false, target: false), pictures: 2);
         Bubble("bubble.fish", shoot: false, target: true);
         Add<OverlayObject>("overlay.ice").canUseAsTarget = true;
         Add<OverlayObject>("overlay.chain");
@@ -39,6 +39,13 @@ internal sealed class DataTestCatalog : ITemplateCatalog
         m.canUseAsShootBubbles = shoot;
         m.canUseAsTarget = target;
         return m;
+    }
+
+    /// <summary>A protected bubble survives one hit per picture, as the shipped stone and steel do.</summary>
+    private static void Protected(MainObject m, int pictures)
+    {
+        m.isDestroyable = true;
+        m.protectionStateImages = Enumerable.Range(0, pictures).Select(i => Sprite.FromImage(new PixelImage(4, 4), name: m.GameObject.Name + i)).ToArray();
     }
 
     public T Add<T>(string name) where T : Component, new()
