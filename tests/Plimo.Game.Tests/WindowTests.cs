@@ -192,6 +192,19 @@ public sealed class WindowTests : IDisposable
         Assert.Equal("1200", v.scoreText.Content);
     }
 
+    [Fact]
+    public void NextAfterTheLastLevelPlaysItAgainAsItself()
+    {
+        f.Host.Engine.Scenes.Register(SceneLoader.GameScene, new SceneDefinition("GameStandIn", _ => new SceneObject("GameStandIn")));
+        var v = (VictoryWindowController)f.Gui.ShowVictory()!;
+        f.UntilVisible(v);
+        f.Tap(v.nextButton!);
+        Assert.True(v.close);
+        // The fixture's list has one level: its stars and score must be booked under it, not under a level past the end.
+        Assert.Equal(0, BubblesPlayer.CurrentLevel);
+        Assert.Equal("0qzbubbles_levelstars", f.Player!.SaveLevelStarsKey);
+    }
+
     [Theory]
     [InlineData(LevelType.LoopTopRowLevel, "LoopTopRowGoal", "x 6")]
     [InlineData(LevelType.TimeLevel, "TimeGoal", "x 90")]
