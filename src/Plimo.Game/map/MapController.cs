@@ -17,6 +17,10 @@ public sealed class MapController : Component
     public const string NoLivesMessage = "You have no lifes.";
     public const float NoLivesMessageTime = 1.5f;
     public const float ScrollTime = 0.25f;
+    public const string BrokenLevelCaption = "Broken level";
+
+    /// <summary>How long the map's own panel shows why a level cannot be played, where there is no message box to close.</summary>
+    public const float BrokenLevelMessageTime = 4f;
 
     /// <summary>Where the active button comes to rest, as a fraction of the view's height from its bottom: a little below the middle, leaving the room above for the avatar and what comes next.</summary>
     public const float ActiveButtonViewHeight = 0.4f;
@@ -134,9 +138,15 @@ public sealed class MapController : Component
     public void LevelClick(int level)
     {
         SoundMaster.Instance?.SoundPlayClick(0f, null);
-        BubblesPlayer.CurrentLevel = level;
         var player = BubblesPlayer.Instance;
-        var unlimited = (GameConstructSet.Instance ?? player?.gcSet)?.unLimited ?? false;
+        var set = GameConstructSet.Instance ?? player?.gcSet;
+        if (set != null && set.InRange(level) && set.GetLevelConstructSet(level) == null)
+        {
+            ShowBrokenLevel(level, set.GetLevelError(level));
+            return;
+        }
+        BubblesPlayer.CurrentLevel = level;
+        var unlimited = set?.unLimited ?? false;
         var hasLife = player != null && player.Life > 0;
         if (hasLife || unlimited)
         {
@@ -178,6 +188,21 @@ public sealed class MapController : Component
         var box = gui?.GetComponent<MapMessage>();
         if (box != null) box.Show(caption, message, seconds, done);
         else done?.Invoke();
+    }
+
+    /// <summary>
+    /// A level whose file cannot be read would open as an empty board; the player is told which
+    /// level it is and what is wrong with it instead, and stays on the map with nothing spent.
+    /// </summary>
+    private static void ShowBrokenLevel(int level, LevelDataException? error)
+    {
+        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
+        Log.Error("map: level " + number + " cannot be played: " + (error?.Message ?? "no level data"));
+        // The file and the place in it on lines of their own, so the message wraps where it reads best.
+        var reason = error == null ? "Its data is missing." : error.File + "\n" + error.JsonPath + ": " + error.Problem;
+        var text = "Level " + number + " could not be read.\n" + reason;
+        if (ShowMessageHandler == null && BubblesGuiController.Instance?.ShowMessageWithCloseButton(BrokenLevelCaption, text, static () => { }) != null) return;
+        ShowMessage(BrokenLevelCaption, text, BrokenLevelMessageTime, null);
     }
 
     private static void ShowLifeShop()
