@@ -205,6 +205,24 @@ public sealed class WindowTests : IDisposable
         Assert.Equal("0qzbubbles_levelstars", f.Player!.SaveLevelStarsKey);
     }
 
+    [Fact]
+    public void NextToABrokenLevelSaysWhatIsWrongAndKeepsTheVictoryWindow()
+    {
+        f.Player!.gcSet!.levelSets!.Add(new LevelSlot("levels/002.json", () => throw new LevelDataException("levels/002.json", "$", "not valid JSON at line 3, column 1")));
+        var v = (VictoryWindowController)f.Gui.ShowVictory()!;
+        f.UntilVisible(v);
+        f.Tap(v.nextButton!);
+        Assert.False(v.close);
+        Assert.Equal(0, BubblesPlayer.CurrentLevel);
+        var m = f.Host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false).Single();
+        Assert.Equal(("Broken level", "Level 2 could not be read.\nlevels/002.json\n$: not valid JSON at line 3, column 1"), (m.Caption, m.Message));
+        f.UntilVisible(m);
+        f.Tap(m.cancelButton!);
+        f.Seconds(0.5f);
+        Assert.False(m.IsAlive());
+        Assert.Equal([v], f.Gui.PopupsList!);
+    }
+
     [Theory]
     [InlineData(LevelType.LoopTopRowLevel, "LoopTopRowGoal", "x 6")]
     [InlineData(LevelType.TimeLevel, "TimeGoal", "x 90")]

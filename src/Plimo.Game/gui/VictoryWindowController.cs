@@ -120,7 +120,15 @@ public sealed class VictoryWindowController : PopUpsController
     public void Next_Click()
     {
         if (close) return;
-        BubblesPlayer.CurrentLevel = NextLevel(BubblesPlayer.CurrentLevel);
+        var next = NextLevel(BubblesPlayer.CurrentLevel);
+        // A next level whose file cannot be read is named with what is wrong; the window stays for Replay or the map.
+        if (BrokenLevelNotice.IsBroken(BubblesPlayer.Instance?.gcSet ?? GameConstructSet.Instance, next, out var error))
+        {
+            GuiSound.Click(0f);
+            BrokenLevelNotice.Show(next, error);
+            return;
+        }
+        BubblesPlayer.CurrentLevel = next;
         CloseAndLoad(SceneLoader.GameScene);
     }
 

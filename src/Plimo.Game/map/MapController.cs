@@ -17,7 +17,7 @@ public sealed class MapController : Component
     public const string NoLivesMessage = "You have no lifes.";
     public const float NoLivesMessageTime = 1.5f;
     public const float ScrollTime = 0.25f;
-    public const string BrokenLevelCaption = "Broken level";
+    public const string BrokenLevelCaption = BrokenLevelNotice.Caption;
 
     /// <summary>How long the map's own panel shows why a level cannot be played, where there is no message box to close.</summary>
     public const float BrokenLevelMessageTime = 4f;
@@ -140,9 +140,13 @@ public sealed class MapController : Component
         SoundMaster.Instance?.SoundPlayClick(0f, null);
         var player = BubblesPlayer.Instance;
         var set = GameConstructSet.Instance ?? player?.gcSet;
-        if (set != null && set.InRange(level) && set.GetLevelConstructSet(level) == null)
+        // A level whose file cannot be read would open as an empty board: the player is told what
+        // is wrong instead, and stays on the map with nothing spent.
+        if (BrokenLevelNotice.IsBroken(set, level, out var error))
         {
-            ShowBrokenLevel(level, set.GetLevelError(level));
+            if (ShowMessageHandler == null && BrokenLevelNotice.Show(level, error)) return;
+            if (ShowMessageHandler != null) BrokenLevelNotice.Report(level, error);
+            ShowMessage(BrokenLevelCaption, BrokenLevelNotice.Text(level, error), BrokenLevelMessageTime, null);
             return;
         }
         BubblesPlayer.CurrentLevel = level;
@@ -188,21 +192,6 @@ public sealed class MapController : Component
         var box = gui?.GetComponent<MapMessage>();
         if (box != null) box.Show(caption, message, seconds, done);
         else done?.Invoke();
-    }
-
-    /// <summary>
-    /// A level whose file cannot be read would open as an empty board; the player is told which
-    /// level it is and what is wrong with it instead, and stays on the map with nothing spent.
-    /// </summary>
-    private static void ShowBrokenLevel(int level, LevelDataException? error)
-    {
-        var number = (level + 1).ToString(CultureInfo.InvariantCulture);
-        Log.Error("map: level " + number + " cannot be played: " + (error?.Message ?? "no level data"));
-        // The file and the place in it on lines of their own, so the message wraps where it reads best.
-        var reason = error == null ? "Its data is missing." : error.File + "\n" + error.JsonPath + ": " + error.Problem;
-        var text = "Level " + number + " could not be read.\n" + reason;
-        if (ShowMessageHandler == null && BubblesGuiController.Instance?.ShowMessageWithCloseButton(BrokenLevelCaption, text, static () => { }) != null) return;
-        ShowMessage(BrokenLevelCaption, text, BrokenLevelMessageTime, null);
     }
 
     private static void ShowLifeShop()
