@@ -27,6 +27,7 @@ public static class BrokenLevelNotice
         return "Level " + (level + 1).ToString(CultureInfo.InvariantCulture) + " could not be read.\n" + reason;
     }
 
+    /// <summary>Writes the level and its problem to the log.</summary>
     public static void Report(int level, LevelDataException? error)
         => Log.Error("level " + (level + 1).ToString(CultureInfo.InvariantCulture) + " cannot be played: " + (error?.Message ?? "no level data"));
 

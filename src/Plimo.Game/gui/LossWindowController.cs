@@ -15,6 +15,7 @@ public sealed class LossWindowController : PopUpsController
 
     /// <summary>Says what ran out: the time on a time level, the moves on every other.</summary>
     public Text? reasonText;
+
     public bool useAds;
     public float volume = 1f;
     public Button? retryButton;
