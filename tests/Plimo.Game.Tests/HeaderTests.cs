@@ -20,23 +20,6 @@ public sealed class HeaderTests : IDisposable
 
     public void Dispose() => f.Dispose();
 
-    private sealed class FakeGoals : ILevelGoals
-    {
-        public LevelType GameLevelType { get; set; }
-
-        public int TopRowBubblesCountToCollect { get; set; } = 6;
-
-        public int Collected { get; set; }
-
-        public int ToCollect { get; set; }
-
-        public void GetCurrTarget(ref int collectedCount, ref int toCollectCount)
-        {
-            collectedCount = Collected;
-            toCollectCount = ToCollect;
-        }
-    }
-
     [Fact]
     public void StarsAppearAsTheScorePassesTheThresholdsAndGoWhenItFalls()
     {

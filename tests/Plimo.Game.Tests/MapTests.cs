@@ -118,6 +118,51 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void ABrokenLevelSaysWhatIsWrongAndKeepsThePlayerOnTheMap()
+    {
+        using var f = new MapFixture(10, fill: s => s.SetInt("qzbubbles_toppassedlevel", 2));
+        f.Set.levelSets![3] = new LevelSlot("levels/004.json", () => throw new LevelDataException("levels/004.json", "$.cells[2].row", "row 40 is outside the grid"));
+        f.Host.Step(30);
+        f.Click(MapFixture.ScreenCentre(f.Button(4)));
+        var scene = f.Host.Engine.Scenes.ActiveScene;
+        var message = scene.FindAll<WarningMessController>(false).Single();
+        Assert.Equal(MapController.BrokenLevelCaption, message.Caption);
+        Assert.Contains("Level 4 could not be read.", message.Message);
+        Assert.Contains("levels/004.json\n$.cells[2].row: row 40 is outside the grid", message.Message);
+        Assert.Equal((0, 5, false), (BubblesPlayer.CurrentLevel, f.Player.Life, GameBoard.showLevelMission));
+
+        // It stays until the player closes it; the map is still there and the other levels still play.
+        f.Host.Step(300);
+        Assert.True(message.IsAlive() && message.IsVisible);
+        f.Click(MapFixture.ScreenCentre(message.cancelButton!));
+        Assert.True(f.Host.RunUntil(() => !message.IsAlive(), 60));
+        Assert.Equal(0, f.Host.Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.False(f.Host.Engine.Scenes.IsLoading);
+        f.Click(MapFixture.ScreenCentre(f.Button(3)));
+        Assert.Equal(2, BubblesPlayer.CurrentLevel);
+        Assert.True(f.Host.RunUntil(() => f.Host.Engine.Scenes.ActiveScene.BuildIndex == 1, 600));
+    }
+
+    [Fact]
+    public void TheBackgroundNumberWrapsIntoThePictureList()
+    {
+        using var f = new MapFixture(4);
+        var changer = BackGroundsChanger.Instance!;
+        var renderer = changer.GetComponent<SpriteRenderer>()!;
+        var count = changer.backGrounds.Count;
+        Assert.True(count > 1);
+        changer.bgNumber = -1;
+        changer.SetSprite();
+        Assert.Equal(count - 1, changer.bgNumber);
+        Assert.Same(changer.backGrounds[count - 1], renderer.Sprite);
+        changer.SetNextSprite();
+        Assert.Equal(0, changer.bgNumber);
+        changer.bgNumber = 2 * count + 1;
+        changer.SetSprite();
+        Assert.Same(changer.backGrounds[1], renderer.Sprite);
+    }
+
+    [Fact]
     public void TheMapScrollsToTheActiveButtonAndTheWheelAndDragsScrollIt()
     {
         using var f = new MapFixture(40, fill: s => s.SetInt("qzbubbles_toppassedlevel", 20));

@@ -111,6 +111,7 @@ public sealed class SceneLoaderTests : IDisposable
     {
         var set = new GameConstructSet { gOSet = new GameObjectsSet() };
         set.levelSets!.Add(new LevelSlot(new LevelConstructSet { Name = "a", levelMission = new MissionConstruct() }));
+        set.levelSets.Add(new LevelSlot(new LevelConstructSet { Name = "b", levelMission = new MissionConstruct() }));
         var profileObj = new SceneObject("profile");
         host.Engine.Scenes.DontDestroyOnLoad(profileObj);
         profileObj.AddComponent<BubblesPlayer>().gcSet = set;

@@ -192,6 +192,84 @@ public sealed class WindowTests : IDisposable
         Assert.Equal("1200", v.scoreText.Content);
     }
 
+    [Fact]
+    public void NextAfterTheLastLevelPlaysItAgainAsItself()
+    {
+        f.Host.Engine.Scenes.Register(SceneLoader.GameScene, new SceneDefinition("GameStandIn", _ => new SceneObject("GameStandIn")));
+        var v = (VictoryWindowController)f.Gui.ShowVictory()!;
+        f.UntilVisible(v);
+        f.Tap(v.nextButton!);
+        Assert.True(v.close);
+        // The fixture's list has one level: its stars and score must be booked under it, not under a level past the end.
+        Assert.Equal(0, BubblesPlayer.CurrentLevel);
+        Assert.Equal("0qzbubbles_levelstars", f.Player!.SaveLevelStarsKey);
+    }
+
+    [Fact]
+    public void NextToABrokenLevelSaysWhatIsWrongAndKeepsTheVictoryWindow()
+    {
+        f.Player!.gcSet!.levelSets!.Add(new LevelSlot("levels/002.json", () => throw new LevelDataException("levels/002.json", "$", "not valid JSON at line 3, column 1")));
+        var v = (VictoryWindowController)f.Gui.ShowVictory()!;
+        f.UntilVisible(v);
+        f.Tap(v.nextButton!);
+        Assert.False(v.close);
+        Assert.Equal(0, BubblesPlayer.CurrentLevel);
+        var m = f.Host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false).Single();
+        Assert.Equal(("Broken level", "Level 2 could not be read.\nlevels/002.json\n$: not valid JSON at line 3, column 1"), (m.Caption, m.Message));
+        f.UntilVisible(m);
+        f.Tap(m.cancelButton!);
+        f.Seconds(0.5f);
+        Assert.False(m.IsAlive());
+        Assert.Equal([v], f.Gui.PopupsList!);
+    }
+
+    [Theory]
+    [InlineData(LevelType.LoopTopRowLevel, "LoopTopRowGoal", "x 6")]
+    [InlineData(LevelType.TimeLevel, "TimeGoal", "x 90")]
+    [InlineData(LevelType.AnchorLevel, "AnchorGoal", "x 1")]
+    [InlineData(LevelType.FishLevel, "FishGoal", "x 3")]
+    public void TheMissionWindowShowsTheGoalOfTheLevelType(LevelType type, string group, string count)
+    {
+        var goals = new FakeGoals { GameLevelType = type, Collected = 1, ToCollect = 3 };
+        GuiLevelInfo.GoalsSource = () => goals;
+        f.Player!.LcSet!.levelMission!.timeConstrain = 90;
+        var w = (MissionWindowController)f.Gui.ShowMission(null)!;
+        var groups = new[] { w.LoopTopRowLevelGO!, w.TimeLevelGO!, w.AnchorLevelGO!, w.FishLevelGO! };
+        var shown = Assert.Single(groups, g => g.ActiveSelf);
+        Assert.Equal(group, shown.Name);
+        Assert.Equal(count, shown.Transform.Find("Count")!.GameObject.GetComponent<Text>()!.Content);
+        Assert.Equal("Clear the top row", w.descriptionText!.Content);
+    }
+
+    [Fact]
+    public void TheLossWindowSaysWhatRanOutAndEverySecondLossShowsAnAdvertisement()
+    {
+        var ads = 0;
+        LossWindowController.ShowInterstitial = (opened, closed) => ads++;
+        var template = f.Templates.Loss;
+        template.useAds = true;
+        try
+        {
+            var first = (LossWindowController)f.Gui.ShowLoss()!;
+            f.Host.Step();
+            Assert.Equal(0, ads);
+            Assert.Equal(LossWindowController.OutOfMovesText, first.reasonText!.Content);
+            first.CloseWindow();
+            f.Seconds(0.5f);
+
+            f.Player!.LcSet!.levelMission!.timeConstrain = 60;
+            var second = (LossWindowController)f.Gui.ShowLoss()!;
+            f.Host.Step();
+            Assert.Equal(1, ads);
+            Assert.Equal(LossWindowController.OutOfTimeText, second.reasonText!.Content);
+        }
+        finally
+        {
+            LossWindowController.ShowInterstitial = null;
+            template.useAds = false;
+        }
+    }
+
     private static Vector3 StartOf(SceneCurve curve, SceneObject empty) => empty.Transform.TransformPoint(curve.Curve!.GetPosition(0f));
 
     [Fact]

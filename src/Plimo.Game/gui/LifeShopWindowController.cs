@@ -27,6 +27,7 @@ public sealed class LifeShopWindowController : PopUpsController
 
     public void Close_Click()
     {
+        if (close) return;
         GuiSound.Click(0f);
         CloseWindow();
     }

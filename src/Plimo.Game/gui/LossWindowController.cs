@@ -5,10 +5,17 @@ namespace Plimo;
 /// <summary>The window after a lost level: the mission and the way back into it or to the map.</summary>
 public sealed class LossWindowController : PopUpsController
 {
+    public const string OutOfMovesText = "Out of moves! Try again?";
+    public const string OutOfTimeText = "Out of time! Try again?";
+
     /// <summary>Loss windows shown since the program started.</summary>
     public static int failsCounter;
 
     public Text? missionDescriptionText;
+
+    /// <summary>Says what ran out: the time on a time level, the moves on every other.</summary>
+    public Text? reasonText;
+
     public bool useAds;
     public float volume = 1f;
     public Button? retryButton;
@@ -36,7 +43,14 @@ public sealed class LossWindowController : PopUpsController
 
     public override void RefreshWindow()
     {
-        var description = GuiLevelInfo.Mission?.Description ?? string.Empty;
+        var mission = GuiLevelInfo.Mission;
+        if (reasonText.IsAlive())
+        {
+            // A level is lost only when its one resource is used up: seconds on a time level, shots on the others.
+            var type = GuiLevelInfo.Goals?.GameLevelType ?? mission?.GetLevelType() ?? LevelType.LoopTopRowLevel;
+            reasonText.Content = type == LevelType.TimeLevel ? OutOfTimeText : OutOfMovesText;
+        }
+        var description = mission?.Description ?? string.Empty;
         if (!missionDescriptionText.IsAlive()) return;
         missionDescriptionText.Content = description;
         missionDescriptionText.Enabled = description.Length > 0;

@@ -68,6 +68,7 @@ public sealed class MissionWindowController : PopUpsController
     /// <summary>Starts the level.</summary>
     public void Play_Click()
     {
+        if (close) return;
         GuiSound.Click(0f);
         CloseWindow();
     }

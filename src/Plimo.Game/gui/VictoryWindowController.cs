@@ -116,12 +116,32 @@ public sealed class VictoryWindowController : PopUpsController
     /// <summary>Plays the level again.</summary>
     public void Replay_Click() => CloseAndLoad(SceneLoader.GameScene);
 
-    /// <summary>Goes on to the next level.</summary>
+    /// <summary>Goes on to the next level; after the last one, plays the last one again.</summary>
     public void Next_Click()
     {
         if (close) return;
-        BubblesPlayer.CurrentLevel += 1;
+        var next = NextLevel(BubblesPlayer.CurrentLevel);
+        // A next level whose file cannot be read is named with what is wrong; the window stays for Replay or the map.
+        if (BrokenLevelNotice.IsBroken(BubblesPlayer.Instance?.gcSet ?? GameConstructSet.Instance, next, out var error))
+        {
+            GuiSound.Click(0f);
+            BrokenLevelNotice.Show(next, error);
+            return;
+        }
+        BubblesPlayer.CurrentLevel = next;
         CloseAndLoad(SceneLoader.GameScene);
+    }
+
+    /// <summary>
+    /// The level after <paramref name="level"/>, held at the last level of the list. An index past
+    /// the end would still play the last level, but would number it one too high and book its
+    /// stars and score under a level that does not exist, so the map would never show them.
+    /// </summary>
+    public static int NextLevel(int level)
+    {
+        var count = (BubblesPlayer.Instance?.gcSet ?? GameConstructSet.Instance)?.LevelCount ?? 0;
+        var next = level < int.MaxValue ? level + 1 : level;
+        return count > 0 ? Math.Min(next, count - 1) : next;
     }
 
     /// <summary>Back to the map.</summary>

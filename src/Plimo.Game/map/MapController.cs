@@ -17,6 +17,10 @@ public sealed class MapController : Component
     public const string NoLivesMessage = "You have no lifes.";
     public const float NoLivesMessageTime = 1.5f;
     public const float ScrollTime = 0.25f;
+    public const string BrokenLevelCaption = BrokenLevelNotice.Caption;
+
+    /// <summary>How long the map's own panel shows why a level cannot be played, where there is no message box to close.</summary>
+    public const float BrokenLevelMessageTime = 4f;
 
     /// <summary>Where the active button comes to rest, as a fraction of the view's height from its bottom: a little below the middle, leaving the room above for the avatar and what comes next.</summary>
     public const float ActiveButtonViewHeight = 0.4f;
@@ -134,9 +138,19 @@ public sealed class MapController : Component
     public void LevelClick(int level)
     {
         SoundMaster.Instance?.SoundPlayClick(0f, null);
-        BubblesPlayer.CurrentLevel = level;
         var player = BubblesPlayer.Instance;
-        var unlimited = (GameConstructSet.Instance ?? player?.gcSet)?.unLimited ?? false;
+        var set = GameConstructSet.Instance ?? player?.gcSet;
+        // A level whose file cannot be read would open as an empty board: the player is told what
+        // is wrong instead, and stays on the map with nothing spent.
+        if (BrokenLevelNotice.IsBroken(set, level, out var error))
+        {
+            if (ShowMessageHandler == null && BrokenLevelNotice.Show(level, error)) return;
+            if (ShowMessageHandler != null) BrokenLevelNotice.Report(level, error);
+            ShowMessage(BrokenLevelCaption, BrokenLevelNotice.Text(level, error), BrokenLevelMessageTime, null);
+            return;
+        }
+        BubblesPlayer.CurrentLevel = level;
+        var unlimited = set?.unLimited ?? false;
         var hasLife = player != null && player.Life > 0;
         if (hasLife || unlimited)
         {
