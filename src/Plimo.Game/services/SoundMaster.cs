@@ -45,6 +45,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     [NonSerialized] private AudioClip? currentMusic;
     [NonSerialized] private List<AudioSource> tempAudioSources = new();
     [NonSerialized] private int musicVolumeTween = -1;
+    [NonSerialized] private bool musicFadingOut;
 
     public event Action<float>? ChangeVolumeEvent;
     public event Action<bool>? ChangeMusicOnEvent;
@@ -236,6 +237,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
         musicVolumeTween = -1;
         if (!source.IsPlaying) return;
         // From where the volume is now: a fade that was still rising must not jump up first.
+        musicFadingOut = true;
         musicVolumeTween = SimpleTween.Value(GameObject, source.Volume, 0f, MusicFadeTime)
             .SetOnUpdate(v => SetMusicVolume(v))
             .AddCompleteCallBack(() =>
@@ -268,12 +270,24 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
         }
     }
 
-    /// <summary>The music channel gets the music share of the volume, every other source the volume.</summary>
+    /// <summary>
+    /// The music channel gets the music share of the volume, every other source the volume. A
+    /// fade towards the old music level is ended here, or it would carry the music back to that
+    /// level; a fade-out goes on to silence.
+    /// </summary>
     public void ApplyVolume()
     {
+        var fading = SimpleTween.IsRunning(musicVolumeTween);
+        if (fading && !musicFadingOut)
+        {
+            SimpleTween.Cancel(musicVolumeTween, false);
+            musicVolumeTween = -1;
+            fading = false;
+        }
         foreach (var source in GetComponentsInChildren<AudioSource>(true))
         {
-            source.Volume = ReferenceEquals(source, musicSource) ? musicVolumeMult * Volume : Volume;
+            if (!ReferenceEquals(source, musicSource)) source.Volume = Volume;
+            else if (!fading) source.Volume = MusicTarget;
         }
     }
 
@@ -281,6 +295,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
 
     private void FadeMusic(float from, float to)
     {
+        musicFadingOut = false;
         musicVolumeTween = SimpleTween.Value(GameObject, from, to, MusicFadeTime)
             .SetOnUpdate(v => SetMusicVolume(v))
             .AddCompleteCallBack(() => SetMusicVolume(to)).ID;
@@ -347,7 +362,8 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
             yield return Wait.EndOfFrame;
             waited += time.DeltaTime;
         }
-        if (clip != null && source.IsAlive())
+        // Effects turned off during the delay: the sound ends unheard, as one playing then would.
+        if (clip != null && source.IsAlive() && SoundOn)
         {
             source.Clip = clip;
             source.Play();
