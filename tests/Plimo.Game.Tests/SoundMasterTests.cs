@@ -55,6 +55,21 @@ public sealed class SoundMasterTests : IDisposable
     }
 
     [Fact]
+    public void SettingsOfTheWrongTypeAreNamedInTheLogAndReadAsTheirDefaults()
+    {
+        host.Engine.Dispose();
+        store.SetString("qz_soundon", "yes");
+        store.SetInt("qz_musicon", 0);
+        store.SetString("qz_volume", "loud");
+        Log.ClearRecent();
+        host = Start();
+        Assert.Equal((true, false, 1f), (Master.SoundOn, Master.MusicOn, Master.Volume));
+        Assert.Contains(Log.Recent(), l => l.Contains("'qz_soundon'", StringComparison.Ordinal));
+        Assert.Contains(Log.Recent(), l => l.Contains("'qz_volume' is not a volume", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Recent(), l => l.Contains("'qz_musicon'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void SetVolumeClampsAndTheMusicFollowsAtItsShare()
     {
         host.Step(70);

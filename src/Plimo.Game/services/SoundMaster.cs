@@ -143,9 +143,19 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     private void LoadSettings()
     {
         var store = Plimo.Engine.Engine.Current.Store;
-        SoundOn = !store.HasKey(saveNameSound) || store.GetInt(saveNameSound, 1) > 0;
-        MusicOn = !store.HasKey(saveNameMusic) || store.GetInt(saveNameMusic, 1) > 0;
-        var v = store.HasKey(saveNameVolume) ? store.GetFloat(saveNameVolume, 1f) : 1f;
+        SoundOn = ReadSwitch(store, saveNameSound);
+        MusicOn = ReadSwitch(store, saveNameMusic);
+        var v = 1f;
+        if (store.HasKey(saveNameVolume))
+        {
+            // A value of another type reads as the default; NaN marks it, as no stored volume is NaN on purpose.
+            v = store.GetFloat(saveNameVolume, float.NaN);
+            if (float.IsNaN(v))
+            {
+                Log.Warn("sound: the value under '" + saveNameVolume + "' is not a volume; using 1");
+                v = 1f;
+            }
+        }
         if (!float.IsFinite(v) || v < 0f || v > 1f)
         {
             var fixedVolume = float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
@@ -154,6 +164,16 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
             v = fixedVolume;
         }
         Volume = v;
+    }
+
+    // On when missing or above 0; a value that is not a whole number is named in the log and read as on.
+    private static bool ReadSwitch(IKeyValueStore store, string key)
+    {
+        if (!store.HasKey(key)) return true;
+        var v = store.GetInt(key, int.MinValue);
+        if (v != int.MinValue) return v > 0;
+        Log.Warn("sound: the value under '" + key + "' is not 0 or 1; reading it as on");
+        return true;
     }
 
     // ---- settings ------------------------------------------------------------------------
