@@ -107,6 +107,21 @@ public sealed class SceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public void WithThePlatformsOwnHandlingTheBackKeyLeavesTheGameFromAnyScene()
+    {
+        host.Engine.Scenes.LoadScene(1);
+        host.Step(2);
+        SceneObject.DestroyImmediate(BackButton.Instance!.GameObject);
+        new SceneObject("BackButton").AddComponent<BackButton>().defaultBehavior = true;
+        host.Step();
+        Assert.False(host.Engine.QuitRequested);
+        platform.Back();
+        host.Step(3);
+        Assert.True(host.Engine.QuitRequested);
+        Assert.Equal(1, host.Engine.Scenes.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
     public void TheVictoryWindowsNextButtonMovesOnAndLoadsTheGame()
     {
         var set = new GameConstructSet { gOSet = new GameObjectsSet() };

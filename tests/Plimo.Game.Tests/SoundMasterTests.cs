@@ -55,6 +55,21 @@ public sealed class SoundMasterTests : IDisposable
     }
 
     [Fact]
+    public void SettingsOfTheWrongTypeAreNamedInTheLogAndReadAsTheirDefaults()
+    {
+        host.Engine.Dispose();
+        store.SetString("qz_soundon", "yes");
+        store.SetInt("qz_musicon", 0);
+        store.SetString("qz_volume", "loud");
+        Log.ClearRecent();
+        host = Start();
+        Assert.Equal((true, false, 1f), (Master.SoundOn, Master.MusicOn, Master.Volume));
+        Assert.Contains(Log.Recent(), l => l.Contains("'qz_soundon'", StringComparison.Ordinal));
+        Assert.Contains(Log.Recent(), l => l.Contains("'qz_volume' is not a volume", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Recent(), l => l.Contains("'qz_musicon'", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void SetVolumeClampsAndTheMusicFollowsAtItsShare()
     {
         host.Step(70);
@@ -99,6 +114,28 @@ public sealed class SoundMasterTests : IDisposable
         Assert.InRange(source.Volume, 0.03f, 0.07f);
         host.Step(35);
         Assert.Equal(0.1f, source.Volume, 4);
+    }
+
+    [Fact]
+    public void AVolumeChangeDuringAFadeHoldsAndAFadeOutStillEndsInSilence()
+    {
+        // Music just turned on: it is fading in towards the full-volume share.
+        Master.SetMusic(false);
+        host.Step(65);
+        Master.SetMusic(true);
+        host.Step(20);
+        Master.SetVolume(0.5f);
+        host.Step(70);
+        var source = Master.MusicSource!;
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.05f, source.Volume, 4);
+
+        Master.SetMusic(false);
+        host.Step(20);
+        Master.SetVolume(1f);
+        host.Step(70);
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0f, source.Volume);
     }
 
     [Fact]
@@ -153,6 +190,26 @@ public sealed class SoundMasterTests : IDisposable
         Assert.False(called);
         Assert.Equal(0, Master.TempSourceCount);
         Assert.True(Master.MusicSource!.IsPlaying);
+    }
+
+    [Fact]
+    public void ASoundWaitingForItsDelayStaysSilentWhenEffectsGoOff()
+    {
+        var device = (NullAudioDevice)host.Engine.Audio;
+        var done = false;
+        Master.PlayClip(0.3f, Beep, () => done = true);
+        host.Step(5);
+        Master.SetSound(false);
+        var most = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            most = Math.Max(most, device.ActiveVoices);
+        }
+        // Only the music channel ever sounded; the waiting sound ended unheard but ended.
+        Assert.Equal(1, most);
+        Assert.True(done);
+        Assert.Equal(0, Master.TempSourceCount);
     }
 
     [Fact]

@@ -58,6 +58,12 @@ public sealed class Engine : IDisposable
     /// <summary>When true (the default), an exception in a component is logged and the frame goes on.</summary>
     public bool CatchComponentExceptions { get; set; } = true;
 
+    /// <summary>
+    /// When true the back key is handled the platform's own way: it leaves the application.
+    /// Off by default, so the game decides what the key does.
+    /// </summary>
+    public bool BackKeyLeavesApp { get; set; }
+
     /// <summary>Set by <see cref="Quit"/>; the host stops after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -87,6 +93,7 @@ public sealed class Engine : IDisposable
         Time.Advance(unscaledDelta);
         Input.ClearEdges();
         Platform.PollInput(Input);
+        if (BackKeyLeavesApp && Input.BackPressed) Quit();
         Ui.ProcessPointer(Input);
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();

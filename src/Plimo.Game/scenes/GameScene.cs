@@ -62,6 +62,13 @@ public static class GameScene
 
         SoundMaster.Ensure(Plimo.Engine.Engine.Current);
         new SceneObject("GameMusic").AddComponent<StartMusic>().startClip = SoundBank.GameMusic;
+        var sounds = new SceneObject("LevelSounds").AddComponent<LevelSounds>();
+        sounds.shootClip = SoundBank.Shot;
+        sounds.bounceClip = SoundBank.Bounce;
+        sounds.popClips = [.. Enumerable.Range(0, SoundBank.PopPitches).Select(SoundBank.Pop)];
+        sounds.dropClip = SoundBank.Drop;
+        sounds.winClip = SoundBank.Win;
+        sounds.lossClip = SoundBank.Loss;
     }
 
     private static void BuildWall(string name, float side)

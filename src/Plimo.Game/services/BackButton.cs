@@ -25,6 +25,11 @@ public sealed class BackButton : Component
         instance = this;
     }
 
+    protected override void Start()
+    {
+        if (defaultBehavior && ReferenceEquals(instance, this)) Plimo.Engine.Engine.Current.BackKeyLeavesApp = true;
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;

@@ -45,6 +45,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     [NonSerialized] private AudioClip? currentMusic;
     [NonSerialized] private List<AudioSource> tempAudioSources = new();
     [NonSerialized] private int musicVolumeTween = -1;
+    [NonSerialized] private bool musicFadingOut;
 
     public event Action<float>? ChangeVolumeEvent;
     public event Action<bool>? ChangeMusicOnEvent;
@@ -142,9 +143,19 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     private void LoadSettings()
     {
         var store = Plimo.Engine.Engine.Current.Store;
-        SoundOn = !store.HasKey(saveNameSound) || store.GetInt(saveNameSound, 1) > 0;
-        MusicOn = !store.HasKey(saveNameMusic) || store.GetInt(saveNameMusic, 1) > 0;
-        var v = store.HasKey(saveNameVolume) ? store.GetFloat(saveNameVolume, 1f) : 1f;
+        SoundOn = ReadSwitch(store, saveNameSound);
+        MusicOn = ReadSwitch(store, saveNameMusic);
+        var v = 1f;
+        if (store.HasKey(saveNameVolume))
+        {
+            // A value of another type reads as the default; NaN marks it, as no stored volume is NaN on purpose.
+            v = store.GetFloat(saveNameVolume, float.NaN);
+            if (float.IsNaN(v))
+            {
+                Log.Warn("sound: the value under '" + saveNameVolume + "' is not a volume; using 1");
+                v = 1f;
+            }
+        }
         if (!float.IsFinite(v) || v < 0f || v > 1f)
         {
             var fixedVolume = float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
@@ -153,6 +164,16 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
             v = fixedVolume;
         }
         Volume = v;
+    }
+
+    // On when missing or above 0; a value that is not a whole number is named in the log and read as on.
+    private static bool ReadSwitch(IKeyValueStore store, string key)
+    {
+        if (!store.HasKey(key)) return true;
+        var v = store.GetInt(key, int.MinValue);
+        if (v != int.MinValue) return v > 0;
+        Log.Warn("sound: the value under '" + key + "' is not 0 or 1; reading it as on");
+        return true;
     }
 
     // ---- settings ------------------------------------------------------------------------
@@ -236,6 +257,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
         musicVolumeTween = -1;
         if (!source.IsPlaying) return;
         // From where the volume is now: a fade that was still rising must not jump up first.
+        musicFadingOut = true;
         musicVolumeTween = SimpleTween.Value(GameObject, source.Volume, 0f, MusicFadeTime)
             .SetOnUpdate(v => SetMusicVolume(v))
             .AddCompleteCallBack(() =>
@@ -268,12 +290,24 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
         }
     }
 
-    /// <summary>The music channel gets the music share of the volume, every other source the volume.</summary>
+    /// <summary>
+    /// The music channel gets the music share of the volume, every other source the volume. A
+    /// fade towards the old music level is ended here, or it would carry the music back to that
+    /// level; a fade-out goes on to silence.
+    /// </summary>
     public void ApplyVolume()
     {
+        var fading = SimpleTween.IsRunning(musicVolumeTween);
+        if (fading && !musicFadingOut)
+        {
+            SimpleTween.Cancel(musicVolumeTween, false);
+            musicVolumeTween = -1;
+            fading = false;
+        }
         foreach (var source in GetComponentsInChildren<AudioSource>(true))
         {
-            source.Volume = ReferenceEquals(source, musicSource) ? musicVolumeMult * Volume : Volume;
+            if (!ReferenceEquals(source, musicSource)) source.Volume = Volume;
+            else if (!fading) source.Volume = MusicTarget;
         }
     }
 
@@ -281,6 +315,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
 
     private void FadeMusic(float from, float to)
     {
+        musicFadingOut = false;
         musicVolumeTween = SimpleTween.Value(GameObject, from, to, MusicFadeTime)
             .SetOnUpdate(v => SetMusicVolume(v))
             .AddCompleteCallBack(() => SetMusicVolume(to)).ID;
@@ -347,7 +382,8 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
             yield return Wait.EndOfFrame;
             waited += time.DeltaTime;
         }
-        if (clip != null && source.IsAlive())
+        // Effects turned off during the delay: the sound ends unheard, as one playing then would.
+        if (clip != null && source.IsAlive() && SoundOn)
         {
             source.Clip = clip;
             source.Play();
