@@ -171,7 +171,10 @@ public sealed class WindowTests : IDisposable
         p.SetAverageScore(1000);
         p.SetScore(800);
         Assert.Equal(2, p.StarCount);
+        var sounds = new RecordingSounds();
+        GuiSound.Player = sounds;
         var v = (VictoryWindowController)f.Gui.ShowVictory()!;
+        Assert.NotNull(v.starClip);
         Assert.Equal("800", v.scoreText!.Content);
         Assert.True(v.starLeftFull!.ActiveSelf && v.starMiddleFull!.ActiveSelf);
         Assert.False(v.starRightFull!.ActiveSelf);
@@ -184,6 +187,8 @@ public sealed class WindowTests : IDisposable
         f.Seconds(leftTime * 0.5f + v.curveMiddle!.Length / v.speed + 0.2f);
         Assert.Equal(v.starLeftEmpty!.Transform.Position.X, v.starLeftFull.Transform.Position.X, 1);
         Assert.Equal(v.starMiddleEmpty!.Transform.Position.Y, v.starMiddleFull.Transform.Position.Y, 1);
+        // Each star rings as it lands.
+        Assert.Equal(2, sounds.Clips.Count(c => ReferenceEquals(c, v.starClip)));
 
         // A later change adds the third star without flying the others again.
         p.SetScore(1200);
@@ -286,5 +291,22 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Level", texts);
         Assert.Contains("1", texts);
         Assert.Contains("Clear the top row", texts);
+    }
+
+    private sealed class RecordingSounds : IGuiSoundPlayer
+    {
+        public List<AudioClip> Clips { get; } = [];
+
+        public void PlayClip(float delay, AudioClip clip) => Clips.Add(clip);
+
+        public void SoundPlayClick(float delay) { }
+
+        public void SoundPlayOpenWindow(float delay) { }
+
+        public void SoundPlayCloseWindow(float delay) { }
+
+        public void ForceStopMusic() { }
+
+        public void PlayCurrentMusic() { }
     }
 }

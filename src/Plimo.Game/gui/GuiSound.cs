@@ -35,6 +35,9 @@ public static class GuiSound
         else p.SoundPlayCloseWindow(delay);
     }
 
+    /// <summary>Plays a one-shot effect (skipped while effects are off).</summary>
+    public static void Play(AudioClip clip, float delay = 0f) => Player?.PlayClip(delay, clip);
+
     public static void Click(float delay) => Player?.SoundPlayClick(delay);
 
     public static void ForceStopMusic() => Player?.ForceStopMusic();

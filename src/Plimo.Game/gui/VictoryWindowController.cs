@@ -24,6 +24,9 @@ public sealed class VictoryWindowController : PopUpsController
     public Button? nextButton;
     public Button? cancelButton;
 
+    /// <summary>Played as each star lands in its place.</summary>
+    public AudioClip? starClip;
+
     [NonSerialized] public bool starLeftSet;
     [NonSerialized] public bool starMiddleSet;
     [NonSerialized] public bool starRightSet;
@@ -97,12 +100,17 @@ public sealed class VictoryWindowController : PopUpsController
         ts.Start();
     }
 
-    private void StarAnimation(SceneObject? full, SceneObject? empty, SceneCurve? curve, Action callBack)
+    private void StarAnimation(SceneObject? full, SceneObject? empty, SceneCurve? curve, Action done)
     {
         if (!full.IsAlive() || !empty.IsAlive())
         {
-            callBack();
+            done();
             return;
+        }
+        void callBack()
+        {
+            if (starClip != null) GuiSound.Play(starClip);
+            done();
         }
         if (curve.IsAlive() && curve.Length > 0f)
         {

@@ -104,6 +104,7 @@ public static class WindowTemplates
         (w.starLeftEmpty, w.starMiddleEmpty, w.starRightEmpty) = (empties[0], empties[1], empties[2]);
         (w.starLeftFull, w.starMiddleFull, w.starRightFull) = (fulls[0], fulls[1], fulls[2]);
         (w.curveLeft, w.curveMiddle, w.curveRight) = (curves[0], curves[1], curves[2]);
+        w.starClip = SoundBank.Star;
 
         WindowParts.Label("ScoreCaption", panel.Transform, "Score", 46f, WindowParts.Ink, new Vector2(0f, 100f), new Vector2(600f, 70f));
         w.scoreText = WindowParts.Label("Score", panel.Transform, "0", 96f, new Color(0.85f, 0.45f, 0.05f), new Vector2(0f, 20f), new Vector2(700f, 110f), true);
