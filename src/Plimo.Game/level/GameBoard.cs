@@ -67,6 +67,8 @@ public sealed class GameBoard : Component
 
     public ILevelWindows? MGui => LevelUi.Windows;
 
+    public SoundMaster? MSound => SoundMaster.Instance;
+
     public GameConstructSet? GcSet => MPlayer?.gcSet ?? GameConstructSet.Instance;
 
     public GameObjectsSet? GoSet => GcSet?.GOSet;
