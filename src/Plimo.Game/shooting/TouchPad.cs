@@ -52,6 +52,7 @@ public sealed class TouchPad : TouchPadBase, IPointerDownHandler, IBeginDragHand
         if (!IsActive)
         {
             IsTouched = true;
+            IsTracking = false;
             return;
         }
         if (IsTouched) return;
@@ -147,6 +148,7 @@ public sealed class TouchPad : TouchPadBase, IPointerDownHandler, IBeginDragHand
     private bool End(int pointerId, Vector2 screenPosition)
     {
         IsTouched = false;
+        IsTracking = false;
         if (!IsActive || pointerId != pointerID) return false;
         EndGesture(screenPosition);
         return true;

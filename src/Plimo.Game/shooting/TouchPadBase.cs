@@ -33,6 +33,13 @@ public abstract class TouchPadBase : Component
 
     public bool IsActive { get; protected set; } = true;
 
+    /// <summary>
+    /// The pointer that is down is followed and <see cref="ScreenTouchPos"/> is where it is now.
+    /// False while nothing is down, and after a press the pad took while switched off (it keeps
+    /// the last gesture's position) until that pointer moves with the pad switched on.
+    /// </summary>
+    public bool IsTracking { get; protected set; }
+
     public Vector2 ScreenDragDirection => ScreenTouchPos - oldPosition;
 
     public Vector3 WorldTouchPos => GetWorldTouchPos();
@@ -68,6 +75,7 @@ public abstract class TouchPadBase : Component
     {
         tpea = new TouchPadEventArgs();
         ScreenTouchPos = oldPosition = s;
+        IsTracking = true;
         pointerID = pointerId;
         tpea.SetTouch(s, Vector2.Zero, TouchPhase.Began, onlyTopCollider);
         hitList = new List<Collider>(tpea.hits);
@@ -84,6 +92,7 @@ public abstract class TouchPadBase : Component
     protected void Track(Vector2 s, TouchPhase phase)
     {
         ScreenTouchPos = s;
+        IsTracking = phase != TouchPhase.Ended && IsTouched;
         tpea.SetTouch(s, s - oldPosition, phase, onlyTopCollider);
         oldPosition = s;
     }

@@ -50,6 +50,7 @@ public sealed class TouchPadS : TouchPadBase
         if (!IsTouched && input.PointerPressed)
         {
             IsTouched = true;
+            IsTracking = false;
             if (IsActive)
             {
                 BeginGesture(MousePointerId, s);
@@ -75,6 +76,7 @@ public sealed class TouchPadS : TouchPadBase
         else if (IsTouched && input.PointerReleased)
         {
             IsTouched = false;
+            IsTracking = false;
             if (IsActive) EndGesture(s);
         }
 
