@@ -137,6 +137,71 @@ public sealed class AimTests
     }
 
     [Fact]
+    public void AnEmptyTopRowCellReachedFirstIsTheHitAndTheLandingCell()
+    {
+        using var f = new ShooterFixture(["", "", "RRRR...RRRR"]);
+        f.Start();
+        var top = f.Cell(2, 5);
+        f.AimAt(new Vector2(top.Transform.Position.X, 0f));
+        Assert.Null(f.Shooter.mRS!.Target);
+        Assert.Equal(0, f.Shooter.mRS.LastRayIndex);
+        Assert.Same(top, BubblesShooter.HitTargetGridCell);
+        Assert.Same(top, BubblesShooter.FreeTargetGridCell);
+    }
+
+    [Fact]
+    public void ATraceThatMeetsOnlyWallsOrNothingFindsNoTarget()
+    {
+        using var host = new GameHost(new HeadlessPlatform());
+        var bubble = new SceneObject("bubble");
+        var circle = bubble.AddComponent<CircleCollider>();
+        circle.Radius = GridFixture.Radius;
+        circle.Enabled = false;
+        var tracer = new MultiRaySelector<MainObject>(false, 4, 10);
+        GridCell? top = null;
+
+        // Open space: nothing at all is hit.
+        Assert.Null(tracer.SelectTarget(circle, new Vector3(0f, 5f, 0f), 0.2f, false, 0.5f, ref top));
+        Assert.Equal(-1, tracer.LastRayIndex);
+        Assert.Null(top);
+
+        // Between two endless walls a flat aim bounces on and on: after ten reflections the search gives up.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var wall = new SceneObject("wall");
+            wall.Transform.Position = new Vector3(side * 1.5f, 0f, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector2(1f, 10000f);
+        }
+        host.Step();
+        Assert.Null(tracer.SelectTarget(circle, new Vector3(5f, 0.5f, 0f), 0.2f, false, 0.5f, ref top));
+        Assert.Equal(-1, tracer.LastRayIndex);
+        Assert.Null(top);
+        for (var i = 0; i <= 10; i++) Assert.True(tracer.GetBundle(i)!.Hit.Hit, "leg " + i + " should reach a wall");
+    }
+
+    [Fact]
+    public void RaysOfABundleThatHitAtTheSameDistanceLeaveItToTheLowerIndex()
+    {
+        using var host = new GameHost(new HeadlessPlatform());
+        // Two blocks left and right of the centre line, at the same height: the middle ray misses.
+        foreach (var x in new[] { -0.5f, 0.5f })
+        {
+            var block = new SceneObject("block " + x);
+            block.Transform.Position = new Vector3(x, 3f, 0f);
+            block.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 0.4f);
+        }
+        host.Step();
+        Vector2[] offsets = [new(0f, 0f), new(0.5f, 0f), new(-0.5f, 0f)];
+        var bundle = new SurfRaysBundle(Vector2.Zero, Vector2.UnitY, offsets, false);
+        Assert.False(bundle.Bundle[0].hit.Hit);
+        Assert.Equal(bundle.Bundle[1].RayHitMagnitude, bundle.Bundle[2].RayHitMagnitude);
+        Assert.Same(bundle.Bundle[1], bundle.shortestRay);
+        Assert.Equal(2.8f, bundle.Length, 4);
+        Assert.Equal(new Vector2(0f, 2.8f * 0.999f), bundle.EndCenterPoint);
+        Assert.Equal(-Vector2.UnitY, bundle.ReflectedDir);
+    }
+
+    [Fact]
     public void EveryAimInTheSectorFindsACellOnAFullBoard()
     {
         var rows = new List<string> { "", "" };

@@ -25,6 +25,7 @@ public class LevelE2EGoalTests
         // One shot into empty space beside the top row: it lands, collects nothing, and hands back.
         f.Shoot(f.Grid.Rows[2][4]!.Transform.Position);
         Assert.Equal(1, shots);
+        Assert.Equal(4, f.Board.MainSeq!.Count); // fly, collect, drop, scroll: no anchor step
         Assert.True(f.Host.RunUntil(() => GameBoard.gState == GameState.Shooting, 300));
         Assert.Equal(GameResult.None, f.Win.GameResult);
         Assert.False(f.Board.ResultShowed);
@@ -72,6 +73,7 @@ public class LevelE2EGoalTests
 
             var plug = f.Grid.Rows[2][5]!.Transform.Position;
             f.Shoot(plug + new Vector3(-0.1f, 0f, 0f));
+            Assert.Equal(5, f.Board.MainSeq!.Count); // the anchor step comes before the scroll
             Assert.True(f.Host.RunUntil(() => f.Board.ResultShowed, 1200));
             // The win is seen at the anchor step, but the victory waits for the shot's last step,
             // which drops every bubble left, and for those bubbles to land.

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Plimo.Game.Tests;
 
 public class LevelE2ETests
@@ -46,5 +48,40 @@ public class LevelE2ETests
         f.Host.Step(120);
         Assert.Equal(lives - 1, f.Player.Life);
         Assert.Equal(GameState.Shooting, GameBoard.gState);
+    }
+    [Fact]
+    public void A_finger_pressed_while_a_shot_runs_aims_only_once_it_moves()
+    {
+        // Stones never match and red is the only colour loaded: every shot just lands.
+        using var f = new LevelE2EFixture(new[] { ".", ".", "SSSSSSSSSSR" }, "{\"movesConstrain\":9}");
+        f.Settle();
+        var landings = new List<int>();
+        BubblesShooter.Instance!.ShootEvent += () => landings.Add(BubblesShooter.FreeTargetGridCell!.Column);
+        var left = f.Grid.Rows[2][1]!.Transform.Position;
+        var right = f.Screen(f.Grid.Rows[2][8]!.Transform.Position);
+
+        // Pressed on the right while a shot to the left flies, and held still until control is
+        // back: the pad never saw where, so nothing is aimed and lifting the finger fires nothing.
+        f.Shoot(left);
+        f.Platform.PointerDown(right);
+        Assert.True(f.Host.RunUntil(() => GameBoard.gState == GameState.Shooting, 300));
+        f.Host.Step(5);
+        Assert.True(TouchPad.Instance!.IsTouched);
+        Assert.False(BubblesShooter.CanShoot);
+        f.Platform.PointerUp(right);
+        f.Host.Step(5);
+        Assert.Single(landings);
+
+        // The same, but the finger moves once control is back: the shot goes where it is.
+        f.Shoot(left);
+        f.Platform.PointerDown(right);
+        Assert.True(f.Host.RunUntil(() => GameBoard.gState == GameState.Shooting, 300));
+        f.Platform.PointerMove(right + new Vector2(12f, 0f));
+        f.Platform.PointerMove(right);
+        f.Platform.PointerUp(right);
+        f.Host.Step(6);
+        Assert.Equal(3, landings.Count);
+        Assert.InRange(landings[0], 0, 3);
+        Assert.InRange(landings[2], 6, 10);
     }
 }

@@ -216,6 +216,40 @@ public sealed class TouchPadTests : IDisposable
     }
 
     [Fact]
+    public void ThePollingTwinReadsThePointerEachFrameAndSendsTheSameMessages()
+    {
+        Target("a", new Vector2(0, 0));
+        Target("b", new Vector2(3, 0));
+        var polled = new SceneObject("polled").AddComponent<TouchPadS>();
+        var screen = new List<string>();
+        polled.ScreenPointerDownEvent += _ => screen.Add("down");
+        polled.ScreenDragEvent += _ => screen.Add("drag");
+        polled.ScreenPointerUpEvent += _ => screen.Add("up");
+        var platform = (HeadlessPlatform)host.Platform;
+
+        platform.PointerDown(S(0, 0));
+        platform.PointerMove(S(0.1f, 0));
+        platform.PointerMove(S(3, 0));
+        platform.PointerUp(S(3, 0));
+        host.Step(5);
+        Assert.Equal(["a down", "a begin", "a drag", "a exit", "b enter", "b up", "b drop"], log);
+        Assert.Equal(["down", "drag", "drag"], screen);
+        Assert.False(polled.IsTouched);
+        Assert.Equal(-1, polled.PointerId);
+
+        // Switched off, it follows only whether the pointer is down.
+        log.Clear();
+        polled.SetTouchActivity(false);
+        platform.PointerDown(S(0, 0));
+        host.Step();
+        Assert.True(polled.IsTouched);
+        platform.PointerUp(S(0, 0));
+        host.Step();
+        Assert.False(polled.IsTouched);
+        Assert.Empty(log);
+    }
+
+    [Fact]
     public void ASecondPadDestroysItself()
     {
         var second = new SceneObject("pad2").AddComponent<TouchPad>();

@@ -67,6 +67,8 @@ public sealed class GameBoard : Component
 
     public ILevelWindows? MGui => LevelUi.Windows;
 
+    public SoundMaster? MSound => SoundMaster.Instance;
+
     public GameConstructSet? GcSet => MPlayer?.gcSet ?? GameConstructSet.Instance;
 
     public GameObjectsSet? GoSet => GcSet?.GOSet;
@@ -240,7 +242,9 @@ public sealed class GameBoard : Component
         if (!shooter.IsAlive() || grid == null || WController == null) return;
         var pad = TouchPad.Instance;
         var touched = pad.IsAlive() && pad.IsTouched;
-        if (touched && shooter.TouchInRange())
+        // A finger pressed while a shot was running has no position yet (the pad was off): it
+        // aims nowhere until it moves, so lifting it cannot fire at the previous shot's aim.
+        if (touched && pad!.IsTracking && shooter.TouchInRange())
         {
             shooter.ShowShootLine();
             return;

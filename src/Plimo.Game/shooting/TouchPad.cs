@@ -5,25 +5,15 @@ namespace Plimo;
 
 /// <summary>
 /// The UI element over the play field that turns pointer callbacks into a polled touch state
-/// (<see cref="IsTouched"/>, <see cref="ScreenTouchPos"/>, <see cref="GetWorldTouchPos"/>) and into
+/// (<see cref="TouchPadBase.IsTouched"/>, <see cref="TouchPadBase.ScreenTouchPos"/>, <see cref="TouchPadBase.GetWorldTouchPos"/>) and into
 /// messages for the game objects under the finger (every <see cref="TouchPadMessageTarget"/> on a
 /// collider there). One pointer is tracked at a time; a second finger is ignored.
 /// </summary>
-public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IPointerExitHandler, IDropHandler
+public sealed class TouchPad : TouchPadBase, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IPointerExitHandler, IDropHandler
 {
     private static readonly List<RaycastResult> UiScratch = new();
 
     private static TouchPad? instance;
-
-    [NonSerialized] public Action<TouchPadEventArgs>? ScreenDragEvent;
-    [NonSerialized] public Action<TouchPadEventArgs>? ScreenPointerDownEvent;
-    [NonSerialized] public Action<TouchPadEventArgs>? ScreenPointerUpEvent;
-
-    /// <summary>Kept for the scene; it changes nothing.</summary>
-    public bool dlog;
-
-    /// <summary>Deliver to the first collider under the finger only (and skip colliders behind other UI).</summary>
-    public bool onlyTopCollider = true;
 
     /// <summary>
     /// How far behind the camera the pad's own surface lies, measured like a collider's depth
@@ -32,41 +22,15 @@ public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler
     /// </summary>
     public float padDepth = float.MaxValue;
 
-    [NonSerialized] private List<Collider> hitList = new();
-    [NonSerialized] private List<Collider> newHitList = new();
     [NonSerialized] private readonly List<Collider> bufferA = new();
     [NonSerialized] private readonly List<Collider> bufferB = new();
-    [NonSerialized] private TouchPadEventArgs tpea = new();
-    [NonSerialized] private int pointerID = -1;
-    [NonSerialized] private Vector2 oldPosition;
 
     /// <summary>The scene's pad; absent once destroyed.</summary>
     public static TouchPad? Instance => instance.IsAlive() ? instance : null;
 
-    public Vector2 ScreenTouchPos { get; private set; }
-
-    public bool IsTouched { get; private set; }
-
-    public bool IsActive { get; private set; } = true;
-
-    public Vector2 ScreenDragDirection => ScreenTouchPos - oldPosition;
-
-    public Vector3 WorldTouchPos => GetWorldTouchPos();
-
-    public Camera? CameraMain => Camera.Main;
-
-    /// <summary>The record of the current gesture.</summary>
-    public TouchPadEventArgs EventArgs => tpea;
-
-    /// <summary>Id of the tracked pointer; −1 before the first press.</summary>
-    public int PointerId => pointerID;
-
     protected override void Awake()
     {
-        IsActive = true;
-        hitList = new List<Collider>();
-        newHitList = new List<Collider>();
-        tpea = new TouchPadEventArgs();
+        ResetPad();
         if (Instance != null && instance != this)
         {
             SceneObject.Destroy(GameObject);
@@ -80,15 +44,6 @@ public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler
         if (instance == this) instance = null;
     }
 
-    public Vector3 GetWorldTouchPos()
-    {
-        var cam = Camera.Main;
-        return cam.IsAlive() ? cam.ScreenToWorldPoint(ScreenTouchPos) : Vector3.Zero;
-    }
-
-    /// <summary>Switches message delivery and position tracking on or off.</summary>
-    public void SetTouchActivity(bool activity) => IsActive = activity;
-
     // ---- the six pointer callbacks ------------------------------------------------------------
 
     /// <summary>A pointer went down over the pad.</summary>
@@ -97,22 +52,12 @@ public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler
         if (!IsActive)
         {
             IsTouched = true;
+            IsTracking = false;
             return;
         }
         if (IsTouched) return;
         IsTouched = true;
-        tpea = new TouchPadEventArgs();
-        ScreenTouchPos = oldPosition = screenPosition;
-        pointerID = pointerId;
-        tpea.SetTouch(screenPosition, Vector2.Zero, TouchPhase.Began, onlyTopCollider);
-        hitList = new List<Collider>(tpea.hits);
-        foreach (var c in hitList)
-        {
-            // The press's colliders were found this moment: no existence test here.
-            Deliver(c, static (t, a) => t.PointerDown(a));
-            if (tpea.firstSelected == null) tpea.firstSelected = c.IsAlive() ? c.GetComponent<TouchPadMessageTarget>() : null;
-        }
-        ScreenPointerDownEvent?.Invoke(tpea);
+        BeginGesture(pointerId, screenPosition);
     }
 
     /// <summary>The tracked pointer started to drag.</summary>
@@ -138,16 +83,7 @@ public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler
     {
         if (!IsActive || pointerId != pointerID) return;
         Move(screenPosition);
-        foreach (var c in hitList)
-        {
-            if (!c.IsAlive()) continue;
-            if (newHitList.Contains(c)) Deliver(c, static (t, a) => t.Drag(a));
-            else Deliver(c, static (t, a) => t.DragExit(a));
-        }
-        foreach (var c in newHitList)
-        {
-            if (!hitList.Contains(c) && c.IsAlive()) Deliver(c, static (t, a) => t.DragEnter(a));
-        }
+        DeliverMove();
         hitList = newHitList;
         ScreenDragEvent?.Invoke(tpea);
     }
@@ -192,15 +128,13 @@ public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler
 
     private void Move(Vector2 screenPosition)
     {
-        ScreenTouchPos = screenPosition;
-        tpea.SetTouch(screenPosition, screenPosition - oldPosition, TouchPhase.Moved, onlyTopCollider);
-        oldPosition = screenPosition;
+        Track(screenPosition, TouchPhase.Moved);
         newHitList = FreshList();
         newHitList.AddRange(tpea.hits);
     }
 
     /// <summary>
-    /// An empty list that is not <see cref="hitList"/>: one of two buffers used in turn, so a
+    /// An empty list that is not <c>hitList</c>: one of two buffers used in turn, so a
     /// drag event allocates nothing however long the player aims.
     /// </summary>
     private List<Collider> FreshList()
@@ -214,36 +148,10 @@ public sealed class TouchPad : Component, IPointerDownHandler, IBeginDragHandler
     private bool End(int pointerId, Vector2 screenPosition)
     {
         IsTouched = false;
+        IsTracking = false;
         if (!IsActive || pointerId != pointerID) return false;
-        ScreenTouchPos = screenPosition;
-        tpea.SetTouch(screenPosition, screenPosition - oldPosition, TouchPhase.Ended, onlyTopCollider);
-        oldPosition = screenPosition;
-        foreach (var c in hitList)
-        {
-            if (c.IsAlive()) Deliver(c, static (t, a) => t.PointerUp(a));
-        }
-        newHitList = new List<Collider>(tpea.hits);
-        foreach (var c in newHitList)
-        {
-            if (c.IsAlive() && !hitList.Contains(c)) Deliver(c, static (t, a) => t.PointerUp(a));
-            if (c.IsAlive()) Deliver(c, static (t, a) => t.DragDrop(a));
-        }
-        hitList = new List<Collider>();
-        newHitList = new List<Collider>();
+        EndGesture(screenPosition);
         return true;
-    }
-
-    /// <summary>Hands a message to every enabled target on an active collider's object.</summary>
-    private void Deliver(Collider c, Action<TouchPadMessageTarget, TouchPadEventArgs> message)
-    {
-        if (c.IsDestroyed) return;
-        var go = c.GameObject;
-        if (!go.ActiveInHierarchy) return;
-        var comps = go.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is TouchPadMessageTarget t && t.IsActiveAndEnabled) message(t, tpea);
-        }
     }
 
     // ---- the UI under the finger --------------------------------------------------------------
