@@ -12,6 +12,9 @@ internal static class BackgroundArt
     public const int Width = 135;
     public const int Height = 240;
 
+    /// <summary>The colour along the top edge of each biome's picture (the top of its sky).</summary>
+    public static readonly string[] SkyTops = ["#A9DBF7", "#8ED8F0", "#FBE0B6", "#BFD9F1"];
+
     public static PixelImage Background(int biome)
     {
         var cv = new ArtCanvas(Width, Height);
@@ -66,7 +69,7 @@ internal static class BackgroundArt
 
     private static void Meadow(ArtCanvas cv)
     {
-        cv.Fill(Everything, Sky("#A9DBF7", "#D9F0F2", "#CDEBC0"));
+        cv.Fill(Everything, Sky(SkyTops[0], "#D9F0F2", "#CDEBC0"));
         cv.Fill(Circle(108f, 30f, 16f), ArtColor.Hex("#FFF6C8"), 22f, 0.55f);
         Cloud(cv, 30f, 38f, 1.2f, 0.55f);
         Cloud(cv, 100f, 78f, 0.9f, 0.4f);
@@ -85,7 +88,7 @@ internal static class BackgroundArt
 
     private static void Sea(ArtCanvas cv)
     {
-        cv.Fill(Everything, Sky("#8ED8F0", "#4BA6D6", "#2C78B4"));
+        cv.Fill(Everything, Sky(SkyTops[1], "#4BA6D6", "#2C78B4"));
         // Shafts of light from the surface, very faint.
         for (var i = 0; i < 4; i++)
         {
@@ -118,7 +121,7 @@ internal static class BackgroundArt
 
     private static void Desert(ArtCanvas cv)
     {
-        cv.Fill(Everything, Sky("#FBE0B6", "#FCEBD0", "#F6D7A6"));
+        cv.Fill(Everything, Sky(SkyTops[2], "#FCEBD0", "#F6D7A6"));
         cv.Fill(Circle(96f, 46f, 20f), ArtColor.Hex("#FFF2D6"), 6f, 0.7f);
         cv.Fill(Circle(96f, 46f, 30f), ArtColor.Hex("#FFF7E6"), 24f, 0.35f);
         cv.Fill(Hills(162f, 9f, 0.035f, 1f), Ground("#F4CF93", "#EDC283", 150f, 240f, 5), 3f);
@@ -131,7 +134,7 @@ internal static class BackgroundArt
 
     private static void Snow(ArtCanvas cv)
     {
-        cv.Fill(Everything, Sky("#BFD9F1", "#DCEAF7", "#EEF4FB"));
+        cv.Fill(Everything, Sky(SkyTops[3], "#DCEAF7", "#EEF4FB"));
         Cloud(cv, 96f, 34f, 1.1f, 0.5f);
         Cloud(cv, 28f, 70f, 0.8f, 0.35f);
         for (var i = 0; i < 7; i++)

@@ -167,6 +167,12 @@ public static class GameArt
     /// <summary>A plain white pixel for bars, fades and tinted blocks.</summary>
     public static Sprite White => Named("white", () => ObjectArt.Solid(4));
 
+    /// <summary>White fading in from clear at the top to opaque at the bottom, for soft edges and seams.</summary>
+    public static Sprite FadeDown => Named("fadedown", () => ObjectArt.FadeDown(4, 64));
+
+    /// <summary>The colour along the top edge of biome picture <paramref name="n"/>.</summary>
+    public static Color BackgroundTopColour(int n) => ArtColor.Hex(BackgroundArt.SkyTops[((n % BackgroundCount) + BackgroundCount) % BackgroundCount]);
+
     /// <summary>The atlas pages every sprite above lives in.</summary>
     public static IReadOnlyList<PixelImage> AtlasPages
     {
@@ -197,7 +203,7 @@ public static class GameArt
         for (var k = 0; k < FishKinds; k++) list.Add(Fish(k));
         for (var k = 0; k < BoosterKinds; k++) list.Add(Booster(k));
         list.AddRange([Anchor, Selector, AimDot, Cell, Star, StarEmpty, Heart, Coin, Panel, Button, ButtonBlue, ButtonOrange, Close,
-            LevelLocked, LevelActive, LevelPassed, Lock, Avatar, Circle, White]);
+            LevelLocked, LevelActive, LevelPassed, Lock, Avatar, Circle, White, FadeDown]);
         for (var b = 0; b < BackgroundCount; b++) list.Add(Background(b));
         return list;
     }

@@ -244,6 +244,24 @@ internal static class ObjectArt
         return cv.ToImage();
     }
 
+    /// <summary>White, clear at the top and opaque at the bottom along a smooth S-curve.</summary>
+    public static PixelImage FadeDown(int width, int height)
+    {
+        var img = new PixelImage(width, height);
+        for (var y = 0; y < height; y++)
+        {
+            var t = height > 1 ? y / (float)(height - 1) : 1f;
+            var a = (byte)MathF.Round(255f * t * t * (3f - 2f * t));
+            for (var x = 0; x < width; x++)
+            {
+                var i = (y * width + x) * 4;
+                img.Pixels[i] = img.Pixels[i + 1] = img.Pixels[i + 2] = 255;
+                img.Pixels[i + 3] = a;
+            }
+        }
+        return img;
+    }
+
     public static PixelImage Solid(int size)
     {
         var img = new PixelImage(size, size);

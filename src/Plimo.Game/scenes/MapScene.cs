@@ -32,6 +32,9 @@ public static class MapScene
     /// <summary>Room the header takes over the top of the map.</summary>
     public const float HeaderInset = 190f;
 
+    /// <summary>Height of the band over which a biome's bottom fades into the sky of the biome below.</summary>
+    public const float SeamHeight = 240f;
+
     /// <summary>Width ÷ height of the biome pictures.</summary>
     public const float BackgroundAspect = 135f / 240f;
 
@@ -164,6 +167,13 @@ public static class MapScene
         // The canvas is always 1920 units tall; a wider window makes it wider than the picture.
         var cover = bg.GameObject.AddComponent<ImageAspectRatioBehavior>();
         cover.ratios = CoverTable(bgAspectHeight * BackgroundAspect / ReferenceResolution.Y);
+        // The biome below starts with its own sky: this one's ground fades into that colour, so
+        // the two pictures meet without a hard cut.
+        if (biomeIndex > 0)
+        {
+            var seam = Rect("Seam", rt.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, SeamHeight));
+            Picture(seam, GameArt.FadeDown, GameArt.BackgroundTopColour(biomeIndex - 1));
+        }
 
         BuildBiomeLabel(rt.Transform, biomeIndex, bh);
 
@@ -225,11 +235,15 @@ public static class MapScene
     {
         var group = Rect("Avatar", view, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var avatar = group.GameObject.AddComponent<RotateAvatar>();
-        var pin = Rect("Pin", group.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(124f, 124f));
-        var stem = Rect("Stem", group.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 125f), new Vector2(12f, 34f));
+        // Close enough over its button that the pin stays clear of the next button and its lock.
+        // A faint dark ring keeps the white pin visible over the snow and the clouds.
+        var ring = Rect("PinRing", group.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(122f, 122f));
+        Picture(ring, GameArt.Circle, new Color(0.1f, 0.16f, 0.3f, 0.45f));
+        var pin = Rect("Pin", group.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(112f, 112f));
+        var stem = Rect("Stem", group.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 78f), new Vector2(12f, 36f));
         Picture(stem, GameArt.White, Color.White);
         Picture(pin, GameArt.Circle, Color.White);
-        var mask = Rect("Mask", pin.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(108f, 108f));
+        var mask = Rect("Mask", pin.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(98f, 98f));
         var picture = Stretch("Picture", mask.Transform);
         avatar.playerImage = Picture(picture, GameArt.Avatar);
         avatar.maskRect = mask;
