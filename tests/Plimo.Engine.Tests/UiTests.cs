@@ -68,6 +68,23 @@ public sealed class UiTests : IDisposable
         host.Step(path.Length + 1);
     }
 
+    [Theory]
+    [InlineData(540, 960, false, 0.5f)]
+    [InlineData(540, 960, true, 0.5f)]
+    [InlineData(1080, 960, true, 0.70711f)]
+    // Narrower than the reference: blended scale 0.39 would cut 1080 units to 911; kept, the width fits.
+    [InlineData(360, 900, false, 0.39528f)]
+    [InlineData(360, 900, true, 0.33333f)]
+    public void ANarrowWindowCanKeepTheReferenceWidthInView(int width, int height, bool keep, float expected)
+    {
+        platform.ScreenSize = new Vector2(width, height);
+        var canvas = MakeCanvas();
+        canvas.KeepReferenceWidth = keep;
+        host.Step();
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+        if (keep) Assert.True(canvas.Size.X >= canvas.ReferenceResolution.X - 0.01f);
+    }
+
     [Fact]
     public void AnchorsPivotAndSizeGiveScreenRectsThatFollowTheWindow()
     {

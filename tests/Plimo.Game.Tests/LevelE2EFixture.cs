@@ -16,7 +16,7 @@ internal sealed class LevelE2EFixture : IDisposable
 
     private readonly string root;
 
-    public LevelE2EFixture(string[] rows, string missionJson, int seed = 3, int vertSize = 12, string? brokenLevel = null)
+    public LevelE2EFixture(string[] rows, string missionJson, int seed = 3, int vertSize = 12, string? brokenLevel = null, Vector2? screen = null)
     {
         root = Path.Combine(Path.GetTempPath(), "plimo-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "levels"));
@@ -27,6 +27,7 @@ internal sealed class LevelE2EFixture : IDisposable
         File.WriteAllText(Path.Combine(root, "levels", "001.json"), brokenLevel ?? LevelJson(rows, missionJson, vertSize));
 
         Platform = new HeadlessPlatform();
+        if (screen is { } size) Platform.ScreenSize = size;
         Host = new GameHost(Platform, seed: seed);
         MainObject.FallDownCount = 0;
         GameBoard.showLevelMission = false;

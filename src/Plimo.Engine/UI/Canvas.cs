@@ -30,6 +30,13 @@ public sealed class Canvas : Component
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
+    /// <summary>
+    /// When set, a window narrower than the reference shape scales the canvas down until the
+    /// reference width fits, so nothing laid out across that width is cut off at the sides.
+    /// Windows of the reference shape or wider are scaled by <see cref="MatchWidthOrHeight"/> alone.
+    /// </summary>
+    public bool KeepReferenceWidth { get; set; }
+
     public float ConstantScaleFactor { get; set; } = 1f;
 
     /// <summary>Higher orders draw over lower ones and get the pointer first.</summary>
@@ -48,7 +55,8 @@ public sealed class Canvas : Component
             var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             var logW = MathF.Log2(screen.X / rw);
             var logH = MathF.Log2(screen.Y / rh);
-            return MathF.Pow(2f, logW + (logH - logW) * match);
+            var scale = MathF.Pow(2f, logW + (logH - logW) * match);
+            return KeepReferenceWidth ? MathF.Min(scale, screen.X / rw) : scale;
         }
     }
 

@@ -60,7 +60,7 @@ public class BubbleGrid
 
         BubleRadius = CellRadius(prefab);
         var margin = cellsParent.GameObject.GetComponent<GridViewMargin>();
-        yStart = HalfHeight() - (margin.IsAlive() ? margin.Top : 0f) - BubleRadius;
+        yStart = HalfHeight() - (margin.IsAlive() ? margin.TopWorld() : 0f) - BubleRadius;
         yStep = 2f * BubleRadius * RowStepFactor;
         xStep = 2f * BubleRadius;
         cOffset = BubleRadius * (1 - horSize);

@@ -4,9 +4,27 @@ namespace Plimo;
 
 /// <summary>
 /// Scene setup on the grid's container: world units at the top of the view kept for a header
-/// bar, so the grid's top row hangs just below it instead of under it.
+/// bar, so the grid's top row hangs just below it instead of under it. With the bar's height
+/// given, the room follows the bar's real size on screen (its canvas scales with the window's
+/// shape); without it, or while the scene has no header, it is <see cref="Top"/>.
 /// </summary>
 public sealed class GridViewMargin : Component
 {
     public float Top;
+
+    /// <summary>The canvas the header bar is drawn on; the level header's own canvas when not set.</summary>
+    public Canvas? BarCanvas;
+
+    /// <summary>The header bar's height in the canvas's reference units.</summary>
+    public float BarReferenceHeight;
+
+    /// <summary>The room to keep, in world units, for the main camera and the current window.</summary>
+    public float TopWorld()
+    {
+        var cam = Camera.Main;
+        var screen = Plimo.Engine.Engine.CurrentOrNull?.ScreenSize ?? default;
+        var canvas = BarCanvas.IsAlive() ? BarCanvas : HeaderGUIController.Instance?.GetComponentInParent<Canvas>();
+        if (!canvas.IsAlive() || BarReferenceHeight <= 0f || !cam.IsAlive() || screen.Y <= 0f) return Top;
+        return BarReferenceHeight * canvas.ScaleFactor * 2f * cam.OrthographicSize / screen.Y;
+    }
 }

@@ -57,6 +57,8 @@ public static class GuiSceneBuilder
     {
         var canvas = new SceneObject(name).AddComponent<Canvas>();
         canvas.SortingOrder = order;
+        // Bars and windows are laid out across the full reference width; a narrow window shrinks them to fit.
+        canvas.KeepReferenceWidth = true;
         return canvas;
     }
 

@@ -13,6 +13,17 @@ public class MainObject : GridObject
     /// <summary>Below this world height a falling bubble has left the screen and is gone.</summary>
     public const float FallOutHeight = -10f;
 
+    /// <summary>
+    /// Where a fall ends: <see cref="FallOutHeight"/>, or lower when a narrow window shows more
+    /// world below (a bubble is never seen vanishing above the bottom edge).
+    /// </summary>
+    public static float FallOutLine()
+    {
+        var cam = Camera.Main;
+        if (!cam.IsAlive()) return FallOutHeight;
+        return MathF.Min(FallOutHeight, cam.Transform.Position.Y - cam.OrthographicSize - 1f);
+    }
+
     public Match match;
     public bool isDestroyable;
     public bool canUseAsShootBubbles;
@@ -208,7 +219,7 @@ public class MainObject : GridObject
 
     private IEnumerator FallRoutine(Action fallCompletion)
     {
-        while (Transform.Position.Y > FallOutHeight) yield return Wait.EndOfFrame;
+        while (Transform.Position.Y > FallOutLine()) yield return Wait.EndOfFrame;
         fallCompletion();
         ReleaseFallCount();
         SceneObject.Destroy(GameObject);

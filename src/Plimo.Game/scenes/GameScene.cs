@@ -21,6 +21,7 @@ public static class GameScene
         cam.OrthographicSize = GameSceneValues.CameraHalfHeight;
         cam.BackgroundColor = new Color(0.08f, 0.1f, 0.18f);
         camObj.Transform.Position = new Vector3(0f, 0f, -10f);
+        camObj.AddComponent<FieldCamera>();
 
         var bgObj = new SceneObject("BackGround");
         var bg = bgObj.AddComponent<SpriteRenderer>();
@@ -32,7 +33,8 @@ public static class GameScene
 
         var gridObj = new SceneObject("Grid");
         // The header bar covers the top of the view; the grid hangs below it.
-        gridObj.AddComponent<GridViewMargin>().Top = GameSceneValues.HeaderHeight;
+        var margin = gridObj.AddComponent<GridViewMargin>();
+        margin.Top = GameSceneValues.HeaderHeight;
 
         var moves = Counter("MovesCounter", GameSceneValues.MovesCounterPosition);
         var time = Counter("TimeCounter", GameSceneValues.MovesCounterPosition);
@@ -59,6 +61,7 @@ public static class GameScene
         board.backGround = bg;
 
         GuiSceneBuilder.AddGameGui(scene);
+        margin.BarReferenceHeight = HudHeader.Height;
 
         SoundMaster.Ensure(Plimo.Engine.Engine.Current);
         new SceneObject("GameMusic").AddComponent<StartMusic>().startClip = SoundBank.GameMusic;
@@ -77,6 +80,40 @@ public static class GameScene
         wall.Transform.Position = new Vector3(side * (GameSceneValues.WallInnerX + GameSceneValues.WallThickness * 0.5f), 0f, 0f);
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector2(GameSceneValues.WallThickness, GameSceneValues.WallHeight);
+        BuildSideShade(name + "Shade", side);
+    }
+
+    /// <summary>
+    /// Dims the world beyond a wall, so a window wider than the field shows where shots bounce:
+    /// a soft edge from the wall's inner face, then an even shade out to the window's side.
+    /// </summary>
+    private static void BuildSideShade(string name, float side)
+    {
+        var shade = new Color(0.05f, 0.07f, 0.15f, 0.5f);
+        var inner = GameSceneValues.WallInnerX;
+        const float fade = GameSceneValues.SideShadeFade;
+        const float far = 40f;
+        var height = GameSceneValues.WallHeight;
+
+        var edge = new SceneObject(name + "Edge");
+        var edgeSprite = edge.AddComponent<SpriteRenderer>();
+        edgeSprite.Sprite = GameArt.FadeDown;
+        edgeSprite.Color = shade;
+        edgeSprite.SortingOrder = SortingOrder.Base;
+        var size = GameArt.FadeDown.WorldSize;
+        // Turned a quarter so the picture's clear top faces the field.
+        edge.Transform.LocalRotation = side * 90f;
+        edge.Transform.LocalScale = new Vector3(height / size.X, fade / size.Y, 1f);
+        edge.Transform.Position = new Vector3(side * (inner + fade * 0.5f), 0f, 0f);
+
+        var block = new SceneObject(name + "Block");
+        var blockSprite = block.AddComponent<SpriteRenderer>();
+        blockSprite.Sprite = GameArt.White;
+        blockSprite.Color = shade;
+        blockSprite.SortingOrder = SortingOrder.Base;
+        var white = GameArt.White.WorldSize;
+        block.Transform.LocalScale = new Vector3(far / white.X, height / white.Y, 1f);
+        block.Transform.Position = new Vector3(side * (inner + fade + far * 0.5f), 0f, 0f);
     }
 
     private static TextMesh Counter(string name, Vector3 position)

@@ -14,6 +14,9 @@ public static class GameSceneValues
     public const float WallThickness = 1f;
     public const float WallHeight = 40f;
 
+    /// <summary>Width of the soft edge where the shade beyond each wall begins.</summary>
+    public const float SideShadeFade = 0.6f;
+
     /// <summary>World height kept free at the top for the header bar: 180 of the canvas's 1920 reference pixels.</summary>
     public const float HeaderHeight = CameraHalfHeight * 2f * HudHeader.Height / 1920f;
 
