@@ -40,7 +40,10 @@ public static partial class DesktopApp
         IKeyValueStore store;
         try
         {
-            store = SqliteKeyValueStore.Open(DataDirectory.StorePath(dataDir));
+            var sqlite = SqliteKeyValueStore.Open(DataDirectory.StorePath(dataDir));
+            // The log names the file already; the player hears of it on the map.
+            if (sqlite.MovedAsideTo != null) StartupNotice.PostDamagedStore(sqlite.MovedAsideTo);
+            store = sqlite;
         }
         catch (KeyValueStoreException ex)
         {

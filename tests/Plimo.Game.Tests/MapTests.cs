@@ -5,6 +5,24 @@ namespace Plimo.Game.Tests;
 
 public sealed class MapTests
 {
+    [Fact]
+    public void ADamagedSaveIsToldOnTheMapOnceNamingWhereTheOldFileWent()
+    {
+        StartupNotice.PostDamagedStore("/data/plimo.db.corrupt-1");
+        using (var f = new MapFixture(10))
+        {
+            f.Host.Step(30);
+            var message = f.Host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false).Single();
+            Assert.Equal(StartupNotice.StoreCaption, message.Caption);
+            Assert.Contains("/data/plimo.db.corrupt-1", message.Message, StringComparison.Ordinal);
+            Assert.False(StartupNotice.IsPending);
+        }
+
+        using var again = new MapFixture(10);
+        again.Host.Step(30);
+        Assert.Empty(again.Host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false));
+    }
+
     private static void Stars(MemoryKeyValueStore s, params int[] stars)
     {
         for (var i = 0; i < stars.Length; i++) s.SetInt(BubblesPlayer.LevelStarsKey(i), stars[i]);

@@ -89,6 +89,7 @@ public static class MapScene
         MapSceneGui.BuildMessage(canvasObj);
         // The window manager (messages, life shop), the scene loader and the back key.
         GuiSceneBuilder.AddMapGui(scene);
+        new SceneObject("StartupNotice").AddComponent<StartupNotice>();
     }
 
     /// <summary>The picture seen past the ends of the map while it springs back.</summary>
