@@ -69,6 +69,8 @@ public static partial class DesktopApp
         platform.SkipUnchangedFrames = options.BenchFrames == 0;
         platform.HoldPointer = options.HoldPointer;
         platform.HoldFromFrame = options.HoldFromFrame;
+        platform.Clicks = options.Clicks;
+        platform.BackFrames = options.BackFrames;
 
         using var host = new GameHost(platform, TimeProvider.System, options.Seed, store);
         try

@@ -55,6 +55,15 @@ public sealed class DesktopOptions
 
     public const int DefaultHoldFromFrame = 90;
 
+    /// <summary>
+    /// Hidden: the pointer is pressed at each of these window positions on its frame (counted
+    /// from 1) and released on the next, so a run can click through menus on its own.
+    /// </summary>
+    public IReadOnlyList<PointerClick> Clicks { get; init; } = [];
+
+    /// <summary>Hidden: the back key (Escape) is reported pressed on each of these frames.</summary>
+    public IReadOnlyList<int> BackFrames { get; init; } = [];
+
     public const string Usage =
         """
         Usage: Plimo [options]
@@ -78,6 +87,8 @@ public sealed class DesktopOptions
         string? dataDir = null, screenshot = null, showWindow = null;
         int? seed = null, level = null, frames = null;
         System.Numerics.Vector2? hold = null;
+        var clicks = new List<PointerClick>();
+        var backFrames = new List<int>();
         var holdFrom = DefaultHoldFromFrame;
         int width = DefaultWidth, height = DefaultHeight, bench = 0;
         bool fullscreen = false, log = false, mute = false, help = false, showcase = false;
@@ -171,6 +182,19 @@ public sealed class DesktopOptions
                         holdFrom = from;
                         break;
                     }
+                case "--click":
+                    {
+                        var v = Value();
+                        if (!TryParseAt(v, requireFrame: true, out var at, out var on))
+                            return Fail(out error, $"--click needs X,Y@FRAME in window pixels, got {Shown(args, i)}");
+                        clicks.Add(new PointerClick(at, on));
+                        break;
+                    }
+                case "--back":
+                    if (!TryInt(Value(), 1, 10_000_000, out var backOn))
+                        return Fail(out error, $"--back needs the frame on which to press the back key, got {Shown(args, i)}");
+                    backFrames.Add(backOn);
+                    break;
                 case "--window":
                     {
                         var v = Value();
@@ -201,6 +225,8 @@ public sealed class DesktopOptions
             ShowWindow = showWindow,
             HoldPointer = hold,
             HoldFromFrame = holdFrom,
+            Clicks = clicks,
+            BackFrames = backFrames,
         };
     }
 
@@ -229,13 +255,17 @@ public sealed class DesktopOptions
         return true;
     }
 
-    private static bool TryParseHold(string? text, out System.Numerics.Vector2 at, out int from)
+    private static bool TryParseHold(string? text, out System.Numerics.Vector2 at, out int from) =>
+        TryParseAt(text, requireFrame: false, out at, out from);
+
+    /// <summary>Reads "X,Y" or "X,Y@FRAME"; without a frame the hold's default frame is given.</summary>
+    private static bool TryParseAt(string? text, bool requireFrame, out System.Numerics.Vector2 at, out int from)
     {
         at = default;
         from = DefaultHoldFromFrame;
         if (text == null) return false;
         var parts = text.Split('@');
-        if (parts.Length > 2) return false;
+        if (parts.Length > 2 || (requireFrame && parts.Length != 2)) return false;
         if (parts.Length == 2 && !TryInt(parts[1], 1, 10_000_000, out from)) return false;
         var xy = parts[0].Split(',');
         if (xy.Length != 2 || !TryInt(xy[0], 0, 8192, out var x) || !TryInt(xy[1], 0, 8192, out var y)) return false;
@@ -256,3 +286,6 @@ public sealed class DesktopOptions
         return true;
     }
 }
+
+/// <summary>A scripted press at a window position on one frame, released on the next.</summary>
+public readonly record struct PointerClick(System.Numerics.Vector2 At, int Frame);

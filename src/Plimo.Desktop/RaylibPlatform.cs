@@ -50,7 +50,14 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public int HoldFromFrame { get; set; } = 1;
 
+    /// <summary>Scripted presses: the pointer goes down at the point on its frame and up on the next.</summary>
+    public IReadOnlyList<PointerClick> Clicks { get; set; } = [];
+
+    /// <summary>Frames on which the back key is reported pressed, as if Escape were hit.</summary>
+    public IReadOnlyList<int> BackFrames { get; set; } = [];
+
     private int polledFrames;
+    private Vector2? lastClickAt;
 
     public Vector2 ScreenSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
@@ -98,10 +105,28 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public void PollInput(InputState input)
     {
         polledFrames++;
-        if (HoldPointer is { } held) input.SetPointer(held, polledFrames >= HoldFromFrame);
+        if (ClickOn(polledFrames) is { } click)
+        {
+            lastClickAt = click;
+            input.SetPointer(click, true);
+        }
+        else if (lastClickAt is { } released)
+        {
+            // The frame after a scripted press lifts it at the same point, so it counts as a click there.
+            lastClickAt = null;
+            input.SetPointer(released, false);
+        }
+        else if (HoldPointer is { } held) input.SetPointer(held, polledFrames >= HoldFromFrame);
         else input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.Wheel += Raylib.GetMouseWheelMove();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.BackPressed = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || BackFrames.Contains(polledFrames)) input.BackPressed = true;
+    }
+
+    private Vector2? ClickOn(int frame)
+    {
+        foreach (var c in Clicks)
+            if (c.Frame == frame) return c.At;
+        return null;
     }
 
     public void Draw(DrawList list)

@@ -42,6 +42,29 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Scripted_clicks_and_back_presses_are_kept_in_order_and_stay_out_of_help()
+    {
+        var o = DesktopOptions.Parse(["--click", "10,20@5", "--click=300,40@9", "--back", "12", "--back=30"], out var error);
+        Assert.Null(error);
+        Assert.Equal([new PointerClick(new(10, 20), 5), new PointerClick(new(300, 40), 9)], o!.Clicks);
+        Assert.Equal([12, 30], o.BackFrames);
+        Assert.DoesNotContain("--click", DesktopOptions.Usage);
+        Assert.DoesNotContain("--back", DesktopOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData("--click", "10,20")]
+    [InlineData("--click", "10,20@0")]
+    [InlineData("--click", "10@5")]
+    [InlineData("--click", "a,b@5")]
+    [InlineData("--back", "0")]
+    public void Bad_scripted_input_names_the_option(string option, string value)
+    {
+        Assert.Null(DesktopOptions.Parse([option, value], out var error));
+        Assert.Contains(option, error);
+    }
+
+    [Fact]
     public void Defaults_open_the_portrait_window_and_run_until_closed()
     {
         var o = DesktopOptions.Parse([], out _)!;
