@@ -60,6 +60,28 @@ public sealed class WindowTests : IDisposable
         { "cancel", "cancel" },
     };
 
+    [Fact]
+    public void AMessageWithoutAnAnswerRowShrinksAroundItsTextWithTheRibbonAndCloseButtonOnTheTopEdge()
+    {
+        static (float Panel, float Ribbon, float Close, float Message) Layout(WarningMessController m)
+        {
+            var panel = m.GetComponent<GuiFader_v2>()!.guiPanel!;
+            var y = (Transform t) => t.GameObject.GetComponent<RectTransform>()!.AnchoredPosition.Y;
+            return (panel.SizeDelta.Y, panel.SizeDelta.Y / 2 - y(m.caption!.Transform.Parent!), panel.SizeDelta.Y / 2 - y(m.cancelButton!.Transform),
+                y(m.message!.Transform));
+        }
+
+        var asked = Layout(f.Gui.ShowMessageWithYesNoCloseButton("Quit?", "Leave the level?", () => { }, () => { }, () => { })!);
+        var told = Layout(f.Gui.ShowMessageWithCloseButton("Saved game damaged", "A new game has started.", () => { })!);
+        var timed = Layout(f.Gui.ShowMessage("Sorry!", "You have no lifes.", 1.5f, null)!);
+
+        Assert.True(told.Panel < asked.Panel - 100f);
+        Assert.Equal(told, timed);
+        // The ribbon and the close button keep their places against the top edge; the text moves under the ribbon.
+        Assert.Equal((asked.Ribbon, asked.Close), (told.Ribbon, told.Close));
+        Assert.InRange(told.Message, -told.Panel / 2 + 100f, told.Panel / 2 - told.Ribbon - 100f);
+    }
+
     [Theory]
     [MemberData(nameof(Answers))]
     public void AMessageCallsOnlyTheCallbackOfTheButtonPressed(string press, string expected)

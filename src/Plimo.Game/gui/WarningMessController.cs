@@ -15,6 +15,16 @@ public class WarningMessController : PopUpsController
     public bool arrangeButtons;
     public float buttonSpread = 170f;
 
+    /// <summary>
+    /// The panel's height when neither Yes nor No is shown (0 keeps it as built): a notice
+    /// without an answer row shrinks around its text, the title and the close button moving
+    /// down with the top edge and the message centred under the title.
+    /// </summary>
+    public float compactHeight;
+
+    /// <summary>The message's vertical place in the compact panel.</summary>
+    public float compactMessageY;
+
     [NonSerialized] public MessageAnswer Answer;
 
     public string Caption
@@ -53,6 +63,7 @@ public class WarningMessController : PopUpsController
     {
         _ = cancel;
         if (!arrangeButtons || !yesButton.IsAlive() || !noButton.IsAlive()) return;
+        if (!yes && !no) Compact();
         var yesRt = yesButton.GetComponent<RectTransform>();
         var noRt = noButton.GetComponent<RectTransform>();
         if (yesRt == null || noRt == null) return;
@@ -66,6 +77,26 @@ public class WarningMessController : PopUpsController
             yesRt.AnchoredPosition = yesRt.AnchoredPosition with { X = 0f };
             noRt.AnchoredPosition = noRt.AnchoredPosition with { X = 0f };
         }
+    }
+
+    private void Compact()
+    {
+        var panel = GetComponent<GuiFader_v2>()?.guiPanel;
+        if (compactHeight <= 0f || !panel.IsAlive() || panel.SizeDelta.Y <= compactHeight) return;
+        var drop = (panel.SizeDelta.Y - compactHeight) * 0.5f;
+        panel.SizeDelta = panel.SizeDelta with { Y = compactHeight };
+        // The ribbon and the close button hang from the top edge.
+        Lower(caption.IsAlive() ? caption.Transform.Parent : null, panel, drop);
+        Lower(cancelButton.IsAlive() ? cancelButton.Transform : null, panel, drop);
+        var messageRt = message.IsAlive() ? message.GetComponent<RectTransform>() : null;
+        if (messageRt != null) messageRt.AnchoredPosition = messageRt.AnchoredPosition with { Y = compactMessageY };
+    }
+
+    private static void Lower(Transform? part, RectTransform panel, float drop)
+    {
+        if (part == null || ReferenceEquals(part, panel.Transform)) return;
+        var rt = part.GameObject.GetComponent<RectTransform>();
+        if (rt != null) rt.AnchoredPosition = rt.AnchoredPosition with { Y = rt.AnchoredPosition.Y - drop };
     }
 
     public void Yes_Click() => Answered(MessageAnswer.Yes);

@@ -16,6 +16,9 @@ public static class WindowTemplates
         w.noButton = WindowParts.TextButton("NoButton", panel.Transform, "No", GameArt.ButtonOrange, new Vector2(170f, -200f), new Vector2(300f, 140f));
         w.cancelButton = WindowParts.CloseButton("CancelButton", panel);
         w.arrangeButtons = true;
+        // Without Yes and No the lower third would stay empty.
+        w.compactHeight = 460f;
+        w.compactMessageY = -40f;
         return w;
     }
 
