@@ -332,3 +332,26 @@ public sealed class WindowTests : IDisposable
         public void PlayCurrentMusic() { }
     }
 }
+
+public sealed class WindowCanvasFitTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
+    [InlineData(960, 640)]
+    [InlineData(1600, 900)]
+    public void TheWindowsCanvasShowsTheWholeReferenceRectangleOnAnyWindowShape(int w, int h)
+    {
+        using var host = new GameHost(new HeadlessPlatform(w, h), null, 7);
+        var gui = GuiSceneBuilder.AddMapGui(host.Engine.Scenes.ActiveScene);
+        host.Step();
+        var canvas = gui.GetComponent<Canvas>()!;
+        // The tallest window is laid out for the full reference height, the widest for the full width.
+        Assert.True(canvas.Size.Y >= canvas.ReferenceResolution.Y - 0.5f, $"canvas {canvas.Size} is shorter than the reference");
+        Assert.True(canvas.Size.X >= canvas.ReferenceResolution.X - 0.5f, $"canvas {canvas.Size} is narrower than the reference");
+        var victory = gui.ShowVictory()!;
+        host.Step(40);
+        var panel = victory.GetComponent<GuiFader_v2>()!.guiPanel!;
+        Assert.True(panel.SizeDelta.Y + 150f <= canvas.Size.Y);
+    }
+}

@@ -39,6 +39,9 @@ public static class GuiSceneBuilder
     {
         var templates = WindowTemplates.All();
         var canvas = NewCanvas("GuiCanvas", WindowsSortingOrder);
+        // The windows are laid out for the whole reference height: on a landscape window the
+        // canvas fits that height, or the tall victory window would run off the top and bottom.
+        canvas.MatchWidthOrHeight = 1f;
         var gui = canvas.GameObject.AddComponent<BubblesGuiController>();
         gui.targetFrameRate = DesktopFrameRate;
         gui.MessageWindowPrefab = templates.Message;
