@@ -207,6 +207,31 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void HoldingAPlayableButtonDarkensThePictureThePlayerSees()
+    {
+        using var f = new MapFixture(10, fill: s => s.SetInt("qzbubbles_toppassedlevel", 1));
+        f.Host.Step(60);
+        foreach (var button in new[] { f.Button(3), f.Button(2) })
+        {
+            var rect = button.GetComponent<RectTransform>()!.ScreenRect;
+            var at = MapFixture.ScreenCentre(button);
+            f.Platform.PointerMove(at);
+            f.Platform.PointerDown(at);
+            f.Host.Step(20);
+            // The topmost picture drawn over the button's middle at about its size is what the player sees.
+            var top = f.Host.Engine.DrawList.OfKind(DrawKind.Quad).Last(c =>
+                Math.Abs(c.Dest.X - c.Origin.X + c.Dest.Width * 0.5f - at.X) < 3f && Math.Abs(c.Dest.Y - c.Origin.Y + c.Dest.Height * 0.5f - at.Y) < 3f
+                && c.Dest.Width > rect.Width * 0.8f && c.Dest.Width < rect.Width * 1.05f);
+            Assert.True(top.Tint.R < 0.9f, $"button {button.numberText!.Content}: the picture it shows is not darkened while held ({top.Tint})");
+            // Dragged off before letting go, so nothing loads; the map then settles again.
+            f.Platform.PointerMove(at - new System.Numerics.Vector2(0f, 300f));
+            f.Platform.PointerUp(at - new System.Numerics.Vector2(0f, 300f));
+            f.Host.Step(240);
+        }
+        Assert.Equal(0, f.Host.Engine.Scenes.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
     public void TheFirstLevelOfANewProfileRestsAtTheBottomWithTheAvatarAboveIt()
     {
         using var f = new MapFixture(40);

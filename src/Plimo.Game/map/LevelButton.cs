@@ -28,6 +28,8 @@ public sealed class LevelButton : Component
     /// <summary>A darker copy of the number behind it, for contrast on light faces (optional).</summary>
     public Text? numberShadow;
 
+    [NonSerialized] private Graphic? face;
+
     /// <summary>The button may be pressed: it is the active level or a passed one.</summary>
     public bool Interactable { get; private set; }
 
@@ -70,8 +72,22 @@ public sealed class LevelButton : Component
             lockImage.Sprite = active ? ActiveButtonSprite : LockedButtonSprite;
         }
         if (padlock.IsAlive()) padlock.GameObject.SetActive(!isPassed && !active);
+        TintWhatShows(isPassed);
 
         if (active && MapController.Instance != null) MapController.Instance.ActiveButton = this;
+    }
+
+    /// <summary>
+    /// The press darkens the picture the player sees: the face of a passed level, the cover of
+    /// the active one (which hides the face under it).
+    /// </summary>
+    private void TintWhatShows(bool isPassed)
+    {
+        if (!button.IsAlive()) return;
+        if (!face.IsAlive()) face = button.TargetGraphic;
+        var target = !isPassed && lockImage.IsAlive() ? lockImage : face;
+        if (ReferenceEquals(target, button.TargetGraphic)) return;
+        button.TargetGraphic = target;
     }
 
     /// <summary>Writes the level number (1-based) on the button.</summary>
