@@ -97,8 +97,10 @@ internal static class MapSceneGui
         (gui.musicButton, gui.musicIcon, gui.musicText) = Switch(panel.Transform, "MusicToggle", new Vector2(170f, -395f));
 
         Label(Rect("VolumeLabel", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(660f, 80f)), "Volume", 58f, brown);
-        gui.volumeMinusButton = FaceButton("VolumeMinus", panel.Transform, new Vector2(0.5f, 1f), new Vector2(-290f, -640f), new Vector2(110f, 100f), GameArt.ButtonOrange, "-", 70f);
-        gui.volumePlusButton = FaceButton("VolumePlus", panel.Transform, new Vector2(0.5f, 1f), new Vector2(290f, -640f), new Vector2(110f, 100f), GameArt.ButtonOrange, "+", 70f);
+        gui.volumeMinusButton = FaceButton("VolumeMinus", panel.Transform, new Vector2(0.5f, 1f), new Vector2(-290f, -640f), new Vector2(110f, 100f), GameArt.ButtonOrange, string.Empty, 0f);
+        Sign(gui.volumeMinusButton.Transform, plus: false);
+        gui.volumePlusButton = FaceButton("VolumePlus", panel.Transform, new Vector2(0.5f, 1f), new Vector2(290f, -640f), new Vector2(110f, 100f), GameArt.ButtonOrange, string.Empty, 0f);
+        Sign(gui.volumePlusButton.Transform, plus: true);
         var bar = Rect("VolumeBar", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -636f), new Vector2(400f, 44f));
         Picture(bar, GameArt.White, Hex("#6A3E1A").WithAlpha(0.35f));
         var fill = Rect("Fill", bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(388f, 32f));
@@ -120,6 +122,17 @@ internal static class MapSceneGui
         settings.closeButton = closeButton;
         settings.backdropButton = backdropButton;
         window.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// A minus or plus drawn from bars: a font's hyphen is a short thin dash that reads poorly
+    /// next to its plus, so both signs are drawn with the same weight.
+    /// </summary>
+    private static void Sign(Transform button, bool plus)
+    {
+        var sign = Rect("Sign", button, new Vector2(0.5f, 0.5f), new Vector2(0f, 5f), new Vector2(50f, 50f));
+        Picture(Rect("Bar", sign.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 13f)), GameArt.White, Color.White);
+        if (plus) Picture(Rect("Upright", sign.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(13f, 48f)), GameArt.White, Color.White);
     }
 
     private static (Toggle Toggle, Image Face, Text Text) Switch(Transform panel, string name, Vector2 position)
