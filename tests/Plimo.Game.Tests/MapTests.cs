@@ -232,6 +232,26 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void EveryBiomeSignStandsClearOfTheLevelButtonsAndThePinAboveThem()
+    {
+        using var f = new MapFixture(40);
+        f.Host.Step(30);
+        var signs = f.Host.Engine.Scenes.ActiveScene.FindAll<Biome>().Select(b => b.Transform.Find("Sign")!.GameObject.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        Assert.Equal(MapScene.BiomeCount, signs.Count);
+        foreach (var button in f.Map.MapLevelButtons)
+        {
+            var r = button.GetComponent<RectTransform>()!.ScreenRect;
+            // The button with its stars and, one button higher, the pin while it is the active level.
+            var top = r.Y - r.Height * 1.1f;
+            foreach (var sign in signs)
+            {
+                var apart = sign.X >= r.Right || sign.Right <= r.X || sign.Y >= r.Bottom || sign.Bottom <= top;
+                Assert.True(apart, $"the sign at {sign} is under level {button.numberText!.Content} or its pin ({r})");
+            }
+        }
+    }
+
+    [Fact]
     public void TheFirstLevelOfANewProfileRestsAtTheBottomWithTheAvatarAboveIt()
     {
         using var f = new MapFixture(40);

@@ -197,7 +197,7 @@ public static class MapScene
         var top = bh * 0.5f - BiomeMargin * 0.6f - topInset;
         const int handles = 6;
         var list = new Vector3[handles];
-        var side = biomeIndex % 2 == 0 ? 1f : -1f;
+        var side = PathSide(biomeIndex);
         for (var i = 0; i < handles; i++)
         {
             var t = i / (float)(handles - 1);
@@ -223,9 +223,16 @@ public static class MapScene
         }
     }
 
+    /// <summary>The side (−1 left, +1 right) a biome's path swings to first; it ends on the same side.</summary>
+    private static float PathSide(int biomeIndex) => biomeIndex % 2 == 0 ? 1f : -1f;
+
     private static void BuildBiomeLabel(Transform biome, int biomeIndex, float bh)
     {
-        var plate = Rect("Sign", biome, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(28f, 28f), new Vector2(260f, 72f));
+        // The path of the biome below ends at that biome's top on the other side, with its last
+        // button and the avatar pin over it: the sign stands on this biome's own side, clear of them.
+        var right = biomeIndex > 0 && PathSide(biomeIndex) > 0f;
+        var corner = new Vector2(right ? 1f : 0f, 0f);
+        var plate = Rect("Sign", biome, corner, corner, corner, new Vector2(right ? -28f : 28f, 28f), new Vector2(260f, 72f));
         Picture(plate, GameArt.Panel, new Color(1f, 1f, 1f, 0.85f), type: ImageType.Sliced).BorderScale = 0.7f;
         var label = Stretch("Label", plate.Transform);
         Label(label, BiomeNames[biomeIndex], 40f, Hex("#7A4A1E"));
