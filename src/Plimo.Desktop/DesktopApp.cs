@@ -71,6 +71,7 @@ public static partial class DesktopApp
         platform.HoldFromFrame = options.HoldFromFrame;
         platform.Clicks = options.Clicks;
         platform.BackFrames = options.BackFrames;
+        platform.WheelTurns = options.WheelTurns;
 
         using var host = new GameHost(platform, TimeProvider.System, options.Seed, store);
         try

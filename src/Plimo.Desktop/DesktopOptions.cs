@@ -64,6 +64,9 @@ public sealed class DesktopOptions
     /// <summary>Hidden: the back key (Escape) is reported pressed on each of these frames.</summary>
     public IReadOnlyList<int> BackFrames { get; init; } = [];
 
+    /// <summary>Hidden: the mouse wheel is reported turned by these notches on their frames (positive scrolls up).</summary>
+    public IReadOnlyList<WheelTurn> WheelTurns { get; init; } = [];
+
     public const string Usage =
         """
         Usage: Plimo [options]
@@ -89,6 +92,7 @@ public sealed class DesktopOptions
         System.Numerics.Vector2? hold = null;
         var clicks = new List<PointerClick>();
         var backFrames = new List<int>();
+        var wheels = new List<WheelTurn>();
         var holdFrom = DefaultHoldFromFrame;
         int width = DefaultWidth, height = DefaultHeight, bench = 0;
         bool fullscreen = false, log = false, mute = false, help = false, showcase = false;
@@ -195,6 +199,15 @@ public sealed class DesktopOptions
                         return Fail(out error, $"--back needs the frame on which to press the back key, got {Shown(args, i)}");
                     backFrames.Add(backOn);
                     break;
+                case "--wheel":
+                    {
+                        var v = Value();
+                        var parts = v?.Split('@');
+                        if (parts is not { Length: 2 } || !TryInt(parts[0], -1000, 1000, out var notches) || !TryInt(parts[1], 1, 10_000_000, out var wheelOn))
+                            return Fail(out error, $"--wheel needs NOTCHES@FRAME, got {Shown(args, i)}");
+                        wheels.Add(new WheelTurn(notches, wheelOn));
+                        break;
+                    }
                 case "--window":
                     {
                         var v = Value();
@@ -227,6 +240,7 @@ public sealed class DesktopOptions
             HoldFromFrame = holdFrom,
             Clicks = clicks,
             BackFrames = backFrames,
+            WheelTurns = wheels,
         };
     }
 
@@ -286,6 +300,9 @@ public sealed class DesktopOptions
         return true;
     }
 }
+
+/// <summary>A scripted turn of the mouse wheel by whole notches on one frame.</summary>
+public readonly record struct WheelTurn(int Notches, int Frame);
 
 /// <summary>A scripted press at a window position on one frame, released on the next.</summary>
 public readonly record struct PointerClick(System.Numerics.Vector2 At, int Frame);

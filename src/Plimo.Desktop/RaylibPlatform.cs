@@ -56,6 +56,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// <summary>Frames on which the back key is reported pressed, as if Escape were hit.</summary>
     public IReadOnlyList<int> BackFrames { get; set; } = [];
 
+    /// <summary>Scripted turns of the mouse wheel, added to the real wheel on their frames.</summary>
+    public IReadOnlyList<WheelTurn> WheelTurns { get; set; } = [];
+
     private int polledFrames;
     private Vector2? lastClickAt;
 
@@ -119,6 +122,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         else if (HoldPointer is { } held) input.SetPointer(held, polledFrames >= HoldFromFrame);
         else input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.Wheel += Raylib.GetMouseWheelMove();
+        foreach (var turn in WheelTurns)
+            if (turn.Frame == polledFrames) input.Wheel += turn.Notches;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || BackFrames.Contains(polledFrames)) input.BackPressed = true;
     }
 

@@ -42,14 +42,14 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void Scripted_clicks_and_back_presses_are_kept_in_order_and_stay_out_of_help()
+    public void Scripted_clicks_back_presses_and_wheel_turns_are_kept_in_order_and_stay_out_of_help()
     {
-        var o = DesktopOptions.Parse(["--click", "10,20@5", "--click=300,40@9", "--back", "12", "--back=30"], out var error);
+        var o = DesktopOptions.Parse(["--click", "10,20@5", "--click=300,40@9", "--back", "12", "--back=30", "--wheel", "-3@40"], out var error);
         Assert.Null(error);
         Assert.Equal([new PointerClick(new(10, 20), 5), new PointerClick(new(300, 40), 9)], o!.Clicks);
         Assert.Equal([12, 30], o.BackFrames);
-        Assert.DoesNotContain("--click", DesktopOptions.Usage);
-        Assert.DoesNotContain("--back", DesktopOptions.Usage);
+        Assert.Equal([new WheelTurn(-3, 40)], o.WheelTurns);
+        foreach (var hidden in new[] { "--click", "--back", "--wheel" }) Assert.DoesNotContain(hidden, DesktopOptions.Usage);
     }
 
     [Theory]
@@ -58,6 +58,8 @@ public sealed class CommandLineTests
     [InlineData("--click", "10@5")]
     [InlineData("--click", "a,b@5")]
     [InlineData("--back", "0")]
+    [InlineData("--wheel", "3")]
+    [InlineData("--wheel", "x@3")]
     public void Bad_scripted_input_names_the_option(string option, string value)
     {
         Assert.Null(DesktopOptions.Parse([option, value], out var error));
