@@ -34,6 +34,49 @@ public class LevelE2ETests
     }
 
     [Fact]
+    public void A_shot_that_joins_its_group_pops_with_it_where_it_landed()
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RR" }, "{\"movesConstrain\":5,\"bubblesCount\":2}");
+        f.Settle();
+        var scene = f.Host.Engine.Scenes.ActiveScene;
+        Vector3? landed = null;
+        BubblesShooter.Instance!.ShootEvent += () => landed = BubblesShooter.FreeTargetGridCell!.Transform.Position;
+        f.Shoot(f.Grid.Rows[2][2]!.Transform.Position, holdFrames: 2);
+        Assert.NotNull(landed);
+
+        var pops = new HashSet<BurstAnimation>();
+        for (var i = 0; i < 40; i++)
+        {
+            foreach (var b in scene.FindAll<BurstAnimation>()) pops.Add(b);
+            f.Host.Step(1);
+        }
+        // One pop for each collected bubble and one for the shot itself, at its landing cell.
+        Assert.Equal(3, pops.Count);
+        Assert.Contains(pops, p => Vector3.Distance(p.Transform.Position, landed!.Value) < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
+    [InlineData(960, 640)]
+    public void The_new_next_bubble_rises_into_view_from_below_the_screen(int width, int height)
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RGB" }, "{\"movesConstrain\":5,\"bubblesCount\":2}", screen: new Vector2(width, height));
+        f.Settle();
+        var before = BubblesShooter.NextBubble;
+        f.Shoot(f.Grid.Rows[2][1]!.Transform.Position, holdFrames: 2);
+        float? firstSeenTop = null;
+        for (var i = 0; i < 60 && firstSeenTop == null; i++)
+        {
+            if (BubblesShooter.NextBubble is { } next && next != before)
+                firstSeenTop = f.Screen(next.Transform.Position + new Vector3(0f, Catalogue.BubbleRadius, 0f)).Y;
+            f.Host.Step(1);
+        }
+        Assert.NotNull(firstSeenTop);
+        Assert.True(firstSeenTop > height, $"the new bubble was first seen with its top at y = {firstSeenTop}");
+    }
+
+    [Fact]
     public void A_moves_level_is_lost_on_its_last_move_and_takes_exactly_one_life()
     {
         using var f = new LevelE2EFixture(new[] { ".", ".", "R.R.R.R.R.R" }, "{\"movesConstrain\":1,\"bubblesCount\":6}");

@@ -22,7 +22,8 @@ public static class GameSceneValues
 
     public static readonly Vector3 LauncherPosition = new(0f, -6f, 0f);
     public static readonly Vector3 NextBubblePosition = new(1.6f, -6.5f, 0f);
-    public static readonly Vector3 SpawnBubblePosition = new(3.2f, -7.4f, 0f);
+    /// <summary>New bubbles come up from just below the bottom edge, so none appears out of nowhere.</summary>
+    public static readonly Vector3 SpawnBubblePosition = new(2.4f, -9f, 0f);
     public static readonly Vector3 MovesCounterPosition = new(-2.8f, -6.9f, 0f);
     public static readonly Vector3 AnchorStartPosition = new(0f, -9.5f, 0f);
 
@@ -34,6 +35,9 @@ public static class GameSceneValues
 
     /// <summary>Anchor speed along its path, world units per second.</summary>
     public const float AnchorSpeed = 3f;
+
+    /// <summary>Share of the leg after a wall bounce that the aim line shows: enough dots to read the bounce.</summary>
+    public const float AimLastLegShare = 0.4f;
 
     public const float CounterSize = 0.7f;
 
