@@ -77,6 +77,32 @@ public class LevelE2ETests
     }
 
     [Fact]
+    public void Dropped_bubbles_burst_out_below_the_header_and_are_off_the_screen_within_two_seconds()
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RR", "S", "S", "S", "S", "S", "S" }, "{\"movesConstrain\":5,\"bubblesCount\":2}");
+        f.Settle();
+        f.Shoot(f.Grid.Rows[2][2]!.Transform.Position, holdFrames: 2);
+        var scene = f.Host.Engine.Scenes.ActiveScene;
+        int frames = 0, fell = 0;
+        var highest = float.MinValue;
+        for (var guard = 0; guard < 600 && (fell == 0 || MainObject.FallDownCount > 0); guard++)
+        {
+            f.Host.Step(1);
+            if (fell > 0) frames++;
+            fell = Math.Max(fell, MainObject.FallDownCount);
+            foreach (var m in scene.FindAll<MainObject>())
+            {
+                if (m.GetComponent<Plimo.Engine.Rigidbody>() is { IsKinematic: false }) highest = MathF.Max(highest, m.Transform.Position.Y);
+            }
+        }
+        Assert.Equal(6, fell);
+        Assert.Equal(0, MainObject.FallDownCount);
+        Assert.True(frames <= 120, $"the last bubble left after {frames} frames");
+        var headerBottom = GameSceneValues.CameraHalfHeight - GameSceneValues.HeaderHeight;
+        Assert.True(highest + Catalogue.BubbleRadius <= headerBottom, $"a falling bubble rose to {highest}, the header begins at {headerBottom}");
+    }
+
+    [Fact]
     public void A_moves_level_is_lost_on_its_last_move_and_takes_exactly_one_life()
     {
         using var f = new LevelE2EFixture(new[] { ".", ".", "R.R.R.R.R.R" }, "{\"movesConstrain\":1,\"bubblesCount\":6}");

@@ -28,6 +28,7 @@ public static class GameScene
         bg.SortingOrder = 0;
         bgObj.AddComponent<GameSceneBackground>();
 
+        Physics2D.Gravity = new Vector2(0f, -GameSceneValues.FallGravity);
         BuildWall("LeftWall", -1f);
         BuildWall("RightWall", 1f);
 

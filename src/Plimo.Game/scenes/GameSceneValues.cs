@@ -33,6 +33,13 @@ public static class GameSceneValues
     /// <summary>Loading and swap speed: the next bubble is in place before the grid has finished scrolling.</summary>
     public const float SwapSpeed = 14f;
 
+    /// <summary>
+    /// Gravity of the level, world units per second squared. Dropped bubbles burst outwards at
+    /// up to 10 units a second; at this pull they rise at most 2.5 units, staying clear of the
+    /// header, and are off the bottom of the screen in little more than a second.
+    /// </summary>
+    public const float FallGravity = 20f;
+
     /// <summary>Anchor speed along its path, world units per second.</summary>
     public const float AnchorSpeed = 3f;
 
