@@ -102,6 +102,34 @@ public class LevelE2ETests
         Assert.True(highest + Catalogue.BubbleRadius <= headerBottom, $"a falling bubble rose to {highest}, the header begins at {headerBottom}");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
+    public void A_bubble_kicked_upwards_as_it_drops_bounces_off_the_headers_edge(int width, int height)
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RGB" }, "{\"movesConstrain\":5,\"bubblesCount\":3}", screen: new Vector2(width, height));
+        f.Settle();
+        var cell = f.Grid.Rows[2][1]!;
+        var bubble = cell.Mainobject!;
+        cell.CollectFalledDown(null, false, false, 0);
+        var body = bubble.GetComponent<Plimo.Engine.Rigidbody>()!;
+        body.Velocity = new Vector2(0f, 10f);
+
+        var cam = Plimo.Engine.Camera.Main!;
+        var headerBottom = cam.Transform.Position.Y + cam.OrthographicSize - f.Board.GridContainer!.GetComponent<GridViewMargin>()!.TopWorld();
+        var highest = float.MinValue;
+        var wentDown = false;
+        for (var i = 0; i < 90 && Plimo.Engine.EngineObjectExtensions.IsAlive(bubble); i++)
+        {
+            f.Host.Step(1);
+            if (!Plimo.Engine.EngineObjectExtensions.IsAlive(bubble)) break;
+            highest = MathF.Max(highest, bubble.Transform.Position.Y);
+            wentDown |= body.Velocity.Y < 0f;
+        }
+        Assert.True(wentDown);
+        Assert.True(highest + Catalogue.BubbleRadius <= headerBottom + 0.05f, $"the bubble rose to {highest}, the header begins at {headerBottom}");
+    }
+
     [Fact]
     public void A_moves_level_is_lost_on_its_last_move_and_takes_exactly_one_life()
     {

@@ -37,6 +37,8 @@ public static class GameScene
         var margin = gridObj.AddComponent<GridViewMargin>();
         margin.Top = GameSceneValues.HeaderHeight;
 
+        BuildCeiling(margin);
+
         var moves = Counter("MovesCounter", GameSceneValues.MovesCounterPosition);
         var time = Counter("TimeCounter", GameSceneValues.MovesCounterPosition);
 
@@ -82,6 +84,19 @@ public static class GameScene
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector2(GameSceneValues.WallThickness, GameSceneValues.WallHeight);
         BuildSideShade(name + "Shade", side);
+    }
+
+    /// <summary>
+    /// The header's lower edge as a solid for falling bubbles only: on the layer that ray casts
+    /// skip, so the aim line never meets it.
+    /// </summary>
+    private static void BuildCeiling(GridViewMargin margin)
+    {
+        var ceiling = new SceneObject("Ceiling") { Layer = SceneObject.IgnoreRaycastLayer };
+        ceiling.Transform.Position = new Vector3(0f, GameSceneValues.CameraHalfHeight - GameSceneValues.HeaderHeight + HeaderCeiling.Thickness * 0.5f, 0f);
+        var box = ceiling.AddComponent<BoxCollider>();
+        box.Size = new Vector2(2f * (GameSceneValues.WallInnerX + GameSceneValues.WallThickness), HeaderCeiling.Thickness);
+        ceiling.AddComponent<HeaderCeiling>().margin = margin;
     }
 
     /// <summary>

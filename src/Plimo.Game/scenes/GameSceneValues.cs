@@ -35,8 +35,8 @@ public static class GameSceneValues
 
     /// <summary>
     /// Gravity of the level, world units per second squared. Dropped bubbles burst outwards at
-    /// up to 10 units a second; at this pull they rise at most 2.5 units, staying clear of the
-    /// header, and are off the bottom of the screen in little more than a second.
+    /// up to 10 units a second; at this pull they rise at most 2.5 units (the header's lower
+    /// edge stops the rest) and are off the bottom of the screen in little more than a second.
     /// </summary>
     public const float FallGravity = 20f;
 
