@@ -77,7 +77,7 @@ public class LevelE2ETests
     }
 
     [Fact]
-    public void Dropped_bubbles_burst_out_below_the_header_and_are_off_the_screen_within_two_seconds()
+    public void Dropped_bubbles_stay_below_the_header_are_off_the_screen_within_two_seconds_and_score_in_view()
     {
         using var f = new LevelE2EFixture(new[] { ".", ".", "RR", "S", "S", "S", "S", "S", "S" }, "{\"movesConstrain\":5,\"bubblesCount\":2}");
         f.Settle();
@@ -85,6 +85,7 @@ public class LevelE2ETests
         var scene = f.Host.Engine.Scenes.ActiveScene;
         int frames = 0, fell = 0;
         var highest = float.MinValue;
+        var flyerStarts = new Dictionary<GUIFlyer, float>();
         for (var guard = 0; guard < 600 && (fell == 0 || MainObject.FallDownCount > 0); guard++)
         {
             f.Host.Step(1);
@@ -94,7 +95,12 @@ public class LevelE2ETests
             {
                 if (m.GetComponent<Plimo.Engine.Rigidbody>() is { IsKinematic: false }) highest = MathF.Max(highest, m.Transform.Position.Y);
             }
+            foreach (var flyer in scene.FindAll<GUIFlyer>()) flyerStarts.TryAdd(flyer, flyer.GetComponent<Plimo.Engine.RectTransform>()!.ScreenPosition.Y);
         }
+        // Each dropped bubble scores as it leaves the screen; its number rises from inside the bottom edge.
+        var screenHeight = f.Host.Engine.ScreenSize.Y;
+        Assert.Equal(8, flyerStarts.Count);
+        Assert.All(flyerStarts.Values, y => Assert.True(y < screenHeight - 20f, $"a score number started at y = {y} of {screenHeight}"));
         Assert.Equal(6, fell);
         Assert.Equal(0, MainObject.FallDownCount);
         Assert.True(frames <= 120, $"the last bubble left after {frames} frames");
