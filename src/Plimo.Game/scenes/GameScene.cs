@@ -46,7 +46,9 @@ public static class GameScene
         anchorObj.Transform.Position = GameSceneValues.AnchorStartPosition;
         var anchorSprite = anchorObj.AddComponent<SpriteRenderer>();
         anchorSprite.Sprite = GameArt.Anchor;
-        anchorSprite.SortingOrder = SortingOrder.MainToFront;
+        // On the bubbles' own layer: gliding up onto the board it passes behind the loaded
+        // bubbles instead of over them.
+        anchorSprite.SortingOrder = SortingOrder.Main;
         var anchor = anchorObj.AddComponent<PFAnchor>();
         anchor.gridParent = gridObj.Transform;
         anchor.pathSelector = GameArt.Selector;
