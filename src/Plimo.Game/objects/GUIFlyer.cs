@@ -17,17 +17,17 @@ public class GUIFlyer : Component
 
     /// <summary>The UI text element showing the score.</summary>
     public Text? text;
+    public float distance = 300f;
+    public float flyTime = 1.5f;
+    public EaseAnim ease = EaseAnim.EaseOutCubic;
+    public float delay;
+    public bool destroy = true;
 
     /// <summary>Optional dark copy of the text drawn just behind it, so the number reads over any bubble.</summary>
     public Text? shadow;
 
     /// <summary>Share of <see cref="flyTime"/> at the end over which the number fades out instead of vanishing.</summary>
     public float fadeShare = 0.35f;
-    public float distance = 300f;
-    public float flyTime = 1.5f;
-    public EaseAnim ease = EaseAnim.EaseOutCubic;
-    public float delay;
-    public bool destroy = true;
 
     /// <summary>Letter height in world units of the world-text fallback.</summary>
     public float worldCharacterSize = 0.45f;
