@@ -170,7 +170,12 @@ public class GridContentTests
 
         // The text is drawn by the canvas, and never catches the pointer.
         Assert.False(flyer.text!.RaycastTarget);
+        Assert.Equal("40", flyer.shadow!.Content);
         var local0 = flyer.Transform.LocalPosition.Y;
+        // Near the end of its rise the number fades instead of blinking out at full strength.
+        Assert.Equal(1f, flyer.Alpha);
+        host.Step(80);
+        Assert.InRange(flyer.Alpha, 0.01f, 0.7f);
         Assert.True(host.RunUntil(() => !flyer.IsAlive(), 120));
         Assert.InRange(flyer.Transform.LocalPosition.Y - local0, 250f, 300.01f);
         var risenPixels = 300f * canvas.ScaleFactor;

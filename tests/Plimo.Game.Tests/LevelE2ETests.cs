@@ -34,6 +34,109 @@ public class LevelE2ETests
     }
 
     [Fact]
+    public void A_shot_that_joins_its_group_pops_with_it_where_it_landed()
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RR" }, "{\"movesConstrain\":5,\"bubblesCount\":2}");
+        f.Settle();
+        var scene = f.Host.Engine.Scenes.ActiveScene;
+        Vector3? landed = null;
+        BubblesShooter.Instance!.ShootEvent += () => landed = BubblesShooter.FreeTargetGridCell!.Transform.Position;
+        f.Shoot(f.Grid.Rows[2][2]!.Transform.Position, holdFrames: 2);
+        Assert.NotNull(landed);
+
+        var pops = new HashSet<BurstAnimation>();
+        for (var i = 0; i < 40; i++)
+        {
+            foreach (var b in scene.FindAll<BurstAnimation>()) pops.Add(b);
+            f.Host.Step(1);
+        }
+        // One pop for each collected bubble and one for the shot itself, at its landing cell.
+        Assert.Equal(3, pops.Count);
+        Assert.Contains(pops, p => Vector3.Distance(p.Transform.Position, landed!.Value) < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
+    [InlineData(960, 640)]
+    public void The_new_next_bubble_rises_into_view_from_below_the_screen(int width, int height)
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RGB" }, "{\"movesConstrain\":5,\"bubblesCount\":2}", screen: new Vector2(width, height));
+        f.Settle();
+        var before = BubblesShooter.NextBubble;
+        f.Shoot(f.Grid.Rows[2][1]!.Transform.Position, holdFrames: 2);
+        float? firstSeenTop = null;
+        for (var i = 0; i < 60 && firstSeenTop == null; i++)
+        {
+            if (BubblesShooter.NextBubble is { } next && next != before)
+                firstSeenTop = f.Screen(next.Transform.Position + new Vector3(0f, Catalogue.BubbleRadius, 0f)).Y;
+            f.Host.Step(1);
+        }
+        Assert.NotNull(firstSeenTop);
+        Assert.True(firstSeenTop > height, $"the new bubble was first seen with its top at y = {firstSeenTop}");
+    }
+
+    [Fact]
+    public void Dropped_bubbles_stay_below_the_header_are_off_the_screen_within_two_seconds_and_score_in_view()
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RR", "S", "S", "S", "S", "S", "S" }, "{\"movesConstrain\":5,\"bubblesCount\":2}");
+        f.Settle();
+        f.Shoot(f.Grid.Rows[2][2]!.Transform.Position, holdFrames: 2);
+        var scene = f.Host.Engine.Scenes.ActiveScene;
+        int frames = 0, fell = 0;
+        var highest = float.MinValue;
+        var flyerStarts = new Dictionary<GUIFlyer, float>();
+        for (var guard = 0; guard < 600 && (fell == 0 || MainObject.FallDownCount > 0); guard++)
+        {
+            f.Host.Step(1);
+            if (fell > 0) frames++;
+            fell = Math.Max(fell, MainObject.FallDownCount);
+            foreach (var m in scene.FindAll<MainObject>())
+            {
+                if (m.GetComponent<Plimo.Engine.Rigidbody>() is { IsKinematic: false }) highest = MathF.Max(highest, m.Transform.Position.Y);
+            }
+            foreach (var flyer in scene.FindAll<GUIFlyer>()) flyerStarts.TryAdd(flyer, flyer.GetComponent<Plimo.Engine.RectTransform>()!.ScreenPosition.Y);
+        }
+        // Each dropped bubble scores as it leaves the screen; its number rises from inside the bottom edge.
+        var screenHeight = f.Host.Engine.ScreenSize.Y;
+        Assert.Equal(8, flyerStarts.Count);
+        Assert.All(flyerStarts.Values, y => Assert.True(y < screenHeight - 20f, $"a score number started at y = {y} of {screenHeight}"));
+        Assert.Equal(6, fell);
+        Assert.Equal(0, MainObject.FallDownCount);
+        Assert.True(frames <= 120, $"the last bubble left after {frames} frames");
+        var headerBottom = GameSceneValues.CameraHalfHeight - GameSceneValues.HeaderHeight;
+        Assert.True(highest + Catalogue.BubbleRadius <= headerBottom, $"a falling bubble rose to {highest}, the header begins at {headerBottom}");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
+    public void A_bubble_kicked_upwards_as_it_drops_bounces_off_the_headers_edge(int width, int height)
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RGB" }, "{\"movesConstrain\":5,\"bubblesCount\":3}", screen: new Vector2(width, height));
+        f.Settle();
+        var cell = f.Grid.Rows[2][1]!;
+        var bubble = cell.Mainobject!;
+        cell.CollectFalledDown(null, false, false, 0);
+        var body = bubble.GetComponent<Plimo.Engine.Rigidbody>()!;
+        body.Velocity = new Vector2(0f, 10f);
+
+        var cam = Plimo.Engine.Camera.Main!;
+        var headerBottom = cam.Transform.Position.Y + cam.OrthographicSize - f.Board.GridContainer!.GetComponent<GridViewMargin>()!.TopWorld();
+        var highest = float.MinValue;
+        var wentDown = false;
+        for (var i = 0; i < 90 && Plimo.Engine.EngineObjectExtensions.IsAlive(bubble); i++)
+        {
+            f.Host.Step(1);
+            if (!Plimo.Engine.EngineObjectExtensions.IsAlive(bubble)) break;
+            highest = MathF.Max(highest, bubble.Transform.Position.Y);
+            wentDown |= body.Velocity.Y < 0f;
+        }
+        Assert.True(wentDown);
+        Assert.True(highest + Catalogue.BubbleRadius <= headerBottom + 0.05f, $"the bubble rose to {highest}, the header begins at {headerBottom}");
+    }
+
+    [Fact]
     public void A_moves_level_is_lost_on_its_last_move_and_takes_exactly_one_life()
     {
         using var f = new LevelE2EFixture(new[] { ".", ".", "R.R.R.R.R.R" }, "{\"movesConstrain\":1,\"bubblesCount\":6}");

@@ -76,7 +76,7 @@ public class WinControllerTests
     [InlineData(20, 0f, 0f)]
     // 90 s: it comes when 30 whole seconds remain, and only once
     [InlineData(90, 59.5f, 60.5f)]
-    public void The_thirty_seconds_warning_is_shown_once(int seconds, float before, float after)
+    public void The_thirty_seconds_warning_is_shown_once_and_the_seconds_then_pulse(int seconds, float before, float after)
     {
         using var f = new GridFixture();
         var grid = f.Build(new[] { ".", ".", "RRR" });
@@ -93,10 +93,14 @@ public class WinControllerTests
             {
                 wc.Update(before);
                 Assert.Empty(windows.Messages);
+                f.Host.Step(10);
+                Assert.Equal(Color.White, timeText.Color);
             }
             wc.Update(after);
             wc.Update(after + 5f);
             Assert.Equal(new[] { "Warning! 30 seconds left" }, windows.Messages);
+            f.Host.Step(10);
+            Assert.True(timeText.Color.G < 1f && timeText.Color.R == 1f);
         }
         finally
         {

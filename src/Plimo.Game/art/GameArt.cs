@@ -106,6 +106,9 @@ public static class GameArt
     /// <summary>One dot of the aim line.</summary>
     public static Sprite AimDot => Named("aimdot", ObjectArt.AimDot);
 
+    /// <summary>The ring and droplets of a popping bubble, white, tinted by its renderer.</summary>
+    public static Sprite Pop => Named("pop", ObjectArt.Pop);
+
     public static Sprite Anchor => Named("anchor", ObjectArt.Anchor);
 
     public static Sprite Star => Named("star", () => UiArt.Star(true));
@@ -202,7 +205,7 @@ public static class GameArt
 
         for (var k = 0; k < FishKinds; k++) list.Add(Fish(k));
         for (var k = 0; k < BoosterKinds; k++) list.Add(Booster(k));
-        list.AddRange([Anchor, Selector, AimDot, Cell, Star, StarEmpty, Heart, Coin, Panel, Button, ButtonBlue, ButtonOrange, Close,
+        list.AddRange([Anchor, Selector, AimDot, Pop, Cell, Star, StarEmpty, Heart, Coin, Panel, Button, ButtonBlue, ButtonOrange, Close,
             LevelLocked, LevelActive, LevelPassed, Lock, Avatar, Circle, White, FadeDown]);
         for (var b = 0; b < BackgroundCount; b++) list.Add(Background(b));
         return list;

@@ -222,6 +222,26 @@ internal static class ObjectArt
         return cv.ToImage();
     }
 
+    /// <summary>
+    /// The pop of a bubble: a faint flash in a bright ring just outside the bubble's edge, with a crown of small
+    /// droplets, white so that the renderer can tint it with the bubble's colour.
+    /// </summary>
+    public static PixelImage Pop()
+    {
+        var cv = new ArtCanvas(Size, Size);
+        // A faint flash inside the ring, where the bubble was.
+        cv.Fill(Circle(C, C, 22f), Color.White, 6f, 0.2f);
+        cv.Fill(Ring(C, C, 24f, 6f), Color.White, 4f, 0.35f);
+        cv.Fill(Ring(C, C, 24f, 3f), Color.White);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8f + 0.2f;
+            var r = i % 2 == 0 ? 29f : 27f;
+            cv.Fill(Circle(C + r * MathF.Cos(a), C + r * MathF.Sin(a), i % 2 == 0 ? 2.6f : 1.8f), Color.White);
+        }
+        return cv.ToImage();
+    }
+
     /// <summary>The editor's empty cell: a faint dashed circle.</summary>
     public static PixelImage Cell()
     {

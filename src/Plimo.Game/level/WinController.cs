@@ -162,19 +162,7 @@ public sealed class WinController
             movesRest -= 1;
             if (movesText.IsAlive()) movesText.Text = movesRest.ToString(CultureInfo.InvariantCulture);
         }
-        if (movesRest == PulseMovesLeft && movesText.IsAlive())
-        {
-            var text = movesText;
-            counterTweenID = SimpleTween.Value(text.GameObject, 1f, 0.5f, 0.5f)
-                .SetEase(EaseAnim.EaseLinear)
-                .SetCycled()
-                .SetOnUpdate((float v) =>
-                {
-                    if (text.IsAlive()) text.Color = new Color(1f, v, v, 1f);
-                    else SimpleTween.Cancel(counterTweenID, false);
-                })
-                .ID;
-        }
+        if (movesRest == PulseMovesLeft && movesText.IsAlive()) Pulse(movesText);
         if (movesRest == 0 && movesText.IsAlive()) SimpleTween.Cancel(movesText.GameObject, false);
     }
 
@@ -285,6 +273,20 @@ public sealed class WinController
 
     public int GetTargetsCountOnBoard(int id) => onBoardTargetsAtCheckTime.TryGetValue(id, out var n) ? n : 0;
 
+    /// <summary>The counter flushes red and back, over and over: the level is running out.</summary>
+    private void Pulse(TextMesh text)
+    {
+        counterTweenID = SimpleTween.Value(text.GameObject, 1f, 0.5f, 0.5f)
+            .SetEase(EaseAnim.EaseLinear)
+            .SetCycled()
+            .SetOnUpdate((float v) =>
+            {
+                if (text.IsAlive()) text.Color = new Color(1f, v, v, 1f);
+                else SimpleTween.Cancel(counterTweenID, false);
+            })
+            .ID;
+    }
+
     // ---- timer handlers ----------------------------------------------------------------------------
 
     private void WarningHandler(float sec)
@@ -296,6 +298,8 @@ public sealed class WinController
             var windows = LevelUi.Windows;
             if (windows != null) windows.ShowMessageTimeLeft("Warning!", "30 seconds left", 1.0f);
             else Log.Info("30 seconds left");
+            // The seconds keep flushing red after the message has gone, as the moves do near the end.
+            if (timeText.IsAlive()) Pulse(timeText);
         }
     }
 
@@ -306,6 +310,7 @@ public sealed class WinController
 
     private void TimeOutHandler()
     {
+        if (timeText.IsAlive()) SimpleTween.Cancel(timeText.GameObject, false);
         if (GameResult == GameResult.None) CheckResult(false, false);
     }
 

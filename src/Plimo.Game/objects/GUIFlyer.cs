@@ -23,6 +23,12 @@ public class GUIFlyer : Component
     public float delay;
     public bool destroy = true;
 
+    /// <summary>Optional dark copy of the text drawn just behind it, so the number reads over any bubble.</summary>
+    public Text? shadow;
+
+    /// <summary>Share of <see cref="flyTime"/> at the end over which the number fades out instead of vanishing.</summary>
+    public float fadeShare = 0.35f;
+
     /// <summary>Letter height in world units of the world-text fallback.</summary>
     public float worldCharacterSize = 0.45f;
 
@@ -49,6 +55,7 @@ public class GUIFlyer : Component
         if (!template.IsAlive() || !canvas.IsAlive()) return null;
         var flyer = SceneObject.Instantiate(template, canvas.Transform);
         if (flyer.text.IsAlive()) flyer.text.Content = value;
+        if (flyer.shadow.IsAlive()) flyer.shadow.Content = value;
         return flyer;
     }
 
@@ -62,8 +69,15 @@ public class GUIFlyer : Component
         var flyer = SceneObject.Instantiate(template, (Transform?)null);
         if (flyer.text.IsAlive())
         {
-            SceneObject.DestroyImmediate(flyer.text);
+            // A face on a child of its own goes with its child.
+            if (flyer.text.GameObject != flyer.GameObject) SceneObject.DestroyImmediate(flyer.text.GameObject);
+            else SceneObject.DestroyImmediate(flyer.text);
             flyer.text = null;
+        }
+        if (flyer.shadow.IsAlive())
+        {
+            SceneObject.DestroyImmediate(flyer.shadow);
+            flyer.shadow = null;
         }
         if (flyer.GetComponent<RectTransform>() is { } rt) SceneObject.DestroyImmediate(rt);
         var mesh = flyer.GameObject.AddComponent<TextMesh>();
@@ -91,6 +105,7 @@ public class GUIFlyer : Component
     {
         if (worldText.IsAlive()) worldText.Text = value;
         else if (text.IsAlive()) text.Content = value;
+        if (shadow.IsAlive()) shadow.Content = value;
         Fly();
     }
 
@@ -120,6 +135,30 @@ public class GUIFlyer : Component
                 EndEvent?.Invoke();
                 if (destroy && GameObject.IsAlive()) SceneObject.Destroy(GameObject);
             });
+        if (destroy && fadeShare > 0f && flyTime > 0f)
+        {
+            // The number fades over the last part of its rise rather than blinking out.
+            var fade = Math.Clamp(fadeShare, 0f, 1f) * flyTime;
+            SimpleTween.Value(GameObject, 1f, 0f, fade)
+                .SetDelay(delay + flyTime - fade)
+                .SetOnUpdate((float a) => { if (GameObject.IsAlive()) SetAlpha(a); });
+        }
+    }
+
+    /// <summary>Opacity of the whole flyer, text and shadow alike.</summary>
+    public float Alpha { get; private set; } = 1f;
+
+    private void SetAlpha(float a)
+    {
+        Alpha = a;
+        if (worldText.IsAlive())
+        {
+            worldText.Color = worldText.Color with { A = a };
+            return;
+        }
+        var group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = a;
+        group.BlocksRaycasts = false;
     }
 
     protected override void OnDestroy() => SimpleTween.Cancel(GameObject, false);

@@ -137,13 +137,27 @@ public class GridObject : Component
             var flyer = GUIFlyer.CreateFlyer(template, canvas, text);
             if (flyer == null) return;
             flyer.Transform.LocalScale = Transform.LossyScale;
-            flyer.PlaceAtScreen(cam.WorldToScreenPoint(Transform.Position));
+            flyer.PlaceAtScreen(KeepOnScreen(cam.WorldToScreenPoint(Transform.Position), canvas));
             return;
         }
         var world = GUIFlyer.CreateWorldFlyer(template, text);
         if (world == null) return;
         world.Transform.LocalScale = Transform.LossyScale;
         world.PlaceAtWorld(Transform.Position);
+    }
+
+    /// <summary>Reference pixels kept between a score number and the bottom of the screen.</summary>
+    public const float FlyerBottomRoom = 60f;
+
+    /// <summary>
+    /// A bubble that drops scores once it has left the bottom of the screen: its number starts
+    /// just inside the bottom edge, where the player sees it rise, instead of peeking in cut off.
+    /// </summary>
+    internal static System.Numerics.Vector2 KeepOnScreen(System.Numerics.Vector2 screenPoint, Canvas canvas)
+    {
+        var screen = Plimo.Engine.Engine.Current.ScreenSize;
+        var lowest = screen.Y - FlyerBottomRoom * canvas.ScaleFactor;
+        return screenPoint with { Y = MathF.Min(screenPoint.Y, lowest) };
     }
 
     /// <summary>

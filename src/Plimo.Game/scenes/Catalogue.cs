@@ -30,7 +30,11 @@ public sealed class Catalogue : ITemplateCatalog
         Register("cell", CatalogueBubbles.Cell(BubbleRadius));
         for (var i = 0; i < ColourNames.Length; i++)
         {
-            Register("bubble." + ColourNames[i], CatalogueBubbles.Colour("bubble." + ColourNames[i], i, BubbleRadius, burst).GameObject);
+            // Each colour pops in a light tint of its own, so a popping group reads as that group.
+            var tint = ArtColor.Lighten(BubbleArt.BaseColour(i), 0.35f) with { A = 0.95f };
+            var pop = CatalogueAnimations.Burst("anim.burst." + ColourNames[i], 0.3f, 1.6f, tint);
+            Register("anim.burst." + ColourNames[i], pop);
+            Register("bubble." + ColourNames[i], CatalogueBubbles.Colour("bubble." + ColourNames[i], i, BubbleRadius, pop).GameObject);
         }
         Register("bubble.stone", CatalogueBubbles.Protected("bubble.stone", 1, 1, Match.NotMatch, BubbleRadius, burst, templates["anim.hit"]).GameObject);
         Register("bubble.steel", CatalogueBubbles.Protected("bubble.steel", 0, 2, Match.ById, BubbleRadius, burst, templates["anim.hit"]).GameObject);

@@ -28,6 +28,7 @@ public static class GameScene
         bg.SortingOrder = 0;
         bgObj.AddComponent<GameSceneBackground>();
 
+        Physics2D.Gravity = new Vector2(0f, -GameSceneValues.FallGravity);
         BuildWall("LeftWall", -1f);
         BuildWall("RightWall", 1f);
 
@@ -36,6 +37,8 @@ public static class GameScene
         var margin = gridObj.AddComponent<GridViewMargin>();
         margin.Top = GameSceneValues.HeaderHeight;
 
+        BuildCeiling(margin);
+
         var moves = Counter("MovesCounter", GameSceneValues.MovesCounterPosition);
         var time = Counter("TimeCounter", GameSceneValues.MovesCounterPosition);
 
@@ -43,7 +46,9 @@ public static class GameScene
         anchorObj.Transform.Position = GameSceneValues.AnchorStartPosition;
         var anchorSprite = anchorObj.AddComponent<SpriteRenderer>();
         anchorSprite.Sprite = GameArt.Anchor;
-        anchorSprite.SortingOrder = SortingOrder.MainToFront;
+        // On the bubbles' own layer: gliding up onto the board it passes behind the loaded
+        // bubbles instead of over them.
+        anchorSprite.SortingOrder = SortingOrder.Main;
         var anchor = anchorObj.AddComponent<PFAnchor>();
         anchor.gridParent = gridObj.Transform;
         anchor.pathSelector = GameArt.Selector;
@@ -81,6 +86,19 @@ public static class GameScene
         var box = wall.AddComponent<BoxCollider>();
         box.Size = new Vector2(GameSceneValues.WallThickness, GameSceneValues.WallHeight);
         BuildSideShade(name + "Shade", side);
+    }
+
+    /// <summary>
+    /// The header's lower edge as a solid for falling bubbles only: on the layer that ray casts
+    /// skip, so the aim line never meets it.
+    /// </summary>
+    private static void BuildCeiling(GridViewMargin margin)
+    {
+        var ceiling = new SceneObject("Ceiling") { Layer = SceneObject.IgnoreRaycastLayer };
+        ceiling.Transform.Position = new Vector3(0f, GameSceneValues.CameraHalfHeight - GameSceneValues.HeaderHeight + HeaderCeiling.Thickness * 0.5f, 0f);
+        var box = ceiling.AddComponent<BoxCollider>();
+        box.Size = new Vector2(2f * (GameSceneValues.WallInnerX + GameSceneValues.WallThickness), HeaderCeiling.Thickness);
+        ceiling.AddComponent<HeaderCeiling>().margin = margin;
     }
 
     /// <summary>

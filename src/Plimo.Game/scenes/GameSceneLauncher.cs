@@ -7,19 +7,19 @@ public static class GameSceneLauncher
 {
     public static BubblesShooter Build(Camera cam)
     {
-        _ = cam;
         var obj = new SceneObject("Shooter");
         obj.Transform.Position = GameSceneValues.LauncherPosition;
         var shooter = obj.AddComponent<BubblesShooter>();
         shooter.bubblePosition = Point(obj, "BubblePosition", GameSceneValues.LauncherPosition);
         shooter.nextBubblePosition = Point(obj, "NextBubblePosition", GameSceneValues.NextBubblePosition);
-        shooter.instantiateBubblePosition = Point(obj, "InstantiateBubblePosition", GameSceneValues.SpawnBubblePosition);
+        shooter.instantiateBubblePosition = Point(obj, "InstantiateBubblePosition", SpawnPoint(cam));
         // Soft pads mark where the loaded and the next bubble sit, so they read as a launcher
         // rather than two bubbles floating over the background.
         Pad(obj.Transform, GameSceneValues.LauncherPosition, GameSceneValues.LaunchPadDiameter);
         Pad(obj.Transform, GameSceneValues.NextBubblePosition, GameSceneValues.NextPadDiameter);
         shooter.speed = GameSceneValues.ShotSpeed;
         shooter.swapSpeed = GameSceneValues.SwapSpeed;
+        shooter.lastRayLength = GameSceneValues.AimLastLegShare;
         BuildTouchPad();
         return shooter;
     }
@@ -34,6 +34,23 @@ public static class GameSceneLauncher
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.SortingOrder = -100;
         BubblesShooterBuilder.BuildTouchPad(canvasObj.Transform);
+    }
+
+    /// <summary>
+    /// Where new bubbles appear: the authored point, moved further down when a tall window shows
+    /// more world below the launcher, so a new bubble always comes up from out of view.
+    /// </summary>
+    private static System.Numerics.Vector3 SpawnPoint(Camera cam)
+    {
+        var p = GameSceneValues.SpawnBubblePosition;
+        var screen = Plimo.Engine.Engine.Current.ScreenSize;
+        var fit = cam.GetComponent<FieldCamera>();
+        var halfHeight = fit != null
+            ? FieldCamera.HalfHeightFor(screen.X, screen.Y, fit.FieldHalfWidth, fit.MinHalfHeight)
+            : cam.OrthographicSize;
+        var bottom = cam.Transform.Position.Y - halfHeight;
+        var lowest = bottom - Catalogue.BubbleRadius - 0.5f;
+        return p with { Y = MathF.Min(p.Y, lowest) };
     }
 
     private static void Pad(Transform parent, System.Numerics.Vector3 world, float diameter)

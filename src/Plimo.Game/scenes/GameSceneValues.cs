@@ -22,7 +22,8 @@ public static class GameSceneValues
 
     public static readonly Vector3 LauncherPosition = new(0f, -6f, 0f);
     public static readonly Vector3 NextBubblePosition = new(1.6f, -6.5f, 0f);
-    public static readonly Vector3 SpawnBubblePosition = new(3.2f, -7.4f, 0f);
+    /// <summary>New bubbles come up from just below the bottom edge, so none appears out of nowhere.</summary>
+    public static readonly Vector3 SpawnBubblePosition = new(2.4f, -9f, 0f);
     public static readonly Vector3 MovesCounterPosition = new(-2.8f, -6.9f, 0f);
     public static readonly Vector3 AnchorStartPosition = new(0f, -9.5f, 0f);
 
@@ -32,8 +33,18 @@ public static class GameSceneValues
     /// <summary>Loading and swap speed: the next bubble is in place before the grid has finished scrolling.</summary>
     public const float SwapSpeed = 14f;
 
+    /// <summary>
+    /// Gravity of the level, world units per second squared. Dropped bubbles burst outwards at
+    /// up to 10 units a second; at this pull they rise at most 2.5 units (the header's lower
+    /// edge stops the rest) and are off the bottom of the screen in little more than a second.
+    /// </summary>
+    public const float FallGravity = 20f;
+
     /// <summary>Anchor speed along its path, world units per second.</summary>
     public const float AnchorSpeed = 3f;
+
+    /// <summary>Share of the leg after a wall bounce that the aim line shows: enough dots to read the bounce.</summary>
+    public const float AimLastLegShare = 0.4f;
 
     public const float CounterSize = 0.7f;
 

@@ -93,7 +93,16 @@ public sealed class ShootBubble : TouchPadMessageTarget
         if (b == null)
         {
             var id = ID;
-            if ((shootGridCellsArea?.Length ?? 0) <= 1 && freeGridCell.IsAlive()) freeGridCell.SetObject(id);
+            if ((shootGridCellsArea?.Length ?? 0) <= 1)
+            {
+                if (freeGridCell.IsAlive()) freeGridCell.SetObject(id);
+            }
+            else
+            {
+                // The shot joins its group and goes with it: it pops where it arrived, like the
+                // bubbles it collects, instead of just vanishing.
+                PopAt(Transform.Position);
+            }
             SceneObject.DestroyImmediate(GameObject);
         }
         else
@@ -101,6 +110,14 @@ public sealed class ShootBubble : TouchPadMessageTarget
             b.ApplyBooster(hitGridCell, freeGridCell, shootGridCellsArea);
         }
         if (hitGridCell.IsAlive()) hitGridCell.ShootHit(null);
+    }
+
+    private void PopAt(System.Numerics.Vector3 position)
+    {
+        if (GObject is not MainObject { collectAnimPrefab: { } anim } || !anim.IsAlive()) return;
+        var pop = SceneObject.Instantiate(anim, (Transform?)null);
+        pop.Transform.LocalScale = Transform.LossyScale;
+        pop.Transform.Position = position;
     }
 
     private void PointerDownEventHandler(TouchPadEventArgs tpea)
