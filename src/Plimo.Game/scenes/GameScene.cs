@@ -113,25 +113,23 @@ public static class GameScene
         const float far = 40f;
         var height = GameSceneValues.WallHeight;
 
-        var edge = new SceneObject(name + "Edge");
-        var edgeSprite = edge.AddComponent<SpriteRenderer>();
-        edgeSprite.Sprite = GameArt.FadeDown;
-        edgeSprite.Color = shade;
-        edgeSprite.SortingOrder = SortingOrder.Base;
-        var size = GameArt.FadeDown.WorldSize;
-        // Turned a quarter so the picture's clear top faces the field.
-        edge.Transform.LocalRotation = side * 90f;
-        edge.Transform.LocalScale = new Vector3(height / size.X, fade / size.Y, 1f);
-        edge.Transform.Position = new Vector3(side * (inner + fade * 0.5f), 0f, 0f);
+        // The edge picture is turned a quarter so its clear top faces the field.
+        Shade(name + "Edge", GameArt.FadeDown, shade, new Vector2(height, fade), side * 90f, new Vector3(side * (inner + fade * 0.5f), 0f, 0f));
+        Shade(name + "Block", GameArt.White, shade, new Vector2(far, height), 0f, new Vector3(side * (inner + fade + far * 0.5f), 0f, 0f));
+    }
 
-        var block = new SceneObject(name + "Block");
-        var blockSprite = block.AddComponent<SpriteRenderer>();
-        blockSprite.Sprite = GameArt.White;
-        blockSprite.Color = shade;
-        blockSprite.SortingOrder = SortingOrder.Base;
-        var white = GameArt.White.WorldSize;
-        block.Transform.LocalScale = new Vector3(far / white.X, height / white.Y, 1f);
-        block.Transform.Position = new Vector3(side * (inner + fade + far * 0.5f), 0f, 0f);
+    /// <summary>A tinted sprite stretched to <paramref name="size"/> world units (before its rotation).</summary>
+    private static void Shade(string name, Sprite sprite, Color color, Vector2 size, float rotation, Vector3 position)
+    {
+        var obj = new SceneObject(name);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Color = color;
+        renderer.SortingOrder = SortingOrder.Base;
+        var native = sprite.WorldSize;
+        obj.Transform.LocalRotation = rotation;
+        obj.Transform.LocalScale = new Vector3(size.X / native.X, size.Y / native.Y, 1f);
+        obj.Transform.Position = position;
     }
 
     private static TextMesh Counter(string name, Vector3 position)
