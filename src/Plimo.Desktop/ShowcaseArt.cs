@@ -48,8 +48,8 @@ internal static class ShowcaseArt
                 var n = new Vector3(dx, dy, nz);
                 var diffuse = MathF.Max(0f, Vector3.Dot(n, light));
                 var shade = 0.55f + 0.45f * diffuse;
-                var spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(Vector3.Reflect(-light, n), Vector3.UnitZ)), 24f) * 0.6f;
-                var v = Math.Clamp(shade + spec, 0f, 1f);
+                var shine = MathF.Pow(MathF.Max(0f, Vector3.Dot(Vector3.Reflect(-light, n), Vector3.UnitZ)), 24f) * 0.6f;
+                var v = Math.Clamp(shade + shine, 0f, 1f);
                 img.SetPixel(ox + x, oy + y, new Color(v, v, v, coverage));
             }
         }

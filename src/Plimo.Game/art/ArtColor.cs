@@ -35,7 +35,7 @@ internal static class ArtColor
     /// <summary>
     /// Shading of a sphere (or a dome) of radius r at (cx, cy): diffuse light from the
     /// top-left running from <paramref name="shadow"/> to the base colour, a darker rim, a faint
-    /// reflected light at the bottom-right and a specular spot.
+    /// reflected light at the bottom-right and a shiny highlight.
     /// </summary>
     public static Paint Sphere(float cx, float cy, float r, Color baseColour, Color? shadow = null, float gloss = 1f)
     {
@@ -56,8 +56,8 @@ internal static class ArtColor
             c = Color.Lerp(c, dark, Smooth(0.72f, 1.02f, dist) * 0.5f);
             var bounce = MathF.Max(0f, nx * 0.55f + ny * 0.65f) * Smooth(0.6f, 0.97f, dist);
             c = Color.Lerp(c, lit, bounce * 0.3f);
-            var spec = MathF.Pow(MathF.Max(0f, nx * hx + ny * hy + nz * hz), 30f) * 0.8f * gloss;
-            c = Color.Lerp(c, Color.White, spec);
+            var shine = MathF.Pow(MathF.Max(0f, nx * hx + ny * hy + nz * hz), 30f) * 0.8f * gloss;
+            c = Color.Lerp(c, Color.White, shine);
             return c with { A = baseColour.A };
         };
     }

@@ -3,7 +3,7 @@ using Plimo.Engine;
 
 namespace Plimo.Game.Tests;
 
-public sealed class AspectRatioTests : IDisposable
+public sealed class ScreenRatioTests : IDisposable
 {
     private static readonly Sprite A = Sprite.FromImage(new PixelImage(4, 8), 100f, "A");
     private static readonly Sprite B = Sprite.FromImage(new PixelImage(6, 6), 100f, "B");
@@ -11,7 +11,7 @@ public sealed class AspectRatioTests : IDisposable
     private readonly HeadlessPlatform platform = new();
     private readonly GameHost host;
 
-    public AspectRatioTests() => host = new GameHost(platform);
+    public ScreenRatioTests() => host = new GameHost(platform);
 
     public void Dispose() => host.Dispose();
 
