@@ -23,8 +23,9 @@ public sealed class GridViewMargin : Component
     {
         var cam = Camera.Main;
         var screen = Plimo.Engine.Engine.CurrentOrNull?.ScreenSize ?? default;
-        var canvas = BarCanvas.IsAlive() ? BarCanvas : HeaderGUIController.Instance?.GetComponentInParent<Canvas>();
-        if (!canvas.IsAlive() || BarReferenceHeight <= 0f || !cam.IsAlive() || screen.Y <= 0f) return Top;
-        return BarReferenceHeight * canvas.ScaleFactor * 2f * cam.OrthographicSize / screen.Y;
+        // The header wakes after the scene is built: its canvas is found on first use and kept.
+        if (!BarCanvas.IsAlive()) BarCanvas = HeaderGUIController.Instance?.GetComponentInParent<Canvas>();
+        if (!BarCanvas.IsAlive() || BarReferenceHeight <= 0f || !cam.IsAlive() || screen.Y <= 0f) return Top;
+        return BarReferenceHeight * BarCanvas.ScaleFactor * 2f * cam.OrthographicSize / screen.Y;
     }
 }

@@ -144,6 +144,8 @@ public sealed class MapController : Component
         // is wrong instead, and stays on the map with nothing spent.
         if (BrokenLevelNotice.IsBroken(set, level, out var error))
         {
+            // The window manager's box is closed by the player; the map's own panel, used where
+            // there is none, shows the same text for a while.
             if (ShowMessageHandler == null && BrokenLevelNotice.Show(level, error)) return;
             if (ShowMessageHandler != null) BrokenLevelNotice.Report(level, error);
             ShowMessage(BrokenLevelCaption, BrokenLevelNotice.Text(level, error), BrokenLevelMessageTime, null);

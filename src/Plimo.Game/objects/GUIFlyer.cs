@@ -145,6 +145,8 @@ public class GUIFlyer : Component
         }
     }
 
+    [NonSerialized] private CanvasGroup? fadeGroup;
+
     /// <summary>Opacity of the whole flyer, text and shadow alike.</summary>
     public float Alpha { get; private set; } = 1f;
 
@@ -156,9 +158,12 @@ public class GUIFlyer : Component
             worldText.Color = worldText.Color with { A = a };
             return;
         }
-        var group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
-        group.Alpha = a;
-        group.BlocksRaycasts = false;
+        if (!fadeGroup.IsAlive())
+        {
+            fadeGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+            fadeGroup.BlocksRaycasts = false;
+        }
+        fadeGroup.Alpha = a;
     }
 
     protected override void OnDestroy() => SimpleTween.Cancel(GameObject, false);

@@ -28,9 +28,14 @@ public sealed class FieldCamera : Component
 
     private void Fit()
     {
-        if (!cam.IsAlive()) return;
+        if (cam.IsAlive()) cam.OrthographicSize = FittedHalfHeight();
+    }
+
+    /// <summary>The half-height this camera takes for the current window (also before it has woken).</summary>
+    public float FittedHalfHeight()
+    {
         var screen = Plimo.Engine.Engine.Current.ScreenSize;
-        cam.OrthographicSize = HalfHeightFor(screen.X, screen.Y, FieldHalfWidth, MinHalfHeight);
+        return HalfHeightFor(screen.X, screen.Y, FieldHalfWidth, MinHalfHeight);
     }
 
     /// <summary>The half-height that shows <paramref name="fieldHalfWidth"/> on each side and at least <paramref name="minHalfHeight"/>.</summary>

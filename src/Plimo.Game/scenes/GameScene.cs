@@ -118,18 +118,11 @@ public static class GameScene
         Shade(name + "Block", GameArt.White, shade, new Vector2(far, height), 0f, new Vector3(side * (inner + fade + far * 0.5f), 0f, 0f));
     }
 
-    /// <summary>A tinted sprite stretched to <paramref name="size"/> world units (before its rotation).</summary>
     private static void Shade(string name, Sprite sprite, Color color, Vector2 size, float rotation, Vector3 position)
     {
-        var obj = new SceneObject(name);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.Color = color;
-        renderer.SortingOrder = SortingOrder.Base;
-        var native = sprite.WorldSize;
-        obj.Transform.LocalRotation = rotation;
-        obj.Transform.LocalScale = new Vector3(size.X / native.X, size.Y / native.Y, 1f);
-        obj.Transform.Position = position;
+        var t = GameSceneLauncher.Tinted(name, null, sprite, color, SortingOrder.Base, size).Transform;
+        t.LocalRotation = rotation;
+        t.Position = position;
     }
 
     private static TextMesh Counter(string name, Vector3 position)

@@ -43,11 +43,7 @@ public static class GameSceneLauncher
     private static System.Numerics.Vector3 SpawnPoint(Camera cam)
     {
         var p = GameSceneValues.SpawnBubblePosition;
-        var screen = Plimo.Engine.Engine.Current.ScreenSize;
-        var fit = cam.GetComponent<FieldCamera>();
-        var halfHeight = fit != null
-            ? FieldCamera.HalfHeightFor(screen.X, screen.Y, fit.FieldHalfWidth, fit.MinHalfHeight)
-            : cam.OrthographicSize;
+        var halfHeight = cam.GetComponent<FieldCamera>()?.FittedHalfHeight() ?? cam.OrthographicSize;
         var bottom = cam.Transform.Position.Y - halfHeight;
         var lowest = bottom - Catalogue.BubbleRadius - 0.5f;
         return p with { Y = MathF.Min(p.Y, lowest) };
@@ -61,18 +57,21 @@ public static class GameSceneLauncher
 
     /// <summary>A round, tinted sprite of the given world diameter under <paramref name="parent"/>.</summary>
     internal static SpriteRenderer Disc(string name, Transform parent, float diameter, Color color, int sortingOrder)
+        => Tinted(name, parent, GameArt.Circle, color, sortingOrder, new System.Numerics.Vector2(diameter, diameter));
+
+    /// <summary>A tinted sprite stretched to <paramref name="size"/> world units (before any rotation).</summary>
+    internal static SpriteRenderer Tinted(string name, Transform? parent, Sprite sprite, Color color, int sortingOrder, System.Numerics.Vector2 size)
     {
         var obj = new SceneObject(name);
-        obj.Transform.SetParent(parent, false);
-        var disc = obj.AddComponent<SpriteRenderer>();
-        var sprite = GameArt.Circle;
-        disc.Sprite = sprite;
-        disc.Color = color;
-        disc.SortingOrder = sortingOrder;
-        var size = sprite.Region.Width / sprite.PixelsPerUnit;
-        var scale = size > 0f ? diameter / size : 1f;
-        obj.Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
-        return disc;
+        if (parent != null) obj.Transform.SetParent(parent, false);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.Color = color;
+        renderer.SortingOrder = sortingOrder;
+        var native = sprite.WorldSize;
+        obj.Transform.LocalScale = new System.Numerics.Vector3(
+            native.X > 0f ? size.X / native.X : 1f, native.Y > 0f ? size.Y / native.Y : 1f, 1f);
+        return renderer;
     }
 
     private static Transform Point(SceneObject parent, string name, System.Numerics.Vector3 world)

@@ -28,21 +28,9 @@ public sealed class TouchPad : TouchPadBase, IPointerDownHandler, IBeginDragHand
     /// <summary>The scene's pad; absent once destroyed.</summary>
     public static TouchPad? Instance => instance.IsAlive() ? instance : null;
 
-    protected override void Awake()
-    {
-        ResetPad();
-        if (Instance != null && instance != this)
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => Claim(ref instance);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => Release(ref instance);
 
     // ---- the six pointer callbacks ------------------------------------------------------------
 

@@ -61,6 +61,27 @@ public abstract class TouchPadBase : Component
     /// <summary>Switches message delivery and position tracking on or off.</summary>
     public void SetTouchActivity(bool activity) => IsActive = activity;
 
+    /// <summary>
+    /// Starts a pad fresh and makes it the scene's one pad of its kind in <paramref name="slot"/>;
+    /// a second pad of that kind removes itself.
+    /// </summary>
+    protected void Claim<T>(ref T? slot) where T : TouchPadBase
+    {
+        ResetPad();
+        if (slot.IsAlive() && !ReferenceEquals(slot, this))
+        {
+            SceneObject.Destroy(GameObject);
+            return;
+        }
+        slot = (T)this;
+    }
+
+    /// <summary>Empties <paramref name="slot"/> when it holds this pad.</summary>
+    protected void Release<T>(ref T? slot) where T : TouchPadBase
+    {
+        if (ReferenceEquals(slot, this)) slot = null;
+    }
+
     /// <summary>The state a freshly created pad starts from.</summary>
     protected void ResetPad()
     {

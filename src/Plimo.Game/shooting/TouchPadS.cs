@@ -21,21 +21,9 @@ public sealed class TouchPadS : TouchPadBase
     /// <summary>The scene's polling pad; absent once destroyed.</summary>
     public static TouchPadS? Instance => instance.IsAlive() ? instance : null;
 
-    protected override void Awake()
-    {
-        ResetPad();
-        if (Instance != null && instance != this)
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => Claim(ref instance);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => Release(ref instance);
 
     protected override void Update()
     {
