@@ -309,6 +309,51 @@ public sealed class PhysicsTests : IDisposable
     }
 
     [Fact]
+    public void AOneWayCeilingStopsWhatComesFromBelowAndLetsThroughWhatStartsInOrAboveIt()
+    {
+        var ceiling = Box(0, 0.5f, 10, 1); // lower face at y = 0
+        ceiling.OneWayNormal = new Vector2(0, -2);
+        Assert.Equal(new Vector2(0, -1), ceiling.OneWayNormal);
+        var bouncy = new PhysicsMaterial(bounciness: 1f);
+        Rigidbody Ball(float x, float y, Vector2 velocity)
+        {
+            var go = new SceneObject($"ball {x},{y}");
+            go.Transform.Position = new Vector3(x, y, 0);
+            go.AddComponent<CircleCollider>().Radius = 0.4f;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.SharedMaterial = bouncy;
+            rb.Velocity = velocity;
+            return rb;
+        }
+
+        var rising = Ball(-3, -3, new Vector2(0, 12));
+        var inside = Ball(0, 0.3f, Vector2.Zero);
+        var touching = Ball(1.5f, 0.2f, new Vector2(0, 3));
+        var above = Ball(3, 3, Vector2.Zero);
+        var highest = float.MinValue;
+        for (var i = 0; i < 90; i++)
+        {
+            host.Step();
+            highest = MathF.Max(highest, rising.Transform.Position.Y);
+        }
+
+        Assert.InRange(highest, -0.5f, -0.3f);     // turned back at the lower face
+        Assert.True(rising.Velocity.Y < 0f || rising.Transform.Position.Y < -1f);
+        foreach (var through in new[] { inside, touching, above }) Assert.True(through.Transform.Position.Y < -2f, $"{through.GameObject.Name} held at {through.Transform.Position}");
+
+        // A solid collider (the default) holds a ball that starts on top of it.
+        ceiling.OneWayNormal = Vector2.Zero;
+        var resting = Ball(0, 1.6f, Vector2.Zero);
+        var lowest = float.MaxValue;
+        for (var i = 0; i < 90; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, resting.Transform.Position.Y);
+        }
+        Assert.InRange(lowest, 1.35f, 1.45f);
+    }
+
+    [Fact]
     public void ImpulsesAndForces()
     {
         World.Gravity = Vector2.Zero;

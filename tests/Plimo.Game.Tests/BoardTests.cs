@@ -46,6 +46,35 @@ public class BoardTests
         Assert.Equal(5, f.Player.Life);
     }
 
+    /// <summary>
+    /// A bubble dropped behind the header (the grid scrolled up under it) falls through the
+    /// header's lower edge instead of coming to rest on it; and a bubble that something does
+    /// hold (here the edge made solid all round) is let go, so the fall count always returns to 0.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 3f)]
+    [InlineData(false, MainObject.MaxFallSeconds + 3f)]
+    public void A_bubble_that_drops_behind_the_header_leaves_the_screen(bool oneWayEdge, float withinSeconds)
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RRRRRRRRRRR", "BBBBBBBBBB" }, "{\"movesConstrain\":5,\"bubblesCount\":3}");
+        f.Settle();
+        var edge = f.Host.Engine.Scenes.ActiveScene.FindAll<HeaderCeiling>().Single().GetComponent<BoxCollider>()!;
+        if (!oneWayEdge) edge.OneWayNormal = System.Numerics.Vector2.Zero;
+        var top = edge.Transform.Position.Y + HeaderCeiling.Thickness * 0.5f;
+        var drops = new CellsGroup();
+        drops.AddRange(f.Grid.Rows[3].GetNotEmptyCells().Take(3).ToList());
+        var x = -2f;
+        foreach (var c in drops.cells)
+        {
+            c.Mainobject!.Transform.Position = new System.Numerics.Vector3(x, top + 0.45f, 0f);
+            x += 2f;
+        }
+        drops.FallDownCollect(10, null);
+        Assert.Equal(3, MainObject.FallDownCount);
+
+        Assert.True(f.Host.RunUntil(() => MainObject.FallDownCount == 0, (int)(withinSeconds * 60f)), $"{MainObject.FallDownCount} bubbles still falling");
+    }
+
     [Fact]
     public void A_loss_takes_exactly_one_life_in_the_next_frame()
     {

@@ -21,6 +21,16 @@ public sealed class LevelsWinnableTests
     private const int Width = 11;
     private const int Fish = 18;
 
+    /// <summary>Seeds each level is played over for the victory window check.</summary>
+    private const int VictorySeeds = 12;
+
+    /// <summary>
+    /// Frames from the release of the winning shot to the victory window: the flight, the
+    /// collection, the fall of what drops (under two seconds), the scroll and the board's own
+    /// delay fit well inside eight seconds.
+    /// </summary>
+    private const int VictoryWithinFrames = 60 * 8;
+
     private readonly ITestOutputHelper output;
 
     public LevelsWinnableTests(ITestOutputHelper output) => this.output = output;
@@ -41,7 +51,7 @@ public sealed class LevelsWinnableTests
         var log = new List<string>();
         for (var seed = 1; seed <= Tries; seed++)
         {
-            var (won, shots, goal) = Play(level, seed);
+            var (won, shots, goal, _) = Play(level, seed);
             log.Add(string.Create(CultureInfo.InvariantCulture, $"seed {seed}: {(won ? "won" : "lost")} after {shots} shots ({goal})"));
             if (won)
             {
@@ -52,7 +62,33 @@ public sealed class LevelsWinnableTests
         Assert.Fail($"level {level:000} was not won in {Tries} tries: " + string.Join("; ", log));
     }
 
-    private static (bool Won, int Shots, string Goal) Play(int level, int seed)
+    /// <summary>
+    /// Whatever the seed and however the dropped bubbles bounce, a play whose result is a win
+    /// ends in the victory window soon after the winning shot: nothing may keep the board
+    /// waiting for a bubble that never leaves the screen.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void EveryWonPlayReachesTheVictoryWindowSoonAfterTheWinningShot(int level)
+    {
+        var late = new List<string>();
+        for (var seed = 1; seed <= VictorySeeds; seed++)
+        {
+            var play = Play(level, seed);
+            if (play.Victory is not { } v) continue;
+            if (v.Frames == null || v.Frames > VictoryWithinFrames)
+            {
+                var when = v.Frames == null ? "no victory window" : $"victory after {v.Frames} frames";
+                late.Add(string.Create(CultureInfo.InvariantCulture, $"seed {seed}: {when}, {v.Falling} still falling"));
+            }
+        }
+        Assert.True(late.Count == 0, $"level {level:000}: won plays without a timely victory window: " + string.Join("; ", late));
+    }
+
+    /// <summary>For a play whose result is a win: frames from the winning shot to the victory window (none if it never came), and bubbles still counted as falling at the end.</summary>
+    private readonly record struct Victory(int? Frames, int Falling);
+
+    private static (bool Won, int Shots, string Goal, Victory? Victory) Play(int level, int seed)
     {
         var platform = new HeadlessPlatform();
         using var host = new GameHost(platform, seed: seed);
@@ -62,7 +98,13 @@ public sealed class LevelsWinnableTests
         var board = GameBoard.Instance!;
         var won = false;
         var lost = false;
-        board.LevelWonEvent += () => won = true;
+        var lastShotFrame = 0;
+        var wonFrame = 0;
+        board.LevelWonEvent += () =>
+        {
+            won = true;
+            wonFrame = host.Engine.Time.FrameCount;
+        };
         board.LevelLostEvent += () => lost = true;
         var shots = 0;
         var random = new GameRandom(seed * 7919 + level);
@@ -88,12 +130,16 @@ public sealed class LevelsWinnableTests
             platform.PointerMove(p);
             host.Step();
             platform.PointerUp(p);
+            lastShotFrame = host.Engine.Time.FrameCount;
             host.Step(2);
             frame += 4;
             if (GameBoard.gState == GameState.DisableTouch) shots++;
         }
         host.RunUntil(() => won || lost, 60 * 20);
-        return (won, shots, player.Goal());
+        Victory? victory = board.WController?.GameResult == GameResult.Win
+            ? new Victory(won ? wonFrame - lastShotFrame : null, MainObject.FallDownCount)
+            : null;
+        return (won, shots, player.Goal(), victory);
     }
 
     private static bool Ready(GameBoard board)

@@ -17,6 +17,7 @@ public abstract class Collider : Component
     private bool isTrigger;
     private Vector2 offset;
     private PhysicsMaterial? sharedMaterial;
+    private Vector2 oneWayNormal;
 
     [NonSerialized] private PhysicsWorld? world;
     [NonSerialized] private Body? ownBody;
@@ -47,6 +48,18 @@ public abstract class Collider : Component
             offset = value;
             MarkShapeDirty();
         }
+    }
+
+    /// <summary>
+    /// Zero (the default): the collider is solid all round. Otherwise a unit direction in world
+    /// space: the collider stops only bodies whose centre lies beyond its face on that side, and
+    /// lets everything else through, such as a ledge jumped through from below or a ceiling that
+    /// lets go of what starts behind it.
+    /// </summary>
+    public Vector2 OneWayNormal
+    {
+        get => oneWayNormal;
+        set => oneWayNormal = value == Vector2.Zero ? value : Vector2.Normalize(value);
     }
 
     /// <summary>Surface values; when none is set, the attached body's material (or the default) is used.</summary>

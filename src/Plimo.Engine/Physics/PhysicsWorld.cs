@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -55,6 +56,7 @@ public sealed class PhysicsWorld
         aworld = new AWorld(new AVec(0f, -9.81f));
         rayCallback = ReportRay;
         pointCallback = ReportPoint;
+        aworld.ContactManager.PreSolve = PreSolve;
     }
 
     /// <summary>Acceleration of gravity in world units per second squared; (0, −9.81) by default.</summary>
@@ -329,6 +331,35 @@ public sealed class PhysicsWorld
             rb.pendingForce = Vector2.Zero;
             WriteBack(rb);
         }
+    }
+
+    /// <summary>A contact with a one-way collider counts only while the other shape's centre is beyond its solid face.</summary>
+    private static void PreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        var a = contact.FixtureA;
+        var b = contact.FixtureB;
+        if (a.Tag is Collider ca && ca.OneWayNormal != Vector2.Zero && !Beyond(a, b, ca.OneWayNormal)) contact.Enabled = false;
+        else if (b.Tag is Collider cb && cb.OneWayNormal != Vector2.Zero && !Beyond(b, a, cb.OneWayNormal)) contact.Enabled = false;
+    }
+
+    private static bool Beyond(Fixture oneWay, Fixture other, Vector2 normal)
+    {
+        var own = ShapeBounds(oneWay);
+        var them = ShapeBounds(other);
+        var oc = own.Center;
+        var oe = own.Extents;
+        var tc = them.Center;
+        // How far the face on the normal's side lies along the normal, and the other's centre.
+        var face = normal.X * oc.X + normal.Y * oc.Y + MathF.Abs(normal.X) * oe.X + MathF.Abs(normal.Y) * oe.Y;
+        return normal.X * tc.X + normal.Y * tc.Y >= face;
+    }
+
+    // The shape's exact bounds now; the broad phase's bounds are padded and lead moving bodies.
+    private static AABB ShapeBounds(Fixture f)
+    {
+        f.Body.GetTransform(out var xf);
+        f.Shape.ComputeAABB(out var box, ref xf, 0);
+        return box;
     }
 
     private static void WriteBack(Rigidbody rb)

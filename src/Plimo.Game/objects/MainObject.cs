@@ -14,6 +14,13 @@ public class MainObject : GridObject
     public const float FallOutHeight = -10f;
 
     /// <summary>
+    /// A fall takes under two seconds; a bubble still on the screen after this long is caught
+    /// somewhere (wedged, or resting on a ledge) and stops colliding, so it drops out and never
+    /// keeps the board waiting.
+    /// </summary>
+    public const float MaxFallSeconds = 4f;
+
+    /// <summary>
     /// Where a fall ends: <see cref="FallOutHeight"/>, or lower when a narrow window shows more
     /// world below (a bubble is never seen vanishing above the bottom edge).
     /// </summary>
@@ -219,10 +226,26 @@ public class MainObject : GridObject
 
     private IEnumerator FallRoutine(Action fallCompletion)
     {
-        while (Transform.Position.Y > FallOutLine()) yield return Wait.EndOfFrame;
+        var time = Plimo.Engine.Engine.Current.Time;
+        var fallen = 0f;
+        while (Transform.Position.Y > FallOutLine())
+        {
+            fallen += time.DeltaTime;
+            if (fallen > MaxFallSeconds) LetGo();
+            yield return Wait.EndOfFrame;
+        }
         fallCompletion();
         ReleaseFallCount();
         SceneObject.Destroy(GameObject);
+    }
+
+    private void LetGo()
+    {
+        var coll = GetComponent<CircleCollider>();
+        if (coll == null || coll.IsTrigger) return;
+        coll.IsTrigger = true;
+        var body = GetComponent<Rigidbody>();
+        if (body != null && body.Velocity.Y > 0f) body.Velocity = new Vector2(body.Velocity.X, 0f);
     }
 
     /// <summary>

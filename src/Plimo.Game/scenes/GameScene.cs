@@ -90,7 +90,9 @@ public static class GameScene
 
     /// <summary>
     /// The header's lower edge as a solid for falling bubbles only: on the layer that ray casts
-    /// skip, so the aim line never meets it.
+    /// skip, so the aim line never meets it. It is one-way: it turns back bubbles that fly up
+    /// from below, and lets those that start to fall behind the bar (a grid scrolled up under
+    /// it) drop through instead of coming to rest on top of it.
     /// </summary>
     private static void BuildCeiling(GridViewMargin margin)
     {
@@ -98,6 +100,7 @@ public static class GameScene
         ceiling.Transform.Position = new Vector3(0f, GameSceneValues.CameraHalfHeight - GameSceneValues.HeaderHeight + HeaderCeiling.Thickness * 0.5f, 0f);
         var box = ceiling.AddComponent<BoxCollider>();
         box.Size = new Vector2(2f * (GameSceneValues.WallInnerX + GameSceneValues.WallThickness), HeaderCeiling.Thickness);
+        box.OneWayNormal = new Vector2(0f, -1f);
         ceiling.AddComponent<HeaderCeiling>().margin = margin;
     }
 
