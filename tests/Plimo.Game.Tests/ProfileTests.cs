@@ -95,6 +95,31 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal(stars == 0 ? [] : new[] { stars }, raised);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(450, 1)]
+    [InlineData(451, 1)]
+    [InlineData(751, 2)]
+    [InlineData(1001, 3)]
+    public void AWinEarnsAtLeastOneStarWhateverItsScore(int score, int banked)
+    {
+        var p = StartProfile();
+        var coins = p.Coins;
+        BubblesPlayer.CurrentLevel = 0;
+        p.SetAverageScore(1000);
+        p.SetScore(score);
+        var shown = new List<int>();
+        p.ChangeStarsEvent += shown.Add;
+
+        p.PassLevel();
+
+        Assert.Equal(banked, p.StarCount);
+        Assert.Equal(banked, store.GetInt("0qzbubbles_levelstars"));
+        Assert.Equal(banked, p.LevelsStarsStore[0]);
+        Assert.Equal(coins + banked, p.Coins);
+        Assert.Equal(score > 450 ? [] : new[] { 1 }, shown);
+    }
+
     [Fact]
     public void ChangesRaiseOnceAndUnchangedValuesRaiseNothing()
     {

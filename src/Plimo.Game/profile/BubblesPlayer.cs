@@ -384,9 +384,13 @@ public sealed class BubblesPlayer : Component
 
     // ---- progress --------------------------------------------------------------------------
 
-    /// <summary>Banks the level in play as won: top level, coins for the stars, best stars and score, then <see cref="PassLevelEvent"/>.</summary>
+    /// <summary>
+    /// Banks the level in play as won: top level, coins for the stars, best stars and score, then
+    /// <see cref="PassLevelEvent"/>. A win always earns at least one star, however low its score.
+    /// </summary>
     public void PassLevel()
     {
+        if (StarCount < 1) SetStarsCount(1);
         if (CurrentLevel > TopPassedLevel) TopPassedLevel = CurrentLevel;
         if (starsToCoins) SetCoinsCount(SaturatingAdd(Coins, StarCount));
         KeepBest(levelScores, LevelScore);
