@@ -27,9 +27,13 @@ public class LevelE2ETests
         Assert.Equal(0, MainObject.FallDownCount);
         Assert.Empty(f.Grid.GetNotEmptyCells());
         Assert.Equal(4, f.Win.MovesRest);
-        // Two reds collected at 10 each plus the area bonus (10 + 15) x 2, two stones dropped at 10 each.
-        Assert.True(f.Player.LevelScore >= 70, "score " + f.Player.LevelScore);
-        Assert.InRange(f.Player.StarCount, 1, 3);
+        // The shot adds its area's score, (bubble score 10 + area bonus 15) x 2 reds = 50 (the
+        // landing cell is not part of the area, and the reds only show their 10); the streak is
+        // then 1, so the two stones drop at 10 + 5 = 15 each: 80 in all. Against the level's
+        // average of 4 scoring objects x (10 + 40) / 2 = 100 that is above 0.75 of it: two stars.
+        Assert.Equal(100, f.Player.AverageScore);
+        Assert.Equal(80, f.Player.LevelScore);
+        Assert.Equal(2, f.Player.StarCount);
         Assert.Equal(GameState.Shooting, GameBoard.gState);
     }
 
