@@ -14,7 +14,7 @@ internal static class MapSceneGui
     {
         // A bar across the whole top of the window behind the chips, so buttons scrolled under it do not show through.
         var shade = Rect("HeaderShade", canvas, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HeaderHeight + 30f));
-        Picture(shade, GameArt.White, new Color(0.05f, 0.1f, 0.22f, 0.97f));
+        Picture(shade, GameArt.White, new Color(0.05f, 0.1f, 0.22f, 1f));
         var edge = Rect("ShadeEdge", shade.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 14f));
         Picture(edge, GameArt.White, new Color(0.98f, 0.75f, 0.25f, 1f));
 
