@@ -428,6 +428,49 @@ public sealed class UiTests : IDisposable
         Assert.Equal("enter,down,up,click", under.Joined());
     }
 
+    public static TheoryData<string, bool, bool, float, float, string> FitCases => new()
+    {
+        // content, wrap, fit, box width and height in screen pixels, lines expected (| between).
+        // The headless font is 0.55 of its size wide: 40 units are 20 px, 18 letters in 200 px.
+        { "kept as /home/a-player/.local/share/plimo/plimo.db.corrupt-1", true, false, 200, 200, "kept as|/home/a-player/|.local/share/|plimo/plimo.db.|corrupt-1" },
+        { "kept as /home/a-player/.local/share/plimo/plimo.db.corrupt-1", true, true, 200, 40, "" },
+        { "Your saved progress could not be read", true, false, 240, 200, "Your saved progress|could not be read" },
+        { "2147483647", false, true, 60, 30, "2147483647" },
+        { "abcdefghijklmnopqrstuvwxyz", true, false, 60, 200, "" },
+    };
+
+    /// <summary>
+    /// Wrapped text breaks at spaces, and a word wider than the box (a file path) inside it,
+    /// after a path separator where it can; fitted text shrinks until its lines fit the box.
+    /// Every line drawn lies within the box's width, nothing is lost, and fitted text within
+    /// its height too.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FitCases))]
+    public void TextStaysInsideItsBox(string content, bool wrap, bool fit, float width, float height, string expectedLines)
+    {
+        var canvas = MakeCanvas();
+        var rt = Box("box", canvas.Transform, 270, 480, width, height);
+        SceneObject.DestroyImmediate(rt.GetComponent<Image>()!);
+        var text = rt.GameObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = 40f;
+        text.Wrap = wrap;
+        text.BestFit = fit;
+        host.Step();
+
+        var drawn = host.Engine.DrawList.OfKind(DrawKind.Text).ToList();
+        var lines = drawn.Select(c => c.Text!).ToList();
+        if (expectedLines.Length > 0) Assert.Equal(expectedLines.Split('|'), lines);
+        Assert.Equal(content.Replace(" ", string.Empty), string.Concat(lines).Replace(" ", string.Empty));
+        foreach (var c in drawn)
+        {
+            var w = platform.MeasureText(c.Text!, c.FontSize, c.Bold).X;
+            Assert.True(w <= width + 0.01f, $"'{c.Text}' is {w} wide in a box of {width}");
+        }
+        if (fit) Assert.True(drawn.Count * drawn[0].FontSize * text.LineSpacing <= height + 0.01f, $"{drawn.Count} lines of {drawn[0].FontSize} px in a box {height} high");
+    }
+
     private static void AssertRect(RectF expected, RectF actual)
     {
         Assert.True(

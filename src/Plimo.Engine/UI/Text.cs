@@ -5,8 +5,9 @@ namespace Plimo.Engine;
 /// <summary>
 /// Text in its object's rectangle. <see cref="FontSize"/> is in canvas reference units, so it
 /// scales with the canvas. Line breaks in the content start new lines; <see cref="Wrap"/>
-/// breaks long lines at spaces to fit the width; <see cref="BestFit"/> shrinks the size (down
-/// to <see cref="MinFontSize"/>) until the text fits the rectangle.
+/// breaks long lines at spaces to fit the width, and a word wider than a line inside it;
+/// <see cref="BestFit"/> shrinks the size (down to <see cref="MinFontSize"/>) until the text
+/// fits the rectangle.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -144,7 +145,7 @@ public sealed class Text : Graphic
         var engine = Engine.Current;
         lines.Clear();
         fittedSize = FontSize;
-        if (BestFit)
+        if (BestFit && !Wrap)
         {
             lines.AddRange(content.Split('\n'));
             var widest = 0f;
@@ -156,30 +157,72 @@ public sealed class Text : Graphic
             fittedSize = MathF.Max(MathF.Min(size, FontSize), MathF.Min(MinFontSize, FontSize));
             return;
         }
-        foreach (var paragraph in content.Split('\n'))
+        var floor = MathF.Min(MinFontSize, FontSize);
+        while (true)
         {
-            if (!Wrap) { lines.Add(paragraph); continue; }
-            WrapParagraph(engine, paragraph, rect.Width);
+            foreach (var paragraph in content.Split('\n'))
+            {
+                if (!Wrap) { lines.Add(paragraph); continue; }
+                WrapParagraph(engine, paragraph, rect.Width, fittedSize);
+            }
+            // Wrapped and fitted: smaller steps until the lines fit the height.
+            if (!BestFit || lines.Count * LineSpacing * fittedSize <= rect.Height || fittedSize <= floor) return;
+            fittedSize = MathF.Max(floor, fittedSize * 0.92f);
+            lines.Clear();
         }
     }
 
-    private void WrapParagraph(Engine engine, string paragraph, float width)
+    private void WrapParagraph(Engine engine, string paragraph, float width, float size)
     {
         var words = paragraph.Split(' ');
         var current = string.Empty;
         foreach (var word in words)
         {
             var candidate = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && engine.MeasureText(candidate, FontSize, Bold).X > width)
-            {
-                lines.Add(current);
-                current = word;
-            }
-            else
+            if (engine.MeasureText(candidate, size, Bold).X <= width)
             {
                 current = candidate;
+                continue;
             }
+            if (current.Length > 0) lines.Add(current);
+            // A word wider than the whole line (a file path, a long number) is broken up.
+            var rest = word;
+            while (rest.Length > 1 && engine.MeasureText(rest, size, Bold).X > width)
+            {
+                var cut = BreakPoint(engine, rest, width, size);
+                lines.Add(rest[..cut]);
+                rest = rest[cut..];
+            }
+            current = rest;
         }
         lines.Add(current);
+    }
+
+    /// <summary>
+    /// Where to break a word too wide for the line: after the last path separator of the
+    /// longest piece that fits, else its last dot, dash or underscore, else after that piece;
+    /// at least one character, and never in the first half of the piece.
+    /// </summary>
+    private int BreakPoint(Engine engine, string word, float width, float size)
+    {
+        int lo = 1, hi = word.Length - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (engine.MeasureText(word[..mid], size, Bold).X <= width) lo = mid;
+            else hi = mid - 1;
+        }
+        var after = Last(word, lo, static c => c is '/' or '\\');
+        if (after < 0) after = Last(word, lo, static c => c is '.' or '-' or '_');
+        return after > 0 ? after : lo;
+    }
+
+    private static int Last(string word, int end, Func<char, bool> breaksAfter)
+    {
+        for (var i = end; i > end / 2; i--)
+        {
+            if (breaksAfter(word[i - 1])) return i;
+        }
+        return -1;
     }
 }

@@ -9,6 +9,11 @@ internal static class MapSceneGui
 {
     public const float HeaderHeight = 130f;
 
+    // A chip's number lies between the icon's right edge (20 + 92 from the chip's left) with a
+    // small gap, and a margin from the chip's right edge.
+    private const float ChipTextLeft = 120f;
+    private const float ChipTextRight = 12f;
+
     /// <summary>The header: lives, coins and stars chips and the settings button, scaled down on narrow windows.</summary>
     public static void BuildHeader(Transform canvas, out Button settingsButton)
     {
@@ -49,8 +54,12 @@ internal static class MapSceneGui
         var iconRt = Rect(name + "Icon", chip.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(92f, 92f));
         var iconImage = Picture(iconRt, icon);
         iconImage.PreserveAspect = true;
-        var textRt = Rect(name + "Value", chip.Transform, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(38f, 0f), new Vector2(-96f, 0f));
-        return Label(textRt, value, 50f, Color.White);
+        // The number has the chip right of the icon to itself, and shrinks to fit it: a balance
+        // of many digits never runs into the icon or out of the chip.
+        var textRt = Rect(name + "Value", chip.Transform, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(ChipTextLeft * 0.5f - ChipTextRight * 0.5f, 0f), new Vector2(-ChipTextLeft - ChipTextRight, -12f));
+        var label = Label(textRt, value, 50f, Color.White);
+        label.BestFit = true;
+        return label;
     }
 
     /// <summary>A cog drawn from a disc, eight teeth and a hole, on the settings button.</summary>

@@ -66,7 +66,9 @@ public static class WindowParts
         text.FontSize = fontSize;
         text.Color = color;
         text.Bold = bold;
+        // Wrapped, and smaller where the lines still run past the box (a long file path).
         text.Wrap = true;
+        text.BestFit = true;
         text.RaycastTarget = false;
         return text;
     }
