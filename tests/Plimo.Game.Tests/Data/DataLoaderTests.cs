@@ -295,6 +295,60 @@ public sealed class DataLoaderTests : IDisposable
         Assert.Equal("content/game.json: $.catalogue.bubbles[5]: template \"overlay.red\" is not a MainObject", e.Message);
     }
 
+    private const string Lone = ", half of a surrogate pair without its other half";
+
+    /// <summary>
+    /// JSON lets any \uXXXX escape through, but half a surrogate pair is no text: in a value or a
+    /// key, at the top or deep inside, of a level file or of game.json, it is one precise error.
+    /// </summary>
+    public static TheoryData<string, string, string, string, string> LoneSurrogates => new()
+    {
+        { "level", "high in a value", "\"Free 2 fish\"", "\"Free \\ud800 fish\"", "$.levelMission.description: text holds \\ud800" + Lone },
+        { "level", "low in a value", "\"FishLevel\"", "\"Fish\\udc00Level\"", "$.levelType: text holds \\udc00" + Lone },
+        { "level", "high at the end", "\"Free 2 fish\"", "\"Free 2 fish\\uD83D\"", "$.levelMission.description: text holds \\uD83D" + Lone },
+        { "level", "high before a high", "\"Free 2 fish\"", "\"\\ud83d\\ud83d\\ude00\"", "$.levelMission.description: text holds \\ud83d" + Lone },
+        { "level", "low before a high", "\"Free 2 fish\"", "\"\\ude00\\ud83d\"", "$.levelMission.description: text holds \\ude00" + Lone },
+        { "level", "high in a key", "\"distX\"", "\"dist\\ud800X\"", "$: a key holds \\ud800" + Lone },
+        { "level", "low in a nested key", "\"movesConstrain\"", "\"moves\\udfffConstrain\"", "$.levelMission: a key holds \\udfff" + Lone },
+        { "level", "key in a cell", "{ \"row\": 4, \"column\": 5", "{ \"row\": 4, \"\\udc00\": 1, \"column\": 5", "$.cells[3]: a key holds \\udc00" + Lone },
+        { "level", "key in a cell object", "{ \"id\": 18 }", "{ \"id\": 18, \"x\\ud800\": 0 }", "$.cells[2].gridObjects[0]: a key holds \\ud800" + Lone },
+        { "game", "high in a level name", "\"levels/001.json\"", "\"levels/\\ud800.json\"", "$.levels[0]: text holds \\ud800" + Lone },
+        { "game", "low in a catalogue name", "\"bubble.green\"", "\"bubble.\\udc00green\"", "$.catalogue.bubbles[2]: text holds \\udc00" + Lone },
+        { "game", "key in the catalogue", "\"gridCell\":\"cell\"", "\"gridCell\":\"cell\",\"\\udbff\":[]", "$.catalogue: a key holds \\udbff" + Lone },
+        { "game", "key at the top", "\"unLimited\"", "\"\\udc00unLimited\"", "$: a key holds \\udc00" + Lone },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogates))]
+    public void HalfASurrogatePairIsRejectedWithTheFileAndThePlace(string file, string name, string find, string replace, string expected)
+    {
+        LevelDataException e;
+        if (file == "level")
+        {
+            Assert.Contains(find, ValidLevel);
+            e = Assert.Throws<LevelDataException>(() => Parse(ValidLevel.Replace(find, replace, StringComparison.Ordinal)));
+            Assert.Equal(LevelFile, e.File);
+        }
+        else
+        {
+            var text = GameJson("""["levels/001.json"]""");
+            Assert.Contains(find, text);
+            WriteContent(text.Replace(find, replace, StringComparison.Ordinal), ("levels/001.json", ValidLevel));
+            Assert.NotNull(new LevelDataLoader(tempRoot, templates).TryLoadGame(out var game));
+            Assert.Null(game);
+            e = Assert.Throws<LevelDataException>(() => new LevelDataLoader(tempRoot, templates).LoadGame());
+            Assert.Equal("content/game.json", e.File);
+        }
+        Assert.True(expected == e.JsonPath + ": " + e.Problem, $"{name}: {e.Message}");
+    }
+
+    [Fact]
+    public void WholeSurrogatePairsAndEscapedBackslashesAreText()
+    {
+        var level = Parse(ValidLevel.Replace("Free 2 fish", "Free \\ud83d\\udc1f \\\\ud800", StringComparison.Ordinal));
+        Assert.Equal("Free \U0001F41F \\ud800", level.Mission.description);
+    }
+
     [Fact]
     public void RandomlyDamagedLevelsLoadCompletelyOrFailWithTheOneError()
     {
