@@ -190,6 +190,51 @@ public sealed class DataLoaderTests : IDisposable
         Assert.StartsWith(e.JsonPath + ": ", expected, StringComparison.Ordinal);
     }
 
+    private const string Moves = "{ \"movesConstrain\": 20 }";
+    private const string Anchor = "{ \"movesConstrain\": 20, \"raiseAnchor\": true }";
+    private const string Fish = "{ \"movesConstrain\": 20, \"targets\": [ { \"id\": 18, \"count\": 1 } ] }";
+    private const string Timed = "{ \"timeConstrain\": 60 }";
+
+    /// <summary>Cells written "row,column:id+id" and parted by spaces; nothing after the colon is an empty cell.</summary>
+    private static string CellsJson(string cells)
+        => string.Join(", ", cells.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(cell =>
+        {
+            var parts = cell.Split(':');
+            var place = parts[0].Split(',');
+            var objects = parts[1].Split('+', StringSplitOptions.RemoveEmptyEntries).Select(id => $"{{ \"id\": {id} }}");
+            return $"{{ \"row\": {place[0]}, \"column\": {place[1]}, \"gridObjects\": [ {string.Join(", ", objects)} ] }}";
+        }));
+
+    /// <summary>Shapes with nothing to play, and the near misses that still play; an empty expectation means the level loads.</summary>
+    public static TheoryData<string, string, string, string> PlayShapes => new()
+    {
+        { "no cells", Moves, "", "the level has no bubbles to play" },
+        { "only empty cells", Fish, "2,0: 2,1: 5,4:", "the level has no bubbles to play" },
+        { "empty time level", Timed, "", "the level has no bubbles to play" },
+        { "only floating bubbles", Moves, "3,4:10 4,4:11 4,5:11+100000", "no bubble hangs from the top row (row 2); every bubble would drop at once" },
+        { "only floating, anchor level", Anchor, "6,0:12 6,1:12", "no bubble hangs from the top row (row 2); every bubble would drop at once" },
+        { "only service-row bubbles", Moves, "0,0:10 1,0:10 0,1:10", "no bubble hangs from the top row (row 2); every bubble would drop at once" },
+        { "nothing the shooter loads", Fish, "2,0:16 2,1:17+100001 3,0:18", "none of the level's bubbles (16, 17, 18) can be loaded into the shooter, so there is nothing to shoot" },
+        { "one bubble in the top row", Moves, "2,10:15", "" },
+        { "some bubbles float", Moves, "2,0:10 3,0:10 8,8:11", "" },
+        { "stones hang, a colour floats", Moves, "2,0:16 2,1:16 9,3:13", "" },
+        { "anchor level, all hang", Anchor, "2,4:10 3,4:10 4,4:11 5,4:11", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayShapes))]
+    public void ALevelMustHaveSomethingToPlay(string name, string mission, string cells, string expected)
+    {
+        var json = $$"""{ "vertSize": 15, "horSize": 11, "backGroundNumber": 0, "levelMission": {{mission}}, "cells": [ {{CellsJson(cells)}} ] }""";
+        if (expected.Length == 0)
+        {
+            Assert.NotNull(Parse(json));
+            return;
+        }
+        var e = Assert.Throws<LevelDataException>(() => Parse(json));
+        Assert.True(LevelFile + ": $.cells: " + expected == e.Message, $"{name}: {e.Message}");
+    }
+
     [Theory]
     [InlineData("", "not valid JSON at line 1, column 1")]
     [InlineData("[]", "expected an object, found an array")]
