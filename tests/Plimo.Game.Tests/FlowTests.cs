@@ -202,6 +202,79 @@ public sealed class FlowTests
         Assert.Empty(s.Errors);
     }
 
+    /// <summary>
+    /// Half a surrogate pair in level 2's text: level 1 plays, and every way into level 2 (Next
+    /// in the victory window, its button on the map, the --level option) names the file and the
+    /// place instead of crashing, and leaves the player where they were.
+    /// </summary>
+    [Fact]
+    public void ALevelWithHalfASurrogatePairIsRefusedByNextTheMapAndTheLevelOption()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "plimo-flow-content-" + Guid.NewGuid().ToString("N"), "content");
+        Directory.CreateDirectory(Path.Combine(root, "levels"));
+        var shipped = LevelE2EFixture.ContentRoot();
+        var game = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, "game.json")))!;
+        game["levels"] = new System.Text.Json.Nodes.JsonArray("levels/001.json", "levels/002.json");
+        File.WriteAllText(Path.Combine(root, "game.json"), game.ToJsonString());
+        File.Copy(Path.Combine(shipped, "levels", "001.json"), Path.Combine(root, "levels", "001.json"));
+        var second = File.ReadAllText(Path.Combine(shipped, "levels", "002.json"));
+        Assert.Contains("\"Clear the whole top row\"", second);
+        File.WriteAllText(Path.Combine(root, "levels", "002.json"), second.Replace("\"Clear the whole top row\"", "\"Clear the whole top row \\ud800\"", StringComparison.Ordinal));
+        const string Where = "content/levels/002.json";
+        const string What = "$.levelMission.description: text holds \\ud800, half of a surrogate pair without its other half";
+        const string Notice = "Level 2 could not be read.\n" + Where + "\n" + What;
+        try
+        {
+            using (var s = new FlowSession(seed: 5, contentRoot: root))
+            {
+                Assert.True(s.Started, GameBootstrap.StartError);
+                Assert.True(s.UntilScene(SceneLoader.MapScene));
+                s.Tap(Button(s, 1));
+                Assert.True(s.UntilScene(SceneLoader.GameScene));
+                s.Tap(WaitFor<MissionWindowController>(s).playButton!);
+                Assert.True(s.Until(() => s.Windows.Count == 0, 2f), "the mission window did not close");
+                s.PlayUntilResult(waste: false);
+                Assert.Equal(GameResult.Win, s.Board.WController!.GameResult);
+                var victory = WaitFor<VictoryWindowController>(s);
+
+                // Next: the notice, over the victory window, which stays for Replay or the map.
+                s.Tap(victory.nextButton!);
+                var next = WaitFor<WarningMessController>(s);
+                Assert.Equal((BrokenLevelNotice.Caption, Notice), (next.Caption, next.Message));
+                Assert.Equal(0, BubblesPlayer.CurrentLevel);
+                s.Tap(next.cancelButton!);
+                Assert.True(s.Until(() => !next.IsAlive(), 2f));
+                Assert.Same(victory, s.Visible<VictoryWindowController>());
+                Assert.Equal(SceneLoader.GameScene, s.SceneIndex);
+
+                // The map: level 2 is the next one to play, and its button tells the same.
+                s.Tap(victory.cancelButton!);
+                Assert.True(s.UntilScene(SceneLoader.MapScene));
+                Assert.Equal("P" + s.Player.GetLevelStars(0) + " A", Looks(s, 2));
+                s.Host.Step(30); // the map scrolls to the active level
+                s.Tap(Button(s, 2));
+                var onMap = WaitFor<WarningMessController>(s);
+                Assert.Equal((BrokenLevelNotice.Caption, Notice), (onMap.Caption, onMap.Message));
+                s.Host.Step(60);
+                Assert.Equal(SceneLoader.MapScene, s.SceneIndex);
+                Assert.False(s.Engine.Scenes.IsLoading);
+                Assert.Equal((0, 5), (BubblesPlayer.CurrentLevel, s.Player.Life));
+                Assert.Contains(s.Errors, e => e.Contains(Where + ": " + What, StringComparison.Ordinal));
+            }
+
+            // --level 2: the start is refused with the same words.
+            using var host = new GameHost(new HeadlessPlatform(), seed: 1);
+            Assert.False(GameBootstrap.Start(host.Engine, new GameOptions { Level = 2, ContentRoot = root, SaveData = false }));
+            Assert.Equal(Where + ": " + What, GameBootstrap.StartError);
+            host.Step(3);
+            Assert.Equal(GameBootstrap.ErrorSceneName, host.Engine.Scenes.ActiveScene.Name);
+        }
+        finally
+        {
+            FlowSession.DeleteDir(Path.GetDirectoryName(root)!);
+        }
+    }
+
     private static Button Button(FlowSession s, int number)
     {
         var b = s.Map.MapLevelButtons[number - 1].button!;

@@ -125,7 +125,7 @@ public class GameFieldFitTests
     [InlineData(300, 1000)]
     public void TheWholeFieldIsInViewAndTheTopRowHangsRightUnderTheHeader(int width, int height)
     {
-        using var f = new LevelE2EFixture(new[] { "R.R.R.R.R.R", "BBBBBBBBBB" }, "{\"movesConstrain\":5,\"bubblesCount\":6}", screen: new Vector2(width, height));
+        using var f = new LevelE2EFixture(new[] { ".", ".", "R.R.R.R.R.R", "BBBBBBBBBB" }, "{\"movesConstrain\":5,\"bubblesCount\":6}", screen: new Vector2(width, height));
         Assert.True(f.Started);
         f.Settle();
         var cam = Camera.Main!;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
 
@@ -71,12 +73,80 @@ internal sealed class ContentReader
         var props = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         foreach (var p in e.EnumerateObject())
         {
-            var at = Child(path, p.Name);
-            if (props.ContainsKey(p.Name)) throw Fail(at, $"duplicate key \"{Shorten(p.Name)}\"");
-            if (Array.IndexOf(allowed, p.Name) < 0) throw Fail(at, $"unknown field \"{Shorten(p.Name)}\"");
-            props.Add(p.Name, p.Value);
+            var name = Key(p, path);
+            var at = Child(path, name);
+            if (props.ContainsKey(name)) throw Fail(at, $"duplicate key \"{Shorten(name)}\"");
+            if (Array.IndexOf(allowed, name) < 0) throw Fail(at, $"unknown field \"{Shorten(name)}\"");
+            props.Add(name, p.Value);
         }
         return props;
+    }
+
+    // The parser takes any \uXXXX escape, but decoding one half of a surrogate pair without the
+    // other throws InvalidOperationException (from JsonElement.GetString and JsonProperty.Name).
+    // Every key and every string value is decoded through one of these two, so that text is
+    // reported like any other broken content. The filter keeps any other failure what it is.
+    private string Key(JsonProperty p, string path)
+    {
+        try
+        {
+            return p.Name;
+        }
+        catch (InvalidOperationException) when (LoneSurrogate(Encoding.UTF8.GetString(JsonMarshal.GetRawUtf8PropertyName(p))) is { } escape)
+        {
+            throw Fail(path, $"a key holds {escape}, half of a surrogate pair without its other half");
+        }
+    }
+
+    private string Decode(JsonElement e, string path)
+    {
+        try
+        {
+            return e.GetString() ?? string.Empty;
+        }
+        catch (InvalidOperationException) when (LoneSurrogate(e.GetRawText()) is { } escape)
+        {
+            throw Fail(path, $"text holds {escape}, half of a surrogate pair without its other half");
+        }
+    }
+
+    /// <summary>
+    /// The first \uXXXX escape in raw JSON text that is a high surrogate not followed at once by
+    /// an escaped low one, or a low surrogate not preceded by a high one; none when every pair is whole.
+    /// </summary>
+    internal static string? LoneSurrogate(string raw)
+    {
+        var i = 0;
+        while (i < raw.Length)
+        {
+            if (raw[i] != '\\' || i + 1 >= raw.Length)
+            {
+                i++;
+                continue;
+            }
+            if (raw[i + 1] != 'u' || !TryEscape(raw, i, out var unit))
+            {
+                i += 2;
+                continue;
+            }
+            if (char.IsHighSurrogate(unit) && TryEscape(raw, i + 6, out var next) && char.IsLowSurrogate(next))
+            {
+                i += 12;
+                continue;
+            }
+            if (char.IsSurrogate(unit)) return raw.Substring(i, 6);
+            i += 6;
+        }
+        return null;
+    }
+
+    private static bool TryEscape(string raw, int at, out char unit)
+    {
+        unit = '\0';
+        if (at + 6 > raw.Length || raw[at] != '\\' || raw[at + 1] != 'u') return false;
+        if (!ushort.TryParse(raw.AsSpan(at + 2, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return false;
+        unit = (char)v;
+        return true;
     }
 
     public JsonElement Required(Dictionary<string, JsonElement> props, string path, string name)
@@ -136,7 +206,7 @@ internal sealed class ContentReader
     public string String(JsonElement e, string path)
     {
         if (e.ValueKind != JsonValueKind.String) throw Fail(path, "expected a string, found " + KindName(e));
-        return e.GetString() ?? string.Empty;
+        return Decode(e, path);
     }
 
     public string? StringField(Dictionary<string, JsonElement> props, string path, string name, bool required)

@@ -287,6 +287,7 @@ public sealed class LevelDataLoader
             var actual = level.levelMission.GetLevelType();
             if (declared != actual) throw r.Fail("$.levelType", $"says {declared}, but the mission makes it a {actual}");
         }
+        CheckSomethingToPlay(r, level.cells, catalogue);
         level.OnLoaded();
         return level;
     }
@@ -362,6 +363,32 @@ public sealed class LevelDataLoader
             cells.Add(new GCellObects(row, column, null) { gridObjects = states });
         }
         return cells;
+    }
+
+    /// <summary>
+    /// A level the player can act on: it has bubbles, at least one of them hangs from the top
+    /// object row, and the shooter has a colour to load. Without these the board would never
+    /// end, or end at its first shot: nothing loads into the shooter, or every bubble drops.
+    /// </summary>
+    private static void CheckSomethingToPlay(ContentReader r, List<GCellObects> cells, GameObjectsSet catalogue)
+    {
+        // Every non-empty cell starts with its bubble (CheckCellObject), so these are the bubbles.
+        var bubbles = cells.Where(c => c.gridObjects.Count > 0).ToList();
+        if (bubbles.Count == 0) throw r.Fail("$.cells", "the level has no bubbles to play");
+        // The board keeps what links to an occupied cell of the top object row, the first row
+        // after the service rows, through occupied neighbours (BubbleGrid.GetDetacheCells), and
+        // such a cell links to itself: one bubble in that row is enough for something to hang.
+        const int topObjectRow = BubbleGrid.serviceRowsCount;
+        if (!bubbles.Any(c => c.row == topObjectRow))
+        {
+            throw r.Fail("$.cells", $"no bubble hangs from the top row (row {topObjectRow}); every bubble would drop at once");
+        }
+        // The shooter loads the colours the board holds at the start (BubblesShooter.GetShootBubblesFromBoard).
+        var ids = bubbles.Select(c => c.gridObjects[0].id).Distinct().ToList();
+        if (!ids.Any(id => catalogue.GetMainObject(id)?.canUseAsShootBubbles == true))
+        {
+            throw r.Fail("$.cells", $"none of the level's bubbles ({string.Join(", ", ids.Order())}) can be loaded into the shooter, so there is nothing to shoot");
+        }
     }
 
     /// <summary>

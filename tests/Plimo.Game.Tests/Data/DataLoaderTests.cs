@@ -190,6 +190,51 @@ public sealed class DataLoaderTests : IDisposable
         Assert.StartsWith(e.JsonPath + ": ", expected, StringComparison.Ordinal);
     }
 
+    private const string Moves = "{ \"movesConstrain\": 20 }";
+    private const string Anchor = "{ \"movesConstrain\": 20, \"raiseAnchor\": true }";
+    private const string Fish = "{ \"movesConstrain\": 20, \"targets\": [ { \"id\": 18, \"count\": 1 } ] }";
+    private const string Timed = "{ \"timeConstrain\": 60 }";
+
+    /// <summary>Cells written "row,column:id+id" and parted by spaces; nothing after the colon is an empty cell.</summary>
+    private static string CellsJson(string cells)
+        => string.Join(", ", cells.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(cell =>
+        {
+            var parts = cell.Split(':');
+            var place = parts[0].Split(',');
+            var objects = parts[1].Split('+', StringSplitOptions.RemoveEmptyEntries).Select(id => $"{{ \"id\": {id} }}");
+            return $"{{ \"row\": {place[0]}, \"column\": {place[1]}, \"gridObjects\": [ {string.Join(", ", objects)} ] }}";
+        }));
+
+    /// <summary>Shapes with nothing to play, and the near misses that still play; an empty expectation means the level loads.</summary>
+    public static TheoryData<string, string, string, string> PlayShapes => new()
+    {
+        { "no cells", Moves, "", "the level has no bubbles to play" },
+        { "only empty cells", Fish, "2,0: 2,1: 5,4:", "the level has no bubbles to play" },
+        { "empty time level", Timed, "", "the level has no bubbles to play" },
+        { "only floating bubbles", Moves, "3,4:10 4,4:11 4,5:11+100000", "no bubble hangs from the top row (row 2); every bubble would drop at once" },
+        { "only floating, anchor level", Anchor, "6,0:12 6,1:12", "no bubble hangs from the top row (row 2); every bubble would drop at once" },
+        { "only service-row bubbles", Moves, "0,0:10 1,0:10 0,1:10", "no bubble hangs from the top row (row 2); every bubble would drop at once" },
+        { "nothing the shooter loads", Fish, "2,0:16 2,1:17+100001 3,0:18", "none of the level's bubbles (16, 17, 18) can be loaded into the shooter, so there is nothing to shoot" },
+        { "one bubble in the top row", Moves, "2,10:15", "" },
+        { "some bubbles float", Moves, "2,0:10 3,0:10 8,8:11", "" },
+        { "stones hang, a colour floats", Moves, "2,0:16 2,1:16 9,3:13", "" },
+        { "anchor level, all hang", Anchor, "2,4:10 3,4:10 4,4:11 5,4:11", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlayShapes))]
+    public void ALevelMustHaveSomethingToPlay(string name, string mission, string cells, string expected)
+    {
+        var json = $$"""{ "vertSize": 15, "horSize": 11, "backGroundNumber": 0, "levelMission": {{mission}}, "cells": [ {{CellsJson(cells)}} ] }""";
+        if (expected.Length == 0)
+        {
+            Assert.NotNull(Parse(json));
+            return;
+        }
+        var e = Assert.Throws<LevelDataException>(() => Parse(json));
+        Assert.True(LevelFile + ": $.cells: " + expected == e.Message, $"{name}: {e.Message}");
+    }
+
     [Theory]
     [InlineData("", "not valid JSON at line 1, column 1")]
     [InlineData("[]", "expected an object, found an array")]
@@ -293,6 +338,60 @@ public sealed class DataLoaderTests : IDisposable
         WriteContent(text);
         var e = Assert.Throws<LevelDataException>(() => new LevelDataLoader(tempRoot, templates).LoadGame());
         Assert.Equal("content/game.json: $.catalogue.bubbles[5]: template \"overlay.red\" is not a MainObject", e.Message);
+    }
+
+    private const string Lone = ", half of a surrogate pair without its other half";
+
+    /// <summary>
+    /// JSON lets any \uXXXX escape through, but half a surrogate pair is no text: in a value or a
+    /// key, at the top or deep inside, of a level file or of game.json, it is one precise error.
+    /// </summary>
+    public static TheoryData<string, string, string, string, string> LoneSurrogates => new()
+    {
+        { "level", "high in a value", "\"Free 2 fish\"", "\"Free \\ud800 fish\"", "$.levelMission.description: text holds \\ud800" + Lone },
+        { "level", "low in a value", "\"FishLevel\"", "\"Fish\\udc00Level\"", "$.levelType: text holds \\udc00" + Lone },
+        { "level", "high at the end", "\"Free 2 fish\"", "\"Free 2 fish\\uD83D\"", "$.levelMission.description: text holds \\uD83D" + Lone },
+        { "level", "high before a high", "\"Free 2 fish\"", "\"\\ud83d\\ud83d\\ude00\"", "$.levelMission.description: text holds \\ud83d" + Lone },
+        { "level", "low before a high", "\"Free 2 fish\"", "\"\\ude00\\ud83d\"", "$.levelMission.description: text holds \\ude00" + Lone },
+        { "level", "high in a key", "\"distX\"", "\"dist\\ud800X\"", "$: a key holds \\ud800" + Lone },
+        { "level", "low in a nested key", "\"movesConstrain\"", "\"moves\\udfffConstrain\"", "$.levelMission: a key holds \\udfff" + Lone },
+        { "level", "key in a cell", "{ \"row\": 4, \"column\": 5", "{ \"row\": 4, \"\\udc00\": 1, \"column\": 5", "$.cells[3]: a key holds \\udc00" + Lone },
+        { "level", "key in a cell object", "{ \"id\": 18 }", "{ \"id\": 18, \"x\\ud800\": 0 }", "$.cells[2].gridObjects[0]: a key holds \\ud800" + Lone },
+        { "game", "high in a level name", "\"levels/001.json\"", "\"levels/\\ud800.json\"", "$.levels[0]: text holds \\ud800" + Lone },
+        { "game", "low in a catalogue name", "\"bubble.green\"", "\"bubble.\\udc00green\"", "$.catalogue.bubbles[2]: text holds \\udc00" + Lone },
+        { "game", "key in the catalogue", "\"gridCell\":\"cell\"", "\"gridCell\":\"cell\",\"\\udbff\":[]", "$.catalogue: a key holds \\udbff" + Lone },
+        { "game", "key at the top", "\"unLimited\"", "\"\\udc00unLimited\"", "$: a key holds \\udc00" + Lone },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoneSurrogates))]
+    public void HalfASurrogatePairIsRejectedWithTheFileAndThePlace(string file, string name, string find, string replace, string expected)
+    {
+        LevelDataException e;
+        if (file == "level")
+        {
+            Assert.Contains(find, ValidLevel);
+            e = Assert.Throws<LevelDataException>(() => Parse(ValidLevel.Replace(find, replace, StringComparison.Ordinal)));
+            Assert.Equal(LevelFile, e.File);
+        }
+        else
+        {
+            var text = GameJson("""["levels/001.json"]""");
+            Assert.Contains(find, text);
+            WriteContent(text.Replace(find, replace, StringComparison.Ordinal), ("levels/001.json", ValidLevel));
+            Assert.NotNull(new LevelDataLoader(tempRoot, templates).TryLoadGame(out var game));
+            Assert.Null(game);
+            e = Assert.Throws<LevelDataException>(() => new LevelDataLoader(tempRoot, templates).LoadGame());
+            Assert.Equal("content/game.json", e.File);
+        }
+        Assert.True(expected == e.JsonPath + ": " + e.Problem, $"{name}: {e.Message}");
+    }
+
+    [Fact]
+    public void WholeSurrogatePairsAndEscapedBackslashesAreText()
+    {
+        var level = Parse(ValidLevel.Replace("Free 2 fish", "Free \\ud83d\\udc1f \\\\ud800", StringComparison.Ordinal));
+        Assert.Equal("Free \U0001F41F \\ud800", level.Mission.description);
     }
 
     [Fact]

@@ -16,8 +16,11 @@ internal sealed class FlowSession : IDisposable
     private readonly Action<LogLevel, string> sink;
     private readonly List<string> errors = new();
 
-    /// <summary>Starts the game; with <paramref name="dataDir"/> it reopens the store an earlier session left there.</summary>
-    public FlowSession(int seed, string? dataDir = null, DateTimeOffset? now = null)
+    /// <summary>
+    /// Starts the game; with <paramref name="dataDir"/> it reopens the store an earlier session left there,
+    /// with <paramref name="contentRoot"/> it plays that content instead of the shipped one.
+    /// </summary>
+    public FlowSession(int seed, string? dataDir = null, DateTimeOffset? now = null, string? contentRoot = null)
     {
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "plimo-flow-" + Guid.NewGuid().ToString("N"));
@@ -35,7 +38,7 @@ internal sealed class FlowSession : IDisposable
         Store = SqliteKeyValueStore.Open(Path.Combine(DataDir, "store.db"));
         Host = new GameHost(Platform, Clock, seed, Store);
         Picker = new ShotPicker(seed);
-        Started = GameBootstrap.Start(Host.Engine, new GameOptions { ContentRoot = LevelE2EFixture.ContentRoot(), SaveData = true });
+        Started = GameBootstrap.Start(Host.Engine, new GameOptions { ContentRoot = contentRoot ?? LevelE2EFixture.ContentRoot(), SaveData = true });
     }
 
     public HeadlessPlatform Platform { get; } = new(540, 960);
