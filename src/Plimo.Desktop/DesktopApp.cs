@@ -12,6 +12,13 @@ public static partial class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        // Without a display raylib dies in native code with nothing said; find out first.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Plimo: {noDisplay}");
+            return 1;
+        }
+
         string dataDir;
         try
         {
