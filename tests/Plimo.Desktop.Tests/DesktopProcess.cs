@@ -9,13 +9,21 @@ internal static class DesktopProcess
 
     /// <summary>
     /// Runs Plimo with <paramref name="args"/>; <paramref name="env"/> sets variables and
-    /// <paramref name="unset"/> removes them.
+    /// <paramref name="unset"/> removes them. <paramref name="asPlainUser"/> takes away root's
+    /// power to write where the permissions say no, so a read-only folder is one for the game too.
+    /// <paramref name="executable"/> runs another copy of Plimo.dll.
     /// </summary>
     public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 120,
-        IEnumerable<string>? unset = null)
+        IEnumerable<string>? unset = null, bool asPlainUser = false, string? executable = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(ExecutablePath);
+        var withoutOverride = asPlainUser && Environment.IsPrivilegedProcess;
+        var psi = new ProcessStartInfo(withoutOverride ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (withoutOverride)
+        {
+            psi.ArgumentList.Add("--bounding-set=-dac_override,-dac_read_search");
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(executable ?? ExecutablePath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         if (unset != null) foreach (var k in unset) psi.Environment.Remove(k);
@@ -125,7 +133,7 @@ public sealed class RunRowAttribute : Xunit.Sdk.DataAttribute
     public RunRowAttribute(bool needsServer, params object[] row)
     {
         this.row = [needsServer, .. row];
-        // The display check in these runs is Linux's.
+        // The display check and the folder permissions in these runs are Linux's.
         Skip = !OperatingSystem.IsLinux() ? "these runs are made on Linux" : needsServer ? WindowFactAttribute.SkipReason() : null;
     }
 
