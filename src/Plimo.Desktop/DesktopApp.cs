@@ -12,6 +12,13 @@ public static partial class DesktopApp
 
     public static int Run(DesktopOptions options)
     {
+        // Without a display raylib dies in native code with nothing said; find out first.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Plimo: {noDisplay}");
+            return 1;
+        }
+
         string dataDir;
         try
         {
@@ -92,7 +99,12 @@ public static partial class DesktopApp
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
             var contentStart = Stopwatch.GetTimestamp();
-            StartContent(host.Engine, options);
+            if (StartContent(host.Engine, options) is { } badOption)
+            {
+                Console.Error.WriteLine($"Plimo: {badOption}");
+                Console.Error.WriteLine("Run with --help for the options.");
+                return Program.UsageError;
+            }
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"start-up: waited {Stopwatch.GetElapsedTime(waitStart, contentStart).TotalMilliseconds:0} ms for pictures and sounds, content and first scene {Stopwatch.GetElapsedTime(contentStart).TotalMilliseconds:0} ms"));
             return options.BenchFrames > 0 ? RunBench(host, options.BenchFrames) : RunFrames(host, platform, options);
@@ -105,16 +117,26 @@ public static partial class DesktopApp
         }
     }
 
-    /// <summary>What the window shows: the game, or the engine showcase when asked for.</summary>
-    private static void StartContent(Plimo.Engine.Engine engine, DesktopOptions options)
+    /// <summary>
+    /// What the window shows: the game, or the engine showcase when asked for. Gives back the
+    /// command-line error when --level is past the last level, which is known only once the
+    /// content is read; content that cannot be used is shown on screen as before.
+    /// </summary>
+    private static string? StartContent(Plimo.Engine.Engine engine, DesktopOptions options)
     {
         if (options.Showcase)
         {
             ShowcaseScene.Build(engine);
-            return;
+            return null;
         }
-        GameBootstrap.Start(engine, new GameOptions { Level = options.Level });
+        if (!GameBootstrap.Start(engine, new GameOptions { Level = options.Level })
+            && options.Level is int asked && GameBootstrap.LevelCount > 0 && asked > GameBootstrap.LevelCount)
+        {
+            return string.Create(CultureInfo.InvariantCulture,
+                $"--level: {asked} is past the last level (there are {GameBootstrap.LevelCount})");
+        }
         if (options.ShowWindow != null) WindowCue.Add(engine, options.ShowWindow);
+        return null;
     }
 
     private static int RunFrames(GameHost host, RaylibPlatform platform, DesktopOptions options)

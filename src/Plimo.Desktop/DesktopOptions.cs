@@ -220,6 +220,9 @@ public sealed class DesktopOptions
             }
         }
 
+        // Found now rather than after the frames are drawn.
+        if (screenshot != null && ScreenshotProblem(screenshot) is { } unwritable) return Fail(out error, "--screenshot: " + unwritable);
+
         return new DesktopOptions
         {
             DataDir = dataDir,
@@ -242,6 +245,59 @@ public sealed class DesktopOptions
             BackFrames = backFrames,
             WheelTurns = wheels,
         };
+    }
+
+    /// <summary>
+    /// Why a screenshot could not be saved at <paramref name="path"/>; none when it can. Missing
+    /// folders are made when the picture is saved, so for those the nearest folder that exists
+    /// must take new entries. The probe leaves nothing behind: an existing file is opened for
+    /// writing without being cut short, and a new one is deleted again as it is closed.
+    /// </summary>
+    internal static string? ScreenshotProblem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or NotSupportedException)
+        {
+            return $"'{path}' is not a usable file name";
+        }
+        if (Directory.Exists(full)) return $"{path} is a folder, not a file";
+        if (File.Exists(full))
+            return Probe(() => new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete), $"cannot write {path}");
+
+        var parent = Path.GetDirectoryName(full);
+        var folder = parent;
+        while (folder != null && !Directory.Exists(folder))
+        {
+            if (File.Exists(folder)) return $"cannot write {path}: {folder} is a file, not a folder";
+            folder = Path.GetDirectoryName(folder);
+        }
+        if (folder == null) return $"cannot write {path}: none of its folders exists";
+        if (folder == parent)
+            return Probe(() => new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose), $"cannot write {path}");
+        var probe = Path.Combine(folder, $".plimo-probe-{Guid.NewGuid():N}");
+        return Probe(() => new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose),
+            $"cannot make the folders for {path} in {folder}");
+    }
+
+    private static string? Probe(Func<FileStream> open, string what)
+    {
+        try
+        {
+            open().Dispose();
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return what + ": permission denied";
+        }
+        catch (IOException ex)
+        {
+            return what + ": " + ex.Message;
+        }
     }
 
     private static string Shown(IReadOnlyList<string> args, int i)

@@ -216,6 +216,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
                 File.WriteAllBytes(path, bytes);
                 return true;
             }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The path was found writable at start-up; say what changed since.
+                Log.Error($"screenshot: {ex.Message}");
+                return false;
+            }
             finally
             {
                 Raylib.MemFree(data);

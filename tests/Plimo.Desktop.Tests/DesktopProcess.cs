@@ -7,12 +7,26 @@ internal static class DesktopProcess
 {
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Plimo.dll");
 
-    public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 120)
+    /// <summary>
+    /// Runs Plimo with <paramref name="args"/>; <paramref name="env"/> sets variables and
+    /// <paramref name="unset"/> removes them. <paramref name="asPlainUser"/> takes away root's
+    /// power to write where the permissions say no, so a read-only folder is one for the game too.
+    /// <paramref name="executable"/> runs another copy of Plimo.dll.
+    /// </summary>
+    public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutSeconds = 120,
+        IEnumerable<string>? unset = null, bool asPlainUser = false, string? executable = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(ExecutablePath);
+        var withoutOverride = asPlainUser && Environment.IsPrivilegedProcess;
+        var psi = new ProcessStartInfo(withoutOverride ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (withoutOverride)
+        {
+            psi.ArgumentList.Add("--bounding-set=-dac_override,-dac_read_search");
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(executable ?? ExecutablePath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        if (unset != null) foreach (var k in unset) psi.Environment.Remove(k);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -54,14 +68,15 @@ internal sealed class XvfbServer : IDisposable
 
     public static bool RequiredByCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    public static XvfbServer Start()
+    /// <summary>Starts Xvfb on a free display; <paramref name="extraArgs"/> go on its command line (e.g. -auth FILE).</summary>
+    public static XvfbServer Start(IEnumerable<string>? extraArgs = null)
     {
         var xvfb = FindXvfb() ?? throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb xauth)");
         for (var display = 70 + Environment.ProcessId % 50; display < 400; display++)
         {
             if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{display}", "-screen", "0", "1024x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{display}", "-screen", "0", "1024x1024x24", "-nolisten", "tcp" }.Concat(extraArgs ?? [])) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.StandardError.ReadToEndAsync();
             p.StandardOutput.ReadToEndAsync();
@@ -77,6 +92,24 @@ internal sealed class XvfbServer : IDisposable
         throw new InvalidOperationException("Xvfb did not start on any display");
     }
 
+    /// <summary>Stops the server with SIGSTOP: it still takes connections but answers none.</summary>
+    public void Freeze()
+    {
+        using var kill = Process.Start("kill", ["-STOP", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+
+    /// <summary>A display number where no server runs now: no lock file, no socket.</summary>
+    public static string FreeDisplay()
+    {
+        for (var display = 587; display < 1000; display++)
+        {
+            if (!File.Exists($"/tmp/.X{display}-lock") && !File.Exists($"/tmp/.X11-unix/X{display}")) return $":{display}";
+        }
+        throw new InvalidOperationException("no free display number");
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
@@ -88,12 +121,35 @@ internal sealed class XvfbServer : IDisposable
     }
 }
 
+/// <summary>
+/// One row of a table of runs on Linux, given with whether it needs an X server of its own; such
+/// a row is skipped like a <see cref="WindowFactAttribute"/> test when Xvfb is absent, unless CI=true.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method, AllowMultiple = true)]
+public sealed class RunRowAttribute : Xunit.Sdk.DataAttribute
+{
+    private readonly object[] row;
+
+    public RunRowAttribute(bool needsServer, params object[] row)
+    {
+        this.row = [needsServer, .. row];
+        // The display check and the folder permissions in these runs are Linux's.
+        Skip = !OperatingSystem.IsLinux() ? "these runs are made on Linux" : needsServer ? WindowFactAttribute.SkipReason() : null;
+    }
+
+    public override IEnumerable<object[]> GetData(System.Reflection.MethodInfo testMethod) => [row];
+}
+
 /// <summary>A test that needs an X server: skipped with a reason when Xvfb is absent, unless CI=true.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    public WindowFactAttribute() => Skip = SkipReason();
+
+    /// <summary>Why a test that needs an X server cannot run here; none when it can.</summary>
+    public static string? SkipReason()
     {
-        if (!OperatingSystem.IsLinux()) Skip = "the window tests run under Xvfb on Linux";
-        else if (XvfbServer.FindXvfb() == null && !XvfbServer.RequiredByCi) Skip = "Xvfb is not installed; install xvfb and xauth to run the window tests";
+        if (!OperatingSystem.IsLinux()) return "the window tests run under Xvfb on Linux";
+        if (XvfbServer.FindXvfb() == null && !XvfbServer.RequiredByCi) return "Xvfb is not installed; install xvfb and xauth to run the window tests";
+        return null;
     }
 }

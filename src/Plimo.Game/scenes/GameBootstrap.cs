@@ -19,6 +19,9 @@ public static class GameBootstrap
     /// <summary>The problem that stopped the start, or none.</summary>
     public static string? StartError { get; private set; }
 
+    /// <summary>How many levels game.json lists; 0 until it has been read, and when it could not be.</summary>
+    public static int LevelCount { get; private set; }
+
     /// <summary>
     /// Loads the content, sets the current level and loads the game scene (or the map when no
     /// level was asked for). False when the content could not be used; the error is then shown.
@@ -26,6 +29,7 @@ public static class GameBootstrap
     public static bool Start(Plimo.Engine.Engine engine, GameOptions options)
     {
         StartError = null;
+        LevelCount = 0;
         SimpleTween.Create();
         Catalogue ??= new Catalogue();
         var loader = new LevelDataLoader(options.ContentRoot, Catalogue);
@@ -34,6 +38,7 @@ public static class GameBootstrap
         {
             return Fail(engine, error?.Message ?? "game.json could not be read");
         }
+        LevelCount = game.LevelCount;
 
         var index = options.Level is int n && n >= 1 ? n - 1 : 0;
         if (options.Level is int asked && asked >= 1 && !game.InRange(asked - 1))
