@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace Plimo.Engine.Tests;
@@ -171,7 +172,78 @@ public sealed class StorageTests : IDisposable
         var path = Path.Combine(dir.FullName, "no", "such", "plimo.db");
         var e = Assert.Throws<KeyValueStoreException>(() => SqliteKeyValueStore.Open(path));
         Assert.Contains(path, e.Message);
+        Assert.Contains("folder does not exist", e.Message);
+        Assert.Equal(StoreFaultKind.Other, e.Kind);
         Assert.False(File.Exists(path));
+    }
+
+    public static TheoryData<string, StoreFaultKind, string> OpenFailures => new()
+    {
+        { "directory", StoreFaultKind.IsDirectory, "is a directory" },
+        { "disk full", StoreFaultKind.DiskFull, "disk is full" },
+        { "held by another process", StoreFaultKind.Locked, "another process holds it locked" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenFailures))]
+    public void AStoreThatCannotBeOpenedSaysWhyAndOnlyALockBlamesAnotherProcess(string failure, StoreFaultKind kind, string reason)
+    {
+        Process? holder = null;
+        switch (failure)
+        {
+            case "directory":
+                Directory.CreateDirectory(DbPath);
+                break;
+            case "disk full":
+                // Every write to this device fails with ENOSPC, as on a disk without room.
+                if (!File.Exists("/dev/full")) return;
+                File.CreateSymbolicLink(DbPath, "/dev/full");
+                break;
+            default:
+                holder = StartWriter(DbPath);
+                break;
+        }
+        try
+        {
+            var e = Assert.Throws<KeyValueStoreException>(() => SqliteKeyValueStore.Open(DbPath));
+            Assert.Contains(DbPath, e.Message);
+            Assert.Contains(reason, e.Message);
+            Assert.Equal(kind, e.Kind);
+            if (failure == "directory") Assert.Empty(Directory.GetFileSystemEntries(DbPath));
+        }
+        finally
+        {
+            holder?.Kill();
+            holder?.WaitForExit();
+            holder?.Dispose();
+        }
+        if (holder != null)
+        {
+            // Once the other process is gone the store opens as it left it.
+            using var store = SqliteKeyValueStore.Open(DbPath);
+            Assert.Null(store.MovedAsideTo);
+            Assert.True(store.GetInt("counter") > 0);
+        }
+    }
+
+    /// <summary>The kill test's writer, running on <paramref name="path"/> and writing without end; returns once it has the store open.</summary>
+    private static Process StartWriter(string path)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(StorageKillTests.FindWriter());
+        start.ArgumentList.Add(path);
+        var writer = Process.Start(start)!;
+        _ = writer.StandardError.ReadToEndAsync();
+        var first = writer.StandardOutput.ReadLine();
+        Assert.StartsWith("ready", first);
+        // Keep its output flowing, or it blocks on a full pipe.
+        _ = writer.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+        return writer;
     }
 
     public static TheoryData<string[], string?, string?, string?, DataPlatform, string> DataDirCases => new()

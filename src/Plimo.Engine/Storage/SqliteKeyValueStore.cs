@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Plimo.Engine;
 
@@ -12,6 +13,10 @@ namespace Plimo.Engine;
 /// at any moment; a power cut can lose only the last moments of writes and never leaves a
 /// damaged file. A file that cannot be read as this store is moved aside (never deleted)
 /// and a fresh store takes its place.
+/// <para>
+/// One process holds the file at a time, so a second copy of the game fails to open it
+/// (<see cref="StoreFaultKind.Locked"/>) instead of overwriting the first one's values with its own.
+/// </para>
 /// </remarks>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
@@ -74,12 +79,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// </summary>
     /// <exception cref="KeyValueStoreException">
     /// The file cannot be opened for reasons that are not its content (the folder is missing or
-    /// not writable, another running copy holds it locked); the message names the file.
+    /// not writable, a directory stands in its place, the disk is full, another running copy
+    /// holds it locked); the message names the file and the reason, <see cref="KeyValueStoreException.Kind"/>
+    /// tells the reasons apart.
     /// </exception>
     public static SqliteKeyValueStore Open(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
+        // SQLite only says "unable to open database file" here.
+        if (Directory.Exists(full))
+            throw new KeyValueStoreException($"key-value store '{full}' could not be opened: it is a directory, not a file", StoreFaultKind.IsDirectory);
         var store = new SqliteKeyValueStore(full);
         try
         {
@@ -99,7 +109,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             catch (Exception again)
             {
                 fresh.CloseConnection();
-                throw new KeyValueStoreException($"key-value store '{full}' could not be created after moving the damaged one aside: {Describe(again)}", again);
+                var fault = Fault(again, full);
+                throw new KeyValueStoreException($"key-value store '{full}' could not be created after moving the damaged one aside: {fault.Reason}{Code(again)}", fault.Kind, again);
             }
             return fresh;
         }
@@ -111,7 +122,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             store.CloseConnection();
-            throw new KeyValueStoreException($"key-value store '{full}' could not be opened: {Describe(e)}", e);
+            var fault = Fault(e, full);
+            throw new KeyValueStoreException($"key-value store '{full}' could not be opened: {fault.Reason}{Code(e)}", fault.Kind, e);
         }
     }
 
@@ -213,6 +225,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         connection.Open();
 
         Pragma("PRAGMA busy_timeout = 3000");
+        // Hold the file for as long as the store is open: a second copy of the game would work
+        // from its own values in memory and overwrite this one's progress, and SQLite lets any
+        // number of processes share a WAL file. Now the second one gets SQLITE_BUSY. A file that
+        // can only be read cannot take this lock; nothing can be written to it anyway, so it is
+        // opened shared and every write reports the fault.
+        if (raw.sqlite3_db_readonly(connection.Handle, "main") == 0) Pragma("PRAGMA locking_mode = EXCLUSIVE");
 
         // Read and check before changing anything, so a file that is not ours is moved
         // aside exactly as it was found.
@@ -398,6 +416,23 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private static string Describe(Exception e) => e is SqliteException s ? $"{s.Message} (SQLite error {s.SqliteErrorCode})" : e.Message;
 
+    private static string Code(Exception e) => e is SqliteException s ? $" (SQLite error {s.SqliteErrorCode})" : string.Empty;
+
+    /// <summary>What went wrong with the file at <paramref name="path"/>, in the words a player can be told.</summary>
+    private static StoreFault Fault(Exception e, string path) => e switch
+    {
+        SqliteException { SqliteErrorCode: 13 } => new StoreFault(StoreFaultKind.DiskFull, "the disk is full"),
+        // SQLITE_READONLY_DIRECTORY: the file could be written, but not the journal beside it.
+        SqliteException { SqliteExtendedErrorCode: 1544 } => new StoreFault(StoreFaultKind.ReadOnly, "its folder is read-only"),
+        SqliteException { SqliteErrorCode: 8 } => new StoreFault(StoreFaultKind.ReadOnly, "the file is read-only"),
+        SqliteException { SqliteErrorCode: 5 or 6 } => new StoreFault(StoreFaultKind.Locked, "another process holds it locked"),
+        SqliteException { SqliteErrorCode: 3 or 23 } => new StoreFault(StoreFaultKind.PermissionDenied, "permission denied"),
+        SqliteException { SqliteErrorCode: 14 } when !Directory.Exists(Path.GetDirectoryName(path)) => new StoreFault(StoreFaultKind.Other, "its folder does not exist"),
+        SqliteException s => new StoreFault(StoreFaultKind.Other, raw.sqlite3_errstr(s.SqliteErrorCode).utf8_to_string()),
+        UnauthorizedAccessException => new StoreFault(StoreFaultKind.PermissionDenied, "permission denied"),
+        _ => new StoreFault(StoreFaultKind.Other, e.Message),
+    };
+
     private readonly record struct Entry(ValueKind Kind, int Number, string? Text);
 
     private sealed class StoreDamagedException(string message) : Exception(message);
@@ -413,4 +448,12 @@ public sealed class KeyValueStoreException : Exception
     public KeyValueStoreException(string message, Exception inner) : base(message, inner)
     {
     }
+
+    public KeyValueStoreException(string message, StoreFaultKind kind, Exception? inner = null) : base(message, inner)
+    {
+        Kind = kind;
+    }
+
+    /// <summary>The kind of trouble; <see cref="StoreFaultKind.Other"/> when none of the named kinds.</summary>
+    public StoreFaultKind Kind { get; }
 }
