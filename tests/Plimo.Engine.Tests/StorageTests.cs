@@ -246,6 +246,64 @@ public sealed class StorageTests : IDisposable
         return writer;
     }
 
+    public static TheoryData<string, bool> WriteFaults => new()
+    {
+        { "disk full", false },
+        { "disk full", true },
+        { "read-only", false },
+        { "read-only", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteFaults))]
+    public void RefusedWritesStayInMemoryAreReportedOnceAndLandWithTheirNewestValuesWhenTheDiskTakesThemAgain(string fault, bool landOnClose)
+    {
+        var big1 = new string('a', 20_000);
+        var big2 = new string('b', 20_000);
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            store.SetInt("kept", 1);
+            store.SetString("gone", "here");
+
+            // A full disk refuses what needs new pages, a read-only file every write.
+            if (fault == "disk full") store.ExecuteForTests("PRAGMA max_page_count = " + store.ExecuteForTests("PRAGMA page_count"));
+            else store.ExecuteForTests("PRAGMA query_only = 1");
+            store.SetString("big", big1);
+            var first = store.WriteFault;
+            Assert.NotNull(first);
+            Assert.Equal(fault == "disk full" ? StoreFaultKind.DiskFull : StoreFaultKind.ReadOnly, first.Kind);
+            store.SetString("big", big2);
+            // Small enough to fit in place, yet it waits with the values held before it.
+            store.SetInt("kept", 2);
+            store.DeleteKey("gone");
+
+            Assert.Same(first, store.WriteFault);
+            Assert.Equal(4, store.FailedWrites);
+            Assert.True(store.HasUnsavedChanges);
+            Assert.Equal((big2, 2, false), (store.GetString("big"), store.GetInt("kept"), store.HasKey("gone")));
+            // Nothing of it reached the file.
+            Assert.Equal(1L, store.ExecuteForTests("SELECT value FROM kv WHERE key = 'kept'"));
+            Assert.Equal(0L, store.ExecuteForTests("SELECT count(*) FROM kv WHERE key = 'big'"));
+            Assert.Equal(1L, store.ExecuteForTests("SELECT count(*) FROM kv WHERE key = 'gone'"));
+
+            // Room again: the next write, or closing the store, stores what was held back.
+            if (fault == "disk full") store.ExecuteForTests("PRAGMA max_page_count = 1000000");
+            else store.ExecuteForTests("PRAGMA query_only = 0");
+            if (!landOnClose)
+            {
+                store.SetInt("next", 3);
+                Assert.False(store.HasUnsavedChanges);
+                Assert.Equal(4, store.FailedWrites);
+                Assert.Same(first, store.WriteFault);
+            }
+        }
+
+        using var reopened = SqliteKeyValueStore.Open(DbPath);
+        Assert.Equal((big2, 2, false), (reopened.GetString("big"), reopened.GetInt("kept"), reopened.HasKey("gone")));
+        Assert.Equal(landOnClose ? -1 : 3, reopened.GetInt("next", -1));
+        Assert.Null(reopened.WriteFault);
+    }
+
     public static TheoryData<string[], string?, string?, string?, DataPlatform, string> DataDirCases => new()
     {
         // args, PLIMO_DATA_DIR, XDG_DATA_HOME, APPDATA, platform, expected

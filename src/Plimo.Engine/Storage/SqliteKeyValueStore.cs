@@ -17,6 +17,11 @@ namespace Plimo.Engine;
 /// One process holds the file at a time, so a second copy of the game fails to open it
 /// (<see cref="StoreFaultKind.Locked"/>) instead of overwriting the first one's values with its own.
 /// </para>
+/// <para>
+/// A write the disk refuses (full, read-only) never throws: the value stays in memory, where
+/// reads find it, <see cref="WriteFault"/> says why, and every later write first stores all the
+/// values still held back, in one transaction with the new one.
+/// </para>
 /// </remarks>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
@@ -29,6 +34,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private const string TableName = "kv";
 
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+
+    // Keys whose value in memory has not reached the file (a deleted key is absent from values).
+    private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
@@ -37,6 +45,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private SqliteParameter? upsertValue;
     private SqliteCommand? delete;
     private SqliteParameter? deleteKey;
+    private bool refusing;
 
     private SqliteKeyValueStore(string path)
     {
@@ -61,6 +70,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     /// <summary>Sets the disk refused since the store opened (each one was logged as an error).</summary>
     public int FailedWrites { get; private set; }
+
+    /// <inheritdoc />
+    public StoreFault? WriteFault { get; private set; }
+
+    /// <summary>True while values the disk refused are held in memory only.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (gate) return unsaved.Count > 0;
+        }
+    }
 
     /// <summary>Number of keys held.</summary>
     public int Count
@@ -164,16 +185,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (!values.Remove(key)) return;
             ThrowIfClosed();
-            deleteKey!.Value = key;
-            Execute(delete!, key);
+            if (!values.Remove(key)) return;
+            unsaved.Add(key);
+            Save(key);
         }
     }
 
     public void Dispose()
     {
-        lock (gate) CloseConnection();
+        lock (gate)
+        {
+            // A last try for values the disk refused earlier.
+            if (connection != null && unsaved.Count > 0) Save(null);
+            CloseConnection();
+        }
+    }
+
+    /// <summary>Runs one statement on the store's own connection; tests make the disk refuse writes with it.</summary>
+    internal object? ExecuteForTests(string sql)
+    {
+        lock (gate)
+        {
+            ThrowIfClosed();
+            return Scalar(sql);
+        }
     }
 
     private void Set(string key, Entry entry)
@@ -182,26 +218,105 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (gate)
         {
             ThrowIfClosed();
-            upsertKey!.Value = key;
-            upsertType!.Value = (int)entry.Kind;
-            upsertValue!.Value = entry.Kind == ValueKind.String ? entry.Text! : entry.Number;
-            Execute(upsert!, key);
-            // Memory follows even when the disk refused, so the running game stays consistent;
-            // the refusal is in the log and in FailedWrites.
+            // Memory takes the value first and keeps it even when the disk refuses it, so the
+            // running game stays consistent; Save writes it now or with a later change.
             values[key] = entry;
+            unsaved.Add(key);
+            Save(key);
         }
     }
 
-    private void Execute(SqliteCommand command, string key)
+    /// <summary>
+    /// Writes every unsaved key: normally just the one that changed, in a commit of its own.
+    /// After the disk refused writes, all held-back keys go in one transaction, so values that
+    /// were refused together land together. Each key is written with its value in memory now,
+    /// never with the value it had when it was refused, so nothing older lands over something
+    /// newer, and the order within the transaction does not matter.
+    /// </summary>
+    private void Save(string? changed)
     {
+        SqliteTransaction? tx = null;
         try
         {
-            command.ExecuteNonQuery();
+            if (unsaved.Count == 1)
+            {
+                foreach (var key in unsaved) Write(key, null);
+            }
+            else
+            {
+                tx = connection!.BeginTransaction();
+                foreach (var key in unsaved) Write(key, tx);
+                tx.Commit();
+            }
         }
         catch (SqliteException e)
         {
-            FailedWrites++;
-            Log.Error($"key-value store '{FilePath}': writing key '{key}' failed: {Describe(e)}");
+            Refused(changed, e);
+            EndTransaction(tx);
+            return;
+        }
+        finally
+        {
+            upsert!.Transaction = null;
+            delete!.Transaction = null;
+        }
+        tx?.Dispose();
+        if (refusing)
+            Log.Info($"key-value store '{FilePath}': writing works again; {unsaved.Count} value(s) held in memory are stored");
+        refusing = false;
+        unsaved.Clear();
+    }
+
+    private void Write(string key, SqliteTransaction? tx)
+    {
+        if (values.TryGetValue(key, out var entry))
+        {
+            upsert!.Transaction = tx;
+            upsertKey!.Value = key;
+            upsertType!.Value = (int)entry.Kind;
+            upsertValue!.Value = entry.Kind == ValueKind.String ? entry.Text! : entry.Number;
+            upsert.ExecuteNonQuery();
+        }
+        else
+        {
+            delete!.Transaction = tx;
+            deleteKey!.Value = key;
+            delete.ExecuteNonQuery();
+        }
+    }
+
+    private void Refused(string? changed, SqliteException e)
+    {
+        FailedWrites++;
+        refusing = true;
+        WriteFault ??= Fault(e, FilePath);
+        Log.Error(changed == null
+            ? $"key-value store '{FilePath}': storing the values held back failed on close: {Describe(e)}; {unsaved.Count} value(s) are lost"
+            : $"key-value store '{FilePath}': writing key '{changed}' failed: {Describe(e)}; {unsaved.Count} value(s) are held in memory and written with the next change");
+    }
+
+    /// <summary>
+    /// Leaves no transaction open after a refused one (a full disk may already have rolled it
+    /// back): an open one would swallow every later single write without ever committing it.
+    /// </summary>
+    private void EndTransaction(SqliteTransaction? tx)
+    {
+        try
+        {
+            tx?.Dispose();
+        }
+        catch (SqliteException e)
+        {
+            Log.Warn($"key-value store '{FilePath}': rolling back failed: {Describe(e)}");
+        }
+        if (connection == null || raw.sqlite3_get_autocommit(connection.Handle) != 0) return;
+        try
+        {
+            Pragma("ROLLBACK");
+        }
+        catch (SqliteException e)
+        {
+            Log.Warn($"key-value store '{FilePath}': rolling back failed: {Describe(e)}");
         }
     }
 
