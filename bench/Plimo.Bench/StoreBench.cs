@@ -16,13 +16,20 @@ public class StoreBench
     public void Setup()
     {
         dir = Directory.CreateTempSubdirectory("plimo-bench-").FullName;
+        // The open store holds its file, so Open measures a second file of the same content.
+        using (var closed = SqliteKeyValueStore.Open(Path.Combine(dir, "closed.db"))) Fill(closed);
         store = SqliteKeyValueStore.Open(Path.Combine(dir, "plimo.db"));
+        Fill(store);
+    }
+
+    private static void Fill(SqliteKeyValueStore s)
+    {
         for (var i = 0; i < 500; i++)
         {
-            store.SetInt($"{i}qzbubbles_levelstars", i % 4);
-            store.SetInt($"{i}qzbubbles_levelscores", i * 100);
+            s.SetInt($"{i}qzbubbles_levelstars", i % 4);
+            s.SetInt($"{i}qzbubbles_levelscores", i * 100);
         }
-        store.SetString("qzbubbles_fullname", "Good Player");
+        s.SetString("qzbubbles_fullname", "Good Player");
     }
 
     [GlobalCleanup]
@@ -49,7 +56,7 @@ public class StoreBench
     [Benchmark]
     public int Open()
     {
-        using var s = SqliteKeyValueStore.Open(Path.Combine(dir, "plimo.db"));
+        using var s = SqliteKeyValueStore.Open(Path.Combine(dir, "closed.db"));
         return s.Count;
     }
 }

@@ -55,7 +55,9 @@ public static partial class DesktopApp
         catch (KeyValueStoreException ex)
         {
             Log.Error(ex.Message);
-            Console.Error.WriteLine($"Plimo: {ex.Message} (is another copy of the game running?)");
+            // Only a lock held by another process points at a second copy; the message names any other reason.
+            var hint = ex.Kind == StoreFaultKind.Locked ? " (is another copy of the game running?)" : "";
+            Console.Error.WriteLine($"Plimo: {ex.Message}{hint}");
             return 1;
         }
 

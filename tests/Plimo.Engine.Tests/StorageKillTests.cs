@@ -173,7 +173,7 @@ public sealed class StorageKillTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>The writer built next to this test assembly's configuration, found through the repository layout.</summary>
-    private static string FindWriter()
+    internal static string FindWriter()
     {
         var baseDir = new DirectoryInfo(AppContext.BaseDirectory);
         // .../tests/Plimo.Engine.Tests/bin/<Configuration>/<tfm>/

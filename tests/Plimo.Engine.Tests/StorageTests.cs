@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Data.Sqlite;
 
 namespace Plimo.Engine.Tests;
@@ -171,7 +172,136 @@ public sealed class StorageTests : IDisposable
         var path = Path.Combine(dir.FullName, "no", "such", "plimo.db");
         var e = Assert.Throws<KeyValueStoreException>(() => SqliteKeyValueStore.Open(path));
         Assert.Contains(path, e.Message);
+        Assert.Contains("folder does not exist", e.Message);
+        Assert.Equal(StoreFaultKind.Other, e.Kind);
         Assert.False(File.Exists(path));
+    }
+
+    public static TheoryData<string, StoreFaultKind, string> OpenFailures => new()
+    {
+        { "directory", StoreFaultKind.IsDirectory, "is a directory" },
+        { "disk full", StoreFaultKind.DiskFull, "disk is full" },
+        { "held by another process", StoreFaultKind.Locked, "another process holds it locked" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenFailures))]
+    public void AStoreThatCannotBeOpenedSaysWhyAndOnlyALockBlamesAnotherProcess(string failure, StoreFaultKind kind, string reason)
+    {
+        Process? holder = null;
+        switch (failure)
+        {
+            case "directory":
+                Directory.CreateDirectory(DbPath);
+                break;
+            case "disk full":
+                // Every write to this device fails with ENOSPC, as on a disk without room.
+                if (!File.Exists("/dev/full")) return;
+                File.CreateSymbolicLink(DbPath, "/dev/full");
+                break;
+            default:
+                holder = StartWriter(DbPath);
+                break;
+        }
+        try
+        {
+            var e = Assert.Throws<KeyValueStoreException>(() => SqliteKeyValueStore.Open(DbPath));
+            Assert.Contains(DbPath, e.Message);
+            Assert.Contains(reason, e.Message);
+            Assert.Equal(kind, e.Kind);
+            if (failure == "directory") Assert.Empty(Directory.GetFileSystemEntries(DbPath));
+        }
+        finally
+        {
+            holder?.Kill();
+            holder?.WaitForExit();
+            holder?.Dispose();
+        }
+        if (holder != null)
+        {
+            // Once the other process is gone the store opens as it left it.
+            using var store = SqliteKeyValueStore.Open(DbPath);
+            Assert.Null(store.MovedAsideTo);
+            Assert.True(store.GetInt("counter") > 0);
+        }
+    }
+
+    /// <summary>The kill test's writer, running on <paramref name="path"/> and writing without end; returns once it has the store open.</summary>
+    private static Process StartWriter(string path)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(StorageKillTests.FindWriter());
+        start.ArgumentList.Add(path);
+        var writer = Process.Start(start)!;
+        _ = writer.StandardError.ReadToEndAsync();
+        var first = writer.StandardOutput.ReadLine();
+        Assert.StartsWith("ready", first);
+        // Keep its output flowing, or it blocks on a full pipe.
+        _ = writer.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+        return writer;
+    }
+
+    public static TheoryData<string, bool> WriteFaults => new()
+    {
+        { "disk full", false },
+        { "disk full", true },
+        { "read-only", false },
+        { "read-only", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriteFaults))]
+    public void RefusedWritesStayInMemoryAreReportedOnceAndLandWithTheirNewestValuesWhenTheDiskTakesThemAgain(string fault, bool landOnClose)
+    {
+        var big1 = new string('a', 20_000);
+        var big2 = new string('b', 20_000);
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            store.SetInt("kept", 1);
+            store.SetString("gone", "here");
+
+            // A full disk refuses what needs new pages, a read-only file every write.
+            if (fault == "disk full") store.ExecuteForTests("PRAGMA max_page_count = " + store.ExecuteForTests("PRAGMA page_count"));
+            else store.ExecuteForTests("PRAGMA query_only = 1");
+            store.SetString("big", big1);
+            var first = store.WriteFault;
+            Assert.NotNull(first);
+            Assert.Equal(fault == "disk full" ? StoreFaultKind.DiskFull : StoreFaultKind.ReadOnly, first.Kind);
+            store.SetString("big", big2);
+            // Small enough to fit in place, yet it waits with the values held before it.
+            store.SetInt("kept", 2);
+            store.DeleteKey("gone");
+
+            Assert.Same(first, store.WriteFault);
+            Assert.Equal(4, store.FailedWrites);
+            Assert.True(store.HasUnsavedChanges);
+            Assert.Equal((big2, 2, false), (store.GetString("big"), store.GetInt("kept"), store.HasKey("gone")));
+            // Nothing of it reached the file.
+            Assert.Equal(1L, store.ExecuteForTests("SELECT value FROM kv WHERE key = 'kept'"));
+            Assert.Equal(0L, store.ExecuteForTests("SELECT count(*) FROM kv WHERE key = 'big'"));
+            Assert.Equal(1L, store.ExecuteForTests("SELECT count(*) FROM kv WHERE key = 'gone'"));
+
+            // Room again: the next write, or closing the store, stores what was held back.
+            if (fault == "disk full") store.ExecuteForTests("PRAGMA max_page_count = 1000000");
+            else store.ExecuteForTests("PRAGMA query_only = 0");
+            if (!landOnClose)
+            {
+                store.SetInt("next", 3);
+                Assert.False(store.HasUnsavedChanges);
+                Assert.Equal(4, store.FailedWrites);
+                Assert.Same(first, store.WriteFault);
+            }
+        }
+
+        using var reopened = SqliteKeyValueStore.Open(DbPath);
+        Assert.Equal((big2, 2, false), (reopened.GetString("big"), reopened.GetInt("kept"), reopened.HasKey("gone")));
+        Assert.Equal(landOnClose ? -1 : 3, reopened.GetInt("next", -1));
+        Assert.Null(reopened.WriteFault);
     }
 
     public static TheoryData<string[], string?, string?, string?, DataPlatform, string> DataDirCases => new()

@@ -11,7 +11,7 @@ internal sealed class MapFixture : IDisposable
 {
     private readonly GameConstructSet? previousSet;
 
-    public MapFixture(int levels, MemoryKeyValueStore? store = null, Action<MemoryKeyValueStore>? fill = null, bool unLimited = false, int width = 540, int height = 960)
+    public MapFixture(int levels, IKeyValueStore? store = null, Action<IKeyValueStore>? fill = null, bool unLimited = false, int width = 540, int height = 960)
     {
         previousSet = GameConstructSet.Instance;
         Store = store ?? new MemoryKeyValueStore();
@@ -41,7 +41,7 @@ internal sealed class MapFixture : IDisposable
 
     public GameHost Host { get; }
 
-    public MemoryKeyValueStore Store { get; }
+    public IKeyValueStore Store { get; }
 
     public GameConstructSet Set { get; }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using Microsoft.Data.Sqlite;
 using Plimo.Engine;
 
 namespace Plimo.Game.Tests;
@@ -23,7 +25,47 @@ public sealed class MapTests
         Assert.Empty(again.Host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false));
     }
 
-    private static void Stars(MemoryKeyValueStore s, params int[] stars)
+    [Fact]
+    public void ASaveTheDiskRefusesIsToldOnceInAMessageBoxHoweverManyWritesFail()
+    {
+        var dir = Directory.CreateTempSubdirectory("plimo-map-");
+        try
+        {
+            var store = SqliteKeyValueStore.Open(Path.Combine(dir.FullName, "plimo.db"));
+            // The store's test hook: from now on its connection refuses every write, as a read-only file does.
+            typeof(SqliteKeyValueStore).GetMethod("ExecuteForTests", BindingFlags.NonPublic | BindingFlags.Instance)!
+                .Invoke(store, ["PRAGMA query_only = 1"]);
+            using var f = new MapFixture(10, store);
+            // The profile wrote its coins when it started; more refused writes follow.
+            f.Player.AddCoins(5);
+            f.Player.AddLifes(-1);
+            f.Player.SetFullName("Ada");
+            f.Host.Step(30);
+            var scene = f.Host.Engine.Scenes.ActiveScene;
+            var message = Assert.Single(scene.FindAll<WarningMessController>(false));
+            Assert.Equal(SaveFaultNotice.Caption, message.Caption);
+            Assert.Contains("cannot be saved: the save file is read-only", message.Message, StringComparison.Ordinal);
+            Assert.True(store.FailedWrites >= 4);
+            // The game goes on with what it was told.
+            Assert.Equal((505, 4, "Ada"), (store.GetInt("qzbubbles_coins"), store.GetInt("qzbubbles_life"), store.GetString("qzbubbles_fullname")));
+
+            f.Host.Step(60);
+            Assert.Single(scene.FindAll<WarningMessController>(false));
+            f.Click(MapFixture.ScreenCentre(message.cancelButton!));
+            Assert.True(f.Host.RunUntil(() => !message.IsAlive(), 60));
+            f.Player.AddCoins(5);
+            f.Host.Step(60);
+            Assert.Empty(scene.FindAll<WarningMessController>(false));
+            Assert.Equal(510, store.GetInt("qzbubbles_coins"));
+        }
+        finally
+        {
+            SqliteConnection.ClearAllPools();
+            dir.Delete(true);
+        }
+    }
+
+    private static void Stars(IKeyValueStore s, params int[] stars)
     {
         for (var i = 0; i < stars.Length; i++) s.SetInt(BubblesPlayer.LevelStarsKey(i), stars[i]);
     }

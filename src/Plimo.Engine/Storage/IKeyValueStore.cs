@@ -2,7 +2,9 @@ namespace Plimo.Engine;
 
 /// <summary>
 /// Persistent settings: int, float and string values under string keys. A value read with
-/// the wrong type, or a missing key, yields the default. Every set is stored when it returns.
+/// the wrong type, or a missing key, yields the default. Every set is stored when it returns,
+/// unless the disk refuses it: the value is then kept in memory, reads return it, and
+/// <see cref="WriteFault"/> says why.
 /// </summary>
 public interface IKeyValueStore : IDisposable
 {
@@ -21,4 +23,10 @@ public interface IKeyValueStore : IDisposable
     bool HasKey(string key);
 
     void DeleteKey(string key);
+
+    /// <summary>
+    /// The first write the disk refused since the store opened, or null while every write has
+    /// landed. It stays set for the rest of the run, also after later writes land again.
+    /// </summary>
+    StoreFault? WriteFault { get; }
 }

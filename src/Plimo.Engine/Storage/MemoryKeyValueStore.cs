@@ -21,6 +21,9 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public void DeleteKey(string key) => values.Remove(key);
 
+    /// <summary>Always null: memory never refuses a write.</summary>
+    public StoreFault? WriteFault => null;
+
     public void Dispose()
     {
     }

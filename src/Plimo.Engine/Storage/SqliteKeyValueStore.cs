@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Plimo.Engine;
 
@@ -12,6 +13,15 @@ namespace Plimo.Engine;
 /// at any moment; a power cut can lose only the last moments of writes and never leaves a
 /// damaged file. A file that cannot be read as this store is moved aside (never deleted)
 /// and a fresh store takes its place.
+/// <para>
+/// One process holds the file at a time, so a second copy of the game fails to open it
+/// (<see cref="StoreFaultKind.Locked"/>) instead of overwriting the first one's values with its own.
+/// </para>
+/// <para>
+/// A write the disk refuses (full, read-only) never throws: the value stays in memory, where
+/// reads find it, <see cref="WriteFault"/> says why, and every later write first stores all the
+/// values still held back, in one transaction with the new one.
+/// </para>
 /// </remarks>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
@@ -24,6 +34,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private const string TableName = "kv";
 
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+
+    // Keys whose value in memory has not reached the file (a deleted key is absent from values).
+    private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
     private readonly object gate = new();
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
@@ -32,6 +45,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private SqliteParameter? upsertValue;
     private SqliteCommand? delete;
     private SqliteParameter? deleteKey;
+    private bool refusing;
 
     private SqliteKeyValueStore(string path)
     {
@@ -57,6 +71,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Sets the disk refused since the store opened (each one was logged as an error).</summary>
     public int FailedWrites { get; private set; }
 
+    /// <inheritdoc />
+    public StoreFault? WriteFault { get; private set; }
+
+    /// <summary>True while values the disk refused are held in memory only.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (gate) return unsaved.Count > 0;
+        }
+    }
+
     /// <summary>Number of keys held.</summary>
     public int Count
     {
@@ -74,12 +100,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// </summary>
     /// <exception cref="KeyValueStoreException">
     /// The file cannot be opened for reasons that are not its content (the folder is missing or
-    /// not writable, another running copy holds it locked); the message names the file.
+    /// not writable, a directory stands in its place, the disk is full, another running copy
+    /// holds it locked); the message names the file and the reason, <see cref="KeyValueStoreException.Kind"/>
+    /// tells the reasons apart.
     /// </exception>
     public static SqliteKeyValueStore Open(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var full = Path.GetFullPath(path);
+        // SQLite only says "unable to open database file" here.
+        if (Directory.Exists(full))
+            throw new KeyValueStoreException($"key-value store '{full}' could not be opened: it is a directory, not a file", StoreFaultKind.IsDirectory);
         var store = new SqliteKeyValueStore(full);
         try
         {
@@ -99,7 +130,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             catch (Exception again)
             {
                 fresh.CloseConnection();
-                throw new KeyValueStoreException($"key-value store '{full}' could not be created after moving the damaged one aside: {Describe(again)}", again);
+                var fault = Fault(again, full);
+                throw new KeyValueStoreException($"key-value store '{full}' could not be created after moving the damaged one aside: {fault.Reason}{Code(again)}", fault.Kind, again);
             }
             return fresh;
         }
@@ -111,7 +143,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             store.CloseConnection();
-            throw new KeyValueStoreException($"key-value store '{full}' could not be opened: {Describe(e)}", e);
+            var fault = Fault(e, full);
+            throw new KeyValueStoreException($"key-value store '{full}' could not be opened: {fault.Reason}{Code(e)}", fault.Kind, e);
         }
     }
 
@@ -152,16 +185,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            if (!values.Remove(key)) return;
             ThrowIfClosed();
-            deleteKey!.Value = key;
-            Execute(delete!, key);
+            if (!values.Remove(key)) return;
+            unsaved.Add(key);
+            Save(key);
         }
     }
 
     public void Dispose()
     {
-        lock (gate) CloseConnection();
+        lock (gate)
+        {
+            // A last try for values the disk refused earlier.
+            if (connection != null && unsaved.Count > 0) Save(null);
+            CloseConnection();
+        }
+    }
+
+    /// <summary>Runs one statement on the store's own connection; tests make the disk refuse writes with it.</summary>
+    internal object? ExecuteForTests(string sql)
+    {
+        lock (gate)
+        {
+            ThrowIfClosed();
+            return Scalar(sql);
+        }
     }
 
     private void Set(string key, Entry entry)
@@ -170,26 +218,105 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         lock (gate)
         {
             ThrowIfClosed();
-            upsertKey!.Value = key;
-            upsertType!.Value = (int)entry.Kind;
-            upsertValue!.Value = entry.Kind == ValueKind.String ? entry.Text! : entry.Number;
-            Execute(upsert!, key);
-            // Memory follows even when the disk refused, so the running game stays consistent;
-            // the refusal is in the log and in FailedWrites.
+            // Memory takes the value first and keeps it even when the disk refuses it, so the
+            // running game stays consistent; Save writes it now or with a later change.
             values[key] = entry;
+            unsaved.Add(key);
+            Save(key);
         }
     }
 
-    private void Execute(SqliteCommand command, string key)
+    /// <summary>
+    /// Writes every unsaved key: normally just the one that changed, in a commit of its own.
+    /// After the disk refused writes, all held-back keys go in one transaction, so values that
+    /// were refused together land together. Each key is written with its value in memory now,
+    /// never with the value it had when it was refused, so nothing older lands over something
+    /// newer, and the order within the transaction does not matter.
+    /// </summary>
+    private void Save(string? changed)
     {
+        SqliteTransaction? tx = null;
         try
         {
-            command.ExecuteNonQuery();
+            if (unsaved.Count == 1)
+            {
+                foreach (var key in unsaved) Write(key, null);
+            }
+            else
+            {
+                tx = connection!.BeginTransaction();
+                foreach (var key in unsaved) Write(key, tx);
+                tx.Commit();
+            }
         }
         catch (SqliteException e)
         {
-            FailedWrites++;
-            Log.Error($"key-value store '{FilePath}': writing key '{key}' failed: {Describe(e)}");
+            Refused(changed, e);
+            EndTransaction(tx);
+            return;
+        }
+        finally
+        {
+            upsert!.Transaction = null;
+            delete!.Transaction = null;
+        }
+        tx?.Dispose();
+        if (refusing)
+            Log.Info($"key-value store '{FilePath}': writing works again; {unsaved.Count} value(s) held in memory are stored");
+        refusing = false;
+        unsaved.Clear();
+    }
+
+    private void Write(string key, SqliteTransaction? tx)
+    {
+        if (values.TryGetValue(key, out var entry))
+        {
+            upsert!.Transaction = tx;
+            upsertKey!.Value = key;
+            upsertType!.Value = (int)entry.Kind;
+            upsertValue!.Value = entry.Kind == ValueKind.String ? entry.Text! : entry.Number;
+            upsert.ExecuteNonQuery();
+        }
+        else
+        {
+            delete!.Transaction = tx;
+            deleteKey!.Value = key;
+            delete.ExecuteNonQuery();
+        }
+    }
+
+    private void Refused(string? changed, SqliteException e)
+    {
+        FailedWrites++;
+        refusing = true;
+        WriteFault ??= Fault(e, FilePath);
+        Log.Error(changed == null
+            ? $"key-value store '{FilePath}': storing the values held back failed on close: {Describe(e)}; {unsaved.Count} value(s) are lost"
+            : $"key-value store '{FilePath}': writing key '{changed}' failed: {Describe(e)}; {unsaved.Count} value(s) are held in memory and written with the next change");
+    }
+
+    /// <summary>
+    /// Leaves no transaction open after a refused one (a full disk may already have rolled it
+    /// back): an open one would swallow every later single write without ever committing it.
+    /// </summary>
+    private void EndTransaction(SqliteTransaction? tx)
+    {
+        try
+        {
+            tx?.Dispose();
+        }
+        catch (SqliteException e)
+        {
+            Log.Warn($"key-value store '{FilePath}': rolling back failed: {Describe(e)}");
+        }
+        if (connection == null || raw.sqlite3_get_autocommit(connection.Handle) != 0) return;
+        try
+        {
+            Pragma("ROLLBACK");
+        }
+        catch (SqliteException e)
+        {
+            Log.Warn($"key-value store '{FilePath}': rolling back failed: {Describe(e)}");
         }
     }
 
@@ -213,6 +340,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         connection.Open();
 
         Pragma("PRAGMA busy_timeout = 3000");
+        // Hold the file for as long as the store is open: a second copy of the game would work
+        // from its own values in memory and overwrite this one's progress, and SQLite lets any
+        // number of processes share a WAL file. Now the second one gets SQLITE_BUSY. A file that
+        // can only be read cannot take this lock; nothing can be written to it anyway, so it is
+        // opened shared and every write reports the fault.
+        if (raw.sqlite3_db_readonly(connection.Handle, "main") == 0) Pragma("PRAGMA locking_mode = EXCLUSIVE");
 
         // Read and check before changing anything, so a file that is not ours is moved
         // aside exactly as it was found.
@@ -398,6 +531,23 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private static string Describe(Exception e) => e is SqliteException s ? $"{s.Message} (SQLite error {s.SqliteErrorCode})" : e.Message;
 
+    private static string Code(Exception e) => e is SqliteException s ? $" (SQLite error {s.SqliteErrorCode})" : string.Empty;
+
+    /// <summary>What went wrong with the file at <paramref name="path"/>, in the words a player can be told.</summary>
+    private static StoreFault Fault(Exception e, string path) => e switch
+    {
+        SqliteException { SqliteErrorCode: 13 } => new StoreFault(StoreFaultKind.DiskFull, "the disk is full"),
+        // SQLITE_READONLY_DIRECTORY: the file could be written, but not the journal beside it.
+        SqliteException { SqliteExtendedErrorCode: 1544 } => new StoreFault(StoreFaultKind.ReadOnly, "its folder is read-only"),
+        SqliteException { SqliteErrorCode: 8 } => new StoreFault(StoreFaultKind.ReadOnly, "the file is read-only"),
+        SqliteException { SqliteErrorCode: 5 or 6 } => new StoreFault(StoreFaultKind.Locked, "another process holds it locked"),
+        SqliteException { SqliteErrorCode: 3 or 23 } => new StoreFault(StoreFaultKind.PermissionDenied, "permission denied"),
+        SqliteException { SqliteErrorCode: 14 } when !Directory.Exists(Path.GetDirectoryName(path)) => new StoreFault(StoreFaultKind.Other, "its folder does not exist"),
+        SqliteException s => new StoreFault(StoreFaultKind.Other, raw.sqlite3_errstr(s.SqliteErrorCode).utf8_to_string()),
+        UnauthorizedAccessException => new StoreFault(StoreFaultKind.PermissionDenied, "permission denied"),
+        _ => new StoreFault(StoreFaultKind.Other, e.Message),
+    };
+
     private readonly record struct Entry(ValueKind Kind, int Number, string? Text);
 
     private sealed class StoreDamagedException(string message) : Exception(message);
@@ -413,4 +563,12 @@ public sealed class KeyValueStoreException : Exception
     public KeyValueStoreException(string message, Exception inner) : base(message, inner)
     {
     }
+
+    public KeyValueStoreException(string message, StoreFaultKind kind, Exception? inner = null) : base(message, inner)
+    {
+        Kind = kind;
+    }
+
+    /// <summary>The kind of trouble; <see cref="StoreFaultKind.Other"/> when none of the named kinds.</summary>
+    public StoreFaultKind Kind { get; }
 }

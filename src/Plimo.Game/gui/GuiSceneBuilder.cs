@@ -18,7 +18,7 @@ public static class GuiSceneBuilder
     /// </summary>
     public const int DesktopFrameRate = 60;
 
-    /// <summary>Windows, header, footer, loader and back key of the game scene.</summary>
+    /// <summary>Windows, header, footer, loader, back key and the notice of refused saves of the game scene.</summary>
     public static BubblesGuiController AddGameGui(Scene scene)
     {
         _ = scene;
@@ -28,7 +28,7 @@ public static class GuiSceneBuilder
         return AddWindows();
     }
 
-    /// <summary>Windows, loader and back key of the map scene.</summary>
+    /// <summary>Windows, loader, back key and the notice of refused saves of the map scene.</summary>
     public static BubblesGuiController AddMapGui(Scene scene)
     {
         _ = scene;
@@ -53,6 +53,7 @@ public static class GuiSceneBuilder
         if (gui.IsAlive()) Plimo.Engine.Engine.Current.Time.TargetFrameRate = DesktopFrameRate;
         EnsureLoader(templates.Loading);
         new SceneObject("BackButton").AddComponent<BackButton>();
+        new SceneObject("SaveFaultNotice").AddComponent<SaveFaultNotice>();
         return gui;
     }
 

@@ -1,0 +1,43 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// Tells the player in a message box, wherever they are, that the disk refuses their progress
+/// and why. The store keeps what it was told in memory and tries again with every change, so
+/// the game goes on; the box appears once per run: again in the next scene only when a scene
+/// change took it away before the player closed it.
+/// </summary>
+public sealed class SaveFaultNotice : Component
+{
+    public const string Caption = "Progress not saved";
+
+    // The store whose fault the player has closed the box for; a new store (a new run) is told anew.
+    private static IKeyValueStore? acknowledged;
+
+    private WarningMessController? shown;
+    private bool ready;
+
+    /// <summary>The message for <paramref name="fault"/>: what is wrong, then what the game does about it.</summary>
+    public static string Text(StoreFault fault) => fault.Kind switch
+    {
+        StoreFaultKind.DiskFull => "Your progress cannot be saved: the disk is full.\nThe game keeps it while it runs and saves it once there is room again.",
+        StoreFaultKind.ReadOnly => "Your progress cannot be saved: the save file is read-only.\nThe game keeps it while it runs and tries again with every change.",
+        _ => "Your progress cannot be saved: " + fault.Reason + ".\nThe game keeps it while it runs and tries again with every change.",
+    };
+
+    protected override void Update()
+    {
+        // The window manager sets itself up in its own first frame.
+        if (!ready)
+        {
+            ready = true;
+            return;
+        }
+        var store = Plimo.Engine.Engine.Current.Store;
+        if (store.WriteFault is not { } fault || ReferenceEquals(acknowledged, store) || shown.IsAlive()) return;
+        var windows = BubblesGuiController.Instance;
+        if (windows == null) return;
+        shown = windows.ShowMessageWithCloseButton(Caption, Text(fault), () => acknowledged = store);
+    }
+}
