@@ -63,6 +63,39 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(5, reopened.Count);
     }
 
+    /// <summary>
+    /// A batch is read back at once but reaches the file only when its outermost scope ends,
+    /// in one transaction: a store closed (as a kill would leave it) with the batch still open
+    /// keeps none of it, and the values before the batch stay as they were.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABatchIsStoredWhollyWhenItEndsOrNotAtAll(bool ended)
+    {
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            store.SetInt("coins", 100);
+            store.SetInt("stock", 1);
+            store.SetString("gone", "x");
+            var batch = store.BeginBatch();
+            store.SetInt("coins", 40);
+            using (store.BeginBatch())
+            {
+                store.SetInt("stock", 4);
+                store.DeleteKey("gone");
+            }
+            Assert.Equal((40, 4, false), (store.GetInt("coins"), store.GetInt("stock"), store.HasKey("gone")));
+            if (ended)
+            {
+                batch.Dispose();
+                Assert.Throws<InvalidOperationException>(store.EndBatch);
+            }
+        }
+        using var reopened = SqliteKeyValueStore.Open(DbPath);
+        Assert.Equal(ended ? (40, 4, false) : (100, 1, true), (reopened.GetInt("coins"), reopened.GetInt("stock"), reopened.HasKey("gone")));
+    }
+
     [Fact]
     public void WrongTypeOrMissingKeyGivesTheDefault()
     {

@@ -25,6 +25,17 @@ public interface IKeyValueStore : IDisposable
     void DeleteKey(string key);
 
     /// <summary>
+    /// Begins a batch: every set and delete until the batch ends is kept in memory (reads see
+    /// it at once) and reaches the file in one transaction when it ends, so values that belong
+    /// together (a price paid and the goods it bought) are stored all together or not at all.
+    /// Batches nest; the outermost one commits. Use it as <c>using (store.BeginBatch()) { ... }</c>.
+    /// </summary>
+    StoreBatch BeginBatch();
+
+    /// <summary>Ends the batch that <see cref="BeginBatch"/> began; called by the batch's Dispose.</summary>
+    void EndBatch();
+
+    /// <summary>
     /// The first write the disk refused since the store opened, or null while every write has
     /// landed. It stays set for the rest of the run, also after later writes land again.
     /// </summary>

@@ -4,6 +4,7 @@ namespace Plimo.Engine;
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    private int batchDepth;
 
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
@@ -20,6 +21,24 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public void DeleteKey(string key) => values.Remove(key);
+
+    /// <summary>Batches begun and not yet ended.</summary>
+    public int OpenBatches => batchDepth;
+
+    /// <summary>Outermost batches ended so far: each is one commit in a store on disk.</summary>
+    public int CommittedBatches { get; private set; }
+
+    public StoreBatch BeginBatch()
+    {
+        batchDepth++;
+        return new StoreBatch(this);
+    }
+
+    public void EndBatch()
+    {
+        if (batchDepth == 0) throw new InvalidOperationException("no batch to end");
+        if (--batchDepth == 0) CommittedBatches++;
+    }
 
     /// <summary>Always null: memory never refuses a write.</summary>
     public StoreFault? WriteFault => null;

@@ -46,6 +46,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private SqliteCommand? delete;
     private SqliteParameter? deleteKey;
     private bool refusing;
+    private int batchDepth;
 
     private SqliteKeyValueStore(string path)
     {
@@ -188,7 +189,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             ThrowIfClosed();
             if (!values.Remove(key)) return;
             unsaved.Add(key);
-            Save(key);
+            if (batchDepth == 0) Save(key);
         }
     }
 
@@ -196,8 +197,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     {
         lock (gate)
         {
-            // A last try for values the disk refused earlier.
-            if (connection != null && unsaved.Count > 0) Save(null);
+            // A last try for values the disk refused earlier. A batch still open when the store
+            // closes was cut off halfway: its values stay unstored, as a kill would leave them.
+            if (connection != null && unsaved.Count > 0 && batchDepth == 0) Save(null);
             CloseConnection();
         }
     }
@@ -222,7 +224,34 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             // running game stays consistent; Save writes it now or with a later change.
             values[key] = entry;
             unsaved.Add(key);
-            Save(key);
+            if (batchDepth == 0) Save(key);
+        }
+    }
+
+    public StoreBatch BeginBatch()
+    {
+        lock (gate)
+        {
+            ThrowIfClosed();
+            batchDepth++;
+        }
+        return new StoreBatch(this);
+    }
+
+    public void EndBatch()
+    {
+        lock (gate)
+        {
+            if (batchDepth == 0) throw new InvalidOperationException("no batch to end");
+            if (--batchDepth > 0 || unsaved.Count == 0 || connection == null) return;
+            // Everything the batch changed (and anything held back before it) in one transaction.
+            string? first = null;
+            foreach (var key in unsaved)
+            {
+                first = key;
+                break;
+            }
+            Save(first);
         }
     }
 
