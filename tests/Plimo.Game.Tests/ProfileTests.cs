@@ -111,8 +111,11 @@ public sealed class ProfileTests : IDisposable
         var shown = new List<int>();
         p.ChangeStarsEvent += shown.Add;
 
+        var batches = store.CommittedBatches;
         p.PassLevel();
 
+        Assert.Equal(batches + 1, store.CommittedBatches);
+        Assert.Equal(0, store.OpenBatches);
         Assert.Equal(banked, p.StarCount);
         Assert.Equal(banked, store.GetInt("0qzbubbles_levelstars"));
         Assert.Equal(banked, p.LevelsStarsStore[0]);

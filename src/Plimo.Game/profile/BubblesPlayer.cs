@@ -390,6 +390,9 @@ public sealed class BubblesPlayer : Component
     /// </summary>
     public void PassLevel()
     {
+        // The coins the stars pay, the records and whatever the pass sets off in its listeners
+        // are stored together: a kill never keeps the coins without the pass, or the reverse.
+        using var batch = Store.BeginBatch();
         if (StarCount < 1) SetStarsCount(1);
         if (CurrentLevel > TopPassedLevel) TopPassedLevel = CurrentLevel;
         if (starsToCoins) SetCoinsCount(SaturatingAdd(Coins, StarCount));
