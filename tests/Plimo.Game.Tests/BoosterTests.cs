@@ -7,9 +7,28 @@ namespace Plimo.Game.Tests;
 /// Boosters played as a player plays them: a press on the footer button's place on the screen
 /// arms it, a drag on the board aims and a release shoots; the landing, the stock, the shop.
 /// </summary>
-public sealed class BoosterTests
+public sealed class BoosterTests : IDisposable
 {
     private const string Mission = "{\"movesConstrain\":20,\"bubblesCount\":11}";
+
+    private readonly List<string> errors = [];
+    private readonly Action<LogLevel, string> sink;
+
+    // A flow that only looked right while a handler failed and was logged does not pass.
+    public BoosterTests()
+    {
+        sink = (level, line) =>
+        {
+            if (level >= LogLevel.Error) errors.Add(line);
+        };
+        Log.AddSink(sink);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(sink);
+        Assert.Empty(errors);
+    }
 
     private static FooterBoosterHelper Button<T>(LevelE2EFixture f) where T : BoosterFunc
         => f.Host.Engine.Scenes.ActiveScene.FindAll<FooterBoosterHelper>().Single(b => b.booster is T);
@@ -216,6 +235,30 @@ public sealed class BoosterTests
         Assert.Equal(2, Template<BoosterFuncEye>(f).Count);
         Assert.False(fireButton.ShowsArmed);
         Assert.Equal(Color.White, fireButton.boosterImage.Color);
+    }
+
+    [Fact]
+    public void TouchingTheLoadedBoosterBubbleDisarmsItAndSwapsTheTwoBubbles()
+    {
+        using var f = new LevelE2EFixture([".", ".", "RGBYRGBYRGB"], Mission);
+        f.Settle();
+        var loaded = BubblesShooter.CurrentBubble!;
+        var next = BubblesShooter.NextBubble!;
+        f.Tap(Button<BoosterFuncMulticolor>(f));
+        var rainbow = BubblesShooter.CurrentBubble!;
+
+        var launcher = f.Screen(rainbow.Transform.Position);
+        f.Platform.PointerDown(launcher);
+        f.Host.Step();
+        f.Platform.PointerUp(launcher);
+        f.Seconds(0.5f);
+        Assert.Null(BoosterFunc.ActiveBooster);
+        Assert.False(rainbow.IsAlive());
+        Assert.Same(next, BubblesShooter.CurrentBubble);
+        Assert.Same(loaded, BubblesShooter.NextBubble);
+        Assert.True(loaded.GameObject.ActiveSelf);
+        Assert.Equal(2, Template<BoosterFuncMulticolor>(f).Count);
+        Assert.False(Button<BoosterFuncMulticolor>(f).ShowsArmed);
     }
 
     [Fact]
