@@ -13,7 +13,7 @@ public sealed class FooterGUIController : Component, ILevelBar
     public Text? MovesCountText;
 
     /// <summary>Distance from one booster button's left edge to the next one's, canvas units.</summary>
-    public float buttonSpacing = 156f;
+    public float buttonSpacing = 164f;
 
     public static FooterGUIController? Instance => instance.IsAlive() ? instance : null;
 

@@ -20,7 +20,7 @@ public static class HudFooter
         bar.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(20f, 20f), new Vector2(470f, 170f));
         var footer = bar.GameObject.AddComponent<FooterGUIController>();
         footer.FooterContent = bar.GameObject;
-        footer.buttonSpacing = BoosterButtonSize + 16f;
+        footer.buttonSpacing = BoosterButtonSize + 24f;
         var boosters = WindowParts.Stretched("Boosters", bar.Transform);
         footer.BoostersParent = boosters.Transform;
         return footer;
@@ -37,7 +37,7 @@ public static class HudFooter
         rt.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size, size));
         // Drawn back to front: the gold of the armed mark shows as a ring round the rim, the
         // light rim as a ring round the plate.
-        var armed = WindowParts.Picture("Armed", rt.Transform, GameArt.Circle, Vector2.Zero, new Vector2(size + 28f, size + 28f), new Color(1f, 0.8f, 0.15f));
+        var armed = WindowParts.Picture("Armed", rt.Transform, GameArt.Circle, Vector2.Zero, new Vector2(size + 20f, size + 20f), new Color(1f, 0.8f, 0.15f));
         armed.GameObject.SetActive(false);
         WindowParts.Picture("Rim", rt.Transform, GameArt.Circle, Vector2.Zero, new Vector2(size, size), new Color(0.75f, 0.82f, 1f));
         var plate = WindowParts.Picture("Plate", rt.Transform, GameArt.Circle, Vector2.Zero, new Vector2(size - 12f, size - 12f), PlateColor);
