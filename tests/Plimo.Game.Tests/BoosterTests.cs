@@ -435,6 +435,15 @@ public sealed class BoosterStockTests : IDisposable
         Assert.Equal(bought ? 0 : 1, failed);
     }
 
+    [Fact]
+    public void AnOfferWithNothingToHandOverChargesNothing()
+    {
+        player.SetCoinsCount(100);
+        var product = new SceneObject("offer").AddComponent<PurchaseInGameProduct>();
+        Assert.False(product.Purchase(10));
+        Assert.Equal(100, player.Coins);
+    }
+
     private sealed class CountingStore : IKeyValueStore
     {
         private readonly MemoryKeyValueStore inner = new();

@@ -35,7 +35,6 @@ public sealed class FooterBoosterHelper : Component
     [NonSerialized] private BoosterFunc? subscribed;
     [NonSerialized] private Action<int>? countHandler;
     [NonSerialized] private Action<BoosterFunc>? activateHandler;
-    [NonSerialized] private Action? clickHandler;
 
     protected override void Awake()
     {
@@ -51,10 +50,8 @@ public sealed class FooterBoosterHelper : Component
         subscribed = b;
         countHandler = _ => RefreshFooterGui();
         activateHandler = _ => ShowActive();
-        clickHandler = () => { };
         b.ChangeCountEvent += countHandler;
         b.LoadEvent += countHandler;
-        b.FooterClickEvent += clickHandler;
         b.ActivateEvent += activateHandler;
         if (boosterImage.IsAlive() && b.GuiImage != null) boosterImage.Sprite = b.GuiImage;
         RefreshFooterGui();
@@ -68,7 +65,6 @@ public sealed class FooterBoosterHelper : Component
         if (b == null) return;
         b.ChangeCountEvent -= countHandler;
         b.LoadEvent -= countHandler;
-        b.FooterClickEvent -= clickHandler;
         b.ActivateEvent -= activateHandler;
         subscribed = null;
     }

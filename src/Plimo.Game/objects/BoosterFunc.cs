@@ -32,7 +32,7 @@ public class BoosterFunc : Component
     /// <summary>The sound of the booster landing.</summary>
     public AudioClip? applyClip;
 
-    /// <summary>Subscribed by the footer button; nothing raises it.</summary>
+    /// <summary>For whatever wants to follow the footer button's presses; nothing raises it yet.</summary>
     [NonSerialized] public Action? FooterClickEvent;
 
     /// <summary>Raised with the new stock when it changes.</summary>

@@ -27,6 +27,11 @@ public sealed class PurchaseInGameProduct : Component
             Log.Warn("purchase of " + GameObject.Name + ": there is no player profile to pay from");
             return false;
         }
+        if (GoodPurchaseEvent == null)
+        {
+            Log.Warn("purchase of " + GameObject.Name + ": nothing hands the goods over; nothing is charged");
+            return false;
+        }
         if (player.Coins < price)
         {
             FailedPurchaseEvent?.Invoke();
