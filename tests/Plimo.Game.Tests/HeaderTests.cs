@@ -91,27 +91,18 @@ public sealed class HeaderTests : IDisposable
     {
         var hud = header.Transform.Parent!;
         var footer = HudFooter.Build(hud);
-        FooterGUIController.CreateFooterBooster = (booster, parent) =>
-        {
-            var b = WindowParts.TextButton("Booster", parent, "B", GameArt.ButtonBlue, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(140f, 140f));
-            return b.GameObject;
-        };
-        try
-        {
-            f.Player!.GoSet!.boosterObjects.Add(SceneObject.CreateTemplate("bomb").AddComponent<BoosterFunc>());
-            f.Host.Step(3);
-            Assert.True(footer.PanelReady);
-            var button = Assert.Single(footer.BoostersParent!.GetComponentsInChildren<Button>());
-            LevelUi.Footer!.SetControlActivity(false);
-            Assert.False(button.IsInteractable());
-            LevelUi.Footer.SetControlActivity(true);
-            Assert.True(button.IsInteractable());
-            Assert.Same(header, LevelUi.Header);
-        }
-        finally
-        {
-            FooterGUIController.CreateFooterBooster = null;
-        }
+        var bomb = SceneObject.CreateTemplate("bomb").AddComponent<BoosterFunc>();
+        bomb.footerBrefab = HudFooter.BoosterButton(f.Templates.LifeShop);
+        f.Player!.GoSet!.boosterObjects.Add(bomb);
+        f.Host.Step(3);
+        Assert.True(footer.PanelReady);
+        var button = Assert.Single(footer.BoostersParent!.GetComponentsInChildren<Button>());
+        Assert.Same(bomb, button.GetComponent<FooterBoosterHelper>()!.booster);
+        LevelUi.Footer!.SetControlActivity(false);
+        Assert.False(button.IsInteractable());
+        LevelUi.Footer.SetControlActivity(true);
+        Assert.True(button.IsInteractable());
+        Assert.Same(header, LevelUi.Header);
     }
 
     [Fact]

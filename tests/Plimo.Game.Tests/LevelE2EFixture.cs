@@ -8,7 +8,8 @@ namespace Plimo.Game.Tests;
 /// <summary>
 /// A headless game started through the bootstrap on a small content folder written for the
 /// test: the real catalogue, one level given as text rows and a mission, the real game scene.
-/// Letters: '.' empty, R B G Y P O colours (ids 10-15), F a fish bubble.
+/// Letters: '.' empty, R B G Y P O colours (ids 10-15), F a fish bubble. With a store file the
+/// profile saves into it, and a second fixture on the same file is the game started again.
 /// </summary>
 internal sealed class LevelE2EFixture : IDisposable
 {
@@ -16,7 +17,8 @@ internal sealed class LevelE2EFixture : IDisposable
 
     private readonly string root;
 
-    public LevelE2EFixture(string[] rows, string missionJson, int seed = 3, int vertSize = 12, string? brokenLevel = null, Vector2? screen = null)
+    public LevelE2EFixture(string[] rows, string missionJson, int seed = 3, int vertSize = 12, string? brokenLevel = null, Vector2? screen = null,
+        string? storeFile = null)
     {
         root = Path.Combine(Path.GetTempPath(), "plimo-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "levels"));
@@ -28,10 +30,10 @@ internal sealed class LevelE2EFixture : IDisposable
 
         Platform = new HeadlessPlatform();
         if (screen is { } size) Platform.ScreenSize = size;
-        Host = new GameHost(Platform, seed: seed);
+        Host = new GameHost(Platform, seed: seed, store: storeFile == null ? null : SqliteKeyValueStore.Open(storeFile));
         MainObject.FallDownCount = 0;
         GameBoard.showLevelMission = false;
-        Started = GameBootstrap.Start(Host.Engine, new GameOptions { Level = 1, ContentRoot = root, SaveData = false });
+        Started = GameBootstrap.Start(Host.Engine, new GameOptions { Level = 1, ContentRoot = root, SaveData = storeFile != null });
     }
 
     public HeadlessPlatform Platform { get; }
@@ -105,6 +107,19 @@ internal sealed class LevelE2EFixture : IDisposable
         Platform.PointerUp(p);
         Host.Step(holdFrames + 3);
     }
+
+    /// <summary>Moves the pointer over a control, presses and lifts it there, as a click.</summary>
+    public void Tap(Component c)
+    {
+        var at = FlowSession.CentreOf(c);
+        Platform.PointerMove(at);
+        Platform.PointerDown(at);
+        Platform.PointerUp(at);
+        Host.Step(3);
+    }
+
+    /// <summary>Runs until the shot in flight has finished and the board takes touches again.</summary>
+    public bool UntilShotEnds() => Host.RunUntil(() => GameBoard.gState == GameState.Shooting, 600);
 
     public void Dispose()
     {

@@ -240,7 +240,14 @@ internal static class BubbleArt
             var n = ArtColor.Fbm(x * 0.2f, y * 0.2f, 3);
             return Color.Lerp(core(x, y), ArtColor.Hex("#FFD24A"), ArtColor.Smooth(0.55f, 0.8f, n) * 0.6f);
         });
-        cv.Fill(Ellipse(cx - 6f, cy - 8f, 7f, 4f, -30f), Color.White, 4f, 0.45f);
+        // A flame pressed out of the ball: its own symbol, which reads without the fire's colours.
+        var flame = Round(Union(
+            Circle(cx, cy + 4f, 7.5f),
+            Polygon([new(cx - 7.3f, cy + 2.5f), new(cx + 1.5f, cy - 14f), new(cx + 7.3f, cy + 2.5f)]),
+            Polygon([new(cx + 3f, cy - 1f), new(cx + 10.5f, cy - 8f), new(cx + 7.6f, cy + 4f)])), 0.8f);
+        cv.Fill(Offset(flame, 1f, 1.5f), ArtColor.Hex("#5A0E04"), 1.6f, 0.6f);
+        cv.Fill(flame, ArtColor.Vertical(ArtColor.Hex("#FFFBE0"), ArtColor.Hex("#FFD03A"), cy - 14f, cy + 11f));
+        cv.Fill(Ellipse(cx - 9f, cy - 9f, 5f, 3f, -30f), Color.White, 3f, 0.4f);
     }
 
     private static void Multicolour(ArtCanvas cv)
@@ -257,9 +264,21 @@ internal static class BubbleArt
             var s = shade(x, y);
             return new Color(col.R * s.R, col.G * s.G, col.B * s.B);
         });
-        var star = Round(Polygon(StarPoints(C, C + 1f, 5, 13f, 5.6f)), 1f);
-        cv.Fill(Offset(star, 1f, 1.5f), Color.Black, 1.8f, 0.35f);
-        cv.Fill(star, ArtColor.Bevel(star, ArtColor.Hex("#FFFFFF"), 3f, 0.3f));
+        // Dark seams between the wedges: the pinwheel reads without its colours.
+        for (var k = 0; k < 6; k++)
+        {
+            var a = (k / 6f - 0.25f) * MathF.Tau;
+            var (sin, cos) = MathF.SinCos(a);
+            cv.Fill(Segment(C + cos * 9f, C + sin * 9f, C + cos * (R - 1f), C + sin * (R - 1f), 1.6f), ArtColor.Hex("#1E1830"), 1f, 0.55f);
+        }
+        // Its own symbol, shared with no colour: a white six-spoked asterisk on a dark hub.
+        var spokes = Union(
+            Segment(C, C - 12f, C, C + 12f, 6f),
+            Segment(C - 10.4f, C - 6f, C + 10.4f, C + 6f, 6f),
+            Segment(C - 10.4f, C + 6f, C + 10.4f, C - 6f, 6f));
+        cv.Fill(Circle(C, C, 16f), ArtColor.Hex("#1E1830"), 3f, 0.45f);
+        cv.Fill(Offset(spokes, 1f, 1.5f), Color.Black, 1.8f, 0.4f);
+        cv.Fill(spokes, ArtColor.Bevel(spokes, ArtColor.Hex("#FFFFFF"), 2.5f, 0.3f));
         Gloss(cv);
     }
 }

@@ -46,6 +46,7 @@ public static class GameArt
     private static readonly Sprite?[] overlays = new Sprite?[OverlayKinds * OverlayStages];
     private static readonly Sprite?[] fish = new Sprite?[FishKinds];
     private static readonly Sprite?[] boosters = new Sprite?[BoosterKinds];
+    private static readonly Sprite?[] boosterBlasts = new Sprite?[BoosterKinds];
     private static readonly Sprite?[] backgrounds = new Sprite?[BackgroundCount];
     private static readonly Sprite?[] levelButtons = new Sprite?[3];
     private static readonly object gate = new();
@@ -129,6 +130,17 @@ public static class GameArt
         return boosters[k] ?? Make(ref boosters[k], $"booster{k}", () => BubbleArt.Booster(k));
     }
 
+    /// <summary>The footer's picture of booster kind 0..n: its bubble, the eye over a pale glass bubble.</summary>
+    public static Sprite BoosterIcon(int kind)
+        => Wrap(kind, BoosterKinds) == 0 ? Named("boostericon0", BoosterArt.EyeIcon) : Booster(kind);
+
+    /// <summary>The blast booster kind 0..n leaves where it lands.</summary>
+    public static Sprite BoosterBlast(int kind)
+    {
+        var k = Wrap(kind, BoosterKinds);
+        return boosterBlasts[k] ?? Make(ref boosterBlasts[k], $"boosterblast{k}", () => BoosterArt.Blast(k));
+    }
+
     /// <summary>A rounded panel for windows (nine-sliced).</summary>
     public static Sprite Panel => Named("panel", UiArt.Panel);
 
@@ -205,6 +217,8 @@ public static class GameArt
 
         for (var k = 0; k < FishKinds; k++) list.Add(Fish(k));
         for (var k = 0; k < BoosterKinds; k++) list.Add(Booster(k));
+        for (var k = 0; k < BoosterKinds; k++) list.Add(BoosterBlast(k));
+        list.Add(BoosterIcon(0));
         list.AddRange([Anchor, Selector, AimDot, Pop, Cell, Star, StarEmpty, Heart, Coin, Panel, Button, ButtonBlue, ButtonOrange, Close,
             LevelLocked, LevelActive, LevelPassed, Lock, Avatar, Circle, White, FadeDown]);
         for (var b = 0; b < BackgroundCount; b++) list.Add(Background(b));

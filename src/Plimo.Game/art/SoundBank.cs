@@ -40,13 +40,20 @@ public static class SoundBank
         ["mapMusic"] = () => Clip("mapMusic", MusicTracks.Map()),
         ["gameMusic"] = () => Clip("gameMusic", MusicTracks.Game()),
         ["music"] = () => MapMusic,
+        ["boosterEye"] = () => Clip("boosterEye", MakeEyeBooster()),
+        ["boosterFireball"] = () => Clip("boosterFireball", MakeFireballBooster()),
+        ["boosterMulticolor"] = () => Clip("boosterMulticolor", MakeMulticolorBooster()),
     };
+
+    /// <summary>The landing sounds of the booster kinds, in kind order: eye, fireball, multicolour.</summary>
+    private static readonly string[] boosterNames = ["boosterEye", "boosterFireball", "boosterMulticolor"];
 
     /// <summary>Every name <see cref="Get"/> knows.</summary>
     public static IReadOnlyList<string> Names { get; } =
     [
         "shot", "bounce", "pop", "pop0", "pop1", "pop2", "pop3", "pop4", "drop", "star", "win", "loss",
         "buttonClick", "openWindow", "closeWindow", "music", "mapMusic", "gameMusic",
+        "boosterEye", "boosterFireball", "boosterMulticolor",
     ];
 
     public static AudioClip Shot => Named("shot");
@@ -72,6 +79,9 @@ public static class SoundBank
 
     /// <summary>The game scene's loop.</summary>
     public static AudioClip GameMusic => Named("gameMusic");
+
+    /// <summary>The landing sound of booster kind 0 (eye), 1 (fireball) or 2 (multicolour), wrapping.</summary>
+    public static AudioClip Booster(int kind) => Named(boosterNames[((kind % boosterNames.Length) + boosterNames.Length) % boosterNames.Length]);
 
     /// <summary>Time spent synthesizing so far.</summary>
     public static TimeSpan SynthesisTime => TimeSpan.FromTicks(Interlocked.Read(ref synthesisTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency);
@@ -209,6 +219,40 @@ public static class SoundBank
         Synth.Bell(b, 0f, 1760f, 0.06f, 0.6f, 0.012f);
         Synth.Bell(b, 0f, 880f, 0.06f, 0.4f, 0.02f);
         return Synth.Finish(b, 0.45f, 1f);
+    }
+
+    /// <summary>The eye lands: a quick glassy shimmer rising over a soft chime.</summary>
+    private static SynthBuffer MakeEyeBooster()
+    {
+        var b = Synth.Buffer(0.7f);
+        float[] run = [84, 88, 91, 96];
+        for (var i = 0; i < run.Length; i++) Synth.Bell(b, i * 0.045f, Synth.Midi(run[i]), 0.5f, 0.45f, 0.18f);
+        Synth.Bell(b, 0f, Synth.Midi(72), 0.6f, 0.35f, 0.3f);
+        Synth.Noise(b, 0f, 0.35f, 0.08f, 0.02f, 0.15f, 0.9f, 50, highPass: true);
+        return Synth.Finish(b, 0.55f);
+    }
+
+    /// <summary>The fireball lands: a roaring whoosh of noise over a falling thump.</summary>
+    private static SynthBuffer MakeFireballBooster()
+    {
+        var b = Synth.Buffer(0.75f);
+        Synth.Noise(b, 0f, 0.7f, 0.9f, 0.01f, 0.3f, 0.08f, 51);
+        Synth.Noise(b, 0f, 0.25f, 0.35f, 0.002f, 0.08f, 0.5f, 52, highPass: true);
+        Synth.Sweep(b, 0f, 220f, 55f, 0.45f, 0.9f, 0.003f, 0.2f, 0.3f);
+        Synth.Bass(b, 0.02f, 48f, 0.4f, 0.5f);
+        return Synth.Finish(b, 0.6f);
+    }
+
+    /// <summary>The multicolour bubble lands: a sparkling glissando down through every pitch of the pops.</summary>
+    private static SynthBuffer MakeMulticolorBooster()
+    {
+        var b = Synth.Buffer(0.8f);
+        float[] notes = [96, 93, 91, 88, 86, 84, 81, 79];
+        for (var i = 0; i < notes.Length; i++) Synth.Bell(b, i * 0.035f, Synth.Midi(notes[i]), 0.45f, 0.4f, 0.15f);
+        Synth.Pad(b, 0.05f, Synth.Midi(72), 0.6f, 0.25f, 0.03f, 0.4f);
+        Synth.Pad(b, 0.05f, Synth.Midi(79), 0.6f, 0.2f, 0.03f, 0.4f);
+        Synth.Noise(b, 0f, 0.4f, 0.06f, 0.01f, 0.2f, 0.9f, 53, highPass: true);
+        return Synth.Finish(b, 0.55f);
     }
 
     private static SynthBuffer MakeWindow(bool open)

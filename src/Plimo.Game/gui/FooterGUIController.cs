@@ -3,7 +3,7 @@ using Plimo.Engine;
 
 namespace Plimo;
 
-/// <summary>The bar under the board: one button per booster of the object catalogue.</summary>
+/// <summary>The bar under the board: one button per booster of the object catalogue, in a row.</summary>
 public sealed class FooterGUIController : Component, ILevelBar
 {
     private static FooterGUIController? instance;
@@ -12,11 +12,8 @@ public sealed class FooterGUIController : Component, ILevelBar
     public SceneObject? FooterContent;
     public Text? MovesCountText;
 
-    /// <summary>
-    /// Makes the footer button of one booster under the given parent; set by the boosters.
-    /// While none is set the panel stays empty.
-    /// </summary>
-    public static Func<BoosterFunc, Transform, SceneObject?>? CreateFooterBooster { get; set; }
+    /// <summary>Distance from one booster button's left edge to the next one's, canvas units.</summary>
+    public float buttonSpacing = 164f;
 
     public static FooterGUIController? Instance => instance.IsAlive() ? instance : null;
 
@@ -58,11 +55,17 @@ public sealed class FooterGUIController : Component, ILevelBar
         if (!BoostersParent.IsAlive()) return;
         foreach (var child in BoostersParent.Children.ToArray()) SceneObject.DestroyImmediate(child.GameObject);
         var set = BubblesPlayer.Instance?.GoSet;
-        var factory = CreateFooterBooster;
-        if (set == null || factory == null) return;
+        if (set == null) return;
+        var place = 0;
         foreach (var booster in set.BoosterObjects)
         {
-            if (booster.IsAlive()) factory(booster, BoostersParent);
+            if (!booster.IsAlive()) continue;
+            var button = booster.CreateFooterBooster(BoostersParent);
+            if (button?.GetComponent<RectTransform>() is not { } rt) continue;
+            // A row from the left edge of the panel, centred on its height.
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new System.Numerics.Vector2(0f, 0.5f);
+            rt.AnchoredPosition = new System.Numerics.Vector2(place * buttonSpacing, 0f);
+            place++;
         }
     }
 

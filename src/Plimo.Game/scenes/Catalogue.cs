@@ -45,11 +45,7 @@ public sealed class Catalogue : ITemplateCatalog
         {
             if (t.GetComponent<MainObject>() is { withScore: true } mo) mo.scoreFlyerPrefab = flyer;
         }
-        string[] boosters = { "eye", "fireball", "multicolor" };
-        for (var i = 0; i < boosters.Length; i++)
-        {
-            Register("booster." + boosters[i], CatalogueBubbles.Booster("booster." + boosters[i], i, BubbleRadius));
-        }
+        foreach (var (name, booster) in CatalogueBoosters.Build(BubbleRadius)) Register(name, booster.GameObject);
 
         RegisterSprite("selector", GameArt.Selector);
         RegisterSprite("cell", GameArt.Cell);

@@ -8,15 +8,16 @@ public static class CatalogueAnimations
 {
     /// <summary>
     /// The pop left where a bubble goes: a ring with droplets in <paramref name="tint"/> (white
-    /// when none is given) that swells from the bubble's size and fades.
+    /// when none is given) that swells from the bubble's size and fades; another
+    /// <paramref name="sprite"/> makes another burst (a booster's blast).
     /// </summary>
-    public static SceneObject Burst(string name, float duration, float endScale, Color? tint = null)
+    public static SceneObject Burst(string name, float duration, float endScale, Color? tint = null, Sprite? sprite = null, int sortingOrder = SortingOrder.MainExplode)
     {
         var go = SceneObject.CreateTemplate(name);
         var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = GameArt.Pop;
+        sr.Sprite = sprite ?? GameArt.Pop;
         sr.Color = tint ?? new Color(1f, 1f, 1f, 0.9f);
-        sr.SortingOrder = SortingOrder.MainExplode;
+        sr.SortingOrder = sortingOrder;
         var b = go.AddComponent<BurstAnimation>();
         b.duration = duration;
         b.endScale = endScale;

@@ -2,7 +2,7 @@ using Plimo.Engine;
 
 namespace Plimo;
 
-/// <summary>The catalogue's grid templates: the cell, coloured, protected and fish bubbles, overlays, booster shells.</summary>
+/// <summary>The catalogue's grid templates: the cell, coloured, protected and fish bubbles, overlays.</summary>
 public static class CatalogueBubbles
 {
     public static SceneObject Cell(float radius)
@@ -62,20 +62,6 @@ public static class CatalogueBubbles
         o.canUseAsTarget = true;
         o.hitAnimPrefab = hitAnim;
         return o;
-    }
-
-    /// <summary>The shell of a booster bubble; the boosters' own behaviour is added by their templates.</summary>
-    public static SceneObject Booster(string name, int kind, float radius)
-    {
-        var go = SceneObject.CreateTemplate(name);
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.Sprite = GameArt.Booster(kind);
-        sr.SortingOrder = SortingOrder.Booster;
-        var coll = go.AddComponent<CircleCollider>();
-        coll.Radius = radius;
-        coll.IsTrigger = true;
-        go.AddComponent<BoosterFunc>();
-        return go;
     }
 
     private static MainObject Bubble(string name, Sprite sprite, float radius)

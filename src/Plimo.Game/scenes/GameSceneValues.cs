@@ -24,7 +24,8 @@ public static class GameSceneValues
     public static readonly Vector3 NextBubblePosition = new(1.6f, -6.5f, 0f);
     /// <summary>New bubbles come up from just below the bottom edge, so none appears out of nowhere.</summary>
     public static readonly Vector3 SpawnBubblePosition = new(2.4f, -9f, 0f);
-    public static readonly Vector3 MovesCounterPosition = new(-2.8f, -6.9f, 0f);
+    /// <summary>Right of the next bubble: the bottom-left corner holds the booster buttons.</summary>
+    public static readonly Vector3 MovesCounterPosition = new(3.3f, -6.0f, 0f);
     public static readonly Vector3 AnchorStartPosition = new(0f, -9.5f, 0f);
 
     /// <summary>Flight speed in world units per second: a shot across the field takes about a quarter of a second.</summary>

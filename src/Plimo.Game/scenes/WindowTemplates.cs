@@ -153,6 +153,76 @@ public static class WindowTemplates
         return w;
     }
 
+    /// <summary>One offer of the booster shop: the pack it sells, its price in coins, a line on what the booster does.</summary>
+    public sealed record BoosterOffer(BoosterPack Pack, int Price, string Blurb);
+
+    /// <summary>
+    /// The booster shop: the coin balance under the title, then one line per offer with the
+    /// booster's picture and name, what it does, how many the player has, and a price button.
+    /// </summary>
+    public static ShopBoosterWindowController BoosterShop(IReadOnlyList<BoosterOffer> offers)
+    {
+        const float lineHeight = 200f;
+        const float gap = 24f;
+        var h = 420f + offers.Count * (lineHeight + gap);
+        var w = WindowParts.Window<ShopBoosterWindowController>("BoosterShopWindow", new Vector2(900f, h), out var panel);
+        WindowParts.Title(panel.Transform, h, "Boosters", GameArt.ButtonOrange);
+
+        var balance = WindowParts.Box("Balance", panel.Transform, new Vector2(0f, h / 2 - 160f), new Vector2(360f, 90f));
+        var balancePlate = WindowParts.Sliced(balance.GameObject.AddComponent<Image>(), GameArt.Panel);
+        balancePlate.Color = new Color(0.93f, 0.84f, 0.68f);
+        balancePlate.RaycastTarget = false;
+        WindowParts.Picture("Coin", balance.Transform, GameArt.Coin, new Vector2(-120f, 0f), new Vector2(70f, 70f));
+        var coins = WindowParts.Label("Coins", balance.Transform, "0", 52f, WindowParts.Ink, new Vector2(40f, 2f), new Vector2(220f, 70f), true);
+        coins.Wrap = false;
+        balance.GameObject.AddComponent<CoinsGUIController>().balanceAmountText = coins;
+
+        for (var i = 0; i < offers.Count; i++)
+        {
+            var y = h / 2 - 250f - lineHeight / 2 - i * (lineHeight + gap);
+            OfferLine(panel.Transform, i, offers[i], y, lineHeight);
+        }
+
+        WindowParts.Label("Hint", panel.Transform, "Tap a booster under the board to arm it.", 38f, WindowParts.Ink,
+            new Vector2(0f, -h / 2 + 95f), new Vector2(760f, 70f));
+        w.closeButton = WindowParts.CloseButton("CloseButton", panel);
+        return w;
+    }
+
+    private static void OfferLine(Transform panel, int index, BoosterOffer offer, float y, float height)
+    {
+        var booster = offer.Pack.boosterFunc;
+        var line = WindowParts.Box("Offer" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), panel, new Vector2(0f, y), new Vector2(780f, height));
+        var plate = WindowParts.Sliced(line.GameObject.AddComponent<Image>(), GameArt.Panel);
+        plate.Color = new Color(0.93f, 0.84f, 0.68f);
+        plate.RaycastTarget = false;
+
+        var icon = WindowParts.Picture("Icon", line.Transform, booster?.GuiImage, new Vector2(-300f, 8f), new Vector2(140f, 140f));
+        // The pack size on a navy badge at the picture's lower right.
+        var packBadge = WindowParts.Picture("PackBadge", icon.Transform, GameArt.Circle, new Vector2(50f, -50f), new Vector2(74f, 74f), HudFooter.PlateColor);
+        var pack = WindowParts.Label("Pack", packBadge.Transform, "x" + offer.Pack.count.ToString(System.Globalization.CultureInfo.InvariantCulture), 36f,
+            Color.White, new Vector2(0f, 2f), new Vector2(64f, 50f), true);
+        pack.Wrap = false;
+        WindowParts.Label("Name", line.Transform, booster?.displayName ?? "", 48f, WindowParts.Ink, new Vector2(-40f, 55f), new Vector2(340f, 64f), true);
+        WindowParts.Label("Blurb", line.Transform, offer.Blurb, 32f, WindowParts.Ink, new Vector2(-40f, -8f), new Vector2(340f, 76f));
+        var owned = WindowParts.Label("Owned", line.Transform, "", 32f, new Color(0.2f, 0.45f, 0.15f), new Vector2(-40f, -66f), new Vector2(340f, 44f), true);
+
+        var buy = WindowParts.TextButton("BuyButton", line.Transform, "", GameArt.Button, new Vector2(250f, 0f), new Vector2(220f, 130f));
+        var label = buy.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        label.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(28f, 6f);
+        label.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120f, 90f);
+        WindowParts.Picture("Coin", buy.Transform, GameArt.Coin, new Vector2(-56f, 6f), new Vector2(72f, 72f));
+
+        var offerComp = line.GameObject.AddComponent<ShopBoosterOffer>();
+        offerComp.price = offer.Price;
+        offerComp.pack = offer.Pack;
+        offerComp.buyButton = buy;
+        offerComp.product = line.GameObject.AddComponent<PurchaseInGameProduct>();
+        offerComp.inventory = line.GameObject.AddComponent<InventoryHelper>();
+        offerComp.priceText = label;
+        offerComp.ownedText = owned;
+    }
+
     /// <summary>The loading screen: an opaque backdrop, "Loading..." and the paced bar.</summary>
     public static PopUpsController Loading()
     {

@@ -17,6 +17,9 @@ public sealed class BubblesShooter : Component
     /// <summary>Drawing layer of the aim dots.</summary>
     public const int AimDotOrder = 25;
 
+    /// <summary>Cells besides the landing one that a colour shot must meet to collect: a group of three with itself.</summary>
+    public const int NormalMinCollectArea = 2;
+
     private static BubblesShooter? instance;
     private static ShootBubble? shootBubble;
     private static ShootBubble? hiddenShootBubble;
@@ -86,6 +89,7 @@ public sealed class BubblesShooter : Component
     [NonSerialized] private GridCell? memoFree;
     [NonSerialized] private CellsGroup? memoArea;
     [NonSerialized] private List<BoosterFunc> subscribedBoosters = new();
+    [NonSerialized] private int shotMinArea = NormalMinCollectArea;
     [NonSerialized] private Action<ShootBubble>? clickHandler;
 
     public static BubblesShooter? Instance => instance.IsAlive() ? instance : null;
@@ -172,6 +176,8 @@ public sealed class BubblesShooter : Component
         swapPathReverse = swapPath.Reverse();
         initPath = new PolyLine(Arc(spawn, next, 3, swapArcHeight));
 
+        // A booster armed when the last level was left has no bubble in this launcher.
+        BoosterFunc.ActiveBooster = null;
         SubscribeBoosters();
         SetNextBubble(null);
     }
@@ -431,7 +437,7 @@ public sealed class BubblesShooter : Component
         sb.ActivateCollider(false);
         GridCell? topCell = null;
         var touch = TouchPad.Instance?.GetWorldTouchPos() ?? Vector3.Zero;
-        var target = mRS.SelectTarget(sb, touch, lastRayLength, comleteShootLine, 0.5f, ref topCell);
+        var target = mRS.SelectTarget(sb, touch, lastRayLength, comleteShootLine || sb.completeShootLine, 0.5f, ref topCell);
         var hitCell = (target.IsAlive() ? target.ParentCell : null) ?? (topCell.IsAlive() ? topCell : null);
         var hitPoint = hitCell != null ? mRS.HitPoint : Vector2.Zero;
         SetShootTargets(hitCell, hitPoint, sb);
@@ -613,6 +619,7 @@ public sealed class BubblesShooter : Component
             return;
         }
         shootBubble = null;
+        shotMinArea = sb.Booster?.MinCollectArea ?? NormalMinCollectArea;
         var hit = HitTargetGridCell;
         var area = shootGridCellsArea;
         var fp = free.Transform.Position;
@@ -643,12 +650,15 @@ public sealed class BubblesShooter : Component
 
     /// <summary>
     /// Tween action: collects the shot's area when it holds at least two cells besides the landing
-    /// cell, adds the shot score and extends the streak; otherwise the streak ends.
+    /// cell (a booster that takes cells by its own rule: at least one), adds the shot score and
+    /// extends the streak; otherwise the streak ends.
     /// </summary>
     public void ShootCollect(Action? completeCallBack)
     {
         var area = shootGridCellsArea;
-        if (area != null && area.Length >= 2)
+        var least = shotMinArea;
+        shotMinArea = NormalMinCollectArea;
+        if (area != null && area.Length >= Math.Max(1, least))
         {
             if (debug) Log.Debug("shoot collect");
             var bubbleScore = BubbleScore;
@@ -685,7 +695,9 @@ public sealed class BubblesShooter : Component
             current.GameObject.SetActive(false);
             hiddenShootBubble = current;
         }
-        shootBubble = InstantiateShootBubbleBooster(booster, PositionOf(bubblePosition));
+        var loaded = InstantiateShootBubbleBooster(booster, PositionOf(bubblePosition));
+        shootBubble = loaded;
+        loaded?.Booster?.OnShootBubbleCreated(HiddenBubble);
     }
 
     /// <summary>The booster was disarmed: its bubble goes and the hidden bubble is loaded again.</summary>

@@ -15,6 +15,9 @@ public sealed class ShootBubble : TouchPadMessageTarget
     public bool showFreeTargetSelector = true;
     public bool showShootAreaSelector = true;
 
+    /// <summary>Aiming with this bubble draws the aim line in full after a bounce, up to where it lands.</summary>
+    public bool completeShootLine;
+
     /// <summary>Raised when the player touches this bubble.</summary>
     [NonSerialized] public Action<ShootBubble>? SBPointerDownEvent;
 
