@@ -341,7 +341,7 @@ public sealed class BoosterTests : IDisposable
 /// <summary>A booster's stock in the store, and an offer's payment, on a saving profile without a level.</summary>
 public sealed class BoosterStockTests : IDisposable
 {
-    private readonly CountingStore store = new();
+    private readonly MemoryKeyValueStore store = new();
     private readonly GameHost host;
     private readonly BubblesPlayer player;
     private readonly BoosterFunc booster;
@@ -419,15 +419,22 @@ public sealed class BoosterStockTests : IDisposable
         var inventory = offer.AddComponent<InventoryHelper>();
         var pack = new BoosterPack(booster, 3);
         int? coinsAtHandOver = null;
+        var batchOpenAtHandOver = false;
         var failed = 0;
         product.GoodPurchaseEvent += () =>
         {
             coinsAtHandOver = player.Coins;
+            batchOpenAtHandOver = store.OpenBatches == 1;
             inventory.AddBoosterPack(pack);
         };
         product.FailedPurchaseEvent += () => failed++;
+        var batches = store.CommittedBatches;
 
         Assert.Equal(bought, product.Purchase(price));
+        // The charge and the goods are committed together, in one batch of the store.
+        Assert.Equal(bought, batchOpenAtHandOver);
+        Assert.Equal(bought ? batches + 1 : batches, store.CommittedBatches);
+        Assert.Equal(0, store.OpenBatches);
         Assert.Equal(after, player.Coins);
         Assert.Equal(after, store.GetInt(player.saveCoinsKey));
         Assert.Equal(bought ? 5 : 2, booster.Count);
@@ -442,42 +449,5 @@ public sealed class BoosterStockTests : IDisposable
         var product = new SceneObject("offer").AddComponent<PurchaseInGameProduct>();
         Assert.False(product.Purchase(10));
         Assert.Equal(100, player.Coins);
-    }
-
-    private sealed class CountingStore : IKeyValueStore
-    {
-        private readonly MemoryKeyValueStore inner = new();
-
-        public int Writes { get; private set; }
-
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-
-        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-
-        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-
-        public void SetInt(string key, int value)
-        {
-            Writes++;
-            inner.SetInt(key, value);
-        }
-
-        public void SetFloat(string key, float value)
-        {
-            Writes++;
-            inner.SetFloat(key, value);
-        }
-
-        public void SetString(string key, string value)
-        {
-            Writes++;
-            inner.SetString(key, value);
-        }
-
-        public bool HasKey(string key) => inner.HasKey(key);
-
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-
-        public void Dispose() => inner.Dispose();
     }
 }

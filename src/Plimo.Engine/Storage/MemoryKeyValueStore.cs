@@ -12,15 +12,27 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value) => values[key] = value;
+    /// <summary>Sets and deletes so far, each one a write a store on disk would make.</summary>
+    public int Writes { get; private set; }
 
-    public void SetFloat(string key, float value) => values[key] = value;
+    public void SetInt(string key, int value) => Put(key, value);
 
-    public void SetString(string key, string value) => values[key] = value ?? string.Empty;
+    public void SetFloat(string key, float value) => Put(key, value);
+
+    public void SetString(string key, string value) => Put(key, value ?? string.Empty);
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) Writes++;
+    }
+
+    private void Put(string key, object value)
+    {
+        values[key] = value;
+        Writes++;
+    }
 
     /// <summary>Batches begun and not yet ended.</summary>
     public int OpenBatches => batchDepth;

@@ -43,11 +43,12 @@ public sealed class PurchaseInGameProduct : Component
 
     /// <summary>
     /// The one place where a purchase changes stored values: the price is charged, then the goods
-    /// are handed over, synchronously and in that order. Everything it writes belongs to one
-    /// purchase and must be committed together; nothing else may be done in here.
+    /// are handed over, synchronously and in that order, in one batch of the store: a kill at any
+    /// moment keeps either both or neither, never the coins spent without the goods.
     /// </summary>
     private void ChargeAndHandOver(BubblesPlayer player, int price)
     {
+        using var batch = Plimo.Engine.Engine.Current.Store.BeginBatch();
         player.AddCoins(-price);
         GoodPurchaseEvent?.Invoke();
     }
