@@ -14,6 +14,8 @@ public sealed class StorageKillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Workers = 8;
     private const int RoundsPerWorker = 26;
+    private const int PurchaseWorkers = 4;
+    private const int PurchaseRoundsPerWorker = 12;
 
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("plimo-kill-");
 
@@ -40,6 +42,59 @@ public sealed class StorageKillTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(problems);
     }
 
+    /// <summary>
+    /// Kills a child that buys booster packs in the real game, headless, through the game's own
+    /// purchase path; after every kill the store holds exactly the packs its spent coins paid
+    /// for (never coins spent without the goods, nor goods without the coins), and at least
+    /// every purchase the child reported.
+    /// </summary>
+    [Fact]
+    public async Task KilledBuyersNeverKeepCoinsWithoutGoodsOrGoodsWithoutCoins()
+    {
+        const int price = 7, pack = 3, startCoins = 100_000_000;
+        var writer = FindWriter();
+        var results = await Task.WhenAll(Enumerable.Range(0, PurchaseWorkers).Select(w => Task.Run(async () =>
+        {
+            var result = new WorkerResult();
+            var random = new GameRandom(7300 + w);
+            var dir = Path.Combine(root.FullName, "buyer" + w.ToString(CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(dir);
+            var db = Path.Combine(dir, "plimo.db");
+            var reported = 0;
+            for (var round = 0; round < PurchaseRoundsPerWorker; round++)
+            {
+                var run = await KillOnce(writer, [db, "purchases", price.ToString(CultureInfo.InvariantCulture), pack.ToString(CultureInfo.InvariantCulture)], random);
+                if (run.ExitedEarly)
+                {
+                    result.Problems.Add($"buyer {w} round {round}: exited by itself ({run.ExitCode}): {run.Stderr}");
+                    break;
+                }
+                foreach (var line in run.Lines)
+                {
+                    var parts = line.Split(' ');
+                    if (parts[0] != "ok") continue;
+                    result.ReportedWrites++;
+                    reported = Math.Max(reported, int.Parse(parts[1], CultureInfo.InvariantCulture));
+                }
+                using var store = SqliteKeyValueStore.Open(db);
+                if (!store.HasKey("qzbubbles_coins")) continue; // killed before the store was set up
+                var spent = startCoins - store.GetInt("qzbubbles_coins");
+                var stock = store.GetInt("booster_id_300000");
+                if (spent % price != 0 || stock != spent / price * pack)
+                    result.Problems.Add($"buyer {w} round {round}: {spent} coins spent and {stock} boosters in stock, packs of {pack} at {price}");
+                if (spent / price < reported)
+                    result.Problems.Add($"buyer {w} round {round}: {spent / price} purchases stored, but {reported} were reported");
+                result.Rounds++;
+            }
+            return result;
+        })));
+
+        var problems = results.SelectMany(r => r.Problems).ToList();
+        output.WriteLine($"{results.Sum(r => r.Rounds)} kills of buyers, {results.Sum(r => r.ReportedWrites)} reported purchases, {problems.Count} problems");
+        Assert.True(results.Sum(r => r.ReportedWrites) > results.Sum(r => r.Rounds), "the buyers hardly bought anything before being killed");
+        Assert.Empty(problems);
+    }
+
     private async Task<WorkerResult> RunWorker(string writer, int worker)
     {
         var result = new WorkerResult();
@@ -52,53 +107,15 @@ public sealed class StorageKillTests(ITestOutputHelper output) : IDisposable
 
         for (var round = 0; round < RoundsPerWorker; round++)
         {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            var run = await KillOnce(writer, [db], random);
+            if (run.ExitedEarly)
             {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add(writer);
-            start.ArgumentList.Add(db);
-            using var child = Process.Start(start)!;
-            var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            var stdout = new MemoryStream();
-            var reading = Task.Run(() => Pump(child.StandardOutput.BaseStream, stdout, ready));
-            var stderr = child.StandardError.ReadToEndAsync();
-
-            // One kill in eight lands while the child starts or opens the store; the rest
-            // while it writes.
-            if (random.Next(8) == 0)
-            {
-                await Task.Delay(random.Range(0, 150));
-            }
-            else
-            {
-                await Task.WhenAny(ready.Task, Task.Delay(10_000));
-                await Task.Delay(random.Range(0, 60));
-            }
-            var exitedEarly = child.HasExited;
-            try
-            {
-                child.Kill();
-            }
-            catch (InvalidOperationException)
-            {
-                exitedEarly = true;
-            }
-            await child.WaitForExitAsync();
-            await reading;
-            if (exitedEarly)
-            {
-                result.Problems.Add($"worker {worker} round {round}: the writer exited by itself ({child.ExitCode}): {await stderr}");
+                result.Problems.Add($"worker {worker} round {round}: the writer exited by itself ({run.ExitCode}): {run.Stderr}");
                 break;
             }
-            if (!ready.Task.IsCompleted) result.KilledBeforeReady++;
+            if (!run.Ready) result.KilledBeforeReady++;
 
-            // Only complete lines count: a line cut by the kill is no report.
-            var text = Encoding.UTF8.GetString(stdout.ToArray());
-            var lines = text.Split('\n');
-            foreach (var line in lines.AsSpan(0, lines.Length - 1))
+            foreach (var line in run.Lines)
             {
                 var parts = line.Split(' ');
                 if (parts[0] == "moved") result.Problems.Add($"worker {worker} round {round}: the writer found the store unreadable: {line}");
@@ -125,6 +142,53 @@ public sealed class StorageKillTests(ITestOutputHelper output) : IDisposable
         if (Directory.GetFiles(dir, "*.corrupt-*").Length > 0) result.Problems.Add($"worker {worker}: a store file was moved aside");
         return result;
     }
+
+    /// <summary>
+    /// Starts the writer with <paramref name="args"/>, kills it at a random moment (one kill in
+    /// eight while it starts or opens the store, the rest while it writes) and returns the
+    /// complete lines it printed: a line cut by the kill is no report.
+    /// </summary>
+    internal static async Task<KilledRun> KillOnce(string writer, string[] args, GameRandom random)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(writer);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var stdout = new MemoryStream();
+        var reading = Task.Run(() => Pump(child.StandardOutput.BaseStream, stdout, ready));
+        var stderr = child.StandardError.ReadToEndAsync();
+
+        if (random.Next(8) == 0)
+        {
+            await Task.Delay(random.Range(0, 150));
+        }
+        else
+        {
+            await Task.WhenAny(ready.Task, Task.Delay(10_000));
+            await Task.Delay(random.Range(0, 60));
+        }
+        var exitedEarly = child.HasExited;
+        try
+        {
+            child.Kill();
+        }
+        catch (InvalidOperationException)
+        {
+            exitedEarly = true;
+        }
+        await child.WaitForExitAsync();
+        await reading;
+        var lines = Encoding.UTF8.GetString(stdout.ToArray()).Split('\n');
+        return new KilledRun(lines[..^1], ready.Task.IsCompleted, exitedEarly, child.ExitCode, exitedEarly ? await stderr : string.Empty);
+    }
+
+    internal sealed record KilledRun(string[] Lines, bool Ready, bool ExitedEarly, int ExitCode, string Stderr);
 
     private static async Task Pump(Stream from, MemoryStream to, TaskCompletionSource ready)
     {

@@ -9,7 +9,8 @@ namespace Plimo.StoreWriter;
 /// without end (or a given number of rounds), printing one line after each set has returned:
 /// <c>ok KEY VALUE</c>. Ints print in decimal, floats as their bit pattern in hex, strings
 /// as they are. The sequence number continues from the stored "counter", so a reopened
-/// store keeps growing.
+/// store keeps growing. With "purchases" in place of the rounds it buys booster packs in the
+/// real game instead (<see cref="Purchases"/>).
 /// </summary>
 public static class Program
 {
@@ -17,8 +18,13 @@ public static class Program
     {
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: Plimo.StoreWriter STORE-PATH [ROUNDS]");
+            Console.Error.WriteLine("usage: Plimo.StoreWriter STORE-PATH [ROUNDS | purchases PRICE PACK]");
             return 2;
+        }
+        if (args.Length > 3 && args[1] == "purchases")
+        {
+            using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
+            return Purchases.Run(args[0], int.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture), output);
         }
         var rounds = args.Length > 1 ? long.Parse(args[1], CultureInfo.InvariantCulture) : long.MaxValue;
 
