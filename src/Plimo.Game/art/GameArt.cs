@@ -161,6 +161,9 @@ public static class GameArt
 
     public static Sprite Coin => Named("coin", UiArt.Coin);
 
+    /// <summary>Unlimited lives.</summary>
+    public static Sprite Infinity => Named("infinity", UiArt.Infinity);
+
     /// <summary>The player's picture until a social login provides one.</summary>
     public static Sprite Avatar => Named("avatar", UiArt.Avatar);
 
@@ -207,6 +210,7 @@ public static class GameArt
         for (var k = 0; k < BoosterKinds; k++) list.Add(Booster(k));
         list.AddRange([Anchor, Selector, AimDot, Pop, Cell, Star, StarEmpty, Heart, Coin, Panel, Button, ButtonBlue, ButtonOrange, Close,
             LevelLocked, LevelActive, LevelPassed, Lock, Avatar, Circle, White, FadeDown]);
+        list.Add(Infinity);
         for (var b = 0; b < BackgroundCount; b++) list.Add(Background(b));
         return list;
     }
