@@ -11,7 +11,7 @@ internal sealed class MapFixture : IDisposable
 {
     private readonly GameConstructSet? previousSet;
 
-    public MapFixture(int levels, MemoryKeyValueStore? store = null, Action<MemoryKeyValueStore>? fill = null, bool unLimited = false, int width = 540, int height = 960)
+    public MapFixture(int levels, MemoryKeyValueStore? store = null, Action<MemoryKeyValueStore>? fill = null, bool unLimited = false, int width = 540, int height = 960, TimeProvider? clock = null)
     {
         previousSet = GameConstructSet.Instance;
         Store = store ?? new MemoryKeyValueStore();
@@ -19,7 +19,7 @@ internal sealed class MapFixture : IDisposable
         BubblesPlayer.CurrentLevel = 0;
         GameBoard.showLevelMission = false;
         Platform = new HeadlessPlatform(width, height);
-        Host = new GameHost(Platform, seed: 1, store: Store);
+        Host = new GameHost(Platform, clock, seed: 1, store: Store);
         Set = new GameConstructSet { gOSet = new GameObjectsSet(), unLimited = unLimited };
         for (var i = 0; i < levels; i++) Set.levelSets!.Add(new LevelSlot(new LevelConstructSet { Name = "level" + i }));
         GameConstructSet.Instance = Set;
