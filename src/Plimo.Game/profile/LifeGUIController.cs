@@ -130,8 +130,8 @@ public sealed class LifeGUIController : Component
         var infinite = InfiniteLifeTimer.Instance;
         if (infinite != null && infinite.IsWork)
         {
-            if (shown != Shown.Infinite || infinite.RestDays != restDays || infinite.RestHours != restHours
-                || infinite.RestMinutes != restMinutes || infinite.RestSeconds != restSeconds)
+            // Hours and minutes are shown: the seconds change nothing on screen.
+            if (shown != Shown.Infinite || infinite.RestDays != restDays || infinite.RestHours != restHours || infinite.RestMinutes != restMinutes)
             {
                 restDays = infinite.RestDays;
                 restHours = infinite.RestHours;
