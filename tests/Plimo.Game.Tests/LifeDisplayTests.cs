@@ -30,18 +30,6 @@ public sealed class LifeDisplayTests
 
     private static RectF Screen(MapFixture f, string name) => Find(f, name).GetComponent<RectTransform>()!.ScreenRect;
 
-    private static (float Left, float Right, float Top, float Bottom) Extent(MapFixture f, DrawCommand c)
-    {
-        var w = f.Platform.MeasureText(c.Text!, c.FontSize, c.Bold).X;
-        var left = c.Align switch
-        {
-            TextAlign.Left => c.Dest.X,
-            TextAlign.Right => c.Dest.X - w,
-            _ => c.Dest.X - w * 0.5f,
-        };
-        return (left, left + w, c.Dest.Y - c.FontSize * 0.5f, c.Dest.Y + c.FontSize * 0.5f);
-    }
-
     /// <summary>The text drawn inside the lives chip.</summary>
     private static DrawCommand Drawn(MapFixture f, string text)
     {
@@ -71,7 +59,7 @@ public sealed class LifeDisplayTests
         }, width, height);
 
         var shown = infinite ? "23:59" : "07:05";
-        var timer = Extent(f, Drawn(f, shown));
+        var timer = f.Extent(Drawn(f, shown));
         var chip = Screen(f, "Lives");
         var heart = Screen(f, "LivesIcon");
         var upper = Screen(f, "LivesArea");
@@ -82,7 +70,7 @@ public sealed class LifeDisplayTests
         Assert.True(Find(f, "LivesCount").ActiveInHierarchy != infinite);
         if (!infinite)
         {
-            var count = Extent(f, Drawn(f, "0"));
+            var count = f.Extent(Drawn(f, "0"));
             Assert.True(count.Bottom <= timer.Top + 0.5f && count.Left >= heart.Right - 0.5f, $"the count spans y {count.Top}..{count.Bottom}, the countdown starts at {timer.Top}");
         }
         // The chip beside keeps its place: nothing of the lives reaches it.

@@ -58,6 +58,19 @@ internal sealed class MapFixture : IDisposable
         return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
     }
 
+    /// <summary>Where a drawn text lies on the screen, measured the way the platform measures it.</summary>
+    public (float Left, float Right, float Top, float Bottom) Extent(DrawCommand c)
+    {
+        var w = Platform.MeasureText(c.Text!, c.FontSize, c.Bold).X;
+        var left = c.Align switch
+        {
+            TextAlign.Left => c.Dest.X,
+            TextAlign.Right => c.Dest.X - w,
+            _ => c.Dest.X - w * 0.5f,
+        };
+        return (left, left + w, c.Dest.Y - c.FontSize * 0.5f, c.Dest.Y + c.FontSize * 0.5f);
+    }
+
     /// <summary>Presses and releases the pointer at a screen point, one frame each.</summary>
     public void Click(Vector2 screen)
     {

@@ -12,7 +12,7 @@ namespace Plimo;
 /// paid out in whole lives and the part of a period already spent counts toward the next one.
 /// One per scene that needs lives; the countdown itself lives in the store.
 /// </summary>
-public sealed class LifeIncTimer : Component
+public sealed class LifeIncTimer : LifeCountdown
 {
     private static LifeIncTimer? instance;
 
@@ -27,27 +27,12 @@ public sealed class LifeIncTimer : Component
     /// <summary>Continue a countdown stored by an earlier run (time away counts) instead of starting afresh.</summary>
     public bool countGlobalTime;
 
-    [NonSerialized] public GlobalTimer? gTimer;
-
     public bool debug = true;
 
     /// <summary>Invoked whenever a period completes.</summary>
     public UiEvent TimePassedEvent = new();
 
-    [NonSerialized] private BubblesPlayer? subscribed;
-
     public static LifeIncTimer? Instance => instance.IsAlive() ? instance : null;
-
-    /// <summary>A countdown is running and is updated every frame.</summary>
-    public bool IsWork { get; private set; }
-
-    public float RestMinutes { get; private set; }
-
-    public float RestSeconds { get; private set; }
-
-    public float RestDays { get; private set; }
-
-    public float RestHours { get; private set; }
 
     /// <summary>Seconds of one period.</summary>
     public double PeriodSeconds => Math.Max(0, lifeIncTime) * 60.0;
@@ -70,10 +55,7 @@ public sealed class LifeIncTimer : Component
     {
         while (BubblesPlayer.Instance == null) yield return Wait.EndOfFrame;
         var player = BubblesPlayer.Instance;
-        subscribed = player;
-        player.StartInfiniteLifeEvent += StartInfiniteLifeHandler;
-        player.EndInfiniteLifeEvent += EndInfiniteLifeHandler;
-        player.ChangeLifeEvent += ChangeLifeHandler;
+        FollowProfile(player);
         if (!countGlobalTime)
         {
             if (!player.HasInfiniteLife() && Below(player.Life) && !IsWork) StartNewTimer();
@@ -87,21 +69,24 @@ public sealed class LifeIncTimer : Component
         }
     }
 
-    protected override void Update()
-    {
-        if (IsWork) gTimer?.Update();
-    }
-
     protected override void OnDestroy()
     {
-        if (subscribed.IsAlive())
-        {
-            subscribed.StartInfiniteLifeEvent -= StartInfiniteLifeHandler;
-            subscribed.EndInfiniteLifeEvent -= EndInfiniteLifeHandler;
-            subscribed.ChangeLifeEvent -= ChangeLifeHandler;
-        }
-        DropTimer();
+        base.OnDestroy();
         if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void Follow(BubblesPlayer player)
+    {
+        player.StartInfiniteLifeEvent += StartInfiniteLifeHandler;
+        player.EndInfiniteLifeEvent += EndInfiniteLifeHandler;
+        player.ChangeLifeEvent += ChangeLifeHandler;
+    }
+
+    protected override void Unfollow(BubblesPlayer player)
+    {
+        player.StartInfiniteLifeEvent -= StartInfiniteLifeHandler;
+        player.EndInfiniteLifeEvent -= EndInfiniteLifeHandler;
+        player.ChangeLifeEvent -= ChangeLifeHandler;
     }
 
     // ---- starting a countdown ----------------------------------------------------------------
@@ -130,47 +115,21 @@ public sealed class LifeIncTimer : Component
             StartNewTimer();
             return;
         }
-        DropTimer();
-        gTimer = new GlobalTimer(lifeIncTimerName);
-        Subscribe();
+        Run(new GlobalTimer(lifeIncTimerName));
     }
 
     private void StartSpan(double seconds)
     {
-        DropTimer();
         var span = TimeSpan.FromSeconds(seconds);
         // The span in parts the timer accepts: hours up to 23 and minutes, seconds up to 59.
-        gTimer = new GlobalTimer(lifeIncTimerName, span.Days, span.Hours, span.Minutes, span.Seconds);
-        Subscribe();
-    }
-
-    private void Subscribe()
-    {
-        if (gTimer == null) return;
-        gTimer.TickRestDaysHourMinSecEvent += TickRestDaysHourMinSecHandler;
-        gTimer.TimePassedEvent += TimePassedHandler;
-        IsWork = true;
-        // Shown at once, not only from the first tick a second later.
-        GlobalTimer.SplitRest(gTimer.RestSpan, out var d, out var h, out var m, out var s);
-        TickRestDaysHourMinSecHandler(d, h, m, s);
-    }
-
-    private void DropTimer()
-    {
-        if (gTimer == null) return;
-        gTimer.TickRestDaysHourMinSecEvent -= TickRestDaysHourMinSecHandler;
-        gTimer.TimePassedEvent -= TimePassedHandler;
-        gTimer = null;
+        Run(new GlobalTimer(lifeIncTimerName, span.Days, span.Hours, span.Minutes, span.Seconds));
     }
 
     // ---- handlers ----------------------------------------------------------------------------
 
-    public void TickRestDaysHourMinSecHandler(int d, int h, int m, float s)
+    public override void TickRestDaysHourMinSecHandler(int d, int h, int m, float s)
     {
-        RestDays = d;
-        RestHours = h;
-        RestMinutes = m;
-        RestSeconds = s;
+        base.TickRestDaysHourMinSecHandler(d, h, m, s);
         TickRestDaysHourMinSecEvent?.Invoke(d, h, m, s);
     }
 
@@ -178,7 +137,7 @@ public sealed class LifeIncTimer : Component
     /// A period is over: one life, or, after time away, one for every period that fitted into
     /// it; what is left of the last one counts toward the next countdown.
     /// </summary>
-    public void TimePassedHandler(double initTime, double realTime)
+    public override void TimePassedHandler(double initTime, double realTime)
     {
         Log.Info("Time Passed event : " + initTime.ToString(CultureInfo.InvariantCulture) + " : " + realTime.ToString(CultureInfo.InvariantCulture));
         var period = PeriodSeconds;
@@ -229,12 +188,6 @@ public sealed class LifeIncTimer : Component
     {
         var player = BubblesPlayer.Instance;
         if (player != null && !player.HasInfiniteLife() && Below(player.Life) && !IsWork) StartNewTimer();
-    }
-
-    private void Stop()
-    {
-        IsWork = false;
-        RestDays = RestHours = RestMinutes = RestSeconds = 0f;
     }
 
     // The signed life count against the unsigned threshold, as plain integers.
