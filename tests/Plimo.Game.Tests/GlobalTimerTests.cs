@@ -67,7 +67,7 @@ public sealed class GlobalTimerTests : IDisposable
     {
         var t = new GlobalTimer("t", 0, 0, 1, 0);
         var r = new Recorder(t);
-        c.Store.ResetCounts();
+        c.Counts.ResetCounts();
         // Ten seconds at 60 frames a second, the timer updated every frame as its owner would.
         for (var i = 0; i < 600; i++)
         {
@@ -77,8 +77,8 @@ public sealed class GlobalTimerTests : IDisposable
 
         var ticks = r.Events.Count(e => e == "rest");
         Assert.InRange(ticks, 9, 10);
-        Assert.Equal(ticks, c.Store.Writes("t_lastTick"));
-        Assert.Equal(ticks, c.Store.TotalWrites);
+        Assert.Equal(ticks, c.Counts.Writes("t_lastTick"));
+        Assert.Equal(ticks, c.Counts.TotalWrites);
         Assert.Equal(GlobalTimer.ToTimerText(t.lastDT), c.Store.GetString("t_lastTick"));
         // Each tick reports what is left, falling by about a second each time.
         Assert.InRange(r.Rest[^1], 50.0, 51.0);
@@ -132,7 +132,7 @@ public sealed class GlobalTimerTests : IDisposable
         c.Clock.Advance(TimeSpan.FromMinutes(5));
         t.Update();
         var lastTick = c.Store.GetString("t_lastTick");
-        c.Store.ResetCounts();
+        c.Counts.ResetCounts();
 
         c.Clock.AdjustTime(c.Clock.GetUtcNow() - TimeSpan.FromMinutes(10));
         for (var i = 0; i < 10; i++)
@@ -142,7 +142,7 @@ public sealed class GlobalTimerTests : IDisposable
         }
         // Back to a second after the old last tick: no tick, no write, no end until then.
         Assert.Single(r.Events, e => e == "rest");
-        Assert.Equal(0, c.Store.TotalWrites);
+        Assert.Equal(0, c.Counts.TotalWrites);
         Assert.Equal(lastTick, c.Store.GetString("t_lastTick"));
         c.Clock.Advance(TimeSpan.FromSeconds(1));
         t.Update();

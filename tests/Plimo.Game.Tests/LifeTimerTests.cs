@@ -96,15 +96,15 @@ public sealed class LifeTimerTests : IDisposable
         Lives.TimePassedEvent.AddListener(() => ends++);
         var ticks = new List<(int, float)>();
         Lives.TickRestDaysHourMinSecEvent += (_, _, m, s) => ticks.Add((m, s));
-        c.Store.ResetCounts();
+        c.Counts.ResetCounts();
 
         c.Frames(60 * 60);
         Assert.Equal((0f, 0f), (Lives.RestDays, Lives.RestHours));
         Assert.Equal((19f, 0f), (Lives.RestMinutes, Lives.RestSeconds));
         Assert.Equal((19, 0f), ticks[^1]);
         // A minute of play wrote the countdown's last tick about once a second and nothing else.
-        Assert.InRange(c.Store.Writes("lifeinc_lastTick"), 58, 60);
-        Assert.Equal(c.Store.Writes("lifeinc_lastTick"), c.Store.TotalWrites);
+        Assert.InRange(c.Counts.Writes("lifeinc_lastTick"), 58, 60);
+        Assert.Equal(c.Counts.Writes("lifeinc_lastTick"), c.Counts.TotalWrites);
 
         c.Clock.Advance(TimeSpan.FromMinutes(19) + TimeSpan.FromSeconds(1));
         c.Host.Step();

@@ -21,7 +21,10 @@ internal sealed class ClockedStore : IDisposable
 
     public FakeTimeProvider Clock { get; }
 
-    public CountingStore Store { get; private set; } = null!;
+    public IKeyValueStore Store { get; private set; } = null!;
+
+    /// <summary>The writes to <see cref="Store"/> since it was opened or the counts were reset.</summary>
+    public CountingStore Counts { get; private set; } = null!;
 
     public GameHost Host { get; private set; } = null!;
 
@@ -59,7 +62,8 @@ internal sealed class ClockedStore : IDisposable
 
     private void Open()
     {
-        Store = new CountingStore(SqliteKeyValueStore.Open(FilePath));
+        Store = CountingStore.Wrap(SqliteKeyValueStore.Open(FilePath), out var counts);
+        Counts = counts;
         Host = new GameHost(new HeadlessPlatform(540, 960), Clock, 1, Store);
     }
 }

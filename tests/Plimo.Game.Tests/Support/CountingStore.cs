@@ -1,14 +1,27 @@
+using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Plimo.Engine;
 
 namespace Plimo.Game.Tests;
 
-/// <summary>A store that passes everything on to another and counts the writes to each key.</summary>
-internal sealed class CountingStore : IKeyValueStore
+/// <summary>
+/// Counts the writes to each key of a store it passes everything on to. It is made for
+/// whatever the store interface holds, so a member added to the interface passes through
+/// without a change here.
+/// </summary>
+public class CountingStore : DispatchProxy
 {
-    private readonly IKeyValueStore inner;
     private readonly Dictionary<string, int> writes = new(StringComparer.Ordinal);
+    private IKeyValueStore inner = null!;
 
-    public CountingStore(IKeyValueStore inner) => this.inner = inner;
+    /// <summary>A store that forwards to <paramref name="store"/>; <paramref name="counts"/> tells what was written.</summary>
+    public static IKeyValueStore Wrap(IKeyValueStore store, out CountingStore counts)
+    {
+        var proxy = Create<IKeyValueStore, CountingStore>();
+        counts = (CountingStore)(object)proxy;
+        counts.inner = store;
+        return proxy;
+    }
 
     public int Writes(string key) => writes.GetValueOrDefault(key);
 
@@ -16,39 +29,21 @@ internal sealed class CountingStore : IKeyValueStore
 
     public void ResetCounts() => writes.Clear();
 
-    public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-
-    public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-
-    public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-
-    public void SetInt(string key, int value)
+    protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
     {
-        Count(key);
-        inner.SetInt(key, value);
+        ArgumentNullException.ThrowIfNull(targetMethod);
+        if (targetMethod.Name is "SetInt" or "SetFloat" or "SetString" or "DeleteKey" && args is [string key, ..])
+        {
+            writes[key] = writes.GetValueOrDefault(key) + 1;
+        }
+        try
+        {
+            return targetMethod.Invoke(inner, args);
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            throw;
+        }
     }
-
-    public void SetFloat(string key, float value)
-    {
-        Count(key);
-        inner.SetFloat(key, value);
-    }
-
-    public void SetString(string key, string value)
-    {
-        Count(key);
-        inner.SetString(key, value);
-    }
-
-    public bool HasKey(string key) => inner.HasKey(key);
-
-    public void DeleteKey(string key)
-    {
-        Count(key);
-        inner.DeleteKey(key);
-    }
-
-    public void Dispose() => inner.Dispose();
-
-    private void Count(string key) => writes[key] = writes.GetValueOrDefault(key) + 1;
 }
