@@ -3,15 +3,16 @@ namespace Plimo.Desktop;
 /// <summary>
 /// Opens a level window over the level in play without playing it: once the board takes
 /// shots and no window is open, it waits a few frames more, shows the window and goes away.
-/// The victory window shows a score fixed at two stars of the level's average. Used by the
-/// hidden <c>--show-window</c> option, so a screenshot of the window can be taken.
+/// The victory window shows a score fixed at two stars of the level's average; the life shop
+/// opens over the map instead. Used by the hidden <c>--show-window</c> option, so a
+/// screenshot of the window can be taken.
 /// </summary>
 public sealed class WindowCue : Component
 {
     /// <summary>Frames the level must have been ready before the window opens.</summary>
     public const int DelayFrames = 10;
 
-    public static readonly IReadOnlyList<string> Names = ["victory", "loss"];
+    public static readonly IReadOnlyList<string> Names = ["victory", "loss", "lifeshop"];
 
     private int readyFrames;
 
@@ -31,6 +32,10 @@ public sealed class WindowCue : Component
         => GameBoard.Instance != null && GameBoard.gState == GameState.Shooting && BubblesShooter.CurrentBubble != null
             && BubblesGuiController.Instance is { HasNoPopUp: true };
 
+    /// <summary>The map is on screen with no window over it.</summary>
+    public static bool MapReady()
+        => MapController.Instance != null && BubblesGuiController.Instance is { HasNoPopUp: true } && !(SceneLoader.Instance?.loading ?? false);
+
     /// <summary>A score that earns exactly two stars against <paramref name="averageScore"/>.</summary>
     public static int TwoStarScore(int averageScore) => Math.Max(1, averageScore) * 4 / 5 + 1;
 
@@ -40,6 +45,7 @@ public sealed class WindowCue : Component
         var gui = BubblesGuiController.Instance;
         if (gui == null) return null;
         if (window == "loss") return gui.ShowLoss();
+        if (window == "lifeshop") return gui.ShowLifeShop();
         var player = BubblesPlayer.Instance;
         player?.SetScore(TwoStarScore(player.AverageScore));
         return gui.ShowVictory();
@@ -47,7 +53,7 @@ public sealed class WindowCue : Component
 
     protected override void Update()
     {
-        if (!LevelReady())
+        if (!(Window == "lifeshop" ? MapReady() : LevelReady()))
         {
             readyFrames = 0;
             return;

@@ -163,7 +163,7 @@ public sealed class FlowScreenshotTests : IDisposable
         Assert.Equal("loss", DesktopOptions.Parse(["--show-window", "loss"], out _)!.ShowWindow);
         Assert.Null(DesktopOptions.Parse(["--level", "1"], out _)!.ShowWindow);
         Assert.Null(DesktopOptions.Parse(["--show-window", "shop"], out var error));
-        Assert.Equal("--show-window needs one of victory, loss, got 'shop'", error);
+        Assert.Equal("--show-window needs one of victory, loss, lifeshop, got 'shop'", error);
         Assert.Null(DesktopOptions.Parse(["--show-window"], out error));
         Assert.Contains("got nothing", error);
     }

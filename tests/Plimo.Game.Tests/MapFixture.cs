@@ -11,7 +11,7 @@ internal sealed class MapFixture : IDisposable
 {
     private readonly GameConstructSet? previousSet;
 
-    public MapFixture(int levels, IKeyValueStore? store = null, Action<IKeyValueStore>? fill = null, bool unLimited = false, int width = 540, int height = 960)
+    public MapFixture(int levels, IKeyValueStore? store = null, Action<IKeyValueStore>? fill = null, bool unLimited = false, int width = 540, int height = 960, TimeProvider? clock = null)
     {
         previousSet = GameConstructSet.Instance;
         Store = store ?? new MemoryKeyValueStore();
@@ -19,7 +19,7 @@ internal sealed class MapFixture : IDisposable
         BubblesPlayer.CurrentLevel = 0;
         GameBoard.showLevelMission = false;
         Platform = new HeadlessPlatform(width, height);
-        Host = new GameHost(Platform, seed: 1, store: Store);
+        Host = new GameHost(Platform, clock, seed: 1, store: Store);
         Set = new GameConstructSet { gOSet = new GameObjectsSet(), unLimited = unLimited };
         for (var i = 0; i < levels; i++) Set.levelSets!.Add(new LevelSlot(new LevelConstructSet { Name = "level" + i }));
         GameConstructSet.Instance = Set;
@@ -56,6 +56,19 @@ internal sealed class MapFixture : IDisposable
     {
         var r = c.GetComponent<RectTransform>()!.ScreenRect;
         return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+    }
+
+    /// <summary>Where a drawn text lies on the screen, measured the way the platform measures it.</summary>
+    public (float Left, float Right, float Top, float Bottom) Extent(DrawCommand c)
+    {
+        var w = Platform.MeasureText(c.Text!, c.FontSize, c.Bold).X;
+        var left = c.Align switch
+        {
+            TextAlign.Left => c.Dest.X,
+            TextAlign.Right => c.Dest.X - w,
+            _ => c.Dest.X - w * 0.5f,
+        };
+        return (left, left + w, c.Dest.Y - c.FontSize * 0.5f, c.Dest.Y + c.FontSize * 0.5f);
     }
 
     /// <summary>Presses and releases the pointer at a screen point, one frame each.</summary>

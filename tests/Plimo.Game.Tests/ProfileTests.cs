@@ -13,7 +13,6 @@ public sealed class ProfileTests : IDisposable
     public ProfileTests()
     {
         BubblesPlayer.CurrentLevel = 0;
-        BubblesPlayer.TimerTextReader = null;
         host = new GameHost(new HeadlessPlatform(), clock, 1, store);
     }
 

@@ -31,7 +31,7 @@ public sealed class TextFitTests
         var chip = scene.FindObject("Coins")!.GetComponent<RectTransform>()!.ScreenRect;
         var icon = scene.FindObject("CoinsIcon")!.GetComponent<RectTransform>()!.ScreenRect;
 
-        var (left, right, top, bottom) = Extent(f, f.Host.Engine.DrawList.OfKind(DrawKind.Text).Single(c => c.Text == shown));
+        var (left, right, top, bottom) = f.Extent(f.Host.Engine.DrawList.OfKind(DrawKind.Text).Single(c => c.Text == shown));
 
         Assert.True(left >= icon.Right - 0.5f, $"{shown} starts at {left}, the icon ends at {icon.Right}");
         Assert.True(right <= chip.Right + 0.5f, $"{shown} ends at {right}, the chip at {chip.Right}");
@@ -55,21 +55,9 @@ public sealed class TextFitTests
         Assert.Equal(kept, string.Concat(lines.Select(c => c.Text!.Trim())));
         foreach (var line in lines)
         {
-            var (left, right, top, bottom) = Extent(f, line);
+            var (left, right, top, bottom) = f.Extent(line);
             Assert.True(left >= panel.X && right <= panel.Right && top >= panel.Y && bottom <= panel.Bottom,
                 $"'{line.Text}' spans x {left}..{right}, y {top}..{bottom}; the panel x {panel.X}..{panel.Right}, y {panel.Y}..{panel.Bottom}");
         }
-    }
-
-    private static (float Left, float Right, float Top, float Bottom) Extent(MapFixture f, DrawCommand c)
-    {
-        var w = f.Platform.MeasureText(c.Text!, c.FontSize, c.Bold).X;
-        var left = c.Align switch
-        {
-            TextAlign.Left => c.Dest.X,
-            TextAlign.Right => c.Dest.X - w,
-            _ => c.Dest.X - w * 0.5f,
-        };
-        return (left, left + w, c.Dest.Y - c.FontSize * 0.5f, c.Dest.Y + c.FontSize * 0.5f);
     }
 }

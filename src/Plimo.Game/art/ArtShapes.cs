@@ -117,6 +117,44 @@ internal static class ArtShapes
         return v;
     }
 
+    /// <summary>
+    /// A lemniscate (the figure of eight lying down) around (cx, cy), 2·<paramref name="half"/>
+    /// wide, its loops made <paramref name="fullness"/> times as tall as the plain curve's.
+    /// </summary>
+    public static Vector2[] LemniscatePoints(float cx, float cy, float half, float fullness, int n = 96)
+    {
+        var v = new Vector2[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i * MathF.Tau / n;
+            var (s, c) = MathF.SinCos(t);
+            var k = 1f / (1f + s * s);
+            v[i] = new Vector2(cx + half * c * k, cy + half * s * c * k * fullness);
+        }
+
+        return v;
+    }
+
+    /// <summary>A stroke of <paramref name="width"/> along the points, closed back to the first.</summary>
+    public static Sdf Stroke(Vector2[] points, float width)
+    {
+        return (x, y) =>
+        {
+            var p = new Vector2(x, y);
+            var best = float.MaxValue;
+            for (int i = 0, j = points.Length - 1; i < points.Length; j = i, i++)
+            {
+                var a = points[j];
+                var e = points[i] - a;
+                var w = p - a;
+                var t = Math.Clamp(Vector2.Dot(w, e) / MathF.Max(Vector2.Dot(e, e), 1e-6f), 0f, 1f);
+                best = MathF.Min(best, (w - e * t).LengthSquared());
+            }
+
+            return MathF.Sqrt(best) - width * 0.5f;
+        };
+    }
+
     public static Sdf Round(Sdf shape, float r) => (x, y) => shape(x, y) - r;
 
     public static Sdf Offset(Sdf shape, float dx, float dy) => (x, y) => shape(x - dx, y - dy);

@@ -173,6 +173,9 @@ public static class GameArt
 
     public static Sprite Coin => Named("coin", UiArt.Coin);
 
+    /// <summary>Unlimited lives.</summary>
+    public static Sprite Infinity => Named("infinity", UiArt.Infinity);
+
     /// <summary>The player's picture until a social login provides one.</summary>
     public static Sprite Avatar => Named("avatar", UiArt.Avatar);
 
@@ -221,6 +224,7 @@ public static class GameArt
         list.Add(BoosterIcon(0));
         list.AddRange([Anchor, Selector, AimDot, Pop, Cell, Star, StarEmpty, Heart, Coin, Panel, Button, ButtonBlue, ButtonOrange, Close,
             LevelLocked, LevelActive, LevelPassed, Lock, Avatar, Circle, White, FadeDown]);
+        list.Add(Infinity);
         for (var b = 0; b < BackgroundCount; b++) list.Add(Background(b));
         return list;
     }

@@ -42,6 +42,20 @@ internal static class UiArt
         return cv.ToImage();
     }
 
+    /// <summary>The sign of unlimited lives: a gold figure of eight lying down, 96×56.</summary>
+    public static PixelImage Infinity()
+    {
+        var cv = new ArtCanvas(96, 56);
+        var loop = Stroke(LemniscatePoints(48f, 27f, 36f, 1.45f), 11f);
+        cv.Fill(Offset(loop, 1.5f, 2.5f), Color.Black, 3.5f, 0.3f);
+        cv.Fill(Round(loop, 1.8f), ArtColor.Hex("#A24F07"));
+        var gold = ArtColor.Vertical(ArtColor.Hex("#FFE772"), ArtColor.Hex("#F39A0B"), 8f, 46f);
+        cv.Fill(loop, ArtColor.Bevel(loop, ArtColor.Hex("#FFD23F"), 4f, 0.45f, gold));
+        cv.Fill(Intersect(Ellipse(27f, 13f, 9f, 3f, -18f), loop), Color.White, 2.5f, 0.55f);
+        cv.Fill(Intersect(Ellipse(63f, 13f, 9f, 3f, 18f), loop), Color.White, 2.5f, 0.45f);
+        return cv.ToImage();
+    }
+
     public static PixelImage Coin()
     {
         var cv = new ArtCanvas(64, 64);

@@ -1,28 +1,31 @@
-using System.Globalization;
 using Plimo.Engine;
 
 namespace Plimo;
 
-/// <summary>The life shop: shows the lives the player has; its offers are added by the shop.</summary>
+/// <summary>
+/// The life shop: shows the lives the player has and when the next one comes (through its
+/// <see cref="lives"/> display); its offers are added by the shop.
+/// </summary>
 public sealed class LifeShopWindowController : PopUpsController
 {
     public Text? livesText;
     public Transform? offersParent;
     public Button? closeButton;
 
+    /// <summary>The count, the infinite sign and the next life's countdown.</summary>
+    public LifeGUIController? lives;
+
     protected override void Awake()
     {
         if (closeButton.IsAlive()) closeButton.OnClick.AddListener(Close_Click);
     }
 
+    /// <summary>Fills the figures at once, before the display's first frame.</summary>
     public override void RefreshWindow()
     {
-        var player = BubblesPlayer.Instance;
-        if (!livesText.IsAlive()) return;
-        livesText.Content = player == null
-            ? string.Empty
-            : player.HasInfiniteLife() ? "Unlimited lives" : player.Life.ToString(CultureInfo.InvariantCulture) + " / "
-                + player.maxLifesCount.ToString(CultureInfo.InvariantCulture);
+        if (!lives.IsAlive()) return;
+        lives.Refresh();
+        lives.RefreshInfiniteLife();
     }
 
     public void Close_Click()

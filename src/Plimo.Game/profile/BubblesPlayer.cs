@@ -16,7 +16,7 @@ public sealed class BubblesPlayer : Component
     public static readonly string savePrefix = "qzbubbles_";
 
     /// <summary>Layout of every stored time: local time, invariant culture, no fraction, no zone.</summary>
-    public const string TimerTextFormat = "MM/dd/yyyy HH:mm:ss";
+    public const string TimerTextFormat = GlobalTimer.TimerTextFormat;
 
     private static BubblesPlayer? instance;
 
@@ -83,12 +83,6 @@ public sealed class BubblesPlayer : Component
     /// <summary>0-based index of the level to play; carried across scenes in memory, never stored.</summary>
     public static int CurrentLevel { get; set; }
 
-    /// <summary>
-    /// Reads a stored timer text back into a local time. The global timer installs its own
-    /// conversion here; until then <see cref="ReadTimerText"/> does it by the same rules.
-    /// </summary>
-    public static Func<string, DateTime>? TimerTextReader { get; set; }
-
     /// <summary>Index of the highest level ever passed; -1 when none.</summary>
     public int TopPassedLevel { get; private set; }
 
@@ -136,21 +130,14 @@ public sealed class BubblesPlayer : Component
     public static string LevelScoresKey(int level) => level.ToString(CultureInfo.InvariantCulture) + savePrefix + "levelscores";
 
     /// <summary>A local time as the stored timer text, e.g. 12/18/2026 08:27:05.</summary>
-    public static string ToTimerText(DateTime time) => time.ToString(TimerTextFormat, CultureInfo.InvariantCulture);
+    public static string ToTimerText(DateTime time) => GlobalTimer.ToTimerText(time);
 
     /// <summary>
-    /// A stored timer text as a local time; an empty text gives now, and a text that is no
-    /// time is logged with "--> Bad Format" and gives now as well.
+    /// A stored timer text as a local time, read as the global timer reads its records: an
+    /// empty text gives now, and a text that is no time is logged with "--> Bad Format" and
+    /// gives now as well.
     /// </summary>
-    public static DateTime ReadTimerText(string? text)
-    {
-        if (TimerTextReader is { } reader) return reader(text ?? string.Empty);
-        var now = Now;
-        if (string.IsNullOrEmpty(text)) return now;
-        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var time)) return time;
-        Log.Warn(text + "--> Bad Format");
-        return now;
-    }
+    public static DateTime ReadTimerText(string? text) => GlobalTimer.DTFromSring(text);
 
     // ---- lifecycle -----------------------------------------------------------------------
 

@@ -66,6 +66,7 @@ public static class GameScene
         board.backGround = bg;
 
         GuiSceneBuilder.AddGameGui(scene);
+        LifeTimersPart.Add();
         margin.BarReferenceHeight = HudHeader.Height;
 
         SoundMaster.Ensure(Plimo.Engine.Engine.Current);

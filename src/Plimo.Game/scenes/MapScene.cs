@@ -89,6 +89,7 @@ public static class MapScene
         MapSceneGui.BuildMessage(canvasObj);
         // The window manager (messages, life shop), the scene loader and the back key.
         GuiSceneBuilder.AddMapGui(scene);
+        LifeTimersPart.Add();
         new SceneObject("StartupNotice").AddComponent<StartupNotice>();
     }
 

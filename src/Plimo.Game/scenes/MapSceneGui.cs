@@ -14,6 +14,9 @@ internal static class MapSceneGui
     private const float ChipTextLeft = 120f;
     private const float ChipTextRight = 12f;
 
+    // Share of the lives chip's value box, from the bottom, that the countdown takes while it shows.
+    private const float LivesTimerBand = 0.45f;
+
     /// <summary>The header: lives, coins and stars chips and the settings button, scaled down on narrow windows.</summary>
     public static void BuildHeader(Transform canvas, out Button settingsButton)
     {
@@ -35,11 +38,10 @@ internal static class MapSceneGui
             new RatioToImage(3f, 1f, top, null),
         ];
 
-        var lives = Chip(header.Transform, "Lives", new Vector2(-375f, -HeaderHeight * 0.5f - 12f), GameArt.Heart, "5");
+        LivesChip(header.Transform, new Vector2(-375f, -HeaderHeight * 0.5f - 12f));
         var coins = Chip(header.Transform, "Coins", new Vector2(-85f, -HeaderHeight * 0.5f - 12f), GameArt.Coin, "0");
         var stars = Chip(header.Transform, "Stars", new Vector2(205f, -HeaderHeight * 0.5f - 12f), GameArt.Star, "0");
         var mh = header.GameObject.AddComponent<MapHeader>();
-        mh.livesText = lives;
         mh.starsText = stars;
         header.GameObject.AddComponent<CoinsGUIController>().balanceAmountText = coins;
 
@@ -49,17 +51,52 @@ internal static class MapSceneGui
 
     private static Text Chip(Transform header, string name, Vector2 position, Sprite icon, string value)
     {
+        var textRt = ChipValueBox(header, name, position, icon);
+        var label = Label(textRt, value, 50f, Color.White);
+        label.BestFit = true;
+        return label;
+    }
+
+    /// <summary>A chip: a dark plate, an icon at its left and the box right of the icon for its value.</summary>
+    private static RectTransform ChipValueBox(Transform header, string name, Vector2 position, Sprite icon, float inset = 12f)
+    {
         var chip = Rect(name, header, new Vector2(0.5f, 1f), position, new Vector2(250f, 88f));
         Picture(chip, GameArt.White, new Color(0.02f, 0.05f, 0.14f, 0.7f));
         var iconRt = Rect(name + "Icon", chip.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(92f, 92f));
         var iconImage = Picture(iconRt, icon);
         iconImage.PreserveAspect = true;
-        // The number has the chip right of the icon to itself, and shrinks to fit it: a balance
+        // The value has the chip right of the icon to itself, and shrinks to fit it: a balance
         // of many digits never runs into the icon or out of the chip.
-        var textRt = Rect(name + "Value", chip.Transform, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(ChipTextLeft * 0.5f - ChipTextRight * 0.5f, 0f), new Vector2(-ChipTextLeft - ChipTextRight, -12f));
-        var label = Label(textRt, value, 50f, Color.White);
-        label.BestFit = true;
-        return label;
+        return Rect(name + "Value", chip.Transform, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(ChipTextLeft * 0.5f - ChipTextRight * 0.5f, 0f), new Vector2(-ChipTextLeft - ChipTextRight, -inset));
+    }
+
+    /// <summary>
+    /// The lives chip: right of the heart the count, or the infinite sign during infinite life;
+    /// while a life is on its way the count moves up and the countdown takes the lower part.
+    /// </summary>
+    private static LifeGUIController LivesChip(Transform header, Vector2 position)
+    {
+        // Two lines share the box: it takes nearly the chip's whole height.
+        var box = ChipValueBox(header, "Lives", position, GameArt.Heart, inset: 4f);
+        var area = Stretch("LivesArea", box.Transform);
+        var count = Label(Stretch("LivesCount", area.Transform), "5", 50f, Color.White);
+        count.BestFit = true;
+        var infinite = Picture(Stretch("LivesInfinite", area.Transform), GameArt.Infinity);
+        infinite.PreserveAspect = true;
+        infinite.GameObject.SetActive(false);
+        // Five bold characters of the countdown at 36 units fit the box's width.
+        var timerRt = Rect("LivesTimer", box.Transform, new Vector2(0f, 0f), new Vector2(1f, LivesTimerBand), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var timer = Label(timerRt, "00:00", 36f, Hex("#FFD86B"));
+        timerRt.GameObject.SetActive(false);
+
+        var gui = box.GameObject.AddComponent<LifeGUIController>();
+        gui.lifesGroup = box.Transform.Parent!.GameObject;
+        gui.lifesText = count;
+        gui.infiniteIcon = infinite;
+        gui.timerText = timer;
+        gui.lifesArea = area;
+        gui.lifesAreaWithTimer = new Vector2(LivesTimerBand, 1f);
+        return gui;
     }
 
     /// <summary>A cog drawn from a disc, eight teeth and a hole, on the settings button.</summary>

@@ -137,19 +137,39 @@ public static class WindowTemplates
         return w;
     }
 
-    /// <summary>The life shop: the lives the player has, a place for the offers, and OK.</summary>
+    /// <summary>
+    /// The life shop: the lives the player has (or the infinite sign), when the next one comes
+    /// or how lives come back, a place for the offers, and OK.
+    /// </summary>
     public static LifeShopWindowController LifeShop()
     {
-        const float h = 820f;
+        const float h = 900f;
         var w = WindowParts.Window<LifeShopWindowController>("LifeShopWindow", new Vector2(860f, h), out var panel);
         WindowParts.Title(panel.Transform, h, "Lives", GameArt.ButtonOrange);
-        WindowParts.Picture("Heart", panel.Transform, GameArt.Heart, new Vector2(-150f, 180f), new Vector2(170f, 170f));
-        w.livesText = WindowParts.Label("Lives", panel.Transform, "5 / 5", 80f, new Color(0.85f, 0.2f, 0.25f), new Vector2(110f, 180f), new Vector2(360f, 120f), true);
-        WindowParts.Label("Note", panel.Transform, "Lives come back over time.", 44f, WindowParts.Ink, new Vector2(0f, 30f), new Vector2(740f, 90f));
-        w.offersParent = WindowParts.Box("Offers", panel.Transform, new Vector2(0f, -110f), new Vector2(760f, 160f)).Transform;
+        var red = new Color(0.85f, 0.2f, 0.25f);
+        WindowParts.Picture("Heart", panel.Transform, GameArt.Heart, new Vector2(-150f, 230f), new Vector2(170f, 170f));
+        var group = WindowParts.Box("LivesGroup", panel.Transform, new Vector2(110f, 230f), new Vector2(360f, 120f));
+        w.livesText = WindowParts.Label("Lives", group.Transform, "5 / 5", 80f, red, Vector2.Zero, new Vector2(360f, 120f), true);
+        var infinite = WindowParts.Picture("Infinite", group.Transform, GameArt.Infinity, Vector2.Zero, new Vector2(200f, 117f));
+        infinite.GameObject.SetActive(false);
+        var note = WindowParts.Label("Note", panel.Transform, LifeGUIController.NextLifeCaption, 44f, WindowParts.Ink, new Vector2(0f, 115f), new Vector2(740f, 110f));
+        var next = WindowParts.Label("NextLife", panel.Transform, "00:00", 76f, red, new Vector2(0f, 15f), new Vector2(420f, 90f), true);
+        next.Wrap = false;
+        next.BestFit = false;
+        next.GameObject.SetActive(false);
+        w.offersParent = WindowParts.Box("Offers", panel.Transform, new Vector2(0f, -140f), new Vector2(760f, 160f)).Transform;
         var ok = WindowParts.TextButton("OkButton", panel.Transform, "OK", GameArt.Button, new Vector2(0f, -h / 2 + 140f), new Vector2(360f, 150f));
         w.closeButton = WindowParts.CloseButton("CloseButton", panel);
         ok.GameObject.AddComponent<WindowCloseButton>();
+
+        var gui = w.GameObject.AddComponent<LifeGUIController>();
+        gui.lifesGroup = group.GameObject;
+        gui.lifesText = w.livesText;
+        gui.withMaximum = true;
+        gui.infiniteIcon = infinite;
+        gui.timerText = next;
+        gui.timerCaption = note;
+        w.lives = gui;
         return w;
     }
 

@@ -1,0 +1,257 @@
+using System.Globalization;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// A named countdown on the local wall clock. Its start, end and last tick are kept in the
+/// store as timer text (e.g. 12/18/2026 08:27:05) under the name plus "_startTick",
+/// "_endTick" and "_lastTick", so a countdown started in one run goes on in the next and
+/// counts the time the game was closed. The owner tests <see cref="Exist"/>, builds the timer
+/// with the name alone to go on or with the spans to start anew, and calls <see cref="Update"/>
+/// once per frame. The store is written at most once a second (the last tick); nothing throws.
+/// </summary>
+public sealed class GlobalTimer
+{
+    public static readonly string startTickSavePrefix = "_startTick";
+    public static readonly string endTickSavePrefix = "_endTick";
+    public static readonly string lastTickSavePrefix = "_lastTick";
+
+    /// <summary>Layout of every stored time: local time, invariant culture, no fraction, no zone.</summary>
+    public const string TimerTextFormat = "MM/dd/yyyy HH:mm:ss";
+
+    public string name = "timer_default";
+
+    public DateTime startDT;
+    public DateTime lastDT;
+    public DateTime endDT;
+
+    /// <summary>The time read in the latest update.</summary>
+    public DateTime currentDT;
+
+    public string endTickSaveKey = string.Empty;
+    public string startTickSaveKey = string.Empty;
+    public string lastTickSaveKey = string.Empty;
+
+    /// <summary>Time passed since the start, in parts, as of the latest tick.</summary>
+    public int days;
+    public int hours;
+    public int minutes;
+    public float seconds;
+
+    /// <summary>Time left, in parts, as of the latest tick; never negative.</summary>
+    public int rest_days;
+    public int rest_hours;
+    public int rest_minutes;
+    public float rest_seconds;
+
+    /// <summary>Seconds between the latest update and the last tick.</summary>
+    public double dTimeSec;
+
+    // A timer continued without a stored record has nothing to count; it stays inert.
+    private readonly bool usable;
+
+    /// <summary>Starts a new countdown now, replacing any record under <paramref name="timerName"/>.</summary>
+    public GlobalTimer(string timerName, float daySpan, float hoursSpan, float minutesSpan, float secondsSpan)
+    {
+        name = timerName;
+        BuildKeys();
+        RemoveTimerPrefs();
+        IsTimePassed = false;
+        var d = Clamp(daySpan, 0f, float.MaxValue);
+        var h = Clamp(hoursSpan, 0f, 24f);
+        var m = Clamp(minutesSpan, 0f, 60f);
+        var s = Clamp(secondsSpan, 0f, 60f);
+        var total = (double)d * 24.0 * 3600.0 + (double)h * 3600.0 + (double)m * 60.0 + s;
+        startDT = Now;
+        lastDT = Now;
+        endDT = AddSeconds(startDT, total);
+        Store.SetString(startTickSaveKey, ToTimerText(startDT));
+        Store.SetString(endTickSaveKey, ToTimerText(endDT));
+        Store.SetString(lastTickSaveKey, ToTimerText(lastDT));
+        usable = true;
+        Log.Info("-------------------- new timer: " + name + " ; initTime: " + total.ToString(CultureInfo.InvariantCulture)
+            + " ;startTD: " + ToTimerText(startDT) + " ;endTD: " + ToTimerText(endDT) + " -----------------------");
+    }
+
+    /// <summary>Goes on with the countdown stored under <paramref name="timerName"/>; without a record the timer is inert.</summary>
+    public GlobalTimer(string timerName)
+    {
+        name = timerName;
+        if (!Exist(timerName)) return;
+        BuildKeys();
+        lastDT = Now;
+        startDT = DTFromSring(Store.GetString(startTickSaveKey));
+        endDT = DTFromSring(Store.GetString(endTickSaveKey));
+        usable = true;
+        Log.Info("-------------------- continue timer: " + name + " ; end time: " + ToTimerText(endDT) + " ------------------------");
+    }
+
+    /// <summary>Seconds passed since the start, at each tick.</summary>
+    public event Action<double>? TickPassedSecondsEvent;
+
+    /// <summary>Seconds left, at each tick; never negative.</summary>
+    public event Action<double>? TickRestSecondsEvent;
+
+    public event Action<int, int, int, float>? TickPassedDaysHourMinSecEvent;
+
+    public event Action<int, int, int, float>? TickRestDaysHourMinSecEvent;
+
+    /// <summary>Raised once when the end is reached: the span, and the seconds from the start to now.</summary>
+    public event Action<double, double>? TimePassedEvent;
+
+    /// <summary>The countdown has completed; from then on the timer does nothing.</summary>
+    public bool IsTimePassed { get; private set; }
+
+    private static IKeyValueStore Store => Plimo.Engine.Engine.Current.Store;
+
+    private static DateTime Now => Plimo.Engine.Engine.Current.Time.LocalNow;
+
+    /// <summary>Once per frame: a tick when a second or more has passed since the last one, and the end test.</summary>
+    public void Update()
+    {
+        if (IsTimePassed || !usable) return;
+        currentDT = Now;
+        dTimeSec = (currentDT - lastDT).TotalSeconds;
+        if (dTimeSec >= 1.0)
+        {
+            lastDT = currentDT;
+            Store.SetString(lastTickSaveKey, ToTimerText(lastDT));
+            ComputeParts();
+            TickPassedSecondsEvent?.Invoke((currentDT - startDT).TotalSeconds);
+            // On the update that overruns the end the time left is nothing, not a negative span.
+            TickRestSecondsEvent?.Invoke(IsTimePassed ? 0.0 : Math.Max(0.0, (endDT - currentDT).TotalSeconds));
+            TickPassedDaysHourMinSecEvent?.Invoke(days, hours, minutes, seconds);
+            TickRestDaysHourMinSecEvent?.Invoke(rest_days, rest_hours, rest_minutes, rest_seconds);
+        }
+        if (currentDT >= endDT)
+        {
+            RemoveTimerPrefs();
+            IsTimePassed = true;
+            TimePassedEvent?.Invoke((endDT - startDT).TotalSeconds, (currentDT - startDT).TotalSeconds);
+        }
+    }
+
+    public void PassedTime(out int days, out int hours, out int minutes, out float seconds)
+    {
+        days = this.days;
+        hours = this.hours;
+        minutes = this.minutes;
+        seconds = this.seconds;
+    }
+
+    public void RestTime(out int rest_days, out int rest_hours, out int rest_minutes, out float rest_seconds)
+    {
+        rest_days = this.rest_days;
+        rest_hours = this.rest_hours;
+        rest_minutes = this.rest_minutes;
+        rest_seconds = this.rest_seconds;
+    }
+
+    /// <summary>Deletes this timer's record, each key only if present.</summary>
+    public void RemoveTimerPrefs() => RemoveTimerPrefs(name);
+
+    public double GetTimeSpanSeconds(DateTime start, DateTime end) => (end - start).TotalSeconds;
+
+    public double GetTimeSpanSeconds(string start, string end) => GetTimeSpanSeconds(DTFromSring(start), DTFromSring(end));
+
+    // ---- the stored record -----------------------------------------------------------------
+
+    /// <summary>All three keys of the record named <paramref name="timerName"/> are stored.</summary>
+    public static bool Exist(string timerName)
+    {
+        var store = Store;
+        return store.HasKey(timerName + startTickSavePrefix)
+            && store.HasKey(timerName + endTickSavePrefix)
+            && store.HasKey(timerName + lastTickSavePrefix);
+    }
+
+    public static void RemoveTimerPrefs(string timerName)
+    {
+        Delete(timerName + startTickSavePrefix);
+        Delete(timerName + endTickSavePrefix);
+        Delete(timerName + lastTickSavePrefix);
+    }
+
+    private static void Delete(string key)
+    {
+        if (Store.HasKey(key)) Store.DeleteKey(key);
+    }
+
+    /// <summary>The stored start of the record; the smallest time when the record is incomplete.</summary>
+    public static DateTime GetStartTick(string timerName) => Stored(timerName, startTickSavePrefix);
+
+    public static DateTime GetEndTick(string timerName) => Stored(timerName, endTickSavePrefix);
+
+    public static DateTime GetLastTick(string timerName) => Stored(timerName, lastTickSavePrefix);
+
+    /// <summary>A local time as timer text, e.g. 12/18/2026 08:27:05.</summary>
+    public static string ToTimerText(DateTime time) => time.ToString(TimerTextFormat, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Timer text back to a local time. An empty text gives now; a text that is no time is
+    /// logged with "--> Bad Format" and gives now as well. The stored form is read first; other
+    /// invariant forms of a date and time are accepted too.
+    /// </summary>
+    public static DateTime DTFromSring(string? text)
+    {
+        var now = Now;
+        if (string.IsNullOrEmpty(text)) return now;
+        if (DateTime.TryParseExact(text, TimerTextFormat, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var exact)) return exact;
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var time)) return time;
+        Log.Warn(text + "--> Bad Format");
+        return now;
+    }
+
+    private static DateTime Stored(string timerName, string suffix)
+        => Exist(timerName) ? DTFromSring(Store.GetString(timerName + suffix)) : DateTime.MinValue;
+
+    // ---- parts -------------------------------------------------------------------------------
+
+    private void BuildKeys()
+    {
+        endTickSaveKey = name + endTickSavePrefix;
+        startTickSaveKey = name + startTickSavePrefix;
+        lastTickSaveKey = name + lastTickSavePrefix;
+    }
+
+    private void ComputeParts()
+    {
+        var passed = IsTimePassed ? endDT - startDT : lastDT - startDT;
+        days = passed.Days;
+        hours = passed.Hours;
+        minutes = passed.Minutes;
+        seconds = WholeSeconds(passed);
+        SplitRest(IsTimePassed ? TimeSpan.Zero : endDT - lastDT, out rest_days, out rest_hours, out rest_minutes, out rest_seconds);
+    }
+
+    /// <summary>The time left from the last tick to the end, split as a tick reports it.</summary>
+    public TimeSpan RestSpan => IsTimePassed || !usable ? TimeSpan.Zero : endDT - lastDT;
+
+    /// <summary>A time left in the parts a tick reports: days, hours (0–23), minutes, rounded seconds, none below 0.</summary>
+    public static void SplitRest(TimeSpan rest, out int restDays, out int restHours, out int restMinutes, out float restSeconds)
+    {
+        restDays = Math.Max(0, rest.Days);
+        restHours = Math.Max(0, rest.Hours);
+        restMinutes = Math.Max(0, rest.Minutes);
+        restSeconds = MathF.Max(0f, WholeSeconds(rest));
+    }
+
+    /// <summary>
+    /// The whole seconds of a span, plus one when its milliseconds are over a half: rounded to
+    /// the even neighbour, so exactly 500 ms adds nothing. 59.7 s reads 60, 59.5 s reads 59.
+    /// </summary>
+    private static float WholeSeconds(TimeSpan span)
+        => span.Seconds + (float)Math.Round(span.Milliseconds * 0.001, MidpointRounding.ToEven);
+
+    // NaN counts as nothing; a negative span as nothing; too much is cut to the bound.
+    private static float Clamp(float value, float min, float max) => float.IsNaN(value) ? min : Math.Clamp(value, min, max);
+
+    /// <summary><paramref name="time"/> plus <paramref name="total"/> seconds to the millisecond, stopping at the last representable time.</summary>
+    private static DateTime AddSeconds(DateTime time, double total)
+    {
+        var ms = Math.Round(total * 1000.0);
+        var room = (DateTime.MaxValue - time).TotalMilliseconds;
+        return ms >= room ? DateTime.MaxValue : time.AddTicks((long)ms * TimeSpan.TicksPerMillisecond);
+    }
+}

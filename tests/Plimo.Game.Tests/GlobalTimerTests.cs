@@ -1,0 +1,249 @@
+using Plimo.Engine;
+
+namespace Plimo.Game.Tests;
+
+public sealed class GlobalTimerTests : IDisposable
+{
+    private static readonly DateTime Start = new(2026, 3, 14, 9, 30, 0);
+    private readonly ClockedStore c = new();
+
+    public void Dispose() => c.Dispose();
+
+    /// <summary>What one timer reported, in order.</summary>
+    private sealed class Recorder
+    {
+        public readonly List<string> Events = new();
+        public readonly List<double> Rest = new();
+        public (double Init, double Real)? Passed;
+
+        public Recorder(GlobalTimer t)
+        {
+            t.TickPassedSecondsEvent += _ => Events.Add("passed");
+            t.TickRestSecondsEvent += s =>
+            {
+                Events.Add("rest");
+                Rest.Add(s);
+            };
+            t.TickRestDaysHourMinSecEvent += (_, _, _, _) => Events.Add("parts");
+            t.TimePassedEvent += (i, r) =>
+            {
+                Events.Add("done");
+                Passed = (i, r);
+            };
+        }
+    }
+
+    public static TheoryData<float, float, float, float, double> Spans => new()
+    {
+        // days, hours, minutes, seconds, the span in seconds
+        { 0, 0, 30, 0, 1800 },
+        { 0, 0, 0, 1800, 60 },        // seconds beyond a minute are cut to 60
+        { 1, 25, 0, 0, 48 * 3600 },   // and hours beyond a day to 24
+        { 2, 0, 90, 0, 2 * 86400 + 3600 },
+        { -1, -2, -3, -4, 0 },
+        { float.NaN, 0, 0, 5, 5 },
+        { 0, 0, 1, 0.7f, 60.7 },      // to the millisecond
+    };
+
+    [Theory]
+    [MemberData(nameof(Spans))]
+    public void ANewCountdownClampsItsSpanAndStoresItsRecordAsTimerText(float d, float h, float m, float s, double span)
+    {
+        c.Store.SetString("t_endTick", "stale");
+        var t = new GlobalTimer("t", d, h, m, s);
+
+        Assert.Equal(Start, t.startDT);
+        Assert.Equal(span, (t.endDT - t.startDT).TotalSeconds, 3);
+        Assert.Equal("03/14/2026 09:30:00", c.Store.GetString("t_startTick"));
+        Assert.Equal("03/14/2026 09:30:00", c.Store.GetString("t_lastTick"));
+        // Whole seconds only: a fraction of the end is dropped from the text.
+        Assert.Equal(GlobalTimer.ToTimerText(Start.AddSeconds(Math.Floor(span))), c.Store.GetString("t_endTick"));
+        Assert.True(GlobalTimer.Exist("t"));
+        Assert.False(t.IsTimePassed);
+    }
+
+    [Fact]
+    public void ARunningTimerTicksOnceASecondAndWritesItsLastTickNoMoreOften()
+    {
+        var t = new GlobalTimer("t", 0, 0, 1, 0);
+        var r = new Recorder(t);
+        c.Counts.ResetCounts();
+        // Ten seconds at 60 frames a second, the timer updated every frame as its owner would.
+        for (var i = 0; i < 600; i++)
+        {
+            c.Clock.Advance(TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60));
+            t.Update();
+        }
+
+        var ticks = r.Events.Count(e => e == "rest");
+        Assert.InRange(ticks, 9, 10);
+        Assert.Equal(ticks, c.Counts.Writes("t_lastTick"));
+        Assert.Equal(ticks, c.Counts.TotalWrites);
+        Assert.Equal(GlobalTimer.ToTimerText(t.lastDT), c.Store.GetString("t_lastTick"));
+        // Each tick reports what is left, falling by about a second each time.
+        Assert.InRange(r.Rest[^1], 50.0, 51.0);
+        Assert.All(r.Rest.Zip(r.Rest.Skip(1)), p => Assert.InRange(p.First - p.Second, 0.99, 1.02));
+        t.RestTime(out var rd, out var rh, out var rm, out var rs);
+        Assert.Equal((0, 0, 0), (rd, rh, rm));
+        Assert.InRange(rs, 50f, 51f);
+        t.PassedTime(out _, out _, out _, out var ps);
+        Assert.InRange(ps, 9f, 10f);
+        Assert.Null(r.Passed);
+    }
+
+    [Fact]
+    public void AClockSetForwardEndsTheCountdownAtOnceTicksFirstAndThenDoesNothing()
+    {
+        var t = new GlobalTimer("t", 0, 0, 20, 0);
+        var r = new Recorder(t);
+        c.Clock.Advance(TimeSpan.FromMinutes(25));
+        t.Update();
+
+        Assert.Equal(["passed", "rest", "parts", "done"], r.Events);
+        Assert.Equal(0, r.Rest.Single());
+        Assert.Equal((1200, 1500), r.Passed);
+        Assert.True(t.IsTimePassed);
+        Assert.False(GlobalTimer.Exist("t"));
+        Assert.False(c.Store.HasKey("t_lastTick"));
+
+        c.Clock.Advance(TimeSpan.FromMinutes(5));
+        t.Update();
+        Assert.Equal(4, r.Events.Count);
+    }
+
+    [Fact]
+    public void ACompletionWithinASecondOfTheLastTickRaisesOnlyTheEnd()
+    {
+        var t = new GlobalTimer("t", 0, 0, 0, 1.5f);
+        var r = new Recorder(t);
+        c.Clock.Advance(TimeSpan.FromSeconds(1));
+        t.Update();
+        c.Clock.Advance(TimeSpan.FromSeconds(0.5));
+        t.Update();
+        Assert.Equal(["passed", "rest", "parts", "done"], r.Events);
+        Assert.Equal((1.5, 1.5), r.Passed);
+    }
+
+    [Fact]
+    public void AClockSetBackHoldsTheTicksAndMakesTheCountdownLastLonger()
+    {
+        var t = new GlobalTimer("t", 0, 0, 20, 0);
+        var r = new Recorder(t);
+        c.Clock.Advance(TimeSpan.FromMinutes(5));
+        t.Update();
+        var lastTick = c.Store.GetString("t_lastTick");
+        c.Counts.ResetCounts();
+
+        c.Clock.AdjustTime(c.Clock.GetUtcNow() - TimeSpan.FromMinutes(10));
+        for (var i = 0; i < 10; i++)
+        {
+            c.Clock.Advance(TimeSpan.FromMinutes(1));
+            t.Update();
+        }
+        // Back to a second after the old last tick: no tick, no write, no end until then.
+        Assert.Single(r.Events, e => e == "rest");
+        Assert.Equal(0, c.Counts.TotalWrites);
+        Assert.Equal(lastTick, c.Store.GetString("t_lastTick"));
+        c.Clock.Advance(TimeSpan.FromSeconds(1));
+        t.Update();
+        Assert.Equal(2, r.Events.Count(e => e == "rest"));
+
+        // The end keeps its clock time, so the countdown lasts the ten minutes longer.
+        c.Clock.Advance(TimeSpan.FromMinutes(15) - TimeSpan.FromSeconds(2));
+        t.Update();
+        Assert.Null(r.Passed);
+        c.Clock.Advance(TimeSpan.FromSeconds(1));
+        t.Update();
+        Assert.Equal((1200, 1200), r.Passed);
+    }
+
+    [Fact]
+    public void ACountdownGoesOnAfterARestartAndCountsTheTimeAway()
+    {
+        new GlobalTimer("t", 0, 0, 20, 0);
+        c.Clock.Advance(TimeSpan.FromMinutes(5));
+        c.Restart(() => c.Clock.Advance(TimeSpan.FromMinutes(3)));
+
+        Assert.True(GlobalTimer.Exist("t"));
+        Assert.Equal(Start, GlobalTimer.GetStartTick("t"));
+        Assert.Equal(Start.AddMinutes(20), GlobalTimer.GetEndTick("t"));
+        Assert.Equal(Start, GlobalTimer.GetLastTick("t"));
+        var t = new GlobalTimer("t");
+        var r = new Recorder(t);
+        Assert.Equal((Start, Start.AddMinutes(20), Start.AddMinutes(8)), (t.startDT, t.endDT, t.lastDT));
+        // The first tick comes a second after the timer was made again.
+        t.Update();
+        Assert.Empty(r.Events);
+        c.Clock.Advance(TimeSpan.FromSeconds(1));
+        t.Update();
+        Assert.Equal(12 * 60 - 1, r.Rest.Single(), 3);
+        Assert.Equal(GlobalTimer.ToTimerText(Start.AddMinutes(8).AddSeconds(1)), c.Store.GetString("t_lastTick"));
+    }
+
+    [Fact]
+    public void ARecordThatEndedWhileTheGameWasClosedEndsOnTheFirstUpdateWithItsOverrun()
+    {
+        new GlobalTimer("t", 0, 0, 20, 0);
+        c.Clock.Advance(TimeSpan.FromMinutes(5));
+        c.Restart(() => c.Clock.Advance(TimeSpan.FromMinutes(70)));
+
+        var t = new GlobalTimer("t");
+        var r = new Recorder(t);
+        t.Update();
+        Assert.Equal(["done"], r.Events);
+        Assert.Equal(1200, r.Passed!.Value.Init);
+        Assert.Equal(75 * 60 - 1200, r.Passed.Value.Real - r.Passed.Value.Init);
+        Assert.False(GlobalTimer.Exist("t"));
+    }
+
+    public static TheoryData<float, int, float> Rounding => new()
+    {
+        // seconds beyond a minute of the span (the tick comes after one second), rest minutes, rest seconds
+        { 0.7f, 0, 60f },
+        { 0.5f, 0, 59f },
+        { 0.501f, 0, 60f },
+        { 0.2f, 0, 59f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rounding))]
+    public void TheSecondsLeftRoundAMillisecondPartOverAHalfUp(float fraction, int minutes, float seconds)
+    {
+        var t = new GlobalTimer("t", 0, 0, 1, fraction);
+        var parts = (-1, -1, -1, -1f);
+        t.TickRestDaysHourMinSecEvent += (d, h, m, s) => parts = (d, h, m, s);
+        c.Clock.Advance(TimeSpan.FromSeconds(1));
+        t.Update();
+        Assert.Equal((0, 0, minutes, seconds), parts);
+    }
+
+    [Fact]
+    public void AnIncompleteOrDamagedRecordIsNoCountdown()
+    {
+        new GlobalTimer("t", 0, 0, 20, 0);
+        c.Store.DeleteKey("t_lastTick");
+        Assert.False(GlobalTimer.Exist("t"));
+        Assert.Equal(DateTime.MinValue, GlobalTimer.GetLastTick("t"));
+        Assert.Equal(DateTime.MinValue, GlobalTimer.GetStartTick("t"));
+        var inert = new GlobalTimer("t");
+        Assert.Equal(string.Empty, inert.endTickSaveKey);
+        c.Clock.Advance(TimeSpan.FromHours(1));
+        inert.Update();
+        Assert.False(inert.IsTimePassed);
+        GlobalTimer.RemoveTimerPrefs("t");
+        Assert.False(c.Store.HasKey("t_startTick") || c.Store.HasKey("t_endTick"));
+
+        // An end that is no time reads as now: the countdown ends at the next update, with a line in the log.
+        new GlobalTimer("u", 0, 0, 20, 0);
+        c.Store.SetString("u_endTick", "soon");
+        Log.ClearRecent();
+        var damaged = new GlobalTimer("u");
+        Assert.Contains(Log.Recent(), l => l.Contains("soon--> Bad Format", StringComparison.Ordinal));
+        var ended = false;
+        damaged.TimePassedEvent += (_, _) => ended = true;
+        damaged.Update();
+        Assert.True(ended);
+        Assert.Equal(c.Clock.GetLocalNow().DateTime, GlobalTimer.DTFromSring(""));
+        Assert.Equal(new DateTime(2026, 12, 18, 8, 27, 5), GlobalTimer.DTFromSring("12/18/2026 08:27:05"));
+    }
+}
