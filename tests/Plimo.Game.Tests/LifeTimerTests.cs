@@ -107,9 +107,14 @@ public sealed class LifeTimerTests : IDisposable
         Assert.Equal(c.Counts.Writes("lifeinc_lastTick"), c.Counts.TotalWrites);
 
         c.Clock.Advance(TimeSpan.FromMinutes(19) + TimeSpan.FromSeconds(1));
+        c.Counts.ResetCounts();
         c.Host.Step();
         Assert.Equal((2, 1), (Player.Life, ends));
         Assert.Equal(1200, CountdownLeft());
+        // The ended record, the life it paid and the next countdown were stored in one batch
+        // (only the old countdown's last tick, just before it ended, stands on its own).
+        Assert.True(c.Counts.Writes(LifeKey) == 1 && c.Counts.Writes("lifeinc_endTick") == 2, "no payout was written");
+        Assert.Equal(["lifeinc_lastTick"], c.Counts.WrittenOutsideBatches);
         c.Clock.Advance(TimeSpan.FromMinutes(20));
         c.Host.Step();
         Assert.Equal((3, 2), (Player.Life, ends));

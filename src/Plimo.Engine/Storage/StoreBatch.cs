@@ -8,7 +8,8 @@ public readonly struct StoreBatch : IDisposable
 {
     private readonly IKeyValueStore? store;
 
-    internal StoreBatch(IKeyValueStore store) => this.store = store;
+    /// <summary>A batch that ends <paramref name="store"/>'s batch when disposed (a store that wraps another passes itself).</summary>
+    public StoreBatch(IKeyValueStore store) => this.store = store;
 
     public void Dispose() => store?.EndBatch();
 }

@@ -126,6 +126,9 @@ public sealed class GlobalTimer
         }
         if (currentDT >= endDT)
         {
+            // The record's end and what the owner pays for it (a life, and the next countdown)
+            // are stored together: a kill never loses the life with the record gone, or pays it twice.
+            using var batch = Store.BeginBatch();
             RemoveTimerPrefs();
             IsTimePassed = true;
             TimePassedEvent?.Invoke((endDT - startDT).TotalSeconds, (currentDT - startDT).TotalSeconds);

@@ -12,7 +12,10 @@ namespace Plimo.Game.Tests;
 public class CountingStore : DispatchProxy
 {
     private readonly Dictionary<string, int> writes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> unbatched = new(StringComparer.Ordinal);
     private IKeyValueStore inner = null!;
+    private IKeyValueStore self = null!;
+    private int batchDepth;
 
     /// <summary>A store that forwards to <paramref name="store"/>; <paramref name="counts"/> tells what was written.</summary>
     public static IKeyValueStore Wrap(IKeyValueStore store, out CountingStore counts)
@@ -20,6 +23,7 @@ public class CountingStore : DispatchProxy
         var proxy = Create<IKeyValueStore, CountingStore>();
         counts = (CountingStore)(object)proxy;
         counts.inner = store;
+        counts.self = proxy;
         return proxy;
     }
 
@@ -27,7 +31,14 @@ public class CountingStore : DispatchProxy
 
     public int TotalWrites => writes.Values.Sum();
 
-    public void ResetCounts() => writes.Clear();
+    /// <summary>Keys written outside any batch since the counts were reset.</summary>
+    public IReadOnlyCollection<string> WrittenOutsideBatches => unbatched;
+
+    public void ResetCounts()
+    {
+        writes.Clear();
+        unbatched.Clear();
+    }
 
     protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
     {
@@ -35,7 +46,16 @@ public class CountingStore : DispatchProxy
         if (targetMethod.Name is "SetInt" or "SetFloat" or "SetString" or "DeleteKey" && args is [string key, ..])
         {
             writes[key] = writes.GetValueOrDefault(key) + 1;
+            if (batchDepth == 0) unbatched.Add(key);
         }
+        if (targetMethod.Name == "BeginBatch")
+        {
+            // The batch ends through this store, so the depth is seen here too.
+            inner.BeginBatch();
+            batchDepth++;
+            return new StoreBatch(self);
+        }
+        if (targetMethod.Name == "EndBatch") batchDepth--;
         try
         {
             return targetMethod.Invoke(inner, args);
