@@ -325,7 +325,7 @@ public sealed class BoosterTests : IDisposable
         Assert.Equal(CatalogueBoosters.PackCount, fireball.Count);
         Assert.True(f.Host.RunUntil(() => scene.FindAll<WarningMessController>().SingleOrDefault()?.IsVisible == true, 60));
         var message = scene.FindAll<WarningMessController>().Single();
-        Assert.Equal(ShopBoosterOffer.TooFewCoinsCaption, message.Caption);
+        Assert.Equal(ShopOffer.TooFewCoinsCaption, message.Caption);
 
         // Both windows close again, and the booster bought is armed by the next press.
         f.Tap(message.cancelButton!);

@@ -147,6 +147,58 @@ public sealed class LifeDisplayTests
         if (state != "infinite") Assert.Equal(lives + " / 5", shop.livesText.Content);
     }
 
+    public static TheoryData<string, int, int, bool, string?, int, bool> PurchaseCases => new()
+    {
+        // offer, lives, coins; then whether it sells, the message when not, the lives after, infinite after
+        { "RefillOffer", 0, 12, true, null, 5, false },
+        { "RefillOffer", 4, 100, true, null, 5, false },
+        { "RefillOffer", 0, 11, false, ShopOffer.TooFewCoinsCaption, 0, false },
+        { "RefillOffer", 5, 100, false, ShopOffer.NothingToBuyCaption, 5, false },
+        { "UnlimitedOffer", 1, 30, true, null, 5, true },
+        { "UnlimitedOffer", 1, 29, false, ShopOffer.TooFewCoinsCaption, 1, false },
+        { "UnlimitedOffer", 5, 100, false, ShopOffer.NothingToBuyCaption, 5, true },
+    };
+
+    /// <summary>
+    /// The life shop's offers, pressed as a player would: a sale charges the price and hands the
+    /// lives over in one batch of the store; too few coins, or nothing the offer could add, is
+    /// told in a message and changes nothing. A player with no lives still sees the countdown.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PurchaseCases))]
+    public void TheLifeShopSellsLivesForCoins(string offerName, int lives, int coins, bool sells, string? message, int livesAfter, bool infiniteAfter)
+    {
+        var infiniteBefore = message == ShopOffer.NothingToBuyCaption && offerName == "UnlimitedOffer";
+        using var f = Map(s =>
+        {
+            if (lives < 3) Countdown(s, lives, new TimeSpan(0, 7, 5));
+            else s.SetInt("qzbubbles_life", lives);
+            s.SetInt("qzbubbles_coins", coins);
+            if (infiniteBefore) s.SetString("qzbubbles_inflifetsend", GlobalTimer.ToTimerText(Now + TimeSpan.FromHours(1)));
+        });
+        var shop = (LifeShopWindowController)BubblesGuiController.Instance!.ShowLifeShop()!;
+        f.Host.Step(40);
+        if (lives == 0) Assert.Equal("07:05", shop.lives!.timerText!.Content);
+        var offer = shop.GetComponentsInChildren<LifeShopOffer>().Single(o => o.GameObject.Name == offerName);
+        var store = (MemoryKeyValueStore)f.Store;
+        var batches = store.CommittedBatches;
+
+        var at = FlowSession.CentreOf(offer.buyButton!);
+        f.Platform.PointerMove(at);
+        f.Platform.PointerDown(at);
+        f.Platform.PointerUp(at);
+        f.Host.Step(40);
+
+        Assert.Equal(sells ? coins - offer.price : coins, f.Player.Coins);
+        Assert.Equal(livesAfter, f.Player.Life);
+        Assert.Equal(infiniteAfter, f.Player.HasInfiniteLife());
+        Assert.Equal(sells ? batches + 1 : batches, store.CommittedBatches);
+        var shown = f.Host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false).SingleOrDefault();
+        Assert.Equal(message, shown?.Caption);
+        if (sells && !infiniteAfter) Assert.Equal(livesAfter + " / 5", shop.livesText!.Content);
+        Assert.Equal(infiniteAfter, shop.lives!.infiniteIcon!.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 0, 7, 5f, "07:05")]
     [InlineData(0, 0, 0, 60f, "01:00")]   // rounded seconds that read 60 carry

@@ -137,28 +137,48 @@ public static class WindowTemplates
         return w;
     }
 
+    /// <summary>Coins for a full set of lives.</summary>
+    public const int RefillLivesPrice = 12;
+
+    /// <summary>Hours of unlimited lives the shop sells, and their price in coins.</summary>
+    public const int InfiniteLifeHours = 2;
+    public const int InfiniteLifePrice = 30;
+
     /// <summary>
     /// The life shop: the lives the player has (or the infinite sign), when the next one comes
-    /// or how lives come back, a place for the offers, and OK.
+    /// or how lives come back, the offers (a full set of lives, unlimited lives for a while),
+    /// and OK.
     /// </summary>
     public static LifeShopWindowController LifeShop()
     {
-        const float h = 900f;
+        const float h = 1340f;
+        const float lineHeight = 180f;
         var w = WindowParts.Window<LifeShopWindowController>("LifeShopWindow", new Vector2(860f, h), out var panel);
         WindowParts.Title(panel.Transform, h, "Lives", GameArt.ButtonOrange);
         var red = new Color(0.85f, 0.2f, 0.25f);
-        WindowParts.Picture("Heart", panel.Transform, GameArt.Heart, new Vector2(-150f, 230f), new Vector2(170f, 170f));
-        var group = WindowParts.Box("LivesGroup", panel.Transform, new Vector2(110f, 230f), new Vector2(360f, 120f));
+        WindowParts.Picture("Heart", panel.Transform, GameArt.Heart, new Vector2(-150f, 450f), new Vector2(170f, 170f));
+        var group = WindowParts.Box("LivesGroup", panel.Transform, new Vector2(110f, 450f), new Vector2(360f, 120f));
         w.livesText = WindowParts.Label("Lives", group.Transform, "5 / 5", 80f, red, Vector2.Zero, new Vector2(360f, 120f), true);
         var infinite = WindowParts.Picture("Infinite", group.Transform, GameArt.Infinity, Vector2.Zero, new Vector2(200f, 117f));
         infinite.GameObject.SetActive(false);
-        var note = WindowParts.Label("Note", panel.Transform, LifeGUIController.NextLifeCaption, 44f, WindowParts.Ink, new Vector2(0f, 115f), new Vector2(740f, 110f));
-        var next = WindowParts.Label("NextLife", panel.Transform, "00:00", 76f, red, new Vector2(0f, 15f), new Vector2(420f, 90f), true);
+        var note = WindowParts.Label("Note", panel.Transform, LifeGUIController.NextLifeCaption, 44f, WindowParts.Ink, new Vector2(0f, 335f), new Vector2(740f, 110f));
+        var next = WindowParts.Label("NextLife", panel.Transform, "00:00", 76f, red, new Vector2(0f, 235f), new Vector2(420f, 90f), true);
         next.Wrap = false;
         next.BestFit = false;
         next.GameObject.SetActive(false);
-        w.offersParent = WindowParts.Box("Offers", panel.Transform, new Vector2(0f, -140f), new Vector2(760f, 160f)).Transform;
-        var ok = WindowParts.TextButton("OkButton", panel.Transform, "OK", GameArt.Button, new Vector2(0f, -h / 2 + 140f), new Vector2(360f, 150f));
+
+        Balance(panel.Transform, 125f);
+        var offers = WindowParts.Box("Offers", panel.Transform, new Vector2(0f, -160f), new Vector2(780f, 2f * lineHeight + 24f));
+        w.offersParent = offers.Transform;
+        var refill = ShopLine(offers.Transform, "RefillOffer", lineHeight / 2f + 12f, lineHeight, GameArt.Heart, "Refill lives", "All your lives at once.");
+        Sell(refill.Line.GameObject.AddComponent<LifeShopOffer>(), RefillLivesPrice, refill.Buy, refill.Price);
+        var unlimited = ShopLine(offers.Transform, "UnlimitedOffer", -lineHeight / 2f - 12f, lineHeight, GameArt.Infinity, "Unlimited lives",
+            "Play " + InfiniteLifeHours.ToString(System.Globalization.CultureInfo.InvariantCulture) + " hours without losing a life.");
+        var unlimitedOffer = unlimited.Line.GameObject.AddComponent<LifeShopOffer>();
+        unlimitedOffer.infiniteHours = InfiniteLifeHours;
+        Sell(unlimitedOffer, InfiniteLifePrice, unlimited.Buy, unlimited.Price);
+
+        var ok = WindowParts.TextButton("OkButton", panel.Transform, "OK", GameArt.Button, new Vector2(0f, -h / 2 + 130f), new Vector2(360f, 150f));
         w.closeButton = WindowParts.CloseButton("CloseButton", panel);
         ok.GameObject.AddComponent<WindowCloseButton>();
 
@@ -188,14 +208,7 @@ public static class WindowTemplates
         var w = WindowParts.Window<ShopBoosterWindowController>("BoosterShopWindow", new Vector2(900f, h), out var panel);
         WindowParts.Title(panel.Transform, h, "Boosters", GameArt.ButtonOrange);
 
-        var balance = WindowParts.Box("Balance", panel.Transform, new Vector2(0f, h / 2 - 160f), new Vector2(360f, 90f));
-        var balancePlate = WindowParts.Sliced(balance.GameObject.AddComponent<Image>(), GameArt.Panel);
-        balancePlate.Color = new Color(0.93f, 0.84f, 0.68f);
-        balancePlate.RaycastTarget = false;
-        WindowParts.Picture("Coin", balance.Transform, GameArt.Coin, new Vector2(-120f, 0f), new Vector2(70f, 70f));
-        var coins = WindowParts.Label("Coins", balance.Transform, "0", 52f, WindowParts.Ink, new Vector2(40f, 2f), new Vector2(220f, 70f), true);
-        coins.Wrap = false;
-        balance.GameObject.AddComponent<CoinsGUIController>().balanceAmountText = coins;
+        Balance(panel.Transform, h / 2 - 160f);
 
         for (var i = 0; i < offers.Count; i++)
         {
@@ -212,35 +225,66 @@ public static class WindowTemplates
     private static void OfferLine(Transform panel, int index, BoosterOffer offer, float y, float height)
     {
         var booster = offer.Pack.boosterFunc;
-        var line = WindowParts.Box("Offer" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), panel, new Vector2(0f, y), new Vector2(780f, height));
-        var plate = WindowParts.Sliced(line.GameObject.AddComponent<Image>(), GameArt.Panel);
-        plate.Color = new Color(0.93f, 0.84f, 0.68f);
-        plate.RaycastTarget = false;
-
-        var icon = WindowParts.Picture("Icon", line.Transform, booster?.GuiImage, new Vector2(-300f, 8f), new Vector2(140f, 140f));
+        var (line, icon, buy, label) = ShopLine(panel, "Offer" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), y, height,
+            booster?.GuiImage, booster?.displayName ?? "", offer.Blurb);
         // The pack size on a navy badge at the picture's lower right.
         var packBadge = WindowParts.Picture("PackBadge", icon.Transform, GameArt.Circle, new Vector2(50f, -50f), new Vector2(74f, 74f), HudFooter.PlateColor);
         var pack = WindowParts.Label("Pack", packBadge.Transform, "x" + offer.Pack.count.ToString(System.Globalization.CultureInfo.InvariantCulture), 36f,
             Color.White, new Vector2(0f, 2f), new Vector2(64f, 50f), true);
         pack.Wrap = false;
-        WindowParts.Label("Name", line.Transform, booster?.displayName ?? "", 48f, WindowParts.Ink, new Vector2(-40f, 55f), new Vector2(340f, 64f), true);
-        WindowParts.Label("Blurb", line.Transform, offer.Blurb, 32f, WindowParts.Ink, new Vector2(-40f, -8f), new Vector2(340f, 76f));
         var owned = WindowParts.Label("Owned", line.Transform, "", 32f, new Color(0.2f, 0.45f, 0.15f), new Vector2(-40f, -66f), new Vector2(340f, 44f), true);
+
+        var offerComp = line.GameObject.AddComponent<ShopBoosterOffer>();
+        offerComp.pack = offer.Pack;
+        offerComp.ownedText = owned;
+        Sell(offerComp, offer.Price, buy, label);
+    }
+
+    /// <summary>
+    /// A line of a shop: a plate with the goods' picture, their name and a line on them, and a
+    /// price button with a coin. The caller puts the offer on the line and anything more it shows.
+    /// </summary>
+    private static (RectTransform Line, Image Icon, Button Buy, Text Price) ShopLine(Transform panel, string name, float y, float height, Sprite? picture, string title, string blurb)
+    {
+        var line = WindowParts.Box(name, panel, new Vector2(0f, y), new Vector2(780f, height));
+        var plate = WindowParts.Sliced(line.GameObject.AddComponent<Image>(), GameArt.Panel);
+        plate.Color = new Color(0.93f, 0.84f, 0.68f);
+        plate.RaycastTarget = false;
+
+        var icon = WindowParts.Picture("Icon", line.Transform, picture, new Vector2(-300f, 8f), new Vector2(140f, 140f));
+        icon.PreserveAspect = true;
+        WindowParts.Label("Name", line.Transform, title, 48f, WindowParts.Ink, new Vector2(-40f, 55f), new Vector2(340f, 64f), true);
+        WindowParts.Label("Blurb", line.Transform, blurb, 32f, WindowParts.Ink, new Vector2(-40f, -8f), new Vector2(340f, 76f));
 
         var buy = WindowParts.TextButton("BuyButton", line.Transform, "", GameArt.Button, new Vector2(250f, 0f), new Vector2(220f, 130f));
         var label = buy.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         label.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(28f, 6f);
         label.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120f, 90f);
         WindowParts.Picture("Coin", buy.Transform, GameArt.Coin, new Vector2(-56f, 6f), new Vector2(72f, 72f));
+        return (line, icon, buy, label);
+    }
 
-        var offerComp = line.GameObject.AddComponent<ShopBoosterOffer>();
-        offerComp.price = offer.Price;
-        offerComp.pack = offer.Pack;
-        offerComp.buyButton = buy;
-        offerComp.product = line.GameObject.AddComponent<PurchaseInGameProduct>();
-        offerComp.inventory = line.GameObject.AddComponent<InventoryHelper>();
-        offerComp.priceText = label;
-        offerComp.ownedText = owned;
+    /// <summary>The player's coin balance on a plate, kept up to date while the window is open.</summary>
+    private static void Balance(Transform panel, float y)
+    {
+        var balance = WindowParts.Box("Balance", panel, new Vector2(0f, y), new Vector2(360f, 90f));
+        var balancePlate = WindowParts.Sliced(balance.GameObject.AddComponent<Image>(), GameArt.Panel);
+        balancePlate.Color = new Color(0.93f, 0.84f, 0.68f);
+        balancePlate.RaycastTarget = false;
+        WindowParts.Picture("Coin", balance.Transform, GameArt.Coin, new Vector2(-120f, 0f), new Vector2(70f, 70f));
+        var coins = WindowParts.Label("Coins", balance.Transform, "0", 52f, WindowParts.Ink, new Vector2(40f, 2f), new Vector2(220f, 70f), true);
+        coins.Wrap = false;
+        balance.GameObject.AddComponent<CoinsGUIController>().balanceAmountText = coins;
+    }
+
+    /// <summary>Makes an offer sell through a purchase and an inventory of its own line, at its price button.</summary>
+    private static void Sell(ShopOffer offer, int price, Button buy, Text priceLabel)
+    {
+        offer.price = price;
+        offer.buyButton = buy;
+        offer.product = offer.GameObject.AddComponent<PurchaseInGameProduct>();
+        offer.inventory = offer.GameObject.AddComponent<InventoryHelper>();
+        offer.priceText = priceLabel;
     }
 
     /// <summary>The loading screen: an opaque backdrop, "Loading..." and the paced bar.</summary>
