@@ -89,6 +89,17 @@ public sealed class LivesFlowTests
         Assert.Equal(5 - loss, s.Player.Life);
         // Lives come back only below three: the countdown starts with the third loss.
         Assert.Equal(loss >= 3, LifeIncTimer.Instance!.IsWork);
+        if (loss == 5)
+        {
+            // Retry without a life opens the life shop over the loss window, in the level.
+            s.Tap(window.retryButton!);
+            var shop = WaitFor<LifeShopWindowController>(s);
+            Assert.Equal(SceneLoader.GameScene, s.SceneIndex);
+            Assert.Equal("20:00", shop.lives!.timerText!.Content);
+            s.Tap(shop.closeButton!);
+            Assert.True(s.Until(() => s.Windows.Count == 1, 2f));
+            Assert.Same(window, s.Visible<LossWindowController>());
+        }
         s.Tap(window.cancelButton!);
         Assert.True(s.UntilScene(SceneLoader.MapScene), $"loss {loss}: no way back to the map");
     }

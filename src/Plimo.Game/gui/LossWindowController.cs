@@ -57,7 +57,22 @@ public sealed class LossWindowController : PopUpsController
     }
 
     /// <summary>Plays the level again.</summary>
-    public void Retry_Click() => CloseAndLoad(SceneLoader.GameScene);
+    /// <summary>
+    /// The level again, when the player has a life for it; without one the life shop opens over
+    /// this window, which stays for a retry once a life is bought or for the way to the map.
+    /// </summary>
+    public void Retry_Click()
+    {
+        if (close) return;
+        var player = BubblesPlayer.Instance;
+        var unlimited = (player?.gcSet ?? GameConstructSet.Instance)?.unLimited ?? false;
+        if (player != null && player.Life <= 0 && !unlimited)
+        {
+            GuiSound.Click(0f);
+            if (BubblesGuiController.Instance?.ShowLifeShop() != null) return;
+        }
+        CloseAndLoad(SceneLoader.GameScene);
+    }
 
     /// <summary>Back to the map.</summary>
     public void Cancel_Click() => CloseAndLoad(SceneLoader.MapScene);
