@@ -36,6 +36,13 @@ public sealed class SaveFaultNotice : Component
         }
         var store = Plimo.Engine.Engine.Current.Store;
         if (store.WriteFault is not { } fault || ReferenceEquals(acknowledged, store) || shown.IsAlive()) return;
+        Show(store, fault);
+    }
+
+    // Apart from Update: the callback captures the store, and in Update that capture would
+    // allocate its closure on every frame, not only when the box opens.
+    private void Show(IKeyValueStore store, StoreFault fault)
+    {
         var windows = BubblesGuiController.Instance;
         if (windows == null) return;
         shown = windows.ShowMessageWithCloseButton(Caption, Text(fault), () => acknowledged = store);
