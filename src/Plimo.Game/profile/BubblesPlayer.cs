@@ -15,8 +15,6 @@ public sealed class BubblesPlayer : Component
     /// <summary>Prefix of every profile key in the store.</summary>
     public static readonly string savePrefix = "qzbubbles_";
 
-    /// <summary>Layout of every stored time: local time, invariant culture, no fraction, no zone.</summary>
-    public const string TimerTextFormat = GlobalTimer.TimerTextFormat;
 
     private static BubblesPlayer? instance;
 
@@ -129,15 +127,7 @@ public sealed class BubblesPlayer : Component
     /// <summary>Store key of a level's best score: the index in decimal, then the prefix and "levelscores".</summary>
     public static string LevelScoresKey(int level) => level.ToString(CultureInfo.InvariantCulture) + savePrefix + "levelscores";
 
-    /// <summary>A local time as the stored timer text, e.g. 12/18/2026 08:27:05.</summary>
-    public static string ToTimerText(DateTime time) => GlobalTimer.ToTimerText(time);
 
-    /// <summary>
-    /// A stored timer text as a local time, read as the global timer reads its records: an
-    /// empty text gives now, and a text that is no time is logged with "--> Bad Format" and
-    /// gives now as well.
-    /// </summary>
-    public static DateTime ReadTimerText(string? text) => GlobalTimer.DTFromSring(text);
 
     // ---- lifecycle -----------------------------------------------------------------------
 
@@ -295,7 +285,7 @@ public sealed class BubblesPlayer : Component
         var end = hours >= 0
             ? (hours < (DateTime.MaxValue - now).TotalHours ? now.AddHours(hours) : DateTime.MaxValue)
             : (-hours < (now - DateTime.MinValue).TotalHours ? now.AddHours(hours) : DateTime.MinValue);
-        var text = ToTimerText(end);
+        var text = GlobalTimer.ToTimerText(end);
         Store.SetString(saveInfLifeTimeStampEnd, text);
         Log.Info("End inf life: " + text);
         StartInfiniteLifeEvent?.Invoke();
@@ -311,7 +301,7 @@ public sealed class BubblesPlayer : Component
     /// <summary>Ends a running period now.</summary>
     public void CleanInfiniteLife()
     {
-        Store.SetString(saveInfLifeTimeStampEnd, ToTimerText(Now));
+        Store.SetString(saveInfLifeTimeStampEnd, GlobalTimer.ToTimerText(Now));
         LoadLife();
         EndInfiniteLifeEvent?.Invoke();
     }
@@ -319,14 +309,14 @@ public sealed class BubblesPlayer : Component
     public bool HasInfiniteLife()
     {
         if (!Store.HasKey(saveInfLifeTimeStampEnd)) return false;
-        return Now < ReadTimerText(Store.GetString(saveInfLifeTimeStampEnd));
+        return Now < GlobalTimer.DTFromSring(Store.GetString(saveInfLifeTimeStampEnd));
     }
 
     /// <summary>Time left of the infinite-life period; negative once it is over, zero when none was ever started.</summary>
     public TimeSpan GetInfLifeTimeRest()
     {
         if (!Store.HasKey(saveInfLifeTimeStampEnd)) return TimeSpan.Zero;
-        return ReadTimerText(Store.GetString(saveInfLifeTimeStampEnd)) - Now;
+        return GlobalTimer.DTFromSring(Store.GetString(saveInfLifeTimeStampEnd)) - Now;
     }
 
     // ---- score and stars of the level in play ----------------------------------------------
