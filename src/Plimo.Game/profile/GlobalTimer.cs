@@ -56,6 +56,9 @@ public sealed class GlobalTimer
     {
         name = timerName;
         BuildKeys();
+        // The old record goes and the new one's three keys come in one batch: a kill never
+        // leaves only some of them.
+        using var batch = Store.BeginBatch();
         RemoveTimerPrefs();
         IsTimePassed = false;
         var d = Clamp(daySpan, 0f, float.MaxValue);
