@@ -244,14 +244,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         {
             if (batchDepth == 0) throw new InvalidOperationException("no batch to end");
             if (--batchDepth > 0 || unsaved.Count == 0 || connection == null) return;
-            // Everything the batch changed (and anything held back before it) in one transaction.
-            string? first = null;
-            foreach (var key in unsaved)
-            {
-                first = key;
-                break;
-            }
-            Save(first);
+            // Everything the batch changed (and anything held back before it) in one transaction;
+            // a refusal is logged under one of its keys.
+            Save(unsaved.First());
         }
     }
 
