@@ -14,7 +14,7 @@ public sealed class BoosterFuncEye : BoosterFunc
     public int mainID;
 
     /// <summary>As a bubble of its colour: collected with a group of three.</summary>
-    public override int MinCollectArea => 2;
+    public override int MinCollectArea => BubblesShooter.NormalMinCollectArea;
 
     /// <summary>
     /// Takes the colour of the bubble put aside: its picture is drawn under the eye's shell,

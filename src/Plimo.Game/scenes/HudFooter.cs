@@ -11,8 +11,8 @@ public static class HudFooter
 {
     public const float BoosterButtonSize = 140f;
 
-    /// <summary>The plate of a booster button: the header's navy, opaque.</summary>
-    public static readonly Color PlateColor = new(0.09f, 0.11f, 0.26f, 1f);
+    /// <summary>The plate of a booster button: the header's navy.</summary>
+    public static readonly Color PlateColor = HudHeader.BarColor;
 
     public static FooterGUIController Build(Transform canvas)
     {
@@ -45,10 +45,7 @@ public static class HudFooter
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = plate;
         // Off while a shot runs, which is every shot: that must not make the bar blink.
-        button.DisabledColor = Color.White;
-        button.HighlightedColor = new Color(1f, 1f, 0.93f);
-        button.PressedColor = new Color(0.8f, 0.8f, 0.8f);
-        button.PressedScale = 0.9f;
+        WindowParts.Quiet(button, 0.9f);
         var icon = WindowParts.Picture("Icon", rt.Transform, null, Vector2.Zero, new Vector2(size * 0.76f, size * 0.76f));
 
         var badge = WindowParts.Picture("CountBadge", rt.Transform, GameArt.Circle, new Vector2(size * 0.36f, size * 0.36f), new Vector2(62f, 62f));

@@ -9,13 +9,18 @@ public static class HudHeader
     public const float Height = 180f;
     public const float StripWidth = 420f;
 
+    /// <summary>
+    /// The bar's navy. Opaque: the grid scrolls up under the bar, and no ghost of its top rows
+    /// may show through.
+    /// </summary>
+    public static readonly Color BarColor = new(0.09f, 0.11f, 0.26f, 1f);
+
     public static HeaderGUIController Build(Transform canvas)
     {
         var bar = WindowParts.Node("Header", canvas);
         bar.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, Height));
         var back = bar.GameObject.AddComponent<Image>();
-        // Opaque: the grid scrolls up under the bar, and no ghost of its top rows may show through.
-        back.Color = new Color(0.09f, 0.11f, 0.26f, 1f);
+        back.Color = BarColor;
         back.RaycastTarget = true;
         var edge = WindowParts.Node("Edge", bar.Transform);
         edge.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 8f));

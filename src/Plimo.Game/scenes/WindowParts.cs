@@ -102,13 +102,16 @@ public static class WindowParts
         return button;
     }
 
-    /// <summary>A window's buttons are only off while it animates; they keep their look then.</summary>
-    private static void Quiet(Button button)
+    /// <summary>
+    /// A button that keeps its look while it is off (a window's while it animates, the footer's
+    /// while a shot runs), lightens a little under the pointer and sinks when held.
+    /// </summary>
+    public static void Quiet(Button button, float pressedScale = 0.92f)
     {
         button.DisabledColor = Color.White;
         button.HighlightedColor = new Color(1f, 1f, 0.93f);
         button.PressedColor = new Color(0.8f, 0.8f, 0.8f);
-        button.PressedScale = 0.92f;
+        button.PressedScale = pressedScale;
     }
 
     /// <summary>A ribbon with a title across the top edge of a panel.</summary>
