@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using static Plimo.Desktop.Tests.LogLines;
 
 namespace Plimo.Desktop.Tests;
 
@@ -95,21 +96,7 @@ public sealed class PlayScreenshotTests : IDisposable
         return (PngImage.Load(shot), stdout);
     }
 
-    private static string Line(string log, string prefix)
-    {
-        foreach (var line in log.Split('\n'))
-        {
-            var i = line.IndexOf(prefix, StringComparison.Ordinal);
-            if (i >= 0) return line[(i + prefix.Length)..].Trim();
-        }
-        throw new Xunit.Sdk.XunitException($"no '{prefix.Trim()}' line in the log:\n{log}");
-    }
 
-    private static Vector2 Point(string text)
-    {
-        var p = text.Split(',');
-        return new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture));
-    }
 
     private static List<Vector2> Points(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Point).ToList();
 
