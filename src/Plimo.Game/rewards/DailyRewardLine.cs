@@ -6,7 +6,8 @@ namespace Plimo;
 /// <summary>One day of the daily reward window: the day, its reward, and whether it was received or is today's.</summary>
 public sealed class DailyRewardLine : Component
 {
-    public Image? rewardReceivedImage;
+    /// <summary>The mark of a received day.</summary>
+    public SceneObject? rewardReceivedImage;
     public Image? currentRewardImage;
     public Text? dayText;
     public Button? getButton;
