@@ -45,7 +45,9 @@ public static class RewardsPart
     /// <summary>The id of the freed fish when the catalogue does not name it.</summary>
     public const int DefaultFishId = GameObjectsSet.FirstMainId + 8;
 
-    private static readonly string[] ColourTitles = ["Red", "Blue", "Green", "Yellow", "Purple", "Orange"];
+    // What the player sees of the six colours, in catalogue order: the pictures of "bubble.blue" and
+    // "bubble.orange" are drawn yellow and cyan, so the titles follow the pictures, not the names.
+    private static readonly string[] ColourTitles = ["Red", "Yellow", "Green", "Blue", "Purple", "Cyan"];
 
     /// <summary>A reward as authored: coins, lives or a pack of booster kind 0 to 2.</summary>
     public sealed record RewardSpec(int CoinCount, int LifeCount, int BoosterKind, int PackCount)
@@ -79,9 +81,10 @@ public static class RewardsPart
         for (var i = 0; i < Catalogue.ColourNames.Length; i++)
         {
             var id = IdOf(go, "bubble." + Catalogue.ColourNames[i], GameObjectsSet.FirstMainId + i);
-            Collect(achObj.Transform, ColourTitles[i] + " bubbles", id, ColourTarget, ColourReward, GameArt.Bubble(i), lineTemplate);
+            Collect(achObj.Transform, ColourTitles[i] + " bubbles", id, ColourTarget, ColourReward, PictureOf(go, id) ?? GameArt.Bubble(i), lineTemplate);
         }
-        Collect(achObj.Transform, "Freed fish", IdOf(go, "bubble.fish", DefaultFishId), FishTarget, FishReward, GameArt.Fish(0), lineTemplate);
+        var fish = IdOf(go, "bubble.fish", DefaultFishId);
+        Collect(achObj.Transform, "Freed fish", fish, FishTarget, FishReward, GameArt.Fish(0), lineTemplate);
         for (var k = 0; k < 3; k++)
         {
             var booster = k < boosters.Count ? boosters[k] : null;
@@ -128,6 +131,8 @@ public static class RewardsPart
         }
         return fallback;
     }
+
+    private static Sprite? PictureOf(GameObjectsSet? set, int id) => set?.GetMainObject(id)?.GetComponent<SpriteRenderer>()?.Sprite;
 
     private static List<BoosterFunc> Boosters()
     {
