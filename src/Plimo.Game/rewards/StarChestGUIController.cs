@@ -17,7 +17,8 @@ public sealed class StarChestGUIController : Component
     public PopUpsController? starChestPUPrefab;
     public Button? button;
 
-    [NonSerialized] public TweenSeq? zoomSequence;
+    [NonSerialized] private float zoomTime = -1f;
+    [NonSerialized] private Action? zoomDone;
     [NonSerialized] private StarChestController? subscribed;
     [NonSerialized] private float sinceZoom;
     [NonSerialized] private int shownStars = -1;
@@ -44,6 +45,7 @@ public sealed class StarChestGUIController : Component
 
     protected override void Update()
     {
+        StepZoom(Plimo.Engine.Engine.Current.Time.DeltaTime);
         // The pulse routine of a full chest, counted here so that waiting allocates nothing.
         if (subscribed is not { TargetAchieved: true } || !subscribed.IsAlive())
         {
@@ -58,8 +60,7 @@ public sealed class StarChestGUIController : Component
 
     protected override void OnDestroy()
     {
-        zoomSequence?.Break();
-        if (chest.IsAlive()) SimpleTween.Cancel(chest.GameObject, false);
+        zoomDone = null;
         if (subscribed.IsAlive())
         {
             subscribed.LoadStarsEvent -= Refresh;
@@ -80,29 +81,51 @@ public sealed class StarChestGUIController : Component
         RewardGui.SetActive(actionFlagImage, stars >= target);
     }
 
-    /// <summary>Two quick swells of the chest picture.</summary>
+    // The two swells: up to 1.2 in 0.07 s, back to 1 in 0.09 s, twice.
+    private static readonly float[] ZoomSteps = [0.07f, 0.09f, 0.07f, 0.09f];
+
+    /// <summary>
+    /// Two quick swells of the chest picture, then <paramref name="completeCallBack"/>. Driven
+    /// frame by frame from <see cref="Update"/>, so a pulse every few seconds allocates nothing.
+    /// </summary>
     public void Zoom(Action? completeCallBack)
     {
-        zoomSequence?.Break();
         if (!chest.IsAlive())
         {
             completeCallBack?.Invoke();
             return;
         }
-        var go = chest.GameObject;
-        var t = chest.Transform;
-        void Scale(float v) => t.LocalScale = new Vector3(v, v, 1f);
-        zoomSequence = new TweenSeq();
-        zoomSequence.Add(done => SimpleTween.Value(go, 1f, 1.2f, 0.07f).SetOnUpdate(Scale).AddCompleteCallBack(done));
-        zoomSequence.Add(done => SimpleTween.Value(go, 1.2f, 1f, 0.09f).SetOnUpdate(Scale).AddCompleteCallBack(done));
-        zoomSequence.Add(done => SimpleTween.Value(go, 1f, 1.2f, 0.07f).SetOnUpdate(Scale).AddCompleteCallBack(done));
-        zoomSequence.Add(done => SimpleTween.Value(go, 1.2f, 1f, 0.09f).SetOnUpdate(Scale).AddCompleteCallBack(done));
-        zoomSequence.Add(done =>
+        zoomTime = 0f;
+        zoomDone = completeCallBack;
+    }
+
+    /// <summary>True while a pulse runs.</summary>
+    public bool IsZooming => zoomTime >= 0f;
+
+    private void StepZoom(float dt)
+    {
+        if (zoomTime < 0f || !chest.IsAlive()) return;
+        zoomTime += dt;
+        var t = zoomTime;
+        var scale = 1f;
+        var over = true;
+        for (var i = 0; i < ZoomSteps.Length; i++)
         {
-            completeCallBack?.Invoke();
-            done();
-        });
-        zoomSequence.Start();
+            if (t < ZoomSteps[i])
+            {
+                var k = t / ZoomSteps[i];
+                scale = i % 2 == 0 ? 1f + 0.2f * k : 1.2f - 0.2f * k;
+                over = false;
+                break;
+            }
+            t -= ZoomSteps[i];
+        }
+        chest.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        if (!over) return;
+        zoomTime = -1f;
+        var done = zoomDone;
+        zoomDone = null;
+        done?.Invoke();
     }
 
     /// <summary>A full chest opens its window; one that is not full does nothing.</summary>

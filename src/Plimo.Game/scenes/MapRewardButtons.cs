@@ -15,6 +15,9 @@ public sealed class MapRewardButtons : Component
     public const float LeftMargin = 22f;
     public const float TopGap = 40f;
 
+    /// <summary>The column's top below the canvas's top: under the header and its shade.</summary>
+    public const float Top = -(MapSceneGui.HeaderHeight + 30f + TopGap);
+
     private static MapRewardButtons? instance;
 
     public DailyRewardGUIController? daily;
@@ -23,7 +26,28 @@ public sealed class MapRewardButtons : Component
 
     public static MapRewardButtons? Instance => instance.IsAlive() ? instance : null;
 
+    [NonSerialized] private float shownScale = -1f;
+
     protected override void Awake() => instance = this;
+
+    /// <summary>
+    /// Narrower than the design's 9:16 the column shrinks with the header, so the level
+    /// buttons along the path keep their room beside it.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        var canvas = Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        if (canvas == null) return;
+        var r = canvas.Rect;
+        if (r.Height <= 0f) return;
+        var scale = Math.Clamp(r.Width / r.Height / (9f / 16f), 0.6f, 1f);
+        if (scale == shownScale) return;
+        shownScale = scale;
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        // The header's bar keeps its height: the column stays the same gap under it.
+        var rt = GetComponent<RectTransform>();
+        if (rt != null) rt.AnchoredPosition = new Vector2(LeftMargin * scale, Top + TopGap * (1f - scale));
+    }
 
     protected override void OnDestroy()
     {
@@ -49,8 +73,7 @@ public sealed class MapRewardButtons : Component
         var achievementsWindow = RewardWindows.Achievements();
 
         var column = WindowParts.Node("RewardButtons", canvas);
-        var top = -(MapSceneGui.HeaderHeight + 30f + TopGap);
-        column.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(LeftMargin, top), new Vector2(ButtonSize, Spacing * 3f));
+        column.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(LeftMargin, Top), new Vector2(ButtonSize, Spacing * 3f));
         var buttons = column.GameObject.AddComponent<MapRewardButtons>();
 
         var gift = RoundButton(column.Transform, "DailyRewardButton", 0, out var giftBadge);
