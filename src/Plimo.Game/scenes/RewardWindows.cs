@@ -58,7 +58,7 @@ internal static class RewardWindows
         line.rewardImage = WindowParts.Picture("Reward", tile.Transform, GameArt.Coin, new Vector2(0f, 10f), new Vector2(110f, 110f));
         line.rewardText = WindowParts.Label("Caption", tile.Transform, "", 40f, WindowParts.Ink, new Vector2(0f, -72f), new Vector2(180f, 56f), true);
         line.rewardText.Wrap = false;
-        var tick = RewardIcons.Tick(tile.Transform, new Vector2(62f, 92f), 64f);
+        var tick = RewardIcons.Tick(tile.Transform, new Vector2(58f, -18f), 60f);
         line.rewardReceivedImage = tick.GameObject;
         line.getButton = WindowParts.TextButton("GetButton", tile.Transform, "GET!!!", GameArt.Button, new Vector2(0f, 98f), new Vector2(190f, 84f));
         return line;
@@ -81,7 +81,7 @@ internal static class RewardWindows
         w.openedChest = opened;
         for (var i = 0; i < rewards.Count; i++)
         {
-            var holder = WindowParts.Box("Reward" + i.ToString(CultureInfo.InvariantCulture), panel.Transform, new Vector2(0f, 230f), new Vector2(150f, 150f));
+            var holder = WindowParts.Box("Reward" + i.ToString(CultureInfo.InvariantCulture), panel.Transform, new Vector2(0f, 330f), new Vector2(150f, 150f));
             var line = holder.GameObject.AddComponent<StarChestLine>();
             var shown = WindowParts.Box("Shown", holder.Transform, Vector2.Zero, new Vector2(150f, 150f));
             WindowParts.Picture("Glow", shown.Transform, GameArt.Circle, Vector2.Zero, new Vector2(150f, 150f), Color.White);

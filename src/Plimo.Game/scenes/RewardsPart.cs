@@ -174,7 +174,7 @@ public static class RewardsPart
             reward.ApplyRewardEvent += () => RewardPayments.AddBoosterPack(pack);
             reward.picture = booster?.GuiImage ?? GameArt.BoosterIcon(spec.BoosterKind);
             reward.caption = "x" + spec.PackCount.ToString(inv);
-            reward.description = spec.PackCount.ToString(inv) + " " + (booster?.displayName ?? "booster");
+            reward.description = spec.PackCount.ToString(inv) + " " + (booster?.displayName ?? "") + (spec.PackCount == 1 ? " booster" : " boosters");
         }
         return reward;
     }
