@@ -30,6 +30,7 @@ public sealed class DailyRewardController : Component
     public int minutes;
 
     [NonSerialized] public GlobalTimer? gTimer;
+    [NonSerialized] private RewardPeriod? period;
 
     public string timerName = "dailyrewardtolva";
     public string nextRewardDayKey = "nextrewarddaytolva";
@@ -69,7 +70,7 @@ public sealed class DailyRewardController : Component
 
     private static DateTime Now => Plimo.Engine.Engine.Current.Time.LocalNow;
 
-    private TimeSpan Period => TimeSpan.FromHours(Math.Max(0, hours)) + TimeSpan.FromMinutes(Math.Max(0, minutes));
+    private TimeSpan Period => RewardPeriod.Length(hours, minutes);
 
     protected override void Start()
     {
@@ -120,7 +121,7 @@ public sealed class DailyRewardController : Component
 
     protected override void OnDestroy()
     {
-        DropTimer();
+        period?.Drop();
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
@@ -228,30 +229,17 @@ public sealed class DailyRewardController : Component
     public void StartNewTimer()
     {
         if (debug) Log.Debug("start new");
-        var span = Period;
-        Run(new GlobalTimer(timerName, span.Days, span.Hours, span.Minutes, span.Seconds));
-    }
-
-    public void StartExistingTimer() => Run(new GlobalTimer(timerName));
-
-    private void Run(GlobalTimer timer)
-    {
-        DropTimer();
-        gTimer = timer;
-        timer.TickRestDaysHourMinSecEvent += TickRestDaysHourMinSecHandler;
-        timer.TimePassedEvent += TimePassedHandler;
+        gTimer = Timers.StartNew(timerName, Period);
         IsWork = true;
-        GlobalTimer.SplitRest(timer.RestSpan, out var d, out var h, out var m, out var s);
-        TickRestDaysHourMinSecHandler(d, h, m, s);
     }
 
-    private void DropTimer()
+    public void StartExistingTimer()
     {
-        if (gTimer == null) return;
-        gTimer.TickRestDaysHourMinSecEvent -= TickRestDaysHourMinSecHandler;
-        gTimer.TimePassedEvent -= TimePassedHandler;
-        gTimer = null;
+        gTimer = Timers.Continue(timerName);
+        IsWork = true;
     }
+
+    private RewardPeriod Timers => period ??= new RewardPeriod(TickRestDaysHourMinSecHandler, TimePassedHandler);
 
     public void TickRestDaysHourMinSecHandler(int d, int h, int m, float s)
     {

@@ -16,6 +16,7 @@ public sealed class DaysRowAchievement : Achievement
     public int minutes;
 
     [NonSerialized] public GlobalTimer? gTimer;
+    [NonSerialized] private RewardPeriod? period;
 
     public string timerName = "daysrowachievement_timer";
 
@@ -34,7 +35,7 @@ public sealed class DaysRowAchievement : Achievement
 
     private static DateTime Now => Plimo.Engine.Engine.Current.Time.LocalNow;
 
-    private TimeSpan Period => TimeSpan.FromHours(Math.Max(0, hours)) + TimeSpan.FromMinutes(Math.Max(0, minutes));
+    private TimeSpan Period => RewardPeriod.Length(hours, minutes);
 
     public override string GetUniqueName() => "daysrow";
 
@@ -61,7 +62,7 @@ public sealed class DaysRowAchievement : Achievement
                 else
                 {
                     if (dLog) Log.Debug(u + " not interrupted, timespan: " + away.ToString());
-                    Run(new GlobalTimer(timerName));
+                    ContinueTimer();
                 }
             }
             else
@@ -82,7 +83,7 @@ public sealed class DaysRowAchievement : Achievement
 
     protected override void OnDestroy()
     {
-        DropTimer();
+        period?.Drop();
         if (subscribed) RewardReceivedEvent -= PayCoins;
         subscribed = false;
     }
@@ -90,26 +91,17 @@ public sealed class DaysRowAchievement : Achievement
     private void StartNewTimer()
     {
         if (dLog) Log.Debug("start new");
-        var span = Period;
-        Run(new GlobalTimer(timerName, span.Days, span.Hours, span.Minutes, span.Seconds));
-    }
-
-    private void Run(GlobalTimer timer)
-    {
-        DropTimer();
-        gTimer = timer;
-        timer.TickRestDaysHourMinSecEvent += TickRestDaysHourMinSecHandler;
-        timer.TimePassedEvent += TimePassedHandler;
+        gTimer = Timers.StartNew(timerName, Period);
         IsWork = true;
     }
 
-    private void DropTimer()
+    private void ContinueTimer()
     {
-        if (gTimer == null) return;
-        gTimer.TickRestDaysHourMinSecEvent -= TickRestDaysHourMinSecHandler;
-        gTimer.TimePassedEvent -= TimePassedHandler;
-        gTimer = null;
+        gTimer = Timers.Continue(timerName);
+        IsWork = true;
     }
+
+    private RewardPeriod Timers => period ??= new RewardPeriod(TickRestDaysHourMinSecHandler, TimePassedHandler);
 
     private void TickRestDaysHourMinSecHandler(int d, int h, int m, float s)
     {
