@@ -24,7 +24,7 @@ public static class Claims
     public const string AchievementCountKey = "achievement_count_usebooster_300002";
     public const string AchievementReceivedKey = "achievement_received_usebooster_300002";
 
-    /// <summary>Chest fillings, stored in the batch of each filling.</summary>
+    /// <summary>Chest fillings (each of an empty chest), stored in the batch of each filling.</summary>
     public const string FillsKey = "kill_chest_fills";
 
     /// <summary>Achievement rewards taken back (each after it was paid), stored in the batch of each taking back.</summary>
@@ -84,10 +84,14 @@ public static class Claims
             }
             if (!daily.ClaimDueReward()) throw new InvalidOperationException("no daily reward was due");
 
-            using (store.BeginBatch())
+            // A chest left full by the last kill is opened as it is.
+            if (!chest.TargetAchieved)
             {
-                store.SetInt(FillsKey, store.GetInt(FillsKey) + 1);
-                chest.AddLevelStarsInChest(chest.StarsTarget);
+                using (store.BeginBatch())
+                {
+                    store.SetInt(FillsKey, store.GetInt(FillsKey) + 1);
+                    chest.AddLevelStarsInChest(chest.StarsTarget);
+                }
             }
             if (!chest.ApplyChestReward(chest.Rewards[0])) throw new InvalidOperationException("the full chest paid nothing");
 
