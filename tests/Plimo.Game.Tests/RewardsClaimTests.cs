@@ -174,6 +174,13 @@ public sealed class RewardsClaimTests
         Assert.True(trophy.actionFlagImage.ActiveSelf);
         f.Host.Step(5);
         Assert.Equal(writes + 2, Mem(f).Writes);
+
+        // A booster used counts for its own achievement only.
+        GameEvents.RaiseApplyBooster(GameObjectsSet.FirstBoosterId + 1);
+        f.Host.Step();
+        var uses = AchievementsController.Instance.Achievements.OfType<UseBoosterAchievement>().Select(a => a.CurrentCount);
+        Assert.Equal([0, 1, 0], uses);
+        Assert.Equal(1, f.Store.GetInt("achievement_count_usebooster_300001"));
     }
 
     [Fact]
