@@ -63,12 +63,12 @@ public sealed class RewardsFlowTests
                 // The chest: open it; it pays one reward and is empty at once.
                 s.Tap(buttons.chest.button!);
                 var chest = WaitFor<StarChestWindowController>(s);
-                var spec = RewardsPart.ChestRewards[chest.rIndex];
+                var plan = RewardsPart.ChestRewards[chest.rIndex];
                 var before = (s.Player.Coins, s.Player.Life, Stock(s, 0), Stock(s, 1), Stock(s, 2));
                 s.Tap(chest.openButton!);
                 Assert.Equal(0, s.Store.GetInt("cheststarstolva"));
                 var after = (s.Player.Coins, s.Player.Life, Stock(s, 0), Stock(s, 1), Stock(s, 2));
-                Assert.Equal(Paid(before, spec, s.Player.maxLifesCount), after);
+                Assert.Equal(Paid(before, plan, s.Player.maxLifesCount), after);
                 Assert.True(s.Until(() => s.Windows.Count == 0, 5f), "the chest window did not close");
                 Assert.Equal("0/20", buttons.chest.chestStarsText.Content);
                 Assert.False(buttons.chest.actionFlagImage.ActiveSelf);
@@ -116,9 +116,9 @@ public sealed class RewardsFlowTests
 
     private static int Stock(FlowSession s, int kind) => s.Player.GoSet!.GetBoosterObject(GameObjectsSet.FirstBoosterId + kind)!.Count;
 
-    private static (int, int, int, int, int) Paid((int Coins, int Life, int S0, int S1, int S2) b, RewardsPart.RewardSpec spec, int maxLives)
-        => (b.Coins + spec.CoinCount, Math.Min(maxLives, b.Life + spec.LifeCount),
-            b.S0 + (spec.BoosterKind == 0 ? spec.PackCount : 0), b.S1 + (spec.BoosterKind == 1 ? spec.PackCount : 0), b.S2 + (spec.BoosterKind == 2 ? spec.PackCount : 0));
+    private static (int, int, int, int, int) Paid((int Coins, int Life, int S0, int S1, int S2) b, RewardsPart.RewardPlan plan, int maxLives)
+        => (b.Coins + plan.CoinCount, Math.Min(maxLives, b.Life + plan.LifeCount),
+            b.S0 + (plan.BoosterKind == 0 ? plan.PackCount : 0), b.S1 + (plan.BoosterKind == 1 ? plan.PackCount : 0), b.S2 + (plan.BoosterKind == 2 ? plan.PackCount : 0));
 
     private static bool Inside(RectF r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
 

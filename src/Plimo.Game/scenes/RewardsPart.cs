@@ -16,20 +16,20 @@ public static class RewardsPart
     public const int ChestTarget = 20;
 
     /// <summary>The chest's possible rewards: coins, lives and booster packs.</summary>
-    public static readonly RewardSpec[] ChestRewards =
+    public static readonly RewardPlan[] ChestRewards =
     [
-        RewardSpec.Coins(30), RewardSpec.Coins(50), RewardSpec.Lives(3),
-        RewardSpec.Pack(0, 2), RewardSpec.Pack(1, 2), RewardSpec.Pack(2, 2),
+        RewardPlan.Coins(30), RewardPlan.Coins(50), RewardPlan.Lives(3),
+        RewardPlan.Pack(0, 2), RewardPlan.Pack(1, 2), RewardPlan.Pack(2, 2),
     ];
 
     /// <summary>
     /// The seven days of the streak, rising: a won level pays about two coins, a booster pack
     /// costs 6 to 9 and a refill of lives 12, so a week of visits is worth a few packs.
     /// </summary>
-    public static readonly RewardSpec[] DailyRewards =
+    public static readonly RewardPlan[] DailyRewards =
     [
-        RewardSpec.Coins(10), RewardSpec.Pack(0, 1), RewardSpec.Coins(15), RewardSpec.Lives(2),
-        RewardSpec.Pack(1, 1), RewardSpec.Coins(25), RewardSpec.Pack(2, 2),
+        RewardPlan.Coins(10), RewardPlan.Pack(0, 1), RewardPlan.Coins(15), RewardPlan.Lives(2),
+        RewardPlan.Pack(1, 1), RewardPlan.Coins(25), RewardPlan.Pack(2, 2),
     ];
 
     /// <summary>Bubbles of each colour to collect, and the coins it pays.</summary>
@@ -50,13 +50,13 @@ public static class RewardsPart
     private static readonly string[] ColourTitles = ["Red", "Yellow", "Green", "Blue", "Purple", "Cyan"];
 
     /// <summary>A reward as authored: coins, lives or a pack of booster kind 0 to 2.</summary>
-    public sealed record RewardSpec(int CoinCount, int LifeCount, int BoosterKind, int PackCount)
+    public sealed record RewardPlan(int CoinCount, int LifeCount, int BoosterKind, int PackCount)
     {
-        public static RewardSpec Coins(int n) => new(n, 0, -1, 0);
+        public static RewardPlan Coins(int n) => new(n, 0, -1, 0);
 
-        public static RewardSpec Lives(int n) => new(0, n, -1, 0);
+        public static RewardPlan Lives(int n) => new(0, n, -1, 0);
 
-        public static RewardSpec Pack(int kind, int n) => new(0, 0, kind, n);
+        public static RewardPlan Pack(int kind, int n) => new(0, 0, kind, n);
     }
 
     /// <summary>The controllers of one scene.</summary>
@@ -69,10 +69,10 @@ public static class RewardsPart
         var obj = new SceneObject(ObjectName);
         var daily = obj.AddComponent<DailyRewardController>();
         daily.startFromZeroDayReward = true;
-        foreach (var spec in DailyRewards) daily.rewards.Add(Reward(spec, boosters));
+        foreach (var plan in DailyRewards) daily.rewards.Add(Reward(plan, boosters));
         var chest = obj.AddComponent<StarChestController>();
         chest.targetStarsCount = ChestTarget;
-        foreach (var spec in ChestRewards) chest.rewards.Add(Reward(spec, boosters));
+        foreach (var plan in ChestRewards) chest.rewards.Add(Reward(plan, boosters));
 
         var achObj = new SceneObject("Achievements");
         achObj.Transform.SetParent(obj.Transform, false);
@@ -147,34 +147,34 @@ public static class RewardsPart
     }
 
     /// <summary>A reward wired to what it pays; a pack of a booster the catalogue lacks pays nothing.</summary>
-    public static GameReward Reward(RewardSpec spec, IReadOnlyList<BoosterFunc> boosters)
+    public static GameReward Reward(RewardPlan plan, IReadOnlyList<BoosterFunc> boosters)
     {
         var reward = new GameReward();
         var inv = CultureInfo.InvariantCulture;
-        if (spec.CoinCount > 0)
+        if (plan.CoinCount > 0)
         {
-            var n = spec.CoinCount;
+            var n = plan.CoinCount;
             reward.ApplyRewardEvent += () => RewardPayments.AddCoins(n);
             reward.picture = GameArt.Coin;
             reward.caption = n.ToString(inv);
             reward.description = n.ToString(inv) + " coins";
         }
-        else if (spec.LifeCount > 0)
+        else if (plan.LifeCount > 0)
         {
-            var n = spec.LifeCount;
+            var n = plan.LifeCount;
             reward.ApplyRewardEvent += () => RewardPayments.AddLifes(n);
             reward.picture = GameArt.Heart;
             reward.caption = "+" + n.ToString(inv);
             reward.description = n.ToString(inv) + (n == 1 ? " life" : " lives");
         }
-        else if (spec.BoosterKind >= 0)
+        else if (plan.BoosterKind >= 0)
         {
-            var booster = spec.BoosterKind < boosters.Count ? boosters[spec.BoosterKind] : null;
-            var pack = new BoosterPack(booster, spec.PackCount);
+            var booster = plan.BoosterKind < boosters.Count ? boosters[plan.BoosterKind] : null;
+            var pack = new BoosterPack(booster, plan.PackCount);
             reward.ApplyRewardEvent += () => RewardPayments.AddBoosterPack(pack);
-            reward.picture = booster?.GuiImage ?? GameArt.BoosterIcon(spec.BoosterKind);
-            reward.caption = "x" + spec.PackCount.ToString(inv);
-            reward.description = spec.PackCount.ToString(inv) + " " + (booster?.displayName ?? "") + (spec.PackCount == 1 ? " booster" : " boosters");
+            reward.picture = booster?.GuiImage ?? GameArt.BoosterIcon(plan.BoosterKind);
+            reward.caption = "x" + plan.PackCount.ToString(inv);
+            reward.description = plan.PackCount.ToString(inv) + " " + (booster?.displayName ?? "") + (plan.PackCount == 1 ? " booster" : " boosters");
         }
         return reward;
     }
