@@ -122,20 +122,20 @@ public sealed class RewardsClaimTests
         StarChestController.Instance!.AddLevelStarsInChest(1);
         Tap(f, gui.button!);
         var w = WaitVisible<StarChestWindowController>(f);
-        var spec = RewardsPart.ChestRewards[w.rIndex];
+        var plan = RewardsPart.ChestRewards[w.rIndex];
         var (coins, lives) = (f.Player.Coins, f.Player.Life);
         var commits = Mem(f).CommittedBatches;
         Tap(f, w.openButton!);
         // Paid and emptied before the animation ends, in one batch.
         Assert.Equal(commits + 1, Mem(f).CommittedBatches);
         Assert.Equal(0, f.Store.GetInt(ChestKey));
-        Assert.Equal((coins + spec.CoinCount, lives + spec.LifeCount), (f.Player.Coins, f.Player.Life));
+        Assert.Equal((coins + plan.CoinCount, lives + plan.LifeCount), (f.Player.Coins, f.Player.Life));
         Assert.False(w.openButton!.GameObject.ActiveSelf);
         Assert.Equal("0/20", gui.chestStarsText!.Content);
         Assert.False(gui.actionFlagImage!.ActiveSelf);
         Assert.False(StarChestController.Instance.ApplyChestReward(StarChestController.Instance.Rewards[0]));
         Assert.True(f.Host.RunUntil(() => Open<StarChestWindowController>(f) == null, 60 * 5), "the chest window did not close after its animation");
-        Assert.Equal((coins + spec.CoinCount, lives + spec.LifeCount), (f.Player.Coins, f.Player.Life));
+        Assert.Equal((coins + plan.CoinCount, lives + plan.LifeCount), (f.Player.Coins, f.Player.Life));
     }
 
     [Fact]
