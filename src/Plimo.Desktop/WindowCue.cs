@@ -4,7 +4,7 @@ namespace Plimo.Desktop;
 /// Opens a level window over the level in play without playing it: once the board takes
 /// shots and no window is open, it waits a few frames more, shows the window and goes away.
 /// The victory window shows a score fixed at two stars of the level's average; the life shop
-/// opens over the map instead. Used by the hidden <c>--show-window</c> option, so a
+/// and the reward windows open over the map instead. Used by the hidden <c>--show-window</c> option, so a
 /// screenshot of the window can be taken.
 /// </summary>
 public sealed class WindowCue : Component
@@ -12,7 +12,10 @@ public sealed class WindowCue : Component
     /// <summary>Frames the level must have been ready before the window opens.</summary>
     public const int DelayFrames = 10;
 
-    public static readonly IReadOnlyList<string> Names = ["victory", "loss", "lifeshop"];
+    public static readonly IReadOnlyList<string> Names = ["victory", "loss", "lifeshop", "dailyreward", "starchest", "achievements"];
+
+    /// <summary>The windows that open over the map rather than over a level.</summary>
+    private static bool OverMap(string window) => window is "lifeshop" or "dailyreward" or "starchest" or "achievements";
 
     private int readyFrames;
 
@@ -46,6 +49,7 @@ public sealed class WindowCue : Component
         if (gui == null) return null;
         if (window == "loss") return gui.ShowLoss();
         if (window == "lifeshop") return gui.ShowLifeShop();
+        if (OverMap(window)) return MapRewardButtons.Instance?.ShowWindow(window);
         var player = BubblesPlayer.Instance;
         player?.SetScore(TwoStarScore(player.AverageScore));
         return gui.ShowVictory();
@@ -53,7 +57,7 @@ public sealed class WindowCue : Component
 
     protected override void Update()
     {
-        if (!(Window == "lifeshop" ? MapReady() : LevelReady()))
+        if (!(OverMap(Window) ? MapReady() : LevelReady()))
         {
             readyFrames = 0;
             return;

@@ -161,9 +161,10 @@ public sealed class FlowScreenshotTests : IDisposable
     public void The_window_cue_option_names_what_it_accepts()
     {
         Assert.Equal("loss", DesktopOptions.Parse(["--show-window", "loss"], out _)!.ShowWindow);
+        Assert.Equal("starchest", DesktopOptions.Parse(["--show-window", "starchest"], out _)!.ShowWindow);
         Assert.Null(DesktopOptions.Parse(["--level", "1"], out _)!.ShowWindow);
         Assert.Null(DesktopOptions.Parse(["--show-window", "shop"], out var error));
-        Assert.Equal("--show-window needs one of victory, loss, lifeshop, got 'shop'", error);
+        Assert.Equal("--show-window needs one of victory, loss, lifeshop, dailyreward, starchest, achievements, got 'shop'", error);
         Assert.Null(DesktopOptions.Parse(["--show-window"], out error));
         Assert.Contains("got nothing", error);
     }

@@ -16,6 +16,8 @@ public sealed class StorageKillTests(ITestOutputHelper output) : IDisposable
     private const int RoundsPerWorker = 26;
     private const int PurchaseWorkers = 4;
     private const int PurchaseRoundsPerWorker = 12;
+    private const int ClaimWorkers = 4;
+    private const int ClaimRoundsPerWorker = 12;
 
     private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("plimo-kill-");
 
@@ -92,6 +94,74 @@ public sealed class StorageKillTests(ITestOutputHelper output) : IDisposable
         var problems = results.SelectMany(r => r.Problems).ToList();
         output.WriteLine($"{results.Sum(r => r.Rounds)} kills of buyers, {results.Sum(r => r.ReportedWrites)} reported purchases, {problems.Count} problems");
         Assert.True(results.Sum(r => r.ReportedWrites) > results.Sum(r => r.Rounds), "the buyers hardly bought anything before being killed");
+        Assert.Empty(problems);
+    }
+
+    /// <summary>
+    /// Kills a child that claims the daily reward, opens the star chest and takes an
+    /// achievement's coins in the real game, headless, through the game's own claim paths; after
+    /// every kill each claim's own state and what it paid agree (a due reward is either still
+    /// due or paid, never both and never neither; an opened chest is empty with its reward paid;
+    /// a taken achievement is marked with its coins paid), and every round the child reported
+    /// is in the store.
+    /// </summary>
+    [Fact]
+    public async Task KilledClaimersNeverPayTwiceNorDropAClaimedReward()
+    {
+        const int startCoins = 1000, achievementCoins = 10;
+        var writer = FindWriter();
+        var results = await Task.WhenAll(Enumerable.Range(0, ClaimWorkers).Select(w => Task.Run(async () =>
+        {
+            var result = new WorkerResult();
+            var random = new GameRandom(5200 + w);
+            var dir = Path.Combine(root.FullName, "claimer" + w.ToString(CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(dir);
+            var db = Path.Combine(dir, "plimo.db");
+            (int Daily, int Chest, int Coins) reported = (0, 0, startCoins);
+            for (var round = 0; round < ClaimRoundsPerWorker; round++)
+            {
+                var run = await KillOnce(writer, [db, "claims"], random);
+                if (run.ExitedEarly)
+                {
+                    result.Problems.Add($"claimer {w} round {round}: exited by itself ({run.ExitCode}): {run.Stderr}");
+                    break;
+                }
+                foreach (var line in run.Lines)
+                {
+                    var parts = line.Split(' ');
+                    if (parts[0] != "ok") continue;
+                    result.ReportedWrites++;
+                    reported = (int.Parse(parts[1], CultureInfo.InvariantCulture), int.Parse(parts[2], CultureInfo.InvariantCulture), int.Parse(parts[3], CultureInfo.InvariantCulture));
+                }
+                using var store = SqliteKeyValueStore.Open(db);
+                if (!store.HasKey("kill_claims_started")) continue; // killed before the store was set up
+                var daily = store.GetInt("booster_id_300001");
+                var due = store.HasKey("dailyrewarddaytolva_due") ? 1 : 0;
+                var periods = store.GetInt("nextrewarddaytolva");
+                if (store.HasKey("dailyrewardtolva_startTick") && daily != periods - due)
+                    result.Problems.Add($"claimer {w} round {round}: {periods} daily rewards came due, {due} is still due, but {daily} were paid");
+                var chest = store.GetInt("booster_id_300000");
+                var fills = store.GetInt("kill_chest_fills");
+                var full = store.GetInt("cheststarstolva") >= 20 ? 1 : 0;
+                if (chest != fills - full)
+                    result.Problems.Add($"claimer {w} round {round}: the chest was filled {fills} times, is {(full == 1 ? "full" : "empty")}, but paid {chest} times");
+                var resets = store.GetInt("kill_achievement_resets");
+                var received = store.GetInt("achievement_received_usebooster_300002");
+                // Each taking back followed a claim: the claims are those taken back and the one standing.
+                var claims = resets + received;
+                var coins = store.GetInt("qzbubbles_coins");
+                if (coins != startCoins + claims * achievementCoins)
+                    result.Problems.Add($"claimer {w} round {round}: {claims} achievement claims stored, but {coins - startCoins} coins paid");
+                if (daily < reported.Daily || chest < reported.Chest || coins < reported.Coins)
+                    result.Problems.Add($"claimer {w} round {round}: stored {(daily, chest, coins)}, but {reported} were reported");
+                result.Rounds++;
+            }
+            return result;
+        })));
+
+        var problems = results.SelectMany(r => r.Problems).ToList();
+        output.WriteLine($"{results.Sum(r => r.Rounds)} kills of claimers, {results.Sum(r => r.ReportedWrites)} reported rounds of three claims, {problems.Count} problems");
+        Assert.True(results.Sum(r => r.ReportedWrites) > results.Sum(r => r.Rounds), "the claimers hardly claimed anything before being killed");
         Assert.Empty(problems);
     }
 

@@ -10,7 +10,7 @@ namespace Plimo.StoreWriter;
 /// <c>ok KEY VALUE</c>. Ints print in decimal, floats as their bit pattern in hex, strings
 /// as they are. The sequence number continues from the stored "counter", so a reopened
 /// store keeps growing. With "purchases" in place of the rounds it buys booster packs in the
-/// real game instead (<see cref="Purchases"/>).
+/// real game instead (<see cref="Purchases"/>), with "claims" it claims rewards (<see cref="Claims"/>).
 /// </summary>
 public static class Program
 {
@@ -18,8 +18,13 @@ public static class Program
     {
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: Plimo.StoreWriter STORE-PATH [ROUNDS | purchases PRICE PACK]");
+            Console.Error.WriteLine("usage: Plimo.StoreWriter STORE-PATH [ROUNDS | purchases PRICE PACK | claims]");
             return 2;
+        }
+        if (args.Length > 1 && args[1] == "claims")
+        {
+            using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
+            return Claims.Run(args[0], output);
         }
         if (args.Length > 3 && args[1] == "purchases")
         {

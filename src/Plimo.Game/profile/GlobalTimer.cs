@@ -191,8 +191,21 @@ public sealed class GlobalTimer
 
     public static DateTime GetLastTick(string timerName) => Stored(timerName, lastTickSavePrefix);
 
+    // The text of the latest second asked for on this thread (each engine runs on one): the
+    // timers that tick in the same frame (the daily reward's and the days in a row's) store one
+    // string between them.
+    [ThreadStatic] private static long textSecond;
+    [ThreadStatic] private static string? textOfSecond;
+
     /// <summary>A local time as timer text, e.g. 12/18/2026 08:27:05.</summary>
-    public static string ToTimerText(DateTime time) => time.ToString(TimerTextFormat, CultureInfo.InvariantCulture);
+    public static string ToTimerText(DateTime time)
+    {
+        var second = time.Ticks / TimeSpan.TicksPerSecond;
+        if (textOfSecond != null && second == textSecond) return textOfSecond;
+        textSecond = second;
+        textOfSecond = time.ToString(TimerTextFormat, CultureInfo.InvariantCulture);
+        return textOfSecond;
+    }
 
     /// <summary>
     /// Timer text back to a local time. An empty text gives now; a text that is no time is

@@ -67,6 +67,7 @@ public static class GameScene
 
         GuiSceneBuilder.AddGameGui(scene);
         LifeTimersPart.Add();
+        RewardsPart.Add();
         margin.BarReferenceHeight = HudHeader.Height;
 
         SoundMaster.Ensure(Plimo.Engine.Engine.Current);

@@ -85,6 +85,7 @@ public static class MapScene
         var scroll = BuildScrollView(canvasObj.Transform, levels);
         BuildAvatar(scroll.Transform);
         MapSceneGui.BuildHeader(canvasObj.Transform, out var settingsButton);
+        MapRewardButtons.Build(canvasObj.Transform);
         MapSceneGui.BuildSettings(canvasObj.Transform, settingsButton);
         MapSceneGui.BuildMessage(canvasObj);
         // The window manager (messages, life shop), the scene loader and the back key.

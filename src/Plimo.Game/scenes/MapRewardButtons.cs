@@ -1,0 +1,135 @@
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// The map's three reward buttons in a column along the left edge under the header: the gift
+/// (daily reward), the chest with its star counter, and the trophy (achievements), each with a
+/// badge while something is ready. The bottom of the map stays free for the banner strip.
+/// </summary>
+public sealed class MapRewardButtons : Component
+{
+    public const float ButtonSize = 130f;
+    public const float Spacing = 190f;
+    public const float LeftMargin = 22f;
+    public const float TopGap = 40f;
+
+    /// <summary>The column's top below the canvas's top: under the header and its shade.</summary>
+    public const float Top = -(MapSceneGui.HeaderHeight + 30f + TopGap);
+
+    private static MapRewardButtons? instance;
+
+    public DailyRewardGUIController? daily;
+    public StarChestGUIController? chest;
+    public AchievementsGUIController? achievements;
+
+    public static MapRewardButtons? Instance => instance.IsAlive() ? instance : null;
+
+    [NonSerialized] private float shownScale = -1f;
+
+    protected override void Awake() => instance = this;
+
+    /// <summary>
+    /// Narrower than the design's 9:16 the column shrinks with the header, so the level
+    /// buttons along the path keep their room beside it.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        var canvas = Transform.Parent?.GameObject.GetComponent<RectTransform>();
+        if (canvas == null) return;
+        var r = canvas.Rect;
+        if (r.Height <= 0f) return;
+        var scale = Math.Clamp(r.Width / r.Height / (9f / 16f), 0.6f, 1f);
+        if (scale == shownScale) return;
+        shownScale = scale;
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
+        // The header's bar keeps its height: the column stays the same gap under it.
+        var rt = GetComponent<RectTransform>();
+        if (rt != null) rt.AnchoredPosition = new Vector2(LeftMargin * scale, Top + TopGap * (1f - scale));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Opens one of the three windows by name (dailyreward, starchest, achievements), whatever its state.</summary>
+    public PopUpsController? ShowWindow(string name) => name switch
+    {
+        "dailyreward" => RewardGui.Show(daily?.dailyRewardPUPrefab),
+        "starchest" => RewardGui.Show(chest?.starChestPUPrefab),
+        "achievements" => RewardGui.Show(achievements?.achievementsPUPrefab),
+        _ => null,
+    };
+
+    /// <summary>The controllers, the window templates and the column of buttons of the map.</summary>
+    public static MapRewardButtons Build(Transform canvas)
+    {
+        var line = RewardWindows.AchievementLine();
+        var parts = RewardsPart.Add(line);
+        var dailyWindow = RewardWindows.Daily(parts.Daily.rewards.Count);
+        var chestWindow = RewardWindows.Chest(parts.Chest.rewards);
+        var achievementsWindow = RewardWindows.Achievements();
+
+        var column = WindowParts.Node("RewardButtons", canvas);
+        column.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(LeftMargin, Top), new Vector2(ButtonSize, Spacing * 3f));
+        var buttons = column.GameObject.AddComponent<MapRewardButtons>();
+
+        var gift = RoundButton(column.Transform, "DailyRewardButton", 0, out var giftBadge);
+        RewardIcons.Gift(gift.Transform, ButtonSize * 0.74f);
+        giftBadge.Transform.SetAsLastSibling();
+        var d = gift.GameObject.AddComponent<DailyRewardGUIController>();
+        d.button = gift;
+        d.actionFlag = giftBadge;
+        d.dailyRewardPUPrefab = dailyWindow;
+        buttons.daily = d;
+
+        var chestButton = RoundButton(column.Transform, "StarChestButton", 1, out var chestBadge);
+        var chestIcon = RewardIcons.Chest(chestButton.Transform, ButtonSize * 0.7f, out _, out _);
+        chestIcon.AnchoredPosition = new Vector2(0f, 6f);
+        var counter = WindowParts.Box("Counter", chestButton.Transform, new Vector2(0f, -ButtonSize * 0.5f - 6f), new Vector2(ButtonSize + 10f, 50f));
+        var counterPlate = WindowParts.Sliced(counter.GameObject.AddComponent<Image>(), GameArt.Panel);
+        counterPlate.Color = new Color(0.02f, 0.05f, 0.14f, 0.85f);
+        counterPlate.BorderScale = 0.6f;
+        counterPlate.RaycastTarget = false;
+        var starIcon = WindowParts.Picture("Star", counter.Transform, GameArt.Star, new Vector2(-44f, 1f), new Vector2(40f, 40f));
+        _ = starIcon;
+        var count = WindowParts.Label("Count", counter.Transform, "0/20", 34f, Color.White, new Vector2(14f, 1f), new Vector2(92f, 44f), true);
+        count.Wrap = false;
+        chestBadge.Transform.SetAsLastSibling();
+        var c = chestButton.GameObject.AddComponent<StarChestGUIController>();
+        c.button = chestButton;
+        c.chest = chestIcon;
+        c.actionFlagImage = chestBadge;
+        c.chestStarsText = count;
+        c.starChestPUPrefab = chestWindow;
+        buttons.chest = c;
+
+        var trophy = RoundButton(column.Transform, "AchievementsButton", 2, out var trophyBadge);
+        RewardIcons.Trophy(trophy.Transform, ButtonSize * 0.72f);
+        trophyBadge.Transform.SetAsLastSibling();
+        var a = trophy.GameObject.AddComponent<AchievementsGUIController>();
+        a.button = trophy;
+        a.actionFlagImage = trophyBadge;
+        a.achievementsPUPrefab = achievementsWindow;
+        buttons.achievements = a;
+        return buttons;
+    }
+
+    /// <summary>A round navy button with a light rim (the footer's look), and its hidden badge at the top right.</summary>
+    private static Button RoundButton(Transform column, string name, int slot, out SceneObject badge)
+    {
+        var rt = WindowParts.Node(name, column);
+        rt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -ButtonSize * 0.5f - slot * Spacing), new Vector2(ButtonSize, ButtonSize));
+        WindowParts.Picture("Rim", rt.Transform, GameArt.Circle, Vector2.Zero, new Vector2(ButtonSize, ButtonSize), new Color(0.75f, 0.82f, 1f));
+        var plate = WindowParts.Picture("Plate", rt.Transform, GameArt.Circle, Vector2.Zero, new Vector2(ButtonSize - 12f, ButtonSize - 12f), HudFooter.PlateColor);
+        plate.RaycastTarget = true;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = plate;
+        WindowParts.Quiet(button, 0.9f);
+        badge = RewardIcons.Badge(rt.Transform, new Vector2(ButtonSize * 0.36f, ButtonSize * 0.36f), 50f);
+        badge.SetActive(false);
+        return button;
+    }
+}

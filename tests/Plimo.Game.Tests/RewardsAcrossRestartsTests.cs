@@ -1,0 +1,91 @@
+using Plimo.Engine;
+
+namespace Plimo.Game.Tests;
+
+/// <summary>
+/// The daily reward and the days-in-a-row count on the fake wall clock, across restarts of the
+/// game over one store: time passing while it runs, the game closed for a while or for several
+/// periods, the clock set forward and back. After each case the stored keys agree with what the
+/// controllers hold.
+/// </summary>
+public sealed class RewardsAcrossRestartsTests
+{
+    private static readonly TimeSpan Day = TimeSpan.FromHours(24);
+    private static readonly TimeSpan Second = TimeSpan.FromSeconds(1);
+
+    private sealed record Case(string Name, Action<RewardsRig> Script, int Due, int Next, int Coins, int DaysRow);
+
+    private static void Claim(RewardsRig r) => Assert.True(r.Daily.ClaimDueReward(), "no reward was due to claim");
+
+    private static readonly Case[] Cases =
+    [
+        new("first start: the first day's reward is due at once", _ => { }, 0, 1, 500, 0),
+        new("a period passes while the game runs: the second day is due",
+            r => { Claim(r); r.Pass(Day + Second); }, 1, 2, 510, 1),
+        new("killed with a reward due: it is still due after the restart",
+            r => { Claim(r); r.Pass(Day + Second); r.Restart(TimeSpan.FromMinutes(1)); }, 1, 2, 510, 1),
+        new("closed over the period's end, back within a period of the last run: due at once",
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(20)); r.Restart(TimeSpan.FromHours(20)); }, 1, 2, 510, 1),
+        new("closed for longer than a period: the streak and the days in a row start again",
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(20)); r.Restart(TimeSpan.FromHours(25)); }, -1, 0, 510, 0),
+        new("closed over several periods with a reward due: the streak starts again, the reward is kept",
+            r => r.Restart(TimeSpan.FromDays(3)), 0, 0, 500, 0),
+        new("the clock set forward past the end: the period completes at once",
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(30)); }, 1, 2, 510, 1),
+        new("the clock set back: the period lasts longer by as much",
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(-5)); r.Pass(Day + Second); }, -1, 1, 510, 0),
+        new("the clock set back, then forward past the old end: the period completes",
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(-5)); r.Pass(TimeSpan.FromHours(29) + Second); }, 1, 2, 510, 1),
+        new("restarted with the clock set back: not an interruption",
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(2)); r.Restart(TimeSpan.FromHours(-3)); }, -1, 1, 510, 0),
+        new("eight days in a row: the streak wraps to the first reward, the days in a row stop at their target",
+            r =>
+            {
+                for (var i = 0; i < 8; i++)
+                {
+                    Claim(r);
+                    r.Pass(Day + Second);
+                    if (i % 3 == 1) r.Restart(TimeSpan.FromHours(1));
+                }
+            },
+            // Days 1 to 8 paid 10, an eye, 15, lives, a fireball, 25, rainbows and 10 again.
+            8, 9, 560, RewardsPart.DaysTarget),
+    ];
+
+    [Fact]
+    public void TheDailyRewardAndTheDaysInARowFollowTheWallClockAcrossRestarts()
+    {
+        var failures = new List<string>();
+        foreach (var c in Cases)
+        {
+            using var r = new RewardsRig();
+            c.Script(r);
+            var d = r.Daily;
+            var days = r.DaysRow;
+            var s = r.Store;
+            var got = (d.RewardDay, d.NextRewardDay, r.Map.Player.Coins, days.CurrentCount);
+            var stored = (s.HasKey(d.rewardDayKey) ? s.GetInt(d.rewardDayKey) : -1, s.GetInt(d.nextRewardDayKey), s.GetInt("qzbubbles_coins"), s.GetInt(days.SaveCountName));
+            if (got != (c.Due, c.Next, c.Coins, c.DaysRow)) failures.Add($"{c.Name}: held {got}, expected {(c.Due, c.Next, c.Coins, c.DaysRow)}");
+            if (stored != got) failures.Add($"{c.Name}: stored {stored}, held {got}");
+            // One period always runs, and it ends within one period from now.
+            var end = GlobalTimer.GetEndTick(d.timerName);
+            if (!d.IsWork || end <= r.Map.Host.Engine.Time.LocalNow.AddSeconds(-1) || end > r.Map.Host.Engine.Time.LocalNow + Day + TimeSpan.FromHours(5))
+                failures.Add($"{c.Name}: the running period ends at {end}");
+            // The badge shows exactly while a reward is due.
+            if (r.Buttons.daily!.actionFlag!.ActiveSelf != (c.Due >= 0)) failures.Add($"{c.Name}: the gift's badge is {(c.Due >= 0 ? "hidden" : "shown")}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void TheStreakMapsDaysToRewardsByWrappingOrRepeatingTheLast()
+    {
+        var d = new SceneObject("d").AddComponent<DailyRewardController>();
+        for (var i = 0; i < 7; i++) d.rewards.Add(new GameReward());
+        Assert.Equal(2, d.RewardIndex(9));
+        d.repeatingReward = false;
+        Assert.Equal(6, d.RewardIndex(9));
+        d.rewards.Clear();
+        Assert.Equal(-1, d.RewardIndex(3));
+    }
+}
