@@ -53,6 +53,7 @@ public static class GameBootstrap
         }
 
         CreatePlayer(engine, game, options.SaveData);
+        if (options.Ads != null) AdsControl.Ensure(engine, options.Ads).showTestGui = options.AdsTestPanel;
         BubblesPlayer.CurrentLevel = index;
         GameBoard.gMode = GameMode.Play;
 

@@ -67,6 +67,8 @@ public static class GameScene
 
         GuiSceneBuilder.AddGameGui(scene);
         LifeTimersPart.Add();
+        // The banner would cover the launcher.
+        new SceneObject("Banner").AddComponent<BannerControl>().banner = BannerState.Hide;
         margin.BarReferenceHeight = HudHeader.Height;
 
         SoundMaster.Ensure(Plimo.Engine.Engine.Current);

@@ -90,6 +90,7 @@ public static class MapScene
         // The window manager (messages, life shop), the scene loader and the back key.
         GuiSceneBuilder.AddMapGui(scene);
         LifeTimersPart.Add();
+        MapSceneAds.Add();
         new SceneObject("StartupNotice").AddComponent<StartupNotice>();
     }
 
@@ -233,7 +234,7 @@ public static class MapScene
         // button and the avatar pin over it: the sign stands on this biome's own side, clear of them.
         var right = biomeIndex > 0 && PathSide(biomeIndex) > 0f;
         var corner = new Vector2(right ? 1f : 0f, 0f);
-        var plate = Rect("Sign", biome, corner, corner, corner, new Vector2(right ? -28f : 28f, 28f), new Vector2(260f, 72f));
+        var plate = Rect("Sign", biome, corner, corner, corner, new Vector2(right ? -28f : 28f, 28f + AdBannerStrip.Height), new Vector2(260f, 72f));
         Picture(plate, GameArt.Panel, new Color(1f, 1f, 1f, 0.85f), type: ImageType.Sliced).BorderScale = 0.7f;
         var label = Stretch("Label", plate.Transform);
         Label(label, BiomeNames[biomeIndex], 40f, Hex("#7A4A1E"));
