@@ -15,6 +15,9 @@ public sealed class GameOptions
     /// <summary>The advertising service the game shows its cards through; none shows no cards.</summary>
     public IAdProvider? Ads { get; init; }
 
+    /// <summary>The account service the player logs in with; none offers no login.</summary>
+    public ILoginProvider? Login { get; init; }
+
     /// <summary>Shows the ads control's panel of test buttons.</summary>
     public bool AdsTestPanel { get; init; }
 }

@@ -257,5 +257,6 @@ public static class MapScene
         var picture = Stretch("Picture", mask.Transform);
         avatar.playerImage = Picture(picture, GameArt.Avatar);
         avatar.maskRect = mask;
+        MapAvatarAccount.Add(group.Transform, avatar);
     }
 }

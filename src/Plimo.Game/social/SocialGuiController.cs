@@ -1,0 +1,82 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// The account's button and picture: the button logs in or out, its label says which; the
+/// picture shows the player's while logged in, the default one otherwise, and the name the
+/// player's first name. With <see cref="payLoginGift"/> set, a login pays the profile's one-time
+/// coin gift (the profile keeps it from being paid twice).
+/// </summary>
+public sealed class SocialGuiController : Component
+{
+    public Button? loginButton;
+    public Text? loginText;
+    public string connectString = "Log in";
+    public string disConnectString = "Log out";
+    public Image? fbPhoto;
+    public Text? fbName;
+    public SceneObject? avatarGroup;
+    public Sprite? defaultPlayerImage;
+    public bool payLoginGift;
+
+    protected override void Start()
+    {
+        loginButton?.OnClick.AddListener(Click);
+        SocialHolder.LoginEvent += OnLogin;
+        SocialHolder.LogoutEvent += Refresh;
+        SocialHolder.LoadPhotoEvent += OnPhoto;
+        SocialHolder.LoadTextEvent += OnText;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        loginButton?.OnClick.RemoveListener(Click);
+        SocialHolder.LoginEvent -= OnLogin;
+        SocialHolder.LogoutEvent -= Refresh;
+        SocialHolder.LoadPhotoEvent -= OnPhoto;
+        SocialHolder.LoadTextEvent -= OnText;
+    }
+
+    public void Click()
+    {
+        var holder = SocialHolder.Instance;
+        if (holder == null) return;
+        GuiSound.Click(0f);
+        if (SocialHolder.IsLogined) holder.FBlogOut();
+        else holder.FBlogin();
+    }
+
+    public void Refresh()
+    {
+        var logined = SocialHolder.IsLogined;
+        var holder = SocialHolder.Instance;
+        if (loginText.IsAlive()) loginText.Content = logined ? disConnectString : connectString;
+        if (loginButton.IsAlive()) loginButton.Interactable = holder != null;
+        if (fbName.IsAlive()) fbName.Content = logined ? holder?.playerFirstName ?? string.Empty : string.Empty;
+        var photo = logined ? holder?.playerPhoto : null;
+        if (fbPhoto.IsAlive()) fbPhoto.Sprite = photo ?? defaultPlayerImage;
+        if (avatarGroup.IsAlive()) avatarGroup.SetActive(photo != null);
+    }
+
+    private void OnLogin(bool logined, string error)
+    {
+        _ = error;
+        if (logined && payLoginGift) BubblesPlayer.Instance?.AddFbCoins();
+        Refresh();
+    }
+
+    private void OnPhoto(bool logined, Sprite? photo)
+    {
+        if (!logined || photo == null) return;
+        if (fbPhoto.IsAlive()) fbPhoto.Sprite = photo;
+        if (avatarGroup.IsAlive()) avatarGroup.SetActive(true);
+    }
+
+    private void OnText(bool logined, string firstName, string lastName)
+    {
+        _ = lastName;
+        if (fbName.IsAlive()) fbName.Content = logined ? firstName : string.Empty;
+    }
+}
