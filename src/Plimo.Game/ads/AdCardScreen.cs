@@ -66,7 +66,12 @@ public sealed class AdCardScreen : Component
         if (titleText.IsAlive()) titleText.Content = content.Title;
         if (lineText.IsAlive()) lineText.Content = content.Line;
         if (picture.IsAlive()) picture.Sprite = content.Picture;
-        if (pictureRect.IsAlive()) pictureRect.SizeDelta = content.TallPicture ? new Vector2(380f, 560f) : new Vector2(420f, 420f);
+        // Pictures hang from the same top edge; a square one sits a little lower, in the middle of the room.
+        if (pictureRect.IsAlive())
+        {
+            pictureRect.SizeDelta = content.TallPicture ? new Vector2(380f, 560f) : new Vector2(420f, 420f);
+            pictureRect.AnchoredPosition = new Vector2(0f, content.TallPicture ? -175f : -245f);
+        }
         if (countdownText.IsAlive()) countdownText.GameObject.SetActive(counting);
         if (noteText.IsAlive()) noteText.Content = counting ? EarlyCloseText : NoticeText;
         if (continueText.IsAlive()) continueText.Content = counting ? "Close" : "Continue";
@@ -138,19 +143,19 @@ public sealed class AdCardScreen : Component
         Picture(panel, GameArt.Panel, Color.White, raycast: true, type: ImageType.Sliced).BorderScale = 1.6f;
         var brown = Hex("#7A4A1E");
 
-        var tag = Rect("Tag", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(420f, 76f));
+        var tag = Rect("Tag", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(420f, 76f));
         Picture(tag, GameArt.ButtonBlue, Color.White, type: ImageType.Sliced);
         Label(Stretch("TagLabel", tag.Transform), "Plimo card", 42f, Color.White);
 
-        screen.pictureRect = Rect("Picture", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(380f, 560f));
+        screen.pictureRect = Rect("Picture", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(380f, 560f));
         screen.picture = Picture(screen.pictureRect, null);
         screen.picture.PreserveAspect = true;
-        screen.titleText = Label(Rect("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -800f), new Vector2(800f, 100f)), "", 66f, brown);
+        screen.titleText = Label(Rect("Title", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -760f), new Vector2(800f, 100f)), "", 66f, brown);
         screen.titleText.BestFit = true;
-        screen.lineText = Label(Rect("Line", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -920f), new Vector2(780f, 130f)), "", 44f, brown, bold: false);
+        screen.lineText = Label(Rect("Line", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -870f), new Vector2(780f, 130f)), "", 44f, brown, bold: false);
         screen.lineText.Wrap = true;
-        screen.countdownText = Label(Rect("Countdown", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -1050f), new Vector2(700f, 100f)), "", 70f, Hex("#C0392B"));
-        screen.noteText = Label(Rect("Note", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -1140f), new Vector2(780f, 60f)), NoticeText, 34f, brown, bold: false);
+        screen.countdownText = Label(Rect("Countdown", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -1015f), new Vector2(700f, 100f)), "", 70f, Hex("#C0392B"));
+        screen.noteText = Label(Rect("Note", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -1125f), new Vector2(780f, 60f)), NoticeText, 34f, brown, bold: false);
 
         screen.continueButton = FaceButton("ContinueButton", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(420f, 150f), GameArt.Button, "Continue", 60f);
         screen.continueText = screen.continueButton.GetComponentInChildren<Text>();

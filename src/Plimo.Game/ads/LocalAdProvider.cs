@@ -11,12 +11,13 @@ public sealed class LocalAdProvider : IAdProvider
     /// <summary>Seconds a rewarded card counts down before its reward is earned.</summary>
     public float RewardSeconds { get; set; } = 5f;
 
-    private int turn;
+    private int cardTurn;
+    private int tipTurn;
 
     /// <summary>The next card to show, going round the cards there are.</summary>
-    internal AdCardContent NextCard() => AdCardContent.Pick(turn++);
+    internal AdCardContent NextCard() => AdCardContent.Pick(cardTurn++);
 
-    internal string NextTip() => AdCardContent.BannerTips[turn++ % AdCardContent.BannerTips.Length];
+    internal string NextTip() => AdCardContent.BannerTips[tipTurn++ % AdCardContent.BannerTips.Length];
 
     public void Initialize(Action? done) => done?.Invoke();
 

@@ -130,6 +130,9 @@ public static class MapScene
     private static ScrollRect BuildScrollView(Transform canvas, int levels)
     {
         var view = Stretch("ScrollView", canvas);
+        // The map ends above the strip of the game's cards along the bottom edge.
+        view.SizeDelta = new Vector2(0f, -AdBannerStrip.Height);
+        view.AnchoredPosition = new Vector2(0f, AdBannerStrip.Height * 0.5f);
         // Invisible, but it takes the drags and the wheel anywhere over the map.
         Picture(view, null, new Color(1f, 1f, 1f, 0f), raycast: true);
         view.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
@@ -234,7 +237,7 @@ public static class MapScene
         // button and the avatar pin over it: the sign stands on this biome's own side, clear of them.
         var right = biomeIndex > 0 && PathSide(biomeIndex) > 0f;
         var corner = new Vector2(right ? 1f : 0f, 0f);
-        var plate = Rect("Sign", biome, corner, corner, corner, new Vector2(right ? -28f : 28f, 28f + AdBannerStrip.Height), new Vector2(260f, 72f));
+        var plate = Rect("Sign", biome, corner, corner, corner, new Vector2(right ? -28f : 28f, 28f), new Vector2(260f, 72f));
         Picture(plate, GameArt.Panel, new Color(1f, 1f, 1f, 0.85f), type: ImageType.Sliced).BorderScale = 0.7f;
         var label = Stretch("Label", plate.Transform);
         Label(label, BiomeNames[biomeIndex], 40f, Hex("#7A4A1E"));

@@ -14,7 +14,7 @@ public static class LoginWindowTemplate
     {
         const float h = Height;
         var w = WindowParts.Window<LoginWindowController>("LoginWindow", new Vector2(900f, h), out var panel);
-        WindowParts.Title(panel.Transform, h, "Log in", GameArt.ButtonBlue);
+        WindowParts.Title(panel.Transform, h, "Your account", GameArt.ButtonBlue);
         WindowParts.Label("Note", panel.Transform, "A local account on this computer: nothing leaves it.", 34f, WindowParts.Ink,
             new Vector2(0f, h / 2 - 150f), new Vector2(780f, 60f));
 

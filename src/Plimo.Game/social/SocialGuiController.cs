@@ -52,12 +52,18 @@ public sealed class SocialGuiController : Component
     {
         var logined = SocialHolder.IsLogined;
         var holder = SocialHolder.Instance;
-        if (loginText.IsAlive()) loginText.Content = logined ? disConnectString : connectString;
+        ShowLoginText(logined);
         if (loginButton.IsAlive()) loginButton.Interactable = holder != null;
         if (fbName.IsAlive()) fbName.Content = logined ? holder?.playerFirstName ?? string.Empty : string.Empty;
         var photo = logined ? holder?.playerPhoto : null;
         if (fbPhoto.IsAlive()) fbPhoto.Sprite = photo ?? defaultPlayerImage;
         if (avatarGroup.IsAlive()) avatarGroup.SetActive(photo != null);
+    }
+
+    // A session the service kept from the last run is known only once the holder has started.
+    private void ShowLoginText(bool logined)
+    {
+        if (loginText.IsAlive()) loginText.Content = logined ? disConnectString : connectString;
     }
 
     private void OnLogin(bool logined, string error)
@@ -69,6 +75,7 @@ public sealed class SocialGuiController : Component
 
     private void OnPhoto(bool logined, Sprite? photo)
     {
+        ShowLoginText(logined);
         if (!logined || photo == null) return;
         if (fbPhoto.IsAlive()) fbPhoto.Sprite = photo;
         if (avatarGroup.IsAlive()) avatarGroup.SetActive(true);
@@ -77,6 +84,7 @@ public sealed class SocialGuiController : Component
     private void OnText(bool logined, string firstName, string lastName)
     {
         _ = lastName;
+        ShowLoginText(logined);
         if (fbName.IsAlive()) fbName.Content = logined ? firstName : string.Empty;
     }
 }
