@@ -158,7 +158,7 @@ public sealed class AdCardScreen : Component
         screen.noteText = Label(Rect("Note", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -1125f), new Vector2(780f, 60f)), NoticeText, 34f, brown, bold: false);
 
         screen.continueButton = FaceButton("ContinueButton", panel.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(420f, 150f), GameArt.Button, "Continue", 60f);
-        screen.continueText = screen.continueButton.GetComponentInChildren<Text>();
+        screen.continueText = screen.continueButton.GetComponentInChildren<Text>(true);
         screen.continueButton.OnClick.AddListener(screen.Close_Click);
 
         var close = Rect("Close", panel.Transform, new Vector2(1f, 1f), new Vector2(-50f, -50f), new Vector2(100f, 100f));

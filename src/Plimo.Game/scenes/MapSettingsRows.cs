@@ -40,7 +40,7 @@ internal static class MapSettingsRows
         var button = FaceButton("AccountButton", panel, new Vector2(0.5f, 1f), new Vector2(225f, y), new Vector2(250f, 110f), GameArt.ButtonOrange, "Log in", 50f);
         var gui = button.GameObject.AddComponent<SocialGuiController>();
         gui.loginButton = button;
-        gui.loginText = button.GetComponentInChildren<Text>();
+        gui.loginText = button.GetComponentInChildren<Text>(true);
         gui.fbPhoto = photo;
         gui.fbName = name;
         gui.defaultPlayerImage = GameArt.Avatar;
