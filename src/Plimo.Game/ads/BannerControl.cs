@@ -1,21 +1,27 @@
-using System.Collections;
-
 namespace Plimo;
 
-/// <summary>Shows or hides the banner in its scene, once the ads control is there.</summary>
+/// <summary>
+/// Shows or hides the banner in its scene, once the ads control is there (one frame after it
+/// is found). It waits in its per-frame update rather than in a routine, so a scene without an
+/// ads control costs nothing while it waits, and it switches itself off once done.
+/// </summary>
 public sealed class BannerControl : Plimo.Engine.Component
 {
     public BannerState banner = BannerState.Show;
 
-    protected override void Start() => StartRoutine(Apply());
+    [NonSerialized] private bool found;
 
-    private IEnumerator Apply()
+    protected override void Update()
     {
-        while (AdsControl.Instance == null) yield return null;
-        yield return null;
         var ads = AdsControl.Instance;
-        if (ads == null) yield break;
+        if (ads == null) return;
+        if (!found)
+        {
+            found = true;
+            return;
+        }
         ads.HideBanner();
         if (banner == BannerState.Show) ads.ShowBanner();
+        Enabled = false;
     }
 }

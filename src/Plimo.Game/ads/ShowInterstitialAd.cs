@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Text;
 using Plimo.Engine;
@@ -22,6 +21,9 @@ public sealed class ShowInterstitialAd : Component
     public static readonly Dictionary<string, int> loadsDict = new(StringComparer.Ordinal);
 
     private static ShowInterstitialAd? instance;
+
+    [NonSerialized] private bool pending;
+    [NonSerialized] private float showAt;
 
     public static ShowInterstitialAd? Instance => instance.IsAlive() ? instance : null;
 
@@ -55,7 +57,11 @@ public sealed class ShowInterstitialAd : Component
             loadsDict[id] = 0;
         }
         Log.Info("loadsCounter: " + loadsCounter.ToString(CultureInfo.InvariantCulture) + " id: " + id);
-        if (ShowsOn(loadsCounter, startsPerShow, showOnFirstStart)) StartRoutine(ShowWhenReady());
+        if (ShowsOn(loadsCounter, startsPerShow, showOnFirstStart))
+        {
+            showAt = Plimo.Engine.Engine.Current.Time.Time + delay;
+            pending = true;
+        }
         loadsDict[id] = loadsDict[id] + 1;
     }
 
@@ -68,11 +74,15 @@ public sealed class ShowInterstitialAd : Component
         return sb.ToString();
     }
 
-    private IEnumerator ShowWhenReady()
+    // Waits out the delay, then frame by frame for the ads control; in the update rather than
+    // a routine, so the wait allocates nothing.
+    protected override void Update()
     {
-        if (delay > 0f) yield return Wait.Seconds(delay);
-        while (AdsControl.Instance == null) yield return null;
-        AdsControl.Instance.ShowInterstitial(GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic);
+        if (!pending || Plimo.Engine.Engine.Current.Time.Time < showAt) return;
+        var ads = AdsControl.Instance;
+        if (ads == null) return;
+        pending = false;
+        ads.ShowInterstitial(GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic);
     }
 
     protected override void OnDestroy()
