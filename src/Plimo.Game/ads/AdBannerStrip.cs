@@ -47,13 +47,8 @@ public sealed class AdBannerStrip : Component
 
     private static AdBannerStrip Build()
     {
-        var root = new SceneObject("AdBanner");
-        Plimo.Engine.Engine.Current.Scenes.DontDestroyOnLoad(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = MapScene.ReferenceResolution;
-        canvas.MatchWidthOrHeight = 1f;
-        canvas.SortingOrder = SortingOrder;
-        var banner = root.AddComponent<AdBannerStrip>();
+        var canvas = CardCanvas.Create("AdBanner", SortingOrder, keepReferenceWidth: false);
+        var banner = canvas.GameObject.AddComponent<AdBannerStrip>();
         live = banner;
 
         var rt = Rect("Strip", canvas.RectTransform.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, Height));

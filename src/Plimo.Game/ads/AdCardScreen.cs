@@ -126,14 +126,8 @@ public sealed class AdCardScreen : Component
 
     private static AdCardScreen Build()
     {
-        var root = new SceneObject("AdCard");
-        Plimo.Engine.Engine.Current.Scenes.DontDestroyOnLoad(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = MapScene.ReferenceResolution;
-        canvas.MatchWidthOrHeight = 1f;
-        canvas.KeepReferenceWidth = true;
-        canvas.SortingOrder = SortingOrder;
-        var screen = root.AddComponent<AdCardScreen>();
+        var canvas = CardCanvas.Create("AdCard", SortingOrder, keepReferenceWidth: true);
+        var screen = canvas.GameObject.AddComponent<AdCardScreen>();
         live = screen;
 
         var cardRt = Stretch("Card", canvas.RectTransform.Transform);

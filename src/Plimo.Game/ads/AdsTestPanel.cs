@@ -28,12 +28,8 @@ public sealed class AdsTestPanel : Component
     public static AdsTestPanel Build(AdsControl ads)
     {
         ArgumentNullException.ThrowIfNull(ads);
-        var root = new SceneObject("AdsTestPanel");
-        Plimo.Engine.Engine.Current.Scenes.DontDestroyOnLoad(root);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = MapScene.ReferenceResolution;
-        canvas.SortingOrder = SortingOrder;
-        var panel = root.AddComponent<AdsTestPanel>();
+        var canvas = CardCanvas.Create("AdsTestPanel", SortingOrder, keepReferenceWidth: false, matchHeight: 0.5f);
+        var panel = canvas.GameObject.AddComponent<AdsTestPanel>();
         panel.ads = ads;
         var t = canvas.RectTransform.Transform;
 
