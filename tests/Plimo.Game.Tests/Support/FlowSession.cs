@@ -92,11 +92,16 @@ internal sealed class FlowSession : IDisposable
 
     public bool Until(Func<bool> condition, float seconds) => Host.RunUntil(condition, (int)MathF.Ceiling(seconds * 60f));
 
-    /// <summary>Frames until a scene with this build index is active, its loader idle and its first frame run.</summary>
+    /// <summary>
+    /// Frames until a scene with this build index is active, its loader idle and its first frame
+    /// run; on the map also until it has come to rest on the active button, so a tap does not
+    /// land on a button that is still moving.
+    /// </summary>
     public bool UntilScene(int buildIndex, float seconds = 10f)
     {
         var ok = Until(() => SceneIndex == buildIndex && !Engine.Scenes.IsLoading && !(SceneLoader.Instance?.loading ?? false), seconds);
         Host.Step(2);
+        if (ok && MapController.Instance != null) Host.Step((int)MathF.Ceiling(MapController.ScrollTime * 60f) + 2);
         return ok;
     }
 
