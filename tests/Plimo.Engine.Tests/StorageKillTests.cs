@@ -95,6 +95,59 @@ public sealed class StorageKillTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(problems);
     }
 
+    /// <summary>
+    /// Kills a child that plays rewarded ads in the real game, headless, through the game's own
+    /// offer path, each paying the same coins; after every kill the coins are a whole number of
+    /// rewards, none more than the showings recorded as paid (no showing pays twice), and at
+    /// least every reward the child reported.
+    /// </summary>
+    [Fact]
+    public async Task KilledRewardsAreNeverPaidTwiceNorLost()
+    {
+        const int coins = 7;
+        var writer = FindWriter();
+        var results = await Task.WhenAll(Enumerable.Range(0, PurchaseWorkers).Select(w => Task.Run(async () =>
+        {
+            var result = new WorkerResult();
+            var random = new GameRandom(8300 + w);
+            var dir = Path.Combine(root.FullName, "watcher" + w.ToString(CultureInfo.InvariantCulture));
+            Directory.CreateDirectory(dir);
+            var db = Path.Combine(dir, "plimo.db");
+            var reported = 0;
+            for (var round = 0; round < PurchaseRoundsPerWorker; round++)
+            {
+                var run = await KillOnce(writer, [db, "rewards"], random);
+                if (run.ExitedEarly)
+                {
+                    result.Problems.Add($"watcher {w} round {round}: exited by itself ({run.ExitCode}): {run.Stderr}");
+                    break;
+                }
+                foreach (var line in run.Lines)
+                {
+                    var parts = line.Split(' ');
+                    if (parts[0] != "ok") continue;
+                    result.ReportedWrites++;
+                    reported = Math.Max(reported, int.Parse(parts[1], CultureInfo.InvariantCulture));
+                }
+                using var store = SqliteKeyValueStore.Open(db);
+                if (!store.HasKey("qzbubbles_coins")) continue; // killed before the store was set up
+                var got = store.GetInt("qzbubbles_coins");
+                var paidShowings = store.GetInt("plimo_rewardcard_paid");
+                if (got % coins != 0 || got / coins > paidShowings)
+                    result.Problems.Add($"watcher {w} round {round}: {got} coins for rewards of {coins}, {paidShowings} showings recorded as paid");
+                if (got / coins < reported)
+                    result.Problems.Add($"watcher {w} round {round}: {got / coins} rewards stored, but {reported} were reported");
+                result.Rounds++;
+            }
+            return result;
+        })));
+
+        var problems = results.SelectMany(r => r.Problems).ToList();
+        output.WriteLine($"{results.Sum(r => r.Rounds)} kills of watchers, {results.Sum(r => r.ReportedWrites)} reported rewards, {problems.Count} problems");
+        Assert.True(results.Sum(r => r.ReportedWrites) > results.Sum(r => r.Rounds), "the watchers hardly watched anything before being killed");
+        Assert.Empty(problems);
+    }
+
     private async Task<WorkerResult> RunWorker(string writer, int worker)
     {
         var result = new WorkerResult();

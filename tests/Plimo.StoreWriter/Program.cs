@@ -18,8 +18,13 @@ public static class Program
     {
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: Plimo.StoreWriter STORE-PATH [ROUNDS | purchases PRICE PACK]");
+            Console.Error.WriteLine("usage: Plimo.StoreWriter STORE-PATH [ROUNDS | purchases PRICE PACK | rewards]");
             return 2;
+        }
+        if (args.Length == 2 && args[1] == "rewards")
+        {
+            using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
+            return Rewards.Run(args[0], output);
         }
         if (args.Length > 3 && args[1] == "purchases")
         {
