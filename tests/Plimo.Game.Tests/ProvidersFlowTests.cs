@@ -59,6 +59,42 @@ public sealed class ProvidersFlowTests
     }
 
     [Fact]
+    public void AWonLevelsCoinsComeOnceMoreForACardWatchedToItsEnd()
+    {
+        using var s = new FlowSession(seed: 3, providers: true);
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        s.Tap(s.Map.MapLevelButtons[0].button!);
+        Assert.True(s.UntilScene(SceneLoader.GameScene));
+        Assert.True(s.Until(() => s.Visible<MissionWindowController>() != null, 3f));
+        s.Tap(s.Visible<MissionWindowController>()!.playButton!);
+        Assert.True(s.Until(() => s.Windows.Count == 0, 2f));
+        s.PlayUntilResult(waste: false);
+        Assert.Equal(GameResult.Win, s.Board.WController!.GameResult);
+        Assert.True(s.Until(() => s.Visible<VictoryWindowController>() != null, 10f));
+        var offer = s.Visible<VictoryWindowController>()!.GetComponentInChildren<DoubleCoinsOffer>()!;
+        var stars = s.Player.StarCount;
+        var coins = s.Player.Coins;
+        Assert.Equal(stars, offer.Coins);
+        Assert.Equal("Watch a card: +" + stars + " coins", offer.captionText!.Content);
+
+        s.Tap(offer.watchButton!);
+        var card = AdCardScreen.Live!;
+        Assert.True(card.Counting);
+        Assert.True(s.Until(() => !card.Counting, 6f));
+        s.Tap(card.continueButton!);
+        Assert.Equal(coins + stars, s.Player.Coins);
+        Assert.Equal(coins + stars, s.Store.GetInt("qzbubbles_coins"));
+        Assert.Equal("+" + stars + " coins added", offer.captionText.Content);
+
+        // One go a window: the button takes no second card.
+        Assert.False(offer.watchButton!.Interactable);
+        s.Tap(offer.watchButton);
+        Assert.False(card.IsOpen);
+        Assert.Equal(coins + stars, s.Player.Coins);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
     public void ATypedNameAndAPickedPictureShowOnTheMapAndTheLoginGiftIsPaidOnce()
     {
         using var s = new FlowSession(seed: 6, providers: true);

@@ -15,22 +15,16 @@ internal sealed class LocalBannerAd : IBannerAd
 
     public event Action? Loaded;
 
-    public event Action<string>? FailedToLoad;
+    // The strip always loads, and it is not pressed open or closed.
+    public event Action<string>? FailedToLoad { add { } remove { } }
 
-    public event Action? Opening;
+    public event Action? Opening { add { } remove { } }
 
-    public event Action? Closed;
+    public event Action? Closed { add { } remove { } }
 
-    public event Action? LeavingApplication;
+    public event Action? LeavingApplication { add { } remove { } }
 
-    public void Load(AdRequest request)
-    {
-        _ = FailedToLoad;
-        _ = Opening;
-        _ = Closed;
-        _ = LeavingApplication;
-        Loaded?.Invoke();
-    }
+    public void Load(AdRequest request) => Loaded?.Invoke();
 
     public void Show()
     {

@@ -9,13 +9,14 @@ internal sealed class LocalInterstitialAd : IInterstitialAd
 
     public event Action? Loaded;
 
-    public event Action<string>? FailedToLoad;
+    // A local card always loads and never sends the player away.
+    public event Action<string>? FailedToLoad { add { } remove { } }
 
     public event Action? Opening;
 
     public event Action? Closed;
 
-    public event Action? LeavingApplication;
+    public event Action? LeavingApplication { add { } remove { } }
 
     public bool IsLoaded { get; private set; }
 
@@ -36,7 +37,5 @@ internal sealed class LocalInterstitialAd : IInterstitialAd
     public void Destroy()
     {
         IsLoaded = false;
-        _ = FailedToLoad;
-        _ = LeavingApplication;
     }
 }

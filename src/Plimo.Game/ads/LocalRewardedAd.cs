@@ -12,7 +12,8 @@ internal sealed class LocalRewardedAd : IRewardedAd
 
     public event Action? Loaded;
 
-    public event Action<string>? FailedToLoad;
+    // A local card always loads.
+    public event Action<string>? FailedToLoad { add { } remove { } }
 
     public event Action? Opening;
 
@@ -27,7 +28,6 @@ internal sealed class LocalRewardedAd : IRewardedAd
     public void Load(AdRequest request)
     {
         IsLoaded = true;
-        _ = FailedToLoad;
         Loaded?.Invoke();
     }
 
