@@ -122,7 +122,7 @@ public sealed class ProvidersFlowTests
         s.Platform.Type(" of Locksley!!!!");
         s.Host.Step();
         s.Tap(window.loginButton!);
-        Assert.Equal("A name has at most 20 characters; this one has 21.", window.Message);
+        Assert.Equal("At most 20 characters; this name has 21.", window.Message);
         for (var i = 0; i < 16; i++) s.Platform.Backspace();
         s.Host.Step(17);
         Assert.Equal("Robin", window.nameField.Value);

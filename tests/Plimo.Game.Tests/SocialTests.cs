@@ -175,7 +175,7 @@ public sealed class SocialTests : IDisposable
     [InlineData("  Robin Hood  ", "Robin Hood", null)]
     [InlineData("Zoë-Ångström #1", "Zoë-Ångström #1", null)]
     [InlineData("12345678901234567890", "12345678901234567890", null)]
-    [InlineData("123456789012345678901", null, "A name has at most 20 characters; this one has 21.")]
+    [InlineData("123456789012345678901", null, "At most 20 characters; this name has 21.")]
     [InlineData("", null, AccountName.EmptyProblem)]
     [InlineData("   ", null, AccountName.EmptyProblem)]
     [InlineData("Rob\tin", null, AccountName.SignsProblem)]

@@ -28,7 +28,7 @@ public static class AccountName
         }
         if (name.Length > MaxLength)
         {
-            problem = "A name has at most 20 characters; this one has " + name.Length.ToString(CultureInfo.InvariantCulture) + ".";
+            problem = "At most 20 characters; this name has " + name.Length.ToString(CultureInfo.InvariantCulture) + ".";
             return null;
         }
         return name;
