@@ -22,14 +22,14 @@ public sealed class CardCue : Component
 
     protected override void Update()
     {
-        if (!WindowCue.MapReady() || AdsControl.Instance == null || SocialHolder.Instance == null)
+        if (!WindowCue.MapReady() || AdsControl.Instance == null || FBholder.Instance == null)
         {
             readyFrames = 0;
             return;
         }
         if (++readyFrames < WindowCue.DelayFrames) return;
         Log.Info("showing the " + Card + " card");
-        if (Card == "login") SocialHolder.Instance.FBlogin();
+        if (Card == "login") FBholder.Instance.FBlogin();
         else if (Card == "rewarded") AdsControl.Instance.ShowRewardedAd(RewardedNames.Life, GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic, null);
         else AdsControl.Instance.ShowInterstitial(GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic);
         SceneObject.Destroy(GameObject);

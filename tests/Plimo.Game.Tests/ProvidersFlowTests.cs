@@ -102,8 +102,8 @@ public sealed class ProvidersFlowTests
         var settings = s.Engine.Scenes.ActiveScene.FindAll<MapSettingsPanel>(false).Single();
         s.Tap(settings.openButton!);
         s.Host.Step(20);
-        var row = s.Engine.Scenes.ActiveScene.FindAll<SocialGuiController>(true).Single(g => g.payLoginGift);
-        var pin = s.Engine.Scenes.ActiveScene.FindAll<SocialGuiController>(true).Single(g => !g.payLoginGift);
+        var row = s.Engine.Scenes.ActiveScene.FindAll<FaceBookGUIController>(true).Single(g => g.payLoginGift);
+        var pin = s.Engine.Scenes.ActiveScene.FindAll<FaceBookGUIController>(true).Single(g => !g.payLoginGift);
         Assert.Equal("Log in", row.loginText!.Content);
         var coins = s.Player.Coins;
 
@@ -155,19 +155,19 @@ public sealed class ProvidersFlowTests
         Assert.Equal("Robin", again.nameField!.Value);
         s.Tap(again.cancelButton!);
         Assert.True(s.Until(() => s.Windows.Count == 0, 2f));
-        Assert.False(SocialHolder.IsLogined);
+        Assert.False(FBholder.IsLogined);
         Assert.Equal(0, s.Store.GetInt(LocalAccountProvider.SessionKey));
 
         // A second login pays no second gift.
         var third = OpenLogin(s, row);
         s.Tap(third.loginButton!);
         Assert.True(s.Until(() => s.Windows.Count == 0, 2f));
-        Assert.True(SocialHolder.IsLogined);
+        Assert.True(FBholder.IsLogined);
         Assert.Equal(coins + s.Player.defFBCoinsGift, s.Player.Coins);
         Assert.Empty(s.Errors);
     }
 
-    private static LoginWindowController OpenLogin(FlowSession s, SocialGuiController row)
+    private static LoginWindowController OpenLogin(FlowSession s, FaceBookGUIController row)
     {
         s.Tap(row.loginButton!);
         Assert.True(s.Until(() => s.Visible<LoginWindowController>() != null, 2f));

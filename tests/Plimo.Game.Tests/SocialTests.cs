@@ -20,19 +20,19 @@ public sealed class SocialTests : IDisposable
         host = new GameHost(new HeadlessPlatform(), store: store);
         SimpleTween.Create();
         onLogin = (ok, error) => logins.Add((ok, error));
-        SocialHolder.LoginEvent += onLogin;
+        FBholder.LoginEvent += onLogin;
     }
 
     public void Dispose()
     {
-        SocialHolder.LoginEvent -= onLogin;
+        FBholder.LoginEvent -= onLogin;
         Log.RemoveSink(sink);
         host.Dispose();
     }
 
-    private SocialHolder Start()
+    private FBholder Start()
     {
-        var holder = SocialHolder.Ensure(host.Engine, fake);
+        var holder = FBholder.Ensure(host.Engine, fake);
         host.Step();
         return holder;
     }
@@ -56,9 +56,9 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(11, fake.Logins);
         Assert.Equal(11, logins.Count);
         Assert.All(logins, l => Assert.Equal((false, "server said no"), l));
-        Assert.Equal(SocialHolder.DefaultTryCount, holder.loginTryCount);
+        Assert.Equal(FBholder.DefaultTryCount, holder.loginTryCount);
         Assert.Contains("account is not logged in, loginTryCount : 0 server said no", log);
-        Assert.False(SocialHolder.LastSessionLogined);
+        Assert.False(FBholder.LastSessionLogined);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class SocialTests : IDisposable
         Assert.Equal(1, fake.Logins);
         Assert.Equal([(false, "")], logins);
         Assert.Contains("Login cancelled", log);
-        Assert.Equal(SocialHolder.DefaultTryCount, holder.loginTryCount);
+        Assert.Equal(FBholder.DefaultTryCount, holder.loginTryCount);
         Assert.Empty(fake.Queries);
     }
 
@@ -91,8 +91,8 @@ public sealed class SocialTests : IDisposable
         var photos = new List<(bool, Sprite?)>();
         Action<bool, string, string> onText = (a, b, c) => texts.Add((a, b, c));
         Action<bool, Sprite?> onPhoto = (a, b) => photos.Add((a, b));
-        SocialHolder.LoadTextEvent += onText;
-        SocialHolder.LoadPhotoEvent += onPhoto;
+        FBholder.LoadTextEvent += onText;
+        FBholder.LoadPhotoEvent += onPhoto;
         try
         {
             fake.FailingQueries = 3;
@@ -100,20 +100,20 @@ public sealed class SocialTests : IDisposable
             holder.FBlogin();
             host.Step(3);
             // Three failed name queries, the fourth answered; the rest of the ten return at once.
-            Assert.Equal(Enumerable.Repeat(SocialHolder.NameQuery, 4).Append(SocialHolder.PictureQuery), fake.Queries);
+            Assert.Equal(Enumerable.Repeat(FBholder.NameQuery, 4).Append(FBholder.PictureQuery), fake.Queries);
             Assert.Equal([(true, "Ada", "Byron")], texts);
             Assert.Equal(("42", "Ada"), (holder.playerID, holder.playerFirstName));
             var photo = Assert.Single(photos);
             Assert.True(photo.Item1);
             Assert.Same(FakeLoginProvider.Photo, photo.Item2!.Image);
             Assert.Equal(new System.Numerics.Vector2(0.5f, 0.5f), photo.Item2.Pivot);
-            Assert.True(SocialHolder.LastSessionLogined);
+            Assert.True(FBholder.LastSessionLogined);
             Assert.Equal([(true, "")], logins);
         }
         finally
         {
-            SocialHolder.LoadTextEvent -= onText;
-            SocialHolder.LoadPhotoEvent -= onPhoto;
+            FBholder.LoadTextEvent -= onText;
+            FBholder.LoadPhotoEvent -= onPhoto;
         }
     }
 
@@ -124,8 +124,8 @@ public sealed class SocialTests : IDisposable
         var holder = Start();
         holder.FBlogin();
         host.Step(3);
-        Assert.Equal(SocialHolder.DefaultTryCount, fake.Queries.Count);
-        Assert.All(fake.Queries, q => Assert.Equal(SocialHolder.NameQuery, q));
+        Assert.Equal(FBholder.DefaultTryCount, fake.Queries.Count);
+        Assert.All(fake.Queries, q => Assert.Equal(FBholder.NameQuery, q));
         Assert.Equal(string.Empty, holder.playerID);
     }
 
@@ -136,13 +136,13 @@ public sealed class SocialTests : IDisposable
         holder.FBlogin();
         var logouts = 0;
         Action onLogout = () => logouts++;
-        SocialHolder.LogoutEvent += onLogout;
+        FBholder.LogoutEvent += onLogout;
         try
         {
             fake.LogoutLag = 3;
             var called = 0;
             holder.FBlogOut(() => called++);
-            Assert.False(SocialHolder.LastSessionLogined);
+            Assert.False(FBholder.LastSessionLogined);
             for (var i = 0; i < 2; i++)
             {
                 fake.Tick();
@@ -156,7 +156,7 @@ public sealed class SocialTests : IDisposable
         }
         finally
         {
-            SocialHolder.LogoutEvent -= onLogout;
+            FBholder.LogoutEvent -= onLogout;
         }
     }
 
@@ -164,10 +164,10 @@ public sealed class SocialTests : IDisposable
     public void OnAFreshInstallTheLastSessionReadsFalseAndIsWrittenAsZero()
     {
         Start();
-        Assert.False(store.HasKey(SocialHolder.LastSessionKey));
-        Assert.False(SocialHolder.LastSessionLogined);
-        Assert.Equal(0, store.GetInt(SocialHolder.LastSessionKey, -1));
-        Assert.True(store.HasKey(SocialHolder.LastSessionKey));
+        Assert.False(store.HasKey(FBholder.LastSessionKey));
+        Assert.False(FBholder.LastSessionLogined);
+        Assert.Equal(0, store.GetInt(FBholder.LastSessionKey, -1));
+        Assert.True(store.HasKey(FBholder.LastSessionKey));
     }
 
     [Theory]

@@ -15,7 +15,7 @@ internal static class MapAvatarAccount
         var name = Label(Stretch("Name", tag.Transform), "", 42f, Color.White);
         name.BestFit = true;
         avatar.nameRect = tag;
-        var gui = group.GameObject.AddComponent<SocialGuiController>();
+        var gui = group.GameObject.AddComponent<FaceBookGUIController>();
         gui.fbPhoto = avatar.playerImage;
         gui.fbName = name;
         gui.avatarGroup = tag.GameObject;

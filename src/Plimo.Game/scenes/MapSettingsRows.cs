@@ -38,7 +38,7 @@ internal static class MapSettingsRows
         var name = Label(Rect("AccountName", panel, new Vector2(0.5f, 1f), new Vector2(-60f, y), new Vector2(320f, 90f)), "", 50f, Brown, align: TextAlign.Left);
         name.BestFit = true;
         var button = FaceButton("AccountButton", panel, new Vector2(0.5f, 1f), new Vector2(225f, y), new Vector2(250f, 110f), GameArt.ButtonOrange, "Log in", 50f);
-        var gui = button.GameObject.AddComponent<SocialGuiController>();
+        var gui = button.GameObject.AddComponent<FaceBookGUIController>();
         gui.loginButton = button;
         gui.loginText = button.GetComponentInChildren<Text>(true);
         gui.fbPhoto = photo;

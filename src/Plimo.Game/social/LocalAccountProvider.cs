@@ -83,7 +83,7 @@ public sealed class LocalAccountProvider : ILoginProvider
             callback(QueryResult.Failure("no one is logged in"));
             return;
         }
-        if (query == SocialHolder.NameQuery)
+        if (query == FBholder.NameQuery)
         {
             callback(QueryResult.Text(new Dictionary<string, string>
             {
@@ -92,7 +92,7 @@ public sealed class LocalAccountProvider : ILoginProvider
                 ["id"] = AccountId,
             }));
         }
-        else if (query == SocialHolder.PictureQuery) callback(QueryResult.Picture(AvatarArt.Picture(Store.GetInt(PictureKey))));
+        else if (query == FBholder.PictureQuery) callback(QueryResult.Picture(AvatarArt.Picture(Store.GetInt(PictureKey))));
         else callback(QueryResult.Failure("unknown query " + query));
     }
 

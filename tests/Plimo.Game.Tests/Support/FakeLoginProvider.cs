@@ -67,7 +67,7 @@ internal sealed class FakeLoginProvider : ILoginProvider
             callback(QueryResult.Failure("timed out"));
             return;
         }
-        if (query == SocialHolder.PictureQuery) callback(QueryResult.Picture(Photo));
+        if (query == FBholder.PictureQuery) callback(QueryResult.Picture(Photo));
         else callback(QueryResult.Text(new Dictionary<string, string> { ["first_name"] = "Ada", ["last_name"] = "Byron", ["id"] = "42" }));
     }
 

@@ -11,16 +11,16 @@ namespace Plimo;
 /// the last run ended logged in. Results go out through four static events, which the
 /// account's buttons and pictures follow. Lives on a persistent object made by <see cref="Ensure"/>.
 /// </summary>
-public sealed class SocialHolder : Component
+public sealed class FBholder : Component
 {
-    public const string ObjectName = "SocialHolder";
+    public const string ObjectName = "FBholder";
     public const string LastSessionKey = "_fblastlogined_";
     public const int DefaultTryCount = 10;
 
     public const string NameQuery = "/me?fields=first_name,last_name,id,email";
     public const string PictureQuery = "/me/picture?type=square&height=128&width=128";
 
-    private static SocialHolder? instance;
+    private static FBholder? instance;
 
     public bool debug = true;
 
@@ -42,7 +42,7 @@ public sealed class SocialHolder : Component
 
     public static event Action? LogoutEvent;
 
-    public static SocialHolder? Instance => instance.IsAlive() ? instance : null;
+    public static FBholder? Instance => instance.IsAlive() ? instance : null;
 
     public ILoginProvider? Provider { get; set; }
 
@@ -62,7 +62,7 @@ public sealed class SocialHolder : Component
     public static bool IsLogined => Instance?.Provider?.IsLoggedIn ?? false;
 
     /// <summary>The account holder of this run: the live one, or a new one on a persistent object over <paramref name="provider"/>.</summary>
-    public static SocialHolder Ensure(Plimo.Engine.Engine engine, ILoginProvider provider)
+    public static FBholder Ensure(Plimo.Engine.Engine engine, ILoginProvider provider)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var live = Instance;
@@ -70,7 +70,7 @@ public sealed class SocialHolder : Component
         var obj = new SceneObject(ObjectName);
         engine.Scenes.DontDestroyOnLoad(obj);
         obj.SetActive(false);
-        obj.AddComponent<SocialHolder>().Provider = provider;
+        obj.AddComponent<FBholder>().Provider = provider;
         obj.SetActive(true);
         return Instance!;
     }

@@ -8,7 +8,7 @@ namespace Plimo;
 /// player's first name. With <see cref="payLoginGift"/> set, a login pays the profile's one-time
 /// coin gift (the profile keeps it from being paid twice).
 /// </summary>
-public sealed class SocialGuiController : Component
+public sealed class FaceBookGUIController : Component
 {
     public Button? loginButton;
     public Text? loginText;
@@ -23,35 +23,35 @@ public sealed class SocialGuiController : Component
     protected override void Start()
     {
         loginButton?.OnClick.AddListener(Click);
-        SocialHolder.LoginEvent += OnLogin;
-        SocialHolder.LogoutEvent += Refresh;
-        SocialHolder.LoadPhotoEvent += OnPhoto;
-        SocialHolder.LoadTextEvent += OnText;
+        FBholder.LoginEvent += OnLogin;
+        FBholder.LogoutEvent += Refresh;
+        FBholder.LoadPhotoEvent += OnPhoto;
+        FBholder.LoadTextEvent += OnText;
         Refresh();
     }
 
     protected override void OnDestroy()
     {
         loginButton?.OnClick.RemoveListener(Click);
-        SocialHolder.LoginEvent -= OnLogin;
-        SocialHolder.LogoutEvent -= Refresh;
-        SocialHolder.LoadPhotoEvent -= OnPhoto;
-        SocialHolder.LoadTextEvent -= OnText;
+        FBholder.LoginEvent -= OnLogin;
+        FBholder.LogoutEvent -= Refresh;
+        FBholder.LoadPhotoEvent -= OnPhoto;
+        FBholder.LoadTextEvent -= OnText;
     }
 
     public void Click()
     {
-        var holder = SocialHolder.Instance;
+        var holder = FBholder.Instance;
         if (holder == null) return;
         GuiSound.Click(0f);
-        if (SocialHolder.IsLogined) holder.FBlogOut();
+        if (FBholder.IsLogined) holder.FBlogOut();
         else holder.FBlogin();
     }
 
     public void Refresh()
     {
-        var logined = SocialHolder.IsLogined;
-        var holder = SocialHolder.Instance;
+        var logined = FBholder.IsLogined;
+        var holder = FBholder.Instance;
         ShowLoginText(logined);
         if (loginButton.IsAlive()) loginButton.Interactable = holder != null;
         if (fbName.IsAlive()) fbName.Content = logined ? holder?.playerFirstName ?? string.Empty : string.Empty;
