@@ -81,6 +81,7 @@ public static partial class DesktopApp
         platform.Clicks = options.Clicks;
         platform.BackFrames = options.BackFrames;
         platform.WheelTurns = options.WheelTurns;
+        platform.Typing = options.Typing;
 
         using var host = new GameHost(platform, TimeProvider.System, options.Seed, store);
         try
@@ -131,13 +132,21 @@ public static partial class DesktopApp
             ShowcaseScene.Build(engine);
             return null;
         }
-        if (!GameBootstrap.Start(engine, new GameOptions { Level = options.Level })
+        var game = new GameOptions
+        {
+            Level = options.Level,
+            Ads = new LocalAdProvider(),
+            Login = new LocalAccountProvider(),
+            AdsTestPanel = options.AdsTestPanel,
+        };
+        if (!GameBootstrap.Start(engine, game)
             && options.Level is int asked && GameBootstrap.LevelCount > 0 && asked > GameBootstrap.LevelCount)
         {
             return string.Create(CultureInfo.InvariantCulture,
                 $"--level: {asked} is past the last level (there are {GameBootstrap.LevelCount})");
         }
         if (options.ShowWindow != null) WindowCue.Add(engine, options.ShowWindow);
+        if (options.ShowCard != null) CardCue.Add(engine, options.ShowCard);
         return null;
     }
 

@@ -67,6 +67,15 @@ public sealed class DesktopOptions
     /// <summary>Hidden: the mouse wheel is reported turned by these notches on their frames (positive scrolls up).</summary>
     public IReadOnlyList<WheelTurn> WheelTurns { get; init; } = [];
 
+    /// <summary>Hidden: text reported typed on the keyboard on its frame.</summary>
+    public IReadOnlyList<TypedText> Typing { get; init; } = [];
+
+    /// <summary>Hidden: shows the ads' panel of test buttons.</summary>
+    public bool AdsTestPanel { get; init; }
+
+    /// <summary>Hidden: opens this card or window over the map once it is ready ("interstitial", "rewarded" or "login").</summary>
+    public string? ShowCard { get; init; }
+
     public const string Usage =
         """
         Usage: Plimo [options]
@@ -87,12 +96,14 @@ public sealed class DesktopOptions
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, screenshot = null, showWindow = null;
+        string? dataDir = null, screenshot = null, showWindow = null, showCard = null;
         int? seed = null, level = null, frames = null;
         System.Numerics.Vector2? hold = null;
         var clicks = new List<PointerClick>();
         var backFrames = new List<int>();
         var wheels = new List<WheelTurn>();
+        var typing = new List<TypedText>();
+        var adsPanel = false;
         var holdFrom = DefaultHoldFromFrame;
         int width = DefaultWidth, height = DefaultHeight, bench = 0;
         bool fullscreen = false, log = false, mute = false, help = false, showcase = false;
@@ -133,6 +144,26 @@ public sealed class DesktopOptions
                 case "--showcase":
                     showcase = true;
                     break;
+                case "--ads-test-panel":
+                    adsPanel = true;
+                    break;
+                case "--show-card":
+                    {
+                        var v = Value();
+                        if (v == null || !CardCue.Names.Contains(v))
+                            return Fail(out error, $"--show-card needs one of {string.Join(", ", CardCue.Names)}, got {Shown(args, i)}");
+                        showCard = v;
+                        break;
+                    }
+                case "--type":
+                    {
+                        var v = Value();
+                        var at = v?.LastIndexOf('@') ?? -1;
+                        if (v == null || at <= 0 || !TryInt(v[(at + 1)..], 1, 10_000_000, out var typeOn))
+                            return Fail(out error, $"--type needs TEXT@FRAME, got {Shown(args, i)}");
+                        typing.Add(new TypedText(v[..at], typeOn));
+                        break;
+                    }
                 case "--data-dir":
                     {
                         var v = Value();
@@ -244,6 +275,9 @@ public sealed class DesktopOptions
             Clicks = clicks,
             BackFrames = backFrames,
             WheelTurns = wheels,
+            Typing = typing,
+            AdsTestPanel = adsPanel,
+            ShowCard = showCard,
         };
     }
 
@@ -359,6 +393,9 @@ public sealed class DesktopOptions
 
 /// <summary>A scripted turn of the mouse wheel by whole notches on one frame.</summary>
 public readonly record struct WheelTurn(int Notches, int Frame);
+
+/// <summary>Scripted text typed on one frame.</summary>
+public readonly record struct TypedText(string Text, int Frame);
 
 /// <summary>A scripted press at a window position on one frame, released on the next.</summary>
 public readonly record struct PointerClick(System.Numerics.Vector2 At, int Frame);

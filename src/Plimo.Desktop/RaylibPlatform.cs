@@ -59,6 +59,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// <summary>Scripted turns of the mouse wheel, added to the real wheel on their frames.</summary>
     public IReadOnlyList<WheelTurn> WheelTurns { get; set; } = [];
 
+    /// <summary>Text reported typed on its frame (scripted runs).</summary>
+    public IReadOnlyList<TypedText> Typing { get; set; } = [];
+
     private int polledFrames;
     private Vector2? lastClickAt;
 
@@ -125,6 +128,27 @@ public sealed unsafe class RaylibPlatform : IPlatform
         foreach (var turn in WheelTurns)
             if (turn.Frame == polledFrames) input.Wheel += turn.Notches;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || BackFrames.Contains(polledFrames)) input.BackPressed = true;
+        PollText(input);
+    }
+
+    /// <summary>The characters typed this frame, and backspace (repeating while held).</summary>
+    private void PollText(InputState input)
+    {
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c < 0 || c > 0x10FFFF) continue;
+            if (c <= 0xFFFF) input.Type((char)c);
+            else
+            {
+                foreach (var half in char.ConvertFromUtf32(c)) input.Type(half);
+            }
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Backspaces++;
+        foreach (var t in Typing)
+        {
+            if (t.Frame != polledFrames) continue;
+            foreach (var ch in t.Text) input.Type(ch);
+        }
     }
 
     private Vector2? ClickOn(int frame)

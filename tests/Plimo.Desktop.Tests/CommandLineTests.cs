@@ -68,6 +68,17 @@ public sealed class CommandLineTests : IDisposable
         foreach (var hidden in new[] { "--click", "--back", "--wheel" }) Assert.DoesNotContain(hidden, DesktopOptions.Usage);
     }
 
+    [Fact]
+    public void Scripted_typing_the_cards_and_the_ads_panel_are_hidden_options()
+    {
+        var o = DesktopOptions.Parse(["--type", "Rob@in@70", "--type=x@71", "--show-card", "login", "--ads-test-panel"], out var error);
+        Assert.Null(error);
+        // The text runs to the last @: a name may hold one.
+        Assert.Equal([new TypedText("Rob@in", 70), new TypedText("x", 71)], o!.Typing);
+        Assert.Equal(("login", true), (o.ShowCard, o.AdsTestPanel));
+        foreach (var hidden in new[] { "--type", "--show-card", "--ads-test-panel" }) Assert.DoesNotContain(hidden, DesktopOptions.Usage);
+    }
+
     [Theory]
     [InlineData("--click", "10,20")]
     [InlineData("--click", "10,20@0")]
@@ -76,6 +87,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--back", "0")]
     [InlineData("--wheel", "3")]
     [InlineData("--wheel", "x@3")]
+    [InlineData("--type", "Robin")]
+    [InlineData("--type", "@5")]
+    [InlineData("--type", "Robin@0")]
+    [InlineData("--show-card", "banner")]
     public void Bad_scripted_input_names_the_option(string option, string value)
     {
         Assert.Null(DesktopOptions.Parse([option, value], out var error));

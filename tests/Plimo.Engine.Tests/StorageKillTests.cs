@@ -54,21 +54,57 @@ public sealed class StorageKillTests(ITestOutputHelper output) : IDisposable
     public async Task KilledBuyersNeverKeepCoinsWithoutGoodsOrGoodsWithoutCoins()
     {
         const int price = 7, pack = 3, startCoins = 100_000_000;
+        await KillGameChildren("buyer", 7300, ["purchases", price.ToString(CultureInfo.InvariantCulture), pack.ToString(CultureInfo.InvariantCulture)], (store, reported, problems) =>
+        {
+            var spent = startCoins - store.GetInt("qzbubbles_coins");
+            var stock = store.GetInt("booster_id_300000");
+            if (spent % price != 0 || stock != spent / price * pack)
+                problems.Add($"{spent} coins spent and {stock} boosters in stock, packs of {pack} at {price}");
+            if (spent / price < reported) problems.Add($"{spent / price} purchases stored, but {reported} were reported");
+        });
+    }
+
+    /// <summary>
+    /// Kills a child that plays rewarded ads in the real game, headless, through the game's own
+    /// offer path, each paying the same coins; after every kill the coins are a whole number of
+    /// rewards, none more than the showings recorded as paid (no showing pays twice), and at
+    /// least every reward the child reported.
+    /// </summary>
+    [Fact]
+    public async Task KilledRewardsAreNeverPaidTwiceNorLost()
+    {
+        const int coins = 7;
+        await KillGameChildren("watcher", 8300, ["card-rewards"], (store, reported, problems) =>
+        {
+            var got = store.GetInt("qzbubbles_coins");
+            var paidShowings = store.GetInt("plimo_rewardcard_paid");
+            if (got % coins != 0 || got / coins > paidShowings) problems.Add($"{got} coins for rewards of {coins}, {paidShowings} showings recorded as paid");
+            if (got / coins < reported) problems.Add($"{got / coins} rewards stored, but {reported} were reported");
+        });
+    }
+
+    /// <summary>
+    /// Runs children of the real game with <paramref name="mode"/> in their own stores, kills each
+    /// at random moments, and after every kill hands the store and the last step the child
+    /// reported ("ok N") to <paramref name="check"/>, which adds what is wrong.
+    /// </summary>
+    private async Task KillGameChildren(string who, int seed, string[] mode, Action<SqliteKeyValueStore, int, List<string>> check)
+    {
         var writer = FindWriter();
         var results = await Task.WhenAll(Enumerable.Range(0, PurchaseWorkers).Select(w => Task.Run(async () =>
         {
             var result = new WorkerResult();
-            var random = new GameRandom(7300 + w);
-            var dir = Path.Combine(root.FullName, "buyer" + w.ToString(CultureInfo.InvariantCulture));
+            var random = new GameRandom(seed + w);
+            var dir = Path.Combine(root.FullName, who + w.ToString(CultureInfo.InvariantCulture));
             Directory.CreateDirectory(dir);
             var db = Path.Combine(dir, "plimo.db");
             var reported = 0;
             for (var round = 0; round < PurchaseRoundsPerWorker; round++)
             {
-                var run = await KillOnce(writer, [db, "purchases", price.ToString(CultureInfo.InvariantCulture), pack.ToString(CultureInfo.InvariantCulture)], random);
+                var run = await KillOnce(writer, [db, .. mode], random);
                 if (run.ExitedEarly)
                 {
-                    result.Problems.Add($"buyer {w} round {round}: exited by itself ({run.ExitCode}): {run.Stderr}");
+                    result.Problems.Add($"{who} {w} round {round}: exited by itself ({run.ExitCode}): {run.Stderr}");
                     break;
                 }
                 foreach (var line in run.Lines)
@@ -80,20 +116,17 @@ public sealed class StorageKillTests(ITestOutputHelper output) : IDisposable
                 }
                 using var store = SqliteKeyValueStore.Open(db);
                 if (!store.HasKey("qzbubbles_coins")) continue; // killed before the store was set up
-                var spent = startCoins - store.GetInt("qzbubbles_coins");
-                var stock = store.GetInt("booster_id_300000");
-                if (spent % price != 0 || stock != spent / price * pack)
-                    result.Problems.Add($"buyer {w} round {round}: {spent} coins spent and {stock} boosters in stock, packs of {pack} at {price}");
-                if (spent / price < reported)
-                    result.Problems.Add($"buyer {w} round {round}: {spent / price} purchases stored, but {reported} were reported");
+                var found = new List<string>();
+                check(store, reported, found);
+                foreach (var problem in found) result.Problems.Add($"{who} {w} round {round}: {problem}");
                 result.Rounds++;
             }
             return result;
         })));
 
         var problems = results.SelectMany(r => r.Problems).ToList();
-        output.WriteLine($"{results.Sum(r => r.Rounds)} kills of buyers, {results.Sum(r => r.ReportedWrites)} reported purchases, {problems.Count} problems");
-        Assert.True(results.Sum(r => r.ReportedWrites) > results.Sum(r => r.Rounds), "the buyers hardly bought anything before being killed");
+        output.WriteLine($"{results.Sum(r => r.Rounds)} kills of {who}s, {results.Sum(r => r.ReportedWrites)} reported steps, {problems.Count} problems");
+        Assert.True(results.Sum(r => r.ReportedWrites) > results.Sum(r => r.Rounds), $"the {who}s hardly did anything before being killed");
         Assert.Empty(problems);
     }
 

@@ -230,8 +230,9 @@ public sealed class MapTests
         var active = f.Button(22);
         Assert.Same(active, f.Map.ActiveButton);
         var y = MapFixture.ScreenCentre(active).Y;
-        // Resting a little below the middle of the 960-pixel view.
-        Assert.InRange(y, 960 * (1 - MapController.ActiveButtonViewHeight) - 4, 960 * (1 - MapController.ActiveButtonViewHeight) + 4);
+        // Resting a little below the middle of the view: the 960-pixel window less the strip of cards under the map.
+        var view = 960f * (1f - AdBannerStrip.Height / MapScene.ReferenceResolution.Y);
+        Assert.InRange(y, view * (1 - MapController.ActiveButtonViewHeight) - 4, view * (1 - MapController.ActiveButtonViewHeight) + 4);
 
         // The wheel away from the player shows what lies above: the buttons move down.
         f.Platform.PointerMove(new Vector2(270, 600));

@@ -18,13 +18,18 @@ public static class Program
     {
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: Plimo.StoreWriter STORE-PATH [ROUNDS | purchases PRICE PACK | claims]");
+            Console.Error.WriteLine("usage: Plimo.StoreWriter STORE-PATH [ROUNDS | purchases PRICE PACK | claims | card-rewards]");
             return 2;
         }
         if (args.Length > 1 && args[1] == "claims")
         {
             using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
             return Claims.Run(args[0], output);
+        }
+        if (args.Length == 2 && args[1] == "card-rewards")
+        {
+            using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
+            return CardRewards.Run(args[0], output);
         }
         if (args.Length > 3 && args[1] == "purchases")
         {

@@ -4,7 +4,7 @@ namespace Plimo.Engine;
 
 /// <summary>
 /// A platform with no window: a fixed time step, a fixed screen size, a null audio device and
-/// pointer input that tests queue up frame by frame.
+/// pointer and keyboard input that tests queue up frame by frame.
 /// </summary>
 public sealed class HeadlessPlatform : IPlatform
 {
@@ -48,6 +48,15 @@ public sealed class HeadlessPlatform : IPlatform
     public void Wheel(float amount) => pending.Enqueue(i => i.Wheel += amount);
 
     public void Back() => pending.Enqueue(i => i.BackPressed = true);
+
+    /// <summary>Queues <paramref name="text"/> typed on the keyboard for the next frame.</summary>
+    public void Type(string text) => pending.Enqueue(i =>
+    {
+        foreach (var c in text) i.Type(c);
+    });
+
+    /// <summary>Queues a press of the backspace key for the next frame.</summary>
+    public void Backspace() => pending.Enqueue(i => i.Backspaces++);
 
     /// <summary>Queues a frame with no new input (keeps queued steps one per frame).</summary>
     public void Idle() => pending.Enqueue(_ => { });

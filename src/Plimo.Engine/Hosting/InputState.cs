@@ -3,11 +3,13 @@ using System.Numerics;
 namespace Plimo.Engine;
 
 /// <summary>
-/// What the player did this frame: one pointer (the mouse, or a finger), the wheel and the
-/// device's back key. The platform fills it before the frame's logic runs.
+/// What the player did this frame: one pointer (the mouse, or a finger), the wheel, the
+/// device's back key and the text typed. The platform fills it before the frame's logic runs.
 /// </summary>
 public sealed class InputState
 {
+    private readonly List<char> typed = new();
+
     /// <summary>Pointer position in screen pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; set; }
 
@@ -26,6 +28,15 @@ public sealed class InputState
     /// <summary>The back key (Escape on the desktop) was pressed this frame.</summary>
     public bool BackPressed { get; set; }
 
+    /// <summary>Characters typed this frame, in order (a character beyond the 16-bit range comes as its two halves).</summary>
+    public IReadOnlyList<char> TypedChars => typed;
+
+    /// <summary>Presses of the backspace key this frame (a held key repeats).</summary>
+    public int Backspaces { get; set; }
+
+    /// <summary>Adds a typed character to this frame's text.</summary>
+    public void Type(char c) => typed.Add(c);
+
     /// <summary>Sets the pressed and released edges from the new held state.</summary>
     public void SetPointer(Vector2 position, bool held)
     {
@@ -41,5 +52,7 @@ public sealed class InputState
         PointerReleased = false;
         Wheel = 0;
         BackPressed = false;
+        typed.Clear();
+        Backspaces = 0;
     }
 }

@@ -12,6 +12,9 @@ public sealed class RotateAvatar : Component
 {
     public Image? playerImage;
     public RectTransform? maskRect;
+
+    /// <summary>The player's name over the pin, kept upright like the picture.</summary>
+    public RectTransform? nameRect;
     public bool rotate = true;
     public bool flip = true;
     public RectTransform? Group;
@@ -46,6 +49,7 @@ public sealed class RotateAvatar : Component
         var angle = rotate ? groupAngleZ + 5f * MathF.Sin(2f * time.Time) : topHalf ? 180f : 0f;
         Transform.LocalRotation = angle;
         if (maskRect.IsAlive()) maskRect.Transform.LocalRotation = -Transform.LocalRotation;
+        if (nameRect.IsAlive()) nameRect.Transform.LocalRotation = -Transform.LocalRotation;
     }
 
     /// <summary>Moves <paramref name="a"/> toward <paramref name="b"/> by the fraction <paramref name="t"/> along the shorter arc (degrees).</summary>

@@ -249,9 +249,13 @@ public sealed class BubblesPlayer : Component
 
     public void SetDefaultCoins() => SetCoinsCount(defCoinsCount);
 
-    /// <summary>The one-time social-login gift; the flag is stored whatever <see cref="saveData"/> says.</summary>
+    /// <summary>
+    /// The one-time social-login gift; the flag is stored whatever <see cref="saveData"/> says,
+    /// in one batch with the coins, so a kill never keeps one without the other.
+    /// </summary>
     public void AddFbCoins()
     {
+        using var batch = Store.BeginBatch();
         if (Store.HasKey(saveFbCoinsKey) && Store.GetInt(saveFbCoinsKey) != 0) return;
         Store.SetInt(saveFbCoinsKey, 1);
         SetCoinsCount(SaturatingAdd(Coins, defFBCoinsGift));

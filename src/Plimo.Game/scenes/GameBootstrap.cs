@@ -53,6 +53,8 @@ public static class GameBootstrap
         }
 
         CreatePlayer(engine, game, options.SaveData);
+        if (options.Ads != null) AdsControl.Ensure(engine, options.Ads).showTestGui = options.AdsTestPanel;
+        if (options.Login != null) FBholder.Ensure(engine, options.Login);
         BubblesPlayer.CurrentLevel = index;
         GameBoard.gMode = GameMode.Play;
 

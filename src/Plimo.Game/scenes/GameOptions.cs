@@ -11,4 +11,13 @@ public sealed class GameOptions
 
     /// <summary>Keep the profile in the engine's store (false keeps nothing between runs).</summary>
     public bool SaveData { get; init; } = true;
+
+    /// <summary>The advertising service the game shows its cards through; none shows no cards.</summary>
+    public IAdProvider? Ads { get; init; }
+
+    /// <summary>The account service the player logs in with; none offers no login.</summary>
+    public ILoginProvider? Login { get; init; }
+
+    /// <summary>Shows the ads control's panel of test buttons.</summary>
+    public bool AdsTestPanel { get; init; }
 }

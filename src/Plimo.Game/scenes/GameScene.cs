@@ -68,6 +68,8 @@ public static class GameScene
         GuiSceneBuilder.AddGameGui(scene);
         LifeTimersPart.Add();
         RewardsPart.Add();
+        // The banner would cover the launcher.
+        new SceneObject("Banner").AddComponent<BannerControl>().banner = BannerState.Hide;
         margin.BarReferenceHeight = HudHeader.Height;
 
         SoundMaster.Ensure(Plimo.Engine.Engine.Current);

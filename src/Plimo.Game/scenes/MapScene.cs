@@ -91,6 +91,7 @@ public static class MapScene
         // The window manager (messages, life shop), the scene loader and the back key.
         GuiSceneBuilder.AddMapGui(scene);
         LifeTimersPart.Add();
+        MapSceneAds.Add();
         new SceneObject("StartupNotice").AddComponent<StartupNotice>();
     }
 
@@ -130,6 +131,9 @@ public static class MapScene
     private static ScrollRect BuildScrollView(Transform canvas, int levels)
     {
         var view = Stretch("ScrollView", canvas);
+        // The map ends above the strip of the game's cards along the bottom edge.
+        view.SizeDelta = new Vector2(0f, -AdBannerStrip.Height);
+        view.AnchoredPosition = new Vector2(0f, AdBannerStrip.Height * 0.5f);
         // Invisible, but it takes the drags and the wheel anywhere over the map.
         Picture(view, null, new Color(1f, 1f, 1f, 0f), raycast: true);
         view.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
@@ -257,5 +261,6 @@ public static class MapScene
         var picture = Stretch("Picture", mask.Transform);
         avatar.playerImage = Picture(picture, GameArt.Avatar);
         avatar.maskRect = mask;
+        MapAvatarAccount.Add(group.Transform, avatar);
     }
 }

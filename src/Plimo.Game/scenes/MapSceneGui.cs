@@ -155,6 +155,12 @@ internal static class MapSceneGui
         fillImage.FillMethod = FillMethod.Horizontal;
         gui.volumeSlider = fillImage;
 
+        // The rows below the sound settings, top to bottom; the panel grows to hold them.
+        var rowsTop = -720f;
+        rowsTop = MapSettingsRows.AdCards(panel.Transform, rowsTop);
+        rowsTop = MapSettingsRows.Account(panel.Transform, rowsTop);
+        panel.SizeDelta = new Vector2(panel.SizeDelta.X, -rowsTop + 50f);
+
         var close = Rect("Close", panel.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(100f, 100f));
         var closeImage = Picture(close, GameArt.Close, Color.White, raycast: true);
         var closeButton = close.GameObject.AddComponent<Button>();
@@ -181,7 +187,7 @@ internal static class MapSceneGui
         if (plus) Picture(Rect("Upright", sign.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(13f, 48f)), GameArt.White, Color.White);
     }
 
-    private static (Toggle Toggle, Image Face, Text Text) Switch(Transform panel, string name, Vector2 position)
+    internal static (Toggle Toggle, Image Face, Text Text) Switch(Transform panel, string name, Vector2 position)
     {
         var rt = Rect(name, panel, new Vector2(0.5f, 1f), position, new Vector2(260f, 110f));
         var face = Picture(rt, GameArt.Button, Color.White, raycast: true, type: ImageType.Sliced);

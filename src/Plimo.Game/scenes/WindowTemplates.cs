@@ -76,7 +76,7 @@ public static class WindowTemplates
     /// <summary>The won level: stars flying along their curves to their places, the score, Replay and Next.</summary>
     public static VictoryWindowController Victory()
     {
-        const float h = 1120f;
+        const float h = 1240f;
         var w = WindowParts.Window<VictoryWindowController>("VictoryWindow", new Vector2(920f, h), out var panel);
         WindowParts.Title(panel.Transform, h, "Level complete!", GameArt.Button);
 
@@ -113,6 +113,7 @@ public static class WindowTemplates
         w.scoreText = WindowParts.Label("Score", panel.Transform, "0", 96f, new Color(0.85f, 0.45f, 0.05f), new Vector2(0f, 20f), new Vector2(700f, 110f), true);
         w.missionDescriptionText = WindowParts.Label("Mission", panel.Transform, "", 42f, WindowParts.Ink, new Vector2(0f, -180f), new Vector2(780f, 130f));
 
+        AdOfferParts.DoubleCoins(panel.Transform, new Vector2(0f, -315f));
         w.replayButton = WindowParts.TextButton("ReplayButton", panel.Transform, "Replay", GameArt.ButtonBlue, new Vector2(-200f, -h / 2 + 150f), new Vector2(340f, 150f));
         w.nextButton = WindowParts.TextButton("NextButton", panel.Transform, "Next", GameArt.Button, new Vector2(200f, -h / 2 + 150f), new Vector2(340f, 150f));
         w.cancelButton = WindowParts.CloseButton("CancelButton", panel);
@@ -126,6 +127,7 @@ public static class WindowTemplates
     {
         const float h = 940f;
         var w = WindowParts.Window<LossWindowController>("LossWindow", new Vector2(880f, h), out var panel);
+        w.useAds = true;
         w.GameObject.GetComponent<GuiFader_v2>()!.winOptions = WindowParts.DropIn();
         WindowParts.Title(panel.Transform, h, "Level failed", GameArt.ButtonOrange);
         var heart = WindowParts.Picture("Heart", panel.Transform, GameArt.Heart, new Vector2(0f, 190f), new Vector2(220f, 220f));
@@ -151,32 +153,33 @@ public static class WindowTemplates
     /// </summary>
     public static LifeShopWindowController LifeShop()
     {
-        const float h = 1340f;
+        const float h = 1540f;
         const float lineHeight = 180f;
         var w = WindowParts.Window<LifeShopWindowController>("LifeShopWindow", new Vector2(860f, h), out var panel);
         WindowParts.Title(panel.Transform, h, "Lives", GameArt.ButtonOrange);
         var red = new Color(0.85f, 0.2f, 0.25f);
-        WindowParts.Picture("Heart", panel.Transform, GameArt.Heart, new Vector2(-150f, 450f), new Vector2(170f, 170f));
-        var group = WindowParts.Box("LivesGroup", panel.Transform, new Vector2(110f, 450f), new Vector2(360f, 120f));
+        WindowParts.Picture("Heart", panel.Transform, GameArt.Heart, new Vector2(-150f, 550f), new Vector2(170f, 170f));
+        var group = WindowParts.Box("LivesGroup", panel.Transform, new Vector2(110f, 550f), new Vector2(360f, 120f));
         w.livesText = WindowParts.Label("Lives", group.Transform, "5 / 5", 80f, red, Vector2.Zero, new Vector2(360f, 120f), true);
         var infinite = WindowParts.Picture("Infinite", group.Transform, GameArt.Infinity, Vector2.Zero, new Vector2(200f, 117f));
         infinite.GameObject.SetActive(false);
-        var note = WindowParts.Label("Note", panel.Transform, LifeGUIController.NextLifeCaption, 44f, WindowParts.Ink, new Vector2(0f, 335f), new Vector2(740f, 110f));
-        var next = WindowParts.Label("NextLife", panel.Transform, "00:00", 76f, red, new Vector2(0f, 235f), new Vector2(420f, 90f), true);
+        var note = WindowParts.Label("Note", panel.Transform, LifeGUIController.NextLifeCaption, 44f, WindowParts.Ink, new Vector2(0f, 435f), new Vector2(740f, 110f));
+        var next = WindowParts.Label("NextLife", panel.Transform, "00:00", 76f, red, new Vector2(0f, 335f), new Vector2(420f, 90f), true);
         next.Wrap = false;
         next.BestFit = false;
         next.GameObject.SetActive(false);
 
-        Balance(panel.Transform, 125f);
-        var offers = WindowParts.Box("Offers", panel.Transform, new Vector2(0f, -160f), new Vector2(780f, 2f * lineHeight + 24f));
+        Balance(panel.Transform, 225f);
+        var offers = WindowParts.Box("Offers", panel.Transform, new Vector2(0f, -162f), new Vector2(780f, 3f * lineHeight + 48f));
         w.offersParent = offers.Transform;
-        var refill = ShopLine(offers.Transform, "RefillOffer", lineHeight / 2f + 12f, lineHeight, GameArt.Heart, "Refill lives", "All your lives at once.");
+        var refill = ShopLine(offers.Transform, "RefillOffer", lineHeight + 24f, lineHeight, GameArt.Heart, "Refill lives", "All your lives at once.");
         Sell(refill.Line.GameObject.AddComponent<LifeShopOffer>(), RefillLivesPrice, refill.Buy, refill.Price);
-        var unlimited = ShopLine(offers.Transform, "UnlimitedOffer", -lineHeight / 2f - 12f, lineHeight, GameArt.Infinity, "Unlimited lives",
+        var unlimited = ShopLine(offers.Transform, "UnlimitedOffer", 0f, lineHeight, GameArt.Infinity, "Unlimited lives",
             "Play " + InfiniteLifeHours.ToString(System.Globalization.CultureInfo.InvariantCulture) + " hours without losing a life.");
         var unlimitedOffer = unlimited.Line.GameObject.AddComponent<LifeShopOffer>();
         unlimitedOffer.infiniteHours = InfiniteLifeHours;
         Sell(unlimitedOffer, InfiniteLifePrice, unlimited.Buy, unlimited.Price);
+        AdOfferParts.FreeLifeLine(offers.Transform, -lineHeight - 24f, lineHeight);
 
         var ok = WindowParts.TextButton("OkButton", panel.Transform, "OK", GameArt.Button, new Vector2(0f, -h / 2 + 130f), new Vector2(360f, 150f));
         w.closeButton = WindowParts.CloseButton("CloseButton", panel);

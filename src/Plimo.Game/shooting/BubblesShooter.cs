@@ -631,6 +631,9 @@ public sealed class BubblesShooter : Component
         var lastIndex = points.Length - 1;
         var l = lengths[^1];
         var go = sb.GameObject;
+        // A fading trail behind the flying bubble or booster, which stops where it lands.
+        var trail = go.GetComponent<SpriteTrail>() ?? go.AddComponent<SpriteTrail>();
+        trail.emit = true;
         SimpleTween.Value(go, 0f, l, speed > 0f ? l / speed : 0f)
             .SetEase(ease)
             .SetOnUpdate((float distance) =>
@@ -641,6 +644,7 @@ public sealed class BubblesShooter : Component
             })
             .AddCompleteCallBack(() =>
             {
+                if (trail.IsAlive()) trail.emit = false;
                 if (sb.IsAlive()) sb.ApplyShootBubbleToGrid(hit, free, area);
                 SetNextBubble(null);
                 if (debug) Log.Debug("bubble group: " + area + " length :" + (area?.Length ?? 0));

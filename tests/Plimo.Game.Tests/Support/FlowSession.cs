@@ -18,9 +18,10 @@ internal sealed class FlowSession : IDisposable
 
     /// <summary>
     /// Starts the game; with <paramref name="dataDir"/> it reopens the store an earlier session left there,
-    /// with <paramref name="contentRoot"/> it plays that content instead of the shipped one.
+    /// with <paramref name="contentRoot"/> it plays that content instead of the shipped one, and with
+    /// <paramref name="providers"/> it shows the game's own cards and offers the local account, as the executable does.
     /// </summary>
-    public FlowSession(int seed, string? dataDir = null, DateTimeOffset? now = null, string? contentRoot = null)
+    public FlowSession(int seed, string? dataDir = null, DateTimeOffset? now = null, string? contentRoot = null, bool providers = false)
     {
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "plimo-flow-" + Guid.NewGuid().ToString("N"));
@@ -29,6 +30,7 @@ internal sealed class FlowSession : IDisposable
         GameBoard.showLevelMission = false;
         MainObject.FallDownCount = 0;
         LossWindowController.failsCounter = 0;
+        ShowInterstitialAd.loadsDict.Clear();
         sink = (l, line) =>
         {
             if (l >= LogLevel.Error) lock (errors) errors.Add(line);
@@ -38,7 +40,13 @@ internal sealed class FlowSession : IDisposable
         Store = SqliteKeyValueStore.Open(Path.Combine(DataDir, "store.db"));
         Host = new GameHost(Platform, Clock, seed, Store);
         Picker = new ShotPicker(seed);
-        Started = GameBootstrap.Start(Host.Engine, new GameOptions { ContentRoot = contentRoot ?? LevelE2EFixture.ContentRoot(), SaveData = true });
+        Started = GameBootstrap.Start(Host.Engine, new GameOptions
+        {
+            ContentRoot = contentRoot ?? LevelE2EFixture.ContentRoot(),
+            SaveData = true,
+            Ads = providers ? new LocalAdProvider() : null,
+            Login = providers ? new LocalAccountProvider() : null,
+        });
     }
 
     public HeadlessPlatform Platform { get; } = new(540, 960);
@@ -84,11 +92,16 @@ internal sealed class FlowSession : IDisposable
 
     public bool Until(Func<bool> condition, float seconds) => Host.RunUntil(condition, (int)MathF.Ceiling(seconds * 60f));
 
-    /// <summary>Frames until a scene with this build index is active, its loader idle and its first frame run.</summary>
+    /// <summary>
+    /// Frames until a scene with this build index is active, its loader idle and its first frame
+    /// run; on the map also until it has come to rest on the active button, so a tap does not
+    /// land on a button that is still moving.
+    /// </summary>
     public bool UntilScene(int buildIndex, float seconds = 10f)
     {
         var ok = Until(() => SceneIndex == buildIndex && !Engine.Scenes.IsLoading && !(SceneLoader.Instance?.loading ?? false), seconds);
         Host.Step(2);
+        if (ok && MapController.Instance != null) Host.Step((int)MathF.Ceiling(MapController.ScrollTime * 60f) + 2);
         return ok;
     }
 

@@ -1,0 +1,7 @@
+namespace Plimo;
+
+public enum BannerState
+{
+    Show = 0,
+    Hide = 1,
+}
