@@ -24,6 +24,10 @@ public sealed class VictoryWindowController : PopUpsController
     public Button? nextButton;
     public Button? cancelButton;
 
+    public override Button? DefaultButton => nextButton;
+
+    public override Button? DismissButton => cancelButton;
+
     /// <summary>Played as each star lands in its place.</summary>
     public AudioClip? starClip;
 

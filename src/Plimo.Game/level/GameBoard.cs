@@ -232,7 +232,8 @@ public sealed class GameBoard : Component
             return;
         }
         wc.Update(Plimo.Engine.Engine.Current.Time.Time);
-        if (gState == GameState.Shooting) Shooting();
+        // A paused level takes no aim and fires nothing, not even for a finger lifted meanwhile.
+        if (gState == GameState.Shooting && !LevelPause.Paused) Shooting();
     }
 
     /// <summary>Aiming while the finger is down in range; a shot in the first frame after it is lifted with a target selected.</summary>

@@ -7,7 +7,10 @@ namespace Plimo;
 public static class HudHeader
 {
     public const float Height = 180f;
-    public const float StripWidth = 420f;
+    public const float StripWidth = 360f;
+
+    /// <summary>Centre of the score strip: right of the score, clear of the pause button at the bar's left end.</summary>
+    public const float StripX = 10f;
 
     /// <summary>
     /// The bar's navy. Opaque: the grid scrolls up under the bar, and no ghost of its top rows
@@ -27,13 +30,13 @@ public static class HudHeader
         edge.GameObject.AddComponent<Image>().Color = new Color(0.98f, 0.75f, 0.25f);
 
         var header = bar.GameObject.AddComponent<HeaderGUIController>();
-        WindowParts.Label("ScoreCaption", bar.Transform, "Score", 34f, new Color(0.75f, 0.8f, 1f), new Vector2(-410f, 38f), new Vector2(220f, 50f));
-        var score = WindowParts.Label("ScoreCount", bar.Transform, "0", 58f, Color.White, new Vector2(-410f, -22f), new Vector2(230f, 70f), true);
+        WindowParts.Label("ScoreCaption", bar.Transform, "Score", 34f, new Color(0.75f, 0.8f, 1f), new Vector2(-320f, 38f), new Vector2(190f, 50f));
+        var score = WindowParts.Label("ScoreCount", bar.Transform, "0", 58f, Color.White, new Vector2(-320f, -22f), new Vector2(190f, 70f), true);
         score.Wrap = false;
         score.BestFit = true;
         header.ScoreCount = score;
 
-        var track = WindowParts.Box("ScoreStrip", bar.Transform, new Vector2(-20f, -4f), new Vector2(StripWidth, 36f));
+        var track = WindowParts.Box("ScoreStrip", bar.Transform, new Vector2(StripX, -4f), new Vector2(StripWidth, 36f));
         var trackImage = track.GameObject.AddComponent<Image>();
         trackImage.Color = new Color(0.03f, 0.04f, 0.12f);
         trackImage.RaycastTarget = false;
