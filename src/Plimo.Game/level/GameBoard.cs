@@ -243,6 +243,11 @@ public sealed class GameBoard : Component
         if (!shooter.IsAlive() || grid == null || WController == null) return;
         var pad = TouchPad.Instance;
         var touched = pad.IsAlive() && pad.IsTouched;
+        if (KeyboardAim.Instance is { } keys && keys.Step(shooter, touched, out var fire))
+        {
+            if (fire && BubblesShooter.CanShoot) StartShot(shooter, grid, WController);
+            return;
+        }
         // A finger pressed while a shot was running has no position yet (the pad was off): it
         // aims nowhere until it moves, so lifting it cannot fire at the previous shot's aim.
         if (touched && pad!.IsTracking && shooter.TouchInRange())

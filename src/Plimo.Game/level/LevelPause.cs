@@ -95,6 +95,7 @@ public sealed class LevelPause : Component
             shooter.HideShootLine();
             shooter.CleanTargets();
         }
+        KeyboardAim.Instance?.Drop();
         window = BubblesGuiController.Instance?.ShowPopUp(windowTemplate);
         Log.Info("level paused");
     }

@@ -56,6 +56,7 @@ public static class GameScene
         anchorObj.SetActive(false);
 
         GameSceneLauncher.Build(cam);
+        new SceneObject("KeyboardAim").AddComponent<KeyboardAim>();
 
         var boardObj = new SceneObject("GameBoard");
         var board = boardObj.AddComponent<GameBoard>();

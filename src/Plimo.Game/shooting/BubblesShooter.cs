@@ -428,7 +428,10 @@ public sealed class BubblesShooter : Component
     }
 
     /// <summary>Traces the aim from the current bubble to the finger, picks the targets and lays out the dots.</summary>
-    public void ShowShootLine()
+    public void ShowShootLine() => ShowShootLine(TouchPad.Instance?.GetWorldTouchPos() ?? Vector3.Zero);
+
+    /// <summary>Traces the aim from the current bubble towards a world point (the finger, or the keyboard's aim).</summary>
+    public void ShowShootLine(Vector3 aimPoint)
     {
         var sb = CurrentBubble;
         if (sb == null || mRS == null) return;
@@ -436,8 +439,7 @@ public sealed class BubblesShooter : Component
 
         sb.ActivateCollider(false);
         GridCell? topCell = null;
-        var touch = TouchPad.Instance?.GetWorldTouchPos() ?? Vector3.Zero;
-        var target = mRS.SelectTarget(sb, touch, lastRayLength, comleteShootLine || sb.completeShootLine, 0.5f, ref topCell);
+        var target = mRS.SelectTarget(sb, aimPoint, lastRayLength, comleteShootLine || sb.completeShootLine, 0.5f, ref topCell);
         var hitCell = (target.IsAlive() ? target.ParentCell : null) ?? (topCell.IsAlive() ? topCell : null);
         var hitPoint = hitCell != null ? mRS.HitPoint : Vector2.Zero;
         SetShootTargets(hitCell, hitPoint, sb);
