@@ -36,7 +36,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(200, 200);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        windowedSize = (width, height);
+        if (fullscreen) ToggleFullscreen();
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         text = new RaylibText();
         Audio = mute ? new NullAudioDevice() : RaylibAudioDevice.TryOpen() ?? (IAudioDevice)new NullAudioDevice();
@@ -61,6 +62,59 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     private int polledFrames;
     private Vector2? lastClickAt;
+    private bool hadFocus;
+    private (int W, int H) windowedSize;
+    private (int X, int Y)? windowedPosition;
+
+    /// <summary>Scripted key presses, reported down on their frame only.</summary>
+    public IReadOnlyList<KeyPress> KeyPresses { get; set; } = [];
+
+    /// <summary>The window fills the screen (borderless), switched by F11 and Alt+Enter.</summary>
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>Size and position of the monitor the window is on, in screen pixels (0 when unknown).</summary>
+    public static (int W, int H) MonitorSize()
+    {
+        var m = Raylib.GetCurrentMonitor();
+        return (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+    }
+
+    /// <summary>Puts the window where a stored state says (size, position, full screen).</summary>
+    public void Apply(WindowState state)
+    {
+        if (IsFullscreen) ToggleFullscreen();
+        Raylib.SetWindowSize(state.Width, state.Height);
+        windowedSize = (state.Width, state.Height);
+        if (state.X is int x && state.Y is int y)
+        {
+            Raylib.SetWindowPosition(x, y);
+            windowedPosition = (x, y);
+        }
+        if (state.Fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>The window's state to keep: the windowed size and position even while full screen.</summary>
+    public WindowState CurrentState()
+    {
+        if (!IsFullscreen) RememberWindowed();
+        return new WindowState(windowedSize.W, windowedSize.H, windowedPosition?.X, windowedPosition?.Y, IsFullscreen);
+    }
+
+    private void RememberWindowed()
+    {
+        windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var p = Raylib.GetWindowPosition();
+        windowedPosition = ((int)p.X, (int)p.Y);
+    }
+
+    /// <summary>Switches between the window and full screen, remembering the window to come back to.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen && Raylib.IsWindowReady()) RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+        IsFullscreen = !IsFullscreen;
+        Log.Info(IsFullscreen ? "window: full screen" : "window: back to a window");
+    }
 
     public Vector2 ScreenSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
@@ -125,6 +179,58 @@ public sealed unsafe class RaylibPlatform : IPlatform
         foreach (var turn in WheelTurns)
             if (turn.Frame == polledFrames) input.Wheel += turn.Notches;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || BackFrames.Contains(polledFrames)) input.BackPressed = true;
+        PollKeys(input);
+        var focused = Raylib.IsWindowFocused();
+        // Some window systems (a bare X server) never give the window the focus: only losing a
+        // focus it had counts.
+        hadFocus |= focused;
+        input.Focused = focused || !hadFocus;
+        input.Minimized = Raylib.IsWindowMinimized();
+    }
+
+    private void PollKeys(InputState input)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        {
+            ToggleFullscreen();
+            enter = false;
+        }
+        var held = GameKeys.None;
+        var pressed = GameKeys.None;
+        void Key(bool down, bool went, GameKeys k)
+        {
+            if (down) held |= k;
+            if (went) pressed |= k;
+        }
+        Key(Raylib.IsKeyDown(KeyboardKey.Left), Raylib.IsKeyPressed(KeyboardKey.Left), GameKeys.Left);
+        Key(Raylib.IsKeyDown(KeyboardKey.Right), Raylib.IsKeyPressed(KeyboardKey.Right), GameKeys.Right);
+        Key(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift), false, GameKeys.Fine);
+        Key(false, Raylib.IsKeyPressed(KeyboardKey.Space), GameKeys.Shoot);
+        Key(false, enter, GameKeys.Confirm);
+        Key(false, Raylib.IsKeyPressed(KeyboardKey.Tab), GameKeys.Swap);
+        Key(false, Raylib.IsKeyPressed(KeyboardKey.P), GameKeys.Pause);
+        input.AimAxis = 0f;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            Key(Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft), Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft), GameKeys.Left);
+            Key(Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight), Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight), GameKeys.Right);
+            Key(Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1), false, GameKeys.Fine);
+            Key(false, Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown), GameKeys.Confirm);
+            Key(false, Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceLeft), GameKeys.Swap);
+            Key(false, Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight), GameKeys.Pause);
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) input.BackPressed = true;
+            input.AimAxis = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        }
+        foreach (var k in KeyPresses)
+        {
+            if (k.Frame != polledFrames) continue;
+            if (k.Keys == KeyPress.FullscreenKey) ToggleFullscreen();
+            else Key(true, true, k.Keys);
+        }
+        input.KeysHeld = held;
+        input.KeysPressed |= pressed;
     }
 
     private Vector2? ClickOn(int frame)
