@@ -36,14 +36,20 @@ public static class HudHeader
         score.BestFit = true;
         header.ScoreCount = score;
 
+        // A light frame around a dark track: the strip reads as a bar to fill even while empty.
+        var frame = WindowParts.Box("ScoreFrame", bar.Transform, new Vector2(StripX, -4f), new Vector2(StripWidth + 12f, 48f));
+        var frameImage = frame.GameObject.AddComponent<Image>();
+        frameImage.Color = new Color(0.55f, 0.65f, 0.95f);
+        frameImage.RaycastTarget = false;
         var track = WindowParts.Box("ScoreStrip", bar.Transform, new Vector2(StripX, -4f), new Vector2(StripWidth, 36f));
         var trackImage = track.GameObject.AddComponent<Image>();
-        trackImage.Color = new Color(0.03f, 0.04f, 0.12f);
+        trackImage.Color = new Color(0.04f, 0.05f, 0.16f);
         trackImage.RaycastTarget = false;
-        var fill = WindowParts.Box("Fill", track.Transform, Vector2.Zero, new Vector2(StripWidth - 8f, 26f));
+        // The fill is a shaded, rounded bar (the orange button's face) cut at the score.
+        var fill = WindowParts.Box("Fill", track.Transform, Vector2.Zero, new Vector2(StripWidth - 8f, 28f));
         var fillImage = fill.GameObject.AddComponent<Image>();
-        fillImage.Sprite = GameArt.White;
-        fillImage.Color = new Color(1f, 0.78f, 0.2f);
+        fillImage.Sprite = GameArt.ButtonOrange;
+        fillImage.Color = Color.White;
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0f;
@@ -66,7 +72,8 @@ public static class HudHeader
         header.star3 = StarPlace(track.Transform, "Star3", 1f);
         header.starPrefab = StarTemplate();
 
-        header.targetLopTopRow = Target(bar.Transform, "TargetTopRow", GameArt.Bubble(0));
+        header.targetLopTopRow = Target(bar.Transform, "TargetTopRow", null);
+        HudIcons.TopRow(header.targetLopTopRow.icon!.Transform, 96f);
         header.targetFish = Target(bar.Transform, "TargetFish", GameArt.Fish(0));
         header.targetRaiseAcnhor = Target(bar.Transform, "TargetAnchor", GameArt.Anchor);
         header.targetClock = Target(bar.Transform, "TargetClock", null);
