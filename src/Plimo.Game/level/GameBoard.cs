@@ -245,7 +245,12 @@ public sealed class GameBoard : Component
         var touched = pad.IsAlive() && pad.IsTouched;
         if (KeyboardAim.Instance is { } keys && keys.Step(shooter, touched, out var fire))
         {
-            if (fire && BubblesShooter.CanShoot) StartShot(shooter, grid, WController);
+            if (fire && BubblesShooter.CanShoot)
+            {
+                // As when a finger is lifted: the line and markers go, the targets stay for the shot.
+                shooter.HideShootLine();
+                StartShot(shooter, grid, WController);
+            }
             return;
         }
         // A finger pressed while a shot was running has no position yet (the pad was off): it

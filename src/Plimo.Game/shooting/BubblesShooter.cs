@@ -453,7 +453,7 @@ public sealed class BubblesShooter : Component
         var rayLength = mRS.RayLength;
         var count = (int)rayLength;
         startScale = sb.Transform.LocalScale * 0.5f;
-        endScale = startScale * 0.2f;
+        endScale = startScale * AimGuide.FarDotFraction;
         while (shootLineObjects.Count < count) shootLineObjects.Add(NewDot());
         var step = count > 0 ? rayLength / count : 0f;
         var last = mRS.LastRayIndex + 1;
@@ -489,6 +489,7 @@ public sealed class BubblesShooter : Component
     {
         if (shootLine.IsAlive() && shootLine.ActiveSelf) shootLine.SetActive(false);
         if (hitTargetGridCell.IsAlive()) hitTargetGridCell.ShowTargetSelector(false);
+        AimGuide.MarkStruck(hitTargetGridCell, null);
         if (freeTargetGridCell.IsAlive()) freeTargetGridCell.ShowTargetSelector(false);
         ShowArea(shootGridCellsArea, false);
         CurrentBubble?.ActivateCollider(true);
@@ -568,6 +569,7 @@ public sealed class BubblesShooter : Component
         if (hit != null)
         {
             if (sB.showHitTargetSelector) hit.ShowTargetSelector(true);
+            AimGuide.MarkStruck(oldHit, sB.showHitTargetSelector ? hit : null);
             // Unmarking an area and marking the same one again would only recreate its markers.
             if (!(ReferenceEquals(oldArea, area) && sB.showShootAreaSelector)) ShowArea(oldArea, false, hit, free, area);
             if (sB.showShootAreaSelector) ShowArea(area, true);
@@ -578,6 +580,7 @@ public sealed class BubblesShooter : Component
         else
         {
             if (oldHit.IsAlive()) oldHit.ShowTargetSelector(false);
+            AimGuide.MarkStruck(oldHit, null);
             if (oldFree.IsAlive()) oldFree.ShowTargetSelector(false);
             ShowArea(oldArea, false);
         }
