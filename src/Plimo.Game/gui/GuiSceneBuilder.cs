@@ -26,6 +26,7 @@ public static class GuiSceneBuilder
         var header = HudHeader.Build(hud.Transform);
         HudFooter.Build(hud.Transform);
         PauseWindow.Add(header.Transform);
+        new SceneObject("FirstSteps").AddComponent<FirstSteps>();
         return AddWindows();
     }
 
