@@ -38,14 +38,19 @@ public static class WindowKeys
     {
         var gui = BubblesGuiController.Instance;
         if (gui == null) return null;
-        PopUpsController? top = null;
-        foreach (var w in gui.GetComponentsInChildren<PopUpsController>(false))
+        // The window manager puts its windows right under itself, the last one drawn on top;
+        // walking them by hand keeps this free of allocations (it runs every aiming frame).
+        var t = gui.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
         {
+            var child = t.GetChild(i);
+            if (!child.IsAlive() || !child.GameObject.ActiveSelf) continue;
+            var w = child.GameObject.GetComponent<PopUpsController>();
             if (!w.IsAlive() || w.close) continue;
             if (!w.DefaultButton.IsAlive() && !w.DismissButton.IsAlive()) continue;
-            top = w;
+            return w;
         }
-        return top;
+        return null;
     }
 
     /// <summary>The last opened panel that is still open, or none.</summary>

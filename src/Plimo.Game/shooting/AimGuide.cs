@@ -14,34 +14,34 @@ public static class AimGuide
 
     public const string StruckMarkerName = "struck";
 
-    /// <summary>Moves the struck marker from <paramref name="old"/> to <paramref name="struck"/> (none removes it).</summary>
-    public static void MarkStruck(GridCell? old, GridCell? struck)
+    /// <summary>Puts the struck marker on <paramref name="struck"/>; none (or an empty cell) hides it.</summary>
+    public static void MarkStruck(GridCell? struck)
     {
-        if (old.IsAlive() && !ReferenceEquals(old, struck)) Show(old, false);
         // An empty top-row cell is reached, not struck: the landing ring marks it.
-        if (struck.IsAlive()) Show(struck, struck.Mainobject != null);
-    }
-
-    /// <summary>The cell's struck marker, or none.</summary>
-    public static SceneObject? Marker(GridCell cell)
-    {
-        var t = cell.Transform.Find(StruckMarkerName);
-        return t.IsAlive() ? t.GameObject : null;
-    }
-
-    private static void Show(GridCell cell, bool show)
-    {
-        var marker = Marker(cell);
-        if (!show)
+        if (!struck.IsAlive() || struck.Mainobject == null)
         {
-            if (marker != null) SceneObject.DestroyImmediate(marker);
+            if (marker.IsAlive() && marker.ActiveSelf) marker.SetActive(false);
             return;
         }
-        if (marker != null) return;
+        // One marker moves from cell to cell: turning the aim makes and destroys nothing.
+        if (!marker.IsAlive()) marker = NewMarker();
+        if (!ReferenceEquals(marker.Transform.Parent, struck.Transform)) marker.Transform.SetParent(struck.Transform, false);
+        marker.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        if (!marker.ActiveSelf) marker.SetActive(true);
+    }
+
+    /// <summary>The cell's struck marker if it shows there now, or none.</summary>
+    public static SceneObject? Marker(GridCell cell)
+        => marker.IsAlive() && marker.ActiveSelf && ReferenceEquals(marker.Transform.Parent, cell.Transform) ? marker : null;
+
+    private static SceneObject? marker;
+
+    private static SceneObject NewMarker()
+    {
         var go = new SceneObject(StruckMarkerName);
-        go.Transform.SetParent(cell.Transform, false);
         var sr = go.AddComponent<SpriteRenderer>();
         sr.Sprite = GameArt.StruckMarker;
         sr.SortingOrder = SortingOrder.TargetSelector + 1;
+        return go;
     }
 }

@@ -489,7 +489,7 @@ public sealed class BubblesShooter : Component
     {
         if (shootLine.IsAlive() && shootLine.ActiveSelf) shootLine.SetActive(false);
         if (hitTargetGridCell.IsAlive()) hitTargetGridCell.ShowTargetSelector(false);
-        AimGuide.MarkStruck(hitTargetGridCell, null);
+        AimGuide.MarkStruck(null);
         if (freeTargetGridCell.IsAlive()) freeTargetGridCell.ShowTargetSelector(false);
         ShowArea(shootGridCellsArea, false);
         CurrentBubble?.ActivateCollider(true);
@@ -569,7 +569,7 @@ public sealed class BubblesShooter : Component
         if (hit != null)
         {
             if (sB.showHitTargetSelector) hit.ShowTargetSelector(true);
-            AimGuide.MarkStruck(oldHit, sB.showHitTargetSelector ? hit : null);
+            AimGuide.MarkStruck(sB.showHitTargetSelector ? hit : null);
             // Unmarking an area and marking the same one again would only recreate its markers.
             if (!(ReferenceEquals(oldArea, area) && sB.showShootAreaSelector)) ShowArea(oldArea, false, hit, free, area);
             if (sB.showShootAreaSelector) ShowArea(area, true);
@@ -580,7 +580,7 @@ public sealed class BubblesShooter : Component
         else
         {
             if (oldHit.IsAlive()) oldHit.ShowTargetSelector(false);
-            AimGuide.MarkStruck(oldHit, null);
+            AimGuide.MarkStruck(null);
             if (oldFree.IsAlive()) oldFree.ShowTargetSelector(false);
             ShowArea(oldArea, false);
         }
