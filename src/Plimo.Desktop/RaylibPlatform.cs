@@ -31,7 +31,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         RaylibLog.Install();
         this.title = title;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // HighDpiWindow: on a high-density screen the framebuffer has the screen's real pixels;
+        // the frame is laid out and drawn at that size (see PixelScale), so it stays sharp.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -174,7 +176,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
             input.SetPointer(released, false);
         }
         else if (HoldPointer is { } held) input.SetPointer(held, polledFrames >= HoldFromFrame);
-        else input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        else input.SetPointer(Raylib.GetMousePosition() * PixelScale, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.Wheel += Raylib.GetMouseWheelMove();
         foreach (var turn in WheelTurns)
             if (turn.Frame == polledFrames) input.Wheel += turn.Notches;
@@ -260,7 +262,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
         lastSignature = signature;
         unchangedFrames = 0;
-        Raylib.BeginDrawing();
+        BeginFrame();
         DrawCommands(list);
         Raylib.EndDrawing();
         if (++framesSincePrune >= PruneEveryFrames) PruneTextures();
@@ -301,7 +303,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public bool SaveScreenshot(string path)
     {
         if (lastList == null) return false;
-        Raylib.BeginDrawing();
+        BeginFrame();
         DrawCommands(lastList);
         // Quads wait in raylib's batch until it is flushed; read the pixels only after that.
         Rlgl.DrawRenderBatchActive();
@@ -377,11 +379,38 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     private static void ApplyClip(RectF r)
     {
-        var x0 = (int)MathF.Floor(r.X);
-        var y0 = (int)MathF.Floor(r.Y);
-        var x1 = (int)MathF.Ceiling(r.Right);
-        var y1 = (int)MathF.Ceiling(r.Bottom);
+        // raylib scales a scissor given in window units by the screen's density; ours is in pixels.
+        var k = PixelScale;
+        var x0 = (int)MathF.Floor(r.X / k.X);
+        var y0 = (int)MathF.Floor(r.Y / k.Y);
+        var x1 = (int)MathF.Ceiling(r.Right / k.X);
+        var y1 = (int)MathF.Ceiling(r.Bottom / k.Y);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// Framebuffer pixels per window unit: 1 on an ordinary screen, 2 on a screen of double
+    /// density. Pointer positions are multiplied by it, so they are in the frame's pixels too.
+    /// </summary>
+    private static Vector2 PixelScale
+    {
+        get
+        {
+            var w = Raylib.GetScreenWidth();
+            var h = Raylib.GetScreenHeight();
+            if (w <= 0 || h <= 0) return Vector2.One;
+            return new Vector2(Raylib.GetRenderWidth() / (float)w, Raylib.GetRenderHeight() / (float)h);
+        }
+    }
+
+    /// <summary>
+    /// Starts a frame drawn in framebuffer pixels: raylib would scale window units up to the
+    /// screen's density, which blurs a frame that is already laid out at the real pixel size.
+    /// </summary>
+    private static void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        if (PixelScale != Vector2.One) Rlgl.LoadIdentity();
     }
 
     private void DrawQuad(in DrawCommand cmd)
