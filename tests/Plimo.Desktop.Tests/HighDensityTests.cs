@@ -64,7 +64,7 @@ public sealed class HighDensityTests : IDisposable
     {
         var shot = Path.Combine(dir.FullName, name + ".png");
         var (code, stdout, stderr) = DesktopProcess.Run(
-            ["--level", "1", "--window", "400x600", "--screenshot", shot, "--frames", "100", "--hold-pointer", hold + "@90",
+            ["--level", "1", "--seed", "4", "--window", "400x600", "--screenshot", shot, "--frames", "100", "--hold-pointer", hold + "@90",
                 "--data-dir", Path.Combine(dir.FullName, name), "--mute", "--log"], env);
         Assert.True(code == 0, $"exit {code}\n{stderr}");
         return (PngImage.Load(shot), stdout);
