@@ -73,27 +73,16 @@ public static class WindowKeys
     public static bool AnyOpen() => TopWindow() != null || TopPanel() != null;
 
     /// <summary>The back key: closes the topmost window or panel; false when none is open.</summary>
-    public static bool Back()
-    {
-        if (TopWindow() is { } w)
-        {
-            Press(w.DismissButton);
-            return Took();
-        }
-        if (TopPanel() is { } p)
-        {
-            p.Close();
-            return Took();
-        }
-        return false;
-    }
+    public static bool Back() => Answer(dismiss: true);
 
     /// <summary>Enter: presses the topmost window's default button (a panel is closed); false when none is open.</summary>
-    public static bool Confirm()
+    public static bool Confirm() => Answer(dismiss: false);
+
+    private static bool Answer(bool dismiss)
     {
         if (TopWindow() is { } w)
         {
-            Press(w.DefaultButton);
+            Press(dismiss ? w.DismissButton : w.DefaultButton);
             return Took();
         }
         if (TopPanel() is { } p)
