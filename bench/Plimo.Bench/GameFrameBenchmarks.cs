@@ -90,6 +90,11 @@ internal sealed class HeldPointerPlatform : IPlatform
         overridden = true;
     }
 
+    /// <summary>Keys reported held (and pressed on the frame they change), with the pointer left where it is.</summary>
+    public GameKeys Keys { get; set; }
+
+    private GameKeys lastKeys;
+
     public Vector2 MeasureText(string text, float fontSize, bool bold) => inner.MeasureText(text, fontSize, bold);
 
     public float FrameDelta() => inner.FrameDelta();
@@ -98,6 +103,9 @@ internal sealed class HeldPointerPlatform : IPlatform
     {
         if (overridden) input.SetPointer(pointer, held);
         else inner.PollInput(input);
+        input.KeysHeld = Keys;
+        input.KeysPressed = Keys & ~lastKeys;
+        lastKeys = Keys;
     }
 
     public void Draw(DrawList list) => inner.Draw(list);

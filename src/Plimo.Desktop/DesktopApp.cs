@@ -82,6 +82,10 @@ public static partial class DesktopApp
         platform.BackFrames = options.BackFrames;
         platform.WheelTurns = options.WheelTurns;
         platform.Typing = options.Typing;
+        platform.KeyPresses = options.KeyPresses;
+        // Runs driven by the command line (screenshots, benchmarks) neither take nor keep the player's window.
+        var keepWindow = options.ScreenshotPath == null && options.BenchFrames == 0 && !options.Showcase;
+        if (keepWindow && !options.WindowGiven && !options.Fullscreen) RestoreWindow(platform, store);
 
         using var host = new GameHost(platform, TimeProvider.System, options.Seed, store);
         try
@@ -110,13 +114,36 @@ public static partial class DesktopApp
             }
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"start-up: waited {Stopwatch.GetElapsedTime(waitStart, contentStart).TotalMilliseconds:0} ms for pictures and sounds, content and first scene {Stopwatch.GetElapsedTime(contentStart).TotalMilliseconds:0} ms"));
-            return options.BenchFrames > 0 ? RunBench(host, options.BenchFrames) : RunFrames(host, platform, options);
+            var code = options.BenchFrames > 0 ? RunBench(host, options.BenchFrames) : RunFrames(host, platform, options);
+            if (keepWindow) KeepWindow(platform, store);
+            return code;
         }
         catch (Exception ex)
         {
             Log.Error($"fatal: {ex}");
             Console.Error.WriteLine($"Plimo stopped on an error: {ex.Message}");
             return 1;
+        }
+    }
+
+    /// <summary>Opens the window as the player left it last time, or the default window when the stored state is unusable.</summary>
+    private static void RestoreWindow(RaylibPlatform platform, IKeyValueStore store)
+    {
+        var (w, h) = RaylibPlatform.MonitorSize();
+        var state = WindowState.Load(store, w, h, out var problem);
+        if (problem != null) Log.Warn($"window: {problem}; the default window is used");
+        if (state != WindowState.Default) platform.Apply(state);
+    }
+
+    private static void KeepWindow(RaylibPlatform platform, IKeyValueStore store)
+    {
+        try
+        {
+            platform.CurrentState().Save(store);
+        }
+        catch (KeyValueStoreException ex)
+        {
+            Log.Warn($"window: the window's size and place could not be kept: {ex.Message}");
         }
     }
 

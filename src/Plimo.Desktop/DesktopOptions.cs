@@ -76,6 +76,12 @@ public sealed class DesktopOptions
     /// <summary>Hidden: opens this card or window over the map once it is ready ("interstitial", "rewarded" or "login").</summary>
     public string? ShowCard { get; init; }
 
+    /// <summary>Hidden: keys reported pressed on their frames (--press KEY@FRAME).</summary>
+    public IReadOnlyList<KeyPress> KeyPresses { get; init; } = [];
+
+    /// <summary>The size came from --window: it wins over the window kept from the last run.</summary>
+    public bool WindowGiven { get; init; }
+
     public const string Usage =
         """
         Usage: Plimo [options]
@@ -104,6 +110,9 @@ public sealed class DesktopOptions
         var wheels = new List<WheelTurn>();
         var typing = new List<TypedText>();
         var adsPanel = false;
+
+        var keyPresses = new List<KeyPress>();
+        var windowGiven = false;
         var holdFrom = DefaultHoldFromFrame;
         int width = DefaultWidth, height = DefaultHeight, bench = 0;
         bool fullscreen = false, log = false, mute = false, help = false, showcase = false;
@@ -239,8 +248,18 @@ public sealed class DesktopOptions
                         wheels.Add(new WheelTurn(notches, wheelOn));
                         break;
                     }
+                case "--press":
+                    {
+                        var v = Value();
+                        var parts = v?.Split('@');
+                        if (parts is not { Length: 2 } || !KeyPress.Names.TryGetValue(parts[0], out var key) || !TryInt(parts[1], 1, 10_000_000, out var keyOn))
+                            return Fail(out error, $"--press needs KEY@FRAME with KEY one of {string.Join(", ", KeyPress.Names.Keys)}, got {Shown(args, i)}");
+                        keyPresses.Add(new KeyPress(key, keyOn));
+                        break;
+                    }
                 case "--window":
                     {
+                        windowGiven = true;
                         var v = Value();
                         if (!TryParseSize(v, out width, out height))
                             return Fail(out error, $"--window needs WIDTHxHEIGHT with each side from 200 to 8192 pixels, got {Shown(args, i)}");
@@ -278,6 +297,9 @@ public sealed class DesktopOptions
             Typing = typing,
             AdsTestPanel = adsPanel,
             ShowCard = showCard,
+
+            KeyPresses = keyPresses,
+            WindowGiven = windowGiven,
         };
     }
 
@@ -399,3 +421,21 @@ public readonly record struct TypedText(string Text, int Frame);
 
 /// <summary>A scripted press at a window position on one frame, released on the next.</summary>
 public readonly record struct PointerClick(System.Numerics.Vector2 At, int Frame);
+
+/// <summary>A scripted key press on one frame; <see cref="FullscreenKey"/> stands for F11.</summary>
+public readonly record struct KeyPress(GameKeys Keys, int Frame)
+{
+    /// <summary>No game key: the full-screen switch, which the platform handles itself.</summary>
+    public const GameKeys FullscreenKey = (GameKeys)(1 << 30);
+
+    public static readonly IReadOnlyDictionary<string, GameKeys> Names = new Dictionary<string, GameKeys>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["left"] = GameKeys.Left,
+        ["right"] = GameKeys.Right,
+        ["space"] = GameKeys.Shoot,
+        ["enter"] = GameKeys.Confirm,
+        ["tab"] = GameKeys.Swap,
+        ["p"] = GameKeys.Pause,
+        ["f11"] = FullscreenKey,
+    };
+}

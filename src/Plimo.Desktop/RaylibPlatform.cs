@@ -31,12 +31,15 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         RaylibLog.Install();
         this.title = title;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // HighDpiWindow: on a high-density screen the framebuffer has the screen's real pixels;
+        // the frame is laid out and drawn at that size (see PixelScale), so it stays sharp.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(200, 200);
-        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        windowedSize = (width, height);
+        if (fullscreen) ToggleFullscreen();
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         text = new RaylibText();
         Audio = mute ? new NullAudioDevice() : RaylibAudioDevice.TryOpen() ?? (IAudioDevice)new NullAudioDevice();
@@ -64,6 +67,59 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     private int polledFrames;
     private Vector2? lastClickAt;
+    private bool hadFocus;
+    private (int W, int H) windowedSize;
+    private (int X, int Y)? windowedPosition;
+
+    /// <summary>Scripted key presses, reported down on their frame only.</summary>
+    public IReadOnlyList<KeyPress> KeyPresses { get; set; } = [];
+
+    /// <summary>The window fills the screen (borderless), switched by F11 and Alt+Enter.</summary>
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>Size and position of the monitor the window is on, in screen pixels (0 when unknown).</summary>
+    public static (int W, int H) MonitorSize()
+    {
+        var m = Raylib.GetCurrentMonitor();
+        return (Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+    }
+
+    /// <summary>Puts the window where a stored state says (size, position, full screen).</summary>
+    public void Apply(WindowState state)
+    {
+        if (IsFullscreen) ToggleFullscreen();
+        Raylib.SetWindowSize(state.Width, state.Height);
+        windowedSize = (state.Width, state.Height);
+        if (state.X is int x && state.Y is int y)
+        {
+            Raylib.SetWindowPosition(x, y);
+            windowedPosition = (x, y);
+        }
+        if (state.Fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>The window's state to keep: the windowed size and position even while full screen.</summary>
+    public WindowState CurrentState()
+    {
+        if (!IsFullscreen) RememberWindowed();
+        return new WindowState(windowedSize.W, windowedSize.H, windowedPosition?.X, windowedPosition?.Y, IsFullscreen);
+    }
+
+    private void RememberWindowed()
+    {
+        windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var p = Raylib.GetWindowPosition();
+        windowedPosition = ((int)p.X, (int)p.Y);
+    }
+
+    /// <summary>Switches between the window and full screen, remembering the window to come back to.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen && Raylib.IsWindowReady()) RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+        IsFullscreen = !IsFullscreen;
+        Log.Info(IsFullscreen ? "window: full screen" : "window: back to a window");
+    }
 
     public Vector2 ScreenSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
@@ -123,12 +179,19 @@ public sealed unsafe class RaylibPlatform : IPlatform
             input.SetPointer(released, false);
         }
         else if (HoldPointer is { } held) input.SetPointer(held, polledFrames >= HoldFromFrame);
-        else input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        else input.SetPointer(Raylib.GetMousePosition() * PixelScale, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.Wheel += Raylib.GetMouseWheelMove();
         foreach (var turn in WheelTurns)
             if (turn.Frame == polledFrames) input.Wheel += turn.Notches;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || BackFrames.Contains(polledFrames)) input.BackPressed = true;
+        PollKeys(input);
         PollText(input);
+        var focused = Raylib.IsWindowFocused();
+        // Some window systems (a bare X server) never give the window the focus: only losing a
+        // focus it had counts.
+        hadFocus |= focused;
+        input.Focused = focused || !hadFocus;
+        input.Minimized = Raylib.IsWindowMinimized();
     }
 
     /// <summary>The characters typed this frame, and backspace (repeating while held).</summary>
@@ -149,6 +212,51 @@ public sealed unsafe class RaylibPlatform : IPlatform
             if (t.Frame != polledFrames) continue;
             foreach (var ch in t.Text) input.Type(ch);
         }
+    }
+
+    private void PollKeys(InputState input)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        {
+            ToggleFullscreen();
+            enter = false;
+        }
+        var held = GameKeys.None;
+        var pressed = GameKeys.None;
+        void Key(bool down, bool went, GameKeys k)
+        {
+            if (down) held |= k;
+            if (went) pressed |= k;
+        }
+        Key(Raylib.IsKeyDown(KeyboardKey.Left), Raylib.IsKeyPressed(KeyboardKey.Left), GameKeys.Left);
+        Key(Raylib.IsKeyDown(KeyboardKey.Right), Raylib.IsKeyPressed(KeyboardKey.Right), GameKeys.Right);
+        Key(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift), false, GameKeys.Fine);
+        Key(false, Raylib.IsKeyPressed(KeyboardKey.Space), GameKeys.Shoot);
+        Key(false, enter, GameKeys.Confirm);
+        Key(false, Raylib.IsKeyPressed(KeyboardKey.Tab), GameKeys.Swap);
+        Key(false, Raylib.IsKeyPressed(KeyboardKey.P), GameKeys.Pause);
+        input.AimAxis = 0f;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            Key(Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft), Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft), GameKeys.Left);
+            Key(Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight), Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight), GameKeys.Right);
+            Key(Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger1), false, GameKeys.Fine);
+            Key(false, Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown), GameKeys.Confirm);
+            Key(false, Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceLeft), GameKeys.Swap);
+            Key(false, Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight), GameKeys.Pause);
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) input.BackPressed = true;
+            input.AimAxis = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        }
+        foreach (var k in KeyPresses)
+        {
+            if (k.Frame != polledFrames) continue;
+            if (k.Keys == KeyPress.FullscreenKey) ToggleFullscreen();
+            else Key(true, true, k.Keys);
+        }
+        input.KeysHeld = held;
+        input.KeysPressed |= pressed;
     }
 
     private Vector2? ClickOn(int frame)
@@ -178,7 +286,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
         lastSignature = signature;
         unchangedFrames = 0;
-        Raylib.BeginDrawing();
+        BeginFrame();
         DrawCommands(list);
         Raylib.EndDrawing();
         if (++framesSincePrune >= PruneEveryFrames) PruneTextures();
@@ -219,7 +327,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public bool SaveScreenshot(string path)
     {
         if (lastList == null) return false;
-        Raylib.BeginDrawing();
+        BeginFrame();
         DrawCommands(lastList);
         // Quads wait in raylib's batch until it is flushed; read the pixels only after that.
         Rlgl.DrawRenderBatchActive();
@@ -295,11 +403,38 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     private static void ApplyClip(RectF r)
     {
-        var x0 = (int)MathF.Floor(r.X);
-        var y0 = (int)MathF.Floor(r.Y);
-        var x1 = (int)MathF.Ceiling(r.Right);
-        var y1 = (int)MathF.Ceiling(r.Bottom);
+        // raylib scales a scissor given in window units by the screen's density; ours is in pixels.
+        var k = PixelScale;
+        var x0 = (int)MathF.Floor(r.X / k.X);
+        var y0 = (int)MathF.Floor(r.Y / k.Y);
+        var x1 = (int)MathF.Ceiling(r.Right / k.X);
+        var y1 = (int)MathF.Ceiling(r.Bottom / k.Y);
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// Framebuffer pixels per window unit: 1 on an ordinary screen, 2 on a screen of double
+    /// density. Pointer positions are multiplied by it, so they are in the frame's pixels too.
+    /// </summary>
+    private static Vector2 PixelScale
+    {
+        get
+        {
+            var w = Raylib.GetScreenWidth();
+            var h = Raylib.GetScreenHeight();
+            if (w <= 0 || h <= 0) return Vector2.One;
+            return new Vector2(Raylib.GetRenderWidth() / (float)w, Raylib.GetRenderHeight() / (float)h);
+        }
+    }
+
+    /// <summary>
+    /// Starts a frame drawn in framebuffer pixels: raylib would scale window units up to the
+    /// screen's density, which blurs a frame that is already laid out at the real pixel size.
+    /// </summary>
+    private static void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        if (PixelScale != Vector2.One) Rlgl.LoadIdentity();
     }
 
     private void DrawQuad(in DrawCommand cmd)

@@ -6,9 +6,10 @@ using RColor = Raylib_cs.Color;
 namespace Plimo.Desktop;
 
 /// <summary>
-/// Text with a system TrueType font (regular and bold) loaded once at a large base size and
-/// scaled with bilinear filtering; raylib's built-in font when none is found. Measuring and
-/// drawing share one layout, so what the engine measures is what the window shows.
+/// Text with the game's own TrueType font (regular and bold, shipped in content/fonts) loaded
+/// once at a large base size and scaled with bilinear filtering. Without the shipped files a
+/// system font stands in, with a warning, and raylib's built-in font when there is none.
+/// Measuring and drawing share one layout, so what the engine measures is what the window shows.
 /// </summary>
 internal sealed unsafe class RaylibText : IDisposable
 {
@@ -39,8 +40,10 @@ internal sealed unsafe class RaylibText : IDisposable
     public RaylibText()
     {
         var codepoints = Codepoints();
-        regularLoaded = TryLoad(FindFont(RegularCandidates), codepoints, out regular);
-        boldLoaded = TryLoad(FindFont(BoldCandidates), codepoints, out bold);
+        regularLoaded = TryLoad(ShippedFont(ShippedRegular), codepoints, out regular)
+            || TryLoad(FindFont(RegularCandidates), codepoints, out regular);
+        boldLoaded = TryLoad(ShippedFont(ShippedBold), codepoints, out bold)
+            || TryLoad(FindFont(BoldCandidates), codepoints, out bold);
         if (!regularLoaded)
         {
             regular = Raylib.GetFontDefault();
@@ -140,6 +143,20 @@ internal sealed unsafe class RaylibText : IDisposable
         for (var c = 160; c < 256; c++) list.Add(c);
         foreach (var c in "–—‘’“”•…€×÷←↑→↓★☆♥✓✗∞") list.Add(c);
         return list.ToArray();
+    }
+
+    public const string ShippedRegular = "DejaVuSans.ttf";
+    public const string ShippedBold = "DejaVuSans-Bold.ttf";
+
+    /// <summary>The folder of the fonts that ship with the game, beside the executable.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+
+    private static string? ShippedFont(string name)
+    {
+        var path = Path.Combine(ShippedFolder, name);
+        if (File.Exists(path)) return path;
+        Log.Warn($"font: the game's own {name} is missing from {ShippedFolder}; a font of the system stands in");
+        return null;
     }
 
     private static string? FindFont(string[] names)

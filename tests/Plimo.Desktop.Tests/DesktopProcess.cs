@@ -48,9 +48,12 @@ internal sealed class XvfbServer : IDisposable
 {
     private readonly Process process;
 
+    private readonly int number;
+
     private XvfbServer(Process process, int display)
     {
         this.process = process;
+        number = display;
         Display = $":{display}";
     }
 
@@ -117,7 +120,25 @@ internal sealed class XvfbServer : IDisposable
             process.Kill();
             process.WaitForExit(5000);
         }
+        // A killed server leaves its lock file and socket behind; left there, they use up the
+        // display numbers the next runs may take, until none is free.
+        if (process.HasExited)
+        {
+            TryDelete($"/tmp/.X{number}-lock");
+            TryDelete($"/tmp/.X11-unix/X{number}");
+        }
         process.Dispose();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 }
 

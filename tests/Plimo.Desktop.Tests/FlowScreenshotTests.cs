@@ -55,7 +55,8 @@ public sealed class FlowScreenshotTests : IDisposable
             var c = png[x, (int)(h.Y + 4)];
             Assert.True(Shot.Luma(c) < 90, $"header bar at ({x},{(int)(h.Y + 4)}) is {c}");
         }
-        var edge = Shot.FirstRowBrighterThan(png, 40, 0, 200, 150);
+        // Probed between the pause button at the bar's left end and the score.
+        var edge = Shot.FirstRowBrighterThan(png, 72, 0, 200, 150);
         Assert.InRange(edge, h.Bottom - 6, h.Bottom + 6);
 
         // The moves counter shows the level's moves in white beside the launcher.

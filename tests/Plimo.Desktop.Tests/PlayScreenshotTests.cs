@@ -1,3 +1,4 @@
+using Plimo.Engine;
 using System.Globalization;
 using System.Numerics;
 using static Plimo.Desktop.Tests.LogLines;
@@ -89,6 +90,9 @@ public sealed class PlayScreenshotTests : IDisposable
     {
         var shot = Path.Combine(dir, name + ".png");
         var data = Path.Combine(dir, name);
+        // Level 1's first-steps hand would move over the board in every frame: it was seen before.
+        Directory.CreateDirectory(data);
+        using (var store = SqliteKeyValueStore.Open(DataDirectory.StorePath(data))) store.SetInt(FirstSteps.AimKey, 1);
         var (code, stdout, stderr) = DesktopProcess.Run(
             ["--level", "1", "--seed", "4", "--screenshot", shot, "--frames", Frames, "--data-dir", data, "--mute", "--log", .. extra],
             new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["LP_NUM_THREADS"] = "1", ["LIBGL_ALWAYS_SOFTWARE"] = "1" });

@@ -109,7 +109,7 @@ public class BoardTests
         Assert.Equal(GameResult.Loose, f.Win.GameResult);
         Assert.InRange(f.Win.Timer.PassedTime, 2f, 2.1f);
         Assert.Equal(lives - 1, f.Player.Life);
-        Assert.Equal("0", f.Board.timeCounter!.Text);
+        Assert.Equal("0:00", f.Board.timeCounter!.Text);
     }
 
     [Fact]

@@ -143,7 +143,7 @@ public sealed class FlowTests
         Assert.Equal(0, s.Player.TopPassedLevel);
         Assert.Equal(stars, s.Player.GetLevelStars(0));
 
-        // The back key leaves the level for the map at once, even with the mission window open;
+        // The back key closes the mission window, whose close goes back to the map;
         // the map shows level 1 passed with its stars and level 2 as the next one.
         s.Platform.Back();
         Assert.True(s.UntilScene(SceneLoader.MapScene, 3f));
@@ -181,8 +181,8 @@ public sealed class FlowTests
         Assert.Equal($"P{stars} A L L", Looks(s, 4));
         Assert.Equal(4, s.Player.Life);
 
-        // A passed level can be played again; leaving it with the back key while a shot is in
-        // flight breaks the shot cleanly and costs no life.
+        // A passed level can be played again; leaving it through the pause panel (the back key
+        // opens it) while a shot is in flight breaks the shot cleanly and costs no life.
         s.Tap(Button(s, 1));
         Assert.True(s.UntilScene(SceneLoader.GameScene));
         var again = WaitFor<MissionWindowController>(s);
@@ -193,6 +193,8 @@ public sealed class FlowTests
         s.ShootAt(s.Picker.Choose(s.Board, waste: false)!.Value);
         Assert.Equal(GameState.DisableTouch, GameBoard.gState);
         s.Platform.Back();
+        Assert.True(s.Until(() => LevelPause.Instance?.Window is { IsVisible: true }, 1f));
+        s.Tap(((PauseWindowController)LevelPause.Instance!.Window!).leaveButton!);
         Assert.True(s.UntilScene(SceneLoader.MapScene, 3f));
         s.Host.Step(60);
         Assert.Equal($"P{stars} A L L", Looks(s, 4));

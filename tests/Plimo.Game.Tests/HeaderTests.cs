@@ -87,6 +87,16 @@ public sealed class HeaderTests : IDisposable
     }
 
     [Fact]
+    public void TheTopRowGoalHasItsOwnIconNotABubbleOfOneColour()
+    {
+        var icon = header.targetLopTopRow!.icon!;
+        Assert.Null(icon.Sprite);
+        var parts = icon.GetComponentsInChildren<Image>(true).Where(i => i != icon).ToList();
+        Assert.Contains(parts, p => p.GameObject.Name == "Ceiling");
+        for (var c = 0; c < GameArt.BubbleColours; c++) Assert.DoesNotContain(parts, p => ReferenceEquals(p.Sprite, GameArt.Bubble(c)));
+    }
+
+    [Fact]
     public void ButtonsOfBothBarsFollowTheShotState()
     {
         var hud = header.Transform.Parent!;

@@ -21,6 +21,9 @@ public class LevelE2EGoalTests
         BubblesShooter.Instance!.ShootEvent += () => shots++;
         Assert.Equal(LevelType.TimeLevel, f.Win.GameLevelType);
         Assert.False(f.Win.Timer!.IsPaused);
+        // The badge reads the time left as m:ss over its label.
+        Assert.Equal("0:03", f.Board.timeCounter!.Text);
+        Assert.Equal("time", f.Board.timeCounter.Transform.Find("TimeCounterLabel")!.GameObject.GetComponent<TextMesh>()!.Text);
 
         // One shot into empty space beside the top row: it lands, collects nothing, and hands back.
         f.Shoot(f.Grid.Rows[2][4]!.Transform.Position);
@@ -34,7 +37,7 @@ public class LevelE2EGoalTests
         Assert.True(f.Host.RunUntil(() => f.Board.ResultShowed, 400));
         Assert.Equal(GameResult.Loose, f.Win.GameResult);
         Assert.Equal(GameState.Shooting, GameBoard.gState);
-        Assert.Equal("0", f.Board.timeCounter!.Text);
+        Assert.Equal("0:00", f.Board.timeCounter!.Text);
         f.Host.Step(120);
         Assert.Equal(lives - 1, f.Player.Life);
         Assert.Equal(0, f.Player.StarCount);

@@ -87,7 +87,7 @@ public class WinControllerTests
             var timeText = Text("time");
             var wc = new WinController(new MissionConstruct { timeConstrain = seconds }, grid, null, null, null, null, null, timeText, null);
             wc.Update(0f);
-            Assert.Equal(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), timeText.Text);
+            Assert.Equal(seconds == 90 ? "1:30" : "0:20", timeText.Text);
             wc.Timer!.Start();
             if (before > 0f)
             {
@@ -217,4 +217,17 @@ public class WinControllerTests
         Assert.Equal((1, 1), Progress(wc));
         Assert.Equal(GameResult.Win, wc.GameResult);
     }
+}
+
+public class TimeTextTests
+{
+    [Theory]
+    [InlineData(0f, "0:00")]
+    [InlineData(5f, "0:05")]
+    [InlineData(59f, "0:59")]
+    [InlineData(60f, "1:00")]
+    [InlineData(90f, "1:30")]
+    [InlineData(600f, "10:00")]
+    [InlineData(-3f, "0:00")]
+    public void Seconds_left_read_as_minutes_and_seconds(float seconds, string text) => Assert.Equal(text, WinController.TimeText(seconds));
 }

@@ -198,6 +198,9 @@ public sealed class WindowTests : IDisposable
         var v = (VictoryWindowController)f.Gui.ShowVictory()!;
         Assert.NotNull(v.starClip);
         Assert.Equal("800", v.scoreText!.Content);
+        // The coins the two stars pay.
+        Assert.Equal("+2", v.coinsText!.Content);
+        Assert.True(v.coinsText.Transform.Parent!.GameObject.ActiveSelf);
         Assert.True(v.starLeftFull!.ActiveSelf && v.starMiddleFull!.ActiveSelf);
         Assert.False(v.starRightFull!.ActiveSelf);
         Assert.True(v.starLeftSet && v.starMiddleSet && !v.starRightSet);

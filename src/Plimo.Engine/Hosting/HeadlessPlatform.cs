@@ -11,6 +11,10 @@ public sealed class HeadlessPlatform : IPlatform
     private readonly Queue<Action<InputState>> pending = new();
     private Vector2 pointer;
     private bool held;
+    private GameKeys keysHeld;
+    private float aimAxis;
+    private bool focused = true;
+    private bool minimized;
 
     public HeadlessPlatform(int width = 540, int height = 960, float fixedStep = 1f / 60f)
     {
@@ -58,6 +62,25 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Queues a press of the backspace key for the next frame.</summary>
     public void Backspace() => pending.Enqueue(i => i.Backspaces++);
 
+    /// <summary>Queues a press of <paramref name="keys"/> (down this frame, up on the next).</summary>
+    public void Press(GameKeys keys) => pending.Enqueue(i =>
+    {
+        i.KeysPressed |= keys;
+        i.KeysHeld |= keys;
+    });
+
+    /// <summary>Queues holding <paramref name="keys"/> down from the next frame on (None lets go).</summary>
+    public void Hold(GameKeys keys) => pending.Enqueue(_ => keysHeld = keys);
+
+    /// <summary>Queues a gamepad stick's deflection from the next frame on.</summary>
+    public void Stick(float axis) => pending.Enqueue(_ => aimAxis = axis);
+
+    /// <summary>Queues the window gaining or losing the focus from the next frame on.</summary>
+    public void Focus(bool hasFocus) => pending.Enqueue(_ => focused = hasFocus);
+
+    /// <summary>Queues the window being minimised or restored from the next frame on.</summary>
+    public void Minimize(bool isMinimized) => pending.Enqueue(_ => minimized = isMinimized);
+
     /// <summary>Queues a frame with no new input (keeps queued steps one per frame).</summary>
     public void Idle() => pending.Enqueue(_ => { });
 
@@ -65,7 +88,12 @@ public sealed class HeadlessPlatform : IPlatform
 
     public void PollInput(InputState input)
     {
+        input.KeysHeld = GameKeys.None;
         if (pending.TryDequeue(out var step)) step(input);
+        input.KeysHeld |= keysHeld;
+        input.AimAxis = aimAxis;
+        input.Focused = focused;
+        input.Minimized = minimized;
         input.SetPointer(pointer, held);
     }
 

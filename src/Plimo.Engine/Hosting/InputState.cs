@@ -37,12 +37,35 @@ public sealed class InputState
     /// <summary>Adds a typed character to this frame's text.</summary>
     public void Type(char c) => typed.Add(c);
 
+    /// <summary>Keys held down this frame.</summary>
+    public GameKeys KeysHeld { get; set; }
+
+    /// <summary>Keys that went down this frame.</summary>
+    public GameKeys KeysPressed { get; set; }
+
+    /// <summary>A gamepad stick's sideways deflection, -1 (left) to 1 (right); 0 without one.</summary>
+    public float AimAxis { get; set; }
+
+    /// <summary>The window has the keyboard focus (always true without a window).</summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>The window is minimised.</summary>
+    public bool Minimized { get; set; }
+
+    /// <summary>The pointer moved since the last frame.</summary>
+    public bool PointerMoved { get; private set; }
+
+    public bool Pressed(GameKeys key) => (KeysPressed & key) != 0;
+
+    public bool Held(GameKeys key) => (KeysHeld & key) != 0;
+
     /// <summary>Sets the pressed and released edges from the new held state.</summary>
     public void SetPointer(Vector2 position, bool held)
     {
         PointerPressed = held && !PointerHeld;
         PointerReleased = !held && PointerHeld;
         PointerHeld = held;
+        PointerMoved = position != PointerPosition;
         PointerPosition = position;
     }
 
@@ -54,5 +77,7 @@ public sealed class InputState
         BackPressed = false;
         typed.Clear();
         Backspaces = 0;
+
+        KeysPressed = GameKeys.None;
     }
 }

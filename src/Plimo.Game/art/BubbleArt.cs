@@ -11,15 +11,19 @@ internal static class BubbleArt
     private const float C = Size * 0.5f;
     private const float R = 30.4f;
 
-    /// <summary>Base and shadow colour of each bubble colour; hues and lightness both differ.</summary>
+    /// <summary>
+    /// Base and shadow colour of each bubble colour; hues and lightness both differ. The bases
+    /// are tuned so that every two of them stay at least 20 apart (CIE76) in normal vision and
+    /// under simulated protanopia, deuteranopia and tritanopia; the symbols tell them apart too.
+    /// </summary>
     private static readonly (string Base, string Shadow)[] palette =
     [
-        ("#E8383D", "#7E0E22"), // red, heart
-        ("#F9C623", "#C25F12"), // yellow, star
-        ("#35B54F", "#0B5F36"), // green, triangle
-        ("#2F66DA", "#16237E"), // blue, diamond
-        ("#9546D3", "#421678"), // purple, square
-        ("#2BC6DA", "#0D6B93"), // cyan, ring
+        ("#E12D28", "#7E0E22"), // red, heart
+        ("#F9C624", "#C25F12"), // yellow, star
+        ("#11A650", "#0B5F36"), // green, triangle
+        ("#3A7BF9", "#16237E"), // blue, diamond
+        ("#7C28B1", "#3A1068"), // purple, square
+        ("#3CD5E9", "#0D6B93"), // cyan, ring
     ];
 
     public static Color BaseColour(int colour) => ArtColor.Hex(palette[colour].Base);

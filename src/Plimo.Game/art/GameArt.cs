@@ -107,6 +107,9 @@ public static class GameArt
     /// <summary>One dot of the aim line.</summary>
     public static Sprite AimDot => Named("aimdot", ObjectArt.AimDot);
 
+    /// <summary>The crosshair on the bubble a shot will strike.</summary>
+    public static Sprite StruckMarker => Named("struck", AimArt.StruckMarker);
+
     /// <summary>The ring and droplets of a popping bubble, white, tinted by its renderer.</summary>
     public static Sprite Pop => Named("pop", ObjectArt.Pop);
 
@@ -222,7 +225,7 @@ public static class GameArt
         for (var k = 0; k < BoosterKinds; k++) list.Add(Booster(k));
         for (var k = 0; k < BoosterKinds; k++) list.Add(BoosterBlast(k));
         list.Add(BoosterIcon(0));
-        list.AddRange([Anchor, Selector, AimDot, Pop, Cell, Star, StarEmpty, Heart, Coin, Panel, Button, ButtonBlue, ButtonOrange, Close,
+        list.AddRange([Anchor, Selector, AimDot, StruckMarker, Pop, Cell, Star, StarEmpty, Heart, Coin, Panel, Button, ButtonBlue, ButtonOrange, Close,
             LevelLocked, LevelActive, LevelPassed, Lock, Avatar, Circle, White, FadeDown]);
         list.Add(Infinity);
         for (var b = 0; b < BackgroundCount; b++) list.Add(Background(b));

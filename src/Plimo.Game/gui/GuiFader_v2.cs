@@ -15,6 +15,9 @@ public sealed class GuiFader_v2 : Component
     public RectTransform? guiPanel;
     public RectTransform? guiMask;
 
+    /// <summary>The window animates on the unscaled time: it opens and closes while the game is paused.</summary>
+    public bool unscaledTime;
+
     /// <summary>Raised when an in-transition has ended.</summary>
     [NonSerialized] public readonly UiEvent completeCallback_in = new();
 
@@ -92,7 +95,7 @@ public sealed class GuiFader_v2 : Component
     private void AlphaIn(float time, EaseAnim ease, float delay, Action? completeCallBack)
     {
         fObjectR?.SetFade(0f);
-        SimpleTween.Value(GameObject, 0f, 1f, time).SetEase(ease).SetDelay(delay)
+        SimpleTween.Value(GameObject, 0f, 1f, time).SetEase(ease).SetDelay(delay).SetUnscaledTime(unscaledTime)
             .SetOnUpdate((float v) => fObjectR?.SetFade(v))
             .AddCompleteCallBack(() => EndIn(completeCallBack));
     }
@@ -100,7 +103,7 @@ public sealed class GuiFader_v2 : Component
     private void AlphaOut(float time, EaseAnim ease, float delay, Action? completeCallBack)
     {
         var from = fObjectR?.Factor ?? 1f;
-        SimpleTween.Value(GameObject, from, 0f, time * from).SetEase(ease).SetDelay(delay)
+        SimpleTween.Value(GameObject, from, 0f, time * from).SetEase(ease).SetDelay(delay).SetUnscaledTime(unscaledTime)
             .SetOnUpdate((float v) => fObjectR?.SetFade(v))
             .AddCompleteCallBack(() =>
             {
@@ -122,7 +125,7 @@ public sealed class GuiFader_v2 : Component
         var panel = guiPanel;
         startPosition = panel.Transform.Position;
         var target = MoveTarget(m, panel);
-        SimpleTween.Move(panel.GameObject, startPosition, target, m.time).SetEase(ease).SetDelay(delay)
+        SimpleTween.Move(panel.GameObject, startPosition, target, m.time).SetEase(ease).SetDelay(delay).SetUnscaledTime(unscaledTime)
             .AddCompleteCallBack(() => EndIn(completeCallBack));
     }
 
@@ -136,7 +139,7 @@ public sealed class GuiFader_v2 : Component
         var panel = guiPanel;
         startPosition = panel.Transform.Position;
         var target = MoveTarget(m, panel);
-        SimpleTween.Move(panel.GameObject, startPosition, target, m.time).SetEase(ease).SetDelay(delay)
+        SimpleTween.Move(panel.GameObject, startPosition, target, m.time).SetEase(ease).SetDelay(delay).SetUnscaledTime(unscaledTime)
             .AddCompleteCallBack(() =>
             {
                 DeactivateParts();
@@ -234,7 +237,7 @@ public sealed class GuiFader_v2 : Component
         t.Position = shifted;
         t.LocalScale = start;
         var type = s.scaleType;
-        SimpleTween.Value(panel.GameObject, start, end, s.time).SetEase(ease).SetDelay(delay)
+        SimpleTween.Value(panel.GameObject, start, end, s.time).SetEase(ease).SetDelay(delay).SetUnscaledTime(unscaledTime)
             .SetOnUpdate((Vector3 v) =>
             {
                 if (!t.IsAlive()) return;
@@ -270,7 +273,7 @@ public sealed class GuiFader_v2 : Component
             _ => new Vector3(0f, s0.Y, 0f),
         };
         var type = s.scaleType;
-        SimpleTween.Value(panel.GameObject, s0, end, s.time).SetEase(ease).SetDelay(delay)
+        SimpleTween.Value(panel.GameObject, s0, end, s.time).SetEase(ease).SetDelay(delay).SetUnscaledTime(unscaledTime)
             .SetOnUpdate((Vector3 v) =>
             {
                 if (!t.IsAlive()) return;

@@ -23,8 +23,10 @@ public static class GuiSceneBuilder
     {
         _ = scene;
         var hud = NewCanvas("CanvasMain", HudSortingOrder); // the score flyers look for this name
-        HudHeader.Build(hud.Transform);
+        var header = HudHeader.Build(hud.Transform);
         HudFooter.Build(hud.Transform);
+        PauseWindow.Add(header.Transform);
+        new SceneObject("FirstSteps").AddComponent<FirstSteps>();
         return AddWindows();
     }
 
@@ -53,6 +55,7 @@ public static class GuiSceneBuilder
         if (gui.IsAlive()) Plimo.Engine.Engine.Current.Time.TargetFrameRate = DesktopFrameRate;
         EnsureLoader(templates.Loading);
         new SceneObject("BackButton").AddComponent<BackButton>();
+        new SceneObject("KeyboardWindows").AddComponent<KeyboardWindows>();
         new SceneObject("SaveFaultNotice").AddComponent<SaveFaultNotice>();
         return gui;
     }

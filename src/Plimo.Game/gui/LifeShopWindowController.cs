@@ -12,6 +12,10 @@ public sealed class LifeShopWindowController : PopUpsController
     public Transform? offersParent;
     public Button? closeButton;
 
+    public override Button? DefaultButton => closeButton;
+
+    public override Button? DismissButton => closeButton;
+
     /// <summary>The count, the infinite sign and the next life's countdown.</summary>
     public LifeGUIController? lives;
 

@@ -21,6 +21,10 @@ public sealed class LossWindowController : PopUpsController
     public Button? retryButton;
     public Button? cancelButton;
 
+    public override Button? DefaultButton => retryButton;
+
+    public override Button? DismissButton => cancelButton;
+
     /// <summary>
     /// Shows a full-screen advertisement, calling the first action when it opened and the second
     /// when it closed; set by the ads control. While none is set no advertisement is shown.

@@ -19,6 +19,10 @@ public sealed class MissionWindowController : PopUpsController
     public Button? playButton;
     public Button? cancelButton;
 
+    public override Button? DefaultButton => playButton;
+
+    public override Button? DismissButton => cancelButton;
+
     protected override void Awake()
     {
         if (playButton.IsAlive()) playButton.OnClick.AddListener(Play_Click);

@@ -31,6 +31,12 @@ public class PopUpsController : Component
 
     public GuiFader_v2? Fader => GetComponent<GuiFader_v2>();
 
+    /// <summary>The button the keyboard's Enter (a gamepad's A) presses, or none.</summary>
+    public virtual Button? DefaultButton => null;
+
+    /// <summary>The button the back key presses: the window's close button, or none.</summary>
+    public virtual Button? DismissButton => null;
+
     /// <summary>Fills the window's texts; called when the window opens.</summary>
     public virtual void RefreshWindow()
     {

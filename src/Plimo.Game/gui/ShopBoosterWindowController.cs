@@ -7,6 +7,10 @@ public sealed class ShopBoosterWindowController : PopUpsController
 {
     public Button? closeButton;
 
+    public override Button? DefaultButton => closeButton;
+
+    public override Button? DismissButton => closeButton;
+
     protected override void Awake()
     {
         if (closeButton.IsAlive()) closeButton.OnClick.AddListener(Close_Click);

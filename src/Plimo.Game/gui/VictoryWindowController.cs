@@ -13,6 +13,9 @@ public sealed class VictoryWindowController : PopUpsController
     /// <summary>Curve units per second of a flying star.</summary>
     public float speed = 1200f;
     public Text? scoreText;
+
+    /// <summary>The coins the level earned ("+3"), beside a coin; the row hides when it earned none.</summary>
+    public Text? coinsText;
     public Text? missionDescriptionText;
     public SceneObject? starLeftFull;
     public SceneObject? starMiddleFull;
@@ -23,6 +26,10 @@ public sealed class VictoryWindowController : PopUpsController
     public Button? replayButton;
     public Button? nextButton;
     public Button? cancelButton;
+
+    public override Button? DefaultButton => nextButton;
+
+    public override Button? DismissButton => cancelButton;
 
     /// <summary>Played as each star lands in its place.</summary>
     public AudioClip? starClip;
@@ -68,6 +75,16 @@ public sealed class VictoryWindowController : PopUpsController
         var player = BubblesPlayer.Instance;
         SetScore(player?.LevelScore ?? 0, player?.AverageScore ?? 0);
         SetStars(player?.StarCount ?? 0);
+        SetCoins(player != null && player.starsToCoins ? player.StarCount : 0);
+    }
+
+    /// <summary>Shows the coins the level paid: one per star earned, as the profile pays them when the level is passed.</summary>
+    public void SetCoins(int coins)
+    {
+        if (!coinsText.IsAlive()) return;
+        coinsText.Content = "+" + coins.ToString(CultureInfo.InvariantCulture);
+        var row = coinsText.Transform.Parent;
+        if (row.IsAlive()) row.GameObject.SetActive(coins > 0);
     }
 
     public void SetScore(int score, int averageScore)

@@ -11,6 +11,10 @@ public class WarningMessController : PopUpsController
     public Button? noButton;
     public Button? cancelButton;
 
+    public override Button? DefaultButton => yesButton.IsAlive() && yesButton.GameObject.ActiveSelf ? yesButton : cancelButton;
+
+    public override Button? DismissButton => cancelButton.IsAlive() && cancelButton.GameObject.ActiveSelf ? cancelButton : noButton;
+
     /// <summary>Yes and No share one row: both shown sit at ± <see cref="buttonSpread"/>, one alone in the middle.</summary>
     public bool arrangeButtons;
     public float buttonSpread = 170f;

@@ -232,7 +232,8 @@ public sealed class GameBoard : Component
             return;
         }
         wc.Update(Plimo.Engine.Engine.Current.Time.Time);
-        if (gState == GameState.Shooting) Shooting();
+        // A paused level takes no aim and fires nothing, not even for a finger lifted meanwhile.
+        if (gState == GameState.Shooting && !LevelPause.Paused) Shooting();
     }
 
     /// <summary>Aiming while the finger is down in range; a shot in the first frame after it is lifted with a target selected.</summary>
@@ -242,6 +243,16 @@ public sealed class GameBoard : Component
         if (!shooter.IsAlive() || grid == null || WController == null) return;
         var pad = TouchPad.Instance;
         var touched = pad.IsAlive() && pad.IsTouched;
+        if (KeyboardAim.Instance is { } keys && keys.Step(shooter, touched, out var fire))
+        {
+            if (fire && BubblesShooter.CanShoot)
+            {
+                // As when a finger is lifted: the line and markers go, the targets stay for the shot.
+                shooter.HideShootLine();
+                StartShot(shooter, grid, WController);
+            }
+            return;
+        }
         // A finger pressed while a shot was running has no position yet (the pad was off): it
         // aims nowhere until it moves, so lifting it cannot fire at the previous shot's aim.
         if (touched && pad!.IsTracking && shooter.TouchInRange())

@@ -305,7 +305,14 @@ public sealed class WinController
 
     private void ShowSeconds(float sec)
     {
-        if (timeText.IsAlive()) timeText.Text = sec.ToString(CultureInfo.InvariantCulture);
+        if (timeText.IsAlive()) timeText.Text = TimeText(sec);
+    }
+
+    /// <summary>Whole seconds as minutes and seconds: 90 is "1:30", 5 is "0:05".</summary>
+    public static string TimeText(float seconds)
+    {
+        var s = Math.Max(0, (int)MathF.Ceiling(seconds - 0.001f));
+        return (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 
     private void TimeOutHandler()

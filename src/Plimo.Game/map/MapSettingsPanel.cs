@@ -6,7 +6,7 @@ namespace Plimo;
 /// Opens and closes the map's sound settings window: a dimmed backdrop and a panel that fades
 /// and grows in, with the window sounds.
 /// </summary>
-public sealed class MapSettingsPanel : Component
+public sealed class MapSettingsPanel : Component, IKeyPanel
 {
     public const float AnimTime = 0.18f;
 
@@ -21,6 +21,7 @@ public sealed class MapSettingsPanel : Component
 
     protected override void Start()
     {
+        WindowKeys.Register(this);
         openButton?.OnClick.AddListener(Open);
         closeButton?.OnClick.AddListener(Close);
         backdropButton?.OnClick.AddListener(Close);
@@ -66,6 +67,7 @@ public sealed class MapSettingsPanel : Component
 
     protected override void OnDestroy()
     {
+        WindowKeys.Unregister(this);
         openButton?.OnClick.RemoveListener(Open);
         closeButton?.OnClick.RemoveListener(Close);
         backdropButton?.OnClick.RemoveListener(Close);

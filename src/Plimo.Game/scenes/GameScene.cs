@@ -39,8 +39,8 @@ public static class GameScene
 
         BuildCeiling(margin);
 
-        var moves = Counter("MovesCounter", GameSceneValues.MovesCounterPosition);
-        var time = Counter("TimeCounter", GameSceneValues.MovesCounterPosition);
+        var moves = Counter("MovesCounter", GameSceneValues.MovesCounterPosition, "moves", GameSceneValues.CounterSize);
+        var time = Counter("TimeCounter", GameSceneValues.MovesCounterPosition, "time", GameSceneValues.TimeCounterSize);
 
         var anchorObj = new SceneObject("Anchor");
         anchorObj.Transform.Position = GameSceneValues.AnchorStartPosition;
@@ -56,6 +56,7 @@ public static class GameScene
         anchorObj.SetActive(false);
 
         GameSceneLauncher.Build(cam);
+        new SceneObject("KeyboardAim").AddComponent<KeyboardAim>();
 
         var boardObj = new SceneObject("GameBoard");
         var board = boardObj.AddComponent<GameBoard>();
@@ -132,18 +133,29 @@ public static class GameScene
         t.Position = position;
     }
 
-    private static TextMesh Counter(string name, Vector3 position)
+    /// <summary>The number (moves left, or the time left as m:ss) over its label, on a dark disc.</summary>
+    private static TextMesh Counter(string name, Vector3 position, string label, float size)
     {
         var obj = new SceneObject(name);
-        obj.Transform.Position = position;
+        // The number sits a little above the disc's centre, its label below it.
+        obj.Transform.Position = position + new Vector3(0f, GameSceneValues.CounterNumberLift, 0f);
         var text = obj.AddComponent<TextMesh>();
-        text.CharacterSize = GameSceneValues.CounterSize;
+        text.CharacterSize = size;
         text.Bold = true;
         text.Color = Color.White;
         text.SortingOrder = SortingOrder.Booster;
 
         // A dark disc behind the number keeps it legible over the light backgrounds (snow, sky).
-        GameSceneLauncher.Disc(name + "Badge", obj.Transform, GameSceneValues.CounterBadgeDiameter, new Color(0.06f, 0.08f, 0.16f, 0.55f), SortingOrder.Booster - 1);
+        var disc = GameSceneLauncher.Disc(name + "Badge", obj.Transform, GameSceneValues.CounterBadgeDiameter, new Color(0.06f, 0.08f, 0.16f, 0.7f), SortingOrder.Booster - 1);
+        disc.Transform.LocalPosition = new Vector3(0f, -GameSceneValues.CounterNumberLift, 0f);
+        var caption = new SceneObject(name + "Label");
+        caption.Transform.SetParent(obj.Transform, false);
+        caption.Transform.LocalPosition = new Vector3(0f, -GameSceneValues.CounterLabelDrop, 0f);
+        var labelText = caption.AddComponent<TextMesh>();
+        labelText.Text = label;
+        labelText.CharacterSize = GameSceneValues.CounterLabelSize;
+        labelText.Color = new Color(0.8f, 0.85f, 1f);
+        labelText.SortingOrder = SortingOrder.Booster;
         return text;
     }
 }

@@ -55,5 +55,13 @@ public static class GameSceneValues
     public const float NextPadDiameter = 0.95f;
 
     /// <summary>Diameter of the dark disc behind the moves and time counters, world units.</summary>
-    public const float CounterBadgeDiameter = 1.5f;
+    public const float CounterBadgeDiameter = 1.7f;
+
+    /// <summary>Size of the time left (m:ss, four characters in the same disc as the moves' two).</summary>
+    public const float TimeCounterSize = 0.5f;
+
+    /// <summary>How far the number sits above the disc's centre, and its label below the number.</summary>
+    public const float CounterNumberLift = 0.14f;
+    public const float CounterLabelDrop = 0.62f;
+    public const float CounterLabelSize = 0.3f;
 }

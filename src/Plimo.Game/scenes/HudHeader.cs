@@ -7,7 +7,10 @@ namespace Plimo;
 public static class HudHeader
 {
     public const float Height = 180f;
-    public const float StripWidth = 420f;
+    public const float StripWidth = 360f;
+
+    /// <summary>Centre of the score strip: right of the score, clear of the pause button at the bar's left end.</summary>
+    public const float StripX = 10f;
 
     /// <summary>
     /// The bar's navy. Opaque: the grid scrolls up under the bar, and no ghost of its top rows
@@ -27,20 +30,26 @@ public static class HudHeader
         edge.GameObject.AddComponent<Image>().Color = new Color(0.98f, 0.75f, 0.25f);
 
         var header = bar.GameObject.AddComponent<HeaderGUIController>();
-        WindowParts.Label("ScoreCaption", bar.Transform, "Score", 34f, new Color(0.75f, 0.8f, 1f), new Vector2(-410f, 38f), new Vector2(220f, 50f));
-        var score = WindowParts.Label("ScoreCount", bar.Transform, "0", 58f, Color.White, new Vector2(-410f, -22f), new Vector2(230f, 70f), true);
+        WindowParts.Label("ScoreCaption", bar.Transform, "Score", 34f, new Color(0.75f, 0.8f, 1f), new Vector2(-320f, 38f), new Vector2(190f, 50f));
+        var score = WindowParts.Label("ScoreCount", bar.Transform, "0", 58f, Color.White, new Vector2(-320f, -22f), new Vector2(190f, 70f), true);
         score.Wrap = false;
         score.BestFit = true;
         header.ScoreCount = score;
 
-        var track = WindowParts.Box("ScoreStrip", bar.Transform, new Vector2(-20f, -4f), new Vector2(StripWidth, 36f));
+        // A light frame around a dark track: the strip reads as a bar to fill even while empty.
+        var frame = WindowParts.Box("ScoreFrame", bar.Transform, new Vector2(StripX, -4f), new Vector2(StripWidth + 12f, 48f));
+        var frameImage = frame.GameObject.AddComponent<Image>();
+        frameImage.Color = new Color(0.55f, 0.65f, 0.95f);
+        frameImage.RaycastTarget = false;
+        var track = WindowParts.Box("ScoreStrip", bar.Transform, new Vector2(StripX, -4f), new Vector2(StripWidth, 36f));
         var trackImage = track.GameObject.AddComponent<Image>();
-        trackImage.Color = new Color(0.03f, 0.04f, 0.12f);
+        trackImage.Color = new Color(0.04f, 0.05f, 0.16f);
         trackImage.RaycastTarget = false;
-        var fill = WindowParts.Box("Fill", track.Transform, Vector2.Zero, new Vector2(StripWidth - 8f, 26f));
+        // The fill is a shaded, rounded bar (the orange button's face) cut at the score.
+        var fill = WindowParts.Box("Fill", track.Transform, Vector2.Zero, new Vector2(StripWidth - 8f, 28f));
         var fillImage = fill.GameObject.AddComponent<Image>();
-        fillImage.Sprite = GameArt.White;
-        fillImage.Color = new Color(1f, 0.78f, 0.2f);
+        fillImage.Sprite = GameArt.ButtonOrange;
+        fillImage.Color = Color.White;
         fillImage.Type = ImageType.Filled;
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0f;
@@ -63,7 +72,8 @@ public static class HudHeader
         header.star3 = StarPlace(track.Transform, "Star3", 1f);
         header.starPrefab = StarTemplate();
 
-        header.targetLopTopRow = Target(bar.Transform, "TargetTopRow", GameArt.Bubble(0));
+        header.targetLopTopRow = Target(bar.Transform, "TargetTopRow", null);
+        HudIcons.TopRow(header.targetLopTopRow.icon!.Transform, 96f);
         header.targetFish = Target(bar.Transform, "TargetFish", GameArt.Fish(0));
         header.targetRaiseAcnhor = Target(bar.Transform, "TargetAnchor", GameArt.Anchor);
         header.targetClock = Target(bar.Transform, "TargetClock", null);

@@ -113,7 +113,10 @@ internal static class MapSceneGui
         Picture(Rect("Hole", gear.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22f, 22f)), GameArt.Circle, Hex("#2369D6"));
     }
 
-    /// <summary>The sound settings window: effects and music switches and the volume with its bar.</summary>
+    /// <summary>Height of the settings panel's title and sound rows, down to the volume bar and a margin.</summary>
+    private const float SoundRowsHeight = 820f;
+
+    /// <summary>The settings window: effects and music switches, the volume with its bar, then "Show hints again".</summary>
     public static void BuildSettings(Transform canvas, Button openButton)
     {
         var window = Stretch("SettingsWindow", canvas);
@@ -125,7 +128,7 @@ internal static class MapSceneGui
         backdropButton.PressedColor = Color.White;
         backdropButton.HighlightedColor = Color.White;
 
-        var panel = Rect("Panel", window.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(820f, 820f));
+        var panel = Rect("Panel", window.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(820f, SoundRowsHeight));
         // The panel catches its own clicks so that only the backdrop around it closes the window.
         Picture(panel, GameArt.Panel, Color.White, raycast: true, type: ImageType.Sliced).BorderScale = 1.6f;
         Label(Rect("Caption", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -95f), new Vector2(700f, 100f)), "Settings", 78f, Hex("#7A4A1E"));
@@ -155,10 +158,13 @@ internal static class MapSceneGui
         fillImage.FillMethod = FillMethod.Horizontal;
         gui.volumeSlider = fillImage;
 
-        // The rows below the sound settings, top to bottom; the panel grows to hold them.
-        var rowsTop = -720f;
+        // The rows below the sound settings, top to bottom, each an entry of its own; the panel
+        // grows to hold them.
+        var rowsTop = -(SoundRowsHeight - 100f);
         rowsTop = MapSettingsRows.AdCards(panel.Transform, rowsTop);
         rowsTop = MapSettingsRows.Account(panel.Transform, rowsTop);
+        SettingsHintsRow.Add(panel.Transform, -rowsTop);
+        rowsTop -= SettingsHintsRow.Height;
         panel.SizeDelta = new Vector2(panel.SizeDelta.X, -rowsTop + 50f);
 
         var close = Rect("Close", panel.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(100f, 100f));

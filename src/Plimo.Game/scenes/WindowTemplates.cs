@@ -49,7 +49,8 @@ public static class WindowTemplates
         w.levelNumberText.BestFit = true;
         w.descriptionText = WindowParts.Label("Description", panel.Transform, "Mission", 50f, WindowParts.Ink, new Vector2(0f, 90f), new Vector2(780f, 160f));
 
-        w.LoopTopRowLevelGO = Goal(panel.Transform, "LoopTopRowGoal", GameArt.Bubble(0), "Clear the top row", out w.bubblesCountText);
+        w.LoopTopRowLevelGO = Goal(panel.Transform, "LoopTopRowGoal", null, "Clear the top row", out w.bubblesCountText);
+        HudIcons.TopRow(w.LoopTopRowLevelGO.Transform.Find("Icon")!, 130f);
         w.TimeLevelGO = Goal(panel.Transform, "TimeGoal", null, "Seconds to win", out w.timeLimitText);
         WindowParts.Clock(w.TimeLevelGO.Transform.Find("Icon")!, 130f);
         w.AnchorLevelGO = Goal(panel.Transform, "AnchorGoal", GameArt.Anchor, "Raise the anchor", out w.anchorCountText);
@@ -111,7 +112,8 @@ public static class WindowTemplates
 
         WindowParts.Label("ScoreCaption", panel.Transform, "Score", 46f, WindowParts.Ink, new Vector2(0f, 100f), new Vector2(600f, 70f));
         w.scoreText = WindowParts.Label("Score", panel.Transform, "0", 96f, new Color(0.85f, 0.45f, 0.05f), new Vector2(0f, 20f), new Vector2(700f, 110f), true);
-        w.missionDescriptionText = WindowParts.Label("Mission", panel.Transform, "", 42f, WindowParts.Ink, new Vector2(0f, -180f), new Vector2(780f, 130f));
+        VictoryCoins.Add(w, panel.Transform, new Vector2(0f, -85f));
+        w.missionDescriptionText = WindowParts.Label("Mission", panel.Transform, "", 42f, WindowParts.Ink, new Vector2(0f, -215f), new Vector2(780f, 120f));
 
         AdOfferParts.DoubleCoins(panel.Transform, new Vector2(0f, -315f));
         w.replayButton = WindowParts.TextButton("ReplayButton", panel.Transform, "Replay", GameArt.ButtonBlue, new Vector2(-200f, -h / 2 + 150f), new Vector2(340f, 150f));

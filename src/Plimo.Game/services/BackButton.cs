@@ -3,9 +3,11 @@ using Plimo.Engine;
 namespace Plimo;
 
 /// <summary>
-/// The device's back key (Escape on the desktop): from the game it goes back to the map at
-/// once, on the map it closes the game. With <see cref="defaultBehavior"/> the platform's own
-/// handling is left in place and this component does nothing.
+/// The device's back key (Escape on the desktop). An open window or panel takes it first and
+/// closes (its close button is pressed). Otherwise, in a level it opens the pause panel, whose
+/// Leave level goes back to the map (<see cref="LeaveLevel"/>; at once, as the key itself did
+/// before the panel existed), and on the map it closes the game. With <see cref="defaultBehavior"/>
+/// the platform's own handling is left in place and this component does nothing.
 /// </summary>
 public sealed class BackButton : Component
 {
@@ -40,11 +42,24 @@ public sealed class BackButton : Component
         if (defaultBehavior || !ReferenceEquals(instance, this)) return;
         var engine = Plimo.Engine.Engine.Current;
         if (!engine.Input.BackPressed) return;
+        if (WindowKeys.Back()) return;
         if (engine.Scenes.ActiveScene.BuildIndex == SceneLoader.MapScene)
         {
             engine.Quit();
             return;
         }
+        if (LevelPause.Instance is { CanPause: true } pause)
+        {
+            pause.Pause();
+            return;
+        }
+        LeaveLevel();
+    }
+
+    /// <summary>From a level back to the map at once, without the loading screen.</summary>
+    public static void LeaveLevel()
+    {
+        var engine = Plimo.Engine.Engine.Current;
         // A scene change that is already under way takes the player away anyway.
         if (engine.Scenes.IsLoading || (SceneLoader.Instance?.loading ?? false)) return;
         if (engine.Scenes.HasScene(SceneLoader.MapScene)) engine.Scenes.LoadSceneAsync(SceneLoader.MapScene);

@@ -428,7 +428,10 @@ public sealed class BubblesShooter : Component
     }
 
     /// <summary>Traces the aim from the current bubble to the finger, picks the targets and lays out the dots.</summary>
-    public void ShowShootLine()
+    public void ShowShootLine() => ShowShootLine(TouchPad.Instance?.GetWorldTouchPos() ?? Vector3.Zero);
+
+    /// <summary>Traces the aim from the current bubble towards a world point (the finger, or the keyboard's aim).</summary>
+    public void ShowShootLine(Vector3 aimPoint)
     {
         var sb = CurrentBubble;
         if (sb == null || mRS == null) return;
@@ -436,8 +439,7 @@ public sealed class BubblesShooter : Component
 
         sb.ActivateCollider(false);
         GridCell? topCell = null;
-        var touch = TouchPad.Instance?.GetWorldTouchPos() ?? Vector3.Zero;
-        var target = mRS.SelectTarget(sb, touch, lastRayLength, comleteShootLine || sb.completeShootLine, 0.5f, ref topCell);
+        var target = mRS.SelectTarget(sb, aimPoint, lastRayLength, comleteShootLine || sb.completeShootLine, 0.5f, ref topCell);
         var hitCell = (target.IsAlive() ? target.ParentCell : null) ?? (topCell.IsAlive() ? topCell : null);
         var hitPoint = hitCell != null ? mRS.HitPoint : Vector2.Zero;
         SetShootTargets(hitCell, hitPoint, sb);
@@ -451,7 +453,7 @@ public sealed class BubblesShooter : Component
         var rayLength = mRS.RayLength;
         var count = (int)rayLength;
         startScale = sb.Transform.LocalScale * 0.5f;
-        endScale = startScale * 0.2f;
+        endScale = startScale * AimGuide.FarDotFraction;
         while (shootLineObjects.Count < count) shootLineObjects.Add(NewDot());
         var step = count > 0 ? rayLength / count : 0f;
         var last = mRS.LastRayIndex + 1;
@@ -487,6 +489,7 @@ public sealed class BubblesShooter : Component
     {
         if (shootLine.IsAlive() && shootLine.ActiveSelf) shootLine.SetActive(false);
         if (hitTargetGridCell.IsAlive()) hitTargetGridCell.ShowTargetSelector(false);
+        AimGuide.MarkStruck(null);
         if (freeTargetGridCell.IsAlive()) freeTargetGridCell.ShowTargetSelector(false);
         ShowArea(shootGridCellsArea, false);
         CurrentBubble?.ActivateCollider(true);
@@ -566,6 +569,7 @@ public sealed class BubblesShooter : Component
         if (hit != null)
         {
             if (sB.showHitTargetSelector) hit.ShowTargetSelector(true);
+            AimGuide.MarkStruck(sB.showHitTargetSelector ? hit : null);
             // Unmarking an area and marking the same one again would only recreate its markers.
             if (!(ReferenceEquals(oldArea, area) && sB.showShootAreaSelector)) ShowArea(oldArea, false, hit, free, area);
             if (sB.showShootAreaSelector) ShowArea(area, true);
@@ -576,6 +580,7 @@ public sealed class BubblesShooter : Component
         else
         {
             if (oldHit.IsAlive()) oldHit.ShowTargetSelector(false);
+            AimGuide.MarkStruck(null);
             if (oldFree.IsAlive()) oldFree.ShowTargetSelector(false);
             ShowArea(oldArea, false);
         }

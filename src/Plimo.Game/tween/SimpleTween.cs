@@ -204,10 +204,19 @@ public sealed class SimpleTween : Component
 
     // ---- frame ---------------------------------------------------------------------------------
 
-    protected override void Update() => Tick(Plimo.Engine.Engine.Current.Time.DeltaTime);
+    protected override void Update()
+    {
+        var time = Plimo.Engine.Engine.Current.Time;
+        Tick(time.DeltaTime, time.UnscaledDeltaTime);
+    }
 
-    /// <summary>One frame of the engine: every record present at the start advances by <paramref name="deltaTime"/>.</summary>
-    internal void Tick(float deltaTime)
+    internal void Tick(float deltaTime) => Tick(deltaTime, deltaTime);
+
+    /// <summary>
+    /// One frame of the engine: every record present at the start advances by <paramref name="deltaTime"/>,
+    /// or by <paramref name="unscaledDeltaTime"/> when it follows the unscaled time.
+    /// </summary>
+    internal void Tick(float deltaTime, float unscaledDeltaTime)
     {
         // Records added during this frame wait for the next one.
         length = tweenObjects.Count;
@@ -220,7 +229,7 @@ public sealed class SimpleTween : Component
                 for (; i < length && i < tweenObjects.Count; i++)
                 {
                     var t = tweenObjects[i];
-                    t.Update(deltaTime);
+                    t.Update(t.unscaledTime ? unscaledDeltaTime : deltaTime);
                     if (t.IsFree) freeInd = i;
                 }
             }

@@ -36,6 +36,9 @@ public sealed class SimpleTweenObject
     public STT stt;
     public bool timeLeft;
 
+    /// <summary>Runs on the unscaled frame time, so it goes on while the game is paused.</summary>
+    public bool unscaledTime;
+
     /// <summary>The kind of tween a record runs.</summary>
     public enum STT
     {
@@ -96,6 +99,7 @@ public sealed class SimpleTweenObject
         timeLeft = false;
         IsFree = false;
         IsCycled = false;
+        unscaledTime = false;
         stt = kind;
         startValue = endValue = dValue = currValue = minValue = maxValue = 0f;
         startPosition = endPosition = dPosition = currPosition = Vector3.Zero;
@@ -105,6 +109,13 @@ public sealed class SimpleTweenObject
     {
         easeAnim = ease;
         EaseFunc = Easing.Get(ease);
+        return this;
+    }
+
+    /// <summary>Makes the tween follow the unscaled frame time (a paused game's windows still animate).</summary>
+    public SimpleTweenObject SetUnscaledTime(bool unscaled)
+    {
+        unscaledTime = unscaled;
         return this;
     }
 

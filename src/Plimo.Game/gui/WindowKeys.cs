@@ -1,0 +1,103 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// What Enter and the back key do while a window is open: the topmost window (or, with none,
+/// the topmost open panel) takes the key. Enter presses the window's default button, the back
+/// key its close button. A window that is still opening takes the key and does nothing with it,
+/// so a key pressed at that moment never falls through to the scene behind the window.
+/// </summary>
+public static class WindowKeys
+{
+    private static readonly List<IKeyPanel> panels = new();
+    private static int tookFrame = -1;
+
+    /// <summary>A window or panel took a key in this frame: the scene behind it must not act on it too.</summary>
+    public static bool TookKeyThisFrame => Plimo.Engine.Engine.CurrentOrNull is { } e && e.Time.FrameCount == tookFrame;
+
+    private static bool Took()
+    {
+        tookFrame = Plimo.Engine.Engine.CurrentOrNull?.Time.FrameCount ?? -1;
+        return true;
+    }
+
+    public static void Register(IKeyPanel panel)
+    {
+        if (!panels.Contains(panel)) panels.Add(panel);
+    }
+
+    public static void Unregister(IKeyPanel panel) => panels.Remove(panel);
+
+    /// <summary>
+    /// The topmost window of the scene's window manager that has a button for the keys and is not
+    /// closing. Windows without such a button (the self-closing notices, the loading screen)
+    /// leave the keys to what lies behind them.
+    /// </summary>
+    public static PopUpsController? TopWindow()
+    {
+        var gui = BubblesGuiController.Instance;
+        if (gui == null) return null;
+        // The window manager puts its windows right under itself, the last one drawn on top;
+        // walking them by hand keeps this free of allocations (it runs every aiming frame).
+        var t = gui.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i);
+            if (!child.IsAlive() || !child.GameObject.ActiveSelf) continue;
+            var w = child.GameObject.GetComponent<PopUpsController>();
+            if (!w.IsAlive() || w.close) continue;
+            if (!w.DefaultButton.IsAlive() && !w.DismissButton.IsAlive()) continue;
+            return w;
+        }
+        return null;
+    }
+
+    /// <summary>The last opened panel that is still open, or none.</summary>
+    public static IKeyPanel? TopPanel()
+    {
+        for (var i = panels.Count - 1; i >= 0; i--)
+        {
+            var p = panels[i];
+            if (p is EngineObject eo && !eo.IsAlive())
+            {
+                panels.RemoveAt(i);
+                continue;
+            }
+            if (p.IsOpen) return p;
+        }
+        return null;
+    }
+
+    /// <summary>A window or a panel is open and takes the keys.</summary>
+    public static bool AnyOpen() => TopWindow() != null || TopPanel() != null;
+
+    /// <summary>The back key: closes the topmost window or panel; false when none is open.</summary>
+    public static bool Back() => Answer(dismiss: true);
+
+    /// <summary>Enter: presses the topmost window's default button (a panel is closed); false when none is open.</summary>
+    public static bool Confirm() => Answer(dismiss: false);
+
+    private static bool Answer(bool dismiss)
+    {
+        if (TopWindow() is { } w)
+        {
+            Press(dismiss ? w.DismissButton : w.DefaultButton);
+            return Took();
+        }
+        if (TopPanel() is { } p)
+        {
+            p.Close();
+            return Took();
+        }
+        return false;
+    }
+
+    /// <summary>Clicks a button as the pointer would: only a shown, interactable one.</summary>
+    public static bool Press(Button? button)
+    {
+        if (!button.IsAlive() || !button.GameObject.ActiveInHierarchy || !button.IsInteractable()) return false;
+        button.OnClick.Invoke();
+        return true;
+    }
+}

@@ -1,0 +1,114 @@
+namespace Plimo.Game.Tests;
+
+/// <summary>
+/// First steps: the aiming hand on level 1 shown once and then stored as seen, which hint a
+/// later level shows, and the settings' button that shows them all again.
+/// </summary>
+public class FirstStepsTests
+{
+    private static readonly string[] ThreeColours = [".", ".", "RRBBGG.....", "GGRRBB"];
+    private static readonly string[] FourColours = [".", ".", "RRBBGGYY...", "GGRRBBYY"];
+
+    [Fact]
+    public void Level_one_shows_the_aiming_hand_until_the_first_shot_and_never_again()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "plimo-hints-" + Guid.NewGuid().ToString("N") + ".db");
+        try
+        {
+            using (var f = new LevelE2EFixture(ThreeColours, "{\"movesConstrain\":20}", storeFile: file))
+            {
+                f.Settle();
+                var steps = FirstSteps.Instance!;
+                Assert.Equal(FirstSteps.AimKey, steps.Shown);
+                var hand = steps.Hand!;
+                // The hand moves over a round: it demonstrates the drag, then holds and lets go.
+                var seen = new HashSet<System.Numerics.Vector3>();
+                for (var i = 0; i < 10; i++)
+                {
+                    seen.Add(hand.Position);
+                    f.Host.Step(15);
+                }
+                Assert.True(seen.Count >= 4, $"{seen.Count} places");
+                Assert.Contains(FirstSteps.AimAt, seen);
+                Assert.False(FirstSteps.Seen(f.Host.Engine.Store, FirstSteps.AimKey));
+
+                f.Shoot(f.Grid.Rows[3][8]!.Transform.Position);
+                Assert.Null(steps.Shown);
+                Assert.Null(steps.Hint);
+                Assert.True(FirstSteps.Seen(f.Host.Engine.Store, FirstSteps.AimKey));
+            }
+            using (var again = new LevelE2EFixture(ThreeColours, "{\"movesConstrain\":20}", storeFile: file))
+            {
+                again.Settle();
+                Assert.Null(FirstSteps.Instance!.Shown);
+            }
+        }
+        finally
+        {
+            foreach (var p in new[] { file, file + "-wal", file + "-shm" }) File.Delete(p);
+        }
+    }
+
+    [Fact]
+    public void A_later_level_shows_the_swap_hint_with_four_colours_then_the_booster_hint_one_a_level()
+    {
+        using var f = new LevelE2EFixture(FourColours, "{\"movesConstrain\":20}");
+        f.Settle();
+        var store = f.Host.Engine.Store;
+        var level = BubblesPlayer.CurrentLevel;
+        try
+        {
+            BubblesPlayer.CurrentLevel = 1;
+            Assert.Equal(FirstSteps.SwapKey, FirstSteps.Choose(store));
+            store.SetInt(FirstSteps.SwapKey, 1);
+            Assert.Equal(FirstSteps.BoostersKey, FirstSteps.Choose(store));
+            store.SetInt(FirstSteps.BoostersKey, 1);
+            Assert.Null(FirstSteps.Choose(store));
+            // Level 1 only ever shows the hand.
+            BubblesPlayer.CurrentLevel = 0;
+            store.SetInt(FirstSteps.AimKey, 1);
+            Assert.Null(FirstSteps.Choose(store));
+            FirstSteps.ForgetSeen(store);
+            Assert.Equal(FirstSteps.AimKey, FirstSteps.Choose(store));
+        }
+        finally
+        {
+            BubblesPlayer.CurrentLevel = level;
+        }
+    }
+
+    [Fact]
+    public void With_three_colours_a_later_level_skips_the_swap_hint()
+    {
+        using var f = new LevelE2EFixture(ThreeColours, "{\"movesConstrain\":20}");
+        f.Settle();
+        var level = BubblesPlayer.CurrentLevel;
+        try
+        {
+            BubblesPlayer.CurrentLevel = 1;
+            Assert.Equal(FirstSteps.BoostersKey, FirstSteps.Choose(f.Host.Engine.Store));
+        }
+        finally
+        {
+            BubblesPlayer.CurrentLevel = level;
+        }
+    }
+
+    [Fact]
+    public void The_settings_button_shows_the_hints_again()
+    {
+        using var s = new FlowSession(seed: 5);
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        s.Host.Step(30);
+        foreach (var k in FirstSteps.Keys) s.Store.SetInt(k, 1);
+        var settings = s.Engine.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<MapSettingsPanel>(true)).Single();
+        s.Tap(settings.openButton!);
+        s.Host.Step(20);
+        var again = settings.window!.GetComponentsInChildren<HintsAgainButton>(true).Single();
+        Assert.Equal(HintsAgainButton.Caption, again.label!.Content);
+        s.Tap(again.button!);
+        Assert.All(FirstSteps.Keys, k => Assert.False(s.Store.HasKey(k)));
+        Assert.Equal(HintsAgainButton.DoneCaption, again.label.Content);
+        Assert.Empty(s.Errors);
+    }
+}
