@@ -58,6 +58,50 @@ public sealed class RewardsClaimTests
         Assert.False(DailyRewardController.Instance.ClaimDueReward());
     }
 
+    /// <summary>
+    /// The map's start decides: a reward due then opens its window by itself 1.5 seconds later;
+    /// none due, none opens; a window the player has open then goes first and the reward follows it.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void ADueRewardOpensItsWindowByItselfOneAndAHalfSecondsAfterTheMapStarts(bool due, bool shopOpen)
+    {
+        using var f = Map(due ? null : s => DailyRewardSeed.NothingDue(s));
+        var time = f.Host.Engine.Time;
+        // The window as soon as the manager has made it, before it has finished opening.
+        bool Made() => f.Host.Engine.Scenes.ActiveScene.FindAll<DailyRewardPU>(false).Any();
+        if (shopOpen) BubblesGuiController.Instance!.ShowLifeShop();
+        Assert.True(f.Host.RunUntil(() => time.Time >= DailyRewardGUIController.ShowDelay - 0.1f, 200));
+        Assert.False(Made());
+        f.Host.RunUntil(Made, 60 * 3);
+        if (!due)
+        {
+            Assert.False(Made());
+            Assert.False(MapRewardButtons.Instance!.daily!.actionFlag!.ActiveSelf);
+            return;
+        }
+        if (shopOpen)
+        {
+            Assert.False(Made());
+            var shop = WaitVisible<LifeShopWindowController>(f);
+            Tap(f, shop.closeButton!);
+        }
+        else
+        {
+            Assert.InRange(time.Time, DailyRewardGUIController.ShowDelay, DailyRewardGUIController.ShowDelay + 0.1f);
+        }
+        var w = WaitVisible<DailyRewardPU>(f);
+        Assert.True(w.dailyRewardLines[0].getButton!.GameObject.ActiveSelf);
+        // Closed without taking it, it stays away: the badge keeps the reward in view.
+        Tap(f, w.closeButton!);
+        Assert.True(f.Host.RunUntil(() => Open<DailyRewardPU>(f) == null, 120));
+        f.Host.Step(180);
+        Assert.Null(Open<DailyRewardPU>(f));
+        Assert.True(MapRewardButtons.Instance!.daily!.actionFlag!.ActiveSelf);
+    }
+
     [Fact]
     public void DaysAlreadyReceivedShowHalfTransparentAndTheDueDayIsCurrent()
     {
