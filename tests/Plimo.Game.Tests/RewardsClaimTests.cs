@@ -182,6 +182,74 @@ public sealed class RewardsClaimTests
         Assert.Equal((coins + plan.CoinCount, lives + plan.LifeCount), (f.Player.Coins, f.Player.Life));
     }
 
+    /// <summary>
+    /// A reward of lives pays what does not fit under the profile's five as coins, at the life
+    /// shop's 12 coins for 5 lives, in the claim's one batch, and its window says so: the daily
+    /// reward's day 4 (2 lives) and the chest's 3 lives.
+    /// </summary>
+    [Theory]
+    [InlineData("daily", 5, false, 5, 5, "Lives full: +5 coins instead")]
+    [InlineData("daily", 4, false, 5, 2, "Only 1 life fits: +2 coins for the rest")]
+    [InlineData("daily", 0, false, 2, 0, null)]
+    [InlineData("daily", 1, true, 5, 5, "Lives unlimited: +5 coins instead")]
+    [InlineData("chest", 5, false, 5, 7, "Lives full: +7 coins instead")]
+    [InlineData("chest", 4, false, 5, 5, "Only 1 life fits: +5 coins for the rest")]
+    [InlineData("chest", 2, false, 5, 0, null)]
+    public void LivesThatDoNotFitArePaidAsCoinsInTheClaimsBatchAndTheWindowSaysSo(string source, int lives, bool unlimited, int livesAfter, int coinsGained, string? note)
+    {
+        var now = new DateTime(2026, 3, 14, 9, 30, 0);
+        var clock = new MovableClock(new DateTimeOffset(now, TimeSpan.Zero));
+        using var f = new MapFixture(10, new MemoryKeyValueStore(), s =>
+        {
+            DailyRewardSeed.NothingDue(s, clock);
+            s.SetInt("qzbubbles_life", lives);
+            if (unlimited) s.SetString("qzbubbles_inflifetsend", GlobalTimer.ToTimerText(now.AddHours(2)));
+            if (source == "daily")
+            {
+                // Day 4 of the streak is due: 2 lives.
+                s.SetInt("nextrewarddaytolva", 4);
+                s.SetInt("dailyrewarddaytolva_due", 3);
+            }
+            else
+            {
+                s.SetInt(ChestKey, RewardsPart.ChestTarget);
+            }
+        }, clock: clock);
+        f.Host.Step(3);
+        var buttons = MapRewardButtons.Instance!;
+        var commits = 0;
+        string shown;
+        if (source == "daily")
+        {
+            Assert.Equal(2, RewardsPart.DailyRewards[3].LifeCount);
+            Tap(f, buttons.daily!.button!);
+            var w = WaitVisible<DailyRewardPU>(f);
+            Assert.Equal("Today: 2 lives", w.todayText!.Content);
+            Assert.Equal(note != null, w.livesNoteText!.GameObject.ActiveSelf);
+            shown = w.livesNoteText.GameObject.ActiveSelf ? w.livesNoteText.Content : "";
+            commits = Mem(f).CommittedBatches;
+            Tap(f, w.dailyRewardLines[3].getButton!);
+        }
+        else
+        {
+            Tap(f, buttons.chest!.button!);
+            var w = WaitVisible<StarChestWindowController>(f);
+            // The chest's pick is random: this one gives its 3 lives.
+            w.rIndex = 2;
+            w.reward = StarChestController.Instance!.Rewards[2];
+            Assert.Equal(3, RewardsPart.ChestRewards[2].LifeCount);
+            commits = Mem(f).CommittedBatches;
+            Tap(f, w.openButton!);
+            Assert.StartsWith("You got 3 lives!", w.rewardText!.Content);
+            shown = w.rewardText.Content["You got 3 lives!".Length..].TrimStart('\n');
+        }
+        Assert.Equal(note ?? "", shown);
+        Assert.Equal(commits + 1, Mem(f).CommittedBatches);
+        Assert.Equal((livesAfter, 500 + coinsGained), (f.Player.Life, f.Player.Coins));
+        Assert.Equal(500 + coinsGained, f.Store.GetInt(CoinsKey));
+        if (!unlimited) Assert.Equal(livesAfter, f.Store.GetInt("qzbubbles_life"));
+    }
+
     [Fact]
     public void TheChestTargetIsAtLeastThreeAndAnOverfullCountShowsTheTarget()
     {
