@@ -337,6 +337,26 @@ public sealed class RewardsClaimTests
         line.GetButton_Click();
         Assert.False(line.achievement.ClaimReward());
         Assert.Equal(500 + RewardsPart.BoosterReward, f.Player.Coins);
+
+        // At the list's end "Scroll for more" goes away; scrolled back up, it returns.
+        var last = w.achievementsLines[^1];
+        void Wheel(float notches, int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                f.Platform.PointerMove(new Vector2(view.X + view.Width / 2, view.Y + view.Height / 2));
+                f.Platform.Wheel(notches);
+                f.Host.Step(10);
+            }
+            f.Host.Step(60);
+        }
+        Wheel(-1f, 3);
+        Assert.True(w.scrollFlag.ActiveSelf, "the hint went before the end of the list was in view");
+        Wheel(-1f, 20);
+        Assert.True(Inside(view, MapFixture.ScreenCentre(last)), "the list does not scroll to its last line");
+        Assert.False(w.scrollFlag.ActiveSelf, "\"Scroll for more\" shows at the end of the list");
+        Wheel(1f, 2);
+        Assert.True(w.scrollFlag.ActiveSelf, "\"Scroll for more\" did not come back above the end");
     }
 
     private static bool Inside(RectF r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
