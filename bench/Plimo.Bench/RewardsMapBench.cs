@@ -50,6 +50,20 @@ public class RewardsMapBench
         var options = new GameOptions { ContentRoot = GameFrameBenchmarks.ContentRoot(), SaveData = true };
         if (!GameBootstrap.Start(host.Engine, options)) throw new InvalidOperationException(GameBootstrap.StartError);
         host.Step(120);
+        // The due reward's window opens by itself; the player closes it and looks at the map.
+        var greeting = BubblesGuiController.Instance?.PopupsList?.OfType<DailyRewardPU>().FirstOrDefault();
+        if (Rewards == "ready")
+        {
+            for (var i = 0; i < 120 && greeting == null; i++)
+            {
+                host.Step();
+                greeting = BubblesGuiController.Instance?.PopupsList?.OfType<DailyRewardPU>().FirstOrDefault();
+            }
+            if (greeting == null) throw new InvalidOperationException("the due reward's window did not open");
+            greeting.Close_Click();
+            for (var i = 0; i < 120 && BubblesGuiController.Instance is { HasNoPopUp: false }; i++) host.Step();
+        }
+        if (BubblesGuiController.Instance is not { HasNoPopUp: true }) throw new InvalidOperationException("a window stands over the map");
         var buttons = MapRewardButtons.Instance ?? throw new InvalidOperationException("the map has no reward buttons");
         var ready = Rewards == "ready";
         if (DailyRewardController.Instance?.IsWork != true || buttons.daily!.actionFlag!.ActiveSelf != ready

@@ -112,6 +112,8 @@ public sealed class FlowScreenshotTests : IDisposable
         {
             store.SetInt("qzbubbles_toppassedlevel", stars.Length - 1);
             for (var i = 0; i < stars.Length; i++) store.SetInt(BubblesPlayer.LevelStarsKey(i), stars[i]);
+            // Today's daily reward taken, so no window opens over the map.
+            DailyRewardSeed.NothingDue(store);
         }
         var reference = HeadlessMap.Run(Fill);
         var data = Path.Combine(dir, "map.data");

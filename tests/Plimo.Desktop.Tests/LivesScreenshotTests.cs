@@ -27,6 +27,8 @@ public sealed class LivesScreenshotTests : IDisposable
         Directory.CreateDirectory(data);
         using var store = SqliteKeyValueStore.Open(Path.Combine(data, DataDirectory.StoreFileName));
         store.SetInt("qzbubbles_life", lives);
+        // Today's daily reward taken: its window would cover the header a moment after the start.
+        DailyRewardSeed.NothingDue(store);
         if (lives < 3)
         {
             var now = TimeProvider.System.GetLocalNow().DateTime;

@@ -53,8 +53,10 @@ public sealed class RewardsScreenshotTests : IDisposable
         foreach (var ready in new[] { false, true })
         {
             var shot = Path.Combine(dir, $"map{ready}.png");
+            // A frame lasts at most 0.1 s of game time: 12 frames end before the due reward's
+            // window opens over the map, 1.5 s after the start.
             var (code, _, stderr) = DesktopProcess.Run(
-                ["--frames", "30", "--screenshot", shot, "--data-dir", Data($"d{ready}", ready), "--mute", "--window", "540x960"],
+                ["--frames", "12", "--screenshot", shot, "--data-dir", Data($"d{ready}", ready), "--mute", "--window", "540x960"],
                 new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["LP_NUM_THREADS"] = "1", ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
             Assert.True(code == 0, $"exit {code}\n{stderr}");
             var png = PngImage.Load(shot);
@@ -64,5 +66,22 @@ public sealed class RewardsScreenshotTests : IDisposable
             var shown = reds.Select(n => n > 120).ToArray();
             Assert.True(shown.SequenceEqual([true, ready, ready]), $"ready {ready}: red pixels at the gift, chest and trophy badges {string.Join(", ", reds)}");
         }
+    }
+
+    [WindowFact]
+    public void A_first_start_opens_the_daily_reward_window_over_the_map_by_itself()
+    {
+        using var x = XvfbServer.Start();
+        var shot = Path.Combine(dir, "greeting.png");
+        // 200 frames last at least 3.3 s: past the 1.5 s wait and the window's opening.
+        var (code, _, stderr) = DesktopProcess.Run(
+            ["--frames", "200", "--screenshot", shot, "--data-dir", Data("first", false), "--mute", "--window", "540x960"],
+            new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["LP_NUM_THREADS"] = "1", ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
+        Assert.True(code == 0, $"exit {code}\n{stderr}");
+        var png = PngImage.Load(shot);
+        // The window's cream panel stands over the middle of the map, left, right and under its days.
+        (int X, int Y)[] points = [(60, 700), (480, 700), (270, 740), (270, 545)];
+        var cream = points.Where(p => png[p.X, p.Y] is var c && c.R > 225 && c.G > 210 && c.B > 170).Count();
+        Assert.True(cream == points.Length, $"{cream} of {points.Length} points of the daily reward's panel are cream");
     }
 }

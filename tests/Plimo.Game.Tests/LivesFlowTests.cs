@@ -22,6 +22,10 @@ public sealed class LivesFlowTests
                 Assert.True(s.Started, GameBootstrap.StartError);
                 Assert.True(s.UntilScene(SceneLoader.MapScene));
                 Assert.Equal(("5", false), Header(s));
+                // The first start's daily reward greets the player; taken, nothing is due on the later visits.
+                var daily = WaitFor<DailyRewardPU>(s);
+                s.Tap(daily.dailyRewardLines[0].getButton!);
+                Assert.True(s.Until(() => s.Windows.Count == 0, 3f), "the daily reward's window did not close");
 
                 for (var loss = 1; loss <= 5; loss++) LoseLevelOne(s, loss);
 

@@ -180,7 +180,11 @@ public sealed class MapTests
     [Fact]
     public void ABrokenLevelSaysWhatIsWrongAndKeepsThePlayerOnTheMap()
     {
-        using var f = new MapFixture(10, fill: s => s.SetInt("qzbubbles_toppassedlevel", 2));
+        using var f = new MapFixture(10, fill: s =>
+        {
+            s.SetInt("qzbubbles_toppassedlevel", 2);
+            DailyRewardSeed.NothingDue(s);
+        });
         f.Set.levelSets![3] = new LevelSlot("levels/004.json", () => throw new LevelDataException("levels/004.json", "$.cells[2].row", "row 40 is outside the grid"));
         f.Host.Step(30);
         f.Click(MapFixture.ScreenCentre(f.Button(4)));
@@ -252,7 +256,11 @@ public sealed class MapTests
     [Fact]
     public void HoldingAPlayableButtonDarkensThePictureThePlayerSees()
     {
-        using var f = new MapFixture(10, fill: s => s.SetInt("qzbubbles_toppassedlevel", 1));
+        using var f = new MapFixture(10, fill: s =>
+        {
+            s.SetInt("qzbubbles_toppassedlevel", 1);
+            DailyRewardSeed.NothingDue(s);
+        });
         f.Host.Step(60);
         foreach (var button in new[] { f.Button(3), f.Button(2) })
         {

@@ -48,8 +48,9 @@ public sealed class RewardsAcrossRestartsTests
                     if (i % 3 == 1) r.Restart(TimeSpan.FromHours(1));
                 }
             },
-            // Days 1 to 8 paid 10, an eye, 15, lives, a fireball, 25, rainbows and 10 again.
-            8, 9, 560, RewardsPart.DaysTarget),
+            // Days 1 to 8 paid 10, an eye, 15, 2 lives (5 coins, the lives being full), a
+            // fireball, 25, rainbows and 10 again.
+            8, 9, 565, RewardsPart.DaysTarget),
     ];
 
     [Fact]

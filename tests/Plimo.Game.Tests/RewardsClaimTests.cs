@@ -58,6 +58,50 @@ public sealed class RewardsClaimTests
         Assert.False(DailyRewardController.Instance.ClaimDueReward());
     }
 
+    /// <summary>
+    /// The map's start decides: a reward due then opens its window by itself 1.5 seconds later;
+    /// none due, none opens; a window the player has open then goes first and the reward follows it.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void ADueRewardOpensItsWindowByItselfOneAndAHalfSecondsAfterTheMapStarts(bool due, bool shopOpen)
+    {
+        using var f = Map(due ? null : s => DailyRewardSeed.NothingDue(s));
+        var time = f.Host.Engine.Time;
+        // The window as soon as the manager has made it, before it has finished opening.
+        bool Made() => f.Host.Engine.Scenes.ActiveScene.FindAll<DailyRewardPU>(false).Any();
+        if (shopOpen) BubblesGuiController.Instance!.ShowLifeShop();
+        Assert.True(f.Host.RunUntil(() => time.Time >= DailyRewardGUIController.ShowDelay - 0.1f, 200));
+        Assert.False(Made());
+        f.Host.RunUntil(Made, 60 * 3);
+        if (!due)
+        {
+            Assert.False(Made());
+            Assert.False(MapRewardButtons.Instance!.daily!.actionFlag!.ActiveSelf);
+            return;
+        }
+        if (shopOpen)
+        {
+            Assert.False(Made());
+            var shop = WaitVisible<LifeShopWindowController>(f);
+            Tap(f, shop.closeButton!);
+        }
+        else
+        {
+            Assert.InRange(time.Time, DailyRewardGUIController.ShowDelay, DailyRewardGUIController.ShowDelay + 0.1f);
+        }
+        var w = WaitVisible<DailyRewardPU>(f);
+        Assert.True(w.dailyRewardLines[0].getButton!.GameObject.ActiveSelf);
+        // Closed without taking it, it stays away: the badge keeps the reward in view.
+        Tap(f, w.closeButton!);
+        Assert.True(f.Host.RunUntil(() => Open<DailyRewardPU>(f) == null, 120));
+        f.Host.Step(180);
+        Assert.Null(Open<DailyRewardPU>(f));
+        Assert.True(MapRewardButtons.Instance!.daily!.actionFlag!.ActiveSelf);
+    }
+
     [Fact]
     public void DaysAlreadyReceivedShowHalfTransparentAndTheDueDayIsCurrent()
     {
@@ -136,6 +180,74 @@ public sealed class RewardsClaimTests
         Assert.False(StarChestController.Instance.ApplyChestReward(StarChestController.Instance.Rewards[0]));
         Assert.True(f.Host.RunUntil(() => Open<StarChestWindowController>(f) == null, 60 * 5), "the chest window did not close after its animation");
         Assert.Equal((coins + plan.CoinCount, lives + plan.LifeCount), (f.Player.Coins, f.Player.Life));
+    }
+
+    /// <summary>
+    /// A reward of lives pays what does not fit under the profile's five as coins, at the life
+    /// shop's 12 coins for 5 lives, in the claim's one batch, and its window says so: the daily
+    /// reward's day 4 (2 lives) and the chest's 3 lives.
+    /// </summary>
+    [Theory]
+    [InlineData("daily", 5, false, 5, 5, "Lives full: +5 coins instead")]
+    [InlineData("daily", 4, false, 5, 2, "Only 1 life fits: +2 coins for the rest")]
+    [InlineData("daily", 0, false, 2, 0, null)]
+    [InlineData("daily", 1, true, 5, 5, "Lives unlimited: +5 coins instead")]
+    [InlineData("chest", 5, false, 5, 7, "Lives full: +7 coins instead")]
+    [InlineData("chest", 4, false, 5, 5, "Only 1 life fits: +5 coins for the rest")]
+    [InlineData("chest", 2, false, 5, 0, null)]
+    public void LivesThatDoNotFitArePaidAsCoinsInTheClaimsBatchAndTheWindowSaysSo(string source, int lives, bool unlimited, int livesAfter, int coinsGained, string? note)
+    {
+        var now = new DateTime(2026, 3, 14, 9, 30, 0);
+        var clock = new MovableClock(new DateTimeOffset(now, TimeSpan.Zero));
+        using var f = new MapFixture(10, new MemoryKeyValueStore(), s =>
+        {
+            DailyRewardSeed.NothingDue(s, clock);
+            s.SetInt("qzbubbles_life", lives);
+            if (unlimited) s.SetString("qzbubbles_inflifetsend", GlobalTimer.ToTimerText(now.AddHours(2)));
+            if (source == "daily")
+            {
+                // Day 4 of the streak is due: 2 lives.
+                s.SetInt("nextrewarddaytolva", 4);
+                s.SetInt("dailyrewarddaytolva_due", 3);
+            }
+            else
+            {
+                s.SetInt(ChestKey, RewardsPart.ChestTarget);
+            }
+        }, clock: clock);
+        f.Host.Step(3);
+        var buttons = MapRewardButtons.Instance!;
+        var commits = 0;
+        string shown;
+        if (source == "daily")
+        {
+            Assert.Equal(2, RewardsPart.DailyRewards[3].LifeCount);
+            Tap(f, buttons.daily!.button!);
+            var w = WaitVisible<DailyRewardPU>(f);
+            Assert.Equal("Today: 2 lives", w.todayText!.Content);
+            Assert.Equal(note != null, w.livesNoteText!.GameObject.ActiveSelf);
+            shown = w.livesNoteText.GameObject.ActiveSelf ? w.livesNoteText.Content : "";
+            commits = Mem(f).CommittedBatches;
+            Tap(f, w.dailyRewardLines[3].getButton!);
+        }
+        else
+        {
+            Tap(f, buttons.chest!.button!);
+            var w = WaitVisible<StarChestWindowController>(f);
+            // The chest's pick is random: this one gives its 3 lives.
+            w.rIndex = 2;
+            w.reward = StarChestController.Instance!.Rewards[2];
+            Assert.Equal(3, RewardsPart.ChestRewards[2].LifeCount);
+            commits = Mem(f).CommittedBatches;
+            Tap(f, w.openButton!);
+            Assert.StartsWith("You got 3 lives!", w.rewardText!.Content);
+            shown = w.rewardText.Content["You got 3 lives!".Length..].TrimStart('\n');
+        }
+        Assert.Equal(note ?? "", shown);
+        Assert.Equal(commits + 1, Mem(f).CommittedBatches);
+        Assert.Equal((livesAfter, 500 + coinsGained), (f.Player.Life, f.Player.Coins));
+        Assert.Equal(500 + coinsGained, f.Store.GetInt(CoinsKey));
+        if (!unlimited) Assert.Equal(livesAfter, f.Store.GetInt("qzbubbles_life"));
     }
 
     [Fact]
@@ -225,6 +337,26 @@ public sealed class RewardsClaimTests
         line.GetButton_Click();
         Assert.False(line.achievement.ClaimReward());
         Assert.Equal(500 + RewardsPart.BoosterReward, f.Player.Coins);
+
+        // At the list's end "Scroll for more" goes away; scrolled back up, it returns.
+        var last = w.achievementsLines[^1];
+        void Wheel(float notches, int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                f.Platform.PointerMove(new Vector2(view.X + view.Width / 2, view.Y + view.Height / 2));
+                f.Platform.Wheel(notches);
+                f.Host.Step(10);
+            }
+            f.Host.Step(60);
+        }
+        Wheel(-1f, 3);
+        Assert.True(w.scrollFlag.ActiveSelf, "the hint went before the end of the list was in view");
+        Wheel(-1f, 20);
+        Assert.True(Inside(view, MapFixture.ScreenCentre(last)), "the list does not scroll to its last line");
+        Assert.False(w.scrollFlag.ActiveSelf, "\"Scroll for more\" shows at the end of the list");
+        Wheel(1f, 2);
+        Assert.True(w.scrollFlag.ActiveSelf, "\"Scroll for more\" did not come back above the end");
     }
 
     private static bool Inside(RectF r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;

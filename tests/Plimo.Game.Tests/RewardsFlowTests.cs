@@ -116,9 +116,14 @@ public sealed class RewardsFlowTests
 
     private static int Stock(FlowSession s, int kind) => s.Player.GoSet!.GetBoosterObject(GameObjectsSet.FirstBoosterId + kind)!.Count;
 
+    /// <summary>What a chest reward pays: lives past the maximum come as coins.</summary>
     private static (int, int, int, int, int) Paid((int Coins, int Life, int S0, int S1, int S2) b, RewardsPart.RewardPlan plan, int maxLives)
-        => (b.Coins + plan.CoinCount, Math.Min(maxLives, b.Life + plan.LifeCount),
+    {
+        var lives = Math.Min(maxLives, b.Life + plan.LifeCount);
+        var coins = b.Coins + plan.CoinCount + RewardPayments.CoinsForLives(b.Life + plan.LifeCount - lives);
+        return (coins, lives,
             b.S0 + (plan.BoosterKind == 0 ? plan.PackCount : 0), b.S1 + (plan.BoosterKind == 1 ? plan.PackCount : 0), b.S2 + (plan.BoosterKind == 2 ? plan.PackCount : 0));
+    }
 
     private static bool Inside(RectF r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
 

@@ -3,7 +3,10 @@ using Plimo.Engine;
 
 namespace Plimo;
 
-/// <summary>The achievements window: one line per achievement, in a list that scrolls when there are more than five.</summary>
+/// <summary>
+/// The achievements window: one line per achievement, in a list that scrolls when there are more
+/// than five, with "Scroll for more" under it until the list's end is in view.
+/// </summary>
 public sealed class AchievementsPU : PopUpsController
 {
     public const int LinesWithoutScroll = 5;
@@ -24,7 +27,30 @@ public sealed class AchievementsPU : PopUpsController
         {
             scroll.Content = LinesParent;
             scroll.Viewport = viewport;
+            scroll.OnValueChanged.AddListener(ScrollMoved);
         }
+    }
+
+    /// <summary>Less than this much of the list (in canvas units) left below the view counts as its end.</summary>
+    public const float EndTolerance = 8f;
+
+    private void ScrollMoved(Vector2 position) => ShowScrollFlag();
+
+    /// <summary>"Scroll for more" shows while lines lie below the view: hidden at the list's end, back when scrolled up.</summary>
+    private void ShowScrollFlag()
+    {
+        var more = achievementsLines.Count > LinesWithoutScroll && RestBelow() > EndTolerance;
+        RewardGui.SetActive(scrollFlag, more);
+    }
+
+    /// <summary>How much of the list lies below the view; the whole overflow before the list is laid out.</summary>
+    private float RestBelow()
+    {
+        if (!scroll.IsAlive() || !LinesParent.IsAlive() || !viewport.IsAlive()) return float.MaxValue;
+        var hidden = LinesParent.SizeDelta.Y - viewport.Rect.Height;
+        if (hidden <= 0f) return 0f;
+        // The vertical position runs from 1 at the top of the list to 0 at its end.
+        return scroll.VerticalNormalizedPosition * hidden;
     }
 
     public override void RefreshWindow()
@@ -45,7 +71,7 @@ public sealed class AchievementsPU : PopUpsController
             achievementsLines.Add(line);
         }
         LinesParent.SizeDelta = new Vector2(LinesParent.SizeDelta.X, lineHeight * achievementsLines.Count);
-        RewardGui.SetActive(scrollFlag, achievementsLines.Count > LinesWithoutScroll);
+        ShowScrollFlag();
     }
 
     public void Close_Click()

@@ -6,7 +6,8 @@ namespace Plimo;
 /// <summary>
 /// The daily reward's map button: its badge shows while a reward is due, and pressing it opens
 /// the daily reward window. With <see cref="showWhenDue"/> the window also opens by itself
-/// 1.5 seconds after the scene started, when a reward was due then.
+/// 1.5 seconds after the scene started, when a reward was due then (checked once, at the start)
+/// and still is; a window already open then goes first.
 /// </summary>
 public sealed class DailyRewardGUIController : Component
 {
@@ -15,8 +16,12 @@ public sealed class DailyRewardGUIController : Component
     public SceneObject? actionFlag;
     public bool showWhenDue;
 
+    /// <summary>Seconds after the scene started before a due reward's window opens by itself.</summary>
+    public const float ShowDelay = 1.5f;
+
     [NonSerialized] public int rewDay = -1;
     [NonSerialized] private DailyRewardController? subscribed;
+    [NonSerialized] private bool seen;
 
     protected override void Awake()
     {
@@ -32,11 +37,17 @@ public sealed class DailyRewardGUIController : Component
         subscribed.RewardStateChanged += Refresh;
         rewDay = subscribed.RewardDay;
         Refresh();
-        if (rewDay >= 0 && showWhenDue)
+        if (rewDay < 0 || !showWhenDue) yield break;
+        yield return Wait.Seconds(ShowDelay);
+        // A window the player has open then (a message, the life shop, the chest) is not covered:
+        // the reward follows once it is closed, while it is still due.
+        while (!RewardGui.NoWindowOpen())
         {
-            yield return Wait.Seconds(1.5f);
-            if (DailyRewardController.Instance is { HasReward: true } && !RewardGui.IsOpen<DailyRewardPU>()) RewardGui.Show(dailyRewardPUPrefab);
+            if (seen || RewardGui.IsOpen<DailyRewardPU>()) yield break;
+            yield return null;
         }
+        // A player who has opened the window already has seen the reward.
+        if (!seen && DailyRewardController.Instance is { HasReward: true }) RewardGui.Show(dailyRewardPUPrefab);
     }
 
     protected override void OnDestroy()
@@ -55,6 +66,7 @@ public sealed class DailyRewardGUIController : Component
     {
         if (RewardGui.IsOpen<DailyRewardPU>()) return;
         GuiSound.Click(0f);
+        seen = true;
         RewardGui.Show(dailyRewardPUPrefab);
     }
 }

@@ -13,6 +13,9 @@ public sealed class DailyRewardPU : PopUpsController
     public DailyRewardLine[] dailyRewardLines = Array.Empty<DailyRewardLine>();
     public Text? todayText;
     public Text? countdownText;
+
+    /// <summary>Under today's reward: what its lives pay in coins when they do not fit; hidden otherwise.</summary>
+    public Text? livesNoteText;
     public Button? closeButton;
 
     [NonSerialized] public GameReward? reward;
@@ -20,6 +23,7 @@ public sealed class DailyRewardPU : PopUpsController
 
     [NonSerialized] private int shownSecond = -1;
     [NonSerialized] private bool applied;
+    [NonSerialized] private (int Lives, int Coins, bool Unlimited) shownSplit = (-1, -1, false);
 
     private static readonly string[] twoDigits = MakeTwoDigits();
 
@@ -55,12 +59,32 @@ public sealed class DailyRewardPU : PopUpsController
         }
         shownSecond = -1;
         ShowCountdown(controller);
+        shownSplit = (-1, -1, false);
+        ShowLivesNote();
     }
 
     protected override void Update()
     {
         var controller = DailyRewardController.Instance;
         if (controller != null) ShowCountdown(controller);
+        ShowLivesNote();
+    }
+
+    /// <summary>
+    /// Follows the lives the player has while the window is open (a life may come back
+    /// meanwhile), so the note says what the claim will pay; the text is made only when that changes.
+    /// </summary>
+    private void ShowLivesNote()
+    {
+        if (!livesNoteText.IsAlive() || applied) return;
+        var lives = rewDay >= 0 && reward != null ? reward.lifeCount : 0;
+        var (fit, coins) = lives > 0 ? RewardPayments.SplitLives(lives) : (0, 0);
+        var key = (fit, coins, coins > 0 && (BubblesPlayer.Instance?.HasInfiniteLife() ?? false));
+        if (key == shownSplit) return;
+        shownSplit = key;
+        var note = coins > 0 ? reward!.LivesNote : null;
+        if (note != null) livesNoteText.Content = note;
+        RewardGui.SetActive(livesNoteText, note != null);
     }
 
     private void ShowCountdown(DailyRewardController controller)

@@ -21,5 +21,11 @@ public sealed class GameReward
     /// <summary>A longer text of what it pays, e.g. "20 coins".</summary>
     public string description = string.Empty;
 
+    /// <summary>Lives it pays; the windows say when some of them will come as coins.</summary>
+    public int lifeCount;
+
+    /// <summary>What the lives of this reward would pay in coins now that they do not fit; null when they fit.</summary>
+    public string? LivesNote => lifeCount > 0 ? RewardPayments.LivesNote(lifeCount) : null;
+
     public void Apply() => ApplyRewardEvent?.Invoke();
 }

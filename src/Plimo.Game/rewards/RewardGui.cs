@@ -31,6 +31,10 @@ internal static class RewardGui
         return false;
     }
 
+    /// <summary>The scene has its window manager, no window is open and no scene is loading.</summary>
+    public static bool NoWindowOpen()
+        => BubblesGuiController.Instance is { HasNoPopUp: true } && !(SceneLoader.Instance?.loading ?? false);
+
     public static void SetActive(SceneObject? obj, bool active)
     {
         if (obj.IsAlive() && obj.ActiveSelf != active) obj.SetActive(active);

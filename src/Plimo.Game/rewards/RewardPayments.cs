@@ -1,3 +1,4 @@
+using System.Globalization;
 using Plimo.Engine;
 
 namespace Plimo;
@@ -8,16 +9,67 @@ namespace Plimo;
 /// </summary>
 public static class RewardPayments
 {
+    /// <summary>
+    /// The rate at which lives that do not fit are paid: the life shop's price of a full set,
+    /// 12 coins for 5 lives (2.4 coins a life), rounded to the nearest coin.
+    /// </summary>
+    public const int CoinsPerLifeSet = WindowTemplates.RefillLivesPrice;
+    public const int LivesPerLifeSet = 5;
+
     public static void AddCoins(int count)
     {
         var player = BubblesPlayer.Instance;
         player?.SetCoinsCount((int)Math.Clamp((long)player.Coins + count, 0, int.MaxValue));
     }
 
+    /// <summary>
+    /// Adds <paramref name="count"/> lives. The profile keeps no more than its maximum, and none
+    /// beyond it while lives are unlimited; what does not fit is paid in coins instead, so a
+    /// reward of lives is never lost.
+    /// </summary>
     public static void AddLifes(int count)
     {
         var player = BubblesPlayer.Instance;
-        player?.SetLifesCount((int)Math.Clamp((long)player.Life + count, 0, int.MaxValue));
+        if (player == null) return;
+        var (fit, coins) = SplitLives(count);
+        if (fit != 0) player.SetLifesCount((int)Math.Clamp((long)player.Life + fit, 0, int.MaxValue));
+        if (coins > 0) AddCoins(coins);
+    }
+
+    /// <summary>
+    /// How <paramref name="count"/> lives would be paid now: the lives that fit under the
+    /// maximum, and the coins for the rest. A negative count takes lives and pays no coins.
+    /// </summary>
+    public static (int Lives, int Coins) SplitLives(int count)
+    {
+        var player = BubblesPlayer.Instance;
+        if (player == null || count <= 0) return (count, 0);
+        var room = player.HasInfiniteLife() ? 0 : Math.Max(0, player.maxLifesCount - player.Life);
+        var fit = Math.Min(count, room);
+        return (fit, CoinsForLives(count - fit));
+    }
+
+    /// <summary>Coins for <paramref name="lives"/> lives at the life shop's rate, to the nearest coin.</summary>
+    public static int CoinsForLives(int lives)
+    {
+        if (lives <= 0) return 0;
+        var halves = (long)lives * CoinsPerLifeSet * 2 + LivesPerLifeSet;
+        return (int)Math.Min(int.MaxValue, halves / (2L * LivesPerLifeSet));
+    }
+
+    /// <summary>
+    /// A short line on what a reward of <paramref name="count"/> lives pays now, when some do
+    /// not fit (e.g. "Lives full: +5 coins instead"); null when all of them fit.
+    /// </summary>
+    public static string? LivesNote(int count)
+    {
+        var (fit, coins) = SplitLives(count);
+        if (coins <= 0) return null;
+        var inv = CultureInfo.InvariantCulture;
+        var plus = "+" + coins.ToString(inv) + (coins == 1 ? " coin" : " coins");
+        if (fit > 0) return "Only " + fit.ToString(inv) + (fit == 1 ? " life fits: " : " lives fit: ") + plus + " for the rest";
+        var unlimited = BubblesPlayer.Instance?.HasInfiniteLife() ?? false;
+        return (unlimited ? "Lives unlimited: " : "Lives full: ") + plus + " instead";
     }
 
     public static void AddBoosterPack(BoosterPack? pack)

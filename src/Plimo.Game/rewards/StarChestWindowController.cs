@@ -48,8 +48,10 @@ public sealed class StarChestWindowController : PopUpsController
         opened = true;
         GuiSound.Click(0f);
         var controller = StarChestController.Instance;
+        // Read before paying: what the lives will give in coins when they do not fit.
+        var note = reward?.LivesNote;
         var paid = controller != null && reward != null && controller.ApplyChestReward(reward);
-        if (paid && rewardText.IsAlive()) rewardText.Content = "You got " + reward!.description + "!";
+        if (paid && rewardText.IsAlive()) rewardText.Content = "You got " + reward!.description + "!" + (note != null ? "\n" + note : "");
         SetControlActivity(false);
         RewardGui.SetActive(button, false);
         OpenChestEvent?.Invoke();

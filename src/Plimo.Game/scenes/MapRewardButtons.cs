@@ -83,6 +83,8 @@ public sealed class MapRewardButtons : Component
         d.button = gift;
         d.actionFlag = giftBadge;
         d.dailyRewardPUPrefab = dailyWindow;
+        // A reward that is due when the map starts greets the player by itself.
+        d.showWhenDue = true;
         buttons.daily = d;
 
         var chestButton = RoundButton(column.Transform, "StarChestButton", 1, out var chestBadge);

@@ -10,6 +10,7 @@ internal static class RewardWindows
     private static readonly Color Plate = new(0.93f, 0.84f, 0.68f);
     private static readonly Color BarTrack = new(0.55f, 0.38f, 0.2f);
     private static readonly Color BarFill = new(0.35f, 0.85f, 0.3f);
+    private static readonly Color NoteRed = new(0.78f, 0.16f, 0.2f);
 
     // ---- daily reward ---------------------------------------------------------------------------
 
@@ -33,8 +34,10 @@ internal static class RewardWindows
             lines[i] = DailyTile(panel.Transform, i, new Vector2(x, y));
         }
         w.dailyRewardLines = lines;
-        w.todayText = WindowParts.Label("Today", panel.Transform, "", 50f, WindowParts.Ink, new Vector2(0f, -200f), new Vector2(820f, 80f), true);
-        WindowParts.Label("NextCaption", panel.Transform, "Next reward in", 42f, WindowParts.Ink, new Vector2(0f, -310f), new Vector2(700f, 64f));
+        w.todayText = WindowParts.Label("Today", panel.Transform, "", 50f, WindowParts.Ink, new Vector2(0f, -180f), new Vector2(820f, 76f), true);
+        w.livesNoteText = WindowParts.Label("LivesNote", panel.Transform, "", 46f, NoteRed, new Vector2(0f, -246f), new Vector2(820f, 60f), true);
+        w.livesNoteText.GameObject.SetActive(false);
+        WindowParts.Label("NextCaption", panel.Transform, "Next reward in", 42f, WindowParts.Ink, new Vector2(0f, -318f), new Vector2(700f, 64f));
         var clock = WindowParts.Box("NextClock", panel.Transform, new Vector2(-190f, -400f), new Vector2(90f, 90f));
         WindowParts.Clock(clock.Transform, 90f);
         w.countdownText = WindowParts.Label("Countdown", panel.Transform, "24:00:00", 72f, new Color(0.85f, 0.2f, 0.25f), new Vector2(50f, -400f), new Vector2(360f, 96f), true);
@@ -92,7 +95,8 @@ internal static class RewardWindows
             line.clip = SoundBank.Star;
             w.chestLines.Add(line);
         }
-        w.rewardText = WindowParts.Label("RewardText", panel.Transform, "", 48f, WindowParts.Ink, new Vector2(0f, -240f), new Vector2(780f, 90f), true);
+        // Two lines: the reward, and what its lives pay in coins when they do not fit.
+        w.rewardText = WindowParts.Label("RewardText", panel.Transform, "", 48f, WindowParts.Ink, new Vector2(0f, -240f), new Vector2(800f, 140f), true);
         w.openButton = WindowParts.TextButton("OpenButton", panel.Transform, "Open", GameArt.Button, new Vector2(0f, -h / 2 + 150f), new Vector2(420f, 160f));
         w.button = w.openButton.GameObject;
         w.closeButton = WindowParts.CloseButton("CloseButton", panel);

@@ -163,6 +163,7 @@ public static class RewardsPart
         {
             var n = plan.LifeCount;
             reward.ApplyRewardEvent += () => RewardPayments.AddLifes(n);
+            reward.lifeCount = n;
             reward.picture = GameArt.Heart;
             reward.caption = "+" + n.ToString(inv);
             reward.description = n.ToString(inv) + (n == 1 ? " life" : " lives");
