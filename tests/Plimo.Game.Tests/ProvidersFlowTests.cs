@@ -99,6 +99,10 @@ public sealed class ProvidersFlowTests
     {
         using var s = new FlowSession(seed: 6, providers: true);
         Assert.True(s.UntilScene(SceneLoader.MapScene));
+        // The first start's daily reward greets the player first; taken, it leaves the map free.
+        Assert.True(s.Until(() => s.Visible<DailyRewardPU>() != null, 3f), "the daily reward's window did not open");
+        s.Tap(s.Visible<DailyRewardPU>()!.dailyRewardLines[0].getButton!);
+        Assert.True(s.Until(() => s.Windows.Count == 0, 3f), "the daily reward's window did not close");
         var settings = s.Engine.Scenes.ActiveScene.FindAll<MapSettingsPanel>(false).Single();
         s.Tap(settings.openButton!);
         s.Host.Step(20);
