@@ -22,14 +22,22 @@ public abstract class Aimer
 /// <summary>What a scoring aimer knows while it weighs one shot.</summary>
 public sealed class ShotContext
 {
-    internal ShotContext(GameBoard board, BoardModel model, int colour)
+    public ShotContext(BoardModel model, int colour, LevelType levelType, Cell? anchor = null, IReadOnlySet<int>? targets = null)
     {
         Model = model;
         Colour = colour;
-        LevelType = board.WController?.GameLevelType ?? LevelType.LoopTopRowLevel;
+        LevelType = levelType;
+        Anchor = anchor;
+        Targets = targets ?? new HashSet<int>();
+    }
+
+    /// <summary>The running level's board, loaded bubble, goal and anchor.</summary>
+    public static ShotContext Of(GameBoard board)
+    {
         var anchor = board.anchor;
-        Anchor = anchor.IsAlive() && anchor.GameObject.ActiveSelf && anchor.Anchored.IsAlive() ? new Cell(anchor.Anchored.Row, anchor.Anchored.Column) : null;
-        Targets = (board.LcSet?.Mission.Targets.ObjectsList.Select(o => o.ID) ?? []).ToHashSet();
+        Cell? at = anchor.IsAlive() && anchor.GameObject.ActiveSelf && anchor.Anchored.IsAlive() ? new Cell(anchor.Anchored.Row, anchor.Anchored.Column) : null;
+        return new ShotContext(BoardModel.Of(board.grid!), BubblesShooter.CurrentBubble!.ID, board.WController?.GameLevelType ?? LevelType.LoopTopRowLevel, at,
+            (board.LcSet?.Mission.Targets.ObjectsList.Select(o => o.ID) ?? []).ToHashSet());
     }
 
     /// <summary>The board before the shot.</summary>
@@ -62,12 +70,14 @@ public abstract class ScoringAimer : Aimer
 
     protected abstract float Score(ShotContext context, AimOption option, Landing landing);
 
-    protected override Vector3? Pick(GameBoard board, IReadOnlyList<AimOption> options)
+    protected override Vector3? Pick(GameBoard board, IReadOnlyList<AimOption> options) => Best(ShotContext.Of(board), options)?.Touch;
+
+    /// <summary>The best of <paramref name="options"/> by this aimer's score, noise added; none when there are none.</summary>
+    public AimOption? Best(ShotContext context, IReadOnlyList<AimOption> options)
     {
-        var context = new ShotContext(board, BoardModel.Of(board.grid!), BubblesShooter.CurrentBubble!.ID);
         var tried = new Dictionary<(Cell, Cell?), float>();
         var best = float.MinValue;
-        Vector3? bestAim = null;
+        AimOption? bestAim = null;
         foreach (var option in options)
         {
             if (!tried.TryGetValue((option.Free, option.Hit), out var value))
@@ -79,7 +89,7 @@ public abstract class ScoringAimer : Aimer
             if (value > best)
             {
                 best = value;
-                bestAim = option.Touch;
+                bestAim = option;
             }
         }
         return bestAim;

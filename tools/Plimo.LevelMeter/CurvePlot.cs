@@ -13,11 +13,11 @@ internal static class CurvePlot
     private const int Left = 64;
     private const int Right = 24;
     private const int Scale = 2;
-    private const int TopPanelTop = 64;
+    private const int TopPanelTop = 72;
     private const int TopPanelHeight = 280;
-    private const int BottomPanelTop = 420;
+    private const int BottomPanelTop = 436;
     private const int BottomPanelHeight = 170;
-    private const int Height = 660;
+    private const int Height = 676;
 
     private static readonly Color Paper = new(1f, 1f, 1f);
     private static readonly Color Ink = new(0.13f, 0.13f, 0.16f);
@@ -61,12 +61,18 @@ internal static class CurvePlot
         Axes(image, BottomPanelTop, BottomPanelHeight, width);
         PixelFont.Draw(image, "SHARE OF MOVES OR TIME USED BY PLANNER WINS: MEDIAN (BAR), 90TH PERCENTILE (TICK)", Left, BottomPanelTop - 30, Scale, Ink);
 
-        // Lands.
-        for (var i = 1; i < levels.Count; i++)
+        // Lands, each named at the top of the win rates.
+        for (var i = 0; i < levels.Count; i++)
         {
-            if (lands.GetValueOrDefault(levels[i].Level) == lands.GetValueOrDefault(levels[i - 1].Level)) continue;
+            var land = lands.GetValueOrDefault(levels[i].Level);
+            if (i > 0 && land == lands.GetValueOrDefault(levels[i - 1].Level)) continue;
             var x = Left + step * i;
-            for (var y = TopPanelTop; y < BottomPanelTop + BottomPanelHeight; y += 6) Fill(image, x, y, 1, 3, LandLine);
+            PixelFont.Draw(image, "LAND " + (land + 1).ToString(CultureInfo.InvariantCulture), x + 6, TopPanelTop - 16, Scale, LandLine);
+            if (i == 0) continue;
+            foreach (var (top, height) in new[] { (TopPanelTop, TopPanelHeight), (BottomPanelTop, BottomPanelHeight) })
+            {
+                for (var y = top - 16; y < top + height; y += 6) Fill(image, x, y, 1, 3, LandLine);
+            }
         }
 
         // Budget bars.
