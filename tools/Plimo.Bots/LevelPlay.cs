@@ -49,7 +49,7 @@ public static class LevelPlay
         MainObject.FallDownCount = 0;
         GameBoard.showLevelMission = false;
         if (!GameBootstrap.Start(host.Engine, new GameOptions { Level = level, ContentRoot = options.ContentRoot, SaveData = false }))
-            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"level {level} did not start"));
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"level {level} did not start: {GameBootstrap.StartError ?? "no reason given"}"));
         var board = GameBoard.Instance!;
         var won = false;
         var lost = false;

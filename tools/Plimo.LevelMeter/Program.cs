@@ -55,7 +55,7 @@ try
     File.WriteAllText(Path.Combine(options.Out, "plays.csv"), Report.PlaysCsv(plays));
     File.WriteAllText(Path.Combine(options.Out, "levels.csv"), Report.LevelsCsv(figures));
     var sweepLine = string.Create(CultureInfo.InvariantCulture,
-        $"{levels.Count} levels × {options.Seeds} seeds ({options.FirstSeed}–{options.FirstSeed + options.Seeds - 1}) × {options.Aimers.Count} players = {plays.Count} plays, time levels at {options.PaceMin}–{options.PaceMax} s a shot, {options.Threads} workers, {clock.Elapsed.TotalMinutes:0.0} min");
+        $"{Count(levels.Count, "level")} × {Count(options.Seeds, "seed")} ({options.FirstSeed}–{options.FirstSeed + options.Seeds - 1}) × {Count(options.Aimers.Count, "player")} = {Count(plays.Count, "play")}, time levels at {options.PaceMin}–{options.PaceMax} s a shot, {Count(sweep.Workers, "worker")}, {clock.Elapsed.TotalMinutes:0.0} min");
     File.WriteAllText(Path.Combine(options.Out, "levels.md"), "Sweep: " + sweepLine + "\n\n" + Report.LevelsMarkdown(figures, options.Aimers));
     PngWriter.Save(CurvePlot.Draw(figures, options.Aimers, campaign.Lands), Path.Combine(options.Out, "curve.png"));
     Console.Out.WriteLine(sweepLine);
@@ -67,3 +67,5 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     return 1;
 }
 return sweep.Errors.Count == 0 ? 0 : 1;
+
+static string Count(int n, string noun) => string.Create(CultureInfo.InvariantCulture, $"{n} {noun}{(n == 1 ? "" : "s")}");

@@ -29,9 +29,12 @@ internal sealed class Sweep
 
     public IReadOnlyCollection<string> Errors => errors;
 
+    /// <summary>Worker processes the sweep runs: the threads asked for, no more than there are jobs.</summary>
+    public int Workers => Math.Min(options.Threads, Math.Max(1, total));
+
     public async Task<List<PlayResult>> RunAsync(TextWriter progress)
     {
-        var workers = Enumerable.Range(0, Math.Min(options.Threads, Math.Max(1, total))).Select(_ => RunWorkerAsync(progress)).ToList();
+        var workers = Enumerable.Range(0, Workers).Select(_ => RunWorkerAsync(progress)).ToList();
         await Task.WhenAll(workers).ConfigureAwait(false);
         foreach (var left in jobs) errors.Add($"{left.ToLine()}: not played, no worker was left");
         return results.OrderBy(r => r.Level).ThenBy(r => Bots.Names.ToList().IndexOf(r.Aimer)).ThenBy(r => r.Seed).ToList();
