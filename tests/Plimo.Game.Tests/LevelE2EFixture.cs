@@ -76,19 +76,7 @@ internal sealed class LevelE2EFixture : IDisposable
         return $"{{\"vertSize\":{vertSize},\"horSize\":11,\"backGroundNumber\":1,\"levelMission\":{missionJson},\"cells\":[{cells}]}}";
     }
 
-    public static int Id(char ch) => ch switch
-    {
-        '.' => 0,
-        'R' => Red,
-        'B' => Blue,
-        'G' => Green,
-        'Y' => Yellow,
-        'P' => Purple,
-        'O' => Orange,
-        'F' => Fish,
-        'S' => Stone,
-        _ => throw new ArgumentException("unknown cell letter " + ch),
-    };
+    public static int Id(char ch) => Plimo.Bots.BoardModel.IdOf(ch);
 
     public void Seconds(float s) => Host.Step((int)MathF.Ceiling(s * 60f) + 1);
 

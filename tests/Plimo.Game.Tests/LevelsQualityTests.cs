@@ -1,3 +1,4 @@
+using Plimo.Bots;
 using Plimo.Engine;
 using Plimo.Game.Tests.Data;
 
@@ -10,8 +11,8 @@ namespace Plimo.Game.Tests;
 /// </summary>
 public sealed class LevelsQualityTests : IDisposable
 {
-    private const int TopRow = 2;
-    private const int Width = 11;
+    private const int TopRow = BoardModel.TopRow;
+    private const int Width = BoardModel.Width;
     private const int Stone = 16;
     private const int Steel = 17;
     private const int Fish = 18;
@@ -141,8 +142,8 @@ public sealed class LevelsQualityTests : IDisposable
     private IEnumerable<LevelConstructSet> Biome(int b) => levels.Skip(b * LevelsPerBiome).Take(b == Biomes - 1 ? int.MaxValue : LevelsPerBiome);
 
     /// <summary>The bubble (first object) of every non-empty cell.</summary>
-    private static Dictionary<(int Row, int Column), int> Board(LevelConstructSet level)
-        => level.cells!.Where(c => c.gridObjects.Count > 0).ToDictionary(c => (c.row, c.column), c => c.gridObjects[0].id);
+    private static Dictionary<Cell, int> Board(LevelConstructSet level)
+        => level.cells!.Where(c => c.gridObjects.Count > 0).ToDictionary(c => new Cell(c.row, c.column), c => c.gridObjects[0].id);
 
     private int Colours(LevelConstructSet level) => Board(level).Values.Where(shootIds.Contains).Distinct().Count();
 
@@ -151,25 +152,14 @@ public sealed class LevelsQualityTests : IDisposable
     private static int Obstacles(LevelConstructSet level)
         => level.cells!.Sum(c => c.gridObjects.Count(o => o.id is Stone or Steel || o.id >= GameObjectsSet.FirstOverlayId));
 
-    private static IEnumerable<(int Row, int Column)> Around((int Row, int Column) p)
-    {
-        var shift = p.Row % 2 == 0 ? -1 : 0;
-        (int, int)[] all =
-        {
-            (p.Row, p.Column - 1), (p.Row, p.Column + 1), (p.Row - 1, p.Column + shift), (p.Row - 1, p.Column + shift + 1),
-            (p.Row + 1, p.Column + shift), (p.Row + 1, p.Column + shift + 1),
-        };
-        return all.Where(n => n.Item1 >= 0 && n.Item2 >= 0 && n.Item2 < Width - (n.Item1 % 2));
-    }
-
     /// <summary>
     /// The fewest shots that can take <paramref name="count"/> bubbles out of the top row: one per
     /// same-colour group that reaches it (two for a lone bubble, which needs a pair beside it),
     /// biggest share of the row first. Protected bubbles in the row take one shot per hit they need.
     /// </summary>
-    private int ShotsToClearTopRow(Dictionary<(int Row, int Column), int> board, int count)
+    private int ShotsToClearTopRow(Dictionary<Cell, int> board, int count)
     {
-        var seen = new HashSet<(int, int)>();
+        var seen = new HashSet<Cell>();
         var groups = new List<(int InRow, int Cost)>();
         foreach (var start in board.Keys.Where(p => p.Row == TopRow).OrderBy(p => p.Column))
         {
@@ -180,10 +170,10 @@ public sealed class LevelsQualityTests : IDisposable
                 groups.Add((1, id == Steel ? 3 : id == Stone ? 2 : 1));
                 continue;
             }
-            var group = new List<(int Row, int Column)> { start };
+            var group = new List<Cell> { start };
             for (var i = 0; i < group.Count; i++)
             {
-                foreach (var n in Around(group[i]))
+                foreach (var n in BoardModel.Around(group[i]))
                 {
                     if (board.TryGetValue(n, out var other) && other == id && seen.Add(n)) group.Add(n);
                 }
@@ -205,26 +195,10 @@ public sealed class LevelsQualityTests : IDisposable
     /// Whether the anchor, entering at the middle of the bottom row, could reach the service rows
     /// once the coloured bubbles are gone: a corridor two cells wide around stone and steel.
     /// </summary>
-    private static bool CorridorCanOpen(LevelConstructSet level, Dictionary<(int Row, int Column), int> board)
+    private static bool CorridorCanOpen(LevelConstructSet level, Dictionary<Cell, int> board)
     {
         var bottom = Math.Max(level.vertSize - 1, board.Keys.Max(p => p.Row) + 2);
-        bool Free((int Row, int Column) p) => p.Row <= bottom && !(board.TryGetValue(p, out var id) && id is Stone or Steel);
-        var start = (bottom, 5);
-        var reached = new HashSet<(int, int)> { start };
-        var wave = new Queue<(int Row, int Column)>(reached);
-        while (wave.Count > 0)
-        {
-            var p = wave.Dequeue();
-            if (p.Row <= 1) return true;
-            var aroundP = Around(p).ToHashSet();
-            foreach (var n in Around(p))
-            {
-                if (reached.Contains(n) || !Free(n)) continue;
-                var aroundN = Around(n).ToList();
-                var passable = aroundN.All(Free) || aroundN.Any(x => Free(x) && aroundP.Contains(x));
-                if (passable && reached.Add(n)) wave.Enqueue(n);
-            }
-        }
-        return false;
+        bool Free(Cell p) => p.Row <= bottom && !(board.TryGetValue(p, out var id) && id is Stone or Steel);
+        return new BoardModel(new Dictionary<Cell, Bubble>()).HighestReach(new Cell(bottom, 5), Free, bottom) <= 1;
     }
 }

@@ -8,11 +8,14 @@ Letters: R red, B blue, G green, Y yellow, P purple, O orange, S stone, T steel,
 . empty.
 
     python3 tools/levels/make.py          write the files
-    python3 tools/levels/make.py --check  also play every level with the rule model
+    python3 tools/levels/make.py --check  also measure the levels with the level meter
+                                          (levels-report/; give level numbers for a few)
 """
 import json
 import os
 import re
+import shutil
+import subprocess
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
@@ -94,14 +97,15 @@ def main():
         f.write(text)
     print(f'{len(LEVELS)} levels written, {len(names)} listed')
     if '--check' in sys.argv:
-        import sim
+        # The level meter plays the written levels in the real game over 20 seeds.
         only = [a for a in sys.argv[1:] if a.isdigit()]
-        for name in names:
-            if only and str(int(name[:3])) not in only:
-                continue
-            rate, med, budget, colours = sim.report(os.path.join(levels_dir, name), runs=20)
-            print(f'{name}: win {rate:4.0%}  median shots {med}  budget {budget}  colours {colours}')
-
+        cmd = ['dotnet', 'run', '-c', 'Release', '--project', os.path.join(ROOT, 'tools', 'Plimo.LevelMeter'), '--',
+               '--seeds', '20', '--out', os.path.join(ROOT, 'levels-report')]
+        if only:
+            cmd += ['--levels', ','.join(only)]
+        if shutil.which('nice'):
+            cmd = ['nice', '-n', '19'] + cmd
+        raise SystemExit(subprocess.call(cmd))
 
 if __name__ == '__main__':
     main()

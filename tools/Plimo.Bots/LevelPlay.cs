@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo.Bots;
+
+/// <summary>How one scripted play is run.</summary>
+public sealed record PlayOptions
+{
+    /// <summary>The content folder (the one holding game.json).</summary>
+    public required string ContentRoot { get; init; }
+
+    /// <summary>
+    /// Seconds from one shot to the next on a time level, drawn evenly from this range for each
+    /// shot, as a player who takes a moment to aim. None shoots as soon as the next bubble is ready.
+    /// </summary>
+    public (float Min, float Max)? TimePace { get; init; }
+}
+
+/// <summary>What happened in one scripted play of a level.</summary>
+/// <param name="Shots">Shots that left the launcher.</param>
+/// <param name="MovesAllowed">The level's moves; 0 on a time level.</param>
+/// <param name="Seconds">Seconds of the level's clock used (time levels; 0 otherwise).</param>
+/// <param name="SecondsAllowed">The level's seconds; 0 on a moves level.</param>
+/// <param name="Stars">Stars of a won play, 0 for a loss.</param>
+/// <param name="Duds">Shots that collected and dropped nothing.</param>
+/// <param name="VictoryFrames">For a play whose result is a win: frames from the winning shot to the victory window (none if it never came).</param>
+/// <param name="Falling">Bubbles still counted as falling at the end.</param>
+/// <param name="Goal">The goal's progress at the end, as the header counts it.</param>
+public sealed record PlayResult(int Level, int Seed, string Aimer, LevelType Type, bool Won, bool ResultIsWin, int Shots, int MovesAllowed,
+    float Seconds, int SecondsAllowed, int Stars, int Duds, int? VictoryFrames, int Falling, string Goal);
+
+/// <summary>
+/// Plays one level in the real game scene on the headless host, as a player with a mouse would:
+/// for each shot it presses on the touch pad where the aimer says, drags a little and lifts.
+/// </summary>
+public static class LevelPlay
+{
+    /// <summary>Frames a time level's or a moves level's play may use for its shots, generously.</summary>
+    private const int MaxShotFrames = 60 * 60 * 6;
+
+    /// <summary>The seed of the aimer's own random source for a level and a seed.</summary>
+    public static int AimerSeed(int level, int seed) => seed * 7919 + level;
+
+    public static PlayResult Play(int level, int seed, Func<GameRandom, Aimer> makeAimer, PlayOptions options)
+    {
+        var platform = new HeadlessPlatform();
+        using var host = new GameHost(platform, seed: seed);
+        MainObject.FallDownCount = 0;
+        GameBoard.showLevelMission = false;
+        if (!GameBootstrap.Start(host.Engine, new GameOptions { Level = level, ContentRoot = options.ContentRoot, SaveData = false }))
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"level {level} did not start: {GameBootstrap.StartError ?? "no reason given"}"));
+        var board = GameBoard.Instance!;
+        var won = false;
+        var lost = false;
+        var lastShotFrame = 0;
+        var wonFrame = 0;
+        board.LevelWonEvent += () =>
+        {
+            won = true;
+            wonFrame = host.Engine.Time.FrameCount;
+        };
+        board.LevelLostEvent += () => lost = true;
+        var aimer = makeAimer(new GameRandom(AimerSeed(level, seed)));
+        var pace = new GameRandom(seed * 104729 + level);
+        var shots = 0;
+        var duds = 0;
+        int? before = null;
+
+        void CountDud()
+        {
+            if (before is { } n && board.grid is { } g && BoardModel.Of(g).Count > n) duds++;
+            before = null;
+        }
+
+        for (var frame = 0; frame < MaxShotFrames && !won && !lost;)
+        {
+            var ready = host.RunUntil(() => won || lost || Ready(board), 60 * 20);
+            CountDud();
+            if (!ready || won || lost) break;
+            if (options.TimePace is { } p && board.WController!.UseTimer)
+            {
+                var wait = lastShotFrame + (int)MathF.Round(pace.Range(p.Min, p.Max) * 60f) - host.Engine.Time.FrameCount;
+                if (wait > 0)
+                {
+                    host.RunUntil(() => won || lost, wait);
+                    if (won || lost || !Ready(board)) continue;
+                }
+            }
+            var aim = aimer.Choose(board);
+            if (aim == null)
+            {
+                host.Step();
+                frame++;
+                continue;
+            }
+            var count = BoardModel.Of(board.grid!).Count;
+            var at = Camera.Main!.WorldToScreenPoint(aim.Value);
+            platform.PointerDown(at);
+            platform.PointerMove(at + new Vector2(1f, 0f));
+            host.Step();
+            platform.PointerMove(at);
+            host.Step();
+            platform.PointerUp(at);
+            lastShotFrame = host.Engine.Time.FrameCount;
+            host.Step(2);
+            frame += 4;
+            if (GameBoard.gState == GameState.DisableTouch)
+            {
+                shots++;
+                before = count;
+            }
+        }
+        host.RunUntil(() => won || lost, 60 * 20);
+        var win = board.WController!;
+        var resultIsWin = win.GameResult == GameResult.Win;
+        int? victoryFrames = resultIsWin && won ? wonFrame - lastShotFrame : null;
+        var falling = MainObject.FallDownCount;
+        host.RunUntil(() => GameBoard.gState == GameState.Shooting, 60 * 5);
+        CountDud();
+
+        var collected = 0;
+        var toCollect = 0;
+        win.GetCurrTarget(ref collected, ref toCollect);
+        var goal = string.Create(CultureInfo.InvariantCulture, $"goal {collected}/{toCollect}");
+        var stars = won ? BubblesPlayer.Instance?.StarCount ?? 0 : 0;
+        return new PlayResult(level, seed, aimer.Name, win.GameLevelType, won, resultIsWin, shots, win.UseTimer ? 0 : win.MovesConstrain,
+            win.Timer?.PassedTime ?? 0f, win.UseTimer ? win.TimeConstrain : 0, stars, duds, victoryFrames, falling, goal);
+    }
+
+    /// <summary>True when the loaded bubble rests at the launcher and the board takes a shot.</summary>
+    public static bool Ready(GameBoard board)
+    {
+        var shooter = BubblesShooter.Instance;
+        var sb = BubblesShooter.CurrentBubble;
+        if (GameBoard.gState != GameState.Shooting || shooter == null || sb == null || board.WController == null) return false;
+        if (board.WController.GameResult != GameResult.None) return false;
+        if (board.WController.UseTimer && board.WController.Timer is { } t && t.IsTimePassed) return false;
+        var launch = shooter.bubblePosition;
+        return launch == null || Vector3.DistanceSquared(sb.Transform.Position, launch.Position) < 1e-4f;
+    }
+}
