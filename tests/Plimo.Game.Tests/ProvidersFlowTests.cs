@@ -50,6 +50,16 @@ public sealed class ProvidersFlowTests
             s.Tap(card.continueButton!);
             Assert.False(card.IsOpen);
             Assert.Equal(4, s.Player.Life);
+
+            // The back key closes a card before the window under it, and pays nothing early.
+            s.Tap(offer.watchButton!);
+            Assert.True(card.Counting);
+            s.Platform.Back();
+            s.Host.Step();
+            Assert.False(card.IsOpen);
+            Assert.NotNull(s.Visible<LifeShopWindowController>());
+            Assert.Equal(4, s.Player.Life);
+            Assert.False(s.Engine.QuitRequested);
             Assert.Empty(s.Errors);
         }
         finally

@@ -9,9 +9,10 @@ namespace Plimo;
 /// The full-screen card of the game's own ads, over everything else (windows included) on a
 /// canvas that outlives scene loads. It says plainly that it is a card of the game. A rewarded
 /// card counts down in real time; its reward is earned only when the count reaches zero, and
-/// closing it before that earns nothing.
+/// closing it before that earns nothing. While it shows, Enter and the back key close it, as
+/// its Continue (or Close) button does.
 /// </summary>
-public sealed class AdCardScreen : Component
+public sealed class AdCardScreen : Component, IKeyPanel
 {
     public const int SortingOrder = 300;
     public const string NoticeText = "A card from Plimo itself: no one else's ad.";
@@ -79,6 +80,8 @@ public sealed class AdCardScreen : Component
         card.SetActive(true);
     }
 
+    void IKeyPanel.Close() => Close_Click();
+
     public void Close_Click()
     {
         if (!IsOpen) return;
@@ -122,6 +125,7 @@ public sealed class AdCardScreen : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(live, this)) live = null;
+        if (ReferenceEquals(WindowKeys.Overlay, this)) WindowKeys.Overlay = null;
     }
 
     private static AdCardScreen Build()
@@ -129,6 +133,7 @@ public sealed class AdCardScreen : Component
         var canvas = CardCanvas.Create("AdCard", SortingOrder, keepReferenceWidth: true);
         var screen = canvas.GameObject.AddComponent<AdCardScreen>();
         live = screen;
+        WindowKeys.Overlay = screen;
 
         var cardRt = Stretch("Card", canvas.RectTransform.Transform);
         // Opaque, and it takes every press: nothing under the card can be used while it shows.

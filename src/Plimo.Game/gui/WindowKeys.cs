@@ -30,6 +30,19 @@ public static class WindowKeys
     public static void Unregister(IKeyPanel panel) => panels.Remove(panel);
 
     /// <summary>
+    /// A panel drawn over everything, windows included (the full-screen card). While it is open
+    /// it takes the keys before any window or panel, since it is what the player sees.
+    /// </summary>
+    public static IKeyPanel? Overlay { get; set; }
+
+    private static IKeyPanel? OpenOverlay()
+    {
+        var o = Overlay;
+        if (o is EngineObject eo && !eo.IsAlive()) return Overlay = null;
+        return o is { IsOpen: true } ? o : null;
+    }
+
+    /// <summary>
     /// The topmost window of the scene's window manager that has a button for the keys and is not
     /// closing. Windows without such a button (the self-closing notices, the loading screen)
     /// leave the keys to what lies behind them.
@@ -70,7 +83,7 @@ public static class WindowKeys
     }
 
     /// <summary>A window or a panel is open and takes the keys.</summary>
-    public static bool AnyOpen() => TopWindow() != null || TopPanel() != null;
+    public static bool AnyOpen() => OpenOverlay() != null || TopWindow() != null || TopPanel() != null;
 
     /// <summary>The back key: closes the topmost window or panel; false when none is open.</summary>
     public static bool Back() => Answer(dismiss: true);
@@ -80,6 +93,11 @@ public static class WindowKeys
 
     private static bool Answer(bool dismiss)
     {
+        if (OpenOverlay() is { } overlay)
+        {
+            overlay.Close();
+            return Took();
+        }
         if (TopWindow() is { } w)
         {
             Press(dismiss ? w.DismissButton : w.DefaultButton);
