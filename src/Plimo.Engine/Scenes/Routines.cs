@@ -60,6 +60,7 @@ public sealed class Routine : YieldInstruction
 
     internal float WakeTime = float.NegativeInfinity;
     internal Func<bool>? HoldWhile;
+    internal Func<bool>? HoldUntil;
     internal bool WaitsForEndOfFrame;
     internal Routine? WaitsFor;
 
@@ -106,7 +107,7 @@ public sealed class Routine : YieldInstruction
                     return true;
                 case WaitUntil wu:
                     if (wu.Condition()) continue;
-                    HoldWhile = () => !wu.Condition();
+                    HoldUntil = wu.Condition;
                     return true;
                 case Routine r:
                     if (r.IsFinished) continue;
@@ -134,6 +135,11 @@ public sealed class Routine : YieldInstruction
             if (HoldWhile()) return false;
             HoldWhile = null;
         }
+        if (HoldUntil != null)
+        {
+            if (!HoldUntil()) return false;
+            HoldUntil = null;
+        }
         if (WaitsFor != null)
         {
             if (!WaitsFor.IsFinished) return false;
@@ -147,7 +153,11 @@ public sealed class Routine : YieldInstruction
 internal sealed class RoutineScheduler
 {
     private readonly List<Routine> running = new();
-    private readonly List<Routine> endOfFrame = new();
+    private List<Routine> endOfFrame = new();
+    // The end-of-frame phase runs the routines parked before it from this spare list, so that
+    // those parking again wait for the next frame; swapping the two keeps the phase free of
+    // allocations.
+    private List<Routine> endOfFrameRunning = new();
     private readonly Engine engine;
 
     public RoutineScheduler(Engine engine) => this.engine = engine;
@@ -194,12 +204,19 @@ internal sealed class RoutineScheduler
     {
         if (endOfFrame.Count == 0) return;
         var now = engine.Time.Time;
-        var batch = endOfFrame.ToArray();
-        endOfFrame.Clear();
-        foreach (var r in batch)
+        (endOfFrameRunning, endOfFrame) = (endOfFrame, endOfFrameRunning);
+        try
         {
-            if (r.IsFinished || !r.Owner.IsActiveAndEnabled) { r.Stop(); continue; }
-            if (r.Step(now)) Park(r);
+            for (var i = 0; i < endOfFrameRunning.Count; i++)
+            {
+                var r = endOfFrameRunning[i];
+                if (r.IsFinished || !r.Owner.IsActiveAndEnabled) { r.Stop(); continue; }
+                if (r.Step(now)) Park(r);
+            }
+        }
+        finally
+        {
+            endOfFrameRunning.Clear();
         }
     }
 
@@ -207,11 +224,13 @@ internal sealed class RoutineScheduler
     {
         foreach (var r in running) if (r != null && r.Owner == owner) r.Stop();
         foreach (var r in endOfFrame) if (r.Owner == owner) r.Stop();
+        foreach (var r in endOfFrameRunning) if (r.Owner == owner) r.Stop();
     }
 
     public void StopAllOn(SceneObject obj)
     {
         foreach (var r in running) if (r != null && r.Owner.GameObject == obj) r.Stop();
         foreach (var r in endOfFrame) if (r.Owner.GameObject == obj) r.Stop();
+        foreach (var r in endOfFrameRunning) if (r.Owner.GameObject == obj) r.Stop();
     }
 }
