@@ -158,6 +158,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         return delta;
     }
 
+    /// <summary>Frames drawn to the window.</summary>
+    public long DrawnFrames { get; private set; }
+
     /// <summary>Frames not drawn again because they would have looked the same as the last one.</summary>
     public long SkippedFrames { get; private set; }
 
@@ -289,6 +292,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         BeginFrame();
         DrawCommands(list);
         Raylib.EndDrawing();
+        DrawnFrames++;
         if (++framesSincePrune >= PruneEveryFrames) PruneTextures();
     }
 
