@@ -76,6 +76,7 @@ public static partial class DesktopApp
         }
         platform.Uncapped = options.BenchFrames > 0;
         platform.SkipUnchangedFrames = options.BenchFrames == 0;
+        platform.CheckFrame = options.CheckFrame;
         platform.HoldPointer = options.HoldPointer;
         platform.HoldFromFrame = options.HoldFromFrame;
         platform.Clicks = options.Clicks;

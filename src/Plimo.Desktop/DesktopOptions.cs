@@ -44,6 +44,9 @@ public sealed class DesktopOptions
     /// </summary>
     public int MeasureSeconds { get; init; }
 
+    /// <summary>A screenshot also checks the frame kept up to date piece by piece against one drawn whole.</summary>
+    public bool CheckFrame { get; init; }
+
     /// <summary>Hidden: shows the engine showcase scene instead of the game (used by the window test).</summary>
     public bool Showcase { get; init; }
 
@@ -121,7 +124,7 @@ public sealed class DesktopOptions
         var windowGiven = false;
         var holdFrom = DefaultHoldFromFrame;
         int width = DefaultWidth, height = DefaultHeight, bench = 0, measure = 0;
-        bool fullscreen = false, log = false, mute = false, help = false, showcase = false;
+        bool checkFrame = false, fullscreen = false, log = false, mute = false, help = false, showcase = false;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -223,6 +226,9 @@ public sealed class DesktopOptions
                         return Fail(out error, $"--bench-frames needs a positive number of frames, got {Shown(args, i)}");
                     bench = b;
                     break;
+                case "--check-frame":
+                    checkFrame = true;
+                    break;
                 case "--measure":
                     if (!TryInt(Value(), 1, 3600, out var ms))
                         return Fail(out error, $"--measure needs a number of seconds from 1 to 3600, got {Shown(args, i)}");
@@ -299,6 +305,7 @@ public sealed class DesktopOptions
             Help = help,
             BenchFrames = bench,
             MeasureSeconds = measure,
+            CheckFrame = checkFrame,
             Showcase = showcase,
             ShowWindow = showWindow,
             HoldPointer = hold,

@@ -24,8 +24,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private int appliedFps = -1;
     private int framesSincePrune;
     private long frameStamp = Stopwatch.GetTimestamp();
-    private ulong lastSignature;
     private int unchangedFrames;
+    private readonly FrameChanges changes = new();
+    private readonly Stack<PixelRect> clipRects = new();
+    private RenderTexture2D frameTexture;
+    private bool frameTextureStale = true;
+    private bool frameTextureFailed;
 
     public RaylibPlatform(int width, int height, string title, bool fullscreen, bool mute)
     {
@@ -272,12 +276,12 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public void Draw(DrawList list)
     {
         lastList = list;
+        changes.Update(list, Measure);
         // A frame that would look exactly like the one on screen is not drawn again: the window
         // keeps showing it, input is still polled and the frame pace kept. Under a software
         // renderer this is most of the game's CPU while a level waits for the player. The frame
-        // is still redrawn now and then, in case the window system lost its contents.
-        var signature = Signature(list);
-        if (SkipUnchangedFrames && signature == lastSignature && unchangedFrames < RedrawAtLeastEvery && !Raylib.IsWindowResized())
+        // is still shown again now and then, in case the window system lost its contents.
+        if (SkipUnchangedFrames && changes.Dirty.Count == 0 && unchangedFrames < RedrawAtLeastEvery && !Raylib.IsWindowResized())
         {
             unchangedFrames++;
             SkippedFrames++;
@@ -287,10 +291,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
             if (target > spent) Raylib.WaitTime(target - spent);
             return;
         }
-        lastSignature = signature;
         unchangedFrames = 0;
         BeginFrame();
-        DrawCommands(list);
+        Render(list);
         Raylib.EndDrawing();
         DrawnFrames++;
         if (++framesSincePrune >= PruneEveryFrames) PruneTextures();
@@ -298,45 +301,148 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     private const int RedrawAtLeastEvery = 30;
 
-    /// <summary>A fingerprint of everything a draw list would put on screen.</summary>
-    private static ulong Signature(DrawList list)
+    /// <summary>The screen area a command can touch, for <see cref="FrameChanges"/>.</summary>
+    private RectF Measure(DrawCommand c) =>
+        c.Kind == DrawKind.Text
+            ? string.IsNullOrEmpty(c.Text) ? default : FrameChanges.TextBounds(in c, text.Measure(c.Text, c.FontSize, c.Bold))
+            : FrameChanges.QuadBounds(in c);
+
+    /// <summary>
+    /// Brings the frame texture up to date with <paramref name="list"/> and copies it to the
+    /// window. The texture keeps the last frame's picture, so only the rectangles that changed
+    /// are drawn again, each with only the commands that reach into it; the copy to the window
+    /// is one unblended 1:1 blit. Without a frame texture the whole list is drawn as it is.
+    /// </summary>
+    private void Render(DrawList list)
     {
-        var h = new HashCode();
-        h.Add(list.Background);
-        h.Add(list.ScreenSize);
-        foreach (ref readonly var c in list.Commands)
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        if (!EnsureFrameTexture(w, h))
         {
-            h.Add(c.Kind);
-            h.Add(c.Image?.Id ?? 0);
-            h.Add(c.Image?.Version ?? 0);
-            h.Add(c.Source);
-            h.Add(c.Dest);
-            h.Add(c.Origin);
-            h.Add(c.Rotation);
-            h.Add(c.Tint);
-            h.Add(c.Text);
-            h.Add(c.FontSize);
-            h.Add(c.Align);
-            h.Add(c.VAlign);
-            h.Add(c.Bold);
+            DrawAll(list);
+            return;
         }
-        var first = (uint)h.ToHashCode();
-        return ((ulong)(uint)list.Count << 32) | first;
+        if (frameTextureStale)
+        {
+            frameTextureStale = false;
+            changes.Reset();
+            changes.Update(list, Measure);
+        }
+        if (changes.Dirty.Count > 0)
+        {
+            Raylib.BeginTextureMode(frameTexture);
+            var bounds = changes.Bounds;
+            foreach (var area in changes.Dirty) DrawArea(list, bounds, area);
+            Raylib.EndTextureMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, frameTexture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        // Both are the framebuffer's size and the same way up, so this is a plain copy.
+        RlglBlit.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
+    /// <summary>The frame texture at the framebuffer's size; false when none can be had here.</summary>
+    private bool EnsureFrameTexture(int w, int h)
+    {
+        if (frameTextureFailed || w <= 0 || h <= 0) return false;
+        if (frameTexture.Id != 0 && frameTexture.Texture.Width == w && frameTexture.Texture.Height == h) return true;
+        UnloadFrameTexture();
+        // Colour only: the frame is drawn in list order, so it needs no depth buffer.
+        var fbo = Rlgl.LoadFramebuffer();
+        var tex = fbo == 0 ? 0 : Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (fbo != 0 && tex != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (Rlgl.FramebufferComplete(fbo))
+            {
+                frameTexture = new RenderTexture2D
+                {
+                    Id = fbo,
+                    Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                };
+                frameTextureStale = true;
+                return true;
+            }
+        }
+        if (tex != 0) Rlgl.UnloadTexture(tex);
+        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+        frameTextureFailed = true;
+        Log.Warn("window: no offscreen frame could be made; every frame is drawn whole");
+        return false;
+    }
+
+    private void UnloadFrameTexture()
+    {
+        if (frameTexture.Id == 0) return;
+        Rlgl.UnloadTexture(frameTexture.Texture.Id);
+        Rlgl.UnloadFramebuffer(frameTexture.Id);
+        frameTexture = default;
     }
 
     /// <summary>
-    /// Draws the last frame's list again into the back buffer, reads it, and writes it to
+    /// Draws one changed rectangle of the frame again: cleared, then every command that reaches
+    /// into it, in order, cut to it (and to the clips in force).
+    /// </summary>
+    private void DrawArea(DrawList list, ReadOnlySpan<RectF> bounds, PixelRect area)
+    {
+        clipRects.Clear();
+        var scissor = area;
+        SetScissor(scissor);
+        Raylib.ClearBackground(ToRaylib(list.Background));
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            switch (cmd.Kind)
+            {
+                case DrawKind.PushClip:
+                    clipRects.Push(scissor);
+                    scissor = scissor.Intersect(ClipPixels(cmd.Dest));
+                    SetScissor(scissor);
+                    break;
+                case DrawKind.PopClip:
+                    if (clipRects.Count > 0)
+                    {
+                        scissor = clipRects.Pop();
+                        SetScissor(scissor);
+                    }
+                    break;
+                default:
+                    if (!scissor.IsEmpty && scissor.Overlaps(bounds[i])) DrawOne(in cmd);
+                    break;
+            }
+        }
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Scissor in the frame texture's own pixels (raylib scales only the window's by its density).</summary>
+    private static void SetScissor(PixelRect r) => Raylib.BeginScissorMode(r.X0, r.Y0, Math.Max(0, r.Width), Math.Max(0, r.Height));
+
+    private static PixelRect ClipPixels(RectF r) =>
+        new((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Right), (int)MathF.Ceiling(r.Bottom));
+
+    /// <summary>
+    /// Shows the last frame's list again into the back buffer, reads it, and writes it to
     /// exactly <paramref name="path"/> as PNG (raylib's own screenshot call drops the folder).
     /// </summary>
     public bool SaveScreenshot(string path)
     {
         if (lastList == null) return false;
         BeginFrame();
-        DrawCommands(lastList);
+        changes.Update(lastList, Measure);
+        Render(lastList);
         // Quads wait in raylib's batch until it is flushed; read the pixels only after that.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
+        if (CheckFrame) LogFrameCheck(image);
         try
         {
             if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
@@ -369,24 +475,51 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
     }
 
-    private void DrawCommands(DrawList list)
+    /// <summary>
+    /// When set, a screenshot also draws its frame again whole and logs how many pixels differ
+    /// from the frame kept up to date piece by piece (window tests: none may).
+    /// </summary>
+    public bool CheckFrame { get; set; }
+
+    private void LogFrameCheck(RImage kept)
+    {
+        if (lastList == null || kept.Data == null) return;
+        BeginFrame();
+        changes.Reset();
+        changes.Update(lastList, Measure);
+        Render(lastList);
+        Rlgl.DrawRenderBatchActive();
+        var whole = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            if (whole.Data == null || whole.Width != kept.Width || whole.Height != kept.Height)
+            {
+                Log.Warn("frame check: the frame drawn whole could not be read");
+                return;
+            }
+            var a = new ReadOnlySpan<uint>(kept.Data, kept.Width * kept.Height);
+            var b = new ReadOnlySpan<uint>(whole.Data, whole.Width * whole.Height);
+            var differ = 0;
+            for (var i = 0; i < a.Length; i++)
+                if (a[i] != b[i]) differ++;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frame check: {differ} of {a.Length} pixels differ from the frame drawn whole"));
+        }
+        finally
+        {
+            Raylib.UnloadImage(whole);
+        }
+    }
+
+    /// <summary>Draws the whole list straight to the window (no frame texture to be had).</summary>
+    private void DrawAll(DrawList list)
     {
         Raylib.ClearBackground(ToRaylib(list.Background));
         foreach (ref readonly var cmd in list.Commands)
         {
             switch (cmd.Kind)
             {
-                case DrawKind.Quad:
-                    if (cmd.Image != null) DrawQuad(in cmd);
-                    break;
-                case DrawKind.Rect:
-                    Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1),
-                        new Rectangle(cmd.Dest.X, cmd.Dest.Y, cmd.Dest.Width, cmd.Dest.Height), Vector2.Zero, 0, ToRaylib(cmd.Tint));
-                    break;
-                case DrawKind.Text:
-                    if (!string.IsNullOrEmpty(cmd.Text))
-                        text.Draw(cmd.Text, new Vector2(cmd.Dest.X, cmd.Dest.Y), cmd.FontSize, cmd.Bold, cmd.Align, cmd.VAlign, ToRaylib(cmd.Tint));
-                    break;
                 case DrawKind.PushClip:
                     clips.Push(cmd.Dest);
                     ApplyClip(cmd.Dest);
@@ -396,12 +529,33 @@ public sealed unsafe class RaylibPlatform : IPlatform
                     if (clips.Count > 0) ApplyClip(clips.Peek());
                     else Raylib.EndScissorMode();
                     break;
+                default:
+                    DrawOne(in cmd);
+                    break;
             }
         }
         if (clips.Count > 0)
         {
             clips.Clear();
             Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawOne(in DrawCommand cmd)
+    {
+        switch (cmd.Kind)
+        {
+            case DrawKind.Quad:
+                if (cmd.Image != null) DrawQuad(in cmd);
+                break;
+            case DrawKind.Rect:
+                Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1),
+                    new Rectangle(cmd.Dest.X, cmd.Dest.Y, cmd.Dest.Width, cmd.Dest.Height), Vector2.Zero, 0, ToRaylib(cmd.Tint));
+                break;
+            case DrawKind.Text:
+                if (!string.IsNullOrEmpty(cmd.Text))
+                    text.Draw(cmd.Text, new Vector2(cmd.Dest.X, cmd.Dest.Y), cmd.FontSize, cmd.Bold, cmd.Align, cmd.VAlign, ToRaylib(cmd.Tint));
+                break;
         }
     }
 
@@ -526,6 +680,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         foreach (var e in textures.Values) Raylib.UnloadTexture(e.Texture);
         textures.Clear();
+        UnloadFrameTexture();
         text.Dispose();
         if (Audio is IDisposable d) d.Dispose();
         Raylib.CloseWindow();
