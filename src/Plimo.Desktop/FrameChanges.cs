@@ -68,6 +68,8 @@ internal sealed class FrameChanges
     /// <summary>The rectangles to draw again for the list given to the last <see cref="Update"/>; empty when nothing changed.</summary>
     public IReadOnlyList<PixelRect> Dirty => dirty;
 
+    internal List<PixelRect> DirtyList => dirty;
+
     /// <summary>True when the last update asks for the whole screen (first frame, new size or background).</summary>
     public bool Full { get; private set; }
 

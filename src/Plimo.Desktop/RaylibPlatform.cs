@@ -30,6 +30,17 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private RenderTexture2D frameTexture;
     private bool frameTextureStale = true;
     private bool frameTextureFailed;
+    private GlxPartialPresent? partial;
+
+    /// <summary>
+    /// Frames still to be swapped whole after the framebuffer changed size: a swap lets the GL
+    /// take the window's new size before rectangles of it are copied again.
+    /// </summary>
+    private int swapFrames;
+
+    private (int W, int H) presentedSize;
+
+    private const int SwapFramesAfterResize = 3;
 
     public RaylibPlatform(int width, int height, string title, bool fullscreen, bool mute)
     {
@@ -44,6 +55,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Raylib.SetWindowMinSize(200, 200);
         windowedSize = (width, height);
         if (fullscreen) ToggleFullscreen();
+        var renderer = GlxPartialPresent.RendererName();
+        // Only under a software renderer: there the copy of the whole frame to the window costs
+        // as much as drawing it, and there is no vertical sync that a partial present would miss.
+        partial = GlxPartialPresent.IsSoftware(renderer) ? GlxPartialPresent.TryOpen() : null;
+        Log.Info(partial != null
+            ? "window: the frame is kept in the back buffer and only what changes is drawn and shown"
+            : "window: the frame is kept in an offscreen texture and only what changes is drawn");
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         text = new RaylibText();
         Audio = mute ? new NullAudioDevice() : RaylibAudioDevice.TryOpen() ?? (IAudioDevice)new NullAudioDevice();
@@ -286,20 +304,60 @@ public sealed unsafe class RaylibPlatform : IPlatform
             unchangedFrames++;
             SkippedFrames++;
             Raylib.PollInputEvents();
-            var target = appliedFps > 0 ? 1.0 / appliedFps : 0.0;
-            var spent = Stopwatch.GetElapsedTime(frameStamp).TotalSeconds;
-            if (target > spent) Raylib.WaitTime(target - spent);
+            KeepPace();
             return;
         }
         unchangedFrames = 0;
         BeginFrame();
         Render(list);
-        Raylib.EndDrawing();
+        EndFrame(whole: false);
         DrawnFrames++;
         if (++framesSincePrune >= PruneEveryFrames) PruneTextures();
     }
 
     private const int RedrawAtLeastEvery = 30;
+
+    /// <summary>Waits out the rest of the frame's time at the target frame rate.</summary>
+    private void KeepPace()
+    {
+        var target = appliedFps > 0 ? 1.0 / appliedFps : 0.0;
+        var spent = Stopwatch.GetElapsedTime(frameStamp).TotalSeconds;
+        if (target > spent) Raylib.WaitTime(target - spent);
+    }
+
+    /// <summary>
+    /// Ends a drawn frame. With a partial present the back buffer is the kept frame: what changed
+    /// (or all of it, when <paramref name="whole"/> or nothing did) is shown without a swap, and
+    /// the frame's input and pace are seen to here; otherwise raylib swaps as usual.
+    /// </summary>
+    private void EndFrame(bool whole)
+    {
+        if (partial == null || swapFrames > 0)
+        {
+            Raylib.EndDrawing();
+            if (swapFrames > 0 && --swapFrames == 0) changes.Reset();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        ReadOnlySpan<PixelRect> all = [new PixelRect(0, 0, w, h)];
+        var shown = whole || changes.Full || changes.Dirty.Count == 0
+            ? partial.Show(all, h)
+            : partial.Show(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(changes.DirtyList), h);
+        if (!shown)
+        {
+            // Swap this frame after all and keep to swaps from now on, each frame drawn in the
+            // offscreen texture.
+            Log.Warn("window: the X server refused a partial copy of the frame; frames are swapped from now on");
+            partial = null;
+            changes.Reset();
+            Raylib.EndDrawing();
+            return;
+        }
+        Raylib.PollInputEvents();
+        KeepPace();
+    }
 
     /// <summary>The screen area a command can touch, for <see cref="FrameChanges"/>.</summary>
     private RectF Measure(DrawCommand c) =>
@@ -317,6 +375,22 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
+        if (partial != null && (w, h) != presentedSize)
+        {
+            presentedSize = (w, h);
+            swapFrames = SwapFramesAfterResize;
+        }
+        if (partial != null && swapFrames > 0)
+        {
+            DrawAll(list);
+            return;
+        }
+        if (partial != null)
+        {
+            // The back buffer is never swapped away, so it holds the last frame already.
+            foreach (var area in changes.Dirty) DrawArea(list, changes.Bounds, area, h);
+            return;
+        }
         if (!EnsureFrameTexture(w, h))
         {
             DrawAll(list);
@@ -332,7 +406,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         {
             Raylib.BeginTextureMode(frameTexture);
             var bounds = changes.Bounds;
-            foreach (var area in changes.Dirty) DrawArea(list, bounds, area);
+            foreach (var area in changes.Dirty) DrawArea(list, bounds, area, h);
             Raylib.EndTextureMode();
         }
         Rlgl.DrawRenderBatchActive();
@@ -390,11 +464,11 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// Draws one changed rectangle of the frame again: cleared, then every command that reaches
     /// into it, in order, cut to it (and to the clips in force).
     /// </summary>
-    private void DrawArea(DrawList list, ReadOnlySpan<RectF> bounds, PixelRect area)
+    private void DrawArea(DrawList list, ReadOnlySpan<RectF> bounds, PixelRect area, int targetHeight)
     {
         clipRects.Clear();
         var scissor = area;
-        SetScissor(scissor);
+        SetScissor(scissor, targetHeight);
         Raylib.ClearBackground(ToRaylib(list.Background));
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
@@ -405,13 +479,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
                 case DrawKind.PushClip:
                     clipRects.Push(scissor);
                     scissor = scissor.Intersect(ClipPixels(cmd.Dest));
-                    SetScissor(scissor);
+                    SetScissor(scissor, targetHeight);
                     break;
                 case DrawKind.PopClip:
                     if (clipRects.Count > 0)
                     {
                         scissor = clipRects.Pop();
-                        SetScissor(scissor);
+                        SetScissor(scissor, targetHeight);
                     }
                     break;
                 default:
@@ -419,11 +493,20 @@ public sealed unsafe class RaylibPlatform : IPlatform
                     break;
             }
         }
-        Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
     }
 
-    /// <summary>Scissor in the frame texture's own pixels (raylib scales only the window's by its density).</summary>
-    private static void SetScissor(PixelRect r) => Raylib.BeginScissorMode(r.X0, r.Y0, Math.Max(0, r.Width), Math.Max(0, r.Height));
+    /// <summary>
+    /// Cuts drawing to <paramref name="r"/>, in the target's own pixels from the top-left
+    /// (raylib's scissor takes window units and scales them by the screen's density).
+    /// </summary>
+    private static void SetScissor(PixelRect r, int targetHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(r.X0, targetHeight - r.Y1, Math.Max(0, r.Width), Math.Max(0, r.Height));
+    }
 
     private static PixelRect ClipPixels(RectF r) =>
         new((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Right), (int)MathF.Ceiling(r.Bottom));
@@ -441,7 +524,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         // Quads wait in raylib's batch until it is flushed; read the pixels only after that.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
+        EndFrame(whole: true);
         if (CheckFrame) LogFrameCheck(image);
         try
         {
@@ -485,12 +568,16 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         if (lastList == null || kept.Data == null) return;
         BeginFrame();
-        changes.Reset();
-        changes.Update(lastList, Measure);
-        Render(lastList);
+        if (partial != null) DrawAll(lastList);
+        else
+        {
+            changes.Reset();
+            changes.Update(lastList, Measure);
+            Render(lastList);
+        }
         Rlgl.DrawRenderBatchActive();
         var whole = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
+        EndFrame(whole: true);
         try
         {
             if (whole.Data == null || whole.Width != kept.Width || whole.Height != kept.Height)
