@@ -45,6 +45,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public RaylibPlatform(int width, int height, string title, bool fullscreen, bool mute)
     {
         RaylibLog.Install();
+        LimitSoftwareRendererThreads();
         this.title = title;
         // HighDpiWindow: on a high-density screen the framebuffer has the screen's real pixels;
         // the frame is laid out and drawn at that size (see PixelScale), so it stays sharp.
@@ -65,6 +66,30 @@ public sealed unsafe class RaylibPlatform : IPlatform
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         text = new RaylibText();
         Audio = mute ? new NullAudioDevice() : RaylibAudioDevice.TryOpen() ?? (IAudioDevice)new NullAudioDevice();
+    }
+
+    /// <summary>The renderer threads given to Mesa's software renderer when the user has not set any.</summary>
+    public const string SoftwareRendererThreads = "1";
+
+    /// <summary>
+    /// Mesa's software renderer starts a drawing thread per core unless LP_NUM_THREADS says
+    /// otherwise. For this game's frames, mostly small changed rectangles, the threads cost more
+    /// to keep in step than they save: one draws the same frames for about half the CPU while
+    /// aiming. A value the user set is left as it is.
+    /// </summary>
+    private static void LimitSoftwareRendererThreads()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LP_NUM_THREADS") != null) return;
+        try
+        {
+            // The GL reads the process's own environment, which .NET does not change on Unix.
+            if (NativeEnvironment.setenv("LP_NUM_THREADS", SoftwareRendererThreads, 0) == 0)
+                Log.Info($"window: LP_NUM_THREADS={SoftwareRendererThreads} for a software renderer (not set by the user)");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warn($"window: LP_NUM_THREADS could not be set: {ex.Message}");
+        }
     }
 
     /// <summary>When true the frame rate is not capped (benchmarks, screenshots).</summary>

@@ -43,6 +43,21 @@ public sealed partial class FrameCheckTests : IDisposable
         Assert.True(int.Parse(check.Groups[2].Value, CultureInfo.InvariantCulture) >= w * h, check.Value);
     }
 
+    [RunRow(true, "")]
+    [RunRow(true, "3")]
+    [Theory]
+    public void The_software_renderer_gets_one_thread_unless_the_user_set_its_threads(bool needsServer, string userThreads)
+    {
+        Assert.True(needsServer);
+        using var x = XvfbServer.Start();
+        var env = new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" };
+        if (userThreads != "") env["LP_NUM_THREADS"] = userThreads;
+        var (code, stdout, stderr) = DesktopProcess.Run(["--frames", "5", "--data-dir", Path.Combine(dir, "data"), "--mute", "--log"], env,
+            unset: userThreads == "" ? ["LP_NUM_THREADS"] : null);
+        Assert.True(code == 0, $"exit {code}\n{stderr}");
+        Assert.Equal(userThreads == "", stdout.Contains("LP_NUM_THREADS=1 for a software renderer (not set by the user)", StringComparison.Ordinal));
+    }
+
     [GeneratedRegex(@"frame check: (\d+) of (\d+) pixels differ")]
     private static partial Regex CheckLine();
 }
