@@ -26,6 +26,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private long frameStamp = Stopwatch.GetTimestamp();
     private int unchangedFrames;
     private readonly FrameChanges changes = new();
+
+    // Made once: a method group passed on every frame would be a new delegate each time.
+    private readonly Func<DrawCommand, RectF> measure;
     private readonly Stack<PixelRect> clipRects = new();
     private RenderTexture2D frameTexture;
     private bool frameTextureStale = true;
@@ -46,6 +49,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         RaylibLog.Install();
         LimitSoftwareRendererThreads();
+        measure = Measure;
         this.title = title;
         // HighDpiWindow: on a high-density screen the framebuffer has the screen's real pixels;
         // the frame is laid out and drawn at that size (see PixelScale), so it stays sharp.
@@ -319,7 +323,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public void Draw(DrawList list)
     {
         lastList = list;
-        changes.Update(list, Measure);
+        changes.Update(list, measure);
         // A frame that would look exactly like the one on screen is not drawn again: the window
         // keeps showing it, input is still polled and the frame pace kept. Under a software
         // renderer this is most of the game's CPU while a level waits for the player. The frame
@@ -413,7 +417,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         if (partial != null)
         {
             // The back buffer is never swapped away, so it holds the last frame already.
-            foreach (var area in changes.Dirty) DrawArea(list, changes.Bounds, area, h);
+            foreach (var area in changes.DirtyList) DrawArea(list, changes.Bounds, area, h);
             return;
         }
         if (!EnsureFrameTexture(w, h))
@@ -425,13 +429,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
         {
             frameTextureStale = false;
             changes.Reset();
-            changes.Update(list, Measure);
+            changes.Update(list, measure);
         }
         if (changes.Dirty.Count > 0)
         {
             Raylib.BeginTextureMode(frameTexture);
             var bounds = changes.Bounds;
-            foreach (var area in changes.Dirty) DrawArea(list, bounds, area, h);
+            foreach (var area in changes.DirtyList) DrawArea(list, bounds, area, h);
             Raylib.EndTextureMode();
         }
         Rlgl.DrawRenderBatchActive();
@@ -544,7 +548,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         if (lastList == null) return false;
         BeginFrame();
-        changes.Update(lastList, Measure);
+        changes.Update(lastList, measure);
         Render(lastList);
         // Quads wait in raylib's batch until it is flushed; read the pixels only after that.
         Rlgl.DrawRenderBatchActive();
@@ -597,7 +601,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
         else
         {
             changes.Reset();
-            changes.Update(lastList, Measure);
+            changes.Update(lastList, measure);
             Render(lastList);
         }
         Rlgl.DrawRenderBatchActive();
