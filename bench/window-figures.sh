@@ -2,12 +2,18 @@
 # Measures the desktop window under Xvfb and Mesa's software renderer, one thread:
 #   - process start to the first drawn map frame (median of 5 runs),
 #   - main-thread CPU per frame while aiming in a level (median over 600 frames),
-#   - peak resident memory of the map and of a level (highest of 2 runs each).
-# Usage: bench/window-figures.sh [LEVEL]   (LEVEL defaults to 2)
+#   - peak resident memory of the map and of a level (highest of 2 runs each),
+#   - per scene (map at rest, level at rest, aiming in a level), run as a player sees it
+#     (frame rate capped, unchanged frames not drawn again): the whole process's CPU per
+#     second and per shown frame, and the frames shown per second (median of 5 runs each).
+# CPU time is what is measured, not wall time, so a busy machine moves the figures less;
+# still, repeat a figure that looks off.
+# Usage: bench/window-figures.sh [LEVEL] [SECONDS]   (LEVEL defaults to 2, SECONDS per run to 5)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 level="${1:-2}"
+seconds="${2:-5}"
 export LP_NUM_THREADS=1 LIBGL_ALWAYS_SOFTWARE=1
 dotnet build -c Release src/Plimo.Desktop -v q -nologo >/dev/null
 app=src/Plimo.Desktop/bin/Release/net10.0/Plimo.dll
@@ -45,3 +51,19 @@ peak() {
 }
 printf 'peak memory, map: %s KiB\n' "$(peak)"
 printf 'peak memory, level %s: %s KiB\n' "$level" "$(peak --level "$level")"
+
+# One line per run: CPU seconds per second, CPU ms per shown frame, frames shown per second.
+scene() {
+    local name="$1"; shift
+    local runs
+    runs=$(for _ in 1 2 3 4 5; do
+        rm -rf "$data"/*
+        dotnet "$app" --log --mute --data-dir "$data" --measure "$seconds" "$@" \
+            | sed -n 's/.*process CPU \([0-9.]*\) s per second, \([0-9.]*\) ms per shown frame; \([0-9.]*\) frames shown per second.*/\1 \2 \3/p'
+    done)
+    printf '%s: process CPU %s s per second, %s ms per shown frame; %s frames shown per second (median of 5)\n' "$name" \
+        "$(cut -d' ' -f1 <<<"$runs" | median)" "$(cut -d' ' -f2 <<<"$runs" | median)" "$(cut -d' ' -f3 <<<"$runs" | median)"
+}
+scene "map at rest"
+scene "level $level at rest" --level "$level"
+scene "aiming in level $level" --level "$level" --hold-pointer 180,520@1

@@ -65,7 +65,7 @@ public static partial class DesktopApp
         try
         {
             platform = new RaylibPlatform(options.WindowWidth, options.WindowHeight, "Plimo", options.Fullscreen,
-                options.Mute || options.BenchFrames > 0);
+                options.Mute || options.BenchFrames > 0 || options.MeasureSeconds > 0);
         }
         catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException)
         {
@@ -76,6 +76,7 @@ public static partial class DesktopApp
         }
         platform.Uncapped = options.BenchFrames > 0;
         platform.SkipUnchangedFrames = options.BenchFrames == 0;
+        platform.CheckFrame = options.CheckFrame;
         platform.HoldPointer = options.HoldPointer;
         platform.HoldFromFrame = options.HoldFromFrame;
         platform.Clicks = options.Clicks;
@@ -84,7 +85,7 @@ public static partial class DesktopApp
         platform.Typing = options.Typing;
         platform.KeyPresses = options.KeyPresses;
         // Runs driven by the command line (screenshots, benchmarks) neither take nor keep the player's window.
-        var keepWindow = options.ScreenshotPath == null && options.BenchFrames == 0 && !options.Showcase;
+        var keepWindow = options.ScreenshotPath == null && options.BenchFrames == 0 && options.MeasureSeconds == 0 && !options.Showcase;
         if (keepWindow && !options.WindowGiven && !options.Fullscreen) RestoreWindow(platform, store);
 
         using var host = new GameHost(platform, TimeProvider.System, options.Seed, store);
@@ -114,7 +115,9 @@ public static partial class DesktopApp
             }
             Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"start-up: waited {Stopwatch.GetElapsedTime(waitStart, contentStart).TotalMilliseconds:0} ms for pictures and sounds, content and first scene {Stopwatch.GetElapsedTime(contentStart).TotalMilliseconds:0} ms"));
-            var code = options.BenchFrames > 0 ? RunBench(host, options.BenchFrames) : RunFrames(host, platform, options);
+            var code = options.BenchFrames > 0 ? RunBench(host, options.BenchFrames)
+                : options.MeasureSeconds > 0 ? RunMeasure(host, platform, options.MeasureSeconds)
+                : RunFrames(host, platform, options);
             if (keepWindow) KeepWindow(platform, store);
             return code;
         }
@@ -261,6 +264,40 @@ public static partial class DesktopApp
             $"bench: {frames} frames; main-thread CPU per frame median {cpu[frames / 2]:0.000} ms, p95 {cpu[(int)(frames * 0.95)]:0.000} ms; " +
             $"wall per frame median {wall[frames / 2]:0.000} ms; process CPU per frame {processCpu:0.000} ms; {frames / total.Elapsed.TotalSeconds:0} fps; " +
             $"peak working set {self.PeakWorkingSet64 / 1048576.0:0.0} MB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB"));
+        return 0;
+    }
+
+    /// <summary>Seconds given to a measured run to settle (first scroll, the avatar taking its side) before it is measured.</summary>
+    private const double MeasureSettleSeconds = 3.0;
+
+    /// <summary>
+    /// Runs the window as a player sees it (frame rate capped, unchanged frames not drawn
+    /// again) and logs what it costs: the whole process's CPU per second and per shown frame,
+    /// the frames shown and stepped per second, and the main thread's CPU per stepped frame.
+    /// </summary>
+    private static int RunMeasure(GameHost host, RaylibPlatform platform, int seconds)
+    {
+        host.Step();
+        LogFirstFrame();
+        var settle = Stopwatch.StartNew();
+        while (settle.Elapsed.TotalSeconds < MeasureSettleSeconds && !platform.ShouldClose) host.Step();
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        var process0 = self.TotalProcessorTime;
+        var thread0 = ThreadCpuSeconds();
+        var stepped0 = host.Engine.Time.FrameCount;
+        var drawn0 = platform.DrawnFrames;
+        var wall = Stopwatch.StartNew();
+        while (wall.Elapsed.TotalSeconds < seconds && !platform.ShouldClose) host.Step();
+        var elapsed = wall.Elapsed.TotalSeconds;
+        self.Refresh();
+        var processMs = (self.TotalProcessorTime - process0).TotalMilliseconds;
+        var threadMs = (ThreadCpuSeconds() - thread0) * 1000.0;
+        var stepped = Math.Max(1, host.Engine.Time.FrameCount - stepped0);
+        var drawn = platform.DrawnFrames - drawn0;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"measure: {elapsed:0.00} s; process CPU {processMs / 1000.0 / elapsed:0.000} s per second, {(drawn > 0 ? processMs / drawn : 0):0.00} ms per shown frame; " +
+            $"{drawn / elapsed:0.0} frames shown per second, {stepped / elapsed:0.0} stepped; main-thread CPU {threadMs / stepped:0.000} ms per stepped frame"));
         return 0;
     }
 

@@ -38,6 +38,15 @@ public sealed class DesktopOptions
     /// <summary>Hidden: draws this many uncapped frames and logs per-frame CPU figures.</summary>
     public int BenchFrames { get; init; }
 
+    /// <summary>
+    /// Seconds to measure the window as a player would see it (frame rate capped, unchanged
+    /// frames not drawn again), after a short settle; 0 when not measuring.
+    /// </summary>
+    public int MeasureSeconds { get; init; }
+
+    /// <summary>A screenshot also checks the frame kept up to date piece by piece against one drawn whole.</summary>
+    public bool CheckFrame { get; init; }
+
     /// <summary>Hidden: shows the engine showcase scene instead of the game (used by the window test).</summary>
     public bool Showcase { get; init; }
 
@@ -114,8 +123,8 @@ public sealed class DesktopOptions
         var keyPresses = new List<KeyPress>();
         var windowGiven = false;
         var holdFrom = DefaultHoldFromFrame;
-        int width = DefaultWidth, height = DefaultHeight, bench = 0;
-        bool fullscreen = false, log = false, mute = false, help = false, showcase = false;
+        int width = DefaultWidth, height = DefaultHeight, bench = 0, measure = 0;
+        bool checkFrame = false, fullscreen = false, log = false, mute = false, help = false, showcase = false;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -217,6 +226,14 @@ public sealed class DesktopOptions
                         return Fail(out error, $"--bench-frames needs a positive number of frames, got {Shown(args, i)}");
                     bench = b;
                     break;
+                case "--check-frame":
+                    checkFrame = true;
+                    break;
+                case "--measure":
+                    if (!TryInt(Value(), 1, 3600, out var ms))
+                        return Fail(out error, $"--measure needs a number of seconds from 1 to 3600, got {Shown(args, i)}");
+                    measure = ms;
+                    break;
                 case "--hold-pointer":
                     {
                         var v = Value();
@@ -287,6 +304,8 @@ public sealed class DesktopOptions
             Mute = mute,
             Help = help,
             BenchFrames = bench,
+            MeasureSeconds = measure,
+            CheckFrame = checkFrame,
             Showcase = showcase,
             ShowWindow = showWindow,
             HoldPointer = hold,

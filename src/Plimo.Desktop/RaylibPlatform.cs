@@ -24,12 +24,32 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private int appliedFps = -1;
     private int framesSincePrune;
     private long frameStamp = Stopwatch.GetTimestamp();
-    private ulong lastSignature;
     private int unchangedFrames;
+    private readonly FrameChanges changes = new();
+
+    // Made once: a method group passed on every frame would be a new delegate each time.
+    private readonly Func<DrawCommand, RectF> measure;
+    private readonly Stack<PixelRect> clipRects = new();
+    private RenderTexture2D frameTexture;
+    private bool frameTextureStale = true;
+    private bool frameTextureFailed;
+    private GlxPartialPresent? partial;
+
+    /// <summary>
+    /// Frames still to be swapped whole after the framebuffer changed size: a swap lets the GL
+    /// take the window's new size before rectangles of it are copied again.
+    /// </summary>
+    private int swapFrames;
+
+    private (int W, int H) presentedSize;
+
+    private const int SwapFramesAfterResize = 3;
 
     public RaylibPlatform(int width, int height, string title, bool fullscreen, bool mute)
     {
         RaylibLog.Install();
+        LimitSoftwareRendererThreads();
+        measure = Measure;
         this.title = title;
         // HighDpiWindow: on a high-density screen the framebuffer has the screen's real pixels;
         // the frame is laid out and drawn at that size (see PixelScale), so it stays sharp.
@@ -40,9 +60,40 @@ public sealed unsafe class RaylibPlatform : IPlatform
         Raylib.SetWindowMinSize(200, 200);
         windowedSize = (width, height);
         if (fullscreen) ToggleFullscreen();
+        var renderer = GlxPartialPresent.RendererName();
+        // Only under a software renderer: there the copy of the whole frame to the window costs
+        // as much as drawing it, and there is no vertical sync that a partial present would miss.
+        partial = GlxPartialPresent.IsSoftware(renderer) ? GlxPartialPresent.TryOpen() : null;
+        Log.Info(partial != null
+            ? "window: the frame is kept in the back buffer and only what changes is drawn and shown"
+            : "window: the frame is kept in an offscreen texture and only what changes is drawn");
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         text = new RaylibText();
         Audio = mute ? new NullAudioDevice() : RaylibAudioDevice.TryOpen() ?? (IAudioDevice)new NullAudioDevice();
+    }
+
+    /// <summary>The renderer threads given to Mesa's software renderer when the user has not set any.</summary>
+    public const string SoftwareRendererThreads = "1";
+
+    /// <summary>
+    /// Mesa's software renderer starts a drawing thread per core unless LP_NUM_THREADS says
+    /// otherwise. For this game's frames, mostly small changed rectangles, the threads cost more
+    /// to keep in step than they save: one draws the same frames for about half the CPU while
+    /// aiming. A value the user set is left as it is.
+    /// </summary>
+    private static void LimitSoftwareRendererThreads()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LP_NUM_THREADS") != null) return;
+        try
+        {
+            // The GL reads the process's own environment, which .NET does not change on Unix.
+            if (NativeEnvironment.setenv("LP_NUM_THREADS", SoftwareRendererThreads, 0) == 0)
+                Log.Info($"window: LP_NUM_THREADS={SoftwareRendererThreads} for a software renderer (not set by the user)");
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Log.Warn($"window: LP_NUM_THREADS could not be set: {ex.Message}");
+        }
     }
 
     /// <summary>When true the frame rate is not capped (benchmarks, screenshots).</summary>
@@ -158,6 +209,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
         return delta;
     }
 
+    /// <summary>Frames drawn to the window.</summary>
+    public long DrawnFrames { get; private set; }
+
     /// <summary>Frames not drawn again because they would have looked the same as the last one.</summary>
     public long SkippedFrames { get; private set; }
 
@@ -269,70 +323,238 @@ public sealed unsafe class RaylibPlatform : IPlatform
     public void Draw(DrawList list)
     {
         lastList = list;
+        changes.Update(list, measure);
         // A frame that would look exactly like the one on screen is not drawn again: the window
         // keeps showing it, input is still polled and the frame pace kept. Under a software
         // renderer this is most of the game's CPU while a level waits for the player. The frame
-        // is still redrawn now and then, in case the window system lost its contents.
-        var signature = Signature(list);
-        if (SkipUnchangedFrames && signature == lastSignature && unchangedFrames < RedrawAtLeastEvery && !Raylib.IsWindowResized())
+        // is still shown again now and then, in case the window system lost its contents.
+        if (SkipUnchangedFrames && changes.Dirty.Count == 0 && unchangedFrames < RedrawAtLeastEvery && !Raylib.IsWindowResized())
         {
             unchangedFrames++;
             SkippedFrames++;
             Raylib.PollInputEvents();
-            var target = appliedFps > 0 ? 1.0 / appliedFps : 0.0;
-            var spent = Stopwatch.GetElapsedTime(frameStamp).TotalSeconds;
-            if (target > spent) Raylib.WaitTime(target - spent);
+            KeepPace();
             return;
         }
-        lastSignature = signature;
         unchangedFrames = 0;
         BeginFrame();
-        DrawCommands(list);
-        Raylib.EndDrawing();
+        Render(list);
+        EndFrame(whole: false);
+        DrawnFrames++;
         if (++framesSincePrune >= PruneEveryFrames) PruneTextures();
     }
 
     private const int RedrawAtLeastEvery = 30;
 
-    /// <summary>A fingerprint of everything a draw list would put on screen.</summary>
-    private static ulong Signature(DrawList list)
+    /// <summary>Waits out the rest of the frame's time at the target frame rate.</summary>
+    private void KeepPace()
     {
-        var h = new HashCode();
-        h.Add(list.Background);
-        h.Add(list.ScreenSize);
-        foreach (ref readonly var c in list.Commands)
-        {
-            h.Add(c.Kind);
-            h.Add(c.Image?.Id ?? 0);
-            h.Add(c.Image?.Version ?? 0);
-            h.Add(c.Source);
-            h.Add(c.Dest);
-            h.Add(c.Origin);
-            h.Add(c.Rotation);
-            h.Add(c.Tint);
-            h.Add(c.Text);
-            h.Add(c.FontSize);
-            h.Add(c.Align);
-            h.Add(c.VAlign);
-            h.Add(c.Bold);
-        }
-        var first = (uint)h.ToHashCode();
-        return ((ulong)(uint)list.Count << 32) | first;
+        var target = appliedFps > 0 ? 1.0 / appliedFps : 0.0;
+        var spent = Stopwatch.GetElapsedTime(frameStamp).TotalSeconds;
+        if (target > spent) Raylib.WaitTime(target - spent);
     }
 
     /// <summary>
-    /// Draws the last frame's list again into the back buffer, reads it, and writes it to
+    /// Ends a drawn frame. With a partial present the back buffer is the kept frame: what changed
+    /// (or all of it, when <paramref name="whole"/> or nothing did) is shown without a swap, and
+    /// the frame's input and pace are seen to here; otherwise raylib swaps as usual.
+    /// </summary>
+    private void EndFrame(bool whole)
+    {
+        if (partial == null || swapFrames > 0)
+        {
+            Raylib.EndDrawing();
+            if (swapFrames > 0 && --swapFrames == 0) changes.Reset();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        ReadOnlySpan<PixelRect> all = [new PixelRect(0, 0, w, h)];
+        var shown = whole || changes.Full || changes.Dirty.Count == 0
+            ? partial.Show(all, h)
+            : partial.Show(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(changes.DirtyList), h);
+        if (!shown)
+        {
+            // Swap this frame after all and keep to swaps from now on, each frame drawn in the
+            // offscreen texture.
+            Log.Warn("window: the X server refused a partial copy of the frame; frames are swapped from now on");
+            partial = null;
+            changes.Reset();
+            Raylib.EndDrawing();
+            return;
+        }
+        Raylib.PollInputEvents();
+        KeepPace();
+    }
+
+    /// <summary>The screen area a command can touch, for <see cref="FrameChanges"/>.</summary>
+    private RectF Measure(DrawCommand c) =>
+        c.Kind == DrawKind.Text
+            ? string.IsNullOrEmpty(c.Text) ? default : FrameChanges.TextBounds(in c, text.Measure(c.Text, c.FontSize, c.Bold))
+            : FrameChanges.QuadBounds(in c);
+
+    /// <summary>
+    /// Brings the frame texture up to date with <paramref name="list"/> and copies it to the
+    /// window. The texture keeps the last frame's picture, so only the rectangles that changed
+    /// are drawn again, each with only the commands that reach into it; the copy to the window
+    /// is one unblended 1:1 blit. Without a frame texture the whole list is drawn as it is.
+    /// </summary>
+    private void Render(DrawList list)
+    {
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        if (partial != null && (w, h) != presentedSize)
+        {
+            presentedSize = (w, h);
+            swapFrames = SwapFramesAfterResize;
+        }
+        if (partial != null && swapFrames > 0)
+        {
+            DrawAll(list);
+            return;
+        }
+        if (partial != null)
+        {
+            // The back buffer is never swapped away, so it holds the last frame already.
+            foreach (var area in changes.DirtyList) DrawArea(list, changes.Bounds, area, h);
+            return;
+        }
+        if (!EnsureFrameTexture(w, h))
+        {
+            DrawAll(list);
+            return;
+        }
+        if (frameTextureStale)
+        {
+            frameTextureStale = false;
+            changes.Reset();
+            changes.Update(list, measure);
+        }
+        if (changes.Dirty.Count > 0)
+        {
+            Raylib.BeginTextureMode(frameTexture);
+            var bounds = changes.Bounds;
+            foreach (var area in changes.DirtyList) DrawArea(list, bounds, area, h);
+            Raylib.EndTextureMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, frameTexture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        // Both are the framebuffer's size and the same way up, so this is a plain copy.
+        RlglBlit.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const uint Framebuffer = 0x8D40;
+    private const int ColorBufferBit = 0x4000;
+
+    /// <summary>The frame texture at the framebuffer's size; false when none can be had here.</summary>
+    private bool EnsureFrameTexture(int w, int h)
+    {
+        if (frameTextureFailed || w <= 0 || h <= 0) return false;
+        if (frameTexture.Id != 0 && frameTexture.Texture.Width == w && frameTexture.Texture.Height == h) return true;
+        UnloadFrameTexture();
+        // Colour only: the frame is drawn in list order, so it needs no depth buffer.
+        var fbo = Rlgl.LoadFramebuffer();
+        var tex = fbo == 0 ? 0 : Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (fbo != 0 && tex != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (Rlgl.FramebufferComplete(fbo))
+            {
+                frameTexture = new RenderTexture2D
+                {
+                    Id = fbo,
+                    Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                };
+                frameTextureStale = true;
+                return true;
+            }
+        }
+        if (tex != 0) Rlgl.UnloadTexture(tex);
+        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
+        frameTextureFailed = true;
+        Log.Warn("window: no offscreen frame could be made; every frame is drawn whole");
+        return false;
+    }
+
+    private void UnloadFrameTexture()
+    {
+        if (frameTexture.Id == 0) return;
+        Rlgl.UnloadTexture(frameTexture.Texture.Id);
+        Rlgl.UnloadFramebuffer(frameTexture.Id);
+        frameTexture = default;
+    }
+
+    /// <summary>
+    /// Draws one changed rectangle of the frame again: cleared, then every command that reaches
+    /// into it, in order, cut to it (and to the clips in force).
+    /// </summary>
+    private void DrawArea(DrawList list, ReadOnlySpan<RectF> bounds, PixelRect area, int targetHeight)
+    {
+        clipRects.Clear();
+        var scissor = area;
+        SetScissor(scissor, targetHeight);
+        Raylib.ClearBackground(ToRaylib(list.Background));
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var cmd = ref commands[i];
+            switch (cmd.Kind)
+            {
+                case DrawKind.PushClip:
+                    clipRects.Push(scissor);
+                    scissor = scissor.Intersect(ClipPixels(cmd.Dest));
+                    SetScissor(scissor, targetHeight);
+                    break;
+                case DrawKind.PopClip:
+                    if (clipRects.Count > 0)
+                    {
+                        scissor = clipRects.Pop();
+                        SetScissor(scissor, targetHeight);
+                    }
+                    break;
+                default:
+                    if (!scissor.IsEmpty && scissor.Overlaps(bounds[i])) DrawOne(in cmd);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>
+    /// Cuts drawing to <paramref name="r"/>, in the target's own pixels from the top-left
+    /// (raylib's scissor takes window units and scales them by the screen's density).
+    /// </summary>
+    private static void SetScissor(PixelRect r, int targetHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(r.X0, targetHeight - r.Y1, Math.Max(0, r.Width), Math.Max(0, r.Height));
+    }
+
+    private static PixelRect ClipPixels(RectF r) =>
+        new((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Right), (int)MathF.Ceiling(r.Bottom));
+
+    /// <summary>
+    /// Shows the last frame's list again into the back buffer, reads it, and writes it to
     /// exactly <paramref name="path"/> as PNG (raylib's own screenshot call drops the folder).
     /// </summary>
     public bool SaveScreenshot(string path)
     {
         if (lastList == null) return false;
         BeginFrame();
-        DrawCommands(lastList);
+        changes.Update(lastList, measure);
+        Render(lastList);
         // Quads wait in raylib's batch until it is flushed; read the pixels only after that.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
+        EndFrame(whole: true);
+        if (CheckFrame) LogFrameCheck(image);
         try
         {
             if (image.Data == null || image.Width <= 0 || image.Height <= 0) return false;
@@ -365,24 +587,55 @@ public sealed unsafe class RaylibPlatform : IPlatform
         }
     }
 
-    private void DrawCommands(DrawList list)
+    /// <summary>
+    /// When set, a screenshot also draws its frame again whole and logs how many pixels differ
+    /// from the frame kept up to date piece by piece (window tests: none may).
+    /// </summary>
+    public bool CheckFrame { get; set; }
+
+    private void LogFrameCheck(RImage kept)
+    {
+        if (lastList == null || kept.Data == null) return;
+        BeginFrame();
+        if (partial != null) DrawAll(lastList);
+        else
+        {
+            changes.Reset();
+            changes.Update(lastList, measure);
+            Render(lastList);
+        }
+        Rlgl.DrawRenderBatchActive();
+        var whole = Raylib.LoadImageFromScreen();
+        EndFrame(whole: true);
+        try
+        {
+            if (whole.Data == null || whole.Width != kept.Width || whole.Height != kept.Height)
+            {
+                Log.Warn("frame check: the frame drawn whole could not be read");
+                return;
+            }
+            var a = new ReadOnlySpan<uint>(kept.Data, kept.Width * kept.Height);
+            var b = new ReadOnlySpan<uint>(whole.Data, whole.Width * whole.Height);
+            var differ = 0;
+            for (var i = 0; i < a.Length; i++)
+                if (a[i] != b[i]) differ++;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"frame check: {differ} of {a.Length} pixels differ from the frame drawn whole"));
+        }
+        finally
+        {
+            Raylib.UnloadImage(whole);
+        }
+    }
+
+    /// <summary>Draws the whole list straight to the window (no frame texture to be had).</summary>
+    private void DrawAll(DrawList list)
     {
         Raylib.ClearBackground(ToRaylib(list.Background));
         foreach (ref readonly var cmd in list.Commands)
         {
             switch (cmd.Kind)
             {
-                case DrawKind.Quad:
-                    if (cmd.Image != null) DrawQuad(in cmd);
-                    break;
-                case DrawKind.Rect:
-                    Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1),
-                        new Rectangle(cmd.Dest.X, cmd.Dest.Y, cmd.Dest.Width, cmd.Dest.Height), Vector2.Zero, 0, ToRaylib(cmd.Tint));
-                    break;
-                case DrawKind.Text:
-                    if (!string.IsNullOrEmpty(cmd.Text))
-                        text.Draw(cmd.Text, new Vector2(cmd.Dest.X, cmd.Dest.Y), cmd.FontSize, cmd.Bold, cmd.Align, cmd.VAlign, ToRaylib(cmd.Tint));
-                    break;
                 case DrawKind.PushClip:
                     clips.Push(cmd.Dest);
                     ApplyClip(cmd.Dest);
@@ -392,12 +645,33 @@ public sealed unsafe class RaylibPlatform : IPlatform
                     if (clips.Count > 0) ApplyClip(clips.Peek());
                     else Raylib.EndScissorMode();
                     break;
+                default:
+                    DrawOne(in cmd);
+                    break;
             }
         }
         if (clips.Count > 0)
         {
             clips.Clear();
             Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawOne(in DrawCommand cmd)
+    {
+        switch (cmd.Kind)
+        {
+            case DrawKind.Quad:
+                if (cmd.Image != null) DrawQuad(in cmd);
+                break;
+            case DrawKind.Rect:
+                Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1),
+                    new Rectangle(cmd.Dest.X, cmd.Dest.Y, cmd.Dest.Width, cmd.Dest.Height), Vector2.Zero, 0, ToRaylib(cmd.Tint));
+                break;
+            case DrawKind.Text:
+                if (!string.IsNullOrEmpty(cmd.Text))
+                    text.Draw(cmd.Text, new Vector2(cmd.Dest.X, cmd.Dest.Y), cmd.FontSize, cmd.Bold, cmd.Align, cmd.VAlign, ToRaylib(cmd.Tint));
+                break;
         }
     }
 
@@ -522,6 +796,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     {
         foreach (var e in textures.Values) Raylib.UnloadTexture(e.Texture);
         textures.Clear();
+        UnloadFrameTexture();
         text.Dispose();
         if (Audio is IDisposable d) d.Dispose();
         Raylib.CloseWindow();

@@ -317,6 +317,27 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void TheAvatarSwaysInHalfDegreeStepsAFewDozenTimesAPeriodNotEveryFrame()
+    {
+        using var f = new MapFixture(40);
+        f.Host.Step(60);
+        var avatar = f.Host.Engine.Scenes.ActiveScene.FindAll<RotateAvatar>().Single();
+        var angles = new List<float>();
+        for (var i = 0; i < 180; i++)
+        {
+            f.Host.Step();
+            angles.Add(avatar.Transform.LocalRotation);
+        }
+        // Three seconds, about one period of the sway: all of its five degrees either way, in
+        // steps of half a degree (some forty changes), so the map is drawn again that often and
+        // not on all 180 frames.
+        var changes = angles.Zip(angles.Skip(1)).Count(p => p.First != p.Second);
+        Assert.InRange(changes, 20, 60);
+        Assert.InRange(angles.Max() - angles.Min(), 9f, 10f);
+        Assert.All(angles, a => Assert.Equal(0f, MathF.IEEERemainder(a, RotateAvatar.SwayStep), 3));
+    }
+
+    [Fact]
     public void AResizeKeepsTheMapFilledAndTheButtonsOnScreen()
     {
         using var f = new MapFixture(10);
