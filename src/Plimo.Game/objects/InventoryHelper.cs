@@ -25,8 +25,5 @@ public sealed class InventoryHelper : Component
         if (booster.IsAlive()) booster.AddCount(5);
     }
 
-    public void AddBoosterPack(BoosterPack? boosterPack)
-    {
-        if (boosterPack?.boosterFunc is { } booster && booster.IsAlive()) booster.AddCount(boosterPack.count);
-    }
+    public void AddBoosterPack(BoosterPack? boosterPack) => BoosterPack.HandOver(boosterPack);
 }

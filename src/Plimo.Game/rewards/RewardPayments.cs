@@ -1,5 +1,4 @@
 using System.Globalization;
-using Plimo.Engine;
 
 namespace Plimo;
 
@@ -16,11 +15,7 @@ public static class RewardPayments
     public const int CoinsPerLifeSet = WindowTemplates.RefillLivesPrice;
     public const int LivesPerLifeSet = 5;
 
-    public static void AddCoins(int count)
-    {
-        var player = BubblesPlayer.Instance;
-        player?.SetCoinsCount((int)Math.Clamp((long)player.Coins + count, 0, int.MaxValue));
-    }
+    public static void AddCoins(int count) => BubblesPlayer.Instance?.AddCoins(count);
 
     /// <summary>
     /// Adds <paramref name="count"/> lives. The profile keeps no more than its maximum, and none
@@ -32,8 +27,8 @@ public static class RewardPayments
         var player = BubblesPlayer.Instance;
         if (player == null) return;
         var (fit, coins) = SplitLives(count);
-        if (fit != 0) player.SetLifesCount((int)Math.Clamp((long)player.Life + fit, 0, int.MaxValue));
-        if (coins > 0) AddCoins(coins);
+        if (fit != 0) player.AddLifes(fit);
+        if (coins > 0) player.AddCoins(coins);
     }
 
     /// <summary>
@@ -72,8 +67,5 @@ public static class RewardPayments
         return (unlimited ? "Lives unlimited: " : "Lives full: ") + plus + " instead";
     }
 
-    public static void AddBoosterPack(BoosterPack? pack)
-    {
-        if (pack?.boosterFunc is { } booster && booster.IsAlive()) booster.AddCount(pack.count);
-    }
+    public static void AddBoosterPack(BoosterPack? pack) => BoosterPack.HandOver(pack);
 }

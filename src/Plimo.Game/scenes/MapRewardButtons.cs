@@ -95,8 +95,7 @@ public sealed class MapRewardButtons : Component
         counterPlate.Color = new Color(0.02f, 0.05f, 0.14f, 0.85f);
         counterPlate.BorderScale = 0.6f;
         counterPlate.RaycastTarget = false;
-        var starIcon = WindowParts.Picture("Star", counter.Transform, GameArt.Star, new Vector2(-44f, 1f), new Vector2(40f, 40f));
-        _ = starIcon;
+        WindowParts.Picture("Star", counter.Transform, GameArt.Star, new Vector2(-44f, 1f), new Vector2(40f, 40f));
         var count = WindowParts.Label("Count", counter.Transform, "0/20", 34f, Color.White, new Vector2(14f, 1f), new Vector2(92f, 44f), true);
         count.Wrap = false;
         chestBadge.Transform.SetAsLastSibling();

@@ -1,6 +1,7 @@
 using Plimo.Engine;
 
-namespace Plimo.Game.Tests;
+// Compiled into both the game's and the window's test projects, hence the shared namespace.
+namespace Plimo;
 
 /// <summary>
 /// A store as a player leaves it who has taken today's daily reward: the period started now and
