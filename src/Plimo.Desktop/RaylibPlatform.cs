@@ -195,7 +195,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public float FrameDelta()
     {
-        var fps = Uncapped ? 0 : Plimo.Engine.Engine.CurrentOrNull?.Time.TargetFrameRate ?? 60;
+        var fps = Uncapped ? 0 : Plimo.Engine.GameEngine.CurrentOrNull?.Time.TargetFrameRate ?? 60;
         if (fps != appliedFps)
         {
             Raylib.SetTargetFPS(Math.Max(0, fps));

@@ -17,7 +17,7 @@ public sealed class ShowcaseSpin : Component
 
     protected override void Update()
     {
-        var dt = Plimo.Engine.Engine.Current.Time.DeltaTime;
+        var dt = Plimo.Engine.GameEngine.Current.Time.DeltaTime;
         if (DegreesPerSecond != 0) Transform.LocalRotation += DegreesPerSecond * dt;
         if (PulseAmount != 0)
         {
@@ -39,7 +39,7 @@ public sealed class ShowcaseDrop : Component
     {
         var body = GetComponent<Rigidbody>();
         if (!body.IsAlive()) return;
-        still = body.Velocity.LengthSquared() < 0.05f ? still + Plimo.Engine.Engine.Current.Time.DeltaTime : 0f;
+        still = body.Velocity.LengthSquared() < 0.05f ? still + Plimo.Engine.GameEngine.Current.Time.DeltaTime : 0f;
         if (still < 0.6f && !body.IsSleeping) return;
         still = 0;
         Transform.Position = start;
@@ -72,7 +72,7 @@ public sealed class ShowcaseButton : Component
         var target = Target;
         var camera = Camera.Main;
         if (!target.IsAlive() || !camera.IsAlive()) return;
-        var input = Plimo.Engine.Engine.Current.Input;
+        var input = Plimo.Engine.GameEngine.Current.Input;
         var world = camera!.ScreenToWorldPoint(input.PointerPosition);
         var size = target!.WorldSize;
         var centre = Transform.Position;
@@ -105,7 +105,7 @@ public sealed class ShowcaseFrameRate : Component
 
     protected override void Update()
     {
-        elapsed += Plimo.Engine.Engine.Current.Time.UnscaledDeltaTime;
+        elapsed += Plimo.Engine.GameEngine.Current.Time.UnscaledDeltaTime;
         frames++;
         if (elapsed < 0.5f) return;
         if (Target.IsAlive()) Target!.Text = string.Create(CultureInfo.InvariantCulture, $"{frames / elapsed:0} fps");

@@ -182,11 +182,11 @@ public sealed class LifecycleTests : IDisposable
 
         public IEnumerator Body()
         {
-            Log.Add($"begin {Engine.Current.Time.FrameCount}");
+            Log.Add($"begin {GameEngine.Current.Time.FrameCount}");
             yield return null;
-            Log.Add($"next {Engine.Current.Time.FrameCount}");
+            Log.Add($"next {GameEngine.Current.Time.FrameCount}");
             yield return Wait.EndOfFrame;
-            Log.Add($"eof {Engine.Current.Time.FrameCount}");
+            Log.Add($"eof {GameEngine.Current.Time.FrameCount}");
             yield return new WaitSeconds(0.5f);
             Log.Add("seconds");
             yield return new WaitWhile(() => !Gate);

@@ -25,7 +25,7 @@ public class AudioSource : Component
 
     public bool IsPlaying => voice != 0 && (Device?.IsPlaying(voice) ?? false);
 
-    private static IAudioDevice? Device => Engine.CurrentOrNull?.Audio;
+    private static IAudioDevice? Device => GameEngine.CurrentOrNull?.Audio;
 
     public void Play()
     {

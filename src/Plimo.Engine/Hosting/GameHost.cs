@@ -6,12 +6,12 @@ public sealed class GameHost : IDisposable
     public GameHost(IPlatform platform, TimeProvider? clock = null, int? seed = null, IKeyValueStore? store = null)
     {
         Platform = platform;
-        Engine = new Engine(platform, clock, seed, store);
+        Engine = new GameEngine(platform, clock, seed, store);
     }
 
     public IPlatform Platform { get; }
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
 
     /// <summary>Runs a single frame and draws it.</summary>
     public void Step()

@@ -93,7 +93,7 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable()
     {
-        world = Engine.Current.Physics;
+        world = GameEngine.Current.Physics;
         world.AddCollider(this);
     }
 

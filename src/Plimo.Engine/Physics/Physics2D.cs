@@ -5,7 +5,7 @@ namespace Plimo.Engine;
 /// <summary>Shortcuts to the running engine's <see cref="PhysicsWorld"/>.</summary>
 public static class Physics2D
 {
-    public static PhysicsWorld World => Engine.Current.Physics;
+    public static PhysicsWorld World => GameEngine.Current.Physics;
 
     public static Vector2 Gravity
     {

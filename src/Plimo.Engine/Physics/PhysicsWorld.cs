@@ -28,7 +28,7 @@ public sealed class PhysicsWorld
     private const float MaxReach = 1e7f;
     private const float RefineBeyond = 16f;
 
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly AWorld aworld;
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
@@ -50,7 +50,7 @@ public sealed class PhysicsWorld
     private AVec queryPoint;
     private bool stopAtFirst;
 
-    internal PhysicsWorld(Engine engine)
+    internal PhysicsWorld(GameEngine engine)
     {
         this.engine = engine;
         aworld = new AWorld(new AVec(0f, -9.81f));
@@ -448,5 +448,5 @@ public sealed class PhysicsWorld
         list.RemoveAt(last);
     }
 
-    internal Engine Engine => engine;
+    internal GameEngine Engine => engine;
 }

@@ -195,7 +195,7 @@ public sealed class Rigidbody : Component
 
     protected internal override void OnEnable()
     {
-        world = Engine.Current.Physics;
+        world = GameEngine.Current.Physics;
         world.AddBody(this);
     }
 

@@ -13,9 +13,9 @@ public class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.1f, 0.12f, 0.2f);
 
     /// <summary>The first enabled camera; the one that draws the world.</summary>
-    public static Camera? Main => Engine.CurrentOrNull?.Rendering.MainCamera;
+    public static Camera? Main => GameEngine.CurrentOrNull?.Rendering.MainCamera;
 
-    public Vector2 ScreenSize => Engine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
+    public Vector2 ScreenSize => GameEngine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
 
     public float PixelsPerUnit => ScreenSize.Y / (2f * OrthographicSize);
 
@@ -39,7 +39,7 @@ public class Camera : Component
         return new Vector3(p.X + (screen.X - size.X * 0.5f) / ppu, p.Y - (screen.Y - size.Y * 0.5f) / ppu, 0f);
     }
 
-    protected internal override void OnEnable() => Engine.CurrentOrNull?.Rendering.AddCamera(this);
+    protected internal override void OnEnable() => GameEngine.CurrentOrNull?.Rendering.AddCamera(this);
 
-    protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.RemoveCamera(this);
+    protected internal override void OnDisable() => GameEngine.CurrentOrNull?.Rendering.RemoveCamera(this);
 }

@@ -10,9 +10,9 @@ public abstract class Renderer : Component
 
     public Color Color { get; set; } = Color.White;
 
-    protected internal override void OnEnable() => Engine.CurrentOrNull?.Rendering.Register(this);
+    protected internal override void OnEnable() => GameEngine.CurrentOrNull?.Rendering.Register(this);
 
-    protected internal override void OnDisable() => Engine.CurrentOrNull?.Rendering.Unregister(this);
+    protected internal override void OnDisable() => GameEngine.CurrentOrNull?.Rendering.Unregister(this);
 
     internal abstract void AppendTo(DrawList list, Camera camera, float pixelsPerUnit);
 }

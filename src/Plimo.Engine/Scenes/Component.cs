@@ -40,7 +40,7 @@ public abstract class Component : EngineObject
             if (enabled == value) return;
             enabled = value;
             if (owner != null && !IsDestroyed && owner.ActiveInHierarchy)
-                Engine.CurrentOrNull?.Lifecycle.ComponentEnabledChanged(this, value);
+                GameEngine.CurrentOrNull?.Lifecycle.ComponentEnabledChanged(this, value);
         }
     }
 
@@ -84,7 +84,7 @@ public abstract class Component : EngineObject
     /// </summary>
     public Routine StartRoutine(IEnumerator body)
     {
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         var routine = new Routine(this, body);
         engine.Routines.Start(routine);
         return routine;
@@ -92,5 +92,5 @@ public abstract class Component : EngineObject
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
-    public void StopAllRoutines() => Engine.CurrentOrNull?.Routines.StopAll(this);
+    public void StopAllRoutines() => GameEngine.CurrentOrNull?.Routines.StopAll(this);
 }

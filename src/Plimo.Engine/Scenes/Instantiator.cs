@@ -20,7 +20,7 @@ internal static class Instantiator
     {
         if (!original.IsAlive()) throw new ArgumentException("cannot instantiate a destroyed object", nameof(original));
         var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var engine = Engine.CurrentOrNull;
+        var engine = GameEngine.CurrentOrNull;
         var scene = parent?.GameObject.Scene ?? engine?.Scenes.ActiveScene;
 
         // 1. Structure: objects, transforms and empty components, without lifecycle.

@@ -11,10 +11,10 @@ internal sealed class Lifecycle
     private readonly List<Component> updateList = new();
     private readonly List<Component> lateUpdateList = new();
     private readonly List<(EngineObject Obj, float Due)> deferred = new();
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private bool updateListDirty;
 
-    public Lifecycle(Engine engine) => this.engine = engine;
+    public Lifecycle(GameEngine engine) => this.engine = engine;
 
     public int UpdatingCount => updateList.Count;
 
@@ -248,7 +248,7 @@ internal sealed class Lifecycle
         {
             call(c);
         }
-        catch (Exception e) when (Engine.CurrentOrNull?.CatchComponentExceptions ?? false)
+        catch (Exception e) when (GameEngine.CurrentOrNull?.CatchComponentExceptions ?? false)
         {
             Log.Error($"{c.GetType().Name} on '{c.Name}': {e}");
         }

@@ -82,7 +82,7 @@ public sealed class Routine : YieldInstruction
             {
                 moved = top.MoveNext();
             }
-            catch (Exception e) when (Engine.CurrentOrNull?.CatchComponentExceptions ?? false)
+            catch (Exception e) when (GameEngine.CurrentOrNull?.CatchComponentExceptions ?? false)
             {
                 Log.Error($"routine on '{Owner.Name}': {e}");
                 Stop();
@@ -158,9 +158,9 @@ internal sealed class RoutineScheduler
     // those parking again wait for the next frame; swapping the two keeps the phase free of
     // allocations.
     private List<Routine> endOfFrameRunning = new();
-    private readonly Engine engine;
+    private readonly GameEngine engine;
 
-    public RoutineScheduler(Engine engine) => this.engine = engine;
+    public RoutineScheduler(GameEngine engine) => this.engine = engine;
 
     public int Count => running.Count + endOfFrame.Count;
 

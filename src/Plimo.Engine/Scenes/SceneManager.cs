@@ -55,11 +55,11 @@ public sealed class SceneLoadOperation
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly Dictionary<int, SceneDefinition> definitions = new();
     private PendingLoad? pending;
 
-    internal SceneManager(Engine engine)
+    internal SceneManager(GameEngine engine)
     {
         this.engine = engine;
         Persistent = new Scene("DontDestroyOnLoad", -1) { IsActivated = true };

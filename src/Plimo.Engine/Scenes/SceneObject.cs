@@ -19,7 +19,7 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Creates an object at the root of the active scene.</summary>
     public SceneObject(string name = "Object")
-        : this(name, Engine.CurrentOrNull?.Scenes.ActiveScene, false)
+        : this(name, GameEngine.CurrentOrNull?.Scenes.ActiveScene, false)
     {
     }
 
@@ -76,7 +76,7 @@ public sealed class SceneObject : EngineObject
         var before = ActiveInHierarchy;
         activeSelf = value;
         var after = ActiveInHierarchy;
-        if (before != after) Engine.CurrentOrNull?.Lifecycle.HierarchyActiveChanged(this, after);
+        if (before != after) GameEngine.CurrentOrNull?.Lifecycle.HierarchyActiveChanged(this, after);
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -93,7 +93,7 @@ public sealed class SceneObject : EngineObject
         if (component is Transform) throw new InvalidOperationException("an object has exactly one transform");
         component.Attach(this);
         components.Add(component);
-        if (runLifecycle && ActiveInHierarchy) Engine.CurrentOrNull?.Lifecycle.ComponentAdded(component);
+        if (runLifecycle && ActiveInHierarchy) GameEngine.CurrentOrNull?.Lifecycle.ComponentAdded(component);
         return component;
     }
 
@@ -199,7 +199,7 @@ public sealed class SceneObject : EngineObject
     public static void Destroy(EngineObject? obj, float delaySeconds = 0f)
     {
         if (!obj.IsAlive()) return;
-        var engine = Engine.CurrentOrNull;
+        var engine = GameEngine.CurrentOrNull;
         if (engine == null || (obj is SceneObject so && so.IsTemplateTree && so.Transform.Parent == null))
         {
             DestroyImmediate(obj);
@@ -212,7 +212,7 @@ public sealed class SceneObject : EngineObject
     public static void DestroyImmediate(EngineObject? obj)
     {
         if (!obj.IsAlive()) return;
-        Lifecycle.DestroyNow(obj, Engine.CurrentOrNull?.Lifecycle);
+        Lifecycle.DestroyNow(obj, GameEngine.CurrentOrNull?.Lifecycle);
     }
 
     internal List<Component> ComponentList => components;

@@ -177,7 +177,7 @@ public class Transform : Component
         }
         else
         {
-            var target = oldScene ?? Engine.CurrentOrNull?.Scenes.ActiveScene;
+            var target = oldScene ?? GameEngine.CurrentOrNull?.Scenes.ActiveScene;
             go.scene = target;
             target?.AddRoot(go);
         }
@@ -188,7 +188,7 @@ public class Transform : Component
         }
         version++; ChangeStamp++;
         var nowActive = go.ActiveInHierarchy;
-        if (wasActive != nowActive) Engine.CurrentOrNull?.Lifecycle.HierarchyActiveChanged(go, nowActive);
+        if (wasActive != nowActive) GameEngine.CurrentOrNull?.Lifecycle.HierarchyActiveChanged(go, nowActive);
     }
 
     public int GetSiblingIndex() => parent == null ? 0 : parent.children.IndexOf(this);

@@ -47,7 +47,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            var screen = Engine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
+            var screen = GameEngine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
             if (ScaleMode == CanvasScaleMode.ConstantPixelSize) return ConstantScaleFactor > 0 ? ConstantScaleFactor : 1f;
             var rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1f;
             var rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1f;
@@ -65,7 +65,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            var screen = Engine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
+            var screen = GameEngine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
             return screen / ScaleFactor;
         }
     }
@@ -74,14 +74,14 @@ public sealed class Canvas : Component
 
     protected internal override void Awake() => _ = RectTransform;
 
-    protected internal override void OnEnable() => Engine.CurrentOrNull?.Ui.Register(this);
+    protected internal override void OnEnable() => GameEngine.CurrentOrNull?.Ui.Register(this);
 
-    protected internal override void OnDisable() => Engine.CurrentOrNull?.Ui.Unregister(this);
+    protected internal override void OnDisable() => GameEngine.CurrentOrNull?.Ui.Unregister(this);
 
     /// <summary>Places the canvas's transform so that its pivot sits on the screen's matching point.</summary>
     internal void DriveRoot()
     {
-        var screen = Engine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
+        var screen = GameEngine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
         var rt = GetComponent<RectTransform>();
         var pivot = rt?.Pivot ?? new Vector2(0.5f, 0.5f);
         var s = ScaleFactor;

@@ -271,7 +271,7 @@ public sealed class RectTransform : Component
             var rt = t.GameObject.GetComponent<RectTransform>();
             if (rt != null) return rt.Rect;
         }
-        var screen = Engine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
+        var screen = GameEngine.CurrentOrNull?.ScreenSize ?? new Vector2(540, 960);
         return new RectF(0, 0, screen.X, screen.Y);
     }
 
@@ -290,7 +290,7 @@ internal static class UiMath
     /// <summary>UI world (pixels, y up) to the screen (pixels, y down).</summary>
     public static Matrix3x2 Flip()
     {
-        var h = Engine.CurrentOrNull?.ScreenSize.Y ?? 960f;
+        var h = GameEngine.CurrentOrNull?.ScreenSize.Y ?? 960f;
         return new Matrix3x2(1, 0, 0, -1, 0, h);
     }
 

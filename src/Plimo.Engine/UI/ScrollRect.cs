@@ -146,7 +146,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         var content = Content;
         if (!content.IsAlive() || View == null) return;
         UpdateBounds();
-        var dt = Engine.Current.Time.UnscaledDeltaTime;
+        var dt = GameEngine.Current.Time.UnscaledDeltaTime;
         var offset = CalculateOffset(Vector2.Zero);
         if (!dragging && (offset != Vector2.Zero || velocity != Vector2.Zero) && dt > 0)
         {

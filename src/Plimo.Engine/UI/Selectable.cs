@@ -90,7 +90,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             fadeElapsed = 0f;
         }
         if (tint == fadeTo && feedback == scaleTo) return;
-        fadeElapsed += Engine.CurrentOrNull?.Time.UnscaledDeltaTime ?? 0f;
+        fadeElapsed += GameEngine.CurrentOrNull?.Time.UnscaledDeltaTime ?? 0f;
         var k = instant || FadeDuration <= 0f ? 1f : Math.Clamp(fadeElapsed / FadeDuration, 0f, 1f);
         if (g.IsAlive()) g.StateTint = k >= 1f ? fadeTo : Color.Lerp(fadeFrom, fadeTo, k);
         feedback = k >= 1f ? scaleTo : scaleFrom + (scaleTo - scaleFrom) * k;

@@ -51,7 +51,7 @@ public sealed class Text : Graphic
         get
         {
             var widest = 0f;
-            var engine = Engine.CurrentOrNull;
+            var engine = GameEngine.CurrentOrNull;
             if (engine == null || content.Length == 0) return 0f;
             foreach (var line in content.Split('\n')) widest = MathF.Max(widest, engine.MeasureText(line, FontSize, Bold).X);
             return widest;
@@ -142,7 +142,7 @@ public sealed class Text : Graphic
         cachedWidth = rect.Width;
         cachedHeight = rect.Height;
         cachedFlags = flags;
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         lines.Clear();
         fittedSize = FontSize;
         if (BestFit && !Wrap)
@@ -172,7 +172,7 @@ public sealed class Text : Graphic
         }
     }
 
-    private void WrapParagraph(Engine engine, string paragraph, float width, float size)
+    private void WrapParagraph(GameEngine engine, string paragraph, float width, float size)
     {
         var words = paragraph.Split(' ');
         var current = string.Empty;
@@ -203,7 +203,7 @@ public sealed class Text : Graphic
     /// longest piece that fits, else its last dot, dash or underscore, else after that piece;
     /// at least one character, and never in the first half of the piece.
     /// </summary>
-    private int BreakPoint(Engine engine, string word, float width, float size)
+    private int BreakPoint(GameEngine engine, string word, float width, float size)
     {
         int lo = 1, hi = word.Length - 1;
         while (lo < hi)

@@ -45,7 +45,7 @@ public sealed class UiEvent
             {
                 l();
             }
-            catch (Exception e) when (Engine.CurrentOrNull?.CatchComponentExceptions ?? false)
+            catch (Exception e) when (GameEngine.CurrentOrNull?.CatchComponentExceptions ?? false)
             {
                 Log.Error($"UI listener failed: {e}");
             }
@@ -93,7 +93,7 @@ public sealed class UiEvent<T>
             {
                 l(value);
             }
-            catch (Exception e) when (Engine.CurrentOrNull?.CatchComponentExceptions ?? false)
+            catch (Exception e) when (GameEngine.CurrentOrNull?.CatchComponentExceptions ?? false)
             {
                 Log.Error($"UI listener failed: {e}");
             }

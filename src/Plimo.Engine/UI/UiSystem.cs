@@ -10,7 +10,7 @@ namespace Plimo.Engine;
 /// </summary>
 public sealed class UiSystem
 {
-    private readonly Engine engine;
+    private readonly GameEngine engine;
     private readonly List<Canvas> canvases = new();
     private readonly List<RaycastResult> hits = new();
     private readonly List<SceneObject> hovered = new();
@@ -25,7 +25,7 @@ public sealed class UiSystem
     private int depth;
     private int currentSortingOrder;
 
-    internal UiSystem(Engine engine) => this.engine = engine;
+    internal UiSystem(GameEngine engine) => this.engine = engine;
 
     /// <summary>Screen pixels the pointer must move from the press before a drag starts.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -43,13 +43,13 @@ public sealed class UiSystem
     /// <summary>UI world (pixels from the bottom-left, y up) of a screen point (pixels from the top-left, y down).</summary>
     public static Vector2 ScreenToUiWorld(Vector2 screen)
     {
-        var h = Engine.CurrentOrNull?.ScreenSize.Y ?? 960f;
+        var h = GameEngine.CurrentOrNull?.ScreenSize.Y ?? 960f;
         return new Vector2(screen.X, h - screen.Y);
     }
 
     public static Vector2 UiWorldToScreen(Vector2 world)
     {
-        var h = Engine.CurrentOrNull?.ScreenSize.Y ?? 960f;
+        var h = GameEngine.CurrentOrNull?.ScreenSize.Y ?? 960f;
         return new Vector2(world.X, h - world.Y);
     }
 

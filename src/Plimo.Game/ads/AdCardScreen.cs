@@ -97,7 +97,7 @@ public sealed class AdCardScreen : Component, IKeyPanel
     protected override void Update()
     {
         if (!counting || !IsOpen) return;
-        remaining -= Plimo.Engine.Engine.Current.Time.UnscaledDeltaTime;
+        remaining -= Plimo.Engine.GameEngine.Current.Time.UnscaledDeltaTime;
         if (remaining > 0f)
         {
             ShowCount();

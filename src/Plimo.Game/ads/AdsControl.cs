@@ -66,7 +66,7 @@ public sealed class AdsControl : Component
     {
         get
         {
-            var store = Plimo.Engine.Engine.CurrentOrNull?.Store;
+            var store = Plimo.Engine.GameEngine.CurrentOrNull?.Store;
             return store == null || store.GetInt(CardsOnKey, 1) != 0;
         }
     }
@@ -74,7 +74,7 @@ public sealed class AdsControl : Component
     /// <summary>Stores the player's switch; the banner goes or comes back at once.</summary>
     public static void SetCardsOn(bool on)
     {
-        Plimo.Engine.Engine.Current.Store.SetInt(CardsOnKey, on ? 1 : 0);
+        Plimo.Engine.GameEngine.Current.Store.SetInt(CardsOnKey, on ? 1 : 0);
         var ads = Instance;
         if (ads != null)
         {
@@ -88,7 +88,7 @@ public sealed class AdsControl : Component
     /// The ads control of this run: the live one, or a new one on a persistent object over
     /// <paramref name="provider"/> with the game's rewarded ads ("life", "coins").
     /// </summary>
-    public static AdsControl Ensure(Plimo.Engine.Engine engine, IAdProvider provider)
+    public static AdsControl Ensure(Plimo.Engine.GameEngine engine, IAdProvider provider)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var live = Instance;

@@ -8,7 +8,7 @@ internal static class CardCanvas
     public static Canvas Create(string name, int sortingOrder, bool keepReferenceWidth, float matchHeight = 1f)
     {
         var root = new SceneObject(name);
-        Plimo.Engine.Engine.Current.Scenes.DontDestroyOnLoad(root);
+        Plimo.Engine.GameEngine.Current.Scenes.DontDestroyOnLoad(root);
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = MapScene.ReferenceResolution;
         canvas.MatchWidthOrHeight = matchHeight;

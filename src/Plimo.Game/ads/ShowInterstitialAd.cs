@@ -59,7 +59,7 @@ public sealed class ShowInterstitialAd : Component
         Log.Info("loadsCounter: " + loadsCounter.ToString(CultureInfo.InvariantCulture) + " id: " + id);
         if (ShowsOn(loadsCounter, startsPerShow, showOnFirstStart))
         {
-            showAt = Plimo.Engine.Engine.Current.Time.Time + delay;
+            showAt = Plimo.Engine.GameEngine.Current.Time.Time + delay;
             pending = true;
         }
         loadsDict[id] = loadsDict[id] + 1;
@@ -78,7 +78,7 @@ public sealed class ShowInterstitialAd : Component
     // a routine, so the wait allocates nothing.
     protected override void Update()
     {
-        if (!pending || Plimo.Engine.Engine.Current.Time.Time < showAt) return;
+        if (!pending || Plimo.Engine.GameEngine.Current.Time.Time < showAt) return;
         var ads = AdsControl.Instance;
         if (ads == null) return;
         pending = false;

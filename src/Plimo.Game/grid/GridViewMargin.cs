@@ -22,7 +22,7 @@ public sealed class GridViewMargin : Component
     public float TopWorld()
     {
         var cam = Camera.Main;
-        var screen = Plimo.Engine.Engine.CurrentOrNull?.ScreenSize ?? default;
+        var screen = Plimo.Engine.GameEngine.CurrentOrNull?.ScreenSize ?? default;
         // The header wakes after the scene is built: its canvas is found on first use and kept.
         if (!BarCanvas.IsAlive()) BarCanvas = HeaderGUIController.Instance?.GetComponentInParent<Canvas>();
         if (!BarCanvas.IsAlive() || BarReferenceHeight <= 0f || !cam.IsAlive() || screen.Y <= 0f) return Top;

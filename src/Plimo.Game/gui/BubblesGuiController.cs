@@ -27,7 +27,7 @@ public sealed class BubblesGuiController : GuiController, ILevelWindows
             return;
         }
         instance = this;
-        Plimo.Engine.Engine.Current.Time.TargetFrameRate = targetFrameRate;
+        Plimo.Engine.GameEngine.Current.Time.TargetFrameRate = targetFrameRate;
         GuiLevelInfo.RegisterWindows(this);
     }
 

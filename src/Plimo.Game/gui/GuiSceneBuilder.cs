@@ -52,7 +52,7 @@ public static class GuiSceneBuilder
         gui.VictoryWindowPrefab = templates.Victory;
         gui.LossWindowPrefab = templates.Loss;
         gui.LifeShopWindowPrefab = templates.LifeShop;
-        if (gui.IsAlive()) Plimo.Engine.Engine.Current.Time.TargetFrameRate = DesktopFrameRate;
+        if (gui.IsAlive()) Plimo.Engine.GameEngine.Current.Time.TargetFrameRate = DesktopFrameRate;
         EnsureLoader(templates.Loading);
         new SceneObject("BackButton").AddComponent<BackButton>();
         new SceneObject("KeyboardWindows").AddComponent<KeyboardWindows>();
@@ -76,7 +76,7 @@ public static class GuiSceneBuilder
         if (loader == null)
         {
             var obj = new SceneObject("SceneLoader");
-            Plimo.Engine.Engine.Current.Scenes.DontDestroyOnLoad(obj);
+            Plimo.Engine.GameEngine.Current.Scenes.DontDestroyOnLoad(obj);
             loader = obj.AddComponent<SceneLoader>();
         }
         if (!loader.LoadGroupPrefab.IsAlive()) loader.LoadGroupPrefab = loadingWindow;

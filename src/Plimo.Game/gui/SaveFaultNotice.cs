@@ -34,7 +34,7 @@ public sealed class SaveFaultNotice : Component
             ready = true;
             return;
         }
-        var store = Plimo.Engine.Engine.Current.Store;
+        var store = Plimo.Engine.GameEngine.Current.Store;
         if (store.WriteFault is not { } fault || ReferenceEquals(acknowledged, store) || shown.IsAlive()) return;
         Show(store, fault);
     }

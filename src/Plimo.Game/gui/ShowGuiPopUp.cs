@@ -15,7 +15,7 @@ public sealed class ShowGuiPopUp : Component
     {
         if (!mGui.IsAlive())
         {
-            mGui = Plimo.Engine.Engine.Current.Scenes.ActiveScene.FindAll<GuiController>().FirstOrDefault();
+            mGui = Plimo.Engine.GameEngine.Current.Scenes.ActiveScene.FindAll<GuiController>().FirstOrDefault();
         }
         return mGui.IsAlive() ? mGui.ShowPopUp(prefab) : null;
     }

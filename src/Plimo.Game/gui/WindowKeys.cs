@@ -14,11 +14,11 @@ public static class WindowKeys
     private static int tookFrame = -1;
 
     /// <summary>A window or panel took a key in this frame: the scene behind it must not act on it too.</summary>
-    public static bool TookKeyThisFrame => Plimo.Engine.Engine.CurrentOrNull is { } e && e.Time.FrameCount == tookFrame;
+    public static bool TookKeyThisFrame => Plimo.Engine.GameEngine.CurrentOrNull is { } e && e.Time.FrameCount == tookFrame;
 
     private static bool Took()
     {
-        tookFrame = Plimo.Engine.Engine.CurrentOrNull?.Time.FrameCount ?? -1;
+        tookFrame = Plimo.Engine.GameEngine.CurrentOrNull?.Time.FrameCount ?? -1;
         return true;
     }
 

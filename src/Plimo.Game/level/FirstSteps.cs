@@ -82,12 +82,12 @@ public sealed class FirstSteps : Component
         if (hint.IsAlive())
         {
             if (GameBoard.Instance is not { } b || b.ResultShowed) End();
-            else Animate(Plimo.Engine.Engine.Current.Time.DeltaTime);
+            else Animate(Plimo.Engine.GameEngine.Current.Time.DeltaTime);
             return;
         }
         if (decided || !Ready()) return;
         decided = true;
-        var key = Choose(Plimo.Engine.Engine.Current.Store);
+        var key = Choose(Plimo.Engine.GameEngine.Current.Store);
         if (key != null) Show(key);
     }
 
@@ -153,7 +153,7 @@ public sealed class FirstSteps : Component
         hint = null;
         hand = null;
         if (shownKey == null) return;
-        var store = Plimo.Engine.Engine.Current.Store;
+        var store = Plimo.Engine.GameEngine.Current.Store;
         try
         {
             store.SetInt(shownKey, 1);
@@ -322,7 +322,7 @@ public sealed class HintBob : Component
 
     protected override void Update()
     {
-        t += Plimo.Engine.Engine.Current.Time.DeltaTime;
+        t += Plimo.Engine.GameEngine.Current.Time.DeltaTime;
         Transform.Position = home + new Vector3(0f, 0.15f * MathF.Sin(t * 5f), 0f);
     }
 }

@@ -231,7 +231,7 @@ public sealed class GameBoard : Component
             delayFrames++;
             return;
         }
-        wc.Update(Plimo.Engine.Engine.Current.Time.Time);
+        wc.Update(Plimo.Engine.GameEngine.Current.Time.Time);
         // A paused level takes no aim and fires nothing, not even for a finger lifted meanwhile.
         if (gState == GameState.Shooting && !LevelPause.Paused) Shooting();
     }

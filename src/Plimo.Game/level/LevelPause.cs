@@ -37,7 +37,7 @@ public sealed class LevelPause : Component
         {
             var board = GameBoard.Instance;
             if (board == null || GameBoard.gMode != GameMode.Play || board.WController == null || board.ResultShowed) return false;
-            var engine = Plimo.Engine.Engine.Current;
+            var engine = Plimo.Engine.GameEngine.Current;
             return !engine.Scenes.IsLoading && !(SceneLoader.Instance?.loading ?? false);
         }
     }
@@ -62,7 +62,7 @@ public sealed class LevelPause : Component
 
     protected override void Update()
     {
-        var engine = Plimo.Engine.Engine.Current;
+        var engine = Plimo.Engine.GameEngine.Current;
         var input = engine.Input;
         if (IsPaused)
         {
@@ -85,7 +85,7 @@ public sealed class LevelPause : Component
     {
         if (IsPaused) return;
         IsPaused = true;
-        var time = Plimo.Engine.Engine.Current.Time;
+        var time = Plimo.Engine.GameEngine.Current.Time;
         scaleBefore = time.TimeScale > 0f ? time.TimeScale : 1f;
         time.TimeScale = 0f;
         // An aim in progress is dropped: a finger lifted while paused must not fire on resume.
@@ -105,7 +105,7 @@ public sealed class LevelPause : Component
     {
         if (!IsPaused) return;
         IsPaused = false;
-        Plimo.Engine.Engine.Current.Time.TimeScale = scaleBefore;
+        Plimo.Engine.GameEngine.Current.Time.TimeScale = scaleBefore;
         if (window.IsAlive()) window.CloseWindow();
         window = null;
         Log.Info("level resumed");
@@ -121,7 +121,7 @@ public sealed class LevelPause : Component
     protected override void OnDestroy()
     {
         pauseButton?.OnClick.RemoveListener(Pause_Click);
-        if (IsPaused) Plimo.Engine.Engine.Current.Time.TimeScale = scaleBefore;
+        if (IsPaused) Plimo.Engine.GameEngine.Current.Time.TimeScale = scaleBefore;
         if (ReferenceEquals(instance, this)) instance = null;
     }
 }

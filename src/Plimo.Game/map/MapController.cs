@@ -171,7 +171,7 @@ public sealed class MapController : Component
             LoadSceneHandler(gameSceneOffset);
             return;
         }
-        var scenes = Plimo.Engine.Engine.Current.Scenes;
+        var scenes = Plimo.Engine.GameEngine.Current.Scenes;
         if (!scenes.HasScene(gameSceneOffset))
         {
             Log.Warn("map: there is no scene " + gameSceneOffset.ToString(CultureInfo.InvariantCulture) + " to load");

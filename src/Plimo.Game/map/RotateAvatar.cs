@@ -56,7 +56,7 @@ public sealed class RotateAvatar : Component
 
         Group.ScreenPosition = activeButton.GetComponent<RectTransform>()?.ScreenPosition ?? Group.ScreenPosition;
         topHalf = flip && Group.AnchoredPosition.Y > 0f;
-        var time = Plimo.Engine.Engine.Current.Time;
+        var time = Plimo.Engine.GameEngine.Current.Time;
         // While the map settles on its first scroll the avatar rests on its side; later changes of side swing it over.
         if (startTime < 0f) startTime = time.Time;
         var settled = time.Time - startTime > SettleTime;
@@ -85,7 +85,7 @@ public sealed class RotateAvatar : Component
     /// <summary>A rectangle's position in the canvas's reference space, centred on the canvas.</summary>
     public static Vector2 ToCanvasSpace(RectTransform rect, Canvas canvas)
     {
-        var screen = Plimo.Engine.Engine.Current.ScreenSize;
+        var screen = Plimo.Engine.GameEngine.Current.ScreenSize;
         var viewport = new Vector2(rect.ScreenPosition.X / screen.X, 1f - rect.ScreenPosition.Y / screen.Y);
         return viewport * canvas.Size - canvas.Size * 0.5f;
     }

@@ -155,7 +155,7 @@ public class GridObject : Component
     /// </summary>
     internal static System.Numerics.Vector2 KeepOnScreen(System.Numerics.Vector2 screenPoint, Canvas canvas)
     {
-        var screen = Plimo.Engine.Engine.Current.ScreenSize;
+        var screen = Plimo.Engine.GameEngine.Current.ScreenSize;
         var lowest = screen.Y - FlyerBottomRoom * canvas.ScaleFactor;
         return screenPoint with { Y = MathF.Min(screenPoint.Y, lowest) };
     }
@@ -166,7 +166,7 @@ public class GridObject : Component
     /// </summary>
     internal static Canvas? FindFlyerCanvas()
     {
-        var engine = Plimo.Engine.Engine.CurrentOrNull;
+        var engine = Plimo.Engine.GameEngine.CurrentOrNull;
         if (engine == null) return null;
         var scene = engine.Scenes.ActiveScene;
         // The cached canvas must still be up and belong to this run's scenes (a finished run's

@@ -44,7 +44,7 @@ public sealed class SessionLocalTimer : Component
             return;
         }
         instance = this;
-        if (dontDestroy) Plimo.Engine.Engine.Current.Scenes.DontDestroyOnLoad(GameObject);
+        if (dontDestroy) Plimo.Engine.GameEngine.Current.Scenes.DontDestroyOnLoad(GameObject);
         MakeTimer();
     }
 
@@ -55,7 +55,7 @@ public sealed class SessionLocalTimer : Component
         if (autoStart) StartTimer();
     }
 
-    protected override void Update() => sT?.Update(Plimo.Engine.Engine.Current.Time.Time);
+    protected override void Update() => sT?.Update(Plimo.Engine.GameEngine.Current.Time.Time);
 
     /// <summary>Runs the timer on, unless it has run out.</summary>
     public void StartTimer() => sT?.Start();

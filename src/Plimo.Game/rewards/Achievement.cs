@@ -55,7 +55,7 @@ public class Achievement : Component
     /// <summary>The count has changed since it was last stored.</summary>
     public bool CountDirty => countDirty;
 
-    protected static IKeyValueStore Store => Plimo.Engine.Engine.Current.Store;
+    protected static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
 
     public virtual string GetUniqueName() => "achievement";
 

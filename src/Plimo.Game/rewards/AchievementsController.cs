@@ -27,7 +27,7 @@ public sealed class AchievementsController : Component
     /// <summary>Some count rose and is not stored yet.</summary>
     public bool HasPendingWrites => pending;
 
-    private static IKeyValueStore Store => Plimo.Engine.Engine.Current.Store;
+    private static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
 
     protected override void Start()
     {

@@ -66,9 +66,9 @@ public sealed class DailyRewardController : Component
     /// <summary>A reward is due and can be claimed.</summary>
     public bool HasReward => RewardDay >= 0;
 
-    private static IKeyValueStore Store => Plimo.Engine.Engine.Current.Store;
+    private static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
 
-    private static DateTime Now => Plimo.Engine.Engine.Current.Time.LocalNow;
+    private static DateTime Now => Plimo.Engine.GameEngine.Current.Time.LocalNow;
 
     private TimeSpan Period => RewardPeriod.Length(hours, minutes);
 

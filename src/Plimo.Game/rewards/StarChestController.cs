@@ -42,7 +42,7 @@ public sealed class StarChestController : Component
 
     public IReadOnlyList<GameReward> Rewards => rewards;
 
-    private static IKeyValueStore Store => Plimo.Engine.Engine.Current.Store;
+    private static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
 
     protected override void Awake()
     {
@@ -133,7 +133,7 @@ public sealed class StarChestController : Component
     }
 
     /// <summary>A reward of the list, chosen with the engine's random source; none when the list is empty.</summary>
-    public int ChooseRewardIndex() => rewards.Count == 0 ? -1 : Plimo.Engine.Engine.Current.Random.Next(rewards.Count);
+    public int ChooseRewardIndex() => rewards.Count == 0 ? -1 : Plimo.Engine.GameEngine.Current.Random.Next(rewards.Count);
 
     public void AddCoins(int count) => RewardPayments.AddCoins(count);
 

@@ -26,7 +26,7 @@ public static class GameBootstrap
     /// Loads the content, sets the current level and loads the game scene (or the map when no
     /// level was asked for). False when the content could not be used; the error is then shown.
     /// </summary>
-    public static bool Start(Plimo.Engine.Engine engine, GameOptions options)
+    public static bool Start(Plimo.Engine.GameEngine engine, GameOptions options)
     {
         StartError = null;
         LevelCount = 0;
@@ -65,7 +65,7 @@ public static class GameBootstrap
         return true;
     }
 
-    private static void CreatePlayer(Plimo.Engine.Engine engine, GameConstructSet game, bool saveData)
+    private static void CreatePlayer(Plimo.Engine.GameEngine engine, GameConstructSet game, bool saveData)
     {
         var existing = BubblesPlayer.Instance;
         if (existing != null)
@@ -80,7 +80,7 @@ public static class GameBootstrap
         player.saveData = saveData;
     }
 
-    private static bool Fail(Plimo.Engine.Engine engine, string message)
+    private static bool Fail(Plimo.Engine.GameEngine engine, string message)
     {
         StartError = message;
         Log.Error("cannot start the game: " + message);

@@ -73,7 +73,7 @@ public static class GameScene
         new SceneObject("Banner").AddComponent<BannerControl>().banner = BannerState.Hide;
         margin.BarReferenceHeight = HudHeader.Height;
 
-        SoundMaster.Ensure(Plimo.Engine.Engine.Current);
+        SoundMaster.Ensure(Plimo.Engine.GameEngine.Current);
         new SceneObject("GameMusic").AddComponent<StartMusic>().startClip = SoundBank.GameMusic;
         var sounds = new SceneObject("LevelSounds").AddComponent<LevelSounds>();
         sounds.shootClip = SoundBank.Shot;

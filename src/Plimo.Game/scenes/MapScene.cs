@@ -41,7 +41,7 @@ public static class MapScene
     public static readonly string[] BiomeNames = ["Meadow", "Sea", "Desert", "Snow"];
 
     /// <summary>Registers the map as build index 0.</summary>
-    public static void Register(Plimo.Engine.Engine engine)
+    public static void Register(Plimo.Engine.GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(BuildIndex, Definition());
@@ -67,7 +67,7 @@ public static class MapScene
 
     public static void Build(Scene scene)
     {
-        var engine = Plimo.Engine.Engine.Current;
+        var engine = Plimo.Engine.GameEngine.Current;
         SoundMaster.Ensure(engine);
         new SceneObject("MapMusic").AddComponent<StartMusic>().startClip = SoundBank.MapMusic;
 

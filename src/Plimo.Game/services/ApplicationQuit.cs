@@ -7,8 +7,8 @@ public sealed class ApplicationQuit : Component
 {
     protected override void Update()
     {
-        if (Plimo.Engine.Engine.Current.Input.BackPressed) Quit();
+        if (Plimo.Engine.GameEngine.Current.Input.BackPressed) Quit();
     }
 
-    public void Quit() => Plimo.Engine.Engine.Current.Quit();
+    public void Quit() => Plimo.Engine.GameEngine.Current.Quit();
 }

@@ -29,7 +29,7 @@ public sealed class BackButton : Component
 
     protected override void Start()
     {
-        if (defaultBehavior && ReferenceEquals(instance, this)) Plimo.Engine.Engine.Current.BackKeyLeavesApp = true;
+        if (defaultBehavior && ReferenceEquals(instance, this)) Plimo.Engine.GameEngine.Current.BackKeyLeavesApp = true;
     }
 
     protected override void OnDestroy()
@@ -40,7 +40,7 @@ public sealed class BackButton : Component
     protected override void Update()
     {
         if (defaultBehavior || !ReferenceEquals(instance, this)) return;
-        var engine = Plimo.Engine.Engine.Current;
+        var engine = Plimo.Engine.GameEngine.Current;
         if (!engine.Input.BackPressed) return;
         if (WindowKeys.Back()) return;
         if (engine.Scenes.ActiveScene.BuildIndex == SceneLoader.MapScene)
@@ -59,7 +59,7 @@ public sealed class BackButton : Component
     /// <summary>From a level back to the map at once, without the loading screen.</summary>
     public static void LeaveLevel()
     {
-        var engine = Plimo.Engine.Engine.Current;
+        var engine = Plimo.Engine.GameEngine.Current;
         // A scene change that is already under way takes the player away anyway.
         if (engine.Scenes.IsLoading || (SceneLoader.Instance?.loading ?? false)) return;
         if (engine.Scenes.HasScene(SceneLoader.MapScene)) engine.Scenes.LoadSceneAsync(SceneLoader.MapScene);

@@ -72,7 +72,7 @@ public sealed class ImageAspectRatioBehavior : Component
         }
         if (dirty) return;
 
-        var screen = Plimo.Engine.Engine.Current.ScreenSize;
+        var screen = Plimo.Engine.GameEngine.Current.ScreenSize;
         var w = (int)screen.X;
         var h = (int)screen.Y;
         if (w == width && h == height) return;

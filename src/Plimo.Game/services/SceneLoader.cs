@@ -61,7 +61,7 @@ public sealed class SceneLoader : Component
     {
         var loader = Instance;
         if (loader != null) loader.LoadScene(scene);
-        else Plimo.Engine.Engine.Current.Scenes.LoadSceneAsync(scene);
+        else Plimo.Engine.GameEngine.Current.Scenes.LoadSceneAsync(scene);
     }
 
     public void LoadScene(int scene) => LoadScene(scene, null, null);
@@ -75,7 +75,7 @@ public sealed class SceneLoader : Component
             Log.Warn("scene load " + scene.ToString(CultureInfo.InvariantCulture) + " ignored: a load is running");
             return;
         }
-        if (!Plimo.Engine.Engine.Current.Scenes.HasScene(scene))
+        if (!Plimo.Engine.GameEngine.Current.Scenes.HasScene(scene))
         {
             Log.Error("there is no scene with build index " + scene.ToString(CultureInfo.InvariantCulture));
             return;
@@ -86,20 +86,20 @@ public sealed class SceneLoader : Component
 
     public void LoadScene(string sceneName)
     {
-        var index = Plimo.Engine.Engine.Current.Scenes.BuildIndexOf(sceneName);
+        var index = Plimo.Engine.GameEngine.Current.Scenes.BuildIndexOf(sceneName);
         if (index < 0) Log.Error("there is no scene named " + sceneName);
         else LoadScene(index);
     }
 
     public void ReLoadCurrentScene() => LoadScene(GetCurrentSceneBuildIndex());
 
-    public string GetCurrentSceneName() => Plimo.Engine.Engine.Current.Scenes.ActiveScene.Name;
+    public string GetCurrentSceneName() => Plimo.Engine.GameEngine.Current.Scenes.ActiveScene.Name;
 
-    public int GetCurrentSceneBuildIndex() => Plimo.Engine.Engine.Current.Scenes.ActiveScene.BuildIndex;
+    public int GetCurrentSceneBuildIndex() => Plimo.Engine.GameEngine.Current.Scenes.ActiveScene.BuildIndex;
 
     private IEnumerator AsyncLoadBeaty(int scene, Action<float>? progresUpdate, Action? completeCallBack)
     {
-        var engine = Plimo.Engine.Engine.Current;
+        var engine = Plimo.Engine.GameEngine.Current;
         var marker = new SceneObject(MarkerName);
         loading = true;
         loadProgress = 0f;

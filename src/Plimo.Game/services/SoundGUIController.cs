@@ -40,7 +40,7 @@ public sealed class SoundGUIController : Component
 
     protected override void OnEnable()
     {
-        if (Plimo.Engine.Engine.CurrentOrNull != null) Refresh();
+        if (Plimo.Engine.GameEngine.CurrentOrNull != null) Refresh();
     }
 
     private IEnumerator WaitForMaster()

@@ -292,7 +292,7 @@ public sealed class BubblesShooter : Component
     private ShootBubble? SpawnRandom(List<MainObject> candidates)
     {
         if (candidates.Count == 0) return null;
-        var template = candidates[Plimo.Engine.Engine.Current.Random.Next(candidates.Count)];
+        var template = candidates[Plimo.Engine.GameEngine.Current.Random.Next(candidates.Count)];
         return InstantiateShootBubble(template, PositionOf(instantiateBubblePosition));
     }
 

@@ -84,7 +84,7 @@ public sealed class KeyboardAim : Component
     public bool Step(BubblesShooter shooter, bool touched, out bool fire)
     {
         fire = false;
-        var engine = Plimo.Engine.Engine.Current;
+        var engine = Plimo.Engine.GameEngine.Current;
         var input = engine.Input;
         if (touched || input.PointerPressed || input.PointerMoved || WindowKeys.TopWindow() != null)
         {

@@ -148,7 +148,7 @@ public sealed class TouchPad : TouchPadBase, IPointerDownHandler, IBeginDragHand
     internal static void UiElementsAt(Vector2 screenPosition, List<SceneObject> results)
     {
         results.Clear();
-        var ui = Plimo.Engine.Engine.CurrentOrNull?.Ui;
+        var ui = Plimo.Engine.GameEngine.CurrentOrNull?.Ui;
         if (ui == null) return;
         ui.RaycastAll(screenPosition, UiScratch);
         for (var i = 0; i < UiScratch.Count; i++)

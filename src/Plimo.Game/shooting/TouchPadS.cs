@@ -27,7 +27,7 @@ public sealed class TouchPadS : TouchPadBase
 
     protected override void Update()
     {
-        var engine = Plimo.Engine.Engine.CurrentOrNull;
+        var engine = Plimo.Engine.GameEngine.CurrentOrNull;
         if (engine != null) Poll(engine.Input);
     }
 

@@ -51,18 +51,18 @@ public sealed class FBholder : Component
     {
         get
         {
-            var store = Plimo.Engine.Engine.Current.Store;
+            var store = Plimo.Engine.GameEngine.Current.Store;
             if (!store.HasKey(LastSessionKey)) store.SetInt(LastSessionKey, 0);
             return store.GetInt(LastSessionKey) > 0;
         }
-        set => Plimo.Engine.Engine.Current.Store.SetInt(LastSessionKey, value ? 1 : 0);
+        set => Plimo.Engine.GameEngine.Current.Store.SetInt(LastSessionKey, value ? 1 : 0);
     }
 
     /// <summary>The service's logged-in state (false without one).</summary>
     public static bool IsLogined => Instance?.Provider?.IsLoggedIn ?? false;
 
     /// <summary>The account holder of this run: the live one, or a new one on a persistent object over <paramref name="provider"/>.</summary>
-    public static FBholder Ensure(Plimo.Engine.Engine engine, ILoginProvider provider)
+    public static FBholder Ensure(Plimo.Engine.GameEngine engine, ILoginProvider provider)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var live = Instance;
@@ -129,7 +129,7 @@ public sealed class FBholder : Component
                 LoadKeptSession();
             }
             else Say("Failed to Initialize the account service");
-        }, hidden => Plimo.Engine.Engine.Current.Time.TimeScale = hidden ? 0f : 1f);
+        }, hidden => Plimo.Engine.GameEngine.Current.Time.TimeScale = hidden ? 0f : 1f);
     }
 
     // A service that kept the player logged in across runs: the name and picture are fetched

@@ -31,7 +31,7 @@ public sealed class NameField : Component
 
     protected override void Update()
     {
-        var input = Plimo.Engine.Engine.Current.Input;
+        var input = Plimo.Engine.GameEngine.Current.Input;
         var changed = false;
         for (var i = 0; i < input.Backspaces && value.Length > 0; i++)
         {
@@ -50,7 +50,7 @@ public sealed class NameField : Component
             value.Append(c);
             changed = true;
         }
-        caretTime += Plimo.Engine.Engine.Current.Time.UnscaledDeltaTime;
+        caretTime += Plimo.Engine.GameEngine.Current.Time.UnscaledDeltaTime;
         if (caretTime >= 0.5f)
         {
             caretTime = 0f;

@@ -20,7 +20,7 @@ public sealed class SimpleTween : Component
     /// <summary>Every tween record, running and free, in list order.</summary>
     internal static readonly List<SimpleTweenObject> tweenObjects = new();
 
-    private static Plimo.Engine.Engine? owner;
+    private static Plimo.Engine.GameEngine? owner;
     private static List<SimpleTweenObject>? scratch;
 
     private int length;
@@ -52,7 +52,7 @@ public sealed class SimpleTween : Component
     /// </summary>
     public static void Create()
     {
-        var engine = Plimo.Engine.Engine.Current;
+        var engine = Plimo.Engine.GameEngine.Current;
         if (Instance.IsAlive() && owner == engine) return;
         if (owner != engine)
         {
@@ -206,7 +206,7 @@ public sealed class SimpleTween : Component
 
     protected override void Update()
     {
-        var time = Plimo.Engine.Engine.Current.Time;
+        var time = Plimo.Engine.GameEngine.Current.Time;
         Tick(time.DeltaTime, time.UnscaledDeltaTime);
     }
 
@@ -233,7 +233,7 @@ public sealed class SimpleTween : Component
                     if (t.IsFree) freeInd = i;
                 }
             }
-            catch (Exception e) when (Plimo.Engine.Engine.CurrentOrNull?.CatchComponentExceptions ?? false)
+            catch (Exception e) when (Plimo.Engine.GameEngine.CurrentOrNull?.CatchComponentExceptions ?? false)
             {
                 // One faulty callback must not freeze every tween after it, frame after frame.
                 if (i < tweenObjects.Count)

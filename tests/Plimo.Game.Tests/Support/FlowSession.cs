@@ -72,7 +72,7 @@ internal sealed class FlowSession : IDisposable
         }
     }
 
-    public Plimo.Engine.Engine Engine => Host.Engine;
+    public Plimo.Engine.GameEngine Engine => Host.Engine;
 
     public int SceneIndex => Engine.Scenes.ActiveScene.BuildIndex;
 

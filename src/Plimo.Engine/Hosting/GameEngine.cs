@@ -7,11 +7,11 @@ namespace Plimo.Engine;
 /// phases. There is one current engine per process; scene code reaches it through
 /// <see cref="Current"/> (all game code runs on the main thread).
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class GameEngine : IDisposable
 {
-    private static Engine? current;
+    private static GameEngine? current;
 
-    public Engine(IPlatform platform, TimeProvider? clock = null, int? seed = null, IKeyValueStore? store = null)
+    public GameEngine(IPlatform platform, TimeProvider? clock = null, int? seed = null, IKeyValueStore? store = null)
     {
         Platform = platform;
         Time = new GameTime { Clock = clock ?? TimeProvider.System };
@@ -29,9 +29,9 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The running engine; throws when none was created.</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("no engine is running");
+    public static GameEngine Current => current ?? throw new InvalidOperationException("no engine is running");
 
-    public static Engine? CurrentOrNull => current;
+    public static GameEngine? CurrentOrNull => current;
 
     public IPlatform Platform { get; }
 
