@@ -284,4 +284,34 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(4, probes.Count);
         Assert.All(probes, p => Assert.Equal("awake", p.Calls[0]));
     }
+    private sealed class OnlyOne : Component
+    {
+        private static OnlyOne? instance;
+        public static OnlyOne? Instance => instance.IsAlive() ? instance : null;
+        public bool Claimed { get; private set; }
+        protected internal override void Awake() => Claimed = SingleInstance.Claim(ref instance, this);
+        protected internal override void OnDestroy() => SingleInstance.Release(ref instance, this);
+    }
+
+    [Fact]
+    public void SingleInstanceKeepsTheFirstAndFreesTheSlotWhenItGoes()
+    {
+        var first = new SceneObject("first").AddComponent<OnlyOne>();
+        var second = new SceneObject("second").AddComponent<OnlyOne>();
+        host.Step();
+        Assert.True(first.Claimed);
+        Assert.False(second.Claimed);
+        Assert.False(second.GameObject.IsAlive());
+        Assert.Same(first, OnlyOne.Instance);
+
+        SceneObject.Destroy(first.GameObject);
+        host.Step();
+        Assert.Null(OnlyOne.Instance);
+        var third = new SceneObject("third").AddComponent<OnlyOne>();
+        host.Step();
+        Assert.True(third.Claimed);
+        Assert.Same(third, OnlyOne.Instance);
+        SceneObject.Destroy(third.GameObject);
+        host.Step();
+    }
 }

@@ -42,12 +42,7 @@ public sealed class ShowInterstitialAd : Component
     {
         if (singleTon)
         {
-            if (Instance != null && !ReferenceEquals(instance, this))
-            {
-                SceneObject.Destroy(GameObject);
-                return;
-            }
-            instance = this;
+            if (!SingleInstance.Claim(ref instance, this)) return;
         }
         OnValidate();
         var id = Identity();
@@ -87,6 +82,6 @@ public sealed class ShowInterstitialAd : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 }

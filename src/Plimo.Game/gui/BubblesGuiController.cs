@@ -21,12 +21,7 @@ public sealed class BubblesGuiController : GuiController, ILevelWindows
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         Plimo.Engine.GameEngine.Current.Time.TargetFrameRate = targetFrameRate;
         GuiLevelInfo.RegisterWindows(this);
     }
@@ -39,7 +34,7 @@ public sealed class BubblesGuiController : GuiController, ILevelWindows
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     public PopUpsController? ShowVictory() => ShowPopUp(VictoryWindowPrefab);

@@ -32,7 +32,7 @@ public sealed class FooterGUIController : Component, ILevelBar
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     private IEnumerator BuildWhenBoardExists()

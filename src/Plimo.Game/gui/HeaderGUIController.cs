@@ -35,12 +35,7 @@ public sealed class HeaderGUIController : Component, ILevelBar
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         GuiLevelInfo.RegisterHeader(this);
     }
 
@@ -61,7 +56,7 @@ public sealed class HeaderGUIController : Component, ILevelBar
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
         starsSeq?.Break();
         if (!subscribed.IsAlive()) return;
         subscribed.ChangeScoreEvent -= RefreshScoreStrip;

@@ -69,12 +69,7 @@ public sealed class FirstSteps : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
     }
 
     protected override void Update()
@@ -169,7 +164,7 @@ public sealed class FirstSteps : Component
     protected override void OnDestroy()
     {
         if (subscribed.IsAlive()) subscribed.ShootEvent -= OnShot;
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     // ---- the hand -------------------------------------------------------------------------------

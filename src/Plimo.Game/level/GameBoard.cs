@@ -87,12 +87,7 @@ public sealed class GameBoard : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
     }
 
     protected override void Start()
@@ -348,7 +343,7 @@ public sealed class GameBoard : Component
     protected override void OnDestroy()
     {
         mainSeq?.Break();
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     private static void LevelWin()

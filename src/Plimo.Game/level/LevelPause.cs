@@ -44,12 +44,7 @@ public sealed class LevelPause : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
     }
 
     protected override void Start() => pauseButton?.OnClick.AddListener(Pause_Click);
@@ -122,6 +117,6 @@ public sealed class LevelPause : Component
     {
         pauseButton?.OnClick.RemoveListener(Pause_Click);
         if (IsPaused) Plimo.Engine.GameEngine.Current.Time.TimeScale = scaleBefore;
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 }

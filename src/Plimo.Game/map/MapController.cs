@@ -53,20 +53,13 @@ public sealed class MapController : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(GameObject);
-        }
-        else
-        {
-            instance = this;
-        }
+        SingleInstance.Claim(ref instance, this);
         GameBoard.gMode = GameMode.Play;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     protected override void Start()

@@ -133,12 +133,7 @@ public sealed class BubblesPlayer : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
-        {
-            SceneObject.DestroyImmediate(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this, SingleInstance.Removal.Immediate)) return;
     }
 
     protected override void Start()
@@ -175,7 +170,7 @@ public sealed class BubblesPlayer : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     // ---- loading -------------------------------------------------------------------------

@@ -41,12 +41,7 @@ public sealed class LifeIncTimer : LifeCountdown
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(instance, this))
-        {
-            SceneObject.DestroyImmediate(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this, SingleInstance.Removal.Immediate)) return;
     }
 
     protected override void Start() => StartRoutine(WaitForProfile());
@@ -72,7 +67,7 @@ public sealed class LifeIncTimer : LifeCountdown
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     protected override void Follow(BubblesPlayer player)

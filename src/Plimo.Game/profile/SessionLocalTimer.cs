@@ -38,12 +38,8 @@ public sealed class SessionLocalTimer : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(instance, this) && singleTon)
-        {
-            SceneObject.DestroyImmediate(GameObject);
-            return;
-        }
-        instance = this;
+        if (!singleTon) instance = this;
+        else if (!SingleInstance.Claim(ref instance, this, SingleInstance.Removal.Immediate)) return;
         if (dontDestroy) Plimo.Engine.GameEngine.Current.Scenes.DontDestroyOnLoad(GameObject);
         MakeTimer();
     }
@@ -68,7 +64,7 @@ public sealed class SessionLocalTimer : Component
     protected override void OnDestroy()
     {
         Unsubscribe();
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     private void MakeTimer()

@@ -31,8 +31,7 @@ public sealed class AchievementsController : Component
 
     protected override void Start()
     {
-        if (Instance != null && !ReferenceEquals(instance, this)) SceneObject.Destroy(GameObject);
-        else instance = this;
+        SingleInstance.Claim(ref instance, this);
         achievements = GetComponentsInChildren<Achievement>(true);
         foreach (var a in achievements) a.Load();
         CheckState();
@@ -51,7 +50,7 @@ public sealed class AchievementsController : Component
     protected override void OnDestroy()
     {
         Flush();
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     /// <summary>Stores every count that rose since the last flush, in one batch.</summary>

@@ -74,8 +74,7 @@ public sealed class DailyRewardController : Component
 
     protected override void Start()
     {
-        if (Instance != null && !ReferenceEquals(instance, this)) SceneObject.Destroy(GameObject);
-        else instance = this;
+        SingleInstance.Claim(ref instance, this);
         Log.Debug("Awake: " + GameObject.Name);
         IsWork = false;
         LoadNextRewardDay();
@@ -122,7 +121,7 @@ public sealed class DailyRewardController : Component
     protected override void OnDestroy()
     {
         period?.Drop();
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     // ---- stored state ----------------------------------------------------------------------------

@@ -46,12 +46,7 @@ public sealed class StarChestController : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
     }
 
     protected override void Start() => StartRoutine(Starting());
@@ -70,7 +65,7 @@ public sealed class StarChestController : Component
     {
         if (subscribed.IsAlive()) subscribed.PassLevelEvent -= PassLevelEventHandler;
         subscribed = null;
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     /// <summary>The target is never below 3.</summary>

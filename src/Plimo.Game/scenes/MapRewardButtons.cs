@@ -51,7 +51,7 @@ public sealed class MapRewardButtons : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     /// <summary>Opens one of the three windows by name (dailyreward, starchest, achievements), whatever its state.</summary>

@@ -42,18 +42,13 @@ public sealed class SceneLoader : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
         if (asyncLoad != null && !asyncLoad.IsDone) asyncLoad.AllowSceneActivation = true;
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     /// <summary>Loads through the loader when the game has one, else switches straight away.</summary>

@@ -100,12 +100,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     protected override void Awake()
     {
         Log.Debug("sound base awake");
-        if (Instance != null && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         // The windows play their sounds through the live master.
         GuiSound.Player = this;
     }
@@ -135,7 +130,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
         if (ReferenceEquals(GuiSound.Player, this)) GuiSound.Player = null;
         SimpleTween.Cancel(musicVolumeTween, false);
     }

@@ -44,17 +44,12 @@ public sealed class KeyboardAim : Component
 
     protected override void Awake()
     {
-        if (Instance != null && !ReferenceEquals(instance, this))
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     /// <summary>The range of the aim in degrees, from the shooter's sector: right edge inclusive, left edge exclusive.</summary>
