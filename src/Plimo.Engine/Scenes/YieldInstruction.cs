@@ -1,0 +1,6 @@
+namespace Plimo.Engine;
+
+/// <summary>Yield instructions understood by routines.</summary>
+public abstract class YieldInstruction
+{
+}

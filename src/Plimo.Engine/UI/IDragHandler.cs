@@ -1,0 +1,6 @@
+namespace Plimo.Engine;
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

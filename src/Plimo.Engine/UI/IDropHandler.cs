@@ -1,0 +1,6 @@
+namespace Plimo.Engine;
+
+public interface IDropHandler : IEventSystemHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

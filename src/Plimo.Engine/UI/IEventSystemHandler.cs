@@ -1,0 +1,5 @@
+namespace Plimo.Engine;
+
+public interface IEventSystemHandler
+{
+}

@@ -1,0 +1,6 @@
+namespace Plimo.Engine;
+
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}
