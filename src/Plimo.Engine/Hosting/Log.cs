@@ -1,13 +1,5 @@
 namespace Plimo.Engine;
 
-public enum LogLevel
-{
-    Debug = 0,
-    Info = 1,
-    Warning = 2,
-    Error = 3,
-}
-
 /// <summary>
 /// The engine's log. Lines go to the sinks the host installs (a file, or standard output
 /// with <c>--log</c>) and to a small in-memory ring that tests can read.

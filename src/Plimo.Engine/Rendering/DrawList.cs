@@ -2,59 +2,6 @@ using System.Numerics;
 
 namespace Plimo.Engine;
 
-public enum DrawKind
-{
-    /// <summary>A textured quad: <see cref="DrawCommand.Image"/>'s <see cref="DrawCommand.Source"/> into <see cref="DrawCommand.Dest"/>.</summary>
-    Quad = 0,
-
-    /// <summary>Text at <see cref="DrawCommand.Dest"/> (its X, Y is the anchor point).</summary>
-    Text = 1,
-
-    /// <summary>Restricts later commands to <see cref="DrawCommand.Dest"/> (already intersected with outer clips).</summary>
-    PushClip = 2,
-
-    /// <summary>Restores the clip that was in force before the matching push.</summary>
-    PopClip = 3,
-
-    /// <summary>A solid rectangle (no texture), for fades and debug.</summary>
-    Rect = 4,
-}
-
-public enum TextAlign
-{
-    Left = 0,
-    Center = 1,
-    Right = 2,
-}
-
-public enum TextVAlign
-{
-    Top = 0,
-    Middle = 1,
-    Bottom = 2,
-}
-
-/// <summary>
-/// One drawing step in screen pixels (origin top-left, y down). For quads, <c>Dest.X/Y</c> is
-/// where <see cref="Origin"/> (pixels from the quad's top-left) lands and the quad turns by
-/// <see cref="Rotation"/> degrees clockwise about it.
-/// </summary>
-public struct DrawCommand
-{
-    public DrawKind Kind;
-    public PixelImage? Image;
-    public RectF Source;
-    public RectF Dest;
-    public Vector2 Origin;
-    public float Rotation;
-    public Color Tint;
-    public string? Text;
-    public float FontSize;
-    public TextAlign Align;
-    public TextVAlign VAlign;
-    public bool Bold;
-}
-
 /// <summary>
 /// The frame's drawing, built by the engine after the frame's logic and drawn by the platform.
 /// Reused from frame to frame, so building it allocates nothing once warm.

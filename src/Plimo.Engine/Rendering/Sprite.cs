@@ -2,28 +2,6 @@ using System.Numerics;
 
 namespace Plimo.Engine;
 
-/// <summary>An integer rectangle in image pixels (top-left origin).</summary>
-public readonly record struct RectInt(int X, int Y, int Width, int Height);
-
-/// <summary>A float rectangle; for screen rectangles X, Y is the top-left corner.</summary>
-public readonly record struct RectF(float X, float Y, float Width, float Height)
-{
-    public float Right => X + Width;
-
-    public float Bottom => Y + Height;
-
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
-
-    public RectF Intersect(RectF o)
-    {
-        var x0 = MathF.Max(X, o.X);
-        var y0 = MathF.Max(Y, o.Y);
-        var x1 = MathF.Min(Right, o.Right);
-        var y1 = MathF.Min(Bottom, o.Bottom);
-        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
-}
-
 /// <summary>
 /// A picture: a region of a pixel image, a pivot (0..1 from the bottom-left of the region, as
 /// world space has y up) and pixels per world unit.

@@ -1,55 +1,6 @@
 namespace Plimo.Engine;
 
 /// <summary>
-/// Describes one scene of the game. <see cref="Build"/> creates its objects; it may be an
-/// iterator that yields its progress (0..1) so an asynchronous load can spread the work over
-/// frames. Objects it creates stay asleep until the scene is activated.
-/// </summary>
-public sealed class SceneDefinition
-{
-    public SceneDefinition(string name, Func<Scene, IEnumerable<float>> build)
-    {
-        Name = name;
-        Build = build;
-    }
-
-    public SceneDefinition(string name, Action<Scene> build)
-        : this(name, s => Once(build, s))
-    {
-    }
-
-    public string Name { get; }
-
-    public Func<Scene, IEnumerable<float>> Build { get; }
-
-    private static IEnumerable<float> Once(Action<Scene> build, Scene s)
-    {
-        build(s);
-        yield return 1f;
-    }
-}
-
-/// <summary>Progress of an asynchronous scene load.</summary>
-public sealed class SceneLoadOperation
-{
-    internal SceneLoadOperation(int buildIndex) => BuildIndex = buildIndex;
-
-    public int BuildIndex { get; }
-
-    /// <summary>0..0.9 while loading; stays at 0.9 while activation is held back; 1 when done.</summary>
-    public float Progress { get; internal set; }
-
-    public bool IsDone { get; internal set; }
-
-    /// <summary>When false, the load stops at 0.9 and waits until it is set to true.</summary>
-    public bool AllowSceneActivation { get; set; } = true;
-
-    public event Action<SceneLoadOperation>? Completed;
-
-    internal void RaiseCompleted() => Completed?.Invoke(this);
-}
-
-/// <summary>
 /// Owns the scenes: the registered definitions by build index, the active scene, the
 /// persistent scene for objects that survive loads, and asynchronous loading.
 /// </summary>

@@ -1,13 +1,5 @@
 namespace Plimo.Engine;
 
-/// <summary>The operating systems whose per-user data folders the game knows.</summary>
-public enum DataPlatform
-{
-    Linux = 0,
-    MacOS = 1,
-    Windows = 2,
-}
-
 /// <summary>
 /// The per-user folder the game keeps its store in. In order: <c>--data-dir DIR</c> (or
 /// <c>--data-dir=DIR</c>) on the command line, the <c>PLIMO_DATA_DIR</c> environment variable,
@@ -124,16 +116,4 @@ public static class DataDirectory
            ?? throw new DataDirectoryException("no data folder: the home folder is unknown ($HOME is not set); pass --data-dir DIR or set PLIMO_DATA_DIR");
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
-}
-
-/// <summary>The data folder cannot be used; the message names the folder and the reason.</summary>
-public sealed class DataDirectoryException : Exception
-{
-    public DataDirectoryException(string message) : base(message)
-    {
-    }
-
-    public DataDirectoryException(string message, Exception inner) : base(message, inner)
-    {
-    }
 }

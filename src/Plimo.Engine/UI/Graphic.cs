@@ -55,10 +55,3 @@ public abstract class Graphic : Component
         list.AddQuad(image, src, new RectF(p.X, p.Y, w, h), Vector2.Zero, rotation, tint);
     }
 }
-
-/// <summary>Keeps children inside this element's rectangle (its screen bounding box); nested masks intersect.</summary>
-public sealed class Mask : Component
-{
-    /// <summary>Draw the graphic on the mask's own object (the viewport's background).</summary>
-    public bool ShowMaskGraphic { get; set; } = true;
-}

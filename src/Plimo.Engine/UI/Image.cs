@@ -2,23 +2,6 @@ using System.Numerics;
 
 namespace Plimo.Engine;
 
-public enum ImageType
-{
-    Simple = 0,
-
-    /// <summary>Nine-slice by the sprite's <see cref="Sprite.Border"/>: corners keep their size, edges and centre stretch.</summary>
-    Sliced = 1,
-
-    /// <summary>Shows the part <see cref="Image.FillAmount"/> of the picture.</summary>
-    Filled = 2,
-}
-
-public enum FillMethod
-{
-    Horizontal = 0,
-    Vertical = 1,
-}
-
 /// <summary>Draws a sprite (or a plain rectangle when it has none) in its object's rectangle.</summary>
 public sealed class Image : Graphic
 {

@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Plimo.Engine;
 
-public enum ScrollMovement
-{
-    /// <summary>The content can be pulled past its ends and springs back.</summary>
-    Elastic = 0,
-
-    /// <summary>The content stops at its ends.</summary>
-    Clamped = 1,
-
-    Unrestricted = 2,
-}
-
 /// <summary>
 /// Scrolls <see cref="Content"/> inside <see cref="Viewport"/> (by default this object's own
 /// rectangle; give it a <see cref="Mask"/> to clip) by dragging, with inertia after the

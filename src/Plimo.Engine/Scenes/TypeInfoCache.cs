@@ -1,0 +1,28 @@
+namespace Plimo.Engine;
+
+internal static class TypeInfoCache
+{
+    private static readonly Dictionary<Type, (bool Update, bool Late)> cache = new();
+
+    public static bool HasFrameCalls(Type t)
+    {
+        var (u, l) = Get(t);
+        return u || l;
+    }
+
+    public static bool HasUpdate(Type t) => Get(t).Update;
+
+    public static bool HasLateUpdate(Type t) => Get(t).Late;
+
+    private static (bool Update, bool Late) Get(Type t)
+    {
+        if (cache.TryGetValue(t, out var v)) return v;
+        const System.Reflection.BindingFlags flags =
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var u = t.GetMethod("Update", flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        var l = t.GetMethod("LateUpdate", flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        v = (u, l);
+        cache[t] = v;
+        return v;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Plimo.Engine;
+
+public enum FillMethod
+{
+    Horizontal = 0,
+    Vertical = 1,
+}
