@@ -77,18 +77,12 @@ public static partial class DesktopApp
         platform.Uncapped = options.BenchFrames > 0;
         platform.SkipUnchangedFrames = options.BenchFrames == 0;
         platform.CheckFrame = options.CheckFrame;
-        platform.HoldPointer = options.HoldPointer;
-        platform.HoldFromFrame = options.HoldFromFrame;
-        platform.Clicks = options.Clicks;
-        platform.BackFrames = options.BackFrames;
-        platform.WheelTurns = options.WheelTurns;
-        platform.Typing = options.Typing;
-        platform.KeyPresses = options.KeyPresses;
         // Runs driven by the command line (screenshots, benchmarks) neither take nor keep the player's window.
         var keepWindow = options.ScreenshotPath == null && options.BenchFrames == 0 && options.MeasureSeconds == 0 && !options.Showcase;
         if (keepWindow && !options.WindowGiven && !options.Fullscreen) RestoreWindow(platform, store);
 
-        using var host = new GameHost(platform, TimeProvider.System, options.Seed, store);
+        var script = options.InputScript(platform.ToggleFullscreen);
+        using var host = new GameHost(script.IsEmpty ? platform : new ScriptedPlatform(platform, script), TimeProvider.System, options.Seed, store);
         try
         {
             var waitStart = Stopwatch.GetTimestamp();
