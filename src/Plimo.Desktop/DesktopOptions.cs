@@ -91,9 +91,6 @@ public sealed class DesktopOptions
     /// <summary>Hidden: opens this card or window over the map once it is ready ("interstitial", "rewarded" or "login").</summary>
     public string? ShowCard { get; private set; }
 
-    /// <summary>Hidden: keys reported pressed on their frames (--press KEY@FRAME).</summary>
-    public IReadOnlyList<KeyPress> KeyPresses => keyPresses;
-
     /// <summary>The size came from --window: it wins over the window kept from the last run.</summary>
     public bool WindowGiven { get; private set; }
 

@@ -166,9 +166,6 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public IAudioDevice Audio { get; }
 
-    /// <summary>Textures currently uploaded for pixel images.</summary>
-    public int TextureCount => textures.Count;
-
     public Vector2 MeasureText(string text, float fontSize, bool bold) => this.text.Measure(text, fontSize, bold);
 
     public float FrameDelta()
