@@ -10,9 +10,6 @@ public sealed class ScriptedPlatform(IPlatform inner, InputScript script) : IPla
 {
     private int polledFrames;
 
-    /// <summary>The platform whose input the script plays over.</summary>
-    public IPlatform Inner => inner;
-
     public Vector2 ScreenSize => inner.ScreenSize;
 
     public string Title
