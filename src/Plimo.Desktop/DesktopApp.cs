@@ -81,7 +81,7 @@ public static partial class DesktopApp
         var keepWindow = options.ScreenshotPath == null && options.BenchFrames == 0 && options.MeasureSeconds == 0 && !options.Showcase;
         if (keepWindow && !options.WindowGiven && !options.Fullscreen) RestoreWindow(platform, store);
 
-        var script = options.InputScript(platform.ToggleFullscreen);
+        var script = options.ScriptedInput(platform.ToggleFullscreen);
         using var host = new GameHost(script.IsEmpty ? platform : new ScriptedPlatform(platform, script), TimeProvider.System, options.Seed, store);
         try
         {

@@ -103,9 +103,9 @@ public sealed class DesktopOptions
     private const int MaxFrame = 10_000_000;
 
     /// <summary>
-    /// Every option, in the order the usage text lists them: the spellings, the value it takes
-    /// (none for a switch), its line in the usage text (none for the hidden ones that tests,
-    /// benchmarks and scripted runs use) and how a value is taken. A value that is refused gets
+    /// Every option, the shown ones in the order of the usage text: its spellings, the value it
+    /// takes (none for a switch), its line in the usage text (none for the hidden ones that
+    /// tests, benchmarks and scripted runs use) and how a value is taken. A refused value gets
     /// "NAME needs WHAT, got VALUE"; an option with a check of its own says what is wrong itself.
     /// </summary>
     private static readonly Option[] Table =
@@ -194,7 +194,7 @@ public sealed class DesktopOptions
     /// The scripted input the hidden options ask for, played over the window's own input;
     /// <paramref name="toggleFullscreen"/> stands for F11.
     /// </summary>
-    public InputScript InputScript(Action toggleFullscreen)
+    public InputScript ScriptedInput(Action toggleFullscreen)
     {
         var script = new InputScript();
         if (HoldPointer is { } hold) script.Hold(hold, HoldFromFrame);

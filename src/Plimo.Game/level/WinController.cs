@@ -140,6 +140,8 @@ public sealed class WinController
 
     public bool RaiseAnchor => raiseAnchor;
 
+    public bool UseObjectTargets => useObjecTargets;
+
     /// <summary>The target that progress displays refer to (the last entry of the mission's list).</summary>
     public int TargetID => targetID;
 
