@@ -15,7 +15,7 @@ public static partial class DesktopApp
         // Without a display raylib dies in native code with nothing said; find out first.
         if (DisplayCheck.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine($"Plimo: {noDisplay}");
+            ConsoleOutput.Problem(noDisplay);
             return 1;
         }
 
@@ -27,7 +27,7 @@ public static partial class DesktopApp
         }
         catch (DataDirectoryException ex)
         {
-            Console.Error.WriteLine($"Plimo: {ex.Message}");
+            ConsoleOutput.Problem(ex.Message);
             return 1;
         }
 
@@ -57,7 +57,7 @@ public static partial class DesktopApp
             Log.Error(ex.Message);
             // Only a lock held by another process points at a second copy; the message names any other reason.
             var hint = ex.Kind == StoreFaultKind.Locked ? " (is another copy of the game running?)" : "";
-            Console.Error.WriteLine($"Plimo: {ex.Message}{hint}");
+            ConsoleOutput.Problem($"{ex.Message}{hint}");
             return 1;
         }
 
@@ -70,31 +70,30 @@ public static partial class DesktopApp
         catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException)
         {
             Log.Error($"window: {ex.Message}");
-            Console.Error.WriteLine($"Plimo: {ex.Message}");
+            ConsoleOutput.Problem(ex.Message);
             store.Dispose();
             return 1;
         }
         platform.Uncapped = options.BenchFrames > 0;
         platform.SkipUnchangedFrames = options.BenchFrames == 0;
         platform.CheckFrame = options.CheckFrame;
-        platform.HoldPointer = options.HoldPointer;
-        platform.HoldFromFrame = options.HoldFromFrame;
-        platform.Clicks = options.Clicks;
-        platform.BackFrames = options.BackFrames;
-        platform.WheelTurns = options.WheelTurns;
-        platform.Typing = options.Typing;
-        platform.KeyPresses = options.KeyPresses;
         // Runs driven by the command line (screenshots, benchmarks) neither take nor keep the player's window.
         var keepWindow = options.ScreenshotPath == null && options.BenchFrames == 0 && options.MeasureSeconds == 0 && !options.Showcase;
         if (keepWindow && !options.WindowGiven && !options.Fullscreen) RestoreWindow(platform, store);
 
-        using var host = new GameHost(platform, TimeProvider.System, options.Seed, store);
+        var script = options.ScriptedInput(platform.ToggleFullscreen);
+        using var host = new GameHost(script.IsEmpty ? platform : new ScriptedPlatform(platform, script), TimeProvider.System, options.Seed, store);
         try
         {
             var waitStart = Stopwatch.GetTimestamp();
             try
             {
+                // The one wait on the main thread, on purpose: the first frame needs the pictures,
+                // and by now the window and the store have opened while they were drawn, so what
+                // is left of the work is short. Nothing else may block this thread.
+#pragma warning disable RS0030
                 warmUp.GetAwaiter().GetResult();
+#pragma warning restore RS0030
             }
             catch (Exception ex)
             {
@@ -109,8 +108,7 @@ public static partial class DesktopApp
             var contentStart = Stopwatch.GetTimestamp();
             if (StartContent(host.Engine, options) is { } badOption)
             {
-                Console.Error.WriteLine($"Plimo: {badOption}");
-                Console.Error.WriteLine("Run with --help for the options.");
+                ConsoleOutput.UsageProblem(badOption);
                 return Program.UsageError;
             }
             Log.Info(string.Create(CultureInfo.InvariantCulture,
@@ -124,7 +122,7 @@ public static partial class DesktopApp
         catch (Exception ex)
         {
             Log.Error($"fatal: {ex}");
-            Console.Error.WriteLine($"Plimo stopped on an error: {ex.Message}");
+            ConsoleOutput.Error.WriteLine($"Plimo stopped on an error: {ex.Message}");
             return 1;
         }
     }
@@ -191,7 +189,7 @@ public static partial class DesktopApp
         if (!platform.SaveScreenshot(options.ScreenshotPath))
         {
             Log.Error($"screenshot: could not write {options.ScreenshotPath}");
-            Console.Error.WriteLine($"Plimo: the screenshot could not be written to {options.ScreenshotPath}");
+            ConsoleOutput.Problem($"the screenshot could not be written to {options.ScreenshotPath}");
             return 1;
         }
         Log.Info($"screenshot saved to {options.ScreenshotPath}");
@@ -334,7 +332,7 @@ public static partial class DesktopApp
         {
             if (stdout)
             {
-                var o = Console.Out;
+                var o = ConsoleOutput.Out;
                 return new LogSink((level, line) => o.WriteLine(Line(level, line)), null);
             }
             try
@@ -346,8 +344,8 @@ public static partial class DesktopApp
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Plimo: cannot write the log file {path}: {ex.Message}; logging to standard error");
-                var e = Console.Error;
+                ConsoleOutput.Problem($"cannot write the log file {path}: {ex.Message}; logging to standard error");
+                var e = ConsoleOutput.Error;
                 return new LogSink((level, line) => e.WriteLine(Line(level, line)), null);
             }
         }

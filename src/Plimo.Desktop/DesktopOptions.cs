@@ -5,62 +5,68 @@ namespace Plimo.Desktop;
 /// <summary>What the command line asked for. Parsed once in <see cref="Program"/>.</summary>
 public sealed class DesktopOptions
 {
+    private DesktopOptions()
+    {
+    }
+
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int DefaultScreenshotFrames = 5;
 
-    public string? DataDir { get; init; }
+    public string? DataDir { get; private set; }
 
-    public int? Seed { get; init; }
+    public int? Seed { get; private set; }
 
-    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowWidth { get; private set; } = DefaultWidth;
 
-    public int WindowHeight { get; init; } = DefaultHeight;
+    public int WindowHeight { get; private set; } = DefaultHeight;
 
-    public bool Fullscreen { get; init; }
+    public bool Fullscreen { get; private set; }
 
     /// <summary>Save the last drawn frame to this file (PNG) and exit.</summary>
-    public string? ScreenshotPath { get; init; }
+    public string? ScreenshotPath { get; private set; }
 
     /// <summary>Frames to draw before exiting; 0 runs until the window closes.</summary>
-    public int Frames { get; init; }
+    public int Frames => frames ?? (ScreenshotPath != null ? DefaultScreenshotFrames : 0);
+
+    private int? frames;
 
     /// <summary>Log lines go to standard output instead of the log file.</summary>
-    public bool LogToStdout { get; init; }
+    public bool LogToStdout { get; private set; }
 
     /// <summary>1-based level to open straight away; kept for the game.</summary>
-    public int? Level { get; init; }
+    public int? Level { get; private set; }
 
-    public bool Mute { get; init; }
+    public bool Mute { get; private set; }
 
-    public bool Help { get; init; }
+    public bool Help { get; private set; }
 
     /// <summary>Hidden: draws this many uncapped frames and logs per-frame CPU figures.</summary>
-    public int BenchFrames { get; init; }
+    public int BenchFrames { get; private set; }
 
     /// <summary>
     /// Seconds to measure the window as a player would see it (frame rate capped, unchanged
     /// frames not drawn again), after a short settle; 0 when not measuring.
     /// </summary>
-    public int MeasureSeconds { get; init; }
+    public int MeasureSeconds { get; private set; }
 
     /// <summary>A screenshot also checks the frame kept up to date piece by piece against one drawn whole.</summary>
-    public bool CheckFrame { get; init; }
+    public bool CheckFrame { get; private set; }
 
     /// <summary>Hidden: shows the engine showcase scene instead of the game (used by the window test).</summary>
-    public bool Showcase { get; init; }
+    public bool Showcase { get; private set; }
 
     /// <summary>Hidden: opens this level window ("victory" or "loss") over the level once it is ready.</summary>
-    public string? ShowWindow { get; init; }
+    public string? ShowWindow { get; private set; }
 
     /// <summary>
     /// Hidden: from frame <see cref="HoldFromFrame"/> on, the pointer is reported held at this
     /// window position instead of the mouse's (the aiming screenshot test).
     /// </summary>
-    public System.Numerics.Vector2? HoldPointer { get; init; }
+    public System.Numerics.Vector2? HoldPointer { get; private set; }
 
     /// <summary>First frame (counted from 1) at which <see cref="HoldPointer"/> holds.</summary>
-    public int HoldFromFrame { get; init; } = DefaultHoldFromFrame;
+    public int HoldFromFrame { get; private set; } = DefaultHoldFromFrame;
 
     public const int DefaultHoldFromFrame = 90;
 
@@ -68,64 +74,92 @@ public sealed class DesktopOptions
     /// Hidden: the pointer is pressed at each of these window positions on its frame (counted
     /// from 1) and released on the next, so a run can click through menus on its own.
     /// </summary>
-    public IReadOnlyList<PointerClick> Clicks { get; init; } = [];
+    public IReadOnlyList<PointerClick> Clicks => clicks;
 
     /// <summary>Hidden: the back key (Escape) is reported pressed on each of these frames.</summary>
-    public IReadOnlyList<int> BackFrames { get; init; } = [];
+    public IReadOnlyList<int> BackFrames => backFrames;
 
     /// <summary>Hidden: the mouse wheel is reported turned by these notches on their frames (positive scrolls up).</summary>
-    public IReadOnlyList<WheelTurn> WheelTurns { get; init; } = [];
+    public IReadOnlyList<WheelTurn> WheelTurns => wheelTurns;
 
     /// <summary>Hidden: text reported typed on the keyboard on its frame.</summary>
-    public IReadOnlyList<TypedText> Typing { get; init; } = [];
+    public IReadOnlyList<TypedText> Typing => typing;
 
     /// <summary>Hidden: shows the ads' panel of test buttons.</summary>
-    public bool AdsTestPanel { get; init; }
+    public bool AdsTestPanel { get; private set; }
 
     /// <summary>Hidden: opens this card or window over the map once it is ready ("interstitial", "rewarded" or "login").</summary>
-    public string? ShowCard { get; init; }
-
-    /// <summary>Hidden: keys reported pressed on their frames (--press KEY@FRAME).</summary>
-    public IReadOnlyList<KeyPress> KeyPresses { get; init; } = [];
+    public string? ShowCard { get; private set; }
 
     /// <summary>The size came from --window: it wins over the window kept from the last run.</summary>
-    public bool WindowGiven { get; init; }
+    public bool WindowGiven { get; private set; }
 
-    public const string Usage =
-        """
-        Usage: Plimo [options]
+    private readonly List<PointerClick> clicks = [];
+    private readonly List<int> backFrames = [];
+    private readonly List<WheelTurn> wheelTurns = [];
+    private readonly List<TypedText> typing = [];
+    private readonly List<KeyPress> keyPresses = [];
 
-          --level N          open level N (1-based) straight away
-          --data-dir DIR     keep the player's data in DIR (also PLIMO_DATA_DIR)
-          --seed N           seed the random source, to reproduce a run
-          --window WxH       window size in pixels (default 540x960)
-          --fullscreen       fill the screen
-          --screenshot FILE  draw the frames given by --frames, save the last one to FILE as PNG, exit
-          --frames N         number of frames to draw before exiting (default 5 with --screenshot)
-          --mute             no sound
-          --log              write log lines to standard output instead of plimo.log
-          --help             show this text
-        """;
+    private const int MaxFrame = 10_000_000;
+
+    /// <summary>
+    /// Every option, the shown ones in the order of the usage text: its spellings, the value it
+    /// takes (none for a switch), its line in the usage text (none for the hidden ones that
+    /// tests, benchmarks and scripted runs use) and how a value is taken. A refused value gets
+    /// "NAME needs WHAT, got VALUE"; an option with a check of its own says what is wrong itself.
+    /// </summary>
+    private static readonly Option[] Table =
+    [
+        Number("--level", "open level N (1-based) straight away", "a level number from 1", 1, 100000, (o, n) => o.Level = n),
+        FileName("--data-dir", "DIR", "keep the player's data in DIR (also PLIMO_DATA_DIR)", "a directory", "directory name", (o, v) => o.DataDir = v),
+        Number("--seed", "seed the random source, to reproduce a run", "a whole number", int.MinValue, int.MaxValue, (o, n) => o.Seed = n),
+        Value("--window", "WxH", "window size in pixels (default 540x960)", "WIDTHxHEIGHT with each side from 200 to 8192 pixels", TakeSize),
+        Switch("--fullscreen", "fill the screen", o => o.Fullscreen = true),
+        FileName("--screenshot", "FILE", "draw the frames given by --frames, save the last one to FILE as PNG, exit", "a file name", "file name",
+            (o, v) => o.ScreenshotPath = v),
+        Number("--frames", "number of frames to draw before exiting (default 5 with --screenshot)", "a positive number of frames", 1, MaxFrame,
+            (o, n) => o.frames = n),
+        Switch("--mute", "no sound", o => o.Mute = true),
+        Switch("--log", "write log lines to standard output instead of plimo.log", o => o.LogToStdout = true),
+        Switch("--help", "show this text", o => o.Help = true) with { Aliases = ["-h", "-?"] },
+
+        Switch("--showcase", null, o => o.Showcase = true),
+        Switch("--ads-test-panel", null, o => o.AdsTestPanel = true),
+        Switch("--check-frame", null, o => o.CheckFrame = true),
+        OneOf("--show-card", CardCue.Names, (o, v) => o.ShowCard = v),
+        OneOf("--show-window", WindowCue.Names, (o, v) => o.ShowWindow = v),
+        Number("--bench-frames", null, "a positive number of frames", 1, MaxFrame, (o, n) => o.BenchFrames = n),
+        Number("--measure", null, "a number of seconds from 1 to 3600", 1, 3600, (o, n) => o.MeasureSeconds = n),
+        Value("--hold-pointer", null, null, "X,Y in window pixels, optionally @FRAME", TakeHold),
+        Value("--click", null, null, "X,Y@FRAME in window pixels", TakeClick),
+        Number("--back", null, "the frame on which to press the back key", 1, MaxFrame, (o, n) => o.backFrames.Add(n)),
+        Value("--wheel", null, null, "NOTCHES@FRAME", TakeWheel),
+        Value("--press", null, null, $"KEY@FRAME with KEY one of {string.Join(", ", KeyPress.Names.Keys)}", TakePress),
+        Value("--type", null, null, "TEXT@FRAME", TakeTyping),
+    ];
+
+    public static string Usage { get; } = MakeUsage();
+
+    private static string MakeUsage()
+    {
+        var text = new System.Text.StringBuilder("Usage: Plimo [options]\n");
+        foreach (var option in Table)
+        {
+            if (option.Help == null) continue;
+            var spelled = option.Shape == null ? option.Name : option.Name + " " + option.Shape;
+            text.Append('\n').Append("  ").Append(spelled.PadRight(UsageColumn)).Append(option.Help);
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Width of the options' column in the usage text.</summary>
+    private const int UsageColumn = 19;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> names the option and what is wrong.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, screenshot = null, showWindow = null, showCard = null;
-        int? seed = null, level = null, frames = null;
-        System.Numerics.Vector2? hold = null;
-        var clicks = new List<PointerClick>();
-        var backFrames = new List<int>();
-        var wheels = new List<WheelTurn>();
-        var typing = new List<TypedText>();
-        var adsPanel = false;
-
-        var keyPresses = new List<KeyPress>();
-        var windowGiven = false;
-        var holdFrom = DefaultHoldFromFrame;
-        int width = DefaultWidth, height = DefaultHeight, bench = 0, measure = 0;
-        bool checkFrame = false, fullscreen = false, log = false, mute = false, help = false, showcase = false;
-
+        var options = new DesktopOptions();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -136,190 +170,141 @@ public sealed class DesktopOptions
                 inlineValue = arg[(eq + 1)..];
                 arg = arg[..eq];
             }
-
-            string? Value()
+            if (Find(arg) is not { } option)
+                return Fail(out error, arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
+            if (option.Take == null)
             {
-                if (inlineValue != null) return inlineValue;
-                // "--data-dir --log" lacks a value rather than naming a folder "--log".
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                return null;
+                option.Set!(options);
+                continue;
             }
-
-            switch (arg)
-            {
-                case "--help" or "-h" or "-?":
-                    help = true;
-                    break;
-                case "--fullscreen":
-                    fullscreen = true;
-                    break;
-                case "--log":
-                    log = true;
-                    break;
-                case "--mute":
-                    mute = true;
-                    break;
-                case "--showcase":
-                    showcase = true;
-                    break;
-                case "--ads-test-panel":
-                    adsPanel = true;
-                    break;
-                case "--show-card":
-                    {
-                        var v = Value();
-                        if (v == null || !CardCue.Names.Contains(v))
-                            return Fail(out error, $"--show-card needs one of {string.Join(", ", CardCue.Names)}, got {Shown(args, i)}");
-                        showCard = v;
-                        break;
-                    }
-                case "--type":
-                    {
-                        var v = Value();
-                        var at = v?.LastIndexOf('@') ?? -1;
-                        if (v == null || at <= 0 || !TryInt(v[(at + 1)..], 1, 10_000_000, out var typeOn))
-                            return Fail(out error, $"--type needs TEXT@FRAME, got {Shown(args, i)}");
-                        typing.Add(new TypedText(v[..at], typeOn));
-                        break;
-                    }
-                case "--data-dir":
-                    {
-                        var v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--data-dir needs a directory");
-                        if (v.IndexOf('\0') >= 0) return Fail(out error, "--data-dir: the directory name contains a NUL character");
-                        dataDir = v;
-                        break;
-                    }
-                case "--screenshot":
-                    {
-                        var v = Value();
-                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--screenshot needs a file name");
-                        if (v.IndexOf('\0') >= 0) return Fail(out error, "--screenshot: the file name contains a NUL character");
-                        screenshot = v;
-                        break;
-                    }
-                case "--show-window":
-                    {
-                        var v = Value();
-                        if (v == null || !WindowCue.Names.Contains(v))
-                            return Fail(out error, $"--show-window needs one of {string.Join(", ", WindowCue.Names)}, got {Shown(args, i)}");
-                        showWindow = v;
-                        break;
-                    }
-                case "--seed":
-                    if (!TryInt(Value(), int.MinValue, int.MaxValue, out var s))
-                        return Fail(out error, $"--seed needs a whole number, got {Shown(args, i)}");
-                    seed = s;
-                    break;
-                case "--level":
-                    if (!TryInt(Value(), 1, 100000, out var l))
-                        return Fail(out error, $"--level needs a level number from 1, got {Shown(args, i)}");
-                    level = l;
-                    break;
-                case "--frames":
-                    if (!TryInt(Value(), 1, 10_000_000, out var f))
-                        return Fail(out error, $"--frames needs a positive number of frames, got {Shown(args, i)}");
-                    frames = f;
-                    break;
-                case "--bench-frames":
-                    if (!TryInt(Value(), 1, 10_000_000, out var b))
-                        return Fail(out error, $"--bench-frames needs a positive number of frames, got {Shown(args, i)}");
-                    bench = b;
-                    break;
-                case "--check-frame":
-                    checkFrame = true;
-                    break;
-                case "--measure":
-                    if (!TryInt(Value(), 1, 3600, out var ms))
-                        return Fail(out error, $"--measure needs a number of seconds from 1 to 3600, got {Shown(args, i)}");
-                    measure = ms;
-                    break;
-                case "--hold-pointer":
-                    {
-                        var v = Value();
-                        if (!TryParseHold(v, out var at, out var from))
-                            return Fail(out error, $"--hold-pointer needs X,Y in window pixels, optionally @FRAME, got {Shown(args, i)}");
-                        hold = at;
-                        holdFrom = from;
-                        break;
-                    }
-                case "--click":
-                    {
-                        var v = Value();
-                        if (!TryParseAt(v, requireFrame: true, out var at, out var on))
-                            return Fail(out error, $"--click needs X,Y@FRAME in window pixels, got {Shown(args, i)}");
-                        clicks.Add(new PointerClick(at, on));
-                        break;
-                    }
-                case "--back":
-                    if (!TryInt(Value(), 1, 10_000_000, out var backOn))
-                        return Fail(out error, $"--back needs the frame on which to press the back key, got {Shown(args, i)}");
-                    backFrames.Add(backOn);
-                    break;
-                case "--wheel":
-                    {
-                        var v = Value();
-                        var parts = v?.Split('@');
-                        if (parts is not { Length: 2 } || !TryInt(parts[0], -1000, 1000, out var notches) || !TryInt(parts[1], 1, 10_000_000, out var wheelOn))
-                            return Fail(out error, $"--wheel needs NOTCHES@FRAME, got {Shown(args, i)}");
-                        wheels.Add(new WheelTurn(notches, wheelOn));
-                        break;
-                    }
-                case "--press":
-                    {
-                        var v = Value();
-                        var parts = v?.Split('@');
-                        if (parts is not { Length: 2 } || !KeyPress.Names.TryGetValue(parts[0], out var key) || !TryInt(parts[1], 1, 10_000_000, out var keyOn))
-                            return Fail(out error, $"--press needs KEY@FRAME with KEY one of {string.Join(", ", KeyPress.Names.Keys)}, got {Shown(args, i)}");
-                        keyPresses.Add(new KeyPress(key, keyOn));
-                        break;
-                    }
-                case "--window":
-                    {
-                        windowGiven = true;
-                        var v = Value();
-                        if (!TryParseSize(v, out width, out height))
-                            return Fail(out error, $"--window needs WIDTHxHEIGHT with each side from 200 to 8192 pixels, got {Shown(args, i)}");
-                        break;
-                    }
-                default:
-                    return Fail(out error, arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument '{arg}'");
-            }
+            var value = inlineValue;
+            // "--data-dir --log" lacks a value rather than naming a folder "--log".
+            if (value == null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            if (option.Check?.Invoke(value) is { } problem) return Fail(out error, problem);
+            if (value == null || !option.Take(options, value))
+                return Fail(out error, $"{option.Name} needs {option.Needs}, got {(value == null ? "nothing" : $"'{value}'")}");
         }
 
         // Found now rather than after the frames are drawn.
-        if (screenshot != null && ScreenshotProblem(screenshot) is { } unwritable) return Fail(out error, "--screenshot: " + unwritable);
+        if (options.ScreenshotPath is { } screenshot && ScreenshotProblem(screenshot) is { } unwritable) return Fail(out error, "--screenshot: " + unwritable);
+        return options;
+    }
 
-        return new DesktopOptions
+    /// <summary>
+    /// The scripted input the hidden options ask for, played over the window's own input;
+    /// <paramref name="toggleFullscreen"/> stands for F11.
+    /// </summary>
+    public InputScript ScriptedInput(Action toggleFullscreen)
+    {
+        var script = new InputScript();
+        if (HoldPointer is { } hold) script.Hold(hold, HoldFromFrame);
+        foreach (var c in clicks) script.Click(c.At, c.Frame);
+        foreach (var w in wheelTurns) script.Wheel(w.Notches, w.Frame);
+        foreach (var b in backFrames) script.Back(b);
+        foreach (var k in keyPresses)
         {
-            DataDir = dataDir,
-            Seed = seed,
-            WindowWidth = width,
-            WindowHeight = height,
-            Fullscreen = fullscreen,
-            ScreenshotPath = screenshot,
-            Frames = frames ?? (screenshot != null ? DefaultScreenshotFrames : 0),
-            LogToStdout = log,
-            Level = level,
-            Mute = mute,
-            Help = help,
-            BenchFrames = bench,
-            MeasureSeconds = measure,
-            CheckFrame = checkFrame,
-            Showcase = showcase,
-            ShowWindow = showWindow,
-            HoldPointer = hold,
-            HoldFromFrame = holdFrom,
-            Clicks = clicks,
-            BackFrames = backFrames,
-            WheelTurns = wheels,
-            Typing = typing,
-            AdsTestPanel = adsPanel,
-            ShowCard = showCard,
+            if (k.Keys == KeyPress.FullscreenKey) script.Call(toggleFullscreen, k.Frame);
+            else script.Press(k.Keys, k.Frame);
+        }
+        foreach (var t in typing) script.Type(t.Text, t.Frame);
+        return script;
+    }
 
-            KeyPresses = keyPresses,
-            WindowGiven = windowGiven,
+    private static Option? Find(string arg)
+    {
+        foreach (var option in Table)
+            if (option.Name == arg || option.Aliases.Contains(arg)) return option;
+        return null;
+    }
+
+    /// <summary>
+    /// One row of <see cref="Table"/>: <see cref="Set"/> for a switch, or <see cref="Take"/> for
+    /// an option with a value, false when the value is refused.
+    /// </summary>
+    private sealed record Option(string Name, string? Shape, string? Help, string? Needs, Action<DesktopOptions>? Set,
+        Func<DesktopOptions, string, bool>? Take, Func<string?, string?>? Check = null)
+    {
+        public string[] Aliases { get; init; } = [];
+    }
+
+    private static Option Switch(string name, string? help, Action<DesktopOptions> set) => new(name, null, help, null, set, null);
+
+    private static Option Value(string name, string? shape, string? help, string needs, Func<DesktopOptions, string, bool> take) =>
+        new(name, shape, help, needs, null, take);
+
+    private static Option Number(string name, string? help, string needs, int min, int max, Action<DesktopOptions, int> set) =>
+        Value(name, "N", help, needs, (o, v) =>
+        {
+            if (!TryInt(v, min, max, out var n)) return false;
+            set(o, n);
+            return true;
+        });
+
+    /// <summary>A file or folder name: it must have some text and no NUL, each with a message of its own.</summary>
+    private static Option FileName(string name, string shape, string help, string needs, string what, Action<DesktopOptions, string> set) =>
+        Value(name, shape, help, needs, (o, v) =>
+        {
+            set(o, v);
+            return true;
+        }) with
+        {
+            Check = v => string.IsNullOrWhiteSpace(v) ? $"{name} needs {needs}"
+                : v.Contains('\0', StringComparison.Ordinal) ? $"{name}: the {what} contains a NUL character" : null,
         };
+
+    private static Option OneOf(string name, IReadOnlyList<string> names, Action<DesktopOptions, string> set) =>
+        Value(name, null, null, $"one of {string.Join(", ", names)}", (o, v) =>
+        {
+            if (!names.Contains(v)) return false;
+            set(o, v);
+            return true;
+        });
+
+    private static bool TakeSize(DesktopOptions o, string v)
+    {
+        o.WindowGiven = true;
+        if (!TryParseSize(v, out var w, out var h)) return false;
+        (o.WindowWidth, o.WindowHeight) = (w, h);
+        return true;
+    }
+
+    private static bool TakeHold(DesktopOptions o, string v)
+    {
+        if (!TryParseAt(v, requireFrame: false, out var at, out var from)) return false;
+        (o.HoldPointer, o.HoldFromFrame) = (at, from);
+        return true;
+    }
+
+    private static bool TakeClick(DesktopOptions o, string v)
+    {
+        if (!TryParseAt(v, requireFrame: true, out var at, out var on)) return false;
+        o.clicks.Add(new PointerClick(at, on));
+        return true;
+    }
+
+    private static bool TakeWheel(DesktopOptions o, string v)
+    {
+        var parts = v.Split('@');
+        if (parts.Length != 2 || !TryInt(parts[0], -1000, 1000, out var notches) || !TryInt(parts[1], 1, MaxFrame, out var on)) return false;
+        o.wheelTurns.Add(new WheelTurn(notches, on));
+        return true;
+    }
+
+    private static bool TakePress(DesktopOptions o, string v)
+    {
+        var parts = v.Split('@');
+        if (parts.Length != 2 || !KeyPress.Names.TryGetValue(parts[0], out var key) || !TryInt(parts[1], 1, MaxFrame, out var on)) return false;
+        o.keyPresses.Add(new KeyPress(key, on));
+        return true;
+    }
+
+    /// <summary>The text runs to the last @, so a typed name may hold one.</summary>
+    private static bool TakeTyping(DesktopOptions o, string v)
+    {
+        var at = v.LastIndexOf('@');
+        if (at <= 0 || !TryInt(v[(at + 1)..], 1, MaxFrame, out var on)) return false;
+        o.typing.Add(new TypedText(v[..at], on));
+        return true;
     }
 
     /// <summary>
@@ -375,15 +360,6 @@ public sealed class DesktopOptions
         }
     }
 
-    private static string Shown(IReadOnlyList<string> args, int i)
-    {
-        var v = args[Math.Min(i, args.Count - 1)];
-        var eq = v.IndexOf('=', StringComparison.Ordinal);
-        if (v.StartsWith("--", StringComparison.Ordinal) && eq > 2) v = v[(eq + 1)..];
-        else if (v.StartsWith("--", StringComparison.Ordinal)) return "nothing";
-        return $"'{v}'";
-    }
-
     private static DesktopOptions? Fail(out string? error, string message)
     {
         error = message;
@@ -400,9 +376,6 @@ public sealed class DesktopOptions
         return true;
     }
 
-    private static bool TryParseHold(string? text, out System.Numerics.Vector2 at, out int from) =>
-        TryParseAt(text, requireFrame: false, out at, out from);
-
     /// <summary>Reads "X,Y" or "X,Y@FRAME"; without a frame the hold's default frame is given.</summary>
     private static bool TryParseAt(string? text, bool requireFrame, out System.Numerics.Vector2 at, out int from)
     {
@@ -411,7 +384,7 @@ public sealed class DesktopOptions
         if (text == null) return false;
         var parts = text.Split('@');
         if (parts.Length > 2 || (requireFrame && parts.Length != 2)) return false;
-        if (parts.Length == 2 && !TryInt(parts[1], 1, 10_000_000, out from)) return false;
+        if (parts.Length == 2 && !TryInt(parts[1], 1, MaxFrame, out from)) return false;
         var xy = parts[0].Split(',');
         if (xy.Length != 2 || !TryInt(xy[0], 0, 8192, out var x) || !TryInt(xy[1], 0, 8192, out var y)) return false;
         at = new System.Numerics.Vector2(x, y);
@@ -430,31 +403,4 @@ public sealed class DesktopOptions
         height = h;
         return true;
     }
-}
-
-/// <summary>A scripted turn of the mouse wheel by whole notches on one frame.</summary>
-public readonly record struct WheelTurn(int Notches, int Frame);
-
-/// <summary>Scripted text typed on one frame.</summary>
-public readonly record struct TypedText(string Text, int Frame);
-
-/// <summary>A scripted press at a window position on one frame, released on the next.</summary>
-public readonly record struct PointerClick(System.Numerics.Vector2 At, int Frame);
-
-/// <summary>A scripted key press on one frame; <see cref="FullscreenKey"/> stands for F11.</summary>
-public readonly record struct KeyPress(GameKeys Keys, int Frame)
-{
-    /// <summary>No game key: the full-screen switch, which the platform handles itself.</summary>
-    public const GameKeys FullscreenKey = (GameKeys)(1 << 30);
-
-    public static readonly IReadOnlyDictionary<string, GameKeys> Names = new Dictionary<string, GameKeys>(StringComparer.OrdinalIgnoreCase)
-    {
-        ["left"] = GameKeys.Left,
-        ["right"] = GameKeys.Right,
-        ["space"] = GameKeys.Shoot,
-        ["enter"] = GameKeys.Confirm,
-        ["tab"] = GameKeys.Swap,
-        ["p"] = GameKeys.Pause,
-        ["f11"] = FullscreenKey,
-    };
 }

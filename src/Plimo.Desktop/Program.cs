@@ -10,13 +10,12 @@ public static class Program
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"Plimo: {error}");
-            Console.Error.WriteLine("Run with --help for the options.");
+            ConsoleOutput.UsageProblem(error!);
             return UsageError;
         }
         if (options.Help)
         {
-            Console.Out.WriteLine(DesktopOptions.Usage);
+            ConsoleOutput.Out.WriteLine(DesktopOptions.Usage);
             return 0;
         }
         return DesktopApp.Run(options);

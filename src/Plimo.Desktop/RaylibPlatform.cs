@@ -99,31 +99,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
     /// <summary>When true the frame rate is not capped (benchmarks, screenshots).</summary>
     public bool Uncapped { get; set; }
 
-    /// <summary>When set, the pointer is reported held here from frame <see cref="HoldFromFrame"/> on, instead of the mouse.</summary>
-    public Vector2? HoldPointer { get; set; }
-
-    public int HoldFromFrame { get; set; } = 1;
-
-    /// <summary>Scripted presses: the pointer goes down at the point on its frame and up on the next.</summary>
-    public IReadOnlyList<PointerClick> Clicks { get; set; } = [];
-
-    /// <summary>Frames on which the back key is reported pressed, as if Escape were hit.</summary>
-    public IReadOnlyList<int> BackFrames { get; set; } = [];
-
-    /// <summary>Scripted turns of the mouse wheel, added to the real wheel on their frames.</summary>
-    public IReadOnlyList<WheelTurn> WheelTurns { get; set; } = [];
-
-    /// <summary>Text reported typed on its frame (scripted runs).</summary>
-    public IReadOnlyList<TypedText> Typing { get; set; } = [];
-
-    private int polledFrames;
-    private Vector2? lastClickAt;
     private bool hadFocus;
     private (int W, int H) windowedSize;
     private (int X, int Y)? windowedPosition;
-
-    /// <summary>Scripted key presses, reported down on their frame only.</summary>
-    public IReadOnlyList<KeyPress> KeyPresses { get; set; } = [];
 
     /// <summary>The window fills the screen (borderless), switched by F11 and Alt+Enter.</summary>
     public bool IsFullscreen { get; private set; }
@@ -188,9 +166,6 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public IAudioDevice Audio { get; }
 
-    /// <summary>Textures currently uploaded for pixel images.</summary>
-    public int TextureCount => textures.Count;
-
     public Vector2 MeasureText(string text, float fontSize, bool bold) => this.text.Measure(text, fontSize, bold);
 
     public float FrameDelta()
@@ -220,24 +195,9 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public void PollInput(InputState input)
     {
-        polledFrames++;
-        if (ClickOn(polledFrames) is { } click)
-        {
-            lastClickAt = click;
-            input.SetPointer(click, true);
-        }
-        else if (lastClickAt is { } released)
-        {
-            // The frame after a scripted press lifts it at the same point, so it counts as a click there.
-            lastClickAt = null;
-            input.SetPointer(released, false);
-        }
-        else if (HoldPointer is { } held) input.SetPointer(held, polledFrames >= HoldFromFrame);
-        else input.SetPointer(Raylib.GetMousePosition() * PixelScale, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetPointer(Raylib.GetMousePosition() * PixelScale, Raylib.IsMouseButtonDown(MouseButton.Left));
         input.Wheel += Raylib.GetMouseWheelMove();
-        foreach (var turn in WheelTurns)
-            if (turn.Frame == polledFrames) input.Wheel += turn.Notches;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || BackFrames.Contains(polledFrames)) input.BackPressed = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) input.BackPressed = true;
         PollKeys(input);
         PollText(input);
         var focused = Raylib.IsWindowFocused();
@@ -261,11 +221,6 @@ public sealed unsafe class RaylibPlatform : IPlatform
             }
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Backspaces++;
-        foreach (var t in Typing)
-        {
-            if (t.Frame != polledFrames) continue;
-            foreach (var ch in t.Text) input.Type(ch);
-        }
     }
 
     private void PollKeys(InputState input)
@@ -303,21 +258,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
             if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) input.BackPressed = true;
             input.AimAxis = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
         }
-        foreach (var k in KeyPresses)
-        {
-            if (k.Frame != polledFrames) continue;
-            if (k.Keys == KeyPress.FullscreenKey) ToggleFullscreen();
-            else Key(true, true, k.Keys);
-        }
         input.KeysHeld = held;
         input.KeysPressed |= pressed;
-    }
-
-    private Vector2? ClickOn(int frame)
-    {
-        foreach (var c in Clicks)
-            if (c.Frame == frame) return c.At;
-        return null;
     }
 
     public void Draw(DrawList list)

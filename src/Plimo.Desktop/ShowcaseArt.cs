@@ -84,5 +84,3 @@ internal static class ShowcaseArt
         }
     }
 }
-
-internal sealed record ShowcaseSprites(Sprite Circle, Sprite Gem, Sprite Button, Sprite Block);

@@ -36,7 +36,10 @@ internal static class DesktopProcess
             throw new TimeoutException($"Plimo did not exit within {timeoutSeconds} s");
         }
         p.WaitForExit();
+        // The process has exited: this waits only for what is left in its pipes, never on the game.
+#pragma warning disable RS0030
         return (p.ExitCode, stdout.GetAwaiter().GetResult(), stderr.GetAwaiter().GetResult());
+#pragma warning restore RS0030
     }
 }
 

@@ -3,9 +3,6 @@ using Plimo.Engine;
 
 namespace Plimo.Bots;
 
-/// <summary>One aim that reaches the grid: where to press, the free cell the shot lands in, and the bubble it strikes (none for an empty top-row cell).</summary>
-public readonly record struct AimOption(Vector3 Touch, Cell Free, Cell? Hit);
-
 /// <summary>
 /// Traces a fan of aims from the launcher through the shooter's own tracer, the same one the
 /// aim line uses, and keeps every aim that selects a free landing cell.

@@ -1,22 +1,5 @@
 namespace Plimo.Bots;
 
-/// <summary>A cell of the grid: row 0 at the top, columns from 0 at the left.</summary>
-public readonly record struct Cell(int Row, int Column);
-
-/// <summary>
-/// What stands in one cell for the model: the bubble's id, and the hits it still survives
-/// (<see cref="BoardModel.Unbreakable"/> for a bubble that no hit takes away).
-/// </summary>
-public readonly record struct Bubble(int Id, int Protection);
-
-/// <summary>
-/// What one landing would do: the board after it; <paramref name="Removed"/> bubbles fewer on
-/// the board (the shot's own bubble counts −1 when it stays), <paramref name="TopRemoved"/> of
-/// them from the top object row, <paramref name="TargetsFreed"/> of the level's targets, and the
-/// <paramref name="Group"/> of the shot's colour it joined.
-/// </summary>
-public sealed record Landing(BoardModel After, int Removed, int TopRemoved, int TargetsFreed, int Group);
-
 /// <summary>
 /// The board as bubble ids and protection, with the rules that a landing shot sets off: a group
 /// of three or more of the shot's colour is collected, a struck protected bubble takes a hit, and

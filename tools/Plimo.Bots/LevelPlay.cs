@@ -4,32 +4,6 @@ using Plimo.Engine;
 
 namespace Plimo.Bots;
 
-/// <summary>How one scripted play is run.</summary>
-public sealed record PlayOptions
-{
-    /// <summary>The content folder (the one holding game.json).</summary>
-    public required string ContentRoot { get; init; }
-
-    /// <summary>
-    /// Seconds from one shot to the next on a time level, drawn evenly from this range for each
-    /// shot, as a player who takes a moment to aim. None shoots as soon as the next bubble is ready.
-    /// </summary>
-    public (float Min, float Max)? TimePace { get; init; }
-}
-
-/// <summary>What happened in one scripted play of a level.</summary>
-/// <param name="Shots">Shots that left the launcher.</param>
-/// <param name="MovesAllowed">The level's moves; 0 on a time level.</param>
-/// <param name="Seconds">Seconds of the level's clock used (time levels; 0 otherwise).</param>
-/// <param name="SecondsAllowed">The level's seconds; 0 on a moves level.</param>
-/// <param name="Stars">Stars of a won play, 0 for a loss.</param>
-/// <param name="Duds">Shots that collected and dropped nothing.</param>
-/// <param name="VictoryFrames">For a play whose result is a win: frames from the winning shot to the victory window (none if it never came).</param>
-/// <param name="Falling">Bubbles still counted as falling at the end.</param>
-/// <param name="Goal">The goal's progress at the end, as the header counts it.</param>
-public sealed record PlayResult(int Level, int Seed, string Aimer, LevelType Type, bool Won, bool ResultIsWin, int Shots, int MovesAllowed,
-    float Seconds, int SecondsAllowed, int Stars, int Duds, int? VictoryFrames, int Falling, string Goal);
-
 /// <summary>
 /// Plays one level in the real game scene on the headless host, as a player with a mouse would:
 /// for each shot it presses on the touch pad where the aimer says, drags a little and lifts.

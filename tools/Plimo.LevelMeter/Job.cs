@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using Plimo.Bots;
 
 namespace Plimo.LevelMeter;
 
@@ -19,14 +17,4 @@ internal readonly record struct Job(int Level, int Seed, string Aimer)
             throw new FormatException($"not a job: \"{line}\"");
         return new Job(level, seed, parts[2]);
     }
-}
-
-/// <summary>A worker's answer for one job: the play, or what went wrong.</summary>
-internal sealed record JobAnswer(PlayResult? Play, string? Error)
-{
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = false };
-
-    public string ToLine() => JsonSerializer.Serialize(this, Json);
-
-    public static JobAnswer Parse(string line) => JsonSerializer.Deserialize<JobAnswer>(line, Json) ?? throw new FormatException("empty answer");
 }

@@ -122,6 +122,3 @@ internal sealed record MeterOptions
         return o with { PaceMin = min, PaceMax = max };
     }
 }
-
-/// <summary>A command-line value the meter cannot use; the message names the option.</summary>
-internal sealed class MeterOptionException(string message) : Exception(message);

@@ -34,12 +34,6 @@ public class AudioSource : Component
         voice = Device.Play(Clip, volume, Loop);
     }
 
-    /// <summary>Plays a clip once on its own voice, leaving the source's own clip alone.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
-    {
-        Device?.Play(clip, Math.Clamp(volume * volumeScale, 0f, 1f), false);
-    }
-
     public void Stop()
     {
         if (voice != 0) Device?.Stop(voice);

@@ -73,9 +73,6 @@ public sealed class GameEngine : IDisposable
 
     internal RenderSystem Rendering { get; }
 
-    /// <summary>Enabled components with per-frame calls.</summary>
-    public int UpdatingComponents => Lifecycle.UpdatingCount;
-
     public int RunningRoutines => Routines.Count;
 
     public void Quit() => QuitRequested = true;

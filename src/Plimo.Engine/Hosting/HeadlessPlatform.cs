@@ -84,8 +84,6 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>Queues a frame with no new input (keeps queued steps one per frame).</summary>
     public void Idle() => pending.Enqueue(_ => { });
 
-    public int PendingInput => pending.Count;
-
     public void PollInput(InputState input)
     {
         input.KeysHeld = GameKeys.None;

@@ -12,13 +12,14 @@ namespace Plimo.Engine;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>Angular damping (1/s) of every body.</summary>
+    private const float AngularDamping = 0.05f;
+
     private float mass = 1f;
     private float gravityScale = 1f;
     private bool isKinematic;
-    private bool simulated = true;
     private bool freezeRotation;
     private float drag;
-    private float angularDrag = 0.05f;
     private Vector2 velocity;
     private float angularVelocity;
     private PhysicsMaterial? sharedMaterial;
@@ -66,17 +67,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>When false the body and its colliders leave the simulation and the queries until set again.</summary>
-    public bool Simulated
-    {
-        get => simulated;
-        set
-        {
-            simulated = value;
-            if (body != null) body.Enabled = value;
-        }
-    }
-
     public bool FreezeRotation
     {
         get => freezeRotation;
@@ -95,17 +85,6 @@ public sealed class Rigidbody : Component
         {
             drag = value;
             if (body != null) body.LinearDamping = value;
-        }
-    }
-
-    /// <summary>Angular damping (1/s).</summary>
-    public float AngularDrag
-    {
-        get => angularDrag;
-        set
-        {
-            angularDrag = value;
-            if (body != null) body.AngularDamping = value;
         }
     }
 
@@ -215,10 +194,9 @@ public sealed class Rigidbody : Component
         body.IgnoreGravity = gravityScale != 1f;
         body.FixedRotation = freezeRotation;
         body.LinearDamping = drag;
-        body.AngularDamping = angularDrag;
+        body.AngularDamping = AngularDamping;
         body.LinearVelocity = new AVec(velocity.X, velocity.Y);
         body.AngularVelocity = angularVelocity * (MathF.PI / 180f);
-        body.Enabled = simulated;
         writtenVersion = t.Version;
         RefreshMass();
     }

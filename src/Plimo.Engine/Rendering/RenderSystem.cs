@@ -11,8 +11,6 @@ internal sealed class RenderSystem
 
     public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
 
-    public int RendererCount => renderers.Count;
-
     public void Register(Renderer r)
     {
         r.registrationId = ++nextRegistration;

@@ -91,6 +91,4 @@ public abstract class Component : EngineObject
     }
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
-
-    public void StopAllRoutines() => GameEngine.CurrentOrNull?.Routines.StopAll(this);
 }

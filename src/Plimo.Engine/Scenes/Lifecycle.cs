@@ -16,8 +16,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(GameEngine engine) => this.engine = engine;
 
-    public int UpdatingCount => updateList.Count;
-
     // ---- activation ----------------------------------------------------------------------
 
     public void ComponentAdded(Component c)

@@ -23,8 +23,6 @@ public sealed class SceneManager
     /// <summary>Objects that survive scene loads.</summary>
     public Scene Persistent { get; }
 
-    public int SceneCount => definitions.Count;
-
     public event Action<Scene>? SceneActivated;
 
     public void Register(int buildIndex, SceneDefinition definition) => definitions[buildIndex] = definition;

@@ -191,8 +191,6 @@ public class Transform : Component
         if (wasActive != nowActive) GameEngine.CurrentOrNull?.Lifecycle.HierarchyActiveChanged(go, nowActive);
     }
 
-    public int GetSiblingIndex() => parent == null ? 0 : parent.children.IndexOf(this);
-
     public void SetAsLastSibling()
     {
         if (parent == null) return;

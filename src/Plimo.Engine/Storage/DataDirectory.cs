@@ -20,14 +20,6 @@ public static class DataDirectory
         OperatingSystem.IsWindows() ? DataPlatform.Windows :
         OperatingSystem.IsMacOS() ? DataPlatform.MacOS : DataPlatform.Linux;
 
-    /// <summary>
-    /// Resolves the data folder from the command line and this process's environment, creates
-    /// it and checks that it can be written.
-    /// </summary>
-    /// <exception cref="DataDirectoryException">The folder cannot be used; the message names it.</exception>
-    public static string Resolve(IReadOnlyList<string> args)
-        => Prepare(ResolvePath(args, Environment.GetEnvironmentVariable, CurrentPlatform));
-
     /// <summary>Full path of the store file in <paramref name="directory"/>.</summary>
     public static string StorePath(string directory) => Path.Combine(directory, StoreFileName);
 

@@ -7,7 +7,7 @@ namespace Plimo.Engine;
 public sealed class GameRandom
 {
 #pragma warning disable RS0030 // the one sanctioned place that makes a Random
-    private Random random;
+    private readonly Random random;
 
     public GameRandom(int? seed = null)
     {
@@ -15,13 +15,7 @@ public sealed class GameRandom
         random = new Random(Seed);
     }
 
-    public int Seed { get; private set; }
-
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        random = new Random(seed);
-    }
+    public int Seed { get; }
 #pragma warning restore RS0030
 
     /// <summary>An integer in [minInclusive, maxExclusive); returns minInclusive for an empty range.</summary>
@@ -35,13 +29,4 @@ public sealed class GameRandom
     public float Value => (float)random.NextDouble();
 
     public int Next(int maxExclusive) => maxExclusive <= 0 ? 0 : random.Next(maxExclusive);
-
-    public void Shuffle<T>(IList<T> list)
-    {
-        for (var i = list.Count - 1; i > 0; i--)
-        {
-            var j = random.Next(i + 1);
-            (list[i], list[j]) = (list[j], list[i]);
-        }
-    }
 }

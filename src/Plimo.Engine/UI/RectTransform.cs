@@ -197,12 +197,6 @@ public sealed class RectTransform : Component
         return true;
     }
 
-    /// <summary>Converts a point of this rectangle's local space to screen pixels.</summary>
-    public Vector2 LocalPointToScreenPoint(Vector2 local) => Vector2.Transform(local, ComputeMatrix());
-
-    public bool ContainsScreenPoint(Vector2 screen)
-        => ScreenPointToLocalPoint(screen, out var local) && Rect.Contains(local);
-
     // ---- layout ---------------------------------------------------------------------------
 
     internal bool IsCanvasRoot

@@ -47,8 +47,6 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
         set => velocity = value;
     }
 
-    public bool IsDragging => dragging;
-
     /// <summary>Called with the normalized position whenever the content moves.</summary>
     public UiEvent<Vector2> OnValueChanged => onValueChanged;
 
@@ -75,8 +73,6 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     }
 
     private RectTransform? View => Viewport.IsAlive() ? Viewport : GetComponent<RectTransform>();
-
-    public void StopMovement() => velocity = Vector2.Zero;
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;
 

@@ -37,8 +37,6 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public bool IsPressed => pressed;
 
-    public bool IsHovered => hovered;
-
     /// <summary>Interactable itself and within every canvas group above.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
 

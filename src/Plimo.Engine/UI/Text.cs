@@ -45,19 +45,6 @@ public sealed class Text : Graphic
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
-    /// <summary>Width of the content in reference units at <see cref="FontSize"/> (the widest line).</summary>
-    public float PreferredWidth
-    {
-        get
-        {
-            var widest = 0f;
-            var engine = GameEngine.CurrentOrNull;
-            if (engine == null || content.Length == 0) return 0f;
-            foreach (var line in content.Split('\n')) widest = MathF.Max(widest, engine.MeasureText(line, FontSize, Bold).X);
-            return widest;
-        }
-    }
-
     internal override void Emit(DrawList list, in Matrix3x2 m, RectF rect, RectF clip, float groupAlpha)
     {
         if (content.Length == 0 || FontSize <= 0) return;

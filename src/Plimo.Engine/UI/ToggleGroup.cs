@@ -7,8 +7,6 @@ public class ToggleGroup : Component
 
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<Toggle> Toggles => toggles;
-
     public bool AnyTogglesOn()
     {
         foreach (var t in toggles) if (t.IsOn) return true;
@@ -23,14 +21,6 @@ public class ToggleGroup : Component
             foreach (var t in toggles) if (t.IsOn) return t;
             return null;
         }
-    }
-
-    public void SetAllTogglesOff(bool notify = true)
-    {
-        var allow = AllowSwitchOff;
-        AllowSwitchOff = true;
-        foreach (var t in toggles.ToArray()) t.Set(false, notify);
-        AllowSwitchOff = allow;
     }
 
     internal void Register(Toggle t)

@@ -33,24 +33,11 @@ public sealed class UiSystem
     /// <summary>The pointer state the handlers saw last.</summary>
     public PointerEventData Pointer => data;
 
-    /// <summary>The topmost raycast target under the pointer after this frame's pointer pass, or null.</summary>
-    public SceneObject? Hovered => data.PointerCurrent;
-
-    public bool IsPointerOverUi => data.PointerCurrent.IsAlive();
-
-    public int CanvasCount => canvases.Count;
-
     /// <summary>UI world (pixels from the bottom-left, y up) of a screen point (pixels from the top-left, y down).</summary>
     public static Vector2 ScreenToUiWorld(Vector2 screen)
     {
         var h = GameEngine.CurrentOrNull?.ScreenSize.Y ?? 960f;
         return new Vector2(screen.X, h - screen.Y);
-    }
-
-    public static Vector2 UiWorldToScreen(Vector2 world)
-    {
-        var h = GameEngine.CurrentOrNull?.ScreenSize.Y ?? 960f;
-        return new Vector2(world.X, h - world.Y);
     }
 
     internal void Register(Canvas c)

@@ -45,9 +45,6 @@ public sealed class AdCardScreen : Component, IKeyPanel
     /// <summary>Whether the card counts down to a reward now.</summary>
     public bool Counting => IsOpen && counting;
 
-    /// <summary>Seconds left of the countdown.</summary>
-    public float Remaining => remaining;
-
     public static AdCardScreen Ensure() => Live ?? Build();
 
     /// <summary>

@@ -104,10 +104,6 @@ internal sealed class ArtCanvas
         }
     }
 
-    /// <summary>Alpha of a pixel so far, for paints that follow what is already drawn.</summary>
-    public float AlphaAt(int x, int y)
-        => (uint)x < (uint)Width && (uint)y < (uint)Height ? px[(y * Width + x) * 4 + 3] : 0f;
-
     /// <summary>
     /// Converts to an RGBA8 image. Fully transparent pixels take the colour of their nearest
     /// visible neighbours, so bilinear filtering at an edge fades to the edge's own colour

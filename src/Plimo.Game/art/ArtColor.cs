@@ -10,8 +10,6 @@ internal static class ArtColor
 
     public static Color Hex(string hex) => Color.FromHex(hex);
 
-    public static Color Mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
-
     public static Color Lighten(Color c, float t) => Color.Lerp(c, Color.White with { A = c.A }, t);
 
     public static Color Darken(Color c, float t) => Color.Lerp(c, new Color(0, 0, 0, c.A), t);

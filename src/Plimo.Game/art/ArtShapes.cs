@@ -171,7 +171,4 @@ internal static class ArtShapes
     public static Sdf Intersect(Sdf a, Sdf b) => (x, y) => MathF.Max(a(x, y), b(x, y));
 
     public static Sdf Subtract(Sdf a, Sdf b) => (x, y) => MathF.Max(a(x, y), -b(x, y));
-
-    /// <summary>The band of width <paramref name="width"/> along the outline of a shape.</summary>
-    public static Sdf Outline(Sdf shape, float width) => (x, y) => MathF.Abs(shape(x, y)) - width * 0.5f;
 }

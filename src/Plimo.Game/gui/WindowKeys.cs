@@ -82,9 +82,6 @@ public static class WindowKeys
         return null;
     }
 
-    /// <summary>A window or a panel is open and takes the keys.</summary>
-    public static bool AnyOpen() => OpenOverlay() != null || TopWindow() != null || TopPanel() != null;
-
     /// <summary>The back key: closes the topmost window or panel; false when none is open.</summary>
     public static bool Back() => Answer(dismiss: true);
 

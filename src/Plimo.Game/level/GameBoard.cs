@@ -83,8 +83,6 @@ public sealed class GameBoard : Component
     /// <summary>The sequence of the shot in progress (or the last one).</summary>
     public TweenSeq? MainSeq => mainSeq;
 
-    public CellsGroup? DetCells => detCells;
-
     protected override void Awake()
     {
         if (!SingleInstance.Claim(ref instance, this)) return;

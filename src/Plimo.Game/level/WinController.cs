@@ -136,8 +136,6 @@ public sealed class WinController
 
     public int MovesConstrain => movesCostrain;
 
-    public int TimeRest => timeRest;
-
     public int TimeConstrain => timeCostrain;
 
     public bool RaiseAnchor => raiseAnchor;
@@ -146,13 +144,6 @@ public sealed class WinController
 
     /// <summary>The target that progress displays refer to (the last entry of the mission's list).</summary>
     public int TargetID => targetID;
-
-    public int TopRowBubblesCountAtStart => topRowBubblesCountAtStart;
-
-    public int TopRowBubblesCountAtCheckTime => topRowBubblesCountAtCheckTime;
-
-    /// <summary>True once the 30-seconds warning was shown.</summary>
-    public bool TimeLeftShowed => timeLeftShowed;
 
     /// <summary>Counts one move as a shot starts flying; pulses the counter from five moves left.</summary>
     public void ShootEventHandler()

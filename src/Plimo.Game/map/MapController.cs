@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Plimo.Engine;
 
 namespace Plimo;
@@ -229,8 +228,4 @@ public sealed class MapController : Component
                 if (scroll.IsAlive()) scroll.VerticalNormalizedPosition = Math.Clamp(v, 0f, 1f);
             });
     }
-
-    /// <summary>The rectangle's centre in the content's space; for layouts that need it.</summary>
-    internal Vector2 ContentPoint(RectTransform rect)
-        => content.IsAlive() && content.ScreenPointToLocalPoint(rect.ScreenPosition, out var p) ? p : Vector2.Zero;
 }

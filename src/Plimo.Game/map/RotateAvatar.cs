@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plimo.Engine;
 
 namespace Plimo;
@@ -80,13 +79,5 @@ public sealed class RotateAvatar : Component
         if (delta > 180f) delta -= 360f;
         else if (delta < -180f) delta += 360f;
         return a + delta * Math.Clamp(t, 0f, 1f);
-    }
-
-    /// <summary>A rectangle's position in the canvas's reference space, centred on the canvas.</summary>
-    public static Vector2 ToCanvasSpace(RectTransform rect, Canvas canvas)
-    {
-        var screen = Plimo.Engine.GameEngine.Current.ScreenSize;
-        var viewport = new Vector2(rect.ScreenPosition.X / screen.X, 1f - rect.ScreenPosition.Y / screen.Y);
-        return viewport * canvas.Size - canvas.Size * 0.5f;
     }
 }

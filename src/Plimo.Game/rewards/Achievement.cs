@@ -52,9 +52,6 @@ public class Achievement : Component
 
     public string SaveRewardReceivedName => prefix + "received_" + GetUniqueName();
 
-    /// <summary>The count has changed since it was last stored.</summary>
-    public bool CountDirty => countDirty;
-
     protected static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
 
     public virtual string GetUniqueName() => "achievement";

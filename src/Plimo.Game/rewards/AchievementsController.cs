@@ -24,9 +24,6 @@ public sealed class AchievementsController : Component
 
     public IReadOnlyList<Achievement> Achievements => achievements;
 
-    /// <summary>Some count rose and is not stored yet.</summary>
-    public bool HasPendingWrites => pending;
-
     private static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
 
     protected override void Start()

@@ -99,9 +99,6 @@ public sealed class StarChestGUIController : Component
         zoomDone = completeCallBack;
     }
 
-    /// <summary>True while a pulse runs.</summary>
-    public bool IsZooming => zoomTime >= 0f;
-
     private void StepZoom(float dt)
     {
         if (zoomTime < 0f || !chest.IsAlive()) return;

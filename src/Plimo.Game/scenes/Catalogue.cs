@@ -52,8 +52,6 @@ public sealed class Catalogue : ITemplateCatalog
         for (var i = 0; i < 4; i++) RegisterSprite("background." + i, GameArt.Background(i));
     }
 
-    public IReadOnlyCollection<string> TemplateNames => templates.Keys;
-
     /// <summary>Adds or replaces a template under a name.</summary>
     public void Register(string name, SceneObject template) => templates[name] = template;
 

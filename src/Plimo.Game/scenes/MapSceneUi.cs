@@ -47,14 +47,6 @@ internal static class MapSceneUi
         return text;
     }
 
-    /// <summary>A label with a soft dark copy behind it, which keeps it readable on any background.</summary>
-    public static Text ShadowLabel(Transform parent, string name, Vector2 position, Vector2 size, string content, float fontSize, Color color)
-    {
-        var shadow = Label(Rect(name + "Shadow", parent, new Vector2(0.5f, 0.5f), position + new Vector2(2f, -4f), size), content, fontSize, new Color(0f, 0f, 0f, 0.45f));
-        _ = shadow;
-        return Label(Rect(name, parent, new Vector2(0.5f, 0.5f), position, size), content, fontSize, color);
-    }
-
     /// <summary>A clickable face with a label on it.</summary>
     public static Button FaceButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Sprite face, string caption, float fontSize)
     {

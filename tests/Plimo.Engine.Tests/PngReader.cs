@@ -1,14 +1,15 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Plimo.Engine;
+namespace Plimo.Engine.Tests;
 
 /// <summary>
 /// Reads 8-bit PNGs (greyscale, RGB, grey+alpha, RGBA; non-interlaced) into a
 /// <see cref="PixelImage"/>. A damaged or unsupported file raises
-/// <see cref="InvalidDataException"/> saying what is wrong.
+/// <see cref="InvalidDataException"/> saying what is wrong. The game writes PNGs and never
+/// reads one, so this lives with the tests that read back what it wrote.
 /// </summary>
-public static class PngReader
+internal static class PngReader
 {
     public static PixelImage Load(string path)
     {

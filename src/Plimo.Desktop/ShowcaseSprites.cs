@@ -1,0 +1,3 @@
+namespace Plimo.Desktop;
+
+internal sealed record ShowcaseSprites(Sprite Circle, Sprite Gem, Sprite Button, Sprite Block);

@@ -1,0 +1,7 @@
+namespace Plimo.Bots;
+
+/// <summary>
+/// What stands in one cell for the model: the bubble's id, and the hits it still survives
+/// (<see cref="BoardModel.Unbreakable"/> for a bubble that no hit takes away).
+/// </summary>
+public readonly record struct Bubble(int Id, int Protection);

@@ -1,0 +1,14 @@
+namespace Plimo.Bots;
+
+/// <summary>How one scripted play is run.</summary>
+public sealed record PlayOptions
+{
+    /// <summary>The content folder (the one holding game.json).</summary>
+    public required string ContentRoot { get; init; }
+
+    /// <summary>
+    /// Seconds from one shot to the next on a time level, drawn evenly from this range for each
+    /// shot, as a player who takes a moment to aim. None shoots as soon as the next bubble is ready.
+    /// </summary>
+    public (float Min, float Max)? TimePace { get; init; }
+}

@@ -1,0 +1,14 @@
+using System.Text.Json;
+using Plimo.Bots;
+
+namespace Plimo.LevelMeter;
+
+/// <summary>A worker's answer for one job: the play, or what went wrong.</summary>
+internal sealed record JobAnswer(PlayResult? Play, string? Error)
+{
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = false };
+
+    public string ToLine() => JsonSerializer.Serialize(this, Json);
+
+    public static JobAnswer Parse(string line) => JsonSerializer.Deserialize<JobAnswer>(line, Json) ?? throw new FormatException("empty answer");
+}
