@@ -89,13 +89,22 @@ public sealed class BubblesShooter : Component
     [NonSerialized] private GridCell? memoFree;
     [NonSerialized] private CellsGroup? memoArea;
     [NonSerialized] private List<BoosterFunc> subscribedBoosters = new();
-    [NonSerialized] private int shotMinArea = NormalMinCollectArea;
     [NonSerialized] private Action<ShootBubble>? clickHandler;
+    [NonSerialized] private readonly ShotStreak streak;
+
+    public BubblesShooter()
+    {
+        streak = new ShotStreak(this);
+    }
 
     public static BubblesShooter? Instance => instance.IsAlive() ? instance : null;
 
     /// <summary>Consecutive shots that collected a group.</summary>
-    public int GoodShoots { get; internal set; }
+    public int GoodShoots
+    {
+        get => streak.GoodShoots;
+        internal set => streak.GoodShoots = value;
+    }
 
     /// <summary>The loaded bubble ready to fly, or none.</summary>
     public static ShootBubble? CurrentBubble => shootBubble.IsAlive() ? shootBubble : null;
@@ -113,13 +122,13 @@ public sealed class BubblesShooter : Component
     public static CellsGroup? ShootGridCellsArea => shootGridCellsArea;
 
     /// <summary>Score of one collected or dropped bubble for the current shot.</summary>
-    public int BubbleScore => minBubbleScore + 5 * Math.Min(GoodShoots, 8);
+    public int BubbleScore => streak.BubbleScore;
 
-    public int AdditScore => 15 + 5 * Math.Min(GoodShoots, 8);
+    public int AdditScore => streak.AdditScore;
 
     public static int ShootAreaLength => shootGridCellsArea?.Length ?? 0;
 
-    public int ShootScore => (BubbleScore + AdditScore) * ShootAreaLength;
+    public int ShootScore => streak.ShootScore(ShootAreaLength);
 
     /// <summary>Aiming has selected a free cell for the bubble to land in.</summary>
     public static bool CanShoot => freeTargetGridCell.IsAlive();
@@ -624,7 +633,7 @@ public sealed class BubblesShooter : Component
             return;
         }
         shootBubble = null;
-        shotMinArea = sb.Booster?.MinCollectArea ?? NormalMinCollectArea;
+        streak.Launched(sb);
         var hit = HitTargetGridCell;
         var area = shootGridCellsArea;
         var fp = free.Transform.Position;
@@ -662,25 +671,7 @@ public sealed class BubblesShooter : Component
     /// cell (a booster that takes cells by its own rule: at least one), adds the shot score and
     /// extends the streak; otherwise the streak ends.
     /// </summary>
-    public void ShootCollect(Action? completeCallBack)
-    {
-        var area = shootGridCellsArea;
-        var least = shotMinArea;
-        shotMinArea = NormalMinCollectArea;
-        if (area != null && area.Length >= Math.Max(1, least))
-        {
-            if (debug) Log.Debug("shoot collect");
-            var bubbleScore = BubbleScore;
-            var score = ShootScore;
-            GoodShoots += 1;
-            BubblesPlayer.Instance?.AddScore(score);
-            area.ShootCollect(bubbleScore, true, completeCallBack);
-            return;
-        }
-        GoodShoots = 0;
-        if (debug) Log.Debug("empty shoot collect ");
-        completeCallBack?.Invoke();
-    }
+    public void ShootCollect(Action? completeCallBack) => streak.Collect(shootGridCellsArea, completeCallBack);
 
     // ---- boosters -------------------------------------------------------------------------------
 
