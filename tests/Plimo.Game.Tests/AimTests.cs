@@ -69,15 +69,15 @@ public sealed class AimTests
         Assert.Equal(0.3f, dots[6].LocalScale.X, 5);
         Assert.Equal(0.4f, dots[3].LocalScale.X, 5);
         // The struck bubble carries the crosshair; the landing cell only its ring.
-        Assert.NotNull(AimGuide.Marker(f.Cell(2, 5)));
-        Assert.Null(AimGuide.Marker(f.Cell(3, 5)));
+        Assert.NotNull(f.Shooter.Guide.Marker(f.Cell(2, 5)));
+        Assert.Null(f.Shooter.Guide.Marker(f.Cell(3, 5)));
         Assert.True(f.Cell(3, 5).targetSelector.IsAlive());
 
         // Lifting the finger hides the line and the markers.
         f.Shooter.HideShootLine();
         Assert.False(f.Shooter.shootLine!.ActiveSelf);
         Assert.False(f.Cell(3, 5).targetSelector.IsAlive());
-        Assert.Null(AimGuide.Marker(f.Cell(2, 5)));
+        Assert.Null(f.Shooter.Guide.Marker(f.Cell(2, 5)));
     }
 
     [Fact]

@@ -21,12 +21,16 @@ public sealed class BubblesShooter : Component
     public const int NormalMinCollectArea = 2;
 
     private static BubblesShooter? instance;
-    private static ShootBubble? shootBubble;
-    private static ShootBubble? hiddenShootBubble;
-    private static ShootBubble? shootBubbleNext;
-    private static GridCell? hitTargetGridCell;
-    private static GridCell? freeTargetGridCell;
-    private static CellsGroup? shootGridCellsArea;
+
+    // The loaded bubbles and the aim's picks are class-wide, so whatever asks finds them without
+    // a shooter at hand. They are written only by the shooter and the collaborators it owns, and
+    // emptied when the shooter goes, so nothing of a finished level is held.
+    internal static ShootBubble? shootBubble;
+    internal static ShootBubble? hiddenShootBubble;
+    internal static ShootBubble? shootBubbleNext;
+    internal static GridCell? hitTargetGridCell;
+    internal static GridCell? freeTargetGridCell;
+    internal static CellsGroup? shootGridCellsArea;
 
     public bool debug;
     public bool showDebugLines;
@@ -78,23 +82,15 @@ public sealed class BubblesShooter : Component
     /// <summary>Squared minimum distance of the touch from the shooter.</summary>
     public float sqDist = 4f;
 
-    // The landing choice of the last aim frame, kept while the aim stays on the same side of the
-    // same cell with the same bubble: the grid does not change while the player aims, so the
-    // neighbour search and the match area need not be redone every frame.
-    [NonSerialized] private GridCell? memoHit;
-    [NonSerialized] private ShootBubble? memoBubble;
-    [NonSerialized] private bool memoLeft;
-    [NonSerialized] private bool memoBottom;
-    [NonSerialized] private bool memoHitEmpty;
-    [NonSerialized] private GridCell? memoFree;
-    [NonSerialized] private CellsGroup? memoArea;
     [NonSerialized] private List<BoosterFunc> subscribedBoosters = new();
     [NonSerialized] private Action<ShootBubble>? clickHandler;
     [NonSerialized] private readonly ShotStreak streak;
+    [NonSerialized] private readonly ShotTargets targets;
 
     public BubblesShooter()
     {
         streak = new ShotStreak(this);
+        targets = new ShotTargets(this);
     }
 
     public static BubblesShooter? Instance => instance.IsAlive() ? instance : null;
@@ -136,6 +132,9 @@ public sealed class BubblesShooter : Component
     /// <summary>The grid the shooter plays on: the one built last.</summary>
     public static BubbleGrid? Grid => BubbleGrid.Instance;
 
+    /// <summary>The aim's struck-bubble marker.</summary>
+    internal AimGuide Guide => targets.Guide;
+
     private static GameObjectsSet? GoSet => BubblesPlayer.Instance?.GoSet ?? BubbleGrid.Instance?.GoSet;
 
     protected override void Awake()
@@ -168,7 +167,7 @@ public sealed class BubblesShooter : Component
         }
         GoodShoots = 0;
         player.SetScore(0);
-        ClearTargets();
+        targets.Clear();
         GetShootBubblesFromBoard();
         shootBubblesOnBoartAtStart = new List<MainObject>(shootBubblesOnBoartAtCurrTime);
 
@@ -497,10 +496,7 @@ public sealed class BubblesShooter : Component
     public void HideShootLine()
     {
         if (shootLine.IsAlive() && shootLine.ActiveSelf) shootLine.SetActive(false);
-        if (hitTargetGridCell.IsAlive()) hitTargetGridCell.ShowTargetSelector(false);
-        AimGuide.MarkStruck(null);
-        if (freeTargetGridCell.IsAlive()) freeTargetGridCell.ShowTargetSelector(false);
-        ShowArea(shootGridCellsArea, false);
+        targets.HideMarkers();
         CurrentBubble?.ActivateCollider(true);
     }
 
@@ -508,18 +504,7 @@ public sealed class BubblesShooter : Component
     public void CleanTargets()
     {
         if (debug) Log.Debug("clean");
-        ClearTargets();
-    }
-
-    private void ClearTargets()
-    {
-        hitTargetGridCell = null;
-        freeTargetGridCell = null;
-        shootGridCellsArea = null;
-        memoHit = null;
-        memoFree = null;
-        memoArea = null;
-        memoBubble = null;
+        targets.Clear();
     }
 
     /// <summary>
@@ -527,94 +512,7 @@ public sealed class BubblesShooter : Component
     /// it (or the hit cell itself for an empty top-row cell), the area the shot would collect,
     /// and moves the markers.
     /// </summary>
-    public void SetShootTargets(GridCell? newHitGCell, Vector2 hitPoint, ShootBubble sB)
-    {
-        var oldHit = hitTargetGridCell;
-        var oldFree = freeTargetGridCell;
-        var oldArea = shootGridCellsArea;
-        hitTargetGridCell = newHitGCell;
-        if (newHitGCell != null)
-        {
-            var c = newHitGCell.Transform.Position;
-            var left = hitPoint.X < c.X;
-            var bottom = hitPoint.Y < c.Y;
-            var hitEmpty = newHitGCell.IsEmpty;
-            if (newHitGCell == memoHit && sB == memoBubble && left == memoLeft && bottom == memoBottom
-                && hitEmpty == memoHitEmpty && (memoFree == null || (memoFree.IsAlive() && memoFree.IsEmpty)))
-            {
-                freeTargetGridCell = memoFree;
-                shootGridCellsArea = memoArea;
-            }
-            else
-            {
-                freeTargetGridCell = hitEmpty && newHitGCell.IsTopObjectGridcell
-                    ? newHitGCell
-                    : newHitGCell.Neighbors.GetEmpty(left, bottom);
-                shootGridCellsArea = sB.GetShootArea(newHitGCell, freeTargetGridCell, Grid);
-                if (debug) Log.Debug("shoot area length: " + ShootAreaLength);
-                memoHit = newHitGCell;
-                memoBubble = sB;
-                memoLeft = left;
-                memoBottom = bottom;
-                memoHitEmpty = hitEmpty;
-                memoFree = freeTargetGridCell;
-                memoArea = shootGridCellsArea;
-            }
-        }
-        else
-        {
-            if (debug) Log.Debug("set shoot targets null");
-            freeTargetGridCell = null;
-            shootGridCellsArea = null;
-        }
-        SelectShootArea(sB, oldHit, oldFree, oldArea);
-    }
-
-    private void SelectShootArea(ShootBubble sB, GridCell? oldHit, GridCell? oldFree, CellsGroup? oldArea)
-    {
-        var hit = hitTargetGridCell;
-        var free = freeTargetGridCell;
-        var area = shootGridCellsArea;
-        if (hit != null)
-        {
-            if (sB.showHitTargetSelector) hit.ShowTargetSelector(true);
-            AimGuide.MarkStruck(sB.showHitTargetSelector ? hit : null);
-            // Unmarking an area and marking the same one again would only recreate its markers.
-            if (!(ReferenceEquals(oldArea, area) && sB.showShootAreaSelector)) ShowArea(oldArea, false, hit, free, area);
-            if (sB.showShootAreaSelector) ShowArea(area, true);
-            if (sB.showFreeTargetSelector && free.IsAlive()) free.ShowTargetSelector(true);
-            if (oldHit != hit) Unmark(oldHit, hit, free, area);
-            if (oldFree != free) Unmark(oldFree, hit, free, area);
-        }
-        else
-        {
-            if (oldHit.IsAlive()) oldHit.ShowTargetSelector(false);
-            AimGuide.MarkStruck(null);
-            if (oldFree.IsAlive()) oldFree.ShowTargetSelector(false);
-            ShowArea(oldArea, false);
-        }
-    }
-
-    // A cell that stays marked in its new role (hit, landing or area cell) keeps its marker, so
-    // moving the aim from one target to the next does not make a marker blink for a frame.
-    private static void Unmark(GridCell? cell, GridCell? hit, GridCell? free, CellsGroup? area)
-    {
-        if (!cell.IsAlive() || cell == hit || cell == free || (area != null && area.Contain(cell))) return;
-        cell.ShowTargetSelector(false);
-    }
-
-    private static void ShowArea(CellsGroup? area, bool show, GridCell? keep1 = null, GridCell? keep2 = null, CellsGroup? keepArea = null)
-    {
-        if (area == null) return;
-        var cells = area.cells;
-        for (var i = 0; i < cells.Count; i++)
-        {
-            var c = cells[i];
-            if (!c.IsAlive()) continue;
-            if (!show && (c == keep1 || c == keep2 || (keepArea != null && keepArea.Contain(c)))) continue;
-            c.ShowTargetSelector(show);
-        }
-    }
+    public void SetShootTargets(GridCell? newHitGCell, Vector2 hitPoint, ShootBubble sB) => targets.Set(newHitGCell, hitPoint, sB);
 
     // ---- the shot -------------------------------------------------------------------------------
 
