@@ -86,11 +86,13 @@ public sealed class BubblesShooter : Component
     [NonSerialized] private Action<ShootBubble>? clickHandler;
     [NonSerialized] private readonly ShotStreak streak;
     [NonSerialized] private readonly ShotTargets targets;
+    [NonSerialized] private readonly AimLine aimLine;
 
     public BubblesShooter()
     {
         streak = new ShotStreak(this);
         targets = new ShotTargets(this);
+        aimLine = new AimLine(this);
     }
 
     public static BubblesShooter? Instance => instance.IsAlive() ? instance : null;
@@ -171,11 +173,7 @@ public sealed class BubblesShooter : Component
         GetShootBubblesFromBoard();
         shootBubblesOnBoartAtStart = new List<MainObject>(shootBubblesOnBoartAtCurrTime);
 
-        shootLineObjects = new List<Transform>();
-        if (shootLine.IsAlive()) SceneObject.DestroyImmediate(shootLine);
-        shootLine = new SceneObject("ShootLine");
-        shootLine.Transform.SetParent(Transform, false);
-        mRS = new MultiRaySelector<MainObject>(showDebugLines, multiRaysCount, nReflections);
+        aimLine.Reset();
 
         var launch = PositionOf(bubblePosition);
         var next = PositionOf(nextBubblePosition);
@@ -442,60 +440,13 @@ public sealed class BubblesShooter : Component
     public void ShowShootLine(Vector3 aimPoint)
     {
         var sb = CurrentBubble;
-        if (sb == null || mRS == null) return;
-        if (shootLine.IsAlive() && !shootLine.ActiveSelf) shootLine.SetActive(true);
-
-        sb.ActivateCollider(false);
-        GridCell? topCell = null;
-        var target = mRS.SelectTarget(sb, aimPoint, lastRayLength, comleteShootLine || sb.completeShootLine, 0.5f, ref topCell);
-        var hitCell = (target.IsAlive() ? target.ParentCell : null) ?? (topCell.IsAlive() ? topCell : null);
-        var hitPoint = hitCell != null ? mRS.HitPoint : Vector2.Zero;
-        SetShootTargets(hitCell, hitPoint, sb);
-
-        if (hitCell == null)
-        {
-            for (var i = 0; i < shootLineObjects.Count; i++) SetActive(shootLineObjects[i], false);
-            return;
-        }
-
-        var rayLength = mRS.RayLength;
-        var count = (int)rayLength;
-        startScale = sb.Transform.LocalScale * 0.5f;
-        endScale = startScale * AimGuide.FarDotFraction;
-        while (shootLineObjects.Count < count) shootLineObjects.Add(NewDot());
-        var step = count > 0 ? rayLength / count : 0f;
-        var last = mRS.LastRayIndex + 1;
-        for (var i = 0; i < count; i++)
-        {
-            var dot = shootLineObjects[i];
-            var sr = dot.GameObject.GetComponent<SpriteRenderer>();
-            if (sr != null && sr.Sprite != sb.sprite) sr.Sprite = sb.sprite;
-            var p = GetMultiLinePosition(step * (i + 1), mRS.ShootLinePoints, mRS.ShootLineLengths, last);
-            dot.Position = new Vector3(p, 0f);
-            var f = count > 1 ? (float)i / (count - 1) : 0f;
-            dot.LocalScale = startScale + (endScale - startScale) * f;
-            SetActive(dot, true);
-        }
-        for (var i = count; i < shootLineObjects.Count; i++) SetActive(shootLineObjects[i], false);
-    }
-
-    private Transform NewDot()
-    {
-        var go = new SceneObject("dot");
-        go.Transform.SetParent(shootLine.IsAlive() ? shootLine.Transform : Transform, false);
-        go.AddComponent<SpriteRenderer>().SortingOrder = AimDotOrder;
-        return go.Transform;
-    }
-
-    private static void SetActive(Transform t, bool active)
-    {
-        if (t.IsAlive() && t.GameObject.ActiveSelf != active) t.GameObject.SetActive(active);
+        if (sb != null && mRS != null) aimLine.Show(sb, mRS, aimPoint);
     }
 
     /// <summary>Hides the aim line and the cell markers and gives the current bubble its collider back.</summary>
     public void HideShootLine()
     {
-        if (shootLine.IsAlive() && shootLine.ActiveSelf) shootLine.SetActive(false);
+        aimLine.Hide();
         targets.HideMarkers();
         CurrentBubble?.ActivateCollider(true);
     }
