@@ -87,12 +87,14 @@ public sealed class BubblesShooter : Component
     [NonSerialized] private readonly ShotStreak streak;
     [NonSerialized] private readonly ShotTargets targets;
     [NonSerialized] private readonly AimLine aimLine;
+    [NonSerialized] private readonly SwapArcs arcs;
 
     public BubblesShooter()
     {
         streak = new ShotStreak(this);
         targets = new ShotTargets(this);
         aimLine = new AimLine(this);
+        arcs = new SwapArcs(this);
     }
 
     public static BubblesShooter? Instance => instance.IsAlive() ? instance : null;
@@ -175,12 +177,7 @@ public sealed class BubblesShooter : Component
 
         aimLine.Reset();
 
-        var launch = PositionOf(bubblePosition);
-        var next = PositionOf(nextBubblePosition);
-        var spawn = PositionOf(instantiateBubblePosition);
-        swapPath = new PolyLine(Arc(launch, next, 3, -swapArcHeight));
-        swapPathReverse = swapPath.Reverse();
-        initPath = new PolyLine(Arc(spawn, next, 3, swapArcHeight));
+        arcs.Build(PositionOf(bubblePosition), PositionOf(nextBubblePosition), PositionOf(instantiateBubblePosition));
 
         // A booster armed when the last level was left has no bubble in this launcher.
         BoosterFunc.ActiveBooster = null;
@@ -346,64 +343,14 @@ public sealed class BubblesShooter : Component
     /// 2k + 1 points, offset by <paramref name="h"/> at the middle along the chord's right-hand
     /// normal and by 0 at the ends.
     /// </summary>
-    public static List<Vector3> Arc(Vector3 s, Vector3 e, int k, float h)
-    {
-        if (k < 1) k = 1;
-        var s2 = new Vector2(s.X, s.Y);
-        var d = new Vector2(e.X, e.Y) - s2;
-        var len = d.Length();
-        var m = len / 2f;
-        var u = len > 0f ? d / len : Vector2.Zero;
-        var n = LineSegment.Normalized(new Vector2(d.Y, -d.X));
-        var a = m > 0f ? -h / (m * m) : 0f;
-        var mid = s2 + d * 0.5f;
-        Vector3 At(float t) // t: signed distance from the midpoint along the chord
-        {
-            var p = mid + u * t + n * (a * t * t + h);
-            return new Vector3(p, 0f);
-        }
-        var points = new List<Vector3>(2 * k + 1) { s };
-        for (var i = k - 1; i >= 1; i--) points.Add(At(-m * i / k));
-        points.Add(At(0f));
-        for (var i = 1; i <= k - 1; i++) points.Add(At(m * i / k));
-        points.Add(e);
-        return points;
-    }
+    public static List<Vector3> Arc(Vector3 s, Vector3 e, int k, float h) => SwapArcs.Arc(s, e, k, h);
 
     /// <summary>Exchanges the current and the next bubble; both move along the swap arcs and arrive together.</summary>
-    public void Swap(Action? completeCallBack)
-    {
-        var current = CurrentBubble;
-        var next = NextBubble;
-        if (current == null || next == null || swapPath == null || swapPathReverse == null)
-        {
-            completeCallBack?.Invoke();
-            return;
-        }
-        shootBubble = next;
-        shootBubbleNext = current;
-        var par = new ParallelTween();
-        var forward = swapPath;
-        var back = swapPathReverse;
-        par.Add(done => MoveAlongPath(current.GameObject, forward, forward.Length / swapSpeed, 0f, EaseAnim.EaseLinear, done));
-        par.Add(done => MoveAlongPath(next.GameObject, back, back.Length / swapSpeed, 0f, EaseAnim.EaseLinear, done));
-        par.Start(completeCallBack);
-    }
+    public void Swap(Action? completeCallBack) => arcs.Swap(completeCallBack);
 
     /// <summary>Moves an object along <paramref name="path"/> from its start to its end.</summary>
     public void MoveAlongPath(SceneObject? gObject, PolyLine path, float time, float delay, EaseAnim easeAnim, Action? completeCallBack)
-    {
-        SimpleTween.Value(gObject, 0f, path.Length, time)
-            .SetDelay(delay)
-            .SetEase(easeAnim)
-            .SetOnUpdate((float distance) =>
-            {
-                if (!gObject.IsAlive()) return;
-                var p = path.GetPolyLinePosition(distance);
-                gObject.Transform.Position = new Vector3(p, 0f);
-            })
-            .AddCompleteCallBack(completeCallBack);
-    }
+        => SwapArcs.MoveAlongPath(gObject, path, time, delay, easeAnim, completeCallBack);
 
     /// <summary>The point at <paramref name="dist"/> along a line whose <paramref name="lengths"/>[i] is the length up to point i + 1.</summary>
     public static Vector2 GetMultiLinePosition(float dist, Vector2[] linePoints, float[] lengths, int lastPointPosition)
