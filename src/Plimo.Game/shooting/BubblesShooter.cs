@@ -83,11 +83,11 @@ public sealed class BubblesShooter : Component
     public float sqDist = 4f;
 
     [NonSerialized] private List<BoosterFunc> subscribedBoosters = new();
-    [NonSerialized] private Action<ShootBubble>? clickHandler;
     [NonSerialized] private readonly ShotStreak streak;
     [NonSerialized] private readonly ShotTargets targets;
     [NonSerialized] private readonly AimLine aimLine;
     [NonSerialized] private readonly SwapArcs arcs;
+    [NonSerialized] private readonly BubbleLoader loader;
 
     public BubblesShooter()
     {
@@ -95,6 +95,7 @@ public sealed class BubblesShooter : Component
         targets = new ShotTargets(this);
         aimLine = new AimLine(this);
         arcs = new SwapArcs(this);
+        loader = new BubbleLoader(this);
     }
 
     public static BubblesShooter? Instance => instance.IsAlive() ? instance : null;
@@ -139,7 +140,7 @@ public sealed class BubblesShooter : Component
     /// <summary>The aim's struck-bubble marker.</summary>
     internal AimGuide Guide => targets.Guide;
 
-    private static GameObjectsSet? GoSet => BubblesPlayer.Instance?.GoSet ?? BubbleGrid.Instance?.GoSet;
+    internal static GameObjectsSet? GoSet => BubblesPlayer.Instance?.GoSet ?? BubbleGrid.Instance?.GoSet;
 
     protected override void Awake()
     {
@@ -217,124 +218,19 @@ public sealed class BubblesShooter : Component
     // ---- colours and loading --------------------------------------------------------------------
 
     /// <summary>Refreshes the candidate colours from the board: one template per shootable id on it.</summary>
-    public List<MainObject> GetShootBubblesFromBoard()
-    {
-        var list = new List<MainObject>();
-        var grid = Grid;
-        var set = GoSet;
-        if (grid != null && set != null)
-        {
-            foreach (var id in grid.GetMainObjectsDataDict().Keys)
-            {
-                var template = set.GetMainObject(id);
-                if (template != null && template.canUseAsShootBubbles) list.Add(template);
-            }
-        }
-        shootBubblesOnBoartAtCurrTime = list;
-        return list;
-    }
+    public List<MainObject> GetShootBubblesFromBoard() => loader.FromBoard();
 
     /// <summary>Loads bubbles until both slots are filled, then runs <paramref name="completeCallBack"/>.</summary>
-    public void SetNextBubble(Action? completeCallBack)
-    {
-        if (debug) Log.Debug("SetNextBubble");
-        var candidates = getShootBubbleMode == GetShootBubbleMode.FromCurrentBoard ? GetShootBubblesFromBoard() : shootBubblesOnBoartAtStart;
-        if (candidates.Count == 0)
-        {
-            completeCallBack?.Invoke();
-            return;
-        }
-        if (HiddenBubble is { } hidden)
-        {
-            // A booster shot has just flown: the hidden normal bubble is loaded again.
-            shootBubble = hidden;
-            hidden.GameObject.SetActive(true);
-            hiddenShootBubble = null;
-        }
-
-        var seq = new TweenSeq();
-        if (NextBubble == null)
-        {
-            seq.Add(done =>
-            {
-                var created = SpawnRandom(candidates);
-                shootBubbleNext = created;
-                if (created == null || initPath == null) done();
-                else MoveAlongPath(created.GameObject, initPath, initPath.Length / swapSpeed, 0f, EaseAnim.EaseLinear, done);
-            });
-        }
-        if (CurrentBubble == null)
-        {
-            seq.Add(done =>
-            {
-                var moving = NextBubble;
-                if (moving == null || swapPathReverse == null)
-                {
-                    done();
-                    return;
-                }
-                shootBubble = moving;
-                shootBubbleNext = null;
-                MoveAlongPath(moving.GameObject, swapPathReverse, swapPathReverse.Length / swapSpeed, 0f, EaseAnim.EaseLinear, () =>
-                {
-                    var created = SpawnRandom(candidates);
-                    shootBubbleNext = created;
-                    if (created == null || initPath == null) done();
-                    else MoveAlongPath(created.GameObject, initPath, initPath.Length * 0.5f / swapSpeed, 0f, EaseAnim.EaseLinear, done);
-                });
-            });
-        }
-        seq.Add(done =>
-        {
-            completeCallBack?.Invoke();
-            done();
-        });
-        seq.Start();
-    }
-
-    private ShootBubble? SpawnRandom(List<MainObject> candidates)
-    {
-        if (candidates.Count == 0) return null;
-        var template = candidates[Plimo.Engine.GameEngine.Current.Random.Next(candidates.Count)];
-        return InstantiateShootBubble(template, PositionOf(instantiateBubblePosition));
-    }
+    public void SetNextBubble(Action? completeCallBack) => loader.FillSlots(completeCallBack);
 
     /// <summary>Makes a loaded bubble of the catalogue id at <paramref name="position"/>.</summary>
-    public ShootBubble? InstantiateShootBubble(int id, Vector3 position)
-        => InstantiateShootBubble(GoSet?.GetMainObject(id), position);
+    public ShootBubble? InstantiateShootBubble(int id, Vector3 position) => loader.Make(GoSet?.GetMainObject(id), position);
 
     /// <summary>Makes a loaded bubble from a grid-object template at <paramref name="position"/>.</summary>
-    public ShootBubble? InstantiateShootBubble(GridObject? template, Vector3 position)
-    {
-        if (template == null)
-        {
-            if (debug) Log.Debug("shoot bubble template missing");
-            return null;
-        }
-        return MakeLoaded(template.GameObject, position);
-    }
+    public ShootBubble? InstantiateShootBubble(GridObject? template, Vector3 position) => loader.Make(template, position);
 
     /// <summary>Makes a loaded booster bubble from a booster template at <paramref name="position"/>.</summary>
-    public ShootBubble? InstantiateShootBubbleBooster(BoosterFunc? booster, Vector3 position)
-    {
-        if (booster == null)
-        {
-            if (debug) Log.Debug("booster == null");
-            return null;
-        }
-        return MakeLoaded(booster.GameObject, position);
-    }
-
-    private ShootBubble MakeLoaded(SceneObject template, Vector3 position)
-    {
-        var go = SceneObject.Instantiate(template, Transform);
-        var sb = go.GetComponent<ShootBubble>() ?? go.AddComponent<ShootBubble>();
-        clickHandler ??= ShootBubbleClickEventHandler;
-        sb.SetData(LoadedBubbleOrder, true, clickHandler);
-        go.Transform.LocalScale = Vector3.One;
-        go.Transform.Position = position;
-        return sb;
-    }
+    public ShootBubble? InstantiateShootBubbleBooster(BoosterFunc? booster, Vector3 position) => loader.MakeBooster(booster, position);
 
     // ---- arcs, swapping, moving -----------------------------------------------------------------
 
@@ -491,7 +387,7 @@ public sealed class BubblesShooter : Component
             current.GameObject.SetActive(false);
             hiddenShootBubble = current;
         }
-        var loaded = InstantiateShootBubbleBooster(booster, PositionOf(bubblePosition));
+        var loaded = InstantiateShootBubbleBooster(booster, LaunchPosition);
         shootBubble = loaded;
         loaded?.Booster?.OnShootBubbleCreated(HiddenBubble);
     }
@@ -526,6 +422,11 @@ public sealed class BubblesShooter : Component
         swapPath?.Display(Transform);
         initPath?.Display(Transform);
     }
+
+    /// <summary>Where the current bubble waits, and where new bubbles appear (the shooter's own place when a slot has none).</summary>
+    internal Vector3 LaunchPosition => PositionOf(bubblePosition);
+
+    internal Vector3 SpawnPosition => PositionOf(instantiateBubblePosition);
 
     private Vector3 PositionOf(Transform? t) => t.IsAlive() ? t.Position : Transform.Position;
 }
