@@ -82,12 +82,13 @@ public sealed class BubblesShooter : Component
     /// <summary>Squared minimum distance of the touch from the shooter.</summary>
     public float sqDist = 4f;
 
-    [NonSerialized] private List<BoosterFunc> subscribedBoosters = new();
     [NonSerialized] private readonly ShotStreak streak;
     [NonSerialized] private readonly ShotTargets targets;
     [NonSerialized] private readonly AimLine aimLine;
     [NonSerialized] private readonly SwapArcs arcs;
     [NonSerialized] private readonly BubbleLoader loader;
+    [NonSerialized] private readonly ShotFlight flight;
+    [NonSerialized] private readonly BoosterSlot boosters;
 
     public BubblesShooter()
     {
@@ -96,6 +97,8 @@ public sealed class BubblesShooter : Component
         aimLine = new AimLine(this);
         arcs = new SwapArcs(this);
         loader = new BubbleLoader(this);
+        flight = new ShotFlight(this, streak);
+        boosters = new BoosterSlot(this);
     }
 
     public static BubblesShooter? Instance => instance.IsAlive() ? instance : null;
@@ -154,7 +157,7 @@ public sealed class BubblesShooter : Component
 
     protected override void OnDestroy()
     {
-        UnsubscribeBoosters();
+        boosters.Unsubscribe();
         if (instance == this) instance = null;
     }
 
@@ -182,37 +185,8 @@ public sealed class BubblesShooter : Component
 
         // A booster armed when the last level was left has no bubble in this launcher.
         BoosterFunc.ActiveBooster = null;
-        SubscribeBoosters();
+        boosters.Subscribe();
         SetNextBubble(null);
-    }
-
-    private void SubscribeBoosters()
-    {
-        UnsubscribeBoosters();
-        var set = GoSet;
-        if (set != null)
-        {
-            foreach (var b in set.BoosterObjects)
-            {
-                if (!b.IsAlive()) continue;
-                b.ActivateEvent += BoosterActivateEventHandler;
-                b.DeActivateEvent += BoosterDeActivateEventHandler;
-                subscribedBoosters.Add(b);
-            }
-        }
-        ShootEvent -= BoosterFunc.ShootEventHandler;
-        ShootEvent += BoosterFunc.ShootEventHandler;
-    }
-
-    private void UnsubscribeBoosters()
-    {
-        foreach (var b in subscribedBoosters)
-        {
-            b.ActivateEvent -= BoosterActivateEventHandler;
-            b.DeActivateEvent -= BoosterDeActivateEventHandler;
-        }
-        subscribedBoosters.Clear();
-        ShootEvent -= BoosterFunc.ShootEventHandler;
     }
 
     // ---- colours and loading --------------------------------------------------------------------
@@ -315,48 +289,7 @@ public sealed class BubblesShooter : Component
     /// or collected there, and the next bubble starts loading. Completes at once when there is no
     /// bubble or no landing cell.
     /// </summary>
-    public void Shoot(Action? completeCallBack)
-    {
-        var sb = CurrentBubble;
-        var free = FreeTargetGridCell;
-        if (sb == null || free == null || mRS == null || mRS.LastRayIndex < 0)
-        {
-            completeCallBack?.Invoke();
-            return;
-        }
-        shootBubble = null;
-        streak.Launched(sb);
-        var hit = HitTargetGridCell;
-        var area = shootGridCellsArea;
-        var fp = free.Transform.Position;
-        mRS.CachePathToFreeTarget(new Vector2(fp.X, fp.Y));
-        ShootEvent?.Invoke();
-
-        var points = mRS.ShootLinePointsFT;
-        var lengths = mRS.ShootLineLengthsFT;
-        var lastIndex = points.Length - 1;
-        var l = lengths[^1];
-        var go = sb.GameObject;
-        // A fading trail behind the flying bubble or booster, which stops where it lands.
-        var trail = go.GetComponent<SpriteTrail>() ?? go.AddComponent<SpriteTrail>();
-        trail.emit = true;
-        SimpleTween.Value(go, 0f, l, speed > 0f ? l / speed : 0f)
-            .SetEase(ease)
-            .SetOnUpdate((float distance) =>
-            {
-                if (!go.IsAlive()) return;
-                var p = GetMultiLinePosition(distance, points, lengths, lastIndex);
-                go.Transform.Position = new Vector3(p, 0f);
-            })
-            .AddCompleteCallBack(() =>
-            {
-                if (trail.IsAlive()) trail.emit = false;
-                if (sb.IsAlive()) sb.ApplyShootBubbleToGrid(hit, free, area);
-                SetNextBubble(null);
-                if (debug) Log.Debug("bubble group: " + area + " length :" + (area?.Length ?? 0));
-                completeCallBack?.Invoke();
-            });
-    }
+    public void Shoot(Action? completeCallBack) => flight.Shoot(completeCallBack);
 
     /// <summary>
     /// Tween action: collects the shot's area when it holds at least two cells besides the landing
@@ -368,43 +301,13 @@ public sealed class BubblesShooter : Component
     // ---- boosters -------------------------------------------------------------------------------
 
     /// <summary>Destroys the normal bubble hidden behind a booster bubble (a booster used it up).</summary>
-    public void DestroyHiddenShootBubble()
-    {
-        if (hiddenShootBubble.IsAlive()) SceneObject.DestroyImmediate(hiddenShootBubble.GameObject);
-        hiddenShootBubble = null;
-    }
+    public void DestroyHiddenShootBubble() => BoosterSlot.DestroyHidden();
 
     /// <summary>A booster was armed: its bubble takes the launch slot; the normal bubble waits hidden.</summary>
-    public void BoosterActivateEventHandler(BoosterFunc booster)
-    {
-        var current = CurrentBubble;
-        if (HiddenBubble != null)
-        {
-            if (current != null) SceneObject.DestroyImmediate(current.GameObject);
-        }
-        else if (current != null)
-        {
-            current.GameObject.SetActive(false);
-            hiddenShootBubble = current;
-        }
-        var loaded = InstantiateShootBubbleBooster(booster, LaunchPosition);
-        shootBubble = loaded;
-        loaded?.Booster?.OnShootBubbleCreated(HiddenBubble);
-    }
+    public void BoosterActivateEventHandler(BoosterFunc booster) => boosters.Armed(booster);
 
     /// <summary>The booster was disarmed: its bubble goes and the hidden bubble is loaded again.</summary>
-    public void BoosterDeActivateEventHandler()
-    {
-        var current = CurrentBubble;
-        if (current != null) SceneObject.DestroyImmediate(current.GameObject);
-        shootBubble = null;
-        if (HiddenBubble is { } hidden)
-        {
-            shootBubble = hidden;
-            hidden.GameObject.SetActive(true);
-        }
-        hiddenShootBubble = null;
-    }
+    public void BoosterDeActivateEventHandler() => BoosterSlot.Disarmed();
 
     /// <summary>The player touched a loaded bubble: disarm a booster, then swap current and next.</summary>
     public void ShootBubbleClickEventHandler(ShootBubble touched)
