@@ -145,20 +145,20 @@ public sealed class BubblesShooter : Component
 
     internal static GameObjectsSet? GoSet => BubblesPlayer.Instance?.GoSet ?? BubbleGrid.Instance?.GoSet;
 
-    protected override void Awake()
-    {
-        if (Instance != null && instance != this)
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
     protected override void OnDestroy()
     {
         boosters.Unsubscribe();
-        if (instance == this) instance = null;
+        if (!ReferenceEquals(instance, this)) return;
+        SingleInstance.Release(ref instance, this);
+        // The bubbles and cells go with the scene; the class-wide slots must not keep them.
+        shootBubble = null;
+        hiddenShootBubble = null;
+        shootBubbleNext = null;
+        hitTargetGridCell = null;
+        freeTargetGridCell = null;
+        shootGridCellsArea = null;
     }
 
     // ---- level start ------------------------------------------------------------------------------
@@ -180,7 +180,6 @@ public sealed class BubblesShooter : Component
         shootBubblesOnBoartAtStart = new List<MainObject>(shootBubblesOnBoartAtCurrTime);
 
         aimLine.Reset();
-
         arcs.Build(PositionOf(bubblePosition), PositionOf(nextBubblePosition), PositionOf(instantiateBubblePosition));
 
         // A booster armed when the last level was left has no bubble in this launcher.
