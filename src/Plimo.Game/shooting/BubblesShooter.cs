@@ -156,9 +156,7 @@ public sealed class BubblesShooter : Component
         shootBubble = null;
         hiddenShootBubble = null;
         shootBubbleNext = null;
-        hitTargetGridCell = null;
-        freeTargetGridCell = null;
-        shootGridCellsArea = null;
+        targets.Clear();
     }
 
     // ---- level start ------------------------------------------------------------------------------
