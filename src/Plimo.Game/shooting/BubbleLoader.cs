@@ -61,9 +61,9 @@ internal sealed class BubbleLoader
             {
                 var created = SpawnRandom(candidates);
                 BubblesShooter.shootBubbleNext = created;
-                var init = o.initPath;
+                var init = owner.initPath;
                 if (created == null || init == null) done();
-                else SwapArcs.MoveAlongPath(created.GameObject, init, init.Length / o.swapSpeed, 0f, EaseAnim.EaseLinear, done);
+                else SwapArcs.MoveAlongPath(created.GameObject, init, init.Length / owner.swapSpeed, 0f, EaseAnim.EaseLinear, done);
             });
         }
         if (BubblesShooter.CurrentBubble == null)
@@ -71,7 +71,7 @@ internal sealed class BubbleLoader
             seq.Add(done =>
             {
                 var moving = BubblesShooter.NextBubble;
-                var back = o.swapPathReverse;
+                var back = owner.swapPathReverse;
                 if (moving == null || back == null)
                 {
                     done();
@@ -79,13 +79,13 @@ internal sealed class BubbleLoader
                 }
                 BubblesShooter.shootBubble = moving;
                 BubblesShooter.shootBubbleNext = null;
-                SwapArcs.MoveAlongPath(moving.GameObject, back, back.Length / o.swapSpeed, 0f, EaseAnim.EaseLinear, () =>
+                SwapArcs.MoveAlongPath(moving.GameObject, back, back.Length / owner.swapSpeed, 0f, EaseAnim.EaseLinear, () =>
                 {
                     var created = SpawnRandom(candidates);
                     BubblesShooter.shootBubbleNext = created;
-                    var init = o.initPath;
+                    var init = owner.initPath;
                     if (created == null || init == null) done();
-                    else SwapArcs.MoveAlongPath(created.GameObject, init, init.Length * 0.5f / o.swapSpeed, 0f, EaseAnim.EaseLinear, done);
+                    else SwapArcs.MoveAlongPath(created.GameObject, init, init.Length * 0.5f / owner.swapSpeed, 0f, EaseAnim.EaseLinear, done);
                 });
             });
         }
