@@ -55,46 +55,39 @@ internal sealed class BubbleLoader
         }
 
         var seq = new TweenSeq();
-        if (BubblesShooter.NextBubble == null)
-        {
-            seq.Add(done =>
-            {
-                var created = SpawnRandom(candidates);
-                BubblesShooter.shootBubbleNext = created;
-                var init = owner.initPath;
-                if (created == null || init == null) done();
-                else SwapArcs.MoveAlongPath(created.GameObject, init, init.Length / owner.swapSpeed, 0f, EaseAnim.EaseLinear, done);
-            });
-        }
-        if (BubblesShooter.CurrentBubble == null)
-        {
-            seq.Add(done =>
-            {
-                var moving = BubblesShooter.NextBubble;
-                var back = owner.swapPathReverse;
-                if (moving == null || back == null)
-                {
-                    done();
-                    return;
-                }
-                BubblesShooter.shootBubble = moving;
-                BubblesShooter.shootBubbleNext = null;
-                SwapArcs.MoveAlongPath(moving.GameObject, back, back.Length / owner.swapSpeed, 0f, EaseAnim.EaseLinear, () =>
-                {
-                    var created = SpawnRandom(candidates);
-                    BubblesShooter.shootBubbleNext = created;
-                    var init = owner.initPath;
-                    if (created == null || init == null) done();
-                    else SwapArcs.MoveAlongPath(created.GameObject, init, init.Length * 0.5f / owner.swapSpeed, 0f, EaseAnim.EaseLinear, done);
-                });
-            });
-        }
+        if (BubblesShooter.NextBubble == null) seq.Add(done => RollInNext(candidates, 1f, done));
+        if (BubblesShooter.CurrentBubble == null) seq.Add(done => MoveNextToLaunch(candidates, done));
         seq.Add(done =>
         {
             completeCallBack?.Invoke();
             done();
         });
         seq.Start();
+    }
+
+    /// <summary>A new bubble of a random candidate colour rolls from the spawn point into the next slot, in <paramref name="timeShare"/> of the arc's time.</summary>
+    private void RollInNext(List<MainObject> candidates, float timeShare, Action done)
+    {
+        var created = SpawnRandom(candidates);
+        BubblesShooter.shootBubbleNext = created;
+        var init = owner.initPath;
+        if (created == null || init == null) done();
+        else SwapArcs.MoveAlongPath(created.GameObject, init, init.Length * timeShare / owner.swapSpeed, 0f, EaseAnim.EaseLinear, done);
+    }
+
+    /// <summary>The next bubble rolls into the launch slot; a new one then refills the next slot, twice as fast.</summary>
+    private void MoveNextToLaunch(List<MainObject> candidates, Action done)
+    {
+        var moving = BubblesShooter.NextBubble;
+        var back = owner.swapPathReverse;
+        if (moving == null || back == null)
+        {
+            done();
+            return;
+        }
+        BubblesShooter.shootBubble = moving;
+        BubblesShooter.shootBubbleNext = null;
+        SwapArcs.MoveAlongPath(moving.GameObject, back, back.Length / owner.swapSpeed, 0f, EaseAnim.EaseLinear, () => RollInNext(candidates, 0.5f, done));
     }
 
     private ShootBubble? SpawnRandom(List<MainObject> candidates)

@@ -60,33 +60,7 @@ internal sealed class ShotTargets
         BubblesShooter.hitTargetGridCell = newHitGCell;
         if (newHitGCell != null)
         {
-            var c = newHitGCell.Transform.Position;
-            var left = hitPoint.X < c.X;
-            var bottom = hitPoint.Y < c.Y;
-            var hitEmpty = newHitGCell.IsEmpty;
-            if (newHitGCell == memoHit && sB == memoBubble && left == memoLeft && bottom == memoBottom
-                && hitEmpty == memoHitEmpty && (memoFree == null || (memoFree.IsAlive() && memoFree.IsEmpty)))
-            {
-                BubblesShooter.freeTargetGridCell = memoFree;
-                BubblesShooter.shootGridCellsArea = memoArea;
-            }
-            else
-            {
-                var free = hitEmpty && newHitGCell.IsTopObjectGridcell
-                    ? newHitGCell
-                    : newHitGCell.Neighbors.GetEmpty(left, bottom);
-                BubblesShooter.freeTargetGridCell = free;
-                var area = sB.GetShootArea(newHitGCell, free, BubblesShooter.Grid);
-                BubblesShooter.shootGridCellsArea = area;
-                if (owner.debug) Log.Debug("shoot area length: " + BubblesShooter.ShootAreaLength);
-                memoHit = newHitGCell;
-                memoBubble = sB;
-                memoLeft = left;
-                memoBottom = bottom;
-                memoHitEmpty = hitEmpty;
-                memoFree = free;
-                memoArea = area;
-            }
+            PickLanding(newHitGCell, hitPoint, sB);
         }
         else
         {
@@ -95,6 +69,34 @@ internal sealed class ShotTargets
             BubblesShooter.shootGridCellsArea = null;
         }
         SelectShootArea(sB, oldHit, oldFree, oldArea);
+    }
+
+    /// <summary>The landing cell and the area for a shot that hits <paramref name="hit"/> at <paramref name="hitPoint"/>.</summary>
+    private void PickLanding(GridCell hit, Vector2 hitPoint, ShootBubble sB)
+    {
+        var c = hit.Transform.Position;
+        var left = hitPoint.X < c.X;
+        var bottom = hitPoint.Y < c.Y;
+        var hitEmpty = hit.IsEmpty;
+        if (hit == memoHit && sB == memoBubble && left == memoLeft && bottom == memoBottom
+            && hitEmpty == memoHitEmpty && (memoFree == null || (memoFree.IsAlive() && memoFree.IsEmpty)))
+        {
+            BubblesShooter.freeTargetGridCell = memoFree;
+            BubblesShooter.shootGridCellsArea = memoArea;
+            return;
+        }
+        var free = hitEmpty && hit.IsTopObjectGridcell ? hit : hit.Neighbors.GetEmpty(left, bottom);
+        BubblesShooter.freeTargetGridCell = free;
+        var area = sB.GetShootArea(hit, free, BubblesShooter.Grid);
+        BubblesShooter.shootGridCellsArea = area;
+        if (owner.debug) Log.Debug("shoot area length: " + BubblesShooter.ShootAreaLength);
+        memoHit = hit;
+        memoBubble = sB;
+        memoLeft = left;
+        memoBottom = bottom;
+        memoHitEmpty = hitEmpty;
+        memoFree = free;
+        memoArea = area;
     }
 
     private void SelectShootArea(ShootBubble sB, GridCell? oldHit, GridCell? oldFree, CellsGroup? oldArea)
