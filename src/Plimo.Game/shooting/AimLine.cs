@@ -40,13 +40,20 @@ internal sealed class AimLine
         var hitPoint = hitCell != null ? mRS.HitPoint : Vector2.Zero;
         o.SetShootTargets(hitCell, hitPoint, sb);
 
-        var dots = o.shootLineObjects;
-        if (hitCell == null)
+        if (hitCell != null)
         {
-            for (var i = 0; i < dots.Count; i++) SetActive(dots[i], false);
+            LayDots(sb, mRS);
             return;
         }
+        var dots = o.shootLineObjects;
+        for (var i = 0; i < dots.Count; i++) SetActive(dots[i], false);
+    }
 
+    /// <summary>Dot i of the R units of line sits at (i + 1) R / count along it, shrinking from half the bubble's scale.</summary>
+    private void LayDots(ShootBubble sb, MultiRaySelector<MainObject> mRS)
+    {
+        var o = owner;
+        var dots = o.shootLineObjects;
         var rayLength = mRS.RayLength;
         var count = (int)rayLength;
         o.startScale = sb.Transform.LocalScale * 0.5f;
