@@ -7,7 +7,12 @@ namespace Plimo;
 /// The launcher: keeps the current and the next loaded bubble, picks the colour of each new one,
 /// swaps them along arcs, traces and draws the dotted aim line while the player aims, picks the
 /// cell the shot hits and the one it lands in, flies the bubble there, places it or collects the
-/// matching group, and keeps the streak of good shots that raises the shot score.
+/// matching group, and keeps the streak of good shots that raises the shot score. The scene's
+/// values and the state others read are its fields; the work is done by collaborators it owns,
+/// one per seam: <see cref="BubbleLoader"/> (colours and loading), <see cref="SwapArcs"/> (arcs and
+/// swapping), <see cref="AimLine"/> (tracing and the dots), <see cref="ShotTargets"/> (the picks
+/// and their markers), <see cref="ShotFlight"/> (the flight), <see cref="ShotStreak"/> (the streak
+/// and its score) and <see cref="BoosterSlot"/> (a booster bubble in the launch slot).
 /// </summary>
 public sealed class BubblesShooter : Component
 {
