@@ -56,7 +56,15 @@ internal sealed class BubbleLoader
 
         var seq = new TweenSeq();
         if (BubblesShooter.NextBubble == null) seq.Add(done => RollInNext(candidates, 1f, done));
-        if (BubblesShooter.CurrentBubble == null) seq.Add(done => MoveNextToLaunch(candidates, done));
+        if (BubblesShooter.CurrentBubble == null)
+        {
+            // A new next bubble follows the one rolling into the launch slot, twice as fast. The
+            // continuation is made here so that it shares this call's captures.
+            seq.Add(done =>
+            {
+                if (!MoveNextToLaunch(() => RollInNext(candidates, 0.5f, done))) done();
+            });
+        }
         seq.Add(done =>
         {
             completeCallBack?.Invoke();
@@ -75,19 +83,16 @@ internal sealed class BubbleLoader
         else SwapArcs.MoveAlongPath(created.GameObject, init, init.Length * timeShare / owner.swapSpeed, 0f, EaseAnim.EaseLinear, done);
     }
 
-    /// <summary>The next bubble rolls into the launch slot; a new one then refills the next slot, twice as fast.</summary>
-    private void MoveNextToLaunch(List<MainObject> candidates, Action done)
+    /// <summary>The next bubble rolls into the launch slot and <paramref name="arrived"/> runs; false when there is none to roll.</summary>
+    private bool MoveNextToLaunch(Action arrived)
     {
         var moving = BubblesShooter.NextBubble;
         var back = owner.swapPathReverse;
-        if (moving == null || back == null)
-        {
-            done();
-            return;
-        }
+        if (moving == null || back == null) return false;
         BubblesShooter.shootBubble = moving;
         BubblesShooter.shootBubbleNext = null;
-        SwapArcs.MoveAlongPath(moving.GameObject, back, back.Length / owner.swapSpeed, 0f, EaseAnim.EaseLinear, () => RollInNext(candidates, 0.5f, done));
+        SwapArcs.MoveAlongPath(moving.GameObject, back, back.Length / owner.swapSpeed, 0f, EaseAnim.EaseLinear, arrived);
+        return true;
     }
 
     private ShootBubble? SpawnRandom(List<MainObject> candidates)
