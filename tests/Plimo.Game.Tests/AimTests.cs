@@ -69,15 +69,15 @@ public sealed class AimTests
         Assert.Equal(0.3f, dots[6].LocalScale.X, 5);
         Assert.Equal(0.4f, dots[3].LocalScale.X, 5);
         // The struck bubble carries the crosshair; the landing cell only its ring.
-        Assert.NotNull(AimGuide.Marker(f.Cell(2, 5)));
-        Assert.Null(AimGuide.Marker(f.Cell(3, 5)));
+        Assert.NotNull(f.Shooter.Guide.Marker(f.Cell(2, 5)));
+        Assert.Null(f.Shooter.Guide.Marker(f.Cell(3, 5)));
         Assert.True(f.Cell(3, 5).targetSelector.IsAlive());
 
         // Lifting the finger hides the line and the markers.
         f.Shooter.HideShootLine();
         Assert.False(f.Shooter.shootLine!.ActiveSelf);
         Assert.False(f.Cell(3, 5).targetSelector.IsAlive());
-        Assert.Null(AimGuide.Marker(f.Cell(2, 5)));
+        Assert.Null(f.Shooter.Guide.Marker(f.Cell(2, 5)));
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public sealed class AimTests
         var contact = mrs.ShootLinePoints[1];
         Assert.InRange(contact.X, -4.4f, -4.1f);
         Assert.InRange(contact.Y, -0.5f, 0.5f);
-        var end = mrs.GetBundle(1)!.EndCenterPoint;
+        var end = mrs.surfRayBundles[1]!.EndCenterPoint;
         Assert.Equal(contact + (end - contact) * 0.2f, mrs.ShootLinePoints[2]);
         Assert.Equal((contact - mrs.ShootLinePoints[0]).Length() + (mrs.ShootLinePoints[2] - contact).Length(), mrs.ShootLineLengths[1], 4);
         Assert.Equal(mrs.ShootLineLengths[1], mrs.RayLength, 4);
@@ -182,7 +182,7 @@ public sealed class AimTests
         Assert.Null(tracer.SelectTarget(circle, new Vector3(5f, 0.5f, 0f), 0.2f, false, 0.5f, ref top));
         Assert.Equal(-1, tracer.LastRayIndex);
         Assert.Null(top);
-        for (var i = 0; i <= 10; i++) Assert.True(tracer.GetBundle(i)!.Hit.Hit, "leg " + i + " should reach a wall");
+        for (var i = 0; i <= 10; i++) Assert.True(tracer.surfRayBundles[i]!.Hit.Hit, "leg " + i + " should reach a wall");
     }
 
     [Fact]

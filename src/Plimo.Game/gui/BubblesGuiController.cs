@@ -35,6 +35,7 @@ public sealed class BubblesGuiController : GuiController, ILevelWindows
     protected override void OnDestroy()
     {
         SingleInstance.Release(ref instance, this);
+        GuiLevelInfo.Unregister(this);
     }
 
     public PopUpsController? ShowVictory() => ShowPopUp(VictoryWindowPrefab);

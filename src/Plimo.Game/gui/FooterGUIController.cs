@@ -33,6 +33,7 @@ public sealed class FooterGUIController : Component, ILevelBar
     protected override void OnDestroy()
     {
         SingleInstance.Release(ref instance, this);
+        GuiLevelInfo.Unregister(this);
     }
 
     private IEnumerator BuildWhenBoardExists()

@@ -1,3 +1,5 @@
+using Plimo.Engine;
+
 namespace Plimo;
 
 /// <summary>
@@ -41,4 +43,6 @@ public static class GuiLevelInfo
     internal static void RegisterHeader(HeaderGUIController header) => LevelUi.Header = header;
 
     internal static void RegisterFooter(FooterGUIController footer) => LevelUi.Footer = footer;
+
+    internal static void Unregister(Component owner) => LevelUi.Forget(owner);
 }

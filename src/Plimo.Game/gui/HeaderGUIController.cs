@@ -57,6 +57,7 @@ public sealed class HeaderGUIController : Component, ILevelBar
     protected override void OnDestroy()
     {
         SingleInstance.Release(ref instance, this);
+        GuiLevelInfo.Unregister(this);
         starsSeq?.Break();
         if (!subscribed.IsAlive()) return;
         subscribed.ChangeScoreEvent -= RefreshScoreStrip;

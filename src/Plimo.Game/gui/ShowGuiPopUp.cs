@@ -5,7 +5,7 @@ namespace Plimo;
 /// <summary>Shows a window template through the scene's window manager (for buttons wired to it).</summary>
 public sealed class ShowGuiPopUp : Component
 {
-    private static GuiController? mGui;
+    [NonSerialized] private GuiController? mGui;
 
     public PopUpsController? windowPrefab;
 

@@ -342,6 +342,7 @@ public sealed class GameBoard : Component
     {
         mainSeq?.Break();
         SingleInstance.Release(ref instance, this);
+        GridObject.ForgetFlyerCanvas();
     }
 
     private static void LevelWin()

@@ -31,6 +31,14 @@ public static class LevelUi
         set => footer = value;
     }
 
+    /// <summary>Drops whatever <paramref name="owner"/> registered: it goes with its scene, and nothing here may keep it.</summary>
+    public static void Forget(object owner)
+    {
+        if (ReferenceEquals(windows, owner)) windows = null;
+        if (ReferenceEquals(header, owner)) header = null;
+        if (ReferenceEquals(footer, owner)) footer = null;
+    }
+
     private static T? Alive<T>(T? item) where T : class
         => item is EngineObject eo && !eo.IsAlive() ? null : item;
 }

@@ -192,6 +192,9 @@ public class GridObject : Component
         return parentCanvas;
     }
 
+    /// <summary>Forgets the cached flyer canvas when the level's scene goes, so it is not kept past it.</summary>
+    internal static void ForgetFlyerCanvas() => parentCanvas = null;
+
     /// <summary>The renderer of the object, looked up once.</summary>
     protected SpriteRenderer? Renderer()
     {

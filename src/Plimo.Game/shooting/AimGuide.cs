@@ -5,17 +5,20 @@ namespace Plimo;
 /// <summary>
 /// How the aim guide reads: the dots shrink along the line only down to a size that still
 /// reads at its far end, and the bubble the shot will strike carries a marker of its own, a
-/// crosshair, apart from the rings on the group that will pop and on the landing cell.
+/// crosshair, apart from the rings on the group that will pop and on the landing cell. The
+/// shooter owns one guide, so the marker goes with the shooter's scene.
 /// </summary>
-public static class AimGuide
+public sealed class AimGuide
 {
     /// <summary>The last dot's size as a share of the first's (the first is half the bubble).</summary>
     public const float FarDotFraction = 0.6f;
 
     public const string StruckMarkerName = "struck";
 
+    private SceneObject? marker;
+
     /// <summary>Puts the struck marker on <paramref name="struck"/>; none (or an empty cell) hides it.</summary>
-    public static void MarkStruck(GridCell? struck)
+    public void MarkStruck(GridCell? struck)
     {
         // An empty top-row cell is reached, not struck: the landing ring marks it.
         if (!struck.IsAlive() || struck.Mainobject == null)
@@ -31,10 +34,8 @@ public static class AimGuide
     }
 
     /// <summary>The cell's struck marker if it shows there now, or none.</summary>
-    public static SceneObject? Marker(GridCell cell)
+    public SceneObject? Marker(GridCell cell)
         => marker.IsAlive() && marker.ActiveSelf && ReferenceEquals(marker.Transform.Parent, cell.Transform) ? marker : null;
-
-    private static SceneObject? marker;
 
     private static SceneObject NewMarker()
     {

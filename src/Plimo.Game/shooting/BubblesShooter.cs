@@ -7,7 +7,12 @@ namespace Plimo;
 /// The launcher: keeps the current and the next loaded bubble, picks the colour of each new one,
 /// swaps them along arcs, traces and draws the dotted aim line while the player aims, picks the
 /// cell the shot hits and the one it lands in, flies the bubble there, places it or collects the
-/// matching group, and keeps the streak of good shots that raises the shot score.
+/// matching group, and keeps the streak of good shots that raises the shot score. The scene's
+/// values and the state others read are its fields; the work is done by collaborators it owns,
+/// one per seam: <see cref="BubbleLoader"/> (colours and loading), <see cref="SwapArcs"/> (arcs and
+/// swapping), <see cref="AimLine"/> (tracing and the dots), <see cref="ShotTargets"/> (the picks
+/// and their markers), <see cref="ShotFlight"/> (the flight), <see cref="ShotStreak"/> (the streak
+/// and its score) and <see cref="BoosterSlot"/> (a booster bubble in the launch slot).
 /// </summary>
 public sealed class BubblesShooter : Component
 {
@@ -21,12 +26,16 @@ public sealed class BubblesShooter : Component
     public const int NormalMinCollectArea = 2;
 
     private static BubblesShooter? instance;
-    private static ShootBubble? shootBubble;
-    private static ShootBubble? hiddenShootBubble;
-    private static ShootBubble? shootBubbleNext;
-    private static GridCell? hitTargetGridCell;
-    private static GridCell? freeTargetGridCell;
-    private static CellsGroup? shootGridCellsArea;
+
+    // The loaded bubbles and the aim's picks are class-wide, so whatever asks finds them without
+    // a shooter at hand. They are written only by the shooter and the collaborators it owns, and
+    // emptied when the shooter goes, so nothing of a finished level is held.
+    internal static ShootBubble? shootBubble;
+    internal static ShootBubble? hiddenShootBubble;
+    internal static ShootBubble? shootBubbleNext;
+    internal static GridCell? hitTargetGridCell;
+    internal static GridCell? freeTargetGridCell;
+    internal static CellsGroup? shootGridCellsArea;
 
     public bool debug;
     public bool showDebugLines;
@@ -78,24 +87,33 @@ public sealed class BubblesShooter : Component
     /// <summary>Squared minimum distance of the touch from the shooter.</summary>
     public float sqDist = 4f;
 
-    // The landing choice of the last aim frame, kept while the aim stays on the same side of the
-    // same cell with the same bubble: the grid does not change while the player aims, so the
-    // neighbour search and the match area need not be redone every frame.
-    [NonSerialized] private GridCell? memoHit;
-    [NonSerialized] private ShootBubble? memoBubble;
-    [NonSerialized] private bool memoLeft;
-    [NonSerialized] private bool memoBottom;
-    [NonSerialized] private bool memoHitEmpty;
-    [NonSerialized] private GridCell? memoFree;
-    [NonSerialized] private CellsGroup? memoArea;
-    [NonSerialized] private List<BoosterFunc> subscribedBoosters = new();
-    [NonSerialized] private int shotMinArea = NormalMinCollectArea;
-    [NonSerialized] private Action<ShootBubble>? clickHandler;
+    [NonSerialized] private readonly ShotStreak streak;
+    [NonSerialized] private readonly ShotTargets targets;
+    [NonSerialized] private readonly AimLine aimLine;
+    [NonSerialized] private readonly SwapArcs arcs;
+    [NonSerialized] private readonly BubbleLoader loader;
+    [NonSerialized] private readonly ShotFlight flight;
+    [NonSerialized] private readonly BoosterSlot boosters;
+
+    public BubblesShooter()
+    {
+        streak = new ShotStreak(this);
+        targets = new ShotTargets(this);
+        aimLine = new AimLine(this);
+        arcs = new SwapArcs(this);
+        loader = new BubbleLoader(this);
+        flight = new ShotFlight(this, streak);
+        boosters = new BoosterSlot(this);
+    }
 
     public static BubblesShooter? Instance => instance.IsAlive() ? instance : null;
 
     /// <summary>Consecutive shots that collected a group.</summary>
-    public int GoodShoots { get; internal set; }
+    public int GoodShoots
+    {
+        get => streak.GoodShoots;
+        internal set => streak.GoodShoots = value;
+    }
 
     /// <summary>The loaded bubble ready to fly, or none.</summary>
     public static ShootBubble? CurrentBubble => shootBubble.IsAlive() ? shootBubble : null;
@@ -113,13 +131,13 @@ public sealed class BubblesShooter : Component
     public static CellsGroup? ShootGridCellsArea => shootGridCellsArea;
 
     /// <summary>Score of one collected or dropped bubble for the current shot.</summary>
-    public int BubbleScore => minBubbleScore + 5 * Math.Min(GoodShoots, 8);
+    public int BubbleScore => streak.BubbleScore;
 
-    public int AdditScore => 15 + 5 * Math.Min(GoodShoots, 8);
+    public int AdditScore => streak.AdditScore;
 
     public static int ShootAreaLength => shootGridCellsArea?.Length ?? 0;
 
-    public int ShootScore => (BubbleScore + AdditScore) * ShootAreaLength;
+    public int ShootScore => streak.ShootScore(ShootAreaLength);
 
     /// <summary>Aiming has selected a free cell for the bubble to land in.</summary>
     public static bool CanShoot => freeTargetGridCell.IsAlive();
@@ -127,22 +145,23 @@ public sealed class BubblesShooter : Component
     /// <summary>The grid the shooter plays on: the one built last.</summary>
     public static BubbleGrid? Grid => BubbleGrid.Instance;
 
-    private static GameObjectsSet? GoSet => BubblesPlayer.Instance?.GoSet ?? BubbleGrid.Instance?.GoSet;
+    /// <summary>The aim's struck-bubble marker.</summary>
+    internal AimGuide Guide => targets.Guide;
 
-    protected override void Awake()
-    {
-        if (Instance != null && instance != this)
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    internal static GameObjectsSet? GoSet => BubblesPlayer.Instance?.GoSet ?? BubbleGrid.Instance?.GoSet;
+
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
     protected override void OnDestroy()
     {
-        UnsubscribeBoosters();
-        if (instance == this) instance = null;
+        boosters.Unsubscribe();
+        if (!ReferenceEquals(instance, this)) return;
+        SingleInstance.Release(ref instance, this);
+        // The bubbles and cells go with the scene; the class-wide slots must not keep them.
+        shootBubble = null;
+        hiddenShootBubble = null;
+        shootBubbleNext = null;
+        targets.Clear();
     }
 
     // ---- level start ------------------------------------------------------------------------------
@@ -159,179 +178,35 @@ public sealed class BubblesShooter : Component
         }
         GoodShoots = 0;
         player.SetScore(0);
-        ClearTargets();
+        targets.Clear();
         GetShootBubblesFromBoard();
         shootBubblesOnBoartAtStart = new List<MainObject>(shootBubblesOnBoartAtCurrTime);
 
-        shootLineObjects = new List<Transform>();
-        if (shootLine.IsAlive()) SceneObject.DestroyImmediate(shootLine);
-        shootLine = new SceneObject("ShootLine");
-        shootLine.Transform.SetParent(Transform, false);
-        mRS = new MultiRaySelector<MainObject>(showDebugLines, multiRaysCount, nReflections);
-
-        var launch = PositionOf(bubblePosition);
-        var next = PositionOf(nextBubblePosition);
-        var spawn = PositionOf(instantiateBubblePosition);
-        swapPath = new PolyLine(Arc(launch, next, 3, -swapArcHeight));
-        swapPathReverse = swapPath.Reverse();
-        initPath = new PolyLine(Arc(spawn, next, 3, swapArcHeight));
+        aimLine.Reset();
+        arcs.Build(PositionOf(bubblePosition), PositionOf(nextBubblePosition), PositionOf(instantiateBubblePosition));
 
         // A booster armed when the last level was left has no bubble in this launcher.
         BoosterFunc.ActiveBooster = null;
-        SubscribeBoosters();
+        boosters.Subscribe();
         SetNextBubble(null);
-    }
-
-    private void SubscribeBoosters()
-    {
-        UnsubscribeBoosters();
-        var set = GoSet;
-        if (set != null)
-        {
-            foreach (var b in set.BoosterObjects)
-            {
-                if (!b.IsAlive()) continue;
-                b.ActivateEvent += BoosterActivateEventHandler;
-                b.DeActivateEvent += BoosterDeActivateEventHandler;
-                subscribedBoosters.Add(b);
-            }
-        }
-        ShootEvent -= BoosterFunc.ShootEventHandler;
-        ShootEvent += BoosterFunc.ShootEventHandler;
-    }
-
-    private void UnsubscribeBoosters()
-    {
-        foreach (var b in subscribedBoosters)
-        {
-            b.ActivateEvent -= BoosterActivateEventHandler;
-            b.DeActivateEvent -= BoosterDeActivateEventHandler;
-        }
-        subscribedBoosters.Clear();
-        ShootEvent -= BoosterFunc.ShootEventHandler;
     }
 
     // ---- colours and loading --------------------------------------------------------------------
 
     /// <summary>Refreshes the candidate colours from the board: one template per shootable id on it.</summary>
-    public List<MainObject> GetShootBubblesFromBoard()
-    {
-        var list = new List<MainObject>();
-        var grid = Grid;
-        var set = GoSet;
-        if (grid != null && set != null)
-        {
-            foreach (var id in grid.GetMainObjectsDataDict().Keys)
-            {
-                var template = set.GetMainObject(id);
-                if (template != null && template.canUseAsShootBubbles) list.Add(template);
-            }
-        }
-        shootBubblesOnBoartAtCurrTime = list;
-        return list;
-    }
+    public List<MainObject> GetShootBubblesFromBoard() => loader.FromBoard();
 
     /// <summary>Loads bubbles until both slots are filled, then runs <paramref name="completeCallBack"/>.</summary>
-    public void SetNextBubble(Action? completeCallBack)
-    {
-        if (debug) Log.Debug("SetNextBubble");
-        var candidates = getShootBubbleMode == GetShootBubbleMode.FromCurrentBoard ? GetShootBubblesFromBoard() : shootBubblesOnBoartAtStart;
-        if (candidates.Count == 0)
-        {
-            completeCallBack?.Invoke();
-            return;
-        }
-        if (HiddenBubble is { } hidden)
-        {
-            // A booster shot has just flown: the hidden normal bubble is loaded again.
-            shootBubble = hidden;
-            hidden.GameObject.SetActive(true);
-            hiddenShootBubble = null;
-        }
-
-        var seq = new TweenSeq();
-        if (NextBubble == null)
-        {
-            seq.Add(done =>
-            {
-                var created = SpawnRandom(candidates);
-                shootBubbleNext = created;
-                if (created == null || initPath == null) done();
-                else MoveAlongPath(created.GameObject, initPath, initPath.Length / swapSpeed, 0f, EaseAnim.EaseLinear, done);
-            });
-        }
-        if (CurrentBubble == null)
-        {
-            seq.Add(done =>
-            {
-                var moving = NextBubble;
-                if (moving == null || swapPathReverse == null)
-                {
-                    done();
-                    return;
-                }
-                shootBubble = moving;
-                shootBubbleNext = null;
-                MoveAlongPath(moving.GameObject, swapPathReverse, swapPathReverse.Length / swapSpeed, 0f, EaseAnim.EaseLinear, () =>
-                {
-                    var created = SpawnRandom(candidates);
-                    shootBubbleNext = created;
-                    if (created == null || initPath == null) done();
-                    else MoveAlongPath(created.GameObject, initPath, initPath.Length * 0.5f / swapSpeed, 0f, EaseAnim.EaseLinear, done);
-                });
-            });
-        }
-        seq.Add(done =>
-        {
-            completeCallBack?.Invoke();
-            done();
-        });
-        seq.Start();
-    }
-
-    private ShootBubble? SpawnRandom(List<MainObject> candidates)
-    {
-        if (candidates.Count == 0) return null;
-        var template = candidates[Plimo.Engine.GameEngine.Current.Random.Next(candidates.Count)];
-        return InstantiateShootBubble(template, PositionOf(instantiateBubblePosition));
-    }
+    public void SetNextBubble(Action? completeCallBack) => loader.FillSlots(completeCallBack);
 
     /// <summary>Makes a loaded bubble of the catalogue id at <paramref name="position"/>.</summary>
-    public ShootBubble? InstantiateShootBubble(int id, Vector3 position)
-        => InstantiateShootBubble(GoSet?.GetMainObject(id), position);
+    public ShootBubble? InstantiateShootBubble(int id, Vector3 position) => loader.Make(GoSet?.GetMainObject(id), position);
 
     /// <summary>Makes a loaded bubble from a grid-object template at <paramref name="position"/>.</summary>
-    public ShootBubble? InstantiateShootBubble(GridObject? template, Vector3 position)
-    {
-        if (template == null)
-        {
-            if (debug) Log.Debug("shoot bubble template missing");
-            return null;
-        }
-        return MakeLoaded(template.GameObject, position);
-    }
+    public ShootBubble? InstantiateShootBubble(GridObject? template, Vector3 position) => loader.Make(template, position);
 
     /// <summary>Makes a loaded booster bubble from a booster template at <paramref name="position"/>.</summary>
-    public ShootBubble? InstantiateShootBubbleBooster(BoosterFunc? booster, Vector3 position)
-    {
-        if (booster == null)
-        {
-            if (debug) Log.Debug("booster == null");
-            return null;
-        }
-        return MakeLoaded(booster.GameObject, position);
-    }
-
-    private ShootBubble MakeLoaded(SceneObject template, Vector3 position)
-    {
-        var go = SceneObject.Instantiate(template, Transform);
-        var sb = go.GetComponent<ShootBubble>() ?? go.AddComponent<ShootBubble>();
-        clickHandler ??= ShootBubbleClickEventHandler;
-        sb.SetData(LoadedBubbleOrder, true, clickHandler);
-        go.Transform.LocalScale = Vector3.One;
-        go.Transform.Position = position;
-        return sb;
-    }
+    public ShootBubble? InstantiateShootBubbleBooster(BoosterFunc? booster, Vector3 position) => loader.MakeBooster(booster, position);
 
     // ---- arcs, swapping, moving -----------------------------------------------------------------
 
@@ -340,64 +215,14 @@ public sealed class BubblesShooter : Component
     /// 2k + 1 points, offset by <paramref name="h"/> at the middle along the chord's right-hand
     /// normal and by 0 at the ends.
     /// </summary>
-    public static List<Vector3> Arc(Vector3 s, Vector3 e, int k, float h)
-    {
-        if (k < 1) k = 1;
-        var s2 = new Vector2(s.X, s.Y);
-        var d = new Vector2(e.X, e.Y) - s2;
-        var len = d.Length();
-        var m = len / 2f;
-        var u = len > 0f ? d / len : Vector2.Zero;
-        var n = LineSegment.Normalized(new Vector2(d.Y, -d.X));
-        var a = m > 0f ? -h / (m * m) : 0f;
-        var mid = s2 + d * 0.5f;
-        Vector3 At(float t) // t: signed distance from the midpoint along the chord
-        {
-            var p = mid + u * t + n * (a * t * t + h);
-            return new Vector3(p, 0f);
-        }
-        var points = new List<Vector3>(2 * k + 1) { s };
-        for (var i = k - 1; i >= 1; i--) points.Add(At(-m * i / k));
-        points.Add(At(0f));
-        for (var i = 1; i <= k - 1; i++) points.Add(At(m * i / k));
-        points.Add(e);
-        return points;
-    }
+    public static List<Vector3> Arc(Vector3 s, Vector3 e, int k, float h) => SwapArcs.Arc(s, e, k, h);
 
     /// <summary>Exchanges the current and the next bubble; both move along the swap arcs and arrive together.</summary>
-    public void Swap(Action? completeCallBack)
-    {
-        var current = CurrentBubble;
-        var next = NextBubble;
-        if (current == null || next == null || swapPath == null || swapPathReverse == null)
-        {
-            completeCallBack?.Invoke();
-            return;
-        }
-        shootBubble = next;
-        shootBubbleNext = current;
-        var par = new ParallelTween();
-        var forward = swapPath;
-        var back = swapPathReverse;
-        par.Add(done => MoveAlongPath(current.GameObject, forward, forward.Length / swapSpeed, 0f, EaseAnim.EaseLinear, done));
-        par.Add(done => MoveAlongPath(next.GameObject, back, back.Length / swapSpeed, 0f, EaseAnim.EaseLinear, done));
-        par.Start(completeCallBack);
-    }
+    public void Swap(Action? completeCallBack) => arcs.Swap(completeCallBack);
 
     /// <summary>Moves an object along <paramref name="path"/> from its start to its end.</summary>
     public void MoveAlongPath(SceneObject? gObject, PolyLine path, float time, float delay, EaseAnim easeAnim, Action? completeCallBack)
-    {
-        SimpleTween.Value(gObject, 0f, path.Length, time)
-            .SetDelay(delay)
-            .SetEase(easeAnim)
-            .SetOnUpdate((float distance) =>
-            {
-                if (!gObject.IsAlive()) return;
-                var p = path.GetPolyLinePosition(distance);
-                gObject.Transform.Position = new Vector3(p, 0f);
-            })
-            .AddCompleteCallBack(completeCallBack);
-    }
+        => SwapArcs.MoveAlongPath(gObject, path, time, delay, easeAnim, completeCallBack);
 
     /// <summary>The point at <paramref name="dist"/> along a line whose <paramref name="lengths"/>[i] is the length up to point i + 1.</summary>
     public static Vector2 GetMultiLinePosition(float dist, Vector2[] linePoints, float[] lengths, int lastPointPosition)
@@ -434,64 +259,14 @@ public sealed class BubblesShooter : Component
     public void ShowShootLine(Vector3 aimPoint)
     {
         var sb = CurrentBubble;
-        if (sb == null || mRS == null) return;
-        if (shootLine.IsAlive() && !shootLine.ActiveSelf) shootLine.SetActive(true);
-
-        sb.ActivateCollider(false);
-        GridCell? topCell = null;
-        var target = mRS.SelectTarget(sb, aimPoint, lastRayLength, comleteShootLine || sb.completeShootLine, 0.5f, ref topCell);
-        var hitCell = (target.IsAlive() ? target.ParentCell : null) ?? (topCell.IsAlive() ? topCell : null);
-        var hitPoint = hitCell != null ? mRS.HitPoint : Vector2.Zero;
-        SetShootTargets(hitCell, hitPoint, sb);
-
-        if (hitCell == null)
-        {
-            for (var i = 0; i < shootLineObjects.Count; i++) SetActive(shootLineObjects[i], false);
-            return;
-        }
-
-        var rayLength = mRS.RayLength;
-        var count = (int)rayLength;
-        startScale = sb.Transform.LocalScale * 0.5f;
-        endScale = startScale * AimGuide.FarDotFraction;
-        while (shootLineObjects.Count < count) shootLineObjects.Add(NewDot());
-        var step = count > 0 ? rayLength / count : 0f;
-        var last = mRS.LastRayIndex + 1;
-        for (var i = 0; i < count; i++)
-        {
-            var dot = shootLineObjects[i];
-            var sr = dot.GameObject.GetComponent<SpriteRenderer>();
-            if (sr != null && sr.Sprite != sb.sprite) sr.Sprite = sb.sprite;
-            var p = GetMultiLinePosition(step * (i + 1), mRS.ShootLinePoints, mRS.ShootLineLengths, last);
-            dot.Position = new Vector3(p, 0f);
-            var f = count > 1 ? (float)i / (count - 1) : 0f;
-            dot.LocalScale = startScale + (endScale - startScale) * f;
-            SetActive(dot, true);
-        }
-        for (var i = count; i < shootLineObjects.Count; i++) SetActive(shootLineObjects[i], false);
-    }
-
-    private Transform NewDot()
-    {
-        var go = new SceneObject("dot");
-        go.Transform.SetParent(shootLine.IsAlive() ? shootLine.Transform : Transform, false);
-        go.AddComponent<SpriteRenderer>().SortingOrder = AimDotOrder;
-        return go.Transform;
-    }
-
-    private static void SetActive(Transform t, bool active)
-    {
-        if (t.IsAlive() && t.GameObject.ActiveSelf != active) t.GameObject.SetActive(active);
+        if (sb != null && mRS != null) aimLine.Show(sb, mRS, aimPoint);
     }
 
     /// <summary>Hides the aim line and the cell markers and gives the current bubble its collider back.</summary>
     public void HideShootLine()
     {
-        if (shootLine.IsAlive() && shootLine.ActiveSelf) shootLine.SetActive(false);
-        if (hitTargetGridCell.IsAlive()) hitTargetGridCell.ShowTargetSelector(false);
-        AimGuide.MarkStruck(null);
-        if (freeTargetGridCell.IsAlive()) freeTargetGridCell.ShowTargetSelector(false);
-        ShowArea(shootGridCellsArea, false);
+        aimLine.Hide();
+        targets.HideMarkers();
         CurrentBubble?.ActivateCollider(true);
     }
 
@@ -499,18 +274,7 @@ public sealed class BubblesShooter : Component
     public void CleanTargets()
     {
         if (debug) Log.Debug("clean");
-        ClearTargets();
-    }
-
-    private void ClearTargets()
-    {
-        hitTargetGridCell = null;
-        freeTargetGridCell = null;
-        shootGridCellsArea = null;
-        memoHit = null;
-        memoFree = null;
-        memoArea = null;
-        memoBubble = null;
+        targets.Clear();
     }
 
     /// <summary>
@@ -518,94 +282,7 @@ public sealed class BubblesShooter : Component
     /// it (or the hit cell itself for an empty top-row cell), the area the shot would collect,
     /// and moves the markers.
     /// </summary>
-    public void SetShootTargets(GridCell? newHitGCell, Vector2 hitPoint, ShootBubble sB)
-    {
-        var oldHit = hitTargetGridCell;
-        var oldFree = freeTargetGridCell;
-        var oldArea = shootGridCellsArea;
-        hitTargetGridCell = newHitGCell;
-        if (newHitGCell != null)
-        {
-            var c = newHitGCell.Transform.Position;
-            var left = hitPoint.X < c.X;
-            var bottom = hitPoint.Y < c.Y;
-            var hitEmpty = newHitGCell.IsEmpty;
-            if (newHitGCell == memoHit && sB == memoBubble && left == memoLeft && bottom == memoBottom
-                && hitEmpty == memoHitEmpty && (memoFree == null || (memoFree.IsAlive() && memoFree.IsEmpty)))
-            {
-                freeTargetGridCell = memoFree;
-                shootGridCellsArea = memoArea;
-            }
-            else
-            {
-                freeTargetGridCell = hitEmpty && newHitGCell.IsTopObjectGridcell
-                    ? newHitGCell
-                    : newHitGCell.Neighbors.GetEmpty(left, bottom);
-                shootGridCellsArea = sB.GetShootArea(newHitGCell, freeTargetGridCell, Grid);
-                if (debug) Log.Debug("shoot area length: " + ShootAreaLength);
-                memoHit = newHitGCell;
-                memoBubble = sB;
-                memoLeft = left;
-                memoBottom = bottom;
-                memoHitEmpty = hitEmpty;
-                memoFree = freeTargetGridCell;
-                memoArea = shootGridCellsArea;
-            }
-        }
-        else
-        {
-            if (debug) Log.Debug("set shoot targets null");
-            freeTargetGridCell = null;
-            shootGridCellsArea = null;
-        }
-        SelectShootArea(sB, oldHit, oldFree, oldArea);
-    }
-
-    private void SelectShootArea(ShootBubble sB, GridCell? oldHit, GridCell? oldFree, CellsGroup? oldArea)
-    {
-        var hit = hitTargetGridCell;
-        var free = freeTargetGridCell;
-        var area = shootGridCellsArea;
-        if (hit != null)
-        {
-            if (sB.showHitTargetSelector) hit.ShowTargetSelector(true);
-            AimGuide.MarkStruck(sB.showHitTargetSelector ? hit : null);
-            // Unmarking an area and marking the same one again would only recreate its markers.
-            if (!(ReferenceEquals(oldArea, area) && sB.showShootAreaSelector)) ShowArea(oldArea, false, hit, free, area);
-            if (sB.showShootAreaSelector) ShowArea(area, true);
-            if (sB.showFreeTargetSelector && free.IsAlive()) free.ShowTargetSelector(true);
-            if (oldHit != hit) Unmark(oldHit, hit, free, area);
-            if (oldFree != free) Unmark(oldFree, hit, free, area);
-        }
-        else
-        {
-            if (oldHit.IsAlive()) oldHit.ShowTargetSelector(false);
-            AimGuide.MarkStruck(null);
-            if (oldFree.IsAlive()) oldFree.ShowTargetSelector(false);
-            ShowArea(oldArea, false);
-        }
-    }
-
-    // A cell that stays marked in its new role (hit, landing or area cell) keeps its marker, so
-    // moving the aim from one target to the next does not make a marker blink for a frame.
-    private static void Unmark(GridCell? cell, GridCell? hit, GridCell? free, CellsGroup? area)
-    {
-        if (!cell.IsAlive() || cell == hit || cell == free || (area != null && area.Contain(cell))) return;
-        cell.ShowTargetSelector(false);
-    }
-
-    private static void ShowArea(CellsGroup? area, bool show, GridCell? keep1 = null, GridCell? keep2 = null, CellsGroup? keepArea = null)
-    {
-        if (area == null) return;
-        var cells = area.cells;
-        for (var i = 0; i < cells.Count; i++)
-        {
-            var c = cells[i];
-            if (!c.IsAlive()) continue;
-            if (!show && (c == keep1 || c == keep2 || (keepArea != null && keepArea.Contain(c)))) continue;
-            c.ShowTargetSelector(show);
-        }
-    }
+    public void SetShootTargets(GridCell? newHitGCell, Vector2 hitPoint, ShootBubble sB) => targets.Set(newHitGCell, hitPoint, sB);
 
     // ---- the shot -------------------------------------------------------------------------------
 
@@ -614,114 +291,25 @@ public sealed class BubblesShooter : Component
     /// or collected there, and the next bubble starts loading. Completes at once when there is no
     /// bubble or no landing cell.
     /// </summary>
-    public void Shoot(Action? completeCallBack)
-    {
-        var sb = CurrentBubble;
-        var free = FreeTargetGridCell;
-        if (sb == null || free == null || mRS == null || mRS.LastRayIndex < 0)
-        {
-            completeCallBack?.Invoke();
-            return;
-        }
-        shootBubble = null;
-        shotMinArea = sb.Booster?.MinCollectArea ?? NormalMinCollectArea;
-        var hit = HitTargetGridCell;
-        var area = shootGridCellsArea;
-        var fp = free.Transform.Position;
-        mRS.CachePathToFreeTarget(new Vector2(fp.X, fp.Y));
-        ShootEvent?.Invoke();
-
-        var points = mRS.ShootLinePointsFT;
-        var lengths = mRS.ShootLineLengthsFT;
-        var lastIndex = points.Length - 1;
-        var l = lengths[^1];
-        var go = sb.GameObject;
-        // A fading trail behind the flying bubble or booster, which stops where it lands.
-        var trail = go.GetComponent<SpriteTrail>() ?? go.AddComponent<SpriteTrail>();
-        trail.emit = true;
-        SimpleTween.Value(go, 0f, l, speed > 0f ? l / speed : 0f)
-            .SetEase(ease)
-            .SetOnUpdate((float distance) =>
-            {
-                if (!go.IsAlive()) return;
-                var p = GetMultiLinePosition(distance, points, lengths, lastIndex);
-                go.Transform.Position = new Vector3(p, 0f);
-            })
-            .AddCompleteCallBack(() =>
-            {
-                if (trail.IsAlive()) trail.emit = false;
-                if (sb.IsAlive()) sb.ApplyShootBubbleToGrid(hit, free, area);
-                SetNextBubble(null);
-                if (debug) Log.Debug("bubble group: " + area + " length :" + (area?.Length ?? 0));
-                completeCallBack?.Invoke();
-            });
-    }
+    public void Shoot(Action? completeCallBack) => flight.Shoot(completeCallBack);
 
     /// <summary>
     /// Tween action: collects the shot's area when it holds at least two cells besides the landing
     /// cell (a booster that takes cells by its own rule: at least one), adds the shot score and
     /// extends the streak; otherwise the streak ends.
     /// </summary>
-    public void ShootCollect(Action? completeCallBack)
-    {
-        var area = shootGridCellsArea;
-        var least = shotMinArea;
-        shotMinArea = NormalMinCollectArea;
-        if (area != null && area.Length >= Math.Max(1, least))
-        {
-            if (debug) Log.Debug("shoot collect");
-            var bubbleScore = BubbleScore;
-            var score = ShootScore;
-            GoodShoots += 1;
-            BubblesPlayer.Instance?.AddScore(score);
-            area.ShootCollect(bubbleScore, true, completeCallBack);
-            return;
-        }
-        GoodShoots = 0;
-        if (debug) Log.Debug("empty shoot collect ");
-        completeCallBack?.Invoke();
-    }
+    public void ShootCollect(Action? completeCallBack) => streak.Collect(shootGridCellsArea, completeCallBack);
 
     // ---- boosters -------------------------------------------------------------------------------
 
     /// <summary>Destroys the normal bubble hidden behind a booster bubble (a booster used it up).</summary>
-    public void DestroyHiddenShootBubble()
-    {
-        if (hiddenShootBubble.IsAlive()) SceneObject.DestroyImmediate(hiddenShootBubble.GameObject);
-        hiddenShootBubble = null;
-    }
+    public void DestroyHiddenShootBubble() => BoosterSlot.DestroyHidden();
 
     /// <summary>A booster was armed: its bubble takes the launch slot; the normal bubble waits hidden.</summary>
-    public void BoosterActivateEventHandler(BoosterFunc booster)
-    {
-        var current = CurrentBubble;
-        if (HiddenBubble != null)
-        {
-            if (current != null) SceneObject.DestroyImmediate(current.GameObject);
-        }
-        else if (current != null)
-        {
-            current.GameObject.SetActive(false);
-            hiddenShootBubble = current;
-        }
-        var loaded = InstantiateShootBubbleBooster(booster, PositionOf(bubblePosition));
-        shootBubble = loaded;
-        loaded?.Booster?.OnShootBubbleCreated(HiddenBubble);
-    }
+    public void BoosterActivateEventHandler(BoosterFunc booster) => boosters.Armed(booster);
 
     /// <summary>The booster was disarmed: its bubble goes and the hidden bubble is loaded again.</summary>
-    public void BoosterDeActivateEventHandler()
-    {
-        var current = CurrentBubble;
-        if (current != null) SceneObject.DestroyImmediate(current.GameObject);
-        shootBubble = null;
-        if (HiddenBubble is { } hidden)
-        {
-            shootBubble = hidden;
-            hidden.GameObject.SetActive(true);
-        }
-        hiddenShootBubble = null;
-    }
+    public void BoosterDeActivateEventHandler() => BoosterSlot.Disarmed();
 
     /// <summary>The player touched a loaded bubble: disarm a booster, then swap current and next.</summary>
     public void ShootBubbleClickEventHandler(ShootBubble touched)
@@ -739,6 +327,11 @@ public sealed class BubblesShooter : Component
         swapPath?.Display(Transform);
         initPath?.Display(Transform);
     }
+
+    /// <summary>Where the current bubble waits, and where new bubbles appear (the shooter's own place when a slot has none).</summary>
+    internal Vector3 LaunchPosition => PositionOf(bubblePosition);
+
+    internal Vector3 SpawnPosition => PositionOf(instantiateBubblePosition);
 
     private Vector3 PositionOf(Transform? t) => t.IsAlive() ? t.Position : Transform.Position;
 }

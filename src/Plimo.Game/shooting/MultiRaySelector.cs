@@ -60,9 +60,6 @@ public sealed class MultiRaySelector<T> where T : class
     /// <summary>Vertices of the flight path to the landing cell.</summary>
     public Vector2[] ShootLinePointsFT { get; private set; }
 
-    /// <summary>The traced leg i (null before it was first traced).</summary>
-    public SurfRaysBundle? GetBundle(int i) => surfRayBundles[i];
-
     /// <summary>
     /// Traces from <paramref name="shootBubble"/> towards <paramref name="wTouchPosition"/>.
     /// Returns the bubble hit (also in <see cref="Target"/>); a top-row cell reached instead is

@@ -68,18 +68,13 @@ public abstract class TouchPadBase : Component
     protected void Claim<T>(ref T? slot) where T : TouchPadBase
     {
         ResetPad();
-        if (slot.IsAlive() && !ReferenceEquals(slot, this))
-        {
-            SceneObject.Destroy(GameObject);
-            return;
-        }
-        slot = (T)this;
+        SingleInstance.Claim(ref slot, (T)this);
     }
 
     /// <summary>Empties <paramref name="slot"/> when it holds this pad.</summary>
     protected void Release<T>(ref T? slot) where T : TouchPadBase
     {
-        if (ReferenceEquals(slot, this)) slot = null;
+        SingleInstance.Release(ref slot, (T)this);
     }
 
     /// <summary>The state a freshly created pad starts from.</summary>
