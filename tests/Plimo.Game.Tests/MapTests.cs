@@ -288,7 +288,7 @@ public sealed class MapTests
         using var f = new MapFixture(40);
         f.Host.Step(30);
         var signs = f.Host.Engine.Scenes.ActiveScene.FindAll<Biome>().Select(b => b.Transform.Find("Sign")!.GameObject.GetComponent<RectTransform>()!.ScreenRect).ToList();
-        Assert.Equal(MapScene.BiomeCount, signs.Count);
+        Assert.Equal(MapScene.LandCount(40), signs.Count);
         foreach (var button in f.Map.MapLevelButtons)
         {
             var r = button.GetComponent<RectTransform>()!.ScreenRect;
