@@ -88,6 +88,9 @@ public sealed class DesktopOptions
     /// <summary>Hidden: keys reported pressed on their frames (--press KEY@FRAME).</summary>
     public IReadOnlyList<KeyPress> KeyPresses { get; init; } = [];
 
+    /// <summary>Hidden: the folder holding game.json and its levels, instead of the content beside the program (a longer campaign for screenshots and figures).</summary>
+    public string? ContentDir { get; init; }
+
     /// <summary>The size came from --window: it wins over the window kept from the last run.</summary>
     public bool WindowGiven { get; init; }
 
@@ -111,7 +114,7 @@ public sealed class DesktopOptions
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, screenshot = null, showWindow = null, showCard = null;
+        string? dataDir = null, screenshot = null, showWindow = null, showCard = null, contentDir = null;
         int? seed = null, level = null, frames = null;
         System.Numerics.Vector2? hold = null;
         var clicks = new List<PointerClick>();
@@ -188,6 +191,14 @@ public sealed class DesktopOptions
                         if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--data-dir needs a directory");
                         if (v.IndexOf('\0') >= 0) return Fail(out error, "--data-dir: the directory name contains a NUL character");
                         dataDir = v;
+                        break;
+                    }
+                case "--content":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) return Fail(out error, "--content needs the folder that holds game.json");
+                        if (v.IndexOf('\0') >= 0) return Fail(out error, "--content: the folder name contains a NUL character");
+                        contentDir = v;
                         break;
                     }
                 case "--screenshot":
@@ -319,6 +330,7 @@ public sealed class DesktopOptions
 
             KeyPresses = keyPresses,
             WindowGiven = windowGiven,
+            ContentDir = contentDir,
         };
     }
 

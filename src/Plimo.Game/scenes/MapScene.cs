@@ -37,6 +37,13 @@ public static class MapScene
     /// <summary>Room the header takes over the top of the map.</summary>
     public const float HeaderInset = 190f;
 
+    /// <summary>
+    /// Room above the last level of the campaign, the header's included: with the map scrolled
+    /// to its top the last button rests in the lower half of the view, so the avatar stands
+    /// above it and not over the button below.
+    /// </summary>
+    public const float TopRoom = 1000f;
+
     /// <summary>Height of the band over which a biome's bottom fades into the sky of the biome below.</summary>
     public const float SeamHeight = 240f;
 
@@ -80,7 +87,7 @@ public static class MapScene
 
     /// <summary>Height of a land holding <paramref name="count"/> buttons; the top land also leaves room for the header.</summary>
     public static float BiomeHeight(int count, bool top)
-        => MathF.Max(MinBiomeHeight, count * ButtonSpacing + 2f * BiomeMargin + (top ? HeaderInset : 0f));
+        => MathF.Max(MinBiomeHeight, count * ButtonSpacing + 2f * BiomeMargin + (top ? TopRoom : 0f));
 
     /// <summary>The first and last level number (1-based) of every land, bottom land first.</summary>
     public static (int First, int Last)[] LandRanges(int levels)
@@ -220,9 +227,12 @@ public static class MapScene
         rt.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
         Picture(rt, null, new Color(0f, 0f, 0f, 0f));
 
-        var bg = Rect("BackGround", rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(bh * LandAspect, bh));
+        // The picture stands on the land's bottom edge. The canvas is always 1920 units tall, so
+        // a wider window makes it wider than the picture, which then grows to cover the width:
+        // it grows upward from the ground, and what the land's rectangle cuts off is sky.
+        var ground = Rect("Ground", rt.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
+        var bg = Rect("BackGround", ground.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(bh * LandAspect, bh));
         Picture(bg, GameArt.Land(theme));
-        // The canvas is always 1920 units tall; a wider window makes it wider than the picture.
         var cover = bg.GameObject.AddComponent<ImageAspectRatioBehavior>();
         cover.ratios = CoverTable(bh * LandAspect / ReferenceResolution.Y);
         // The land below ends in its own upper sky: this one's ground fades into that colour, so
@@ -233,11 +243,20 @@ public static class MapScene
             Picture(seam, GameArt.FadeDown, GameArt.LandTopColour(LandTheme(land - 1)));
         }
 
+        // Below the top land, this one's sky ends in its own top colour whatever part of the
+        // picture a wide window leaves at the top, so the land above fades into the same colour.
+        if (!top)
+        {
+            var cap = Rect("Cap", rt.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -SeamHeight * 0.5f), new Vector2(0f, SeamHeight));
+            cap.Transform.LocalRotation = 180f;
+            Picture(cap, GameArt.FadeDown, GameArt.LandTopColour(theme));
+        }
+
         BuildSign(rt.Transform, land, range);
 
         var biome = rt.GameObject.AddComponent<Biome>();
         var curve = rt.GameObject.AddComponent<SceneCurve>();
-        curve.SetCurve(PathHandles(land, bh, top ? HeaderInset : 0f));
+        curve.SetCurve(PathHandles(land, bh, count, top ? TopRoom : 0f));
         biome.sceneCurve = curve;
         BuildPathDots(rt.Transform, curve, count);
         biome.levelButtonPrefab = template;
@@ -247,18 +266,24 @@ public static class MapScene
         biome.OnValidate();
     }
 
-    /// <summary>A winding path from the bottom of the biome to its top, in the biome's own space.</summary>
-    private static Vector3[] PathHandles(int land, float bh, float topInset)
+    /// <summary>
+    /// A winding path from the bottom of the land to its top, in the land's own space: from the
+    /// middle it swings from side to side about once every four buttons and ends on the side it
+    /// first swung to. With a handle per button the buttons, spread evenly along it, come to
+    /// lie about on the handles, so none bunch up where the path starts or ends.
+    /// </summary>
+    private static Vector3[] PathHandles(int land, float bh, int count, float topInset)
     {
         var bottom = -bh * 0.5f + BiomeMargin * 0.6f;
         var top = bh * 0.5f - BiomeMargin * 0.6f - topInset;
-        const int handles = 6;
+        var handles = Math.Max(6, count);
         var list = new Vector3[handles];
         var side = PathSide(land);
+        var turns = 2f * MathF.Round(count / 9f) + 0.5f;
         for (var i = 0; i < handles; i++)
         {
             var t = i / (float)(handles - 1);
-            var x = side * 270f * MathF.Sin(t * MathF.PI * 2.5f);
+            var x = side * 270f * MathF.Sin(t * MathF.PI * turns);
             list[i] = new Vector3(x, bottom + (top - bottom) * t, 0f);
         }
         return list;
