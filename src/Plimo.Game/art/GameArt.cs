@@ -38,7 +38,8 @@ public static class GameArt
     /// <summary>Pixels per unit of the backgrounds: 240 px tall = 16 units, the camera's full height.</summary>
     public const float BackgroundPixelsPerUnit = 15f;
 
-    private const int AtlasPageSize = 1024;
+    // The six lands of the map, each twice a background's height, no longer fit beside the rest on 1024 pixels.
+    private const int AtlasPageSize = 2048;
 
     private static readonly TextureAtlas atlas = new(AtlasPageSize, 2);
     private static readonly Dictionary<string, Sprite> cache = new();
