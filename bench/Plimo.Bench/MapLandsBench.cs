@@ -45,18 +45,7 @@ public class MapLandsBench
             for (var i = 0; i < Levels - 1; i++) store.SetInt(BubblesPlayer.LevelStarsKey(i), 1 + i % 3);
         }
         host = new GameHost(platform, seed: 1, store: store);
-        var set = new GameConstructSet { gOSet = new GameObjectsSet() };
-        for (var i = 0; i < Levels; i++) set.levelSets!.Add(new LevelSlot(new LevelConstructSet { Name = "level" + i }));
-        GameConstructSet.Instance = set;
-        SimpleTween.Create();
-        var profile = new SceneObject("BubblesPlayer");
-        host.Engine.Scenes.DontDestroyOnLoad(profile);
-        var player = profile.AddComponent<BubblesPlayer>();
-        player.gcSet = set;
-        player.saveData = true;
-        MapScene.Register(host.Engine);
-        GameArt.WarmUp();
-        host.Engine.Scenes.LoadScene(MapScene.BuildIndex);
+        MapBench.OpenMap(host, Levels);
         host.Step(120);
         var map = MapController.Instance ?? throw new InvalidOperationException("no map");
         var expected = End == "top" ? Levels - 1 : 0;

@@ -28,8 +28,7 @@ public class ArtSpriteTests
         foreach (var s in GameArt.All())
         {
             Assert.InRange(s.Region.Width, 4, 256);
-            // The map's land pictures are twice as tall as a level's background.
-            Assert.InRange(s.Region.Height, 4, s.Name.StartsWith("land", StringComparison.Ordinal) ? 480 : 256);
+            Assert.InRange(s.Region.Height, 4, 256);
             Assert.True(s.Image.Width >= s.Region.X + s.Region.Width && s.Image.Height >= s.Region.Y + s.Region.Height, $"{s.Name} leaves its page");
             var centre = s.Image.GetPixel(s.Region.X + s.Region.Width / 2, s.Region.Y + s.Region.Height / 2);
             Assert.True(centre.A > 0.1f, $"{s.Name} is transparent in the middle");

@@ -7,15 +7,12 @@ namespace Plimo;
 /// The six land backgrounds (meadow, sea, desert, snow, volcano, sky): calm, low-contrast
 /// pictures drawn at a quarter of the window's size and scaled up with bilinear filtering,
 /// which suits their soft shapes. A level shows one as it is; the map stands each land on a
-/// picture twice as tall, the same scene with more of its sky above it (<see cref="Land"/>).
+/// picture twice as tall: the scene with more of its sky above it (<see cref="UpperSky"/>).
 /// </summary>
 internal static class BackgroundArt
 {
     public const int Width = 135;
     public const int Height = 240;
-
-    /// <summary>Height of a map land's picture: the scene below, its upper sky above.</summary>
-    public const int LandHeight = 2 * Height;
 
     /// <summary>The colour along the top edge of each picture (the top of its sky).</summary>
     public static readonly string[] SkyTops = ["#A9DBF7", "#8ED8F0", "#FBE0B6", "#BFD9F1", "#E9A88E", "#F4D3E6"];
@@ -42,11 +39,11 @@ internal static class BackgroundArt
     }
 
     /// <summary>
-    /// The map's picture of a land: <see cref="Background"/> at the bottom and, above it, the
-    /// same sky going on upward to <see cref="LandTops"/>, so a land two screens tall is not
-    /// one picture stretched twice as far.
+    /// What the map shows of a land above <see cref="Background"/>: the same sky going on upward
+    /// to <see cref="LandTops"/>, so a land two screens tall is not one picture stretched twice
+    /// as far. Its bottom row meets the background's top row.
     /// </summary>
-    public static PixelImage Land(int biome)
+    public static PixelImage UpperSky(int biome)
     {
         var upper = new ArtCanvas(Width, Height);
         var b = Math.Clamp(biome, 0, Count - 1);
@@ -61,10 +58,7 @@ internal static class BackgroundArt
             default: StarrySky(upper); break;
         }
 
-        var land = new PixelImage(Width, LandHeight);
-        land.Blit(upper.ToImage(), 0, 0);
-        land.Blit(Background(b), 0, Height);
-        return land;
+        return upper.ToImage();
     }
 
     /// <summary>The middle colour of each upper sky, between its land's top and its picture's top.</summary>
@@ -131,19 +125,8 @@ internal static class BackgroundArt
     {
         cv.Fill(Everything, Sky(SkyTops[1], "#4BA6D6", "#2C78B4"));
         // Shafts of light from the surface, very faint.
-        for (var i = 0; i < 4; i++)
-        {
-            var x = 15f + i * 34f;
-            cv.Fill(Polygon([new(x, 0), new(x + 12f, 0), new(x + 34f, 200f), new(x + 6f, 200f)]), Color.White, 10f, 0.07f);
-        }
-
-        for (var i = 0; i < 16; i++)
-        {
-            var bx = 5f + ArtColor.Hash(i, 3, 21) * 125f;
-            var by = 30f + ArtColor.Hash(i, 4, 21) * 170f;
-            var br = 1.5f + ArtColor.Hash(i, 5, 21) * 3f;
-            cv.FillNear(Ring(bx, by, br, 0.9f), Color.White, bx, by, br + 1f, 1f, 0.22f);
-        }
+        Shafts(cv, 15f, 12f, 6f, 34f, 200f, 0.07f);
+        Bubbles(cv, 16, 30f, 170f, 21, 0.22f);
 
         for (var i = 0; i < 5; i++)
         {
@@ -158,6 +141,28 @@ internal static class BackgroundArt
         }
 
         cv.Fill(Hills(214f, 5f, 0.05f, 1.2f), Ground("#E6D7A8", "#D2C08C", 205f, 240f, 4), 2f);
+    }
+
+    /// <summary>Four slanting shafts of light from the top edge, each <paramref name="width"/> wide there, its foot from <paramref name="footLeft"/> to <paramref name="footRight"/> right of its start.</summary>
+    private static void Shafts(ArtCanvas cv, float firstX, float width, float footLeft, float footRight, float footY, float opacity)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var x = firstX + i * 34f;
+            cv.Fill(Polygon([new(x, 0), new(x + width, 0), new(x + footRight, footY), new(x + footLeft, footY)]), Color.White, 10f, opacity);
+        }
+    }
+
+    /// <summary>Rising air bubbles, thin white rings scattered over a band of the picture.</summary>
+    private static void Bubbles(ArtCanvas cv, int count, float top, float height, int seed, float opacity)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var bx = 5f + ArtColor.Hash(i, 3, seed) * 125f;
+            var by = top + ArtColor.Hash(i, 4, seed) * height;
+            var br = 1.5f + ArtColor.Hash(i, 5, seed) * 3f;
+            cv.FillNear(Ring(bx, by, br, 0.9f), Color.White, bx, by, br + 1f, 1f, opacity);
+        }
     }
 
     private static void Desert(ArtCanvas cv)
@@ -290,19 +295,8 @@ internal static class BackgroundArt
             cv.Fill(ripple, Color.White, 1.5f, 0.3f - i * 0.07f);
         }
 
-        for (var i = 0; i < 4; i++)
-        {
-            var x = 8f + i * 34f;
-            cv.Fill(Polygon([new(x, 0), new(x + 14f, 0), new(x + 30f, 240f), new(x + 8f, 240f)]), Color.White, 10f, 0.09f);
-        }
-
-        for (var i = 0; i < 14; i++)
-        {
-            var bx = 5f + ArtColor.Hash(i, 3, 61) * 125f;
-            var by = 40f + ArtColor.Hash(i, 4, 61) * 190f;
-            var br = 1.5f + ArtColor.Hash(i, 5, 61) * 3f;
-            cv.FillNear(Ring(bx, by, br, 0.9f), Color.White, bx, by, br + 1f, 1f, 0.25f);
-        }
+        Shafts(cv, 8f, 14f, 8f, 30f, 240f, 0.09f);
+        Bubbles(cv, 14, 40f, 190f, 61, 0.25f);
 
         // A small shoal far off.
         for (var i = 0; i < 5; i++)

@@ -38,8 +38,7 @@ public static class GameArt
     /// <summary>Pixels per unit of the backgrounds: 240 px tall = 16 units, the camera's full height.</summary>
     public const float BackgroundPixelsPerUnit = 15f;
 
-    // The six lands of the map, each twice a background's height, no longer fit beside the rest on 1024 pixels.
-    private const int AtlasPageSize = 2048;
+    private const int AtlasPageSize = 1024;
 
     private static readonly TextureAtlas atlas = new(AtlasPageSize, 2);
     private static readonly Dictionary<string, Sprite> cache = new();
@@ -50,7 +49,7 @@ public static class GameArt
     private static readonly Sprite?[] boosters = new Sprite?[BoosterKinds];
     private static readonly Sprite?[] boosterBlasts = new Sprite?[BoosterKinds];
     private static readonly Sprite?[] backgrounds = new Sprite?[BackgroundCount];
-    private static readonly Sprite?[] lands = new Sprite?[BackgroundCount];
+    private static readonly Sprite?[] upperSkies = new Sprite?[BackgroundCount];
     private static readonly Sprite?[] levelButtons = new Sprite?[3];
     private static readonly object gate = new();
     private static long generationTicks;
@@ -129,11 +128,11 @@ public static class GameArt
         return backgrounds[b] ?? Make(ref backgrounds[b], $"bg{b}", () => BackgroundArt.Background(b), ppu: BackgroundPixelsPerUnit);
     }
 
-    /// <summary>The map's picture of land n: background n with its sky going on above it, twice as tall.</summary>
-    public static Sprite Land(int n)
+    /// <summary>The sky the map shows above background n, where a land goes on upward: as large as the background, meeting its top edge.</summary>
+    public static Sprite UpperSky(int n)
     {
         var b = Wrap(n, BackgroundCount);
-        return lands[b] ?? Make(ref lands[b], $"land{b}", () => BackgroundArt.Land(b), ppu: BackgroundPixelsPerUnit);
+        return upperSkies[b] ?? Make(ref upperSkies[b], $"uppersky{b}", () => BackgroundArt.UpperSky(b), ppu: BackgroundPixelsPerUnit);
     }
 
     /// <summary>A booster picture of kind 0..n.</summary>
@@ -242,7 +241,7 @@ public static class GameArt
             LevelLocked, LevelActive, LevelPassed, Lock, Avatar, Circle, White, FadeDown]);
         list.Add(Infinity);
         for (var b = 0; b < BackgroundCount; b++) list.Add(Background(b));
-        for (var b = 0; b < BackgroundCount; b++) list.Add(Land(b));
+        for (var b = 0; b < BackgroundCount; b++) list.Add(UpperSky(b));
         return list;
     }
 
@@ -253,8 +252,27 @@ public static class GameArt
     /// </summary>
     public static void WarmUp()
     {
+        PackBackgrounds();
         All();
         lock (gate) atlas.Seal();
+    }
+
+    /// <summary>
+    /// The backgrounds and the map's upper skies take far the longest to draw, a dozen pictures
+    /// that each paint every pixel several times over: they are drawn side by side, then packed
+    /// one after another in a fixed order, so the atlas comes out the same on every start.
+    /// </summary>
+    private static void PackBackgrounds()
+    {
+        var images = new PixelImage[2 * BackgroundCount];
+        Parallel.For(0, images.Length, i => images[i] = i < BackgroundCount ? BackgroundArt.Background(i) : BackgroundArt.UpperSky(i - BackgroundCount));
+        for (var b = 0; b < BackgroundCount; b++)
+        {
+            var background = images[b];
+            var upper = images[BackgroundCount + b];
+            if (backgrounds[b] is null) Make(ref backgrounds[b], $"bg{b}", () => background, ppu: BackgroundPixelsPerUnit);
+            if (upperSkies[b] is null) Make(ref upperSkies[b], $"uppersky{b}", () => upper, ppu: BackgroundPixelsPerUnit);
+        }
     }
 
     private static Sprite LevelButton(int look)

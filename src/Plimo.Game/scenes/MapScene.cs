@@ -26,7 +26,7 @@ public static class MapScene
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
     /// <summary>Vertical room per level button along a biome's path.</summary>
-    public const float ButtonSpacing = 200f;
+    public const float ButtonSpacing = 230f;
 
     /// <summary>Room kept free at the top and bottom of every biome.</summary>
     public const float BiomeMargin = 170f;
@@ -50,8 +50,8 @@ public static class MapScene
     /// <summary>Width ÷ height of the level backgrounds.</summary>
     public const float BackgroundAspect = 135f / 240f;
 
-    /// <summary>Width ÷ height of the map's land pictures (a background with its sky going on above).</summary>
-    public const float LandAspect = (float)BackgroundArt.Width / BackgroundArt.LandHeight;
+    /// <summary>Width ÷ height of a land's picture on the map: a background with as much sky again above it.</summary>
+    public const float LandAspect = BackgroundAspect * 0.5f;
 
     /// <summary>Size of a land's sign board, its posts included.</summary>
     public static readonly Vector2 SignSize = new(300f, 160f);
@@ -85,7 +85,7 @@ public static class MapScene
         return counts;
     }
 
-    /// <summary>Height of a land holding <paramref name="count"/> buttons; the top land also leaves room for the header.</summary>
+    /// <summary>Height of a land holding <paramref name="count"/> buttons; the top land also leaves <see cref="TopRoom"/> above its last one.</summary>
     public static float BiomeHeight(int count, bool top)
         => MathF.Max(MinBiomeHeight, count * ButtonSpacing + 2f * BiomeMargin + (top ? TopRoom : 0f));
 
@@ -231,8 +231,11 @@ public static class MapScene
         // a wider window makes it wider than the picture, which then grows to cover the width:
         // it grows upward from the ground, and what the land's rectangle cuts off is sky.
         var ground = Rect("Ground", rt.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
-        var bg = Rect("BackGround", ground.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(bh * LandAspect, bh));
-        Picture(bg, GameArt.Land(theme));
+        // The scene takes the lower half, its upper sky the half above; they scale together.
+        var bg = Rect("BackGround", ground.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(bh * LandAspect, bh * 0.5f));
+        Picture(bg, GameArt.Background(theme));
+        var sky = Rect("UpperSky", bg.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, bh * 0.5f));
+        Picture(sky, GameArt.UpperSky(theme));
         var cover = bg.GameObject.AddComponent<ImageAspectRatioBehavior>();
         cover.ratios = CoverTable(bh * LandAspect / ReferenceResolution.Y);
         // The land below ends in its own upper sky: this one's ground fades into that colour, so
