@@ -229,10 +229,13 @@ public static class MapScene
 
         // The picture stands on the land's bottom edge. The canvas is always 1920 units tall, so
         // a wider window makes it wider than the picture, which then grows to cover the width:
-        // it grows upward from the ground, and what the land's rectangle cuts off is sky.
-        var ground = Rect("Ground", rt.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
-        // The scene takes the lower half, its upper sky the half above; they scale together.
-        var bg = Rect("BackGround", ground.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(bh * LandAspect, bh * 0.5f));
+        // it grows upward from the ground, and what the land's rectangle cuts off is sky. The
+        // top land hangs from its top edge instead, so the highest sky ends the campaign there.
+        var edge = new Vector2(0.5f, top ? 1f : 0f);
+        var ground = Rect("Ground", rt.Transform, edge, edge, edge, Vector2.Zero, Vector2.Zero);
+        // The scene takes the lower half, its upper sky the half above; they scale together
+        // about the bottom of the scene or, for the top land, the top of the sky.
+        var bg = Rect("BackGround", ground.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, top ? 2f : 0f), Vector2.Zero, new Vector2(bh * LandAspect, bh * 0.5f));
         Picture(bg, GameArt.Background(theme));
         var sky = Rect("UpperSky", bg.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, bh * 0.5f));
         Picture(sky, GameArt.UpperSky(theme));
