@@ -9,6 +9,8 @@
 # CPU time is what is measured, not wall time, so a busy machine moves the figures less;
 # still, repeat a figure that looks off.
 # Usage: bench/window-figures.sh [LEVEL] [SECONDS]   (LEVEL defaults to 2, SECONDS per run to 5)
+# With CONTENT=DIR every run plays the campaign in DIR (a game.json and its levels) instead of
+# the shipped one, e.g. a longer campaign to measure the map with.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -17,6 +19,8 @@ seconds="${2:-5}"
 export LP_NUM_THREADS=1 LIBGL_ALWAYS_SOFTWARE=1
 dotnet build -c Release src/Plimo.Desktop -v q -nologo >/dev/null
 app=src/Plimo.Desktop/bin/Release/net10.0/Plimo.dll
+content=()
+if [ -n "${CONTENT:-}" ]; then content=(--content "$CONTENT"); fi
 
 if [ -z "${DISPLAY:-}" ]; then
     export DISPLAY=:93
@@ -33,18 +37,18 @@ median() { sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
 
 for _ in 1 2 3 4 5; do
     rm -rf "$data"/*
-    dotnet "$app" --log --frames 3 --mute --data-dir "$data" | sed -n 's/.*first frame drawn \([0-9]*\) ms.*/\1/p'
+    dotnet "$app" "${content[@]}" --log --frames 3 --mute --data-dir "$data" | sed -n 's/.*first frame drawn \([0-9]*\) ms.*/\1/p'
 done | median | xargs printf 'start to first map frame: %s ms (median of 5)\n'
 
 rm -rf "$data"/*
-dotnet "$app" --log --level "$level" --mute --data-dir "$data" --hold-pointer 180,520@1 --bench-frames 600 \
+dotnet "$app" "${content[@]}" --log --level "$level" --mute --data-dir "$data" --hold-pointer 180,520@1 --bench-frames 600 \
     | sed -n 's/.*bench: \(.*\)/aiming in level '"$level"': \1/p'
 
 peak() {
     local best=0 kb
     for _ in 1 2; do
         rm -rf "$data"/*
-        kb=$( /usr/bin/time -f '%M' dotnet "$app" "$@" --frames 300 --mute --data-dir "$data" 2>&1 >/dev/null | tail -1 )
+        kb=$( /usr/bin/time -f '%M' dotnet "$app" "${content[@]}" "$@" --frames 300 --mute --data-dir "$data" 2>&1 >/dev/null | tail -1 )
         [ "$kb" -gt "$best" ] && best=$kb
     done
     echo "$best"
@@ -58,7 +62,7 @@ scene() {
     local runs
     runs=$(for _ in 1 2 3 4 5; do
         rm -rf "$data"/*
-        dotnet "$app" --log --mute --data-dir "$data" --measure "$seconds" "$@" \
+        dotnet "$app" "${content[@]}" --log --mute --data-dir "$data" --measure "$seconds" "$@" \
             | sed -n 's/.*process CPU \([0-9.]*\) s per second, \([0-9.]*\) ms per shown frame; \([0-9.]*\) frames shown per second.*/\1 \2 \3/p'
     done)
     printf '%s: process CPU %s s per second, %s ms per shown frame; %s frames shown per second (median of 5)\n' "$name" \

@@ -21,10 +21,17 @@ public class MapBench
     {
         platform = new HeadlessPlatform(540, 960);
         host = new GameHost(platform, seed: 1);
-        var set = new GameConstructSet { gOSet = new GameObjectsSet() };
-        for (var i = 0; i < 40; i++) set.levelSets!.Add(new LevelSlot(new LevelConstructSet { Name = "level" + i }));
-        GameConstructSet.Instance = set;
         host.Engine.Store.SetInt("qzbubbles_toppassedlevel", 17);
+        OpenMap(host, 40);
+        host.Step(60);
+    }
+
+    /// <summary>A game of <paramref name="levels"/> empty levels, its profile over the host's store, and the map scene loaded.</summary>
+    internal static void OpenMap(GameHost host, int levels)
+    {
+        var set = new GameConstructSet { gOSet = new GameObjectsSet() };
+        for (var i = 0; i < levels; i++) set.levelSets!.Add(new LevelSlot(new LevelConstructSet { Name = "level" + i }));
+        GameConstructSet.Instance = set;
         SimpleTween.Create();
         var profile = new SceneObject("BubblesPlayer");
         host.Engine.Scenes.DontDestroyOnLoad(profile);
@@ -34,7 +41,6 @@ public class MapBench
         MapScene.Register(host.Engine);
         GameArt.WarmUp();
         host.Engine.Scenes.LoadScene(MapScene.BuildIndex);
-        host.Step(60);
     }
 
     [GlobalCleanup]

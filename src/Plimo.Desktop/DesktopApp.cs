@@ -163,6 +163,7 @@ public static partial class DesktopApp
         var game = new GameOptions
         {
             Level = options.Level,
+            ContentRoot = options.ContentDir ?? LevelDataLoader.DefaultContentRoot,
             Ads = new LocalAdProvider(),
             Login = new LocalAccountProvider(),
             AdsTestPanel = options.AdsTestPanel,

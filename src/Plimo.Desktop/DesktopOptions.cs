@@ -91,6 +91,9 @@ public sealed class DesktopOptions
     /// <summary>Hidden: opens this card or window over the map once it is ready ("interstitial", "rewarded" or "login").</summary>
     public string? ShowCard { get; private set; }
 
+    /// <summary>Hidden: the folder holding game.json and its levels, instead of the content beside the program (a longer campaign for screenshots and figures).</summary>
+    public string? ContentDir { get; private set; }
+
     /// <summary>The size came from --window: it wins over the window kept from the last run.</summary>
     public bool WindowGiven { get; private set; }
 
@@ -124,6 +127,7 @@ public sealed class DesktopOptions
         Switch("--help", "show this text", o => o.Help = true) with { Aliases = ["-h", "-?"] },
 
         Switch("--showcase", null, o => o.Showcase = true),
+        FileName("--content", "DIR", null, "the folder that holds game.json", "folder name", (o, v) => o.ContentDir = v),
         Switch("--ads-test-panel", null, o => o.AdsTestPanel = true),
         Switch("--check-frame", null, o => o.CheckFrame = true),
         OneOf("--show-card", CardCue.Names, (o, v) => o.ShowCard = v),
@@ -241,7 +245,7 @@ public sealed class DesktopOptions
         });
 
     /// <summary>A file or folder name: it must have some text and no NUL, each with a message of its own.</summary>
-    private static Option FileName(string name, string shape, string help, string needs, string what, Action<DesktopOptions, string> set) =>
+    private static Option FileName(string name, string shape, string? help, string needs, string what, Action<DesktopOptions, string> set) =>
         Value(name, shape, help, needs, (o, v) =>
         {
             set(o, v);

@@ -26,6 +26,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--window", "10x10", "--window")]
     [InlineData("--window", "axb", "--window")]
     [InlineData("--data-dir", "", "--data-dir")]
+    [InlineData("--content", "", "--content needs the folder that holds game.json")]
     [InlineData("--screenshot", "/", "--screenshot: / is a folder, not a file")]
     [InlineData("--bogus", "1", "unknown option --bogus")]
     public void Bad_values_name_the_option(string option, string value, string expected)
@@ -39,6 +40,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot")]
     [InlineData("--window")]
     [InlineData("--data-dir", "--log")]
+    [InlineData("--content", "--log")]
     public void A_missing_value_names_the_option(string option, string? next = null)
     {
         Assert.Null(DesktopOptions.Parse(next == null ? [option] : [option, next], out var error));
@@ -65,7 +67,8 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal([new PointerClick(new(10, 20), 5), new PointerClick(new(300, 40), 9)], o!.Clicks);
         Assert.Equal([12, 30], o.BackFrames);
         Assert.Equal([new WheelTurn(-3, 40)], o.WheelTurns);
-        foreach (var hidden in new[] { "--click", "--back", "--wheel" }) Assert.DoesNotContain(hidden, DesktopOptions.Usage);
+        foreach (var hidden in new[] { "--click", "--back", "--wheel", "--content" }) Assert.DoesNotContain(hidden, DesktopOptions.Usage);
+        Assert.Equal("/tmp/campaign", DesktopOptions.Parse(["--content", "/tmp/campaign"], out _)!.ContentDir);
     }
 
     [Fact]

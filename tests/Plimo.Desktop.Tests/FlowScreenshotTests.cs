@@ -289,7 +289,7 @@ public sealed class FlowScreenshotTests : IDisposable
             var pin = avatar!.maskRect!.GameObject.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
 
             // Biome pictures, and ground points clear of every button, star, label, path dot and the avatar.
-            var pictures = map.biomes.Select(b => b.Transform.Find("BackGround")!.GameObject.GetComponent<Image>()!).ToList();
+            var pictures = map.biomes.Select(b => b.Transform.Find("Ground")!.Find("BackGround")!.GameObject.GetComponent<Image>()!).ToList();
             var covers = host.Engine.Scenes.ActiveScene.RootObjects
                 .SelectMany(o => o.GetComponentsInChildren<Graphic>())
                 .Where(g => g.GameObject.ActiveInHierarchy && !(g is Image im && pictures.Contains(im)))

@@ -110,22 +110,76 @@ public sealed class MapTests
         Assert.Same(f.Map.MapLevelButtons.Single(b => b.IsActiveLevel), f.Map.ActiveButton);
     }
 
-    [Fact]
-    public void TheMapFollowsTheLevelCountWithTheFirstLevelsInTheLastBiome()
+    public static TheoryData<int, string[], string[]> LandCases => new()
     {
-        using var f = new MapFixture(43);
-        Assert.Equal(43, f.Map.MapLevelButtons.Count);
-        Assert.Equal(Enumerable.Range(1, 43).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), f.Map.MapLevelButtons.Select(b => b.numberText!.Content));
+        // levels, the lands bottom to top, what each land's sign says under its name
+        { 40, ["Meadow", "Sea"], ["Levels 1-20", "Levels 21-40"] },
+        { 43, ["Meadow", "Sea", "Desert"], ["Levels 1-20", "Levels 21-40", "Levels 41-43"] },
+        { 120, ["Meadow", "Sea", "Desert", "Snow", "Volcano", "Sky"], ["Levels 1-20", "Levels 21-40", "Levels 41-60", "Levels 61-80", "Levels 81-100", "Levels 101-120"] },
+        { 121, ["Meadow", "Sea", "Desert", "Snow", "Volcano", "Sky", "Meadow"], ["Levels 1-20", "Levels 21-40", "Levels 41-60", "Levels 61-80", "Levels 81-100", "Levels 101-120", "Level 121"] },
+        { 0, ["Meadow"], ["Coming soon"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(LandCases))]
+    public void TheMapHasALandOfTwentyLevelsEachWithTheFirstLevelsInTheLastBiome(int levels, string[] lands, string[] ranges)
+    {
+        using var f = new MapFixture(levels, fill: s => DailyRewardSeed.NothingDue(s));
+        f.Host.Step(3);
+        Assert.Equal(levels, f.Map.MapLevelButtons.Count);
+        Assert.Equal(Enumerable.Range(1, levels).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), f.Map.MapLevelButtons.Select(b => b.numberText!.Content));
         // The hierarchy lists the top of the map first; the last biome (meadow, at the bottom) holds level 1.
-        var hierarchy = f.Map.GetComponentsInChildren<Biome>().Select(b => b.Name).ToArray();
-        Assert.Equal(["Snow", "Desert", "Sea", "Meadow"], hierarchy);
-        Assert.Equal(["Meadow", "Sea", "Desert", "Snow"], f.Map.biomes.Select(b => b.Name));
-        Assert.Equal("Meadow", f.Button(1).Transform.Parent!.GameObject.Name);
-        Assert.Equal("Meadow", f.Button(11).Transform.Parent!.GameObject.Name);
-        Assert.Equal("Sea", f.Button(12).Transform.Parent!.GameObject.Name);
-        Assert.Equal("Snow", f.Button(43).Transform.Parent!.GameObject.Name);
-        // Level by level the path climbs: every button lies above the one before.
-        for (var n = 2; n <= 43; n++) Assert.True(MapFixture.ScreenCentre(f.Button(n)).Y < MapFixture.ScreenCentre(f.Button(n - 1)).Y, $"button {n}");
+        var hierarchy = f.Map.GetComponentsInChildren<Biome>(true);
+        Assert.Equal(lands.Reverse(), hierarchy.Select(b => b.Name));
+        Assert.Equal(lands, f.Map.biomes.Select(b => b.Name));
+        for (var i = 0; i < lands.Length; i++)
+        {
+            var land = f.Map.biomes[i];
+            Assert.Equal(Math.Clamp(levels - i * MapScene.LandSize, 0, MapScene.LandSize), land.levelButtons.Count);
+            var sign = land.Transform.Find("Sign")!;
+            var texts = sign.GameObject.GetComponentsInChildren<Text>(true).Select(t => t.Content).ToArray();
+            Assert.Equal([lands[i], ranges[i]], texts);
+        }
+        for (var n = 1; n <= levels; n++)
+            Assert.Same(f.Map.biomes[(n - 1) / MapScene.LandSize], f.Button(n).Transform.Parent!.GameObject.GetComponent<Biome>());
+        // Level by level the path climbs: every button lies above the one before, a land's first
+        // above the last of the land below.
+        for (var n = 2; n <= levels; n++)
+            Assert.True(f.Button(n).GetComponent<RectTransform>()!.ScreenRect.Y < f.Button(n - 1).GetComponent<RectTransform>()!.ScreenRect.Y, $"button {n}");
+    }
+
+    [Fact]
+    public void OnlyTheLandsNearTheViewAreOnAndAScrollToTheTopBringsTheLastOnesIn()
+    {
+        using var f = new MapFixture(120, fill: s =>
+        {
+            s.SetInt("qzbubbles_toppassedlevel", 20);
+            DailyRewardSeed.NothingDue(s);
+        });
+        f.Host.Step(30);
+        var culling = f.Map.GetComponent<MapLandCulling>()!;
+        bool On(string land) => f.Map.biomes.Single(b => b.Name == land).GameObject.ActiveSelf;
+        // Level 22 active: the sea in view, the meadow below it near, the lands above far away.
+        Assert.True(On("Sea") && On("Meadow"));
+        Assert.False(On("Snow") || On("Volcano") || On("Sky"));
+        Assert.InRange(culling.ActiveLands, 1, 3);
+
+        f.Map.sRect!.VerticalNormalizedPosition = 1f;
+        f.Host.Step(3);
+        Assert.True(On("Sky"));
+        Assert.False(On("Meadow") || On("Sea"));
+        // What shows is drawn: the last level's button is on screen and its number in the draw list.
+        var last = f.Button(120).GetComponent<RectTransform>()!.ScreenRect;
+        Assert.InRange(last.Y, 0, 960);
+        Assert.Contains(f.Host.Engine.DrawList.OfKind(DrawKind.Text), c => c.Text == "120");
+        // And back down: the active level's land is on again, ready to be pressed.
+        f.Map.sRect.VerticalNormalizedPosition = 0f;
+        f.Host.Step(3);
+        Assert.True(On("Meadow"));
+        Assert.False(On("Sky") || On("Volcano"));
+        f.Click(MapFixture.ScreenCentre(f.Button(1)));
+        Assert.Equal(0, BubblesPlayer.CurrentLevel);
+        Assert.True(f.Host.RunUntil(() => f.Host.Engine.Scenes.ActiveScene.BuildIndex == 1, 600));
     }
 
     [Fact]
@@ -282,13 +336,19 @@ public sealed class MapTests
         Assert.Equal(0, f.Host.Engine.Scenes.ActiveScene.BuildIndex);
     }
 
-    [Fact]
-    public void EveryBiomeSignStandsClearOfTheLevelButtonsAndThePinAboveThem()
+    [Theory]
+    [InlineData(40, 540, 960)]
+    [InlineData(120, 540, 960)]
+    [InlineData(120, 400, 900)]
+    [InlineData(120, 960, 640)]
+    [InlineData(43, 400, 900)]
+    public void EveryBiomeSignStandsClearOfTheLevelButtonsAndThePinAboveThem(int levels, int width, int height)
     {
-        using var f = new MapFixture(40);
+        using var f = new MapFixture(levels, fill: s => DailyRewardSeed.NothingDue(s), width: width, height: height);
         f.Host.Step(30);
-        var signs = f.Host.Engine.Scenes.ActiveScene.FindAll<Biome>().Select(b => b.Transform.Find("Sign")!.GameObject.GetComponent<RectTransform>()!.ScreenRect).ToList();
-        Assert.Equal(MapScene.BiomeCount, signs.Count);
+        var signs = f.Map.biomes.Select(b => b.Transform.Find("Sign")!.GameObject.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        Assert.Equal(MapScene.LandCount(levels), signs.Count);
+        foreach (var sign in signs) Assert.True(sign.X >= 0 && sign.Right <= width, $"the sign at {sign} leaves the {width}-pixel window");
         foreach (var button in f.Map.MapLevelButtons)
         {
             var r = button.GetComponent<RectTransform>()!.ScreenRect;

@@ -40,8 +40,8 @@ public sealed record AdCardContent(string Title, string Line, Plimo.Engine.Sprit
             if (counts[b] > 0 && first > topPassedLevel + 1)
             {
                 var number = (first + 1).ToString(CultureInfo.InvariantCulture);
-                cards.Add(new AdCardContent("The " + MapScene.BiomeNames[b] + " is waiting",
-                    "A new land of the map opens at level " + number + ".", GameArt.Background(b), true));
+                cards.Add(new AdCardContent("The " + MapScene.LandName(b) + " is waiting",
+                    "A new land of the map opens at level " + number + ".", GameArt.Background(MapScene.LandTheme(b)), true));
             }
             first += counts[b];
         }

@@ -4,16 +4,23 @@ using static Plimo.ArtShapes;
 namespace Plimo;
 
 /// <summary>
-/// The four biome backgrounds: calm, low-contrast pictures drawn at a quarter of the window's
-/// size and scaled up with bilinear filtering, which suits their soft shapes.
+/// The six land backgrounds (meadow, sea, desert, snow, volcano, sky): calm, low-contrast
+/// pictures drawn at a quarter of the window's size and scaled up with bilinear filtering,
+/// which suits their soft shapes. A level shows one as it is; the map stands each land on a
+/// picture twice as tall: the scene with more of its sky above it (<see cref="UpperSky"/>).
 /// </summary>
 internal static class BackgroundArt
 {
     public const int Width = 135;
     public const int Height = 240;
 
-    /// <summary>The colour along the top edge of each biome's picture (the top of its sky).</summary>
-    public static readonly string[] SkyTops = ["#A9DBF7", "#8ED8F0", "#FBE0B6", "#BFD9F1"];
+    /// <summary>The colour along the top edge of each picture (the top of its sky).</summary>
+    public static readonly string[] SkyTops = ["#A9DBF7", "#8ED8F0", "#FBE0B6", "#BFD9F1", "#E9A88E", "#F4D3E6"];
+
+    /// <summary>The colour along the top edge of each map land's picture, where the land above begins.</summary>
+    public static readonly string[] LandTops = ["#86C6EE", "#CDF1FA", "#F4C59A", "#A5C6EA", "#B97F96", "#5E6BC8"];
+
+    public static int Count => SkyTops.Length;
 
     public static PixelImage Background(int biome)
     {
@@ -23,11 +30,39 @@ internal static class BackgroundArt
             case 0: Meadow(cv); break;
             case 1: Sea(cv); break;
             case 2: Desert(cv); break;
-            default: Snow(cv); break;
+            case 3: Snow(cv); break;
+            case 4: Volcano(cv); break;
+            default: SkyLand(cv); break;
         }
 
         return cv.ToImage();
     }
+
+    /// <summary>
+    /// What the map shows of a land above <see cref="Background"/>: the same sky going on upward
+    /// to <see cref="LandTops"/>, so a land two screens tall is not one picture stretched twice
+    /// as far. Its bottom row meets the background's top row.
+    /// </summary>
+    public static PixelImage UpperSky(int biome)
+    {
+        var upper = new ArtCanvas(Width, Height);
+        var b = Math.Clamp(biome, 0, Count - 1);
+        upper.Fill(Everything, Sky(LandTops[b], UpperMiddles[b], SkyTops[b]));
+        switch (b)
+        {
+            case 0: MeadowSky(upper); break;
+            case 1: SeaSky(upper); break;
+            case 2: DesertSky(upper); break;
+            case 3: SnowSky(upper); break;
+            case 4: VolcanoSky(upper); break;
+            default: StarrySky(upper); break;
+        }
+
+        return upper.ToImage();
+    }
+
+    /// <summary>The middle colour of each upper sky, between its land's top and its picture's top.</summary>
+    private static readonly string[] UpperMiddles = ["#98CFF3", "#AEE5F5", "#F8D3A8", "#B1CFEE", "#D2929A", "#A99FE6"];
 
     /// <summary>A vertical gradient through three colours with a faint dither against banding.</summary>
     private static Paint Sky(string top, string middle, string bottom)
@@ -90,19 +125,8 @@ internal static class BackgroundArt
     {
         cv.Fill(Everything, Sky(SkyTops[1], "#4BA6D6", "#2C78B4"));
         // Shafts of light from the surface, very faint.
-        for (var i = 0; i < 4; i++)
-        {
-            var x = 15f + i * 34f;
-            cv.Fill(Polygon([new(x, 0), new(x + 12f, 0), new(x + 34f, 200f), new(x + 6f, 200f)]), Color.White, 10f, 0.07f);
-        }
-
-        for (var i = 0; i < 16; i++)
-        {
-            var bx = 5f + ArtColor.Hash(i, 3, 21) * 125f;
-            var by = 30f + ArtColor.Hash(i, 4, 21) * 170f;
-            var br = 1.5f + ArtColor.Hash(i, 5, 21) * 3f;
-            cv.FillNear(Ring(bx, by, br, 0.9f), Color.White, bx, by, br + 1f, 1f, 0.22f);
-        }
+        Shafts(cv, 15f, 12f, 6f, 34f, 200f, 0.07f);
+        Bubbles(cv, 16, 30f, 170f, 21, 0.22f);
 
         for (var i = 0; i < 5; i++)
         {
@@ -117,6 +141,28 @@ internal static class BackgroundArt
         }
 
         cv.Fill(Hills(214f, 5f, 0.05f, 1.2f), Ground("#E6D7A8", "#D2C08C", 205f, 240f, 4), 2f);
+    }
+
+    /// <summary>Four slanting shafts of light from the top edge, each <paramref name="width"/> wide there, its foot from <paramref name="footLeft"/> to <paramref name="footRight"/> right of its start.</summary>
+    private static void Shafts(ArtCanvas cv, float firstX, float width, float footLeft, float footRight, float footY, float opacity)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var x = firstX + i * 34f;
+            cv.Fill(Polygon([new(x, 0), new(x + width, 0), new(x + footRight, footY), new(x + footLeft, footY)]), Color.White, 10f, opacity);
+        }
+    }
+
+    /// <summary>Rising air bubbles, thin white rings scattered over a band of the picture.</summary>
+    private static void Bubbles(ArtCanvas cv, int count, float top, float height, int seed, float opacity)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var bx = 5f + ArtColor.Hash(i, 3, seed) * 125f;
+            var by = top + ArtColor.Hash(i, 4, seed) * height;
+            var br = 1.5f + ArtColor.Hash(i, 5, seed) * 3f;
+            cv.FillNear(Ring(bx, by, br, 0.9f), Color.White, bx, by, br + 1f, 1f, opacity);
+        }
     }
 
     private static void Desert(ArtCanvas cv)
@@ -156,5 +202,177 @@ internal static class BackgroundArt
             var fy = ArtColor.Hash(i, 12, 31) * 190f;
             cv.FillNear(Circle(fx, fy, 0.9f + ArtColor.Hash(i, 13, 31) * 0.9f), Color.White, fx, fy, 2f, 1.2f, 0.75f);
         }
+    }
+
+    /// <summary>A dusk over dark slopes: a smoking cone in the distance, glowing seams of lava and drifting embers.</summary>
+    private static void Volcano(ArtCanvas cv)
+    {
+        cv.Fill(Everything, Sky(SkyTops[4], "#D98A86", "#B9767F"));
+        // Smoke leaning away from the crater, soft and faint.
+        for (var i = 0; i < 6; i++)
+        {
+            var sx = 74f + i * 7f;
+            var sy = 92f - i * 14f;
+            cv.Fill(Circle(sx, sy, 9f + i * 2.2f), ArtColor.Hex("#8E6E7A"), 8f, 0.22f);
+        }
+
+        // The far cone with its glowing mouth.
+        cv.Fill(Polygon([new(22f, 178f), new(62f, 104f), new(80f, 104f), new(122f, 178f)]), Ground("#8A6A7E", "#7A5C72", 104f, 178f, 12), 2f);
+        cv.Fill(RoundBox(61f, 101f, 81f, 107f, 3f), ArtColor.Hex("#FFB46A"), 2.5f, 0.8f);
+        cv.Fill(Circle(71f, 104f, 12f), ArtColor.Hex("#FFC88A"), 12f, 0.35f);
+        // Lava down its flank.
+        Sdf flow = (x, y) =>
+        {
+            var cx = 73f + 6f * MathF.Sin((y - 104f) * 0.08f) + (y - 104f) * 0.12f;
+            return MathF.Max(MathF.Abs(x - cx) - (1.1f + (y - 104f) * 0.02f), MathF.Max(104f - y, y - 176f));
+        };
+        cv.Fill(flow, ArtColor.Hex("#FFA25A"), 1.5f, 0.75f);
+        cv.Fill(Hills(176f, 8f, 0.04f, 2.2f), Ground("#6E5468", "#634A5E", 165f, 240f, 13), 2.5f);
+        cv.Fill(Hills(200f, 6f, 0.055f, 0.4f), Ground("#5E4659", "#553F51", 190f, 240f, 14), 2f);
+        // A seam of lava along the nearest slope.
+        cv.Fill(Segment(8f, 221f, 58f, 214f, 1.6f), ArtColor.Hex("#FF9F57"), 1.5f, 0.6f);
+        cv.Fill(Segment(58f, 214f, 96f, 219f, 1.4f), ArtColor.Hex("#FF9F57"), 1.5f, 0.55f);
+        cv.Fill(Hills(222f, 4f, 0.06f, 3.4f), Ground("#4F3A4B", "#473445", 214f, 240f, 15), 1.5f);
+        for (var i = 0; i < 18; i++)
+        {
+            var ex = 10f + ArtColor.Hash(i, 1, 41) * 115f;
+            var ey = 40f + ArtColor.Hash(i, 2, 41) * 150f;
+            cv.FillNear(Circle(ex, ey, 0.8f + ArtColor.Hash(i, 3, 41) * 0.8f), ArtColor.Hex("#FFC27A"), ex, ey, 3f, 1.2f, 0.55f);
+        }
+    }
+
+    /// <summary>Above the clouds at sunset: a sea of cloud with small floating islands and a pale sun.</summary>
+    private static void SkyLand(ArtCanvas cv)
+    {
+        cv.Fill(Everything, Sky(SkyTops[5], "#FBDCD8", "#FFEBD9"));
+        cv.Fill(Circle(34f, 70f, 15f), ArtColor.Hex("#FFF4DC"), 5f, 0.75f);
+        cv.Fill(Circle(34f, 70f, 26f), ArtColor.Hex("#FFF1E2"), 20f, 0.35f);
+        // Two floating islands: grass on top, rock hanging below.
+        Island(cv, 98f, 92f, 1f);
+        Island(cv, 58f, 136f, 0.7f);
+        Cloud(cv, 104f, 40f, 0.8f, 0.45f);
+        // The cloud sea, in soft heaps that lighten toward the front.
+        cv.Fill(Heaps(176f, 9f, 0.09f, 0.3f), ArtColor.Hex("#F6E2EC"), 3f, 0.9f);
+        cv.Fill(Heaps(196f, 9f, 0.075f, 1.9f), ArtColor.Hex("#FBEEF3"), 2.5f, 0.95f);
+        cv.Fill(Heaps(218f, 8f, 0.1f, 3.7f), ArtColor.Hex("#FFFFFF"), 2f, 0.95f);
+    }
+
+    private static void Island(ArtCanvas cv, float x, float y, float s)
+    {
+        var rock = Polygon([new(x - 16f * s, y), new(x + 16f * s, y), new(x + 6f * s, y + 12f * s), new(x, y + 20f * s), new(x - 8f * s, y + 11f * s)]);
+        cv.Fill(rock, ArtColor.Hex("#B99AA8"), 1.5f, 0.8f);
+        cv.Fill(RoundBox(x - 17f * s, y - 3f * s, x + 17f * s, y + 2f * s, 2.5f * s), ArtColor.Hex("#9FCB8E"), 1.5f, 0.85f);
+        cv.Fill(Circle(x + 6f * s, y - 7f * s, 4.5f * s), ArtColor.Hex("#8DBE80"), 1.5f, 0.8f);
+    }
+
+    /// <summary>A bank of round heaps: the edge is the top of circles side by side.</summary>
+    private static Sdf Heaps(float baseY, float r, float freq, float phase)
+        => (x, y) => baseY - r * MathF.Abs(MathF.Sin(x * freq + phase)) - 3f * MathF.Sin(x * freq * 0.5f + phase) - y;
+
+    private static void MeadowSky(ArtCanvas cv)
+    {
+        Cloud(cv, 96f, 44f, 1.1f, 0.5f);
+        Cloud(cv, 26f, 108f, 1f, 0.45f);
+        Cloud(cv, 104f, 178f, 0.8f, 0.4f);
+        Cloud(cv, 40f, 214f, 0.6f, 0.3f);
+        // A few birds far away.
+        for (var i = 0; i < 4; i++)
+        {
+            var bx = 52f + i * 9f + ArtColor.Hash(i, 1, 51) * 6f;
+            var by = 150f + ArtColor.Hash(i, 2, 51) * 14f;
+            var bird = Union(Segment(bx - 3f, by - 1.5f, bx, by, 0.8f), Segment(bx, by, bx + 3f, by - 1.5f, 0.8f));
+            cv.FillNear(bird, ArtColor.Hex("#6F8FA8"), bx, by, 4f, 1f, 0.5f);
+        }
+    }
+
+    private static void SeaSky(ArtCanvas cv)
+    {
+        // Near the surface: its ripples high up, brighter shafts and more bubbles.
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 10f + i * 9f;
+            Sdf ripple = (x, yy) => MathF.Abs(yy - y - 2f * MathF.Sin(x * 0.12f + i * 1.7f)) - 0.9f;
+            cv.Fill(ripple, Color.White, 1.5f, 0.3f - i * 0.07f);
+        }
+
+        Shafts(cv, 8f, 14f, 8f, 30f, 240f, 0.09f);
+        Bubbles(cv, 14, 40f, 190f, 61, 0.25f);
+
+        // A small shoal far off.
+        for (var i = 0; i < 5; i++)
+        {
+            var fx = 80f + i * 7f + ArtColor.Hash(i, 6, 61) * 4f;
+            var fy = 120f + ArtColor.Hash(i, 7, 61) * 16f;
+            var fish = Union(Ellipse(fx, fy, 3.2f, 1.5f), Polygon([new(fx + 2.5f, fy), new(fx + 5.5f, fy - 2f), new(fx + 5.5f, fy + 2f)]));
+            cv.FillNear(fish, ArtColor.Hex("#3F86B8"), fx, fy, 7f, 1f, 0.35f);
+        }
+    }
+
+    private static void DesertSky(ArtCanvas cv)
+    {
+        // Thin high streaks of cloud and a bird of prey circling.
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 50f + i * 60f;
+            var x = 20f + ArtColor.Hash(i, 1, 71) * 60f;
+            cv.Fill(RoundBox(x, y, x + 46f, y + 3f, 1.5f), ArtColor.Hex("#FFF3E0"), 3f, 0.45f);
+        }
+
+        var bx = 96f;
+        var by = 120f;
+        var bird = Union(Segment(bx - 6f, by - 2.5f, bx, by, 1.1f), Segment(bx, by, bx + 6f, by - 2.5f, 1.1f));
+        cv.FillNear(bird, ArtColor.Hex("#A77B5C"), bx, by, 8f, 1f, 0.5f);
+    }
+
+    private static void SnowSky(ArtCanvas cv)
+    {
+        // A faint band of northern light across the top, and snow falling.
+        Sdf band = (x, y) => MathF.Abs(y - 60f - 14f * MathF.Sin(x * 0.04f + 0.8f)) - 9f;
+        cv.Fill(band, ArtColor.Hex("#B6EBD8"), 10f, 0.35f);
+        Sdf band2 = (x, y) => MathF.Abs(y - 84f - 10f * MathF.Sin(x * 0.05f + 2.4f)) - 5f;
+        cv.Fill(band2, ArtColor.Hex("#CFE0FA"), 8f, 0.3f);
+        Cloud(cv, 34f, 160f, 1f, 0.4f);
+        for (var i = 0; i < 34; i++)
+        {
+            var fx = ArtColor.Hash(i, 11, 81) * 135f;
+            var fy = ArtColor.Hash(i, 12, 81) * 240f;
+            cv.FillNear(Circle(fx, fy, 0.9f + ArtColor.Hash(i, 13, 81) * 0.9f), Color.White, fx, fy, 2f, 1.2f, 0.75f);
+        }
+    }
+
+    private static void VolcanoSky(ArtCanvas cv)
+    {
+        // Ash clouds lit from below, and embers rising high.
+        for (var i = 0; i < 4; i++)
+        {
+            var cx = 20f + i * 32f + ArtColor.Hash(i, 1, 91) * 10f;
+            var cy = 60f + ArtColor.Hash(i, 2, 91) * 120f;
+            cv.Fill(Ellipse(cx, cy, 24f, 8f), ArtColor.Hex("#9D6E84"), 7f, 0.3f);
+            cv.Fill(Ellipse(cx, cy + 4f, 18f, 3f), ArtColor.Hex("#F2A58A"), 4f, 0.22f);
+        }
+
+        for (var i = 0; i < 16; i++)
+        {
+            var ex = 8f + ArtColor.Hash(i, 3, 91) * 120f;
+            var ey = 10f + ArtColor.Hash(i, 4, 91) * 225f;
+            cv.FillNear(Circle(ex, ey, 0.7f + ArtColor.Hash(i, 5, 91) * 0.7f), ArtColor.Hex("#FFC27A"), ex, ey, 3f, 1.2f, 0.5f);
+        }
+    }
+
+    private static void StarrySky(ArtCanvas cv)
+    {
+        // Night above the sunset: a crescent moon, stars thinning out toward the glow below.
+        var moon = Subtract(Circle(100f, 40f, 11f), Circle(105f, 36f, 10f));
+        cv.Fill(moon, ArtColor.Hex("#FFF6DA"), 1.5f, 0.9f);
+        cv.Fill(Circle(98f, 42f, 18f), ArtColor.Hex("#DCD8FF"), 16f, 0.2f);
+        for (var i = 0; i < 48; i++)
+        {
+            var sx = ArtColor.Hash(i, 1, 101) * 135f;
+            var sy = ArtColor.Hash(i, 2, 101) * ArtColor.Hash(i, 3, 101) * 200f;
+            var r = 0.5f + ArtColor.Hash(i, 4, 101) * 0.9f;
+            cv.FillNear(Circle(sx, sy, r), Color.White, sx, sy, 3f, 1f, 0.85f - sy / 320f);
+        }
+
+        Cloud(cv, 30f, 200f, 0.9f, 0.3f);
     }
 }

@@ -32,7 +32,8 @@ public static class GameArt
     /// <summary>Booster kinds: 0 eye, 1 fireball, 2 multicolour.</summary>
     public const int BoosterKinds = 3;
 
-    public const int BackgroundCount = 4;
+    /// <summary>Background pictures, one per land of the map: meadow, sea, desert, snow, volcano, sky.</summary>
+    public const int BackgroundCount = 6;
 
     /// <summary>Pixels per unit of the backgrounds: 240 px tall = 16 units, the camera's full height.</summary>
     public const float BackgroundPixelsPerUnit = 15f;
@@ -48,6 +49,7 @@ public static class GameArt
     private static readonly Sprite?[] boosters = new Sprite?[BoosterKinds];
     private static readonly Sprite?[] boosterBlasts = new Sprite?[BoosterKinds];
     private static readonly Sprite?[] backgrounds = new Sprite?[BackgroundCount];
+    private static readonly Sprite?[] upperSkies = new Sprite?[BackgroundCount];
     private static readonly Sprite?[] levelButtons = new Sprite?[3];
     private static readonly object gate = new();
     private static long generationTicks;
@@ -119,11 +121,18 @@ public static class GameArt
 
     public static Sprite StarEmpty => Named("starempty", () => UiArt.Star(false));
 
-    /// <summary>Background picture n (0..3, one per biome: meadow, sea, desert, snow).</summary>
+    /// <summary>Background picture n (0..5, one per land: meadow, sea, desert, snow, volcano, sky).</summary>
     public static Sprite Background(int n)
     {
         var b = Wrap(n, BackgroundCount);
         return backgrounds[b] ?? Make(ref backgrounds[b], $"bg{b}", () => BackgroundArt.Background(b), ppu: BackgroundPixelsPerUnit);
+    }
+
+    /// <summary>The sky the map shows above background n, where a land goes on upward: as large as the background, meeting its top edge.</summary>
+    public static Sprite UpperSky(int n)
+    {
+        var b = Wrap(n, BackgroundCount);
+        return upperSkies[b] ?? Make(ref upperSkies[b], $"uppersky{b}", () => BackgroundArt.UpperSky(b), ppu: BackgroundPixelsPerUnit);
     }
 
     /// <summary>A booster picture of kind 0..n.</summary>
@@ -191,8 +200,11 @@ public static class GameArt
     /// <summary>White fading in from clear at the top to opaque at the bottom, for soft edges and seams.</summary>
     public static Sprite FadeDown => Named("fadedown", () => ObjectArt.FadeDown(4, 64));
 
-    /// <summary>The colour along the top edge of biome picture <paramref name="n"/>.</summary>
-    public static Color BackgroundTopColour(int n) => ArtColor.Hex(BackgroundArt.SkyTops[((n % BackgroundCount) + BackgroundCount) % BackgroundCount]);
+    /// <summary>The colour along the top edge of background picture <paramref name="n"/>.</summary>
+    public static Color BackgroundTopColour(int n) => ArtColor.Hex(BackgroundArt.SkyTops[Wrap(n, BackgroundCount)]);
+
+    /// <summary>The colour along the top edge of the map's picture of land <paramref name="n"/>.</summary>
+    public static Color LandTopColour(int n) => ArtColor.Hex(BackgroundArt.LandTops[Wrap(n, BackgroundCount)]);
 
     /// <summary>The atlas pages every sprite above lives in.</summary>
     public static IReadOnlyList<PixelImage> AtlasPages
@@ -229,6 +241,7 @@ public static class GameArt
             LevelLocked, LevelActive, LevelPassed, Lock, Avatar, Circle, White, FadeDown]);
         list.Add(Infinity);
         for (var b = 0; b < BackgroundCount; b++) list.Add(Background(b));
+        for (var b = 0; b < BackgroundCount; b++) list.Add(UpperSky(b));
         return list;
     }
 
@@ -239,8 +252,27 @@ public static class GameArt
     /// </summary>
     public static void WarmUp()
     {
+        PackBackgrounds();
         All();
         lock (gate) atlas.Seal();
+    }
+
+    /// <summary>
+    /// The backgrounds and the map's upper skies take far the longest to draw, a dozen pictures
+    /// that each paint every pixel several times over: they are drawn side by side, then packed
+    /// one after another in a fixed order, so the atlas comes out the same on every start.
+    /// </summary>
+    private static void PackBackgrounds()
+    {
+        var images = new PixelImage[2 * BackgroundCount];
+        Parallel.For(0, images.Length, i => images[i] = i < BackgroundCount ? BackgroundArt.Background(i) : BackgroundArt.UpperSky(i - BackgroundCount));
+        for (var b = 0; b < BackgroundCount; b++)
+        {
+            var background = images[b];
+            var upper = images[BackgroundCount + b];
+            if (backgrounds[b] is null) Make(ref backgrounds[b], $"bg{b}", () => background, ppu: BackgroundPixelsPerUnit);
+            if (upperSkies[b] is null) Make(ref upperSkies[b], $"uppersky{b}", () => upper, ppu: BackgroundPixelsPerUnit);
+        }
     }
 
     private static Sprite LevelButton(int look)

@@ -49,7 +49,7 @@ public sealed class Catalogue : ITemplateCatalog
 
         RegisterSprite("selector", GameArt.Selector);
         RegisterSprite("cell", GameArt.Cell);
-        for (var i = 0; i < 4; i++) RegisterSprite("background." + i, GameArt.Background(i));
+        for (var i = 0; i < GameArt.BackgroundCount; i++) RegisterSprite("background." + i, GameArt.Background(i));
     }
 
     /// <summary>Adds or replaces a template under a name.</summary>

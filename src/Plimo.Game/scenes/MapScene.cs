@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Plimo.Engine;
 using static Plimo.MapSceneUi;
@@ -6,22 +7,26 @@ namespace Plimo;
 
 /// <summary>
 /// The map scene (build index 0), built in code: a world background behind everything, a
-/// canvas with the scrolling map of four stacked biomes (meadow at the bottom, then sea,
-/// desert and snow) holding one level button per level of the game, the avatar on the active
+/// canvas with the scrolling map of stacked lands of twenty levels each (meadow at the bottom,
+/// then sea, desert, snow, volcano and sky, over again past the sixth), holding one level
+/// button per level of the game, a sign board where each land begins, the avatar on the active
 /// level, a header with lives, coins, stars and the settings button, the sound settings window
-/// and the message panel. The map follows the level count of the loaded game.
+/// and the message panel. The map follows the level count of the loaded game: the last land
+/// holds what is left and is only as tall as its buttons need.
 /// </summary>
 public static class MapScene
 {
     public const string SceneName = "Map";
     public const int BuildIndex = 0;
-    public const int BiomeCount = 4;
+
+    /// <summary>Levels in a land of the map; the last land may hold fewer.</summary>
+    public const int LandSize = 20;
 
     /// <summary>The canvas's design size; the height always fits the window.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
     /// <summary>Vertical room per level button along a biome's path.</summary>
-    public const float ButtonSpacing = 200f;
+    public const float ButtonSpacing = 230f;
 
     /// <summary>Room kept free at the top and bottom of every biome.</summary>
     public const float BiomeMargin = 170f;
@@ -32,13 +37,35 @@ public static class MapScene
     /// <summary>Room the header takes over the top of the map.</summary>
     public const float HeaderInset = 190f;
 
+    /// <summary>
+    /// Room above the last level of the campaign, the header's included: with the map scrolled
+    /// to its top the last button rests in the lower half of the view, so the avatar stands
+    /// above it and not over the button below.
+    /// </summary>
+    public const float TopRoom = 1000f;
+
     /// <summary>Height of the band over which a biome's bottom fades into the sky of the biome below.</summary>
     public const float SeamHeight = 240f;
 
-    /// <summary>Width ÷ height of the biome pictures.</summary>
+    /// <summary>Width ÷ height of the level backgrounds.</summary>
     public const float BackgroundAspect = 135f / 240f;
 
-    public static readonly string[] BiomeNames = ["Meadow", "Sea", "Desert", "Snow"];
+    /// <summary>Width ÷ height of a land's picture on the map: a background with as much sky again above it.</summary>
+    public const float LandAspect = BackgroundAspect * 0.5f;
+
+    /// <summary>Size of a land's sign board, its posts included.</summary>
+    public static readonly Vector2 SignSize = new(300f, 160f);
+
+    /// <summary>The lands' names, bottom to top; a longer campaign starts over with the first.</summary>
+    public static readonly string[] BiomeNames = ["Meadow", "Sea", "Desert", "Snow", "Volcano", "Sky"];
+
+    /// <summary>The look (name and picture) of land <paramref name="land"/>, counted from 0 at the bottom.</summary>
+    public static int LandTheme(int land) => ((land % BiomeNames.Length) + BiomeNames.Length) % BiomeNames.Length;
+
+    public static string LandName(int land) => BiomeNames[LandTheme(land)];
+
+    /// <summary>How many lands <paramref name="levels"/> levels fill: one per twenty, the last partly; at least one.</summary>
+    public static int LandCount(int levels) => Math.Max(1, (Math.Max(0, levels) + LandSize - 1) / LandSize);
 
     /// <summary>Registers the map as build index 0.</summary>
     public static void Register(Plimo.Engine.GameEngine engine)
@@ -49,20 +76,40 @@ public static class MapScene
 
     public static SceneDefinition Definition() => new(SceneName, Build);
 
-    /// <summary>How many of <paramref name="levels"/> buttons each biome holds, first biome first; the first ones take the remainder.</summary>
+    /// <summary>How many of <paramref name="levels"/> buttons each land holds, first (bottom) land first: twenty each, the last what is left.</summary>
     public static int[] SplitLevels(int levels)
     {
-        var counts = new int[BiomeCount];
+        var counts = new int[LandCount(levels)];
         var n = Math.Max(0, levels);
-        for (var i = 0; i < BiomeCount; i++) counts[i] = n / BiomeCount + (i < n % BiomeCount ? 1 : 0);
+        for (var i = 0; i < counts.Length; i++) counts[i] = Math.Clamp(n - i * LandSize, 0, LandSize);
         return counts;
     }
 
-    /// <summary>Height of every biome: enough for the most buttons any biome holds.</summary>
-    public static float BiomeHeight(int levels)
+    /// <summary>Height of a land holding <paramref name="count"/> buttons; the top land also leaves <see cref="TopRoom"/> above its last one.</summary>
+    public static float BiomeHeight(int count, bool top)
+        => MathF.Max(MinBiomeHeight, count * ButtonSpacing + 2f * BiomeMargin + (top ? TopRoom : 0f));
+
+    /// <summary>The first and last level number (1-based) of every land, bottom land first.</summary>
+    public static (int First, int Last)[] LandRanges(int levels)
     {
-        var most = SplitLevels(levels)[0];
-        return MathF.Max(MinBiomeHeight, most * ButtonSpacing + 2f * BiomeMargin + HeaderInset);
+        var counts = SplitLevels(levels);
+        var ranges = new (int, int)[counts.Length];
+        var first = 1;
+        for (var i = 0; i < counts.Length; i++)
+        {
+            ranges[i] = (first, first + counts[i] - 1);
+            first += counts[i];
+        }
+        return ranges;
+    }
+
+    /// <summary>What a land's sign says under its name: its levels, or that it holds none yet.</summary>
+    public static string RangeText((int First, int Last) range)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        if (range.Last < range.First) return "Coming soon";
+        if (range.Last == range.First) return "Level " + range.First.ToString(inv);
+        return "Levels " + range.First.ToString(inv) + "-" + range.Last.ToString(inv);
     }
 
     public static void Build(Scene scene)
@@ -143,50 +190,79 @@ public static class MapScene
         scroll.MovementType = ScrollMovement.Elastic;
         scroll.ScrollSensitivity = 160f;
 
-        var bh = BiomeHeight(levels);
-        var content = Rect("Content", view.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, bh * BiomeCount));
+        var counts = SplitLevels(levels);
+        var ranges = LandRanges(levels);
+        var lands = counts.Length;
+        var heights = new float[lands];
+        var total = 0f;
+        for (var i = 0; i < lands; i++)
+        {
+            heights[i] = BiomeHeight(counts[i], i == lands - 1);
+            total += heights[i];
+        }
+        var content = Rect("Content", view.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, total));
         scroll.Content = content;
         scroll.Viewport = view;
 
         var template = MapSceneButton.Template();
-        var counts = SplitLevels(levels);
         // The last biome in the hierarchy holds the first levels: the top of the map is listed first.
-        for (var h = 0; h < BiomeCount; h++)
+        var above = 0f;
+        for (var h = 0; h < lands; h++)
         {
-            var biomeIndex = BiomeCount - 1 - h;
-            BuildBiome(content.Transform, biomeIndex, h, bh, counts[biomeIndex], template);
+            var land = lands - 1 - h;
+            BuildBiome(content.Transform, land, above, heights[land], counts[land], ranges[land], h == 0, template);
+            above += heights[land];
         }
         SceneObject.DestroyImmediate(template);
         content.GameObject.AddComponent<MapController>().gameSceneOffset = GameSceneValues.BuildIndex;
+        content.GameObject.AddComponent<MapLandCulling>();
         return scroll;
     }
 
-    private static void BuildBiome(Transform content, int biomeIndex, int slot, float bh, int count, SceneObject template)
+    private static void BuildBiome(Transform content, int land, float above, float bh, int count, (int First, int Last) range, bool top, SceneObject template)
     {
+        var theme = LandTheme(land);
         // Pivot in the middle: the curve, the buttons and the picture are placed around the biome's centre.
-        var rt = Rect(BiomeNames[biomeIndex], content, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -(slot + 0.5f) * bh), new Vector2(0f, bh));
+        var rt = Rect(BiomeNames[theme], content, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -(above + bh * 0.5f)), new Vector2(0f, bh));
         rt.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
         Picture(rt, null, new Color(0f, 0f, 0f, 0f));
 
-        var bgAspectHeight = bh;
-        var bg = Rect("BackGround", rt.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(bgAspectHeight * BackgroundAspect, bgAspectHeight));
-        Picture(bg, GameArt.Background(biomeIndex));
-        // The canvas is always 1920 units tall; a wider window makes it wider than the picture.
+        // The picture stands on the land's bottom edge. The canvas is always 1920 units tall, so
+        // a wider window makes it wider than the picture, which then grows to cover the width:
+        // it grows upward from the ground, and what the land's rectangle cuts off is sky. The
+        // top land hangs from its top edge instead, so the highest sky ends the campaign there.
+        var edge = new Vector2(0.5f, top ? 1f : 0f);
+        var ground = Rect("Ground", rt.Transform, edge, edge, edge, Vector2.Zero, Vector2.Zero);
+        // The scene takes the lower half, its upper sky the half above; they scale together
+        // about the bottom of the scene or, for the top land, the top of the sky.
+        var bg = Rect("BackGround", ground.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, top ? 2f : 0f), Vector2.Zero, new Vector2(bh * LandAspect, bh * 0.5f));
+        Picture(bg, GameArt.Background(theme));
+        var sky = Rect("UpperSky", bg.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, bh * 0.5f));
+        Picture(sky, GameArt.UpperSky(theme));
         var cover = bg.GameObject.AddComponent<ImageAspectRatioBehavior>();
-        cover.ratios = CoverTable(bgAspectHeight * BackgroundAspect / ReferenceResolution.Y);
-        // The biome below starts with its own sky: this one's ground fades into that colour, so
+        cover.ratios = CoverTable(bh * LandAspect / ReferenceResolution.Y);
+        // The land below ends in its own upper sky: this one's ground fades into that colour, so
         // the two pictures meet without a hard cut.
-        if (biomeIndex > 0)
+        if (land > 0)
         {
             var seam = Rect("Seam", rt.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, SeamHeight));
-            Picture(seam, GameArt.FadeDown, GameArt.BackgroundTopColour(biomeIndex - 1));
+            Picture(seam, GameArt.FadeDown, GameArt.LandTopColour(LandTheme(land - 1)));
         }
 
-        BuildBiomeLabel(rt.Transform, biomeIndex, bh);
+        // Below the top land, this one's sky ends in its own top colour whatever part of the
+        // picture a wide window leaves at the top, so the land above fades into the same colour.
+        if (!top)
+        {
+            var cap = Rect("Cap", rt.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -SeamHeight * 0.5f), new Vector2(0f, SeamHeight));
+            cap.Transform.LocalRotation = 180f;
+            Picture(cap, GameArt.FadeDown, GameArt.LandTopColour(theme));
+        }
+
+        BuildSign(rt.Transform, land, range);
 
         var biome = rt.GameObject.AddComponent<Biome>();
         var curve = rt.GameObject.AddComponent<SceneCurve>();
-        curve.SetCurve(PathHandles(biomeIndex, bh, slot == 0 ? HeaderInset : 0f));
+        curve.SetCurve(PathHandles(land, bh, count, top ? TopRoom : 0f));
         biome.sceneCurve = curve;
         BuildPathDots(rt.Transform, curve, count);
         biome.levelButtonPrefab = template;
@@ -196,18 +272,24 @@ public static class MapScene
         biome.OnValidate();
     }
 
-    /// <summary>A winding path from the bottom of the biome to its top, in the biome's own space.</summary>
-    private static Vector3[] PathHandles(int biomeIndex, float bh, float topInset)
+    /// <summary>
+    /// A winding path from the bottom of the land to its top, in the land's own space: from the
+    /// middle it swings from side to side about once every four buttons and ends on the side it
+    /// first swung to. With a handle per button the buttons, spread evenly along it, come to
+    /// lie about on the handles, so none bunch up where the path starts or ends.
+    /// </summary>
+    private static Vector3[] PathHandles(int land, float bh, int count, float topInset)
     {
         var bottom = -bh * 0.5f + BiomeMargin * 0.6f;
         var top = bh * 0.5f - BiomeMargin * 0.6f - topInset;
-        const int handles = 6;
+        var handles = Math.Max(6, count);
         var list = new Vector3[handles];
-        var side = PathSide(biomeIndex);
+        var side = PathSide(land);
+        var turns = 2f * MathF.Round(count / 9f) + 0.5f;
         for (var i = 0; i < handles; i++)
         {
             var t = i / (float)(handles - 1);
-            var x = side * 270f * MathF.Sin(t * MathF.PI * 2.5f);
+            var x = side * 270f * MathF.Sin(t * MathF.PI * turns);
             list[i] = new Vector3(x, bottom + (top - bottom) * t, 0f);
         }
         return list;
@@ -229,20 +311,37 @@ public static class MapScene
         }
     }
 
-    /// <summary>The side (−1 left, +1 right) a biome's path swings to first; it ends on the same side.</summary>
-    private static float PathSide(int biomeIndex) => biomeIndex % 2 == 0 ? 1f : -1f;
+    /// <summary>The side (−1 left, +1 right) a land's path swings to first; it ends on the same side.</summary>
+    private static float PathSide(int land) => land % 2 == 0 ? 1f : -1f;
 
-    private static void BuildBiomeLabel(Transform biome, int biomeIndex, float bh)
+    /// <summary>
+    /// The sign board where a land begins: a cream board with a brown rim on two wooden posts,
+    /// the land's name on it and its levels below.
+    /// </summary>
+    private static void BuildSign(Transform biome, int land, (int First, int Last) range)
     {
-        // The path of the biome below ends at that biome's top on the other side, with its last
-        // button and the avatar pin over it: the sign stands on this biome's own side, clear of them.
-        var right = biomeIndex > 0 && PathSide(biomeIndex) > 0f;
+        // The path of the land below ends at that land's top on the other side, with its last
+        // button and the avatar pin over it: the sign stands on this land's own side, clear of them.
+        var right = land > 0 && PathSide(land) > 0f;
         var corner = new Vector2(right ? 1f : 0f, 0f);
-        var plate = Rect("Sign", biome, corner, corner, corner, new Vector2(right ? -28f : 28f, 28f), new Vector2(260f, 72f));
-        Picture(plate, GameArt.Panel, new Color(1f, 1f, 1f, 0.85f), type: ImageType.Sliced).BorderScale = 0.7f;
-        var label = Stretch("Label", plate.Transform);
-        Label(label, BiomeNames[biomeIndex], 40f, Hex("#7A4A1E"));
-        _ = bh;
+        var sign = Rect("Sign", biome, corner, corner, corner, new Vector2(right ? -24f : 24f, 24f), SignSize);
+        var wood = Hex("#8A5A2B");
+        var woodDark = Hex("#5E3A17");
+        const float postHeight = 52f;
+        foreach (var x in new[] { -SignSize.X * 0.3f, SignSize.X * 0.3f })
+        {
+            Picture(Rect("PostShade", sign.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x + 3f, 0f), new Vector2(22f, postHeight + 10f)), GameArt.White, woodDark);
+            Picture(Rect("Post", sign.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(x, 2f), new Vector2(18f, postHeight + 8f)), GameArt.White, wood);
+        }
+
+        var boardSize = new Vector2(SignSize.X, SignSize.Y - postHeight);
+        var shade = Rect("BoardShade", sign.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(4f, -6f), boardSize);
+        Picture(shade, GameArt.Panel, new Color(0.1f, 0.06f, 0.02f, 0.35f), type: ImageType.Sliced).BorderScale = 0.7f;
+        var board = Rect("Board", sign.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, boardSize);
+        Picture(board, GameArt.Panel, Color.White, type: ImageType.Sliced).BorderScale = 0.7f;
+        var middle = new Vector2(0.5f, 0.5f);
+        Label(Rect("Label", board.Transform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), middle, new Vector2(0f, -38f), new Vector2(boardSize.X - 30f, 48f)), LandName(land), 42f, Hex("#7A4A1E"));
+        Label(Rect("Levels", board.Transform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), middle, new Vector2(0f, 28f), new Vector2(boardSize.X - 30f, 32f)), RangeText(range), 28f, Hex("#A0642C"), bold: false);
     }
 
     private static void BuildAvatar(Transform view)
