@@ -68,8 +68,12 @@ scene() {
         rm -rf "$data"/*
         line=$(/usr/bin/time -o "$peakfile" -f '%M' dotnet "$app" --log --mute --data-dir "$data" --measure "$seconds" "$@" \
             | sed -n 's/.*process CPU \([0-9.]*\) s per second, \([0-9.]*\) ms per shown frame; \([0-9.]*\) frames shown per second.*/\1 \2 \3/p')
-        echo "$line $(tail -1 "$peakfile")"
+        if [ -n "$line" ]; then echo "$line $(tail -1 "$peakfile")"; fi
     done)
+    if [ -z "$runs" ]; then
+        printf '%s: no figures (the build measured has no --measure)\n' "$name"
+        return
+    fi
     printf '%s: process CPU %s s per second, %s ms per shown frame; %s frames shown per second; peak memory %s KiB (median of 5)\n' "$name" \
         "$(cut -d' ' -f1 <<<"$runs" | median)" "$(cut -d' ' -f2 <<<"$runs" | median)" "$(cut -d' ' -f3 <<<"$runs" | median)" \
         "$(cut -d' ' -f4 <<<"$runs" | median)"
