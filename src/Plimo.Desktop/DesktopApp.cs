@@ -103,8 +103,11 @@ public static partial class DesktopApp
             // The finished atlas pages go to the graphics card now and drop their pixels there.
             if (!options.Showcase) platform.Upload(GameArt.AtlasPages);
             // Drawing the art leaves megabytes of scratch images behind; give them back before play.
+            // Only the aggressive mode hands the emptied memory back to the system: a forced
+            // collection keeps it committed, and the pages the scratch touched stay resident,
+            // some 6 MB of the process for the rest of its life. The collection takes 3 to 5 ms.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             var contentStart = Stopwatch.GetTimestamp();
             if (StartContent(host.Engine, options) is { } badOption)
             {

@@ -101,21 +101,60 @@ internal sealed unsafe partial class GlxPartialPresent
     [LibraryImport("libX11.so.6")]
     private static partial nint XSetErrorHandler(nint handler);
 
-    [LibraryImport("libGL.so.1")]
-    private static partial nint glXGetCurrentContext();
+    // The GLX entry points are taken from the library the window's GL already loaded:
+    // libGLX.so.0 where the GL is vendor-neutral (glvnd), libGL.so.1 where it is not. Binding
+    // them to libGL.so.1 alone would map glvnd's libGL, half a megabyte of dispatch stubs
+    // nothing else here uses.
+    private static readonly Lazy<Glx?> glx = new(Glx.Load);
 
-    [LibraryImport("libGL.so.1")]
-    private static partial nint glXGetCurrentDisplay();
+    private static nint glXGetCurrentContext() => glx.Value is { } g ? g.GetCurrentContext() : 0;
 
-    [LibraryImport("libGL.so.1")]
-    private static partial nint glXGetCurrentDrawable();
+    private static nint glXGetCurrentDisplay() => glx.Value is { } g ? g.GetCurrentDisplay() : 0;
 
-    [LibraryImport("libGL.so.1")]
-    private static partial int glXQueryContext(nint display, nint context, int attribute, int* value);
+    private static nint glXGetCurrentDrawable() => glx.Value is { } g ? g.GetCurrentDrawable() : 0;
 
-    [LibraryImport("libGL.so.1")]
-    private static partial nint glXQueryExtensionsString(nint display, int screen);
+    private static int glXQueryContext(nint display, nint context, int attribute, int* value) =>
+        glx.Value is { } g ? g.QueryContext(display, context, attribute, value) : -1;
 
-    [LibraryImport("libGL.so.1")]
-    private static partial nint glXGetProcAddressARB(byte* name);
+    private static nint glXQueryExtensionsString(nint display, int screen) =>
+        glx.Value is { } g ? g.QueryExtensionsString(display, screen) : 0;
+
+    private static nint glXGetProcAddressARB(byte* name) => glx.Value is { } g ? g.GetProcAddress(name) : 0;
+
+    private sealed class Glx
+    {
+        public delegate* unmanaged<nint> GetCurrentContext;
+        public delegate* unmanaged<nint> GetCurrentDisplay;
+        public delegate* unmanaged<nint> GetCurrentDrawable;
+        public delegate* unmanaged<nint, nint, int, int*, int> QueryContext;
+        public delegate* unmanaged<nint, int, nint> QueryExtensionsString;
+        public delegate* unmanaged<byte*, nint> GetProcAddress;
+
+        public static Glx? Load()
+        {
+            foreach (var name in (ReadOnlySpan<string>)["libGLX.so.0", "libGL.so.1"])
+            {
+                if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+                if (NativeLibrary.TryGetExport(lib, "glXGetCurrentContext", out var context)
+                    && NativeLibrary.TryGetExport(lib, "glXGetCurrentDisplay", out var display)
+                    && NativeLibrary.TryGetExport(lib, "glXGetCurrentDrawable", out var drawable)
+                    && NativeLibrary.TryGetExport(lib, "glXQueryContext", out var query)
+                    && NativeLibrary.TryGetExport(lib, "glXQueryExtensionsString", out var extensions)
+                    && NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var proc))
+                {
+                    return new Glx
+                    {
+                        GetCurrentContext = (delegate* unmanaged<nint>)context,
+                        GetCurrentDisplay = (delegate* unmanaged<nint>)display,
+                        GetCurrentDrawable = (delegate* unmanaged<nint>)drawable,
+                        QueryContext = (delegate* unmanaged<nint, nint, int, int*, int>)query,
+                        QueryExtensionsString = (delegate* unmanaged<nint, int, nint>)extensions,
+                        GetProcAddress = (delegate* unmanaged<byte*, nint>)proc,
+                    };
+                }
+                NativeLibrary.Free(lib);
+            }
+            return null;
+        }
+    }
 }

@@ -440,7 +440,13 @@ public sealed unsafe class RaylibPlatform : IPlatform
         clipRects.Clear();
         var scissor = area;
         SetScissor(scissor, targetHeight);
-        Raylib.ClearBackground(ToRaylib(list.Background));
+        // An opaque background is laid as a quad rather than cleared: Mesa clears a part of the
+        // framebuffer by drawing with shaders of its own, which its software renderer compiles
+        // and keeps: nearly a megabyte more for the process. The white quad is drawn anyway.
+        var background = ToRaylib(list.Background);
+        if (background.A == 255)
+            Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1), new Rectangle(area.X0, area.Y0, area.Width, area.Height), Vector2.Zero, 0, background);
+        else Raylib.ClearBackground(background);
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {

@@ -35,6 +35,9 @@ public sealed partial class FrameCheckTests : IDisposable
             ["--window", size, "--seed", "4", "--screenshot", shot, "--check-frame", "--data-dir", Path.Combine(dir, "data"), "--mute", "--log", .. args.Split('|')],
             new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["LP_NUM_THREADS"] = "1", ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
         Assert.True(code == 0, $"{scene}: exit {code}\n{stderr}");
+        // Under the software renderer on X the frame stays in the back buffer and only what
+        // changed is shown; were the GLX calls not found, it would fall back to the dearer copy.
+        Assert.Contains("the frame is kept in the back buffer", stdout, StringComparison.Ordinal);
         var check = CheckLine().Match(stdout);
         Assert.True(check.Success, $"{scene}: no frame check in the log\n{stdout}");
         Assert.Equal(0, int.Parse(check.Groups[1].Value, CultureInfo.InvariantCulture));
