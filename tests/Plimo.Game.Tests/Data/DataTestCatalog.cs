@@ -21,7 +21,7 @@ internal sealed class DataTestCatalog : ITemplateCatalog
         Protected(Bubble("bubble.steel", shoot: false, target: false), pictures: 2);
         Bubble("bubble.fish", shoot: false, target: true);
         Add<OverlayObject>("overlay.ice").canUseAsTarget = true;
-        Add<OverlayObject>("overlay.chain");
+        Add<OverlayObject>("overlay.chain").canUseAsTarget = true;
         Add<BoosterFunc>("booster.eye");
         Add<BoosterFunc>("booster.fireball");
         Add<BoosterFunc>("booster.multicolor");
