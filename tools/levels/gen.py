@@ -295,6 +295,11 @@ def add_fish(board, n, rnd, deep=True, shell=None, pocket=False):
             picks.append(p)
     if pocket and len(picks) * 2 < n:
         return add_fish_more(board, picks, n, rnd, shell)
+    return place_fish(board, picks, shell)
+
+
+def place_fish(board, picks, shell):
+    """Fish on the picked cells and their mirrors, each with a shell below it when asked; the fish on the board."""
     place_pairs(board, picks, 'F')
     if shell:
         for p in picks:
@@ -313,12 +318,7 @@ def add_fish_more(board, picks, n, rnd, shell):
             break
         if all(abs(p[0] - q[0]) + abs(p[1] - q[1]) >= 3 for q in picks):
             picks.append(p)
-    place_pairs(board, picks, 'F')
-    if shell:
-        for p in picks:
-            below = [q for q in around(*p) if q[0] > p[0] and board.get(q) != 'F' and x_of(*q) < 0]
-            place_pairs(board, below, shell)
-    return sum(1 for v in board.values() if v == 'F')
+    return place_fish(board, picks, shell)
 
 
 def add_protected(board, n, letter, rnd):
