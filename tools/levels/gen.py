@@ -7,6 +7,8 @@ budgets.json). Levels 1 to 3 are drawn by hand as the first lessons.
 
     python3 tools/levels/gen.py 57      print the picture of level 57
 """
+import json
+import os
 import random
 import sys
 
@@ -418,14 +420,21 @@ def level_type(n):
 SHAPE_ORDER = ['wall', 'funnel', 'clusters', 'pyramid', 'sparse', 'bridge', 'pocket', 'rings', 'heart']
 
 
-# Levels drawn again from another seed and the next shape, where the first draw let a random
-# aimer win one play in five or more.
-REDRAWN = {4: 1, 31: 1, 48: 1, 105: 3}
+# Which draw of its board each level ships: draw k takes another seed and the k-th next shape.
+# make.py --search measures a few draws of each level and keeps the one where playing for the
+# goal counts most (draws.json); a level not listed there ships its first draw.
+DRAWS_FILE = os.path.join(os.path.dirname(os.path.abspath(__file__)), 'draws.json')
 
 
-def design(n):
-    """The level's description dict from its number."""
-    redraw = REDRAWN.get(n, 0)
+def shipped_draws():
+    if not os.path.exists(DRAWS_FILE):
+        return {}
+    with open(DRAWS_FILE) as f:
+        return {int(k): v for k, v in json.load(f).items()}
+
+
+def design(n, redraw=0):
+    """The level's description dict from its number and the draw of its board."""
     rnd = random.Random(9000 + n * 131 + 17 * redraw)
     land = (n - 1) // 20
     kind = level_type(n)
@@ -573,12 +582,17 @@ TUTORIALS = {
 }
 
 
-def campaign(last=120):
-    return {n: (TUTORIALS[n] if n in TUTORIALS else design(n)) for n in range(1, last + 1)}
+def campaign(last=120, draws=None):
+    """Every level; `draws` picks the draw of each board (the shipped ones when none is given)."""
+    if draws is None:
+        draws = shipped_draws()
+    if isinstance(draws, int):
+        draws = {n: draws for n in range(1, last + 1)}
+    return {n: (TUTORIALS[n] if n in TUTORIALS else design(n, draws.get(n, 0))) for n in range(1, last + 1)}
 
 
 if __name__ == '__main__':
     for a in sys.argv[1:]:
-        d = design(int(a)) if int(a) not in TUTORIALS else TUTORIALS[int(a)]
+        d = campaign(int(a))[int(a)]
         print(a, {k: v for k, v in d.items() if k != 'rows'})
         print('\n'.join(d['rows']))

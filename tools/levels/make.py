@@ -14,6 +14,8 @@ a level meant to be won 80% of the time gets the budget that 80% of those plays 
 The result is kept in budgets.json, so writing the files again gives the same levels.
 
     python3 tools/levels/make.py                write the files (budgets from budgets.json)
+    python3 tools/levels/make.py --search [N..] choose each board among a few draws (--draws=3): the
+                                                draw where playing for the goal counts most
     python3 tools/levels/make.py --tune [N..]   measure the budgets (all levels, or the ones named)
     python3 tools/levels/make.py --check [N..]  measure the written levels with all three players
                                                 into levels-report/
@@ -226,6 +228,61 @@ def tune(levels, only, seeds):
     shutil.rmtree(work, ignore_errors=True)
 
 
+def played(report):
+    """{(level, player): sorted moves or seconds of each play, a loss as infinity} from a meter report."""
+    import csv
+    import math
+    used = {}
+    for row in csv.DictReader(open(os.path.join(report, 'plays.csv'))):
+        timed = row['type'] == 'TimeLevel'
+        value = float(row['seconds']) if timed else int(row['shots'])
+        used.setdefault((int(row['level']), row['player']), []).append(value if row['won'] == '1' else math.inf)
+    return {k: sorted(v) for k, v in used.items()}
+
+
+def search(only, draws, seeds):
+    """Plays a few draws of each board with all three players under generous budgets and keeps,
+    per level, the draw where the goal counts most: of the draws the planner wins at its target
+    under the budget that target gives, the one where the greedy and random players win least
+    under that same budget."""
+    import math
+    import tempfile
+    work = tempfile.mkdtemp(prefix='plimo-search-')
+    todo = [n for n in range(1, 121) if n not in TUTORIAL_BUDGETS and (not only or n in only)]
+    plays = {}
+    for k in range(draws):
+        content = os.path.join(work, f'content{k}')
+        shutil.copytree(os.path.join(ROOT, 'content'), content)
+        write(gen.campaign(draws=k), lambda n, d: GENEROUS_SECONDS if d['type'] == 'TimeLevel' else GENEROUS_MOVES, content)
+        report = os.path.join(work, f'report{k}')
+        meter(['--content', content, '--seeds', str(seeds), '--threads', THREADS, '--out', report,
+               '--levels', ','.join(map(str, todo))])
+        plays[k] = played(report)
+    chosen = gen.shipped_draws()
+    for n in todo:
+        target = gen.campaign(draws={n: 0})[n]['target']
+        scored = []
+        for k in range(draws):
+            planner = plays[k][(n, 'planner')]
+            budget = quantile(planner, target)
+            rate = sum(v != math.inf for v in planner) / len(planner)
+            if budget == math.inf:
+                scored.append((1, -rate, 0, k))
+                continue
+            greedy = sum(v <= budget for v in plays[k][(n, 'greedy')]) / seeds
+            rnd = sum(v <= budget for v in plays[k][(n, 'random')]) / seeds
+            scored.append((0, greedy + 3 * max(0.0, rnd - 0.1), budget, k))
+        best = min(scored)
+        chosen[n] = best[3]
+        print(f'{n:03}: draw {best[3]} of {draws} ' + ', '.join(
+            f'[{k}: ' + ('planner short of its target' if bad else f'others {score:.2f} at {budget:g}') + ']'
+            for bad, score, budget, k in sorted(scored, key=lambda x: x[3])))
+    with open(gen.DRAWS_FILE, 'w') as f:
+        json.dump({str(k): v for k, v in sorted(chosen.items()) if v}, f, indent=0)
+        f.write('\n')
+    shutil.rmtree(work, ignore_errors=True)
+
+
 def docs(seeds):
     """Measures the shipped levels with all three players and puts the table and the plot in the docs."""
     out = os.path.join(ROOT, 'levels-report')
@@ -285,6 +342,10 @@ def main():
         print(f'warning: levels {i} and {j} are {s:.0%} the same board')
     only = {int(a) for a in sys.argv[1:] if a.isdigit()}
     seeds = next((int(a.split('=')[1]) for a in sys.argv if a.startswith('--seeds=')), None)
+    if '--search' in sys.argv:
+        draws = next((int(a.split('=')[1]) for a in sys.argv if a.startswith('--draws=')), 3)
+        search(only, draws, seeds or 24)
+        levels = gen.campaign()
     if '--tune' in sys.argv:
         tune(levels, only, seeds or 40)
     budgets = load_budgets()
