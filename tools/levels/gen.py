@@ -385,7 +385,7 @@ INTRODUCED = {
     91: 'fish behind steel',
     97: 'the clock with stone in the way',
     103: 'anchor posts of steel, with chains',
-    111: 'fish behind steel in the pockets, reached off the wall',
+    111: 'fish behind stone in the pockets, reached off the wall',
     117: 'everything at once',
 }
 
@@ -477,7 +477,7 @@ def design(n, redraw=0):
         shell = None
         if n >= 45 and (n % 3 == 0 or n == 45):
             shell = 'S'
-        if n >= 91 and n % 2 == 1:
+        if n >= 91 and n % 2 == 1 and n != 111:
             shell = 'T'
         want = 6 + 2 * int(hard * 1.5 + land * 0.4)
         fish = add_fish(board, want, rnd, deep=True, shell=shell, pocket=shape == 'pocket')
