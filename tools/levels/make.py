@@ -283,6 +283,24 @@ def search(only, draws, seeds):
     shutil.rmtree(work, ignore_errors=True)
 
 
+def plan_table(levels):
+    """What each level brings first, as a table for the docs."""
+    goals = {'LoopTopRowLevel': 'top row', 'FishLevel': 'collect', 'TimeLevel': 'time', 'AnchorLevel': 'anchor'}
+    lines = ['| level | goal | shape | target | new |', '|---:|---|---|---:|---|']
+    for n in sorted(gen.INTRODUCED):
+        d = levels[n]
+        lines.append(f'| {n} | {goals[d["type"]]} | {d.get("shape")} | {d["target"]:.0%} | {gen.INTRODUCED[n]} |')
+    return '\n'.join(lines)
+
+
+def between(doc, name, text):
+    begin, end = f'<!-- {name}: begin -->', f'<!-- {name}: end -->'
+    if begin not in doc:
+        raise SystemExit(f'docs/levels.md: no "{begin}" line to put the {name} under')
+    head, rest = doc.split(begin, 1)
+    return head + begin + '\n' + text + '\n' + end + rest.split(end, 1)[1]
+
+
 def docs(seeds):
     """Measures the shipped levels with all three players and puts the table and the plot in the docs."""
     out = os.path.join(ROOT, 'levels-report')
@@ -292,13 +310,10 @@ def docs(seeds):
     doc_path = os.path.join(ROOT, 'docs', 'levels.md')
     doc = open(doc_path).read()
     table = open(os.path.join(out, 'levels.md')).read().strip()
-    begin, end = '<!-- measured table: begin -->', '<!-- measured table: end -->'
-    if begin not in doc:
-        raise SystemExit(f'docs/levels.md: no "{begin}" line to put the table under')
-    head, rest = doc.split(begin, 1)
-    tail = rest.split(end, 1)[1]
+    doc = between(doc, 'measured table', table)
+    doc = between(doc, 'plan', plan_table(gen.campaign()))
     with open(doc_path, 'w') as f:
-        f.write(head + begin + '\n' + table + '\n' + end + tail)
+        f.write(doc)
 
 
 def canonical(rows):
