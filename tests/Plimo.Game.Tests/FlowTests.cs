@@ -45,7 +45,7 @@ public sealed class FlowTests
 
         // The game opens on the map: level 1 active, the rest locked, five lives, nothing stored yet.
         Assert.True(s.UntilScene(SceneLoader.MapScene));
-        Assert.Equal(40, s.Map.MapLevelButtons.Count);
+        Assert.Equal(120, s.Map.MapLevelButtons.Count);
         Assert.Equal("A L L L", Looks(s, 4));
         Assert.Equal(5, s.Player.Life);
         Assert.Equal(-1, s.Player.TopPassedLevel);

@@ -4,7 +4,7 @@ namespace Plimo.Bots;
 /// The board as bubble ids and protection, with the rules that a landing shot sets off: a group
 /// of three or more of the shot's colour is collected, a struck protected bubble takes a hit, and
 /// whatever then no longer hangs from the top object row drops. Overlays go with their bubble and
-/// are not modelled. The grid is 11 cells wide, odd rows one fewer and shifted right.
+/// count only as targets. The grid is 11 cells wide, odd rows one fewer and shifted right.
 /// </summary>
 public sealed class BoardModel
 {
@@ -28,7 +28,8 @@ public sealed class BoardModel
         var cells = new Dictionary<Cell, Bubble>();
         foreach (var cell in grid.Cells!)
         {
-            if (cell.Mainobject is { } mo) cells[new Cell(cell.Row, cell.Column)] = new Bubble(mo.ID, mo.isDestroyable ? mo.Protection : Unbreakable);
+            if (cell.Mainobject is { } mo)
+                cells[new Cell(cell.Row, cell.Column)] = new Bubble(mo.ID, mo.isDestroyable ? mo.Protection : Unbreakable, cell.Overlay is { } o ? o.ID : 0);
         }
         return new BoardModel(cells, own: true);
     }
@@ -144,9 +145,13 @@ public sealed class BoardModel
 
         var removed = cells.Count - after.Count;
         var topRemoved = cells.Keys.Count(p => p.Row == TopRow) - after.Keys.Count(p => p.Row == TopRow);
-        var freed = targets == null || targets.Count == 0 ? 0 : cells.Values.Count(v => targets.Contains(v.Id)) - after.Values.Count(v => targets.Contains(v.Id));
+        var freed = targets == null || targets.Count == 0 ? 0 : Targets(cells.Values, targets) - Targets(after.Values, targets);
         return new Landing(model, removed, topRemoved, freed, area.Count);
     }
+
+    /// <summary>Bubbles and overlays among <paramref name="bubbles"/> whose id is one of <paramref name="targets"/>.</summary>
+    private static int Targets(IEnumerable<Bubble> bubbles, IReadOnlySet<int> targets)
+        => bubbles.Sum(b => (targets.Contains(b.Id) ? 1 : 0) + (b.Overlay != 0 && targets.Contains(b.Overlay) ? 1 : 0));
 
     /// <summary>
     /// The highest row that the anchor's search reaches from <paramref name="start"/>: it moves

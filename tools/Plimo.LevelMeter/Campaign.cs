@@ -3,12 +3,15 @@ using System.Text.Json.Nodes;
 
 namespace Plimo.LevelMeter;
 
-/// <summary>The level list of a content folder, read only for what the meter needs: how many levels, and the land (background) of each.</summary>
+/// <summary>The level list of a content folder, read only for what the meter needs: how many levels, and the land of each.</summary>
 internal sealed record Campaign(string ContentRoot, IReadOnlyDictionary<int, int> Lands)
 {
+    /// <summary>Levels in a land of the map.</summary>
+    public const int LevelsPerLand = 20;
+
     public int Count => Lands.Count;
 
-    /// <summary>Reads game.json and the background of each listed level; a missing or broken file throws <see cref="MeterOptionException"/> naming it.</summary>
+    /// <summary>Reads game.json and checks each listed level can be read; a missing or broken file throws <see cref="MeterOptionException"/> naming it.</summary>
     public static Campaign Read(string contentRoot)
     {
         var gamePath = Path.Combine(contentRoot, "game.json");
@@ -18,8 +21,9 @@ internal sealed record Campaign(string ContentRoot, IReadOnlyDictionary<int, int
         for (var i = 0; i < list.Count; i++)
         {
             var name = list[i]?.GetValue<string>() ?? throw new MeterOptionException($"{gamePath}: levels[{i}] is not a file name");
-            var level = Parse(Path.Combine(contentRoot, name));
-            lands[i + 1] = level?["backGroundNumber"] is JsonValue v && v.TryGetValue<int>(out var b) ? b : 0;
+            Parse(Path.Combine(contentRoot, name));
+            // The map cuts the level list into lands of twenty; backgrounds may repeat across lands.
+            lands[i + 1] = i / LevelsPerLand;
         }
         return new Campaign(contentRoot, lands);
     }

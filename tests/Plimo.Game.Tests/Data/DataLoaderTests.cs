@@ -72,7 +72,7 @@ public sealed class DataLoaderTests : IDisposable
 
         var set = game.GOSet!;
         Assert.Equal(6, set.GetMainObjectsShootBubbles().Count);
-        Assert.Equal(4, set.BackGroundsCount);
+        Assert.Equal(GameArt.BackgroundCount, set.BackGroundsCount);
         Assert.True(set.OverlayObjects.Count >= 2);
         Assert.True(set.BoosterObjects.Count >= 3);
         Assert.Contains(set.TargetObjects, t => t is MainObject);
@@ -172,7 +172,7 @@ public sealed class DataLoaderTests : IDisposable
         { "unknown level type", "\"FishLevel\"", "\"BossLevel\"", "$.levelType: unknown level type \"BossLevel\" (one of LoopTopRowLevel, TimeLevel, AnchorLevel, FishLevel)" },
         { "numeric level type", "\"FishLevel\"", "\"3\"", "$.levelType: unknown level type \"3\" (one of LoopTopRowLevel, TimeLevel, AnchorLevel, FishLevel)" },
         { "level type disagrees", "\"FishLevel\"", "\"TimeLevel\"", "$.levelType: says TimeLevel, but the mission makes it a FishLevel" },
-        { "background out of range", "\"backGroundNumber\": 2", "\"backGroundNumber\": 4", "$.backGroundNumber: must be between 0 and 3 (found 4)" },
+        { "background out of range", "\"backGroundNumber\": 2", "\"backGroundNumber\": 6", "$.backGroundNumber: must be between 0 and 5 (found 6)" },
         { "objects not an array", "[ { \"id\": 18 } ]", "{ \"id\": 18 }", "$.cells[2].gridObjects: expected an array, found an object" },
         { "trailing garbage", "\"hits\": 1 } ] }\n  ]\n}", "\"hits\": 1 } ] }\n  ]\n}}", "$: not valid JSON at line 14, column 2: '}' is invalid after a single JSON value. Expected end of data" },
         { "unknown story page", "\"distX\": 0.15,", "\"distX\": 0.15, \"levelWinStoryPage\": \"window.none\",", "$.levelWinStoryPage: unknown template \"window.none\"" },

@@ -21,13 +21,13 @@ internal sealed class DataTestCatalog : ITemplateCatalog
         Protected(Bubble("bubble.steel", shoot: false, target: false), pictures: 2);
         Bubble("bubble.fish", shoot: false, target: true);
         Add<OverlayObject>("overlay.ice").canUseAsTarget = true;
-        Add<OverlayObject>("overlay.chain");
+        Add<OverlayObject>("overlay.chain").canUseAsTarget = true;
         Add<BoosterFunc>("booster.eye");
         Add<BoosterFunc>("booster.fireball");
         Add<BoosterFunc>("booster.multicolor");
         templates["cell"] = SceneObject.CreateTemplate("cell");
         templates["window.story"] = SceneObject.CreateTemplate("window.story");
-        foreach (var name in new[] { "background.0", "background.1", "background.2", "background.3", "selector" })
+        foreach (var name in new[] { "background.0", "background.1", "background.2", "background.3", "background.4", "background.5", "selector" })
         {
             sprites[name] = Sprite.FromImage(new PixelImage(4, 4), name: name);
         }
