@@ -30,8 +30,9 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
     [NonSerialized] internal BubbleGrid? grid;
 
     [NonSerialized] private GameMode gMode;
-    [NonSerialized] private MainObject? mainCache;
-    [NonSerialized] private OverlayObject? overlayCache;
+    [NonSerialized] private readonly CellContent content;
+
+    public GridCell() => content = new CellContent(this);
 
     public int Row { get; private set; }
 
@@ -45,25 +46,9 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
     public NeighBors Neighbors => new(this);
 
     /// <summary>The bubble in the cell (the first active descendant carrying one), or none.</summary>
-    public MainObject? Mainobject
-    {
-        get
-        {
-            if (IsContent(mainCache)) return mainCache;
-            mainCache = Transform.ChildCount == 0 ? null : Find<MainObject>();
-            return mainCache;
-        }
-    }
+    public MainObject? Mainobject => content.Main;
 
-    public OverlayObject? Overlay
-    {
-        get
-        {
-            if (IsContent(overlayCache)) return overlayCache;
-            overlayCache = Transform.ChildCount == 0 ? null : Find<OverlayObject>();
-            return overlayCache;
-        }
-    }
+    public OverlayObject? Overlay => content.Overlay;
 
     public bool IsEmpty => Mainobject == null;
 
@@ -77,26 +62,6 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
 
     /// <summary>The catalogue's marker picture, as handed to the grid.</summary>
     internal Sprite? SelectorSprite => grid?.SelectorSprite;
-
-    private bool IsContent(GridObject? o)
-        => o.IsAlive() && !o.IsDestroyPending && o.GameObject.IsAlive() && !o.GameObject.IsDestroyPending
-           && o.Transform.Parent == Transform && o.GameObject.ActiveSelf;
-
-    private T? Find<T>() where T : GridObject
-    {
-        // Content is placed directly under the cell; search depth first like any lookup would.
-        // An index loop: a foreach over the child list would box its enumerator on every lookup
-        // of an empty cell that carries a marker, which aiming does every frame.
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var go = children[i].GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed || go.IsDestroyPending) continue;
-            var found = go.GetComponentInChildren<T>(true);
-            if (found != null && !found.IsDestroyPending) return found;
-        }
-        return null;
-    }
 
     /// <summary>Binds the cell to its place in the grid; running it twice gives the same state.</summary>
     public void Init(int cellRow, int cellColumn, List<Row<GridCell>> rows, GameMode gMode)
@@ -155,32 +120,11 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
     {
         if (template == null) return null;
         var created = template.Create(this, null);
-        switch (created)
-        {
-            case MainObject mo:
-                mainCache = mo;
-                break;
-            case OverlayObject oo:
-                overlayCache = oo;
-                break;
-        }
+        content.Placed(created);
         return created;
     }
 
-    public GridObject[] GetGridObjects()
-    {
-        var list = new List<GridObject>();
-        // An index loop: a foreach over the child list would box its enumerator on every lookup
-        // of an empty cell that carries a marker, which aiming does every frame.
-        var children = Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var go = children[i].GameObject;
-            if (!go.ActiveSelf || go.IsDestroyed || go.IsDestroyPending) continue;
-            list.AddRange(go.GetComponentsInChildren<GridObject>());
-        }
-        return list.ToArray();
-    }
+    public GridObject[] GetGridObjects() => content.All();
 
     public List<GridObjectState> GetGridObjectsStates()
     {
@@ -235,8 +179,7 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
         {
             if (o.GameObject.IsAlive()) SceneObject.DestroyImmediate(o.GameObject);
         }
-        mainCache = null;
-        overlayCache = null;
+        content.Forget();
     }
 
     // ---- what the game does to a cell ----------------------------------------------------
@@ -270,26 +213,17 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
 
     /// <summary>The cell belongs to the removed match area.</summary>
     public void CollectShootAreaObject(Action? completeCallBack, bool showPrivateScore, bool addPrivateScore, bool decProtection, int privateScore)
-    {
-        var mo = Mainobject;
-        if (mo == null)
-        {
-            completeCallBack?.Invoke();
-            return;
-        }
-        var overlay = Overlay;
-        mo.ShootAreaCollect(completeCallBack, showPrivateScore, addPrivateScore, decProtection, privateScore);
-        Detach(mo);
-        if (IsTopObjectGridcell && coll2D.IsAlive()) coll2D.Enabled = true;
-        if (overlay.IsAlive())
-        {
-            overlay.ShootAreaCollect(null, showPrivateScore, addPrivateScore, decProtection, privateScore);
-            Detach(overlay);
-        }
-    }
+        => Collect(completeCallBack, showPrivateScore, addPrivateScore, decProtection, privateScore, false);
 
-    /// <summary>The cell's bubble no longer hangs from the top and drops.</summary>
+    /// <summary>The cell's bubble no longer hangs from the top and drops, its overlay with it.</summary>
     public void CollectFalledDown(Action? completeCallBack, bool showPrivateScore, bool addPrivateScore, int privateScore)
+        => Collect(completeCallBack, showPrivateScore, addPrivateScore, true, privateScore, true);
+
+    /// <summary>
+    /// Takes the bubble and its overlay out of the cell as they are collected. Falling ones move
+    /// to the layer the aim ignores first, so a shot is never traced against a bubble in the air.
+    /// </summary>
+    private void Collect(Action? completeCallBack, bool showPrivateScore, bool addPrivateScore, bool decProtection, int privateScore, bool falling)
     {
         var mo = Mainobject;
         if (mo == null)
@@ -298,25 +232,26 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
             return;
         }
         var overlay = Overlay;
-        mo.GameObject.Layer = SceneObject.IgnoreRaycastLayer;
-        mo.FallDownCollect(completeCallBack, showPrivateScore, addPrivateScore, privateScore);
-        Detach(mo);
-        if (IsTopObjectGridcell && coll2D.IsAlive()) coll2D.Enabled = true;
-        if (overlay.IsAlive())
+        if (falling)
         {
-            overlay.GameObject.Layer = SceneObject.IgnoreRaycastLayer;
-            overlay.ShootAreaCollect(null, showPrivateScore, addPrivateScore, true, privateScore);
-            Detach(overlay);
+            mo.GameObject.Layer = SceneObject.IgnoreRaycastLayer;
+            mo.FallDownCollect(completeCallBack, showPrivateScore, addPrivateScore, privateScore);
         }
+        else
+        {
+            mo.ShootAreaCollect(completeCallBack, showPrivateScore, addPrivateScore, decProtection, privateScore);
+        }
+        Detach(mo);
+        // The top object row's collider stops the aim at an empty cell there.
+        if (IsTopObjectGridcell && coll2D.IsAlive()) coll2D.Enabled = true;
+        if (!overlay.IsAlive()) return;
+        if (falling) overlay.GameObject.Layer = SceneObject.IgnoreRaycastLayer;
+        overlay.ShootAreaCollect(null, showPrivateScore, addPrivateScore, decProtection, privateScore);
+        Detach(overlay);
     }
 
     /// <summary>Takes an object out of the cell (keeping its place on screen) so the cell counts as empty.</summary>
-    internal void Detach(GridObject o)
-    {
-        if (o.IsAlive() && o.GameObject.IsAlive() && o.Transform.Parent == Transform) o.Transform.SetParent(null, true);
-        if (ReferenceEquals(o, mainCache)) mainCache = null;
-        if (ReferenceEquals(o, overlayCache)) overlayCache = null;
-    }
+    internal void Detach(GridObject o) => content.Detach(o);
 
     // ---- target marker ---------------------------------------------------------------------
 
