@@ -38,6 +38,8 @@ public class BubbleGrid
     private readonly int sortingOrder;
     private readonly GridAreas areas;
 
+    private static BubbleGrid? instance;
+
     public BubbleGrid(LevelConstructSet lcSet, GameObjectsSet goSet, Transform cellsParent, int sortingOrder, GameMode gMode)
     {
         visibleRowsCount = 11;
@@ -70,11 +72,13 @@ public class BubbleGrid
         }
         SetObjectsData();
         Log.Debug("create cells: " + Cells.Count);
-        Instance = this;
+        instance = this;
+        var holder = cellsParent.GameObject.GetComponent<GridHolder>() ?? cellsParent.GameObject.AddComponent<GridHolder>();
+        holder.grid = this;
     }
 
-    /// <summary>The grid constructed last.</summary>
-    public static BubbleGrid? Instance { get; private set; }
+    /// <summary>The grid constructed last, until its cells parent is destroyed.</summary>
+    public static BubbleGrid? Instance => instance;
 
     /// <summary>The bubble radius r: the radius of the cell template's circle collider.</summary>
     public float BubleRadius { get; }
@@ -97,6 +101,12 @@ public class BubbleGrid
     internal Sprite? SelectorSprite => goSet.selector;
 
     internal GridObject? FindTemplate(int id) => goSet.GetObject(id);
+
+    /// <summary>Lets go of <paramref name="grid"/> when it is still <see cref="Instance"/>.</summary>
+    internal static void Release(BubbleGrid grid)
+    {
+        if (ReferenceEquals(instance, grid)) instance = null;
+    }
 
     private static float CellRadius(SceneObject cellTemplate)
     {
