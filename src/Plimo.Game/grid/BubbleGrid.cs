@@ -89,7 +89,7 @@ public class BubbleGrid
     /// <summary>Cells in an even row.</summary>
     internal int HorSize => horSize;
 
-    /// <summary>The drawing layer the grid was built for; kept, not used.</summary>
+    /// <summary>The drawing layer the grid was built for; the grid keeps it and draws nothing by it.</summary>
     public int SortingOrderValue => sortingOrder;
 
     public GameObjectsSet GoSet => goSet;
