@@ -20,7 +20,7 @@ internal sealed class CellContent
     {
         get
         {
-            if (!Holds(main)) main = Find<MainObject>();
+            if (!Holds(main)) main = cell.Transform.ChildCount == 0 ? null : Find<MainObject>();
             return main;
         }
     }
@@ -29,7 +29,7 @@ internal sealed class CellContent
     {
         get
         {
-            if (!Holds(overlay)) overlay = Find<OverlayObject>();
+            if (!Holds(overlay)) overlay = cell.Transform.ChildCount == 0 ? null : Find<OverlayObject>();
             return overlay;
         }
     }
