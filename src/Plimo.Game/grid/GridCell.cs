@@ -30,9 +30,8 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
     [NonSerialized] internal BubbleGrid? grid;
 
     [NonSerialized] private GameMode gMode;
-    [NonSerialized] private readonly CellContent content;
-
-    public GridCell() => content = new CellContent(this);
+    [NonSerialized] private MainObject? mainCache;
+    [NonSerialized] private OverlayObject? overlayCache;
 
     public int Row { get; private set; }
 
@@ -46,9 +45,25 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
     public NeighBors Neighbors => new(this);
 
     /// <summary>The bubble in the cell (the first active descendant carrying one), or none.</summary>
-    public MainObject? Mainobject => content.Main;
+    public MainObject? Mainobject
+    {
+        get
+        {
+            if (IsContent(mainCache)) return mainCache;
+            mainCache = Transform.ChildCount == 0 ? null : Find<MainObject>();
+            return mainCache;
+        }
+    }
 
-    public OverlayObject? Overlay => content.Overlay;
+    public OverlayObject? Overlay
+    {
+        get
+        {
+            if (IsContent(overlayCache)) return overlayCache;
+            overlayCache = Transform.ChildCount == 0 ? null : Find<OverlayObject>();
+            return overlayCache;
+        }
+    }
 
     public bool IsEmpty => Mainobject == null;
 
@@ -62,6 +77,26 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
 
     /// <summary>The catalogue's marker picture, as handed to the grid.</summary>
     internal Sprite? SelectorSprite => grid?.SelectorSprite;
+
+    private bool IsContent(GridObject? o)
+        => o.IsAlive() && !o.IsDestroyPending && o.GameObject.IsAlive() && !o.GameObject.IsDestroyPending
+           && o.Transform.Parent == Transform && o.GameObject.ActiveSelf;
+
+    private T? Find<T>() where T : GridObject
+    {
+        // Content is placed directly under the cell; search depth first like any lookup would.
+        // An index loop: a foreach over the child list would box its enumerator on every lookup
+        // of an empty cell that carries a marker, which aiming does every frame.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            if (!go.ActiveSelf || go.IsDestroyed || go.IsDestroyPending) continue;
+            var found = go.GetComponentInChildren<T>(true);
+            if (found != null && !found.IsDestroyPending) return found;
+        }
+        return null;
+    }
 
     /// <summary>Binds the cell to its place in the grid; running it twice gives the same state.</summary>
     public void Init(int cellRow, int cellColumn, List<Row<GridCell>> rows, GameMode gMode)
@@ -120,11 +155,32 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
     {
         if (template == null) return null;
         var created = template.Create(this, null);
-        content.Placed(created);
+        switch (created)
+        {
+            case MainObject mo:
+                mainCache = mo;
+                break;
+            case OverlayObject oo:
+                overlayCache = oo;
+                break;
+        }
         return created;
     }
 
-    public GridObject[] GetGridObjects() => content.All();
+    public GridObject[] GetGridObjects()
+    {
+        var list = new List<GridObject>();
+        // An index loop: a foreach over the child list would box its enumerator on every lookup
+        // of an empty cell that carries a marker, which aiming does every frame.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var go = children[i].GameObject;
+            if (!go.ActiveSelf || go.IsDestroyed || go.IsDestroyPending) continue;
+            list.AddRange(go.GetComponentsInChildren<GridObject>());
+        }
+        return list.ToArray();
+    }
 
     public List<GridObjectState> GetGridObjectsStates()
     {
@@ -179,7 +235,8 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
         {
             if (o.GameObject.IsAlive()) SceneObject.DestroyImmediate(o.GameObject);
         }
-        content.Forget();
+        mainCache = null;
+        overlayCache = null;
     }
 
     // ---- what the game does to a cell ----------------------------------------------------
@@ -251,7 +308,12 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
     }
 
     /// <summary>Takes an object out of the cell (keeping its place on screen) so the cell counts as empty.</summary>
-    internal void Detach(GridObject o) => content.Detach(o);
+    internal void Detach(GridObject o)
+    {
+        if (o.IsAlive() && o.GameObject.IsAlive() && o.Transform.Parent == Transform) o.Transform.SetParent(null, true);
+        if (ReferenceEquals(o, mainCache)) mainCache = null;
+        if (ReferenceEquals(o, overlayCache)) overlayCache = null;
+    }
 
     // ---- target marker ---------------------------------------------------------------------
 
