@@ -147,6 +147,7 @@ public sealed class FlowTests
         // the map shows level 1 passed with its stars and level 2 as the next one.
         s.Platform.Back();
         Assert.True(s.UntilScene(SceneLoader.MapScene, 3f));
+        Assert.Null(BubbleGrid.Instance); // the level's grid went with its scene
         Assert.Equal($"P{stars} A L L", Looks(s, 4));
         Assert.Equal(4, s.Player.Life);
         Assert.False(s.Engine.QuitRequested);

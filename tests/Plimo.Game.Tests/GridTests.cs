@@ -27,6 +27,28 @@ public class GridTests
     }
 
     [Fact]
+    public void The_last_grid_is_the_instance_until_its_cells_parent_goes()
+    {
+        using var f = new GridFixture();
+        var first = f.Build(new[] { ".", ".", "RRR" });
+        var second = f.Build(new[] { ".", ".", "BBB" });
+        Assert.Same(second, BubbleGrid.Instance);
+
+        // A grid on another parent going away leaves the instance alone.
+        var elsewhere = new BubbleGrid(first.LcSet, f.Set, new SceneObject("Other").Transform, SortingOrder.Base, GameMode.Play);
+        Assert.Same(elsewhere, BubbleGrid.Instance);
+        var other = elsewhere.CellsParent.GameObject;
+        var third = f.Build(new[] { ".", ".", "GGG" });
+        SceneObject.DestroyImmediate(other);
+        Assert.Same(third, BubbleGrid.Instance);
+
+        // The scene's grid container goes (as when the map is loaded): no grid is kept.
+        SceneObject.Destroy(f.Parent.GameObject);
+        f.Host.Step();
+        Assert.Null(BubbleGrid.Instance);
+    }
+
+    [Fact]
     public void Level_content_is_placed_and_entries_outside_the_grid_are_skipped()
     {
         using var f = new GridFixture();

@@ -159,6 +159,37 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal(3, p.StarCount);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PreferencesRaiseOnChangeAndAreStoredOnlyWhenSaving(bool saveData)
+    {
+        var p = StartProfile(saveData);
+        var modes = new List<HardMode>();
+        var names = new List<string>();
+        p.ChangeHardMode += modes.Add;
+        p.ChangeFullNameEvent += names.Add;
+
+        p.SetHardMode(HardMode.Hard);
+        p.SetHardMode(HardMode.Hard);
+        p.SetFullName("Ada");
+        p.SetFullName("");   // an empty name keeps the current one
+        p.SetFullName(null);
+        p.SetDefaultFullName();
+
+        Assert.Equal([HardMode.Hard], modes);
+        Assert.Equal(["Ada", "Good Player"], names);
+        Assert.Equal(saveData ? 1 : -1, store.GetInt("qzbubbles_hardmode", -1));
+        Assert.Equal(saveData ? "Good Player" : "none", store.GetString("qzbubbles_fullname", "none"));
+
+        // A restart reads back what was stored, and the defaults when nothing was.
+        p.SetFullName("Ada");
+        SceneObject.DestroyImmediate(p.GameObject);
+        var q = StartProfile(saveData);
+        q.LoadHardMode();
+        Assert.Equal(saveData ? (HardMode.Hard, "Ada") : (HardMode.Easy, "Good Player"), (q.Hardmode, q.FullName));
+    }
+
     [Fact]
     public void InfiniteLifeHoldsLivesAtTheMaximumAndEndsWithTheStoredOnes()
     {

@@ -19,6 +19,4 @@ public sealed class CellData
     public int Row => row;
 
     public int Column => column;
-
-    public bool SameCell(CellData? other) => other != null && other.row == row && other.column == column;
 }

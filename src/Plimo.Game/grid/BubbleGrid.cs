@@ -35,12 +35,10 @@ public class BubbleGrid
     private float cOffset;
     private int yOffset;
     private readonly GameMode gMode;
-    private int sortingOrder;
+    private readonly int sortingOrder;
+    private readonly GridAreas areas;
 
-    // Scratch space of the detached-cell search, reused between calls.
-    private int[] visitMark = Array.Empty<int>();
-    private int visitStamp;
-    private GridCell[] bfsQueue = Array.Empty<GridCell>();
+    private static BubbleGrid? instance;
 
     public BubbleGrid(LevelConstructSet lcSet, GameObjectsSet goSet, Transform cellsParent, int sortingOrder, GameMode gMode)
     {
@@ -53,6 +51,7 @@ public class BubbleGrid
         vertSize = lcSet.vertSize;
         horSize = lcSet.horSize;
         this.goSet = goSet;
+        areas = new GridAreas(this);
         prefab = goSet.gridCellPrefab
             ?? throw new LevelDataException("object catalogue", "gridCellPrefab", "the catalogue has no grid cell template");
         Cells = new List<GridCell>(Math.Max(0, vertSize * horSize));
@@ -73,11 +72,13 @@ public class BubbleGrid
         }
         SetObjectsData();
         Log.Debug("create cells: " + Cells.Count);
-        Instance = this;
+        instance = this;
+        var holder = cellsParent.GameObject.GetComponent<GridHolder>() ?? cellsParent.GameObject.AddComponent<GridHolder>();
+        holder.grid = this;
     }
 
-    /// <summary>The grid constructed last.</summary>
-    public static BubbleGrid? Instance { get; private set; }
+    /// <summary>The grid constructed last, until its cells parent is destroyed.</summary>
+    public static BubbleGrid? Instance => instance;
 
     /// <summary>The bubble radius r: the radius of the cell template's circle collider.</summary>
     public float BubleRadius { get; }
@@ -85,26 +86,27 @@ public class BubbleGrid
     /// <summary>Set by the two-index accessor: true when the last access was out of range.</summary>
     public bool ErrFlag { get; private set; }
 
-    public int VertSize => vertSize;
+    /// <summary>Cells in an even row.</summary>
+    internal int HorSize => horSize;
 
-    public int HorSize => horSize;
-
+    /// <summary>The drawing layer the grid was built for; the grid keeps it and draws nothing by it.</summary>
     public int SortingOrderValue => sortingOrder;
 
     public GameObjectsSet GoSet => goSet;
 
-    public float YStart => yStart;
-
+    /// <summary>Height between two rows.</summary>
     public float YStep => yStep;
-
-    public float XStep => xStep;
-
-    public int YOffset => yOffset;
 
     /// <summary>The catalogue's marker picture shown over cells while aiming.</summary>
     internal Sprite? SelectorSprite => goSet.selector;
 
     internal GridObject? FindTemplate(int id) => goSet.GetObject(id);
+
+    /// <summary>Lets go of <paramref name="grid"/> when it is still <see cref="Instance"/>.</summary>
+    internal static void Release(BubbleGrid grid)
+    {
+        if (ReferenceEquals(instance, grid)) instance = null;
+    }
 
     private static float CellRadius(SceneObject cellTemplate)
     {
@@ -165,14 +167,28 @@ public class BubbleGrid
     /// <summary>Appends one row at the bottom; added rows start empty and invisible.</summary>
     public void AddRow()
     {
+        var next = 0;
+        AppendRow(yStart + yStep * yOffset, null, ref next, gMode);
+        yOffset--;
+    }
+
+    /// <summary>
+    /// Appends the next row at height <paramref name="y"/>: its cells are the next live ones of
+    /// <paramref name="reuse"/> from <paramref name="next"/> on, then new ones; the level's own
+    /// rows show their cell sprites, added rows do not.
+    /// </summary>
+    private void AppendRow(float y, List<GridCell>? reuse, ref int next, GameMode mode)
+    {
         var i = Rows.Count;
         var length = horSize - (i & 1);
         var row = new Row<GridCell>(Math.Max(0, length));
-        var y = yStart + yStep * yOffset;
         var x0 = cOffset + ((i & 1) == 1 ? BubleRadius : 0f);
         for (var j = 0; j < length; j++)
         {
-            var cell = NewCell(new Vector3(x0 + xStep * j, y, 0f));
+            var position = new Vector3(x0 + xStep * j, y, 0f);
+            var cell = NextLive(reuse, ref next);
+            if (cell != null) cell.Transform.LocalPosition = position;
+            else cell = NewCell(position);
             Cells?.Add(cell);
             row[j] = cell;
             if (cell.GetComponent<SpriteRenderer>() is { } sr) sr.Enabled = i < vertSize;
@@ -180,8 +196,17 @@ public class BubbleGrid
         row.IsSeviceRow = i < serviceRowsCount;
         row.isTopObjectRow = i == 2;
         Rows.Add(row);
-        for (var j = 0; j < length; j++) row[j]!.Init(i, j, Rows, gMode);
-        yOffset--;
+        for (var j = 0; j < length; j++) row[j]!.Init(i, j, Rows, mode);
+    }
+
+    private static GridCell? NextLive(List<GridCell>? cells, ref int next)
+    {
+        while (cells != null && next < cells.Count)
+        {
+            var candidate = cells[next++];
+            if (candidate.IsAlive()) return candidate;
+        }
+        return null;
     }
 
     private GridCell NewCell(Vector3 localPosition)
@@ -230,47 +255,9 @@ public class BubbleGrid
         Rows = new List<Row<GridCell>>(Math.Max(0, vertSize));
         cOffset = BubleRadius * (1 - horSize);
         var next = 0;
-        for (var i = 0; i < vertSize; i++)
-        {
-            var length = horSize - (i & 1);
-            var row = new Row<GridCell>(Math.Max(0, length));
-            for (var j = 0; j < length; j++)
-            {
-                var pos = new Vector3(cOffset + ((i & 1) == 1 ? BubleRadius : 0f) + xStep * j, yStart - yStep * i, 0f);
-                GridCell? cell = null;
-                while (old != null && next < old.Count && cell == null)
-                {
-                    var candidate = old[next++];
-                    if (candidate.IsAlive()) cell = candidate;
-                }
-                if (cell != null)
-                {
-                    cell.Transform.LocalPosition = pos;
-                }
-                else
-                {
-                    cell = NewCell(pos);
-                }
-                Cells.Add(cell);
-                row[j] = cell;
-                if (cell.GetComponent<SpriteRenderer>() is { } sr) sr.Enabled = true;
-            }
-            Rows.Add(row);
-        }
-        if (old != null)
-        {
-            for (; next < old.Count; next++)
-            {
-                if (old[next].IsAlive()) SceneObject.Destroy(old[next].GameObject);
-            }
-        }
-        for (var i = 0; i < Rows.Count; i++)
-        {
-            var row = Rows[i];
-            row.IsSeviceRow = i < serviceRowsCount;
-            row.isTopObjectRow = i == 2;
-            for (var j = 0; j < row.Length; j++) row[j]!.Init(i, j, Rows, gMode);
-        }
+        for (var i = 0; i < vertSize; i++) AppendRow(yStart - yStep * i, old, ref next, gMode);
+        // Cells the smaller grid does not need go at the end of the frame.
+        for (var rest = NextLive(old, ref next); rest != null; rest = NextLive(old, ref next)) SceneObject.Destroy(rest.GameObject);
         SetObjectsData();
         Log.Debug("rebuild cells: " + Cells.Count);
     }
@@ -432,37 +419,10 @@ public class BubbleGrid
     /// layer by layer outwards; never <paramref name="freeGCell"/> itself. Only the id counts:
     /// overlays and unmatchable bubbles do not stop a cell from joining.
     /// </summary>
-    public MatchGroup GetIdArea(GridCell? freeGCell, int id)
-    {
-        var result = new MatchGroup();
-        if (freeGCell != null)
-        {
-            var frontier = new MatchGroup();
-            frontier.AddRange(new NeighBors(freeGCell, id).EqualIDCells);
-            while (frontier.Length > 0)
-            {
-                result.AddRange(frontier.cells);
-                var next = new MatchGroup();
-                foreach (var c in frontier.cells) next.AddRange(new NeighBors(c, id).EqualIDCells);
-                next.Remove(result.cells);
-                frontier = next;
-            }
-        }
-        result.Remove(freeGCell);
-        return result;
-    }
+    public MatchGroup GetIdArea(GridCell? freeGCell, int id) => GridAreas.IdArea(freeGCell, id);
 
     /// <summary>The union of the single-id areas, each grown on its own from <paramref name="freeGCell"/>.</summary>
-    public MatchGroup GetIdArea(GridCell? freeGCell, List<int>? ids)
-    {
-        var result = new MatchGroup();
-        if (ids != null)
-        {
-            foreach (var id in ids) result.Merge(GetIdArea(freeGCell, id));
-        }
-        result.Remove(freeGCell);
-        return result;
-    }
+    public MatchGroup GetIdArea(GridCell? freeGCell, List<int>? ids) => GridAreas.IdArea(freeGCell, ids);
 
     /// <summary>The areas of every bubble id of the catalogue, merged.</summary>
     public MatchGroup GetIdArea(GridCell? freeGCell)
@@ -501,65 +461,5 @@ public class BubbleGrid
     /// The occupied cells that no chain of occupied neighbours links to an occupied cell of
     /// row 2, in <see cref="GetNotEmptyCells"/> order. Service-row bubbles count like any other.
     /// </summary>
-    public List<GridCell> GetDetacheCells()
-    {
-        // A breadth-first walk from the occupied cells of row 2 through occupied neighbours.
-        // It marks the same set as growing a CellsGroup layer by layer, without building a
-        // neighbourhood object per visited cell; the result order does not depend on the walk.
-        var result = new List<GridCell>();
-        if (Rows.Count == 0) return result;
-        var stamp = NextStamp();
-        var head = 0;
-        var tail = 0;
-        if (Rows.Count > 2)
-        {
-            foreach (var c in Rows[2].cells)
-            {
-                if (c.IsAlive() && !c.IsEmpty && Visit(c, stamp)) bfsQueue[tail++] = c;
-            }
-        }
-        while (head < tail)
-        {
-            var c = bfsQueue[head++];
-            for (var dir = 0; dir < 6; dir++)
-            {
-                var n = NeighBors.Neighbor(Rows, c.Row, c.Column, dir);
-                if (n.IsAlive() && !n.IsEmpty && Visit(n, stamp)) bfsQueue[tail++] = n;
-            }
-        }
-        foreach (var row in Rows)
-        {
-            foreach (var c in row.cells)
-            {
-                if (c.IsAlive() && !c.IsEmpty && !IsVisited(c, stamp)) result.Add(c);
-            }
-        }
-        return result;
-    }
-
-    private int NextStamp()
-    {
-        var total = 0;
-        foreach (var row in Rows) total += row.Length;
-        var stride = horSize + 1;
-        var needed = Rows.Count * stride;
-        if (visitMark.Length < needed) visitMark = new int[needed];
-        if (bfsQueue.Length < total) bfsQueue = new GridCell[total];
-        if (++visitStamp == int.MaxValue)
-        {
-            Array.Clear(visitMark);
-            visitStamp = 1;
-        }
-        return visitStamp;
-    }
-
-    private bool Visit(GridCell c, int stamp)
-    {
-        var i = c.Row * (horSize + 1) + c.Column;
-        if (visitMark[i] == stamp) return false;
-        visitMark[i] = stamp;
-        return true;
-    }
-
-    private bool IsVisited(GridCell c, int stamp) => visitMark[c.Row * (horSize + 1) + c.Column] == stamp;
+    public List<GridCell> GetDetacheCells() => areas.DetachedCells();
 }

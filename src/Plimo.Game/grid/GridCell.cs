@@ -270,26 +270,17 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
 
     /// <summary>The cell belongs to the removed match area.</summary>
     public void CollectShootAreaObject(Action? completeCallBack, bool showPrivateScore, bool addPrivateScore, bool decProtection, int privateScore)
-    {
-        var mo = Mainobject;
-        if (mo == null)
-        {
-            completeCallBack?.Invoke();
-            return;
-        }
-        var overlay = Overlay;
-        mo.ShootAreaCollect(completeCallBack, showPrivateScore, addPrivateScore, decProtection, privateScore);
-        Detach(mo);
-        if (IsTopObjectGridcell && coll2D.IsAlive()) coll2D.Enabled = true;
-        if (overlay.IsAlive())
-        {
-            overlay.ShootAreaCollect(null, showPrivateScore, addPrivateScore, decProtection, privateScore);
-            Detach(overlay);
-        }
-    }
+        => Collect(completeCallBack, showPrivateScore, addPrivateScore, decProtection, privateScore, false);
 
-    /// <summary>The cell's bubble no longer hangs from the top and drops.</summary>
+    /// <summary>The cell's bubble no longer hangs from the top and drops, its overlay with it.</summary>
     public void CollectFalledDown(Action? completeCallBack, bool showPrivateScore, bool addPrivateScore, int privateScore)
+        => Collect(completeCallBack, showPrivateScore, addPrivateScore, true, privateScore, true);
+
+    /// <summary>
+    /// Takes the bubble and its overlay out of the cell as they are collected. Falling ones move
+    /// to the layer the aim ignores first, so a shot is never traced against a bubble in the air.
+    /// </summary>
+    private void Collect(Action? completeCallBack, bool showPrivateScore, bool addPrivateScore, bool decProtection, int privateScore, bool falling)
     {
         var mo = Mainobject;
         if (mo == null)
@@ -298,16 +289,22 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
             return;
         }
         var overlay = Overlay;
-        mo.GameObject.Layer = SceneObject.IgnoreRaycastLayer;
-        mo.FallDownCollect(completeCallBack, showPrivateScore, addPrivateScore, privateScore);
-        Detach(mo);
-        if (IsTopObjectGridcell && coll2D.IsAlive()) coll2D.Enabled = true;
-        if (overlay.IsAlive())
+        if (falling)
         {
-            overlay.GameObject.Layer = SceneObject.IgnoreRaycastLayer;
-            overlay.ShootAreaCollect(null, showPrivateScore, addPrivateScore, true, privateScore);
-            Detach(overlay);
+            mo.GameObject.Layer = SceneObject.IgnoreRaycastLayer;
+            mo.FallDownCollect(completeCallBack, showPrivateScore, addPrivateScore, privateScore);
         }
+        else
+        {
+            mo.ShootAreaCollect(completeCallBack, showPrivateScore, addPrivateScore, decProtection, privateScore);
+        }
+        Detach(mo);
+        // The top object row's collider stops the aim at an empty cell there.
+        if (IsTopObjectGridcell && coll2D.IsAlive()) coll2D.Enabled = true;
+        if (!overlay.IsAlive()) return;
+        if (falling) overlay.GameObject.Layer = SceneObject.IgnoreRaycastLayer;
+        overlay.ShootAreaCollect(null, showPrivateScore, addPrivateScore, decProtection, privateScore);
+        Detach(overlay);
     }
 
     /// <summary>Takes an object out of the cell (keeping its place on screen) so the cell counts as empty.</summary>

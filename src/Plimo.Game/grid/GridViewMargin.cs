@@ -4,15 +4,15 @@ namespace Plimo;
 
 /// <summary>
 /// Scene setup on the grid's container: world units at the top of the view kept for a header
-/// bar, so the grid's top row hangs just below it instead of under it. With the bar's height
-/// given, the room follows the bar's real size on screen (its canvas scales with the window's
-/// shape); without it, or while the scene has no header, it is <see cref="Top"/>.
+/// bar, so the grid's top row hangs just below it instead of under it. With the bar's canvas
+/// and height given, the room follows the bar's real size on screen (its canvas scales with
+/// the window's shape); without them it is <see cref="Top"/>.
 /// </summary>
 public sealed class GridViewMargin : Component
 {
     public float Top;
 
-    /// <summary>The canvas the header bar is drawn on; the level header's own canvas when not set.</summary>
+    /// <summary>The canvas the header bar is drawn on; the scene builder sets it with the bar.</summary>
     public Canvas? BarCanvas;
 
     /// <summary>The header bar's height in the canvas's reference units.</summary>
@@ -23,8 +23,6 @@ public sealed class GridViewMargin : Component
     {
         var cam = Camera.Main;
         var screen = Plimo.Engine.GameEngine.CurrentOrNull?.ScreenSize ?? default;
-        // The header wakes after the scene is built: its canvas is found on first use and kept.
-        if (!BarCanvas.IsAlive()) BarCanvas = HeaderGUIController.Instance?.GetComponentInParent<Canvas>();
         if (!BarCanvas.IsAlive() || BarReferenceHeight <= 0f || !cam.IsAlive() || screen.Y <= 0f) return Top;
         return BarReferenceHeight * BarCanvas.ScaleFactor * 2f * cam.OrthographicSize / screen.Y;
     }

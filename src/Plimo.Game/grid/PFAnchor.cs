@@ -46,8 +46,6 @@ public sealed class PFAnchor : Component
     /// <summary>True once the anchor has arrived on the board.</summary>
     public bool CanUpdate => canUpdate;
 
-    public bool PathChanged => pathChanged;
-
     public Map? PathMap => map;
 
     public void InitStart(BubbleGrid? bubbleGrid, GridCell? gCell)
@@ -112,7 +110,7 @@ public sealed class PFAnchor : Component
         }
         pathPoints = points;
         moving = true;
-        var line = new PolyLine(points);
+        var line = new PolyLine(pathPoints);
         var segment = 0;
         var length = line.Length;
         var time = speed > 0f ? length / speed : 0f;

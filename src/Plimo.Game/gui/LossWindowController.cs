@@ -60,7 +60,6 @@ public sealed class LossWindowController : PopUpsController
         missionDescriptionText.Enabled = description.Length > 0;
     }
 
-    /// <summary>Plays the level again.</summary>
     /// <summary>
     /// The level again, when the player has a life for it; without one the life shop opens over
     /// this window, which stays for a retry once a life is bought or for the way to the map.
@@ -80,12 +79,4 @@ public sealed class LossWindowController : PopUpsController
 
     /// <summary>Back to the map.</summary>
     public void Cancel_Click() => CloseAndLoad(SceneLoader.MapScene);
-
-    private void CloseAndLoad(int scene)
-    {
-        if (close) return;
-        GuiSound.Click(0f);
-        CloseWindow();
-        SceneLoader.Load(scene);
-    }
 }

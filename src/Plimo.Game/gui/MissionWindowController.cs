@@ -78,11 +78,5 @@ public sealed class MissionWindowController : PopUpsController
     }
 
     /// <summary>Back to the map.</summary>
-    public void Cancel_Click()
-    {
-        if (close) return;
-        GuiSound.Click(0f);
-        CloseWindow();
-        SceneLoader.Load(SceneLoader.MapScene);
-    }
+    public void Cancel_Click() => CloseAndLoad(SceneLoader.MapScene);
 }

@@ -71,6 +71,19 @@ public class PopUpsController : Component
         else Closed();
     }
 
+    /// <summary>
+    /// A button's way out of the level's windows: the click sound, the window closes, and the
+    /// scene with build index <paramref name="scene"/> loads. Nothing once a closing has begun,
+    /// so a second press never loads twice.
+    /// </summary>
+    protected void CloseAndLoad(int scene)
+    {
+        if (close) return;
+        GuiSound.Click(0f);
+        CloseWindow();
+        SceneLoader.Load(scene);
+    }
+
     /// <summary>Makes every button and toggle of the window interactable or not.</summary>
     public void SetControlActivity(bool activity)
     {

@@ -171,12 +171,4 @@ public sealed class VictoryWindowController : PopUpsController
 
     /// <summary>Back to the map.</summary>
     public void Cancel_Click() => CloseAndLoad(SceneLoader.MapScene);
-
-    private void CloseAndLoad(int scene)
-    {
-        if (close) return;
-        GuiSound.Click(0f);
-        CloseWindow();
-        SceneLoader.Load(scene);
-    }
 }

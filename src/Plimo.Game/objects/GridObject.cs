@@ -78,6 +78,29 @@ public class GridObject : Component
         return copy;
     }
 
+    /// <summary>
+    /// What creating a bubble and creating an overlay share: the object that held that place in
+    /// the cell leaves it (destroyed at once, or at the end of the frame), and a copy of the
+    /// template stands at the cell's centre at its own scale, drawn on its resting layer.
+    /// </summary>
+    protected static T CreateInCell<T>(T template, GridCell cell, GridObject? old, bool destroyOldAtOnce, Action<int>? targetCollectEvent)
+        where T : GridObject
+    {
+        if (old != null)
+        {
+            cell.Detach(old);
+            if (destroyOldAtOnce) SceneObject.DestroyImmediate(old.GameObject);
+            else SceneObject.Destroy(old.GameObject);
+        }
+        var copy = SceneObject.Instantiate(template, cell.Transform);
+        copy.Transform.LocalScale = Vector3.One;
+        copy.Transform.LocalPosition = Vector3.Zero;
+        copy.SRenderer = copy.GetComponent<SpriteRenderer>();
+        copy.TargetCollectEvent = targetCollectEvent;
+        copy.SetToFront(false);
+        return copy;
+    }
+
     /// <summary>As <see cref="Create(GridCell?, Action{int}?)"/>; the hit count is set on the template by the caller.</summary>
     public virtual GridObject? Create(GridCell? parent, int hitsCount, Action<int>? targetCollectEvent)
         => Create(parent, targetCollectEvent);

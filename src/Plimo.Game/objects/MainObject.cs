@@ -81,18 +81,7 @@ public class MainObject : GridObject
     public override GridObject? Create(GridCell? parent, Action<int>? targetCollectEvent)
     {
         if (!parent.IsAlive()) return null;
-        var old = parent.Mainobject;
-        if (old != null)
-        {
-            parent.Detach(old);
-            SceneObject.DestroyImmediate(old.GameObject);
-        }
-        var copy = SceneObject.Instantiate(this, parent.Transform);
-        copy.Transform.LocalScale = Vector3.One;
-        copy.Transform.LocalPosition = Vector3.Zero;
-        copy.SRenderer = copy.GetComponent<SpriteRenderer>();
-        copy.TargetCollectEvent = targetCollectEvent;
-        copy.SetToFront(false);
+        var copy = CreateInCell(this, parent, parent.Mainobject, true, targetCollectEvent);
         // A bubble placed with hits already taken (level data) wears the picture of its last hit.
         if (copy.isDestroyable && copy.Hits > 0) copy.ShowProtectionState();
         var coll = copy.GetComponent<CircleCollider>();

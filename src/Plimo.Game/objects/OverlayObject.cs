@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plimo.Engine;
 
 namespace Plimo;
@@ -14,20 +13,8 @@ public class OverlayObject : GridObject
     public override GridObject? Create(GridCell? parent, Action<int>? targetCollectEvent)
     {
         if (!parent.IsAlive() || parent.IsEmpty) return null;
-        var old = parent.Overlay;
-        if (old != null)
-        {
-            // Out of the cell now, gone at the end of the frame.
-            parent.Detach(old);
-            SceneObject.Destroy(old.GameObject);
-        }
-        var copy = SceneObject.Instantiate(this, parent.Transform);
-        copy.Transform.LocalScale = Vector3.One;
-        copy.Transform.LocalPosition = Vector3.Zero;
-        copy.SRenderer = copy.GetComponent<SpriteRenderer>();
-        copy.TargetCollectEvent = targetCollectEvent;
-        copy.SetToFront(false);
-        return copy;
+        // An overlay already there is out of the cell now, gone at the end of the frame.
+        return CreateInCell(this, parent, parent.Overlay, false, targetCollectEvent);
     }
 
     public override void SetToFront(bool set)

@@ -46,6 +46,13 @@ public sealed class BubblesPlayer : Component
     public readonly string saveHardModeKey;
     public readonly string saveFullName;
 
+    // The values with a default, limits and a change event; each writes its own key.
+    private readonly StoredValue<int> coins;
+    private readonly StoredValue<int> lives;
+    private readonly StoredValue<int> stars;
+    private readonly StoredValue<HardMode> hardMode;
+    private readonly StoredValue<string> fullName;
+
     private List<int> levelScores = new();
     private List<int> levelsStars = new();
 
@@ -58,20 +65,38 @@ public sealed class BubblesPlayer : Component
         saveInfLifeTimeStampEnd = savePrefix + "inflifetsend";
         saveHardModeKey = savePrefix + "hardmode";
         saveFullName = savePrefix + "fullname";
+
+        Func<bool> saving = () => saveData;
+        coins = new StoredValue<int>(
+            saveCoinsKey, () => defCoinsCount, static (_, n) => Math.Max(0, n), saving,
+            static (s, k, _) => Math.Max(0, s.GetInt(k)), static (s, k, v) => s.SetInt(k, v));
+        lives = new StoredValue<int>(
+            saveLifeKey, () => defLifesCount, (_, n) => Math.Clamp(n, 0, Math.Max(0, maxLifesCount)), saving,
+            static (s, k, _) => s.GetInt(k), static (s, k, v) => s.SetInt(k, v));
+        // The stars of the level in play are never stored.
+        stars = new StoredValue<int>(null, static () => 0, (_, n) => Math.Clamp(n, 0, Math.Max(0, maxStarsCount)), saving);
+        hardMode = new StoredValue<HardMode>(
+            saveHardModeKey, () => defHardMode, static (_, m) => m, saving,
+            static (s, k, d) => KnownHardMode(s.GetInt(k, (int)d), d), static (s, k, v) => s.SetInt(k, (int)v));
+        // An empty name keeps the one there is.
+        fullName = new StoredValue<string>(
+            saveFullName, () => defFullName, static (current, n) => string.IsNullOrEmpty(n) ? current : n, saving,
+            static (s, k, d) => s.GetString(k, d), static (s, k, v) => s.SetString(k, v));
+        fullName.Hold("");
     }
 
     // ---- events (raised only when someone listens, after the value and the store changed) ----
 
-    public event Action<int>? ChangeCoinsEvent;
+    public event Action<int>? ChangeCoinsEvent { add => coins.Changed += value; remove => coins.Changed -= value; }
     public event Action<int>? LoadCoinsEvent;
-    public event Action<int>? ChangeLifeEvent;
-    public event Action<int>? ChangeStarsEvent;
+    public event Action<int>? ChangeLifeEvent { add => lives.Changed += value; remove => lives.Changed -= value; }
+    public event Action<int>? ChangeStarsEvent { add => stars.Changed += value; remove => stars.Changed -= value; }
     public event Action<int, int>? ChangeScoreEvent;
     public event Action? PassLevelEvent;
     public event Action? StartInfiniteLifeEvent;
     public event Action? EndInfiniteLifeEvent;
-    public event Action<HardMode>? ChangeHardMode;
-    public event Action<string>? ChangeFullNameEvent;
+    public event Action<HardMode>? ChangeHardMode { add => hardMode.Changed += value; remove => hardMode.Changed -= value; }
+    public event Action<string>? ChangeFullNameEvent { add => fullName.Changed += value; remove => fullName.Changed -= value; }
 
     // ---- state ---------------------------------------------------------------------------
 
@@ -84,16 +109,16 @@ public sealed class BubblesPlayer : Component
     /// <summary>Index of the highest level ever passed; -1 when none.</summary>
     public int TopPassedLevel { get; private set; }
 
-    public int Coins { get; private set; }
+    public int Coins => coins.Value;
 
-    public int Life { get; private set; }
+    public int Life => lives.Value;
 
-    public HardMode Hardmode { get; private set; }
+    public HardMode Hardmode => hardMode.Value;
 
-    public string FullName { get; private set; } = "";
+    public string FullName => fullName.Value;
 
     /// <summary>Stars earned so far in the level in play.</summary>
-    public int StarCount { get; private set; }
+    public int StarCount => stars.Value;
 
     /// <summary>Score of the level in play.</summary>
     public int LevelScore { get; private set; }
@@ -175,21 +200,15 @@ public sealed class BubblesPlayer : Component
 
     // ---- loading -------------------------------------------------------------------------
 
+    /// <summary>Takes the stored coins (none below 0) or the default, and stores them as taken.</summary>
     public void LoadCoins()
     {
-        if (saveData)
-        {
-            Coins = Store.HasKey(saveCoinsKey) ? Math.Max(0, Store.GetInt(saveCoinsKey)) : defCoinsCount;
-            Store.SetInt(saveCoinsKey, Coins);
-        }
-        else
-        {
-            Coins = defCoinsCount;
-        }
+        coins.Hold(coins.Stored());
+        coins.Save();
         LoadCoinsEvent?.Invoke(Coins);
     }
 
-    public void LoadLife() => SetLifesCount(saveData && Store.HasKey(saveLifeKey) ? Store.GetInt(saveLifeKey) : defLifesCount);
+    public void LoadLife() => SetLifesCount(lives.Stored());
 
     public void LoadPassedLevel()
     {
@@ -210,39 +229,25 @@ public sealed class BubblesPlayer : Component
         TopPassedLevel = top;
     }
 
-    public void LoadFullName() => SetFullName(saveData && Store.HasKey(saveFullName) ? Store.GetString(saveFullName, defFullName) : defFullName);
+    public void LoadFullName() => SetFullName(fullName.Stored());
 
-    public void LoadHardMode()
+    public void LoadHardMode() => SetHardMode(hardMode.Stored());
+
+    private static HardMode KnownHardMode(int stored, HardMode fallback)
     {
-        if (!saveData || !Store.HasKey(saveHardModeKey))
-        {
-            SetHardMode(defHardMode);
-            return;
-        }
-        var stored = Store.GetInt(saveHardModeKey, (int)defHardMode);
-        if (!Enum.IsDefined((HardMode)stored))
-        {
-            Log.Warn($"profile: stored difficulty {stored} is unknown; using {defHardMode}");
-            stored = (int)defHardMode;
-        }
-        SetHardMode((HardMode)stored);
+        if (Enum.IsDefined((HardMode)stored)) return (HardMode)stored;
+        Log.Warn($"profile: stored difficulty {stored} is unknown; using {fallback}");
+        return fallback;
     }
 
     // ---- coins ---------------------------------------------------------------------------
 
-    public void SetCoinsCount(int count)
-    {
-        var next = Math.Max(0, count);
-        var old = Coins;
-        Coins = next;
-        if (next == old) return;
-        if (saveData) Store.SetInt(saveCoinsKey, Coins);
-        ChangeCoinsEvent?.Invoke(Coins);
-    }
+    /// <summary>Sets the balance, never below 0.</summary>
+    public void SetCoinsCount(int count) => coins.Set(count);
 
     public void AddCoins(int delta) => SetCoinsCount(SaturatingAdd(Coins, delta));
 
-    public void SetDefaultCoins() => SetCoinsCount(defCoinsCount);
+    public void SetDefaultCoins() => SetCoinsCount(coins.Default);
 
     /// <summary>
     /// The one-time social-login gift; the flag is stored whatever <see cref="saveData"/> says,
@@ -258,23 +263,16 @@ public sealed class BubblesPlayer : Component
 
     // ---- lives ---------------------------------------------------------------------------
 
+    /// <summary>Sets the lives, from 0 to the most; during infinite life they stay full, unstored and unannounced.</summary>
     public void SetLifesCount(int count)
     {
-        if (HasInfiniteLife())
-        {
-            Life = maxLifesCount;
-            return;
-        }
-        var old = Life;
-        Life = Math.Clamp(count, 0, Math.Max(0, maxLifesCount));
-        if (Life == old) return;
-        if (saveData) Store.SetInt(saveLifeKey, Life);
-        ChangeLifeEvent?.Invoke(Life);
+        if (HasInfiniteLife()) lives.Hold(maxLifesCount);
+        else lives.Set(count);
     }
 
     public void AddLifes(int delta) => SetLifesCount(SaturatingAdd(Life, delta));
 
-    public void SetDefaultLife() => SetLifesCount(defLifesCount);
+    public void SetDefaultLife() => SetLifesCount(lives.Default);
 
     /// <summary>Fills the lives and starts (or replaces) an infinite-life period ending <paramref name="hours"/> from now.</summary>
     public void StartInfiniteLife(int hours)
@@ -334,13 +332,7 @@ public sealed class BubblesPlayer : Component
     /// <summary>Sets the level's reference score (at least 1); the stars follow at the next score change.</summary>
     public void SetAverageScore(int averageScore) => AverageScore = Math.Max(1, averageScore);
 
-    public void SetStarsCount(int count)
-    {
-        var next = Math.Clamp(count, 0, Math.Max(0, maxStarsCount));
-        if (next == StarCount) return;
-        StarCount = next;
-        ChangeStarsEvent?.Invoke(StarCount);
-    }
+    public void SetStarsCount(int count) => stars.Set(count);
 
     public void AddStars(int delta) => SetStarsCount(SaturatingAdd(StarCount, delta));
 
@@ -416,32 +408,20 @@ public sealed class BubblesPlayer : Component
 
     public void SetHardMode(HardMode mode)
     {
-        var old = Hardmode;
-        Hardmode = mode;
-        if (mode != old)
-        {
-            if (saveData) Store.SetInt(saveHardModeKey, (int)mode);
-            ChangeHardMode?.Invoke(mode);
-        }
+        hardMode.Set(mode);
         Log.Debug("mode :" + mode);
     }
 
-    public void SetDefaultHardMode() => SetHardMode(defHardMode);
+    public void SetDefaultHardMode() => SetHardMode(hardMode.Default);
 
     /// <summary>Sets the display name; an empty name keeps the current one.</summary>
     public void SetFullName(string? name)
     {
-        var next = string.IsNullOrEmpty(name) ? FullName : name;
-        if (next != FullName)
-        {
-            FullName = next;
-            if (saveData) Store.SetString(saveFullName, FullName);
-            ChangeFullNameEvent?.Invoke(FullName);
-        }
+        fullName.Set(name ?? string.Empty);
         Log.Debug("Full Name :" + FullName);
     }
 
-    public void SetDefaultFullName() => SetFullName(defFullName);
+    public void SetDefaultFullName() => SetFullName(fullName.Default);
 
     /// <summary>
     /// Resets coins, lives and name to their defaults and allows the social-login gift again.

@@ -66,12 +66,11 @@ public static class GameScene
         board.anchor = anchor;
         board.backGround = bg;
 
-        GuiSceneBuilder.AddGameGui(scene);
+        GuiSceneBuilder.AddGameGui(scene, margin);
         LifeTimersPart.Add();
         RewardsPart.Add();
         // The banner would cover the launcher.
         new SceneObject("Banner").AddComponent<BannerControl>().banner = BannerState.Hide;
-        margin.BarReferenceHeight = HudHeader.Height;
 
         SoundMaster.Ensure(Plimo.Engine.GameEngine.Current);
         new SceneObject("GameMusic").AddComponent<StartMusic>().startClip = SoundBank.GameMusic;

@@ -18,12 +18,20 @@ public static class GuiSceneBuilder
     /// </summary>
     public const int DesktopFrameRate = 60;
 
-    /// <summary>Windows, header, footer, loader, back key and the notice of refused saves of the game scene.</summary>
-    public static BubblesGuiController AddGameGui(Scene scene)
+    /// <summary>
+    /// Windows, header, footer, loader, back key and the notice of refused saves of the game
+    /// scene. A grid margin, when given, keeps the room of the header bar built here.
+    /// </summary>
+    public static BubblesGuiController AddGameGui(Scene scene, GridViewMargin? gridMargin = null)
     {
         _ = scene;
         var hud = NewCanvas("CanvasMain", HudSortingOrder); // the score flyers look for this name
         var header = HudHeader.Build(hud.Transform);
+        if (gridMargin != null)
+        {
+            gridMargin.BarCanvas = hud;
+            gridMargin.BarReferenceHeight = HudHeader.Height;
+        }
         HudFooter.Build(hud.Transform);
         PauseWindow.Add(header.Transform);
         new SceneObject("FirstSteps").AddComponent<FirstSteps>();
