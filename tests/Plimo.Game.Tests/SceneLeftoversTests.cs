@@ -13,10 +13,6 @@ namespace Plimo.Game.Tests;
 /// </summary>
 public sealed class SceneLeftoversTests
 {
-    // The grid keeps the last grid built, cells and all; its release belongs to the grid's own
-    // clean-up, which is in hand separately. Nothing else is let off.
-    private static readonly string[] ReleasedElsewhere = ["BubbleGrid.<Instance>k__BackingField"];
-
     public enum Way
     {
         WonAndCancelled,
@@ -67,7 +63,7 @@ public sealed class SceneLeftoversTests
             if (type.ContainsGenericParameters) continue;
             foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsLiteral || ReleasedElsewhere.Contains(type.Name + "." + f.Name)) continue;
+                if (f.IsLiteral) continue;
                 var found = new List<string>();
                 Walk(f.GetValue(null), type.Name + "." + f.Name, 0, firstId, found, new HashSet<object>(ReferenceEqualityComparer.Instance));
                 if (found.Count > 0) held.Add(found[0] + (found.Count > 1 ? $" (and {found.Count - 1} more)" : ""));
