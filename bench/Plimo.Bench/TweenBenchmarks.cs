@@ -16,6 +16,9 @@ public class TweenBenchmarks
     private SimpleTween engine = null!;
     private float sink;
 
+    /// <summary>What the tweens' callbacks summed, read so that their work cannot be dropped as unused.</summary>
+    public float Sink => sink;
+
     [GlobalSetup]
     public void Setup()
     {

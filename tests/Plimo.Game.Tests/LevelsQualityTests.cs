@@ -221,8 +221,6 @@ public sealed class LevelsQualityTests : IDisposable
 
     private int Colours(LevelConstructSet level) => Board(level).Values.Where(shootIds.Contains).Distinct().Count();
 
-    private static int Rows(LevelConstructSet level) => level.cells!.Max(c => c.row) - TopRow + 1;
-
     private static int Obstacles(LevelConstructSet level)
         => level.cells!.Sum(c => c.gridObjects.Count(o => o.id is Stone or Steel || o.id >= GameObjectsSet.FirstOverlayId));
 

@@ -19,7 +19,7 @@ public sealed class PFAnchor : Component
 
     [NonSerialized] private GridCell? target;
     [NonSerialized] private GridCell? anchored;
-    [NonSerialized] private List<SceneObject> gPathSelectors = new();
+    [NonSerialized] private readonly List<SceneObject> gPathSelectors = new();
     [NonSerialized] private Row<GridCell>? topRow;
     [NonSerialized] private BubbleGrid? grid;
     [NonSerialized] private IReadOnlyList<PFCell>? path;

@@ -19,7 +19,7 @@ public sealed class WinController
     private readonly int timeCostrain;
     private readonly int movesCostrain;
     private readonly bool loopTopRow;
-    private int topRowBubblesCountAtStart;
+    private readonly int topRowBubblesCountAtStart;
     private int topRowBubblesCountAtCheckTime;
     private readonly bool raiseAnchor;
     private readonly ObjectSetCollection targets;
