@@ -2,12 +2,6 @@ using Plimo.Engine;
 
 namespace Plimo;
 
-/// <summary>A signed distance in pixels at a point: negative inside the shape.</summary>
-internal delegate float Sdf(float x, float y);
-
-/// <summary>The straight-alpha colour of a paint at a point.</summary>
-internal delegate Color Paint(float x, float y);
-
 /// <summary>
 /// A small software canvas for drawing the game's pictures: shapes are given as signed
 /// distance functions, which gives exact anti-aliased edges at any size, and paints are

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Plimo.Engine;
 
@@ -52,7 +51,6 @@ public static class GameArt
     private static readonly Sprite?[] upperSkies = new Sprite?[BackgroundCount];
     private static readonly Sprite?[] levelButtons = new Sprite?[3];
     private static readonly object gate = new();
-    private static long generationTicks;
 
     /// <summary>A shaded bubble of colour 0..5 (each colour with its own symbol).</summary>
     public static Sprite Bubble(int colour)
@@ -215,9 +213,6 @@ public static class GameArt
         }
     }
 
-    /// <summary>Time spent drawing and packing pictures so far.</summary>
-    public static TimeSpan GenerationTime => TimeSpan.FromTicks(Interlocked.Read(ref generationTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency);
-
     /// <summary>Every picture of the game, drawn now if not yet drawn, in a fixed order.</summary>
     public static IReadOnlyList<Sprite> All()
     {
@@ -298,7 +293,6 @@ public static class GameArt
             if (cache.TryGetValue(name, out var s)) return s;
         }
 
-        var start = Stopwatch.GetTimestamp();
         var (image, border) = draw();
         Sprite made;
         lock (gate)
@@ -308,13 +302,11 @@ public static class GameArt
             cache[name] = made;
         }
 
-        Interlocked.Add(ref generationTicks, Stopwatch.GetTimestamp() - start);
         return made;
     }
 
     private static Sprite Make(ref Sprite? slot, string name, Func<PixelImage> draw, float ppu = PixelsPerUnit)
     {
-        var start = Stopwatch.GetTimestamp();
         var image = draw();
         lock (gate)
         {
@@ -324,7 +316,6 @@ public static class GameArt
             }
         }
 
-        Interlocked.Add(ref generationTicks, Stopwatch.GetTimestamp() - start);
         return slot;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Plimo.Engine;
 
 namespace Plimo;
@@ -23,7 +22,6 @@ public static class SoundBank
 
     private static readonly Dictionary<string, AudioClip> cache = new();
     private static readonly object gate = new();
-    private static long synthesisTicks;
 
     private static readonly Dictionary<string, Func<AudioClip>> makers = new()
     {
@@ -83,9 +81,6 @@ public static class SoundBank
     /// <summary>The landing sound of booster kind 0 (eye), 1 (fireball) or 2 (multicolour), wrapping.</summary>
     public static AudioClip Booster(int kind) => Named(boosterNames[((kind % boosterNames.Length) + boosterNames.Length) % boosterNames.Length]);
 
-    /// <summary>Time spent synthesizing so far.</summary>
-    public static TimeSpan SynthesisTime => TimeSpan.FromTicks(Interlocked.Read(ref synthesisTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency);
-
     /// <summary>A pop at pitch 0..4 (wrapping), rising through a pentatonic scale.</summary>
     public static AudioClip Pop(int pitch)
     {
@@ -132,9 +127,7 @@ public static class SoundBank
 
     private static AudioClip Store(string name, Func<AudioClip> make)
     {
-        var start = Stopwatch.GetTimestamp();
         var clip = make();
-        Interlocked.Add(ref synthesisTicks, Stopwatch.GetTimestamp() - start);
         lock (gate)
         {
             if (cache.TryGetValue(name, out var existing)) return existing;

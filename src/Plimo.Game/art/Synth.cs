@@ -1,15 +1,5 @@
 namespace Plimo;
 
-/// <summary>Mono samples being synthesized, at their own sample rate.</summary>
-internal sealed class SynthBuffer(float[] samples, int rate)
-{
-    public float[] Samples { get; } = samples;
-
-    public int Rate { get; } = rate;
-
-    public int Length => Samples.Length;
-}
-
 /// <summary>
 /// Building blocks of the synthesized sounds: tones, envelopes, noise and mixing. Every
 /// building block works at the rate of the buffer it writes into.
