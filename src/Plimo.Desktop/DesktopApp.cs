@@ -19,64 +19,17 @@ public static partial class DesktopApp
             return 1;
         }
 
-        string dataDir;
-        try
-        {
-            string[] dirArgs = options.DataDir != null ? [DataDirectory.Argument, options.DataDir] : [];
-            dataDir = DataDirectory.Prepare(DataDirectory.ResolvePath(dirArgs, Environment.GetEnvironmentVariable, DataDirectory.CurrentPlatform));
-        }
-        catch (DataDirectoryException ex)
-        {
-            ConsoleOutput.Problem(ex.Message);
-            return 1;
-        }
-
+        if (OpenDataDirectory(options) is not { } dataDir) return 1;
         using var logSink = LogSink.Open(options.LogToStdout, Path.Combine(dataDir, LogFileName));
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Plimo starting; data in {dataDir}"));
 
-        // Pictures and sounds are drawn and synthesized in code; do it on worker threads while
-        // the window and the store open, so the first frame is not kept waiting for them.
-        // The level music is only needed once a level opens, so nothing waits for it.
-        var warmUp = Task.CompletedTask;
-        if (!options.Showcase)
+        var warmUp = StartWarmUp(options);
+        if (OpenStore(dataDir) is not { } store) return 1;
+        if (OpenWindow(options) is not { } platform)
         {
-            warmUp = Task.WhenAll(Task.Run(GameArt.WarmUp), Task.Run(() => SoundBank.WarmUp(except: "gameMusic")));
-            _ = Task.Run(() => SoundBank.Get("gameMusic"));
-        }
-
-        IKeyValueStore store;
-        try
-        {
-            var sqlite = SqliteKeyValueStore.Open(DataDirectory.StorePath(dataDir));
-            // The log names the file already; the player hears of it on the map.
-            if (sqlite.MovedAsideTo != null) StartupNotice.PostDamagedStore(sqlite.MovedAsideTo);
-            store = sqlite;
-        }
-        catch (KeyValueStoreException ex)
-        {
-            Log.Error(ex.Message);
-            // Only a lock held by another process points at a second copy; the message names any other reason.
-            var hint = ex.Kind == StoreFaultKind.Locked ? " (is another copy of the game running?)" : "";
-            ConsoleOutput.Problem($"{ex.Message}{hint}");
-            return 1;
-        }
-
-        RaylibPlatform platform;
-        try
-        {
-            platform = new RaylibPlatform(options.WindowWidth, options.WindowHeight, "Plimo", options.Fullscreen,
-                options.Mute || options.BenchFrames > 0 || options.MeasureSeconds > 0);
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException)
-        {
-            Log.Error($"window: {ex.Message}");
-            ConsoleOutput.Problem(ex.Message);
             store.Dispose();
             return 1;
         }
-        platform.Uncapped = options.BenchFrames > 0;
-        platform.SkipUnchangedFrames = options.BenchFrames == 0;
-        platform.CheckFrame = options.CheckFrame;
         // Runs driven by the command line (screenshots, benchmarks) neither take nor keep the player's window.
         var keepWindow = options.ScreenshotPath == null && options.BenchFrames == 0 && options.MeasureSeconds == 0 && !options.Showcase;
         if (keepWindow && !options.WindowGiven && !options.Fullscreen) RestoreWindow(platform, store);
@@ -86,28 +39,7 @@ public static partial class DesktopApp
         try
         {
             var waitStart = Stopwatch.GetTimestamp();
-            try
-            {
-                // The one wait on the main thread, on purpose: the first frame needs the pictures,
-                // and by now the window and the store have opened while they were drawn, so what
-                // is left of the work is short. Nothing else may block this thread.
-#pragma warning disable RS0030
-                warmUp.GetAwaiter().GetResult();
-#pragma warning restore RS0030
-            }
-            catch (Exception ex)
-            {
-                // Whatever failed here is made again on first use.
-                Log.Warn($"warm-up: {ex.Message}");
-            }
-            // The finished atlas pages go to the graphics card now and drop their pixels there.
-            if (!options.Showcase) platform.Upload(GameArt.AtlasPages);
-            // Drawing the art leaves megabytes of scratch images behind; give them back before play.
-            // Only the aggressive mode hands the emptied memory back to the system: a forced
-            // collection keeps it committed, and the pages the scratch touched stay resident,
-            // some 6 MB of the process for the rest of its life. The collection takes 3 to 5 ms.
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            FinishWarmUp(warmUp, platform, options);
             var contentStart = Stopwatch.GetTimestamp();
             if (StartContent(host.Engine, options) is { } badOption)
             {
@@ -128,6 +60,102 @@ public static partial class DesktopApp
             ConsoleOutput.Error.WriteLine($"Plimo stopped on an error: {ex.Message}");
             return 1;
         }
+    }
+
+    /// <summary>The player's data folder, made ready; null (and the reason on the console) when it cannot be used.</summary>
+    private static string? OpenDataDirectory(DesktopOptions options)
+    {
+        try
+        {
+            string[] dirArgs = options.DataDir != null ? [DataDirectory.Argument, options.DataDir] : [];
+            return DataDirectory.Prepare(DataDirectory.ResolvePath(dirArgs, Environment.GetEnvironmentVariable, DataDirectory.CurrentPlatform));
+        }
+        catch (DataDirectoryException ex)
+        {
+            ConsoleOutput.Problem(ex.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Pictures and sounds are drawn and synthesized in code; do it on worker threads while
+    /// the window and the store open, so the first frame is not kept waiting for them.
+    /// The level music is only needed once a level opens, so nothing waits for it.
+    /// </summary>
+    private static Task StartWarmUp(DesktopOptions options)
+    {
+        if (options.Showcase) return Task.CompletedTask;
+        var warmUp = Task.WhenAll(Task.Run(GameArt.WarmUp), Task.Run(() => SoundBank.WarmUp(except: "gameMusic")));
+        _ = Task.Run(() => SoundBank.Get("gameMusic"));
+        return warmUp;
+    }
+
+    /// <summary>The player's store; null (and the reason logged and on the console) when it cannot be opened.</summary>
+    private static IKeyValueStore? OpenStore(string dataDir)
+    {
+        try
+        {
+            var sqlite = SqliteKeyValueStore.Open(DataDirectory.StorePath(dataDir));
+            // The log names the file already; the player hears of it on the map.
+            if (sqlite.MovedAsideTo != null) StartupNotice.PostDamagedStore(sqlite.MovedAsideTo);
+            return sqlite;
+        }
+        catch (KeyValueStoreException ex)
+        {
+            Log.Error(ex.Message);
+            // Only a lock held by another process points at a second copy; the message names any other reason.
+            var hint = ex.Kind == StoreFaultKind.Locked ? " (is another copy of the game running?)" : "";
+            ConsoleOutput.Problem($"{ex.Message}{hint}");
+            return null;
+        }
+    }
+
+    /// <summary>The window, set up for the kind of run; null (and the reason logged and on the console) when it cannot open.</summary>
+    private static RaylibPlatform? OpenWindow(DesktopOptions options)
+    {
+        RaylibPlatform platform;
+        try
+        {
+            platform = new RaylibPlatform(options.WindowWidth, options.WindowHeight, "Plimo", options.Fullscreen,
+                options.Mute || options.BenchFrames > 0 || options.MeasureSeconds > 0);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException)
+        {
+            Log.Error($"window: {ex.Message}");
+            ConsoleOutput.Problem(ex.Message);
+            return null;
+        }
+        platform.Uncapped = options.BenchFrames > 0;
+        platform.SkipUnchangedFrames = options.BenchFrames == 0;
+        platform.CheckFrame = options.CheckFrame;
+        return platform;
+    }
+
+    /// <summary>Waits for the pictures and sounds, hands the atlas to the graphics card and gives the scratch memory back.</summary>
+    private static void FinishWarmUp(Task warmUp, RaylibPlatform platform, DesktopOptions options)
+    {
+        try
+        {
+            // The one wait on the main thread, on purpose: the first frame needs the pictures,
+            // and by now the window and the store have opened while they were drawn, so what
+            // is left of the work is short. Nothing else may block this thread.
+#pragma warning disable RS0030
+            warmUp.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+        }
+        catch (Exception ex)
+        {
+            // Whatever failed here is made again on first use.
+            Log.Warn($"warm-up: {ex.Message}");
+        }
+        // The finished atlas pages go to the graphics card now and drop their pixels there.
+        if (!options.Showcase) platform.Upload(GameArt.AtlasPages);
+        // Drawing the art leaves megabytes of scratch images behind; give them back before play.
+        // Only the aggressive mode hands the emptied memory back to the system: a forced
+        // collection keeps it committed, and the pages the scratch touched stay resident,
+        // some 6 MB of the process for the rest of its life. The collection takes 3 to 5 ms.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Opens the window as the player left it last time, or the default window when the stored state is unusable.</summary>
