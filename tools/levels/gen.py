@@ -380,6 +380,39 @@ def anchor_posts(board, rows, letter, rnd):
                 board[(r, c)] = letter
 
 
+def anchor_corridor(board, plugs, colours, rnd):
+    """The anchor's way up the middle, carved out of the board two cells wide, and closed by
+    `plugs` rows of one colour each across it, spread from the top row down. A plug goes with one
+    shot of its colour, so a player who aims for the corridor opens it in a few shots, while the
+    big groups and drops are in the walls either side, where they do nothing for the anchor."""
+    last = max(r for r, _ in board)
+    way = [p for p in board if p[0] >= TOP and abs(x_of(*p)) <= 1.0]
+    for p in way:
+        del board[p]
+    rows = sorted({r for r, _ in way})
+    step = max(2, (last - TOP + 1) // max(1, plugs))
+    for k in range(plugs):
+        r = TOP + k * step
+        if r > last:
+            break
+        cells = [p for p in way if p[0] == r]
+        # a colour none of the plug's neighbours in the walls has, so only a chosen shot clears it
+        near = {board.get(q) for p in cells for q in around(*p)}
+        pick = [c for c in LETTERS[:colours] if c not in near] or list(LETTERS[:colours])
+        letter = rnd.choice(pick)
+        for p in cells:
+            board[p] = letter
+    for p in list(board):
+        if p not in hanging(set(board)):
+            del board[p]
+
+
+def corridor_anchor(n):
+    """Anchor levels after their first two keep their way up a corridor that a chosen shot opens
+    (the levels that bring the posts and the steel keep the boards that show those)."""
+    return n >= 14 and n not in (52, 58, 103)
+
+
 # ---- the campaign plan
 
 def curve_target(n):
@@ -543,7 +576,9 @@ def design(n, redraw=0):
                 goals.append(('ice', sum(1 for m in marks.values() if m == 'i')))
         d['goals'] = goals
     elif kind == 'AnchorLevel':
-        if n >= 52:
+        if corridor_anchor(n):
+            anchor_corridor(board, 2 + int(round(hard * 2)), colours, rnd)
+        elif n >= 52:
             anchor_posts(board, rows, 'T' if n >= 103 else 'S', rnd)
     elif kind == 'LoopTopRowLevel':
         top = sum(1 for p in board if p[0] == TOP)
