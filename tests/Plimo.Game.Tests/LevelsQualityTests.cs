@@ -122,7 +122,13 @@ public sealed class LevelsQualityTests : IDisposable
                         Assert.True(target.ID is Fish or Ice or Chain, $"{name}: target {target.ID} is neither a fish nor an overlay");
                         var on = level.cells!.Where(c => c.gridObjects.Any(o => o.id == target.ID)).Select(c => new Cell(c.row, c.column)).ToList();
                         Assert.InRange(target.Count, 1, on.Count);
-                        if (target.ID == Fish) Assert.DoesNotContain(on, p => p.Row == TopRow);
+                        // No drop takes a fish off the top row, only a hit: one there heads a string of
+                        // fish (or sits over a free cell), so the lowest fish of the string is always in reach.
+                        if (target.ID == Fish)
+                        {
+                            Assert.DoesNotContain(on, p => p.Row == TopRow
+                                && !BoardModel.Around(p).Any(n => n.Row > p.Row && (!board.TryGetValue(n, out var below) || below == Fish)));
+                        }
                         Assert.Contains(target.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), m.Description);
                     }
                     Assert.True(m.MovesConstrain >= m.Targets.ObjectsList.Max(t => t.Count) / 3, $"{name}: {m.MovesConstrain} moves for its targets");

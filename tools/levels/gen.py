@@ -323,6 +323,37 @@ def add_fish_more(board, picks, n, rnd, shell):
     return place_fish(board, picks, shell)
 
 
+def add_fish_high(board, n, rnd, shell=None):
+    """n fish (kept even, mirrored) on two strings that hang from the top row down each side wall,
+    with the board carved back from the walls below the top row so that the strings hang free.
+    A string hangs from the top row by itself: no drop takes a fish off it, and no group of the
+    board's colours touches it, so each fish is freed by a shot sent up the side at the string's
+    lowest fish, one at a time, while the colours in the middle offer the big drops that free
+    none. With a shell, the string's top is stone: it holds the string as the top row does."""
+    for p in list(board):
+        if p[0] > TOP and abs(x_of(*p)) >= 3.5:
+            del board[p]
+    length = max(2, n // 2)
+    picks = [(r, 0) for r in range(TOP, TOP + length)]
+    place_pairs(board, picks, 'F')
+    if shell:
+        place_pairs(board, picks[:1], shell)
+    for p in list(board):
+        if p not in hanging(set(board)):
+            del board[p]
+    return sum(1 for v in board.values() if v == 'F')
+
+
+def high_fish(n):
+    """Fish levels after the first lessons keep their fish high, out of reach of the drops (but the
+    pocket levels, whose fish sit behind their own shells, and level 60, a peak whose short strings
+    leave its budget no room to be measured to its place on the curve)."""
+    return n >= HIGH_FISH_FROM and n not in (45, 60, 91, 111)
+
+
+HIGH_FISH_FROM = 7
+
+
 def add_protected(board, n, letter, rnd):
     # in the upper rows, among others, where they slow a player down without walling a part of the board off
     cells = [p for p in left_half(board) if TOP + 1 <= p[0] <= TOP + 4 and board[p] in LETTERS
@@ -347,6 +378,39 @@ def anchor_posts(board, rows, letter, rnd):
         for c in range(count(r)):
             if abs(x_of(r, c)) <= 0.5 and (r, c) in board:
                 board[(r, c)] = letter
+
+
+def anchor_corridor(board, plugs, colours, rnd):
+    """The anchor's way up the middle, carved out of the board two cells wide, and closed by
+    `plugs` rows of one colour each across it, spread from the top row down. A plug goes with one
+    shot of its colour, so a player who aims for the corridor opens it in a few shots, while the
+    big groups and drops are in the walls either side, where they do nothing for the anchor."""
+    last = max(r for r, _ in board)
+    way = [p for p in board if p[0] >= TOP and abs(x_of(*p)) <= 1.0]
+    for p in way:
+        del board[p]
+    rows = sorted({r for r, _ in way})
+    step = max(2, (last - TOP + 1) // max(1, plugs))
+    for k in range(plugs):
+        r = TOP + k * step
+        if r > last:
+            break
+        cells = [p for p in way if p[0] == r]
+        # a colour none of the plug's neighbours in the walls has, so only a chosen shot clears it
+        near = {board.get(q) for p in cells for q in around(*p)}
+        pick = [c for c in LETTERS[:colours] if c not in near] or list(LETTERS[:colours])
+        letter = rnd.choice(pick)
+        for p in cells:
+            board[p] = letter
+    for p in list(board):
+        if p not in hanging(set(board)):
+            del board[p]
+
+
+def corridor_anchor(n):
+    """Anchor levels after their first two keep their way up a corridor that a chosen shot opens
+    (the levels that bring the posts and the steel keep the boards that show those)."""
+    return n >= 14 and n not in (52, 58, 103)
 
 
 # ---- the campaign plan
@@ -480,11 +544,17 @@ def design(n, redraw=0):
         if n >= 91 and n % 2 == 1 and n != 111:
             shell = 'T'
         want = 6 + 2 * int(hard * 1.5 + land * 0.4)
-        fish = add_fish(board, want, rnd, deep=True, shell=shell, pocket=shape == 'pocket')
+        ice_goal = n == 37 or (n > 37 and n % 4 == 1 and n < 84)
+        chain_goal = n == 65 or (n > 65 and n % 5 == 0 and n % 20 != 0)
+        if high_fish(n) and not ice_goal and not chain_goal:
+            # a land's peak hangs longer strings: more shots to aim, so its budget can bite
+            fish = add_fish_high(board, want + (4 if n % 20 == 0 else 0), rnd, shell=shell)
+        else:
+            fish = add_fish(board, want, rnd, deep=True, shell=shell, pocket=shape == 'pocket')
         goals = []
         if n in (45, 91, 111):
             goals = [('fish', fish)]
-        elif n == 37 or (n > 37 and n % 4 == 1 and n < 84):
+        elif ice_goal:
             # ice overlays to collect instead of fish
             for p, v in list(board.items()):
                 if v == 'F':
@@ -492,7 +562,7 @@ def design(n, redraw=0):
                     board[(p[0], mirror(*p))] = board[p]
             add_marks(marks, board, 6 + 2 * land, 'i', rnd)
             goals = [('ice', sum(1 for m in marks.values() if m == 'i'))]
-        elif n == 65 or (n > 65 and n % 5 == 0 and n % 20 != 0):
+        elif chain_goal:
             for p, v in list(board.items()):
                 if v == 'F':
                     board[p] = rnd.choice(LETTERS[:colours])
@@ -506,7 +576,9 @@ def design(n, redraw=0):
                 goals.append(('ice', sum(1 for m in marks.values() if m == 'i')))
         d['goals'] = goals
     elif kind == 'AnchorLevel':
-        if n >= 52:
+        if corridor_anchor(n):
+            anchor_corridor(board, 2 + int(round(hard * 2)), colours, rnd)
+        elif n >= 52:
             anchor_posts(board, rows, 'T' if n >= 103 else 'S', rnd)
     elif kind == 'LoopTopRowLevel':
         top = sum(1 for p in board if p[0] == TOP)
