@@ -39,4 +39,23 @@ public static class SingleInstance
     {
         if (ReferenceEquals(slot, owner)) slot = null;
     }
+
+    /// <summary>
+    /// A new manager on an object of its own that outlives scene loads. The object stays inactive
+    /// while <paramref name="setUp"/> gives the component what it needs, so that its
+    /// <c>Awake</c> and <c>Start</c> see it.
+    /// </summary>
+    public static T CreatePersistent<T>(GameEngine engine, string name, Action<T> setUp)
+        where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(setUp);
+        var obj = new SceneObject(name);
+        engine.Scenes.DontDestroyOnLoad(obj);
+        obj.SetActive(false);
+        var component = obj.AddComponent<T>();
+        setUp(component);
+        obj.SetActive(true);
+        return component;
+    }
 }

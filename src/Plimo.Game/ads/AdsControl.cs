@@ -93,16 +93,12 @@ public sealed class AdsControl : Component
         ArgumentNullException.ThrowIfNull(engine);
         var live = Instance;
         if (live != null) return live;
-        var obj = new SceneObject(ObjectName);
-        engine.Scenes.DontDestroyOnLoad(obj);
-        // Inactive while it is set up, so that its start sees the provider and the ads.
-        obj.SetActive(false);
-        var ads = obj.AddComponent<AdsControl>();
-        ads.Provider = provider;
-        ads.rewardAds.Add(new RewardAd(RewardedNames.Life, "plimo-card-reward-life"));
-        ads.rewardAds.Add(new RewardAd(RewardedNames.Coins, "plimo-card-reward-coins"));
-        obj.SetActive(true);
-        return ads;
+        return SingleInstance.CreatePersistent<AdsControl>(engine, ObjectName, ads =>
+        {
+            ads.Provider = provider;
+            ads.rewardAds.Add(new RewardAd(RewardedNames.Life, "plimo-card-reward-life"));
+            ads.rewardAds.Add(new RewardAd(RewardedNames.Coins, "plimo-card-reward-coins"));
+        });
     }
 
     protected override void Awake()

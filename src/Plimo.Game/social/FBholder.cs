@@ -67,12 +67,7 @@ public sealed class FBholder : Component
         ArgumentNullException.ThrowIfNull(engine);
         var live = Instance;
         if (live != null) return live;
-        var obj = new SceneObject(ObjectName);
-        engine.Scenes.DontDestroyOnLoad(obj);
-        obj.SetActive(false);
-        obj.AddComponent<FBholder>().Provider = provider;
-        obj.SetActive(true);
-        return Instance!;
+        return SingleInstance.CreatePersistent<FBholder>(engine, ObjectName, holder => holder.Provider = provider);
     }
 
     protected override void Awake()
