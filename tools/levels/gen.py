@@ -344,6 +344,48 @@ def add_fish_high(board, n, rnd, shell=None):
     return sum(1 for v in board.values() if v == 'F')
 
 
+def add_overlay_strings(board, marks, n, mark, colours, rnd):
+    """n overlays (kept even, mirrored) on colour bubbles hung in pairs down the side walls, as
+    the fish strings hang: from the top row, or below the fish where a fish string is there.
+    A pair is one colour and its neighbours on the string are others, so one shot of that colour
+    at the string's lowest pair takes it and its overlays; no drop reaches a string and no group
+    in the middle touches it, so a player blind to the goal has no reason to aim there."""
+    ends = [r for r in range(TOP, TOP + 20) if board.get((r, 0)) == 'F']
+    if not ends:
+        for p in list(board):
+            if p[0] > TOP and abs(x_of(*p)) >= 3.5:
+                del board[p]
+    start = max(ends) + 1 if ends else TOP
+    pairs = max(1, n // 4)
+    above = board.get((start - 1, 0)) if ends else None
+    avoid = {board[q] for q in around(start, 0) if q in board and q[1] > 0} if not ends else set()
+    picks = []
+    for k in range(pairs):
+        choice = [c for c in LETTERS[:colours] if c != above and c not in avoid] or list(LETTERS[:colours])
+        c = rnd.choice(choice)
+        for r in (start + 2 * k, start + 2 * k + 1):
+            picks.append((r, 0))
+            board[(r, 0)] = board[(r, mirror(r, 0))] = c
+            marks[(r, 0)] = marks[(r, mirror(r, 0))] = mark
+        above, avoid = c, set()
+    if not ends:
+        # the top row's cell beside the string's head must not join its pair
+        for q in around(TOP, 0):
+            if q in board and q not in picks and board[q] == board[(TOP, 0)]:
+                others = [c for c in LETTERS[:colours] if c != board[q]]
+                board[q] = board[(q[0], mirror(*q))] = rnd.choice(others)
+    for p in list(board):
+        if p not in hanging(set(board)):
+            del board[p]
+            marks.pop(p, None)
+    return sum(1 for p in picks if marks.get(p) == mark) * 2
+
+
+def high_overlays(n):
+    """Overlay goals after their first level hang their overlays on strings, as the fish do."""
+    return n not in (37, 65)
+
+
 def high_fish(n):
     """Fish levels after the first lessons keep their fish high, out of reach of the drops (but the
     pocket levels, whose fish sit behind their own shells, and level 60, a peak whose short strings
@@ -560,19 +602,25 @@ def design(n, redraw=0):
                 if v == 'F':
                     board[p] = rnd.choice(LETTERS[:colours])
                     board[(p[0], mirror(*p))] = board[p]
-            add_marks(marks, board, 6 + 2 * land, 'i', rnd)
+            if high_overlays(n):
+                add_overlay_strings(board, marks, 6 + 2 * land, 'i', colours, rnd)
+            else:
+                add_marks(marks, board, 6 + 2 * land, 'i', rnd)
             goals = [('ice', sum(1 for m in marks.values() if m == 'i'))]
         elif chain_goal:
             for p, v in list(board.items()):
                 if v == 'F':
                     board[p] = rnd.choice(LETTERS[:colours])
                     board[(p[0], mirror(*p))] = board[p]
-            add_marks(marks, board, 6 + land, 'c', rnd)
+            if high_overlays(n):
+                add_overlay_strings(board, marks, 6 + land, 'c', colours, rnd)
+            else:
+                add_marks(marks, board, 6 + land, 'c', rnd)
             goals = [('chain', sum(1 for m in marks.values() if m == 'c'))]
         else:
             goals = [('fish', fish)]
             if n >= 84 and n % 2 == 0:
-                add_marks(marks, board, 4 + land, 'i', rnd)
+                add_overlay_strings(board, marks, 4 + land, 'i', colours, rnd)
                 goals.append(('ice', sum(1 for m in marks.values() if m == 'i')))
         d['goals'] = goals
     elif kind == 'AnchorLevel':
