@@ -87,6 +87,19 @@ public sealed class HeaderTests : IDisposable
     }
 
     [Fact]
+    public void TheCollectCounterShowsThePictureOfWhatItCounts()
+    {
+        var ice = SceneObject.CreateTemplate("ice").AddComponent<OverlayObject>();
+        ice.GuiObjectImage = GameArt.Star;
+        f.Player!.GoSet!.overlayObjects.Add(ice);
+        goals.GameLevelType = LevelType.FishLevel;
+        (goals.Collected, goals.ToCollect, goals.TargetID) = (2, 6, GameObjectsSet.FirstOverlayId);
+        header.RefreshTargets();
+        Assert.Equal("2/6", header.targetFish!.Shown);
+        Assert.Same(GameArt.Star, header.targetFish.icon!.Sprite);
+    }
+
+    [Fact]
     public void TheTopRowGoalHasItsOwnIconNotABubbleOfOneColour()
     {
         var icon = header.targetLopTopRow!.icon!;

@@ -94,6 +94,18 @@ public sealed class HeaderGUIController : Component, ILevelBar
             if (t.IsAlive()) t.GameObject.SetActive(ReferenceEquals(t, shown));
         }
         if (shown.IsAlive() && type != LevelType.TimeLevel) shown.SetData(collected, toCollect);
+        if (type == LevelType.FishLevel) ShowTargetIcon(targetFish, goals.TargetID);
+    }
+
+    /// <summary>
+    /// A collect goal may count ice or chains as well as fish: the counter shows the picture of
+    /// the object it counts, so "0/6" beside a fish never means six pieces of ice.
+    /// </summary>
+    private static void ShowTargetIcon(GUIObjectTargetHelper? counter, int targetId)
+    {
+        if (!counter.IsAlive() || !counter.icon.IsAlive()) return;
+        var sprite = BubblesPlayer.Instance?.GoSet?.GetObject(targetId)?.GuiImage;
+        if (sprite != null && !ReferenceEquals(counter.icon.Sprite, sprite)) counter.icon.Sprite = sprite;
     }
 
     public void RefreshScoreStrip(int score, int averageScore)

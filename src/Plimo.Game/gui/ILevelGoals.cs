@@ -8,4 +8,7 @@ public interface ILevelGoals
     int TopRowBubblesCountToCollect { get; }
 
     void GetCurrTarget(ref int collectedCount, ref int toCollectCount);
+
+    /// <summary>The id of the grid object that <see cref="GetCurrTarget"/> counts (0 when the goal counts none).</summary>
+    int TargetID { get; }
 }

@@ -12,4 +12,6 @@ public sealed class WinControllerGoals : ILevelGoals
     public int TopRowBubblesCountToCollect => controller.TopRowBubblesCountToCollect;
 
     public void GetCurrTarget(ref int collectedCount, ref int toCollectCount) => controller.GetCurrTarget(ref collectedCount, ref toCollectCount);
+
+    public int TargetID => controller.TargetID;
 }

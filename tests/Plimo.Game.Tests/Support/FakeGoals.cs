@@ -11,6 +11,8 @@ internal sealed class FakeGoals : ILevelGoals
 
     public int ToCollect { get; set; }
 
+    public int TargetID { get; set; }
+
     public void GetCurrTarget(ref int collectedCount, ref int toCollectCount)
     {
         collectedCount = Collected;
