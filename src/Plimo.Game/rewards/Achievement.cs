@@ -62,13 +62,7 @@ public class Achievement : Component
 
     public void LoadCurrentCount()
     {
-        var stored = Store.GetInt(SaveCountName);
-        if (stored < 0)
-        {
-            Log.Warn("achievement " + GetUniqueName() + ": stored count " + stored.ToString(CultureInfo.InvariantCulture) + " is impossible; counting from 0");
-            stored = 0;
-        }
-        CurrentCount = stored;
+        CurrentCount = StoredCount.Read(Store, SaveCountName, "achievement " + GetUniqueName() + ": stored count", "counting from 0");
         countDirty = false;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Plimo.Engine;
 
 namespace Plimo;
@@ -128,13 +127,7 @@ public sealed class DailyRewardController : Component
 
     public void LoadNextRewardDay()
     {
-        var stored = Store.GetInt(nextRewardDayKey);
-        if (stored < 0)
-        {
-            Log.Warn("daily reward: stored next day " + stored.ToString(CultureInfo.InvariantCulture) + " is impossible; the streak starts again");
-            stored = 0;
-        }
-        NextRewardDay = stored;
+        NextRewardDay = StoredCount.Read(Store, nextRewardDayKey, "daily reward: stored next day", "the streak starts again");
     }
 
     private int LoadRewardDay()

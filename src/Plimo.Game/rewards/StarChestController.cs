@@ -76,13 +76,7 @@ public sealed class StarChestController : Component
 
     public void LoadStarsInChest()
     {
-        var stored = Store.GetInt(starsCommitSaveKey);
-        if (stored < 0)
-        {
-            Log.Warn("star chest: stored count " + stored.ToString(CultureInfo.InvariantCulture) + " is impossible; the chest starts empty");
-            stored = 0;
-        }
-        StarsInChest = stored;
+        StarsInChest = StoredCount.Read(Store, starsCommitSaveKey, "star chest: stored count", "the chest starts empty");
         LoadStarsEvent?.Invoke(StarsInChest, targetStarsCount);
     }
 
