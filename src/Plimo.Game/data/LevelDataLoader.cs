@@ -16,6 +16,20 @@ public sealed class LevelDataLoader
     public const int MaxRows = 64;
     public const int MinColumns = 2;
     public const int MaxColumns = 32;
+
+    /// <summary>
+    /// The longest mission description: the mission window wraps it into its text box and
+    /// shrinks it to fit; at 540x960 two hundred characters of words take four lines at about
+    /// half the window's text size, and much past that the text shrinks beyond reading. The
+    /// campaign's longest is about forty.
+    /// </summary>
+    public const int MaxDescriptionLength = 200;
+
+    /// <summary>The most moves a level may allow: the counter beside the launcher shows two digits.</summary>
+    public const int MaxMoves = 99;
+
+    /// <summary>The most seconds a level may allow: the counter beside the launcher shows m:ss, up to 9:59.</summary>
+    public const int MaxSeconds = 9 * 60 + 59;
     public const string GameFile = "game.json";
 
     private static readonly string[] gameFields = { "unLimited", "editorMode", "testLevel", "levels", "catalogue" };
@@ -297,12 +311,12 @@ public sealed class LevelDataLoader
         var m = r.Object(element, path, missionFields);
         var mission = new MissionConstruct
         {
-            description = r.StringField(m, path, "description", false) ?? "Mission",
-            timeConstrain = r.IntField(m, path, "timeConstrain", 0, 0, int.MaxValue),
+            description = Description(r, m, path),
+            timeConstrain = Budget(r, m, path, "timeConstrain", MaxSeconds, $"{MaxSeconds} (9:59), the longest time"),
             loopTopRow = r.BoolField(m, path, "loopTopRow", true),
             bubblesCount = r.IntField(m, path, "bubblesCount", 6, 0, int.MaxValue),
             raiseAnchor = r.BoolField(m, path, "raiseAnchor", false),
-            movesConstrain = r.IntField(m, path, "movesConstrain", 0, 0, int.MaxValue),
+            movesConstrain = Budget(r, m, path, "movesConstrain", MaxMoves, $"{MaxMoves}, the most moves"),
         };
         var targets = r.ArrayField(m, path, "targets", false);
         for (var i = 0; i < targets.Count; i++)
@@ -326,6 +340,31 @@ public sealed class LevelDataLoader
             throw r.Fail(path + ".movesConstrain", "a level without a time limit needs at least 1 move");
         }
         return mission;
+    }
+
+    private static string Description(ContentReader r, Dictionary<string, JsonElement> m, string path)
+    {
+        var text = r.StringField(m, path, "description", false) ?? "Mission";
+        if (text.Length > MaxDescriptionLength)
+        {
+            throw r.Fail(ContentReader.Child(path, "description"),
+                $"is {text.Length} characters long, more than the {MaxDescriptionLength} the mission window can show");
+        }
+        return text;
+    }
+
+    /// <summary>
+    /// Moves or seconds: none below 0, and none past what the counter beside the launcher can
+    /// show (<paramref name="most"/> says how much that is), which every real budget lies far inside.
+    /// </summary>
+    private static int Budget(ContentReader r, Dictionary<string, JsonElement> m, string path, string field, int max, string most)
+    {
+        var value = r.IntField(m, path, field, 0, 0, int.MaxValue);
+        if (value > max)
+        {
+            throw r.Fail(ContentReader.Child(path, field), $"must be at most {most} the counter beside the launcher shows (found {value})");
+        }
+        return value;
     }
 
     private static List<GCellObects> ParseCells(ContentReader r, Dictionary<string, JsonElement> root, LevelConstructSet level, GameObjectsSet catalogue)

@@ -154,6 +154,10 @@ public sealed class DataLoaderTests : IDisposable
         { "negative target count", "\"count\": 2", "\"count\": -2", "$.levelMission.targets[0].count: must not be negative (found -2)" },
         { "negative moves", "\"movesConstrain\": 20", "\"movesConstrain\": -3", "$.levelMission.movesConstrain: must not be negative (found -3)" },
         { "no moves", "\"movesConstrain\": 20", "\"movesConstrain\": 0", "$.levelMission.movesConstrain: a level without a time limit needs at least 1 move" },
+        { "more moves than the counter shows", "\"movesConstrain\": 20", "\"movesConstrain\": 100", "$.levelMission.movesConstrain: must be at most 99, the most moves the counter beside the launcher shows (found 100)" },
+        { "largest integer of moves", "\"movesConstrain\": 20", "\"movesConstrain\": 2147483647", "$.levelMission.movesConstrain: must be at most 99, the most moves the counter beside the launcher shows (found 2147483647)" },
+        { "more time than the counter shows", "\"movesConstrain\": 20", "\"movesConstrain\": 20, \"timeConstrain\": 600", "$.levelMission.timeConstrain: must be at most 599 (9:59), the longest time the counter beside the launcher shows (found 600)" },
+        { "description too long", "\"Free 2 fish\"", "\"" + new string('x', 201) + "\"", "$.levelMission.description: is 201 characters long, more than the 200 the mission window can show" },
         { "negative hits", "\"hits\": 1", "\"hits\": -1", "$.cells[3].gridObjects[0].hits: must not be negative (found -1)" },
         { "more hits than a stone survives", "\"hits\": 1", "\"hits\": 2", "$.cells[3].gridObjects[0].hits: bubble 16 survives 1 hit, so hits must be between 0 and 1 (found 2)" },
         { "hits on a plain bubble", "[ { \"id\": 10 } ]", "[ { \"id\": 10, \"hits\": 1 } ]", "$.cells[0].gridObjects[0].hits: object 10 takes no hits, so hits must be 0 (found 1)" },
@@ -220,6 +224,27 @@ public sealed class DataLoaderTests : IDisposable
         { "stones hang, a colour floats", Moves, "2,0:16 2,1:16 9,3:13", "" },
         { "anchor level, all hang", Anchor, "2,4:10 3,4:10 4,4:11 5,4:11", "" },
     };
+
+    [Fact]
+    public void BudgetsAndDescriptionsUpToWhatTheLevelScreenShowsLoad()
+    {
+        var longest = new string('x', LevelDataLoader.MaxDescriptionLength);
+        var level = Parse(ValidLevel.Replace("\"movesConstrain\": 20", "\"movesConstrain\": 99", StringComparison.Ordinal).Replace("Free 2 fish", longest, StringComparison.Ordinal));
+        Assert.Equal((99, longest), (level.Mission.MovesConstrain, level.Mission.Description));
+        var timed = Parse(ValidLevel.Replace("\"movesConstrain\": 20", "\"timeConstrain\": 599", StringComparison.Ordinal).Replace("\"FishLevel\"", "\"TimeLevel\"", StringComparison.Ordinal));
+        Assert.Equal(599, timed.Mission.TimeConstrain);
+    }
+
+    /// <summary>Level files that once loaded and broke the game: each is refused, at the field that is wrong.</summary>
+    [Theory]
+    [InlineData("level-moves-unbounded.json", "$.levelMission.movesConstrain", "must be at most 99, the most moves the counter beside the launcher shows (found 2147483647)")]
+    [InlineData("level-long-word-description.json", "$.levelMission.description", "is 5000 characters long, more than the 200 the mission window can show")]
+    public void LevelsThatBrokeTheGameAreRefused(string file, string path, string problem)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Data", "Fixtures", file));
+        var e = Assert.Throws<LevelDataException>(() => ShippedLoader().ParseLevel(file, bytes, Catalogue()));
+        Assert.Equal((path, problem), (e.JsonPath, e.Problem));
+    }
 
     [Theory]
     [MemberData(nameof(PlayShapes))]
