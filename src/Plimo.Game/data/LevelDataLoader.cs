@@ -302,6 +302,7 @@ public sealed class LevelDataLoader
             if (declared != actual) throw r.Fail("$.levelType", $"says {declared}, but the mission makes it a {actual}");
         }
         CheckSomethingToPlay(r, level.cells, catalogue);
+        CheckRoomToShoot(r, level.cells);
         level.OnLoaded();
         return level;
     }
@@ -428,6 +429,34 @@ public sealed class LevelDataLoader
         {
             throw r.Fail("$.cells", $"none of the level's bubbles ({string.Join(", ", ids.Order())}) can be loaded into the shooter, so there is nothing to shoot");
         }
+    }
+
+    /// <summary>
+    /// Room to shoot: no bubble may start lower in the view than the board ever holds one. The
+    /// board scrolls so that its first empty row rests <see cref="BubbleGrid.VisibleRowsCount"/>
+    /// rows below the top of the view (it stays at its top while that row is higher), and it
+    /// keeps that row and the next free for shots to land in (<see cref="BubbleGrid.FreeRowsCount"/>):
+    /// those are the rows the game scene keeps above the launcher. Bubbles below an empty row hang
+    /// from nothing and drop at the first shot, but they must not reach the launcher before it.
+    /// </summary>
+    private static void CheckRoomToShoot(ContentReader r, List<GCellObects> cells)
+    {
+        var rows = cells.Where(c => c.gridObjects.Count > 0).Select(c => c.row).ToHashSet();
+        var firstEmpty = BubbleGrid.serviceRowsCount;
+        while (rows.Contains(firstEmpty)) firstEmpty++;
+        var topInView = Math.Max(0, firstEmpty - BubbleGrid.VisibleRowsCount);
+        var lowestAllowed = topInView + BubbleGrid.VisibleRowsCount - 1;
+        var lowest = -1;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (cells[i].gridObjects.Count > 0 && (lowest < 0 || cells[i].row > cells[lowest].row)) lowest = i;
+        }
+        if (lowest < 0 || cells[lowest].row <= lowestAllowed) return;
+        const int kept = BubbleGrid.VisibleRowsCount + BubbleGrid.FreeRowsCount;
+        throw r.Fail(ContentReader.Item("$.cells", lowest) + ".row",
+            $"row {cells[lowest].row} is too low to leave room to shoot: the board keeps {kept} rows above the launcher, "
+            + $"{BubbleGrid.VisibleRowsCount} for bubbles over its first empty row and {BubbleGrid.FreeRowsCount} free ones where shots land; "
+            + $"it starts with row {topInView} at the top (row {firstEmpty} is its first empty row), so bubbles may reach row {lowestAllowed} at most");
     }
 
     /// <summary>

@@ -237,6 +237,7 @@ public sealed class DataLoaderTests : IDisposable
 
     /// <summary>Level files that once loaded and broke the game: each is refused, at the field that is wrong.</summary>
     [Theory]
+    [InlineData("level-tall-narrow.json", "$.cells[45].row", "row 34 is too low to leave room to shoot: the board keeps 13 rows above the launcher, 11 for bubbles over its first empty row and 2 free ones where shots land; it starts with row 0 at the top (row 11 is its first empty row), so bubbles may reach row 10 at most")]
     [InlineData("level-moves-unbounded.json", "$.levelMission.movesConstrain", "must be at most 99, the most moves the counter beside the launcher shows (found 2147483647)")]
     [InlineData("level-long-word-description.json", "$.levelMission.description", "is 5000 characters long, more than the 200 the mission window can show")]
     public void LevelsThatBrokeTheGameAreRefused(string file, string path, string problem)
@@ -244,6 +245,41 @@ public sealed class DataLoaderTests : IDisposable
         var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Data", "Fixtures", file));
         var e = Assert.Throws<LevelDataException>(() => ShippedLoader().ParseLevel(file, bytes, Catalogue()));
         Assert.Equal((path, problem), (e.JsonPath, e.Problem));
+    }
+
+    /// <summary>Bubbles down column 0 from row 2 to <paramref name="last"/>, each hanging from the one above.</summary>
+    private static string Column(int last) => string.Join(" ", Enumerable.Range(2, last - 1).Select(r => $"{r},0:10"));
+
+    /// <summary>
+    /// How low the bubbles may reach (empty: the level loads; else the row refused, the row the
+    /// board starts with at the top and the lowest row allowed): no lower than the board ever holds
+    /// one in play, the row above its first empty row once that has scrolled to row 11 of the view.
+    /// </summary>
+    public static TheoryData<string, string, string> ShootingRoom => new()
+    {
+        { "a bubble below a gap, as low as play ever puts one", "2,0:10 2,1:10 10,5:11", "" },
+        { "one row lower", "2,0:10 2,1:10 11,5:11", "row 11|row 0|row 10" },
+        { "a full column, scrolled to its first empty row", Column(40), "" },
+        { "below the gap under the scrolled column", Column(30) + " 32,3:11", "row 32|row 20|row 30" },
+        { "a short column and a bubble as low as its room allows", Column(7) + " 10,3:11", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShootingRoom))]
+    public void BubblesLeaveRoomToShoot(string name, string cells, string refused)
+    {
+        var json = $$"""{ "vertSize": 50, "horSize": 11, "backGroundNumber": 0, "levelMission": {{Moves}}, "cells": [ {{CellsJson(cells)}} ] }""";
+        if (refused.Length == 0)
+        {
+            Assert.NotNull(Parse(json));
+            return;
+        }
+        var e = Assert.Throws<LevelDataException>(() => Parse(json));
+        var parts = refused.Split('|');
+        Assert.True(e.Problem.StartsWith(parts[0] + " is too low to leave room to shoot", StringComparison.Ordinal)
+            && e.Problem.Contains($"it starts with {parts[1]} at the top", StringComparison.Ordinal)
+            && e.Problem.EndsWith($"so bubbles may reach {parts[2]} at most", StringComparison.Ordinal), $"{name}: {e.Message}");
+        Assert.EndsWith(".row", e.JsonPath, StringComparison.Ordinal);
     }
 
     [Theory]
