@@ -118,8 +118,10 @@ public sealed class LevelDataLoader
     private static LevelDataException TooLarge(ContentReader reader, long length)
         => reader.Fail("$", $"file is {length} bytes, more than the {MaxFileBytes} allowed");
 
-    private static byte[] ReadFile(ContentReader reader, string fullPath)
+    /// <summary>The file's bytes; <paramref name="listedAt"/> names the entry of game.json that lists it, for a file that is missing.</summary>
+    private static byte[] ReadFile(ContentReader reader, string fullPath, string? listedAt = null)
     {
+        var notFound = listedAt == null ? "file not found" : "file not found (listed in " + listedAt + ")";
         try
         {
             using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -134,11 +136,11 @@ public sealed class LevelDataLoader
         }
         catch (FileNotFoundException)
         {
-            throw reader.Fail("$", "file not found");
+            throw reader.Fail("$", notFound);
         }
         catch (DirectoryNotFoundException)
         {
-            throw reader.Fail("$", "file not found");
+            throw reader.Fail("$", notFound);
         }
         catch (IOException e)
         {
@@ -176,10 +178,11 @@ public sealed class LevelDataLoader
             }
             seen.Add(full, i);
             var display = DisplayName(relative);
+            var listedAt = r.File + " at " + at;
             slots.Add(new LevelSlot(display, () =>
             {
                 var reader = new ContentReader(display);
-                var level = ParseLevel(reader, ReadFile(reader, full), catalogue);
+                var level = ParseLevel(reader, ReadFile(reader, full, listedAt), catalogue);
                 level.Name = display;
                 return level;
             }));

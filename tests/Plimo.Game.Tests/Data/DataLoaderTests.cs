@@ -356,7 +356,8 @@ public sealed class DataLoaderTests : IDisposable
         var problems = game.ValidateAll();
         Assert.Equal(3, problems.Count);
         Assert.Equal($"content/levels/003.json: $: file is {tooBig.Length} bytes, more than the 1048576 allowed", problems[1].Message);
-        Assert.Equal("content/levels/004.json: $: file not found", problems[2].Message);
+        // A missing file is named with the entry of game.json that lists it.
+        Assert.Equal("content/levels/004.json: $: file not found (listed in content/game.json at $.levels[3])", problems[2].Message);
 
         // The broken file is fixed on disk, but the game keeps the first verdict for this run.
         File.WriteAllText(Path.Combine(tempRoot, "levels/002.json"), ValidLevel);
