@@ -320,15 +320,7 @@ public sealed class DesktopOptions
     /// </summary>
     internal static string? ScreenshotProblem(string path)
     {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception ex) when (ex is ArgumentException or IOException or NotSupportedException)
-        {
-            return $"'{path}' is not a usable file name";
-        }
+        if (FullPath(path) is not { } full) return $"'{path}' is not a usable file name";
         if (Directory.Exists(full)) return $"{path} is a folder, not a file";
         if (File.Exists(full))
             return Probe(() => new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete), $"cannot write {path}");
@@ -354,19 +346,24 @@ public sealed class DesktopOptions
     /// </summary>
     internal static string? ContentProblem(string path)
     {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception ex) when (ex is ArgumentException or IOException or NotSupportedException)
-        {
-            return $"'{path}' is not a usable folder name";
-        }
+        if (FullPath(path) is not { } full) return $"'{path}' is not a usable folder name";
         if (File.Exists(full)) return $"{path} is a file, not a folder";
         if (!Directory.Exists(full)) return $"{path} does not exist";
         if (!File.Exists(Path.Combine(full, LevelDataLoader.GameFile))) return $"{path} holds no {LevelDataLoader.GameFile}";
         return null;
+    }
+
+    /// <summary>The full form of <paramref name="path"/>; none when the system takes it for no name at all.</summary>
+    private static string? FullPath(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or NotSupportedException)
+        {
+            return null;
+        }
     }
 
     private static string? Probe(Func<FileStream> open, string what)
