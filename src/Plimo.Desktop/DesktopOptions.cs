@@ -191,6 +191,7 @@ public sealed class DesktopOptions
 
         // Found now rather than after the frames are drawn.
         if (options.ScreenshotPath is { } screenshot && ScreenshotProblem(screenshot) is { } unwritable) return Fail(out error, "--screenshot: " + unwritable);
+        if (options.ContentDir is { } content && ContentProblem(content) is { } unusable) return Fail(out error, "--content: " + unusable);
         return options;
     }
 
@@ -319,15 +320,7 @@ public sealed class DesktopOptions
     /// </summary>
     internal static string? ScreenshotProblem(string path)
     {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception ex) when (ex is ArgumentException or IOException or NotSupportedException)
-        {
-            return $"'{path}' is not a usable file name";
-        }
+        if (FullPath(path) is not { } full) return $"'{path}' is not a usable file name";
         if (Directory.Exists(full)) return $"{path} is a folder, not a file";
         if (File.Exists(full))
             return Probe(() => new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete), $"cannot write {path}");
@@ -345,6 +338,32 @@ public sealed class DesktopOptions
         var probe = Path.Combine(folder, $".plimo-probe-{Guid.NewGuid():N}");
         return Probe(() => new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose),
             $"cannot make the folders for {path} in {folder}");
+    }
+
+    /// <summary>
+    /// Why <paramref name="path"/> is not a content folder; none when it holds a game.json. What
+    /// that file says is the loader's to judge: broken content is shown on screen like the shipped one's.
+    /// </summary>
+    internal static string? ContentProblem(string path)
+    {
+        if (FullPath(path) is not { } full) return $"'{path}' is not a usable folder name";
+        if (File.Exists(full)) return $"{path} is a file, not a folder";
+        if (!Directory.Exists(full)) return $"{path} does not exist";
+        if (!File.Exists(Path.Combine(full, LevelDataLoader.GameFile))) return $"{path} holds no {LevelDataLoader.GameFile}";
+        return null;
+    }
+
+    /// <summary>The full form of <paramref name="path"/>; none when the system takes it for no name at all.</summary>
+    private static string? FullPath(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or NotSupportedException)
+        {
+            return null;
+        }
     }
 
     private static string? Probe(Func<FileStream> open, string what)

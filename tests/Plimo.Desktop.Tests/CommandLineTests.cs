@@ -68,7 +68,8 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal([12, 30], o.BackFrames);
         Assert.Equal([new WheelTurn(-3, 40)], o.WheelTurns);
         foreach (var hidden in new[] { "--click", "--back", "--wheel", "--content" }) Assert.DoesNotContain(hidden, DesktopOptions.Usage);
-        Assert.Equal("/tmp/campaign", DesktopOptions.Parse(["--content", "/tmp/campaign"], out _)!.ContentDir);
+        var campaign = Path.Combine(AppContext.BaseDirectory, "content");
+        Assert.Equal(campaign, DesktopOptions.Parse(["--content", campaign], out _)!.ContentDir);
     }
 
     [Fact]
@@ -130,6 +131,10 @@ public sealed class CommandLineTests : IDisposable
     [RunRow(false, "--screenshot {ro}/old.png", 2, "--screenshot: cannot write {ro}/old.png: permission denied")]
     [RunRow(false, "--screenshot {ro}/new/shot.png", 2, "--screenshot: cannot make the folders for {ro}/new/shot.png in {ro}: permission denied")]
     [RunRow(false, "--level {past} --screenshot {dir}", 2, "--screenshot: {dir} is a folder, not a file")]
+    [RunRow(false, "--content {dir}/none --screenshot {dir}/shot.png", 2, "--content: {dir}/none does not exist")]
+    [RunRow(false, "--content {file} --frames 3", 2, "--content: {file} is a file, not a folder")]
+    [RunRow(false, "--content {ro} --frames 3", 2, "--content: {ro} holds no game.json")]
+    [RunRow(true, "--content {dir}/none --frames 2", 2, "--content: {dir}/none does not exist")]
     [RunRow(false, "--level 0", 2, "--level needs a level number from 1, got '0'")]
     [RunRow(true, "--level {past}", 2, "--level: {past} is past the last level (there are {count})")]
     [RunRow(true, "--level 100000 --frames 3", 2, "--level: 100000 is past the last level (there are {count})")]

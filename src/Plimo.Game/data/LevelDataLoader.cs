@@ -16,6 +16,20 @@ public sealed class LevelDataLoader
     public const int MaxRows = 64;
     public const int MinColumns = 2;
     public const int MaxColumns = 32;
+
+    /// <summary>
+    /// The longest mission description: the mission window wraps it into its text box and
+    /// shrinks it to fit; at 540x960 two hundred characters of words take four lines at about
+    /// half the window's text size, and much past that the text shrinks beyond reading. The
+    /// campaign's longest is about forty.
+    /// </summary>
+    public const int MaxDescriptionLength = 200;
+
+    /// <summary>The most moves a level may allow: the counter beside the launcher shows two digits.</summary>
+    public const int MaxMoves = 99;
+
+    /// <summary>The most seconds a level may allow: the counter beside the launcher shows m:ss, up to 9:59.</summary>
+    public const int MaxSeconds = 9 * 60 + 59;
     public const string GameFile = "game.json";
 
     private static readonly string[] gameFields = { "unLimited", "editorMode", "testLevel", "levels", "catalogue" };
@@ -104,8 +118,10 @@ public sealed class LevelDataLoader
     private static LevelDataException TooLarge(ContentReader reader, long length)
         => reader.Fail("$", $"file is {length} bytes, more than the {MaxFileBytes} allowed");
 
-    private static byte[] ReadFile(ContentReader reader, string fullPath)
+    /// <summary>The file's bytes; <paramref name="listedAt"/> names the entry of game.json that lists it, for a file that is missing.</summary>
+    private static byte[] ReadFile(ContentReader reader, string fullPath, string? listedAt = null)
     {
+        var notFound = listedAt == null ? "file not found" : "file not found (listed in " + listedAt + ")";
         try
         {
             using var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -120,11 +136,11 @@ public sealed class LevelDataLoader
         }
         catch (FileNotFoundException)
         {
-            throw reader.Fail("$", "file not found");
+            throw reader.Fail("$", notFound);
         }
         catch (DirectoryNotFoundException)
         {
-            throw reader.Fail("$", "file not found");
+            throw reader.Fail("$", notFound);
         }
         catch (IOException e)
         {
@@ -162,10 +178,11 @@ public sealed class LevelDataLoader
             }
             seen.Add(full, i);
             var display = DisplayName(relative);
+            var listedAt = r.File + " at " + at;
             slots.Add(new LevelSlot(display, () =>
             {
                 var reader = new ContentReader(display);
-                var level = ParseLevel(reader, ReadFile(reader, full), catalogue);
+                var level = ParseLevel(reader, ReadFile(reader, full, listedAt), catalogue);
                 level.Name = display;
                 return level;
             }));
@@ -288,6 +305,7 @@ public sealed class LevelDataLoader
             if (declared != actual) throw r.Fail("$.levelType", $"says {declared}, but the mission makes it a {actual}");
         }
         CheckSomethingToPlay(r, level.cells, catalogue);
+        CheckRoomToShoot(r, level.cells);
         level.OnLoaded();
         return level;
     }
@@ -297,12 +315,12 @@ public sealed class LevelDataLoader
         var m = r.Object(element, path, missionFields);
         var mission = new MissionConstruct
         {
-            description = r.StringField(m, path, "description", false) ?? "Mission",
-            timeConstrain = r.IntField(m, path, "timeConstrain", 0, 0, int.MaxValue),
+            description = Description(r, m, path),
+            timeConstrain = Budget(r, m, path, "timeConstrain", MaxSeconds, $"{MaxSeconds} (9:59), the longest time"),
             loopTopRow = r.BoolField(m, path, "loopTopRow", true),
             bubblesCount = r.IntField(m, path, "bubblesCount", 6, 0, int.MaxValue),
             raiseAnchor = r.BoolField(m, path, "raiseAnchor", false),
-            movesConstrain = r.IntField(m, path, "movesConstrain", 0, 0, int.MaxValue),
+            movesConstrain = Budget(r, m, path, "movesConstrain", MaxMoves, $"{MaxMoves}, the most moves"),
         };
         var targets = r.ArrayField(m, path, "targets", false);
         for (var i = 0; i < targets.Count; i++)
@@ -326,6 +344,31 @@ public sealed class LevelDataLoader
             throw r.Fail(path + ".movesConstrain", "a level without a time limit needs at least 1 move");
         }
         return mission;
+    }
+
+    private static string Description(ContentReader r, Dictionary<string, JsonElement> m, string path)
+    {
+        var text = r.StringField(m, path, "description", false) ?? "Mission";
+        if (text.Length > MaxDescriptionLength)
+        {
+            throw r.Fail(ContentReader.Child(path, "description"),
+                $"is {text.Length} characters long, more than the {MaxDescriptionLength} the mission window can show");
+        }
+        return text;
+    }
+
+    /// <summary>
+    /// Moves or seconds: none below 0, and none past what the counter beside the launcher can
+    /// show (<paramref name="most"/> says how much that is), which every real budget lies far inside.
+    /// </summary>
+    private static int Budget(ContentReader r, Dictionary<string, JsonElement> m, string path, string field, int max, string most)
+    {
+        var value = r.IntField(m, path, field, 0, 0, int.MaxValue);
+        if (value > max)
+        {
+            throw r.Fail(ContentReader.Child(path, field), $"must be at most {most} the counter beside the launcher shows (found {value})");
+        }
+        return value;
     }
 
     private static List<GCellObects> ParseCells(ContentReader r, Dictionary<string, JsonElement> root, LevelConstructSet level, GameObjectsSet catalogue)
@@ -389,6 +432,34 @@ public sealed class LevelDataLoader
         {
             throw r.Fail("$.cells", $"none of the level's bubbles ({string.Join(", ", ids.Order())}) can be loaded into the shooter, so there is nothing to shoot");
         }
+    }
+
+    /// <summary>
+    /// Room to shoot: no bubble may start lower in the view than the board ever holds one. The
+    /// board scrolls so that its first empty row rests <see cref="BubbleGrid.VisibleRowsCount"/>
+    /// rows below the top of the view (it stays at its top while that row is higher), and it
+    /// keeps that row and the next free for shots to land in (<see cref="BubbleGrid.FreeRowsCount"/>):
+    /// those are the rows the game scene keeps above the launcher. Bubbles below an empty row hang
+    /// from nothing and drop at the first shot, but they must not reach the launcher before it.
+    /// </summary>
+    private static void CheckRoomToShoot(ContentReader r, List<GCellObects> cells)
+    {
+        var rows = cells.Where(c => c.gridObjects.Count > 0).Select(c => c.row).ToHashSet();
+        var firstEmpty = BubbleGrid.serviceRowsCount;
+        while (rows.Contains(firstEmpty)) firstEmpty++;
+        var topInView = Math.Max(0, firstEmpty - BubbleGrid.VisibleRowsCount);
+        var lowestAllowed = topInView + BubbleGrid.VisibleRowsCount - 1;
+        var lowest = -1;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (cells[i].gridObjects.Count > 0 && (lowest < 0 || cells[i].row > cells[lowest].row)) lowest = i;
+        }
+        if (lowest < 0 || cells[lowest].row <= lowestAllowed) return;
+        const int kept = BubbleGrid.VisibleRowsCount + BubbleGrid.FreeRowsCount;
+        throw r.Fail(ContentReader.Item("$.cells", lowest) + ".row",
+            $"row {cells[lowest].row} is too low to leave room to shoot: the board keeps {kept} rows above the launcher, "
+            + $"{BubbleGrid.VisibleRowsCount} for bubbles over its first empty row and {BubbleGrid.FreeRowsCount} free ones where shots land; "
+            + $"it starts with row {topInView} at the top (row {firstEmpty} is its first empty row), so bubbles may reach row {lowestAllowed} at most");
     }
 
     /// <summary>

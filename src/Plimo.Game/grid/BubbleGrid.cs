@@ -19,6 +19,15 @@ public class BubbleGrid
 
     public const int serviceRowsCount = 2;
 
+    /// <summary>Empty rows <see cref="AddEmptyRow"/> keeps at the bottom of the grid, for shots to land in.</summary>
+    public const int FreeRowsCount = 2;
+
+    /// <summary>
+    /// Rows <see cref="MoveToVisible"/> keeps in view above the first empty row: that row comes
+    /// to rest this many rows below the top of the view (higher up while the board is at its top).
+    /// </summary>
+    public const int VisibleRowsCount = 11;
+
     public List<GridCell>? Cells;
     public List<Row<GridCell>> Rows;
     public Transform CellsParent;
@@ -42,7 +51,7 @@ public class BubbleGrid
 
     public BubbleGrid(LevelConstructSet lcSet, GameObjectsSet goSet, Transform cellsParent, int sortingOrder, GameMode gMode)
     {
-        visibleRowsCount = 11;
+        visibleRowsCount = VisibleRowsCount;
         Log.Debug("new grid ");
         CellsParent = cellsParent;
         LcSet = lcSet;
@@ -275,7 +284,7 @@ public class BubbleGrid
 
     // ---- rows --------------------------------------------------------------------------------
 
-    /// <summary>Makes sure at least two empty rows end the grid, for shots to land in.</summary>
+    /// <summary>Makes sure at least two (<see cref="FreeRowsCount"/>) empty rows end the grid, for shots to land in.</summary>
     public void AddEmptyRow()
     {
         if (GetEmptyRowsCount() < 1) AddRow();

@@ -154,6 +154,10 @@ public sealed class DataLoaderTests : IDisposable
         { "negative target count", "\"count\": 2", "\"count\": -2", "$.levelMission.targets[0].count: must not be negative (found -2)" },
         { "negative moves", "\"movesConstrain\": 20", "\"movesConstrain\": -3", "$.levelMission.movesConstrain: must not be negative (found -3)" },
         { "no moves", "\"movesConstrain\": 20", "\"movesConstrain\": 0", "$.levelMission.movesConstrain: a level without a time limit needs at least 1 move" },
+        { "more moves than the counter shows", "\"movesConstrain\": 20", "\"movesConstrain\": 100", "$.levelMission.movesConstrain: must be at most 99, the most moves the counter beside the launcher shows (found 100)" },
+        { "largest integer of moves", "\"movesConstrain\": 20", "\"movesConstrain\": 2147483647", "$.levelMission.movesConstrain: must be at most 99, the most moves the counter beside the launcher shows (found 2147483647)" },
+        { "more time than the counter shows", "\"movesConstrain\": 20", "\"movesConstrain\": 20, \"timeConstrain\": 600", "$.levelMission.timeConstrain: must be at most 599 (9:59), the longest time the counter beside the launcher shows (found 600)" },
+        { "description too long", "\"Free 2 fish\"", "\"" + new string('x', 201) + "\"", "$.levelMission.description: is 201 characters long, more than the 200 the mission window can show" },
         { "negative hits", "\"hits\": 1", "\"hits\": -1", "$.cells[3].gridObjects[0].hits: must not be negative (found -1)" },
         { "more hits than a stone survives", "\"hits\": 1", "\"hits\": 2", "$.cells[3].gridObjects[0].hits: bubble 16 survives 1 hit, so hits must be between 0 and 1 (found 2)" },
         { "hits on a plain bubble", "[ { \"id\": 10 } ]", "[ { \"id\": 10, \"hits\": 1 } ]", "$.cells[0].gridObjects[0].hits: object 10 takes no hits, so hits must be 0 (found 1)" },
@@ -220,6 +224,63 @@ public sealed class DataLoaderTests : IDisposable
         { "stones hang, a colour floats", Moves, "2,0:16 2,1:16 9,3:13", "" },
         { "anchor level, all hang", Anchor, "2,4:10 3,4:10 4,4:11 5,4:11", "" },
     };
+
+    [Fact]
+    public void BudgetsAndDescriptionsUpToWhatTheLevelScreenShowsLoad()
+    {
+        var longest = new string('x', LevelDataLoader.MaxDescriptionLength);
+        var level = Parse(ValidLevel.Replace("\"movesConstrain\": 20", "\"movesConstrain\": 99", StringComparison.Ordinal).Replace("Free 2 fish", longest, StringComparison.Ordinal));
+        Assert.Equal((99, longest), (level.Mission.MovesConstrain, level.Mission.Description));
+        var timed = Parse(ValidLevel.Replace("\"movesConstrain\": 20", "\"timeConstrain\": 599", StringComparison.Ordinal).Replace("\"FishLevel\"", "\"TimeLevel\"", StringComparison.Ordinal));
+        Assert.Equal(599, timed.Mission.TimeConstrain);
+    }
+
+    /// <summary>Level files that once loaded and broke the game: each is refused, at the field that is wrong.</summary>
+    [Theory]
+    [InlineData("level-tall-narrow.json", "$.cells[45].row", "row 34 is too low to leave room to shoot: the board keeps 13 rows above the launcher, 11 for bubbles over its first empty row and 2 free ones where shots land; it starts with row 0 at the top (row 11 is its first empty row), so bubbles may reach row 10 at most")]
+    [InlineData("level-moves-unbounded.json", "$.levelMission.movesConstrain", "must be at most 99, the most moves the counter beside the launcher shows (found 2147483647)")]
+    [InlineData("level-long-word-description.json", "$.levelMission.description", "is 5000 characters long, more than the 200 the mission window can show")]
+    public void LevelsThatBrokeTheGameAreRefused(string file, string path, string problem)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Data", "Fixtures", file));
+        var e = Assert.Throws<LevelDataException>(() => ShippedLoader().ParseLevel(file, bytes, Catalogue()));
+        Assert.Equal((path, problem), (e.JsonPath, e.Problem));
+    }
+
+    /// <summary>Bubbles down column 0 from row 2 to <paramref name="last"/>, each hanging from the one above.</summary>
+    private static string Column(int last) => string.Join(" ", Enumerable.Range(2, last - 1).Select(r => $"{r},0:10"));
+
+    /// <summary>
+    /// How low the bubbles may reach (empty: the level loads; else the row refused, the row the
+    /// board starts with at the top and the lowest row allowed): no lower than the board ever holds
+    /// one in play, the row above its first empty row once that has scrolled to row 11 of the view.
+    /// </summary>
+    public static TheoryData<string, string, string> ShootingRoom => new()
+    {
+        { "a bubble below a gap, as low as play ever puts one", "2,0:10 2,1:10 10,5:11", "" },
+        { "one row lower", "2,0:10 2,1:10 11,5:11", "row 11|row 0|row 10" },
+        { "a full column, scrolled to its first empty row", Column(40), "" },
+        { "below the gap under the scrolled column", Column(30) + " 32,3:11", "row 32|row 20|row 30" },
+        { "a short column and a bubble as low as its room allows", Column(7) + " 10,3:11", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShootingRoom))]
+    public void BubblesLeaveRoomToShoot(string name, string cells, string refused)
+    {
+        var json = $$"""{ "vertSize": 50, "horSize": 11, "backGroundNumber": 0, "levelMission": {{Moves}}, "cells": [ {{CellsJson(cells)}} ] }""";
+        if (refused.Length == 0)
+        {
+            Assert.NotNull(Parse(json));
+            return;
+        }
+        var e = Assert.Throws<LevelDataException>(() => Parse(json));
+        var parts = refused.Split('|');
+        Assert.True(e.Problem.StartsWith(parts[0] + " is too low to leave room to shoot", StringComparison.Ordinal)
+            && e.Problem.Contains($"it starts with {parts[1]} at the top", StringComparison.Ordinal)
+            && e.Problem.EndsWith($"so bubbles may reach {parts[2]} at most", StringComparison.Ordinal), $"{name}: {e.Message}");
+        Assert.EndsWith(".row", e.JsonPath, StringComparison.Ordinal);
+    }
 
     [Theory]
     [MemberData(nameof(PlayShapes))]
@@ -295,7 +356,8 @@ public sealed class DataLoaderTests : IDisposable
         var problems = game.ValidateAll();
         Assert.Equal(3, problems.Count);
         Assert.Equal($"content/levels/003.json: $: file is {tooBig.Length} bytes, more than the 1048576 allowed", problems[1].Message);
-        Assert.Equal("content/levels/004.json: $: file not found", problems[2].Message);
+        // A missing file is named with the entry of game.json that lists it.
+        Assert.Equal("content/levels/004.json: $: file not found (listed in content/game.json at $.levels[3])", problems[2].Message);
 
         // The broken file is fixed on disk, but the game keeps the first verdict for this run.
         File.WriteAllText(Path.Combine(tempRoot, "levels/002.json"), ValidLevel);
