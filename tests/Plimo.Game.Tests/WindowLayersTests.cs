@@ -10,6 +10,99 @@ namespace Plimo.Game.Tests;
 /// </summary>
 public sealed class WindowLayersTests
 {
+    /// <summary>One open window or panel: what the player calls it, and whether it is still there.</summary>
+    private sealed record Layer(string Name, Func<bool> IsOpen);
+
+    public static TheoryData<string> MapLayers => new()
+    {
+        "daily reward", "star chest", "achievements", "life shop", "settings", "login over settings", "card over the life shop",
+    };
+
+    [Theory]
+    [MemberData(nameof(MapLayers))]
+    public void OnTheMapTheBackKeyClosesTheTopLayerFirstAndOnlyThenTheGame(string opened)
+    {
+        using var s = new FlowSession(seed: 4, providers: true);
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        var layers = Open(s, opened);
+        while (layers.Count > 0)
+        {
+            var top = layers[^1];
+            layers.RemoveAt(layers.Count - 1);
+            s.Platform.Back();
+            s.Host.Step();
+            Assert.False(s.Engine.QuitRequested, $"the back key closed the game with the {top.Name} open");
+            Assert.True(s.Until(() => !top.IsOpen(), 1f), $"the back key left the {top.Name} open");
+            foreach (var under in layers) Assert.True(under.IsOpen(), $"the back key closed the {under.Name} under the {top.Name}");
+            s.Host.Step(2);
+        }
+        s.Platform.Back();
+        s.Host.Step();
+        Assert.True(s.Engine.QuitRequested);
+        Assert.Empty(s.Errors);
+    }
+
+    /// <summary>Opens the named layers over the map, bottom first; the first start's daily reward is one of them or is closed first.</summary>
+    private static List<Layer> Open(FlowSession s, string opened)
+    {
+        var daily = Shown<DailyRewardPU>(s, "daily reward");
+        if (opened == "daily reward") return [daily];
+        s.Tap(s.Visible<DailyRewardPU>()!.closeButton!);
+        Assert.True(s.Until(() => s.Windows.Count == 0, 2f));
+        var buttons = MapRewardButtons.Instance!;
+        switch (opened)
+        {
+            case "star chest":
+                buttons.ShowWindow("starchest");
+                return [Shown<StarChestWindowController>(s, opened)];
+            case "achievements":
+                s.Tap(buttons.achievements!.button!);
+                return [Shown<AchievementsPU>(s, opened)];
+            case "life shop":
+                BubblesGuiController.Instance!.ShowLifeShop();
+                return [Shown<LifeShopWindowController>(s, opened)];
+            case "settings":
+                return [OpenSettings(s)];
+            case "login over settings":
+                {
+                    var settings = OpenSettings(s);
+                    s.Tap(LoginRow(s).loginButton!);
+                    return [settings, Shown<LoginWindowController>(s, "login window")];
+                }
+            case "card over the life shop":
+                {
+                    BubblesGuiController.Instance!.ShowLifeShop();
+                    var shop = Shown<LifeShopWindowController>(s, "life shop");
+                    AdsControl.Instance!.ShowInterstitial(null, null);
+                    s.Host.Step(2);
+                    Assert.True(AdCardScreen.Live is { IsOpen: true }, "the card did not open");
+                    return [shop, new Layer("card", () => AdCardScreen.Live is { IsOpen: true })];
+                }
+        }
+        throw new ArgumentException("no such layer: " + opened, nameof(opened));
+    }
+
+    private static Layer Shown<T>(FlowSession s, string name) where T : PopUpsController
+    {
+        Assert.True(s.Until(() => s.Visible<T>() != null, 3f), $"the {name} did not open");
+        var w = s.Visible<T>()!;
+        return new Layer(name, () => w.IsAlive());
+    }
+
+    private static MapSettingsPanel Settings(FlowSession s) => s.Engine.Scenes.ActiveScene.FindAll<MapSettingsPanel>(false).Single();
+
+    private static Layer OpenSettings(FlowSession s)
+    {
+        var panel = Settings(s);
+        s.Tap(panel.openButton!);
+        s.Host.Step(20);
+        Assert.True(panel.IsOpen);
+        return new Layer("settings", () => panel.IsOpen);
+    }
+
+    private static FaceBookGUIController LoginRow(FlowSession s)
+        => s.Engine.Scenes.ActiveScene.FindAll<FaceBookGUIController>(true).Single(g => g.payLoginGift);
+
     public static TheoryData<int, int> SettingsSizes => new() { { 540, 960 }, { 960, 640 } };
 
     [Theory]

@@ -59,8 +59,7 @@ public static class WindowKeys
             var child = t.GetChild(i);
             if (!child.IsAlive() || !child.GameObject.ActiveSelf) continue;
             var w = child.GameObject.GetComponent<PopUpsController>();
-            if (!w.IsAlive() || w.close) continue;
-            if (!w.DefaultButton.IsAlive() && !w.DismissButton.IsAlive()) continue;
+            if (!TakesKeys(w)) continue;
             return w;
         }
         return null;
@@ -81,6 +80,10 @@ public static class WindowKeys
         }
         return null;
     }
+
+    /// <summary>A live window that is not closing and has a button for the keys.</summary>
+    private static bool TakesKeys([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] PopUpsController? w)
+        => w.IsAlive() && !w.close && (w.DefaultButton.IsAlive() || w.DismissButton.IsAlive());
 
     /// <summary>The back key: closes the topmost window or panel; false when none is open.</summary>
     public static bool Back() => Answer(dismiss: true);
