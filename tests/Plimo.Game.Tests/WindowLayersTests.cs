@@ -103,6 +103,98 @@ public sealed class WindowLayersTests
     private static FaceBookGUIController LoginRow(FlowSession s)
         => s.Engine.Scenes.ActiveScene.FindAll<FaceBookGUIController>(true).Single(g => g.payLoginGift);
 
+    /// <summary>The screen rectangles of the close crosses drawn in the last frame.</summary>
+    private static List<RectF> CrossesDrawn(Plimo.Engine.GameEngine engine)
+    {
+        var cross = GameArt.Close;
+        var r = cross.Region;
+        var source = new RectF(r.X, r.Y, r.Width, r.Height);
+        var found = new List<RectF>();
+        foreach (var c in engine.DrawList.Commands)
+        {
+            if (c.Kind == DrawKind.Quad && ReferenceEquals(c.Image, cross.Image) && c.Source == source && c.Tint.A > 0.5f) found.Add(c.Dest);
+        }
+        return found;
+    }
+
+    private static bool Inside(RectF drawn, Component c)
+    {
+        var r = c.GetComponent<RectTransform>()!.ScreenRect;
+        var centre = new Vector2(drawn.X + drawn.Width / 2, drawn.Y + drawn.Height / 2);
+        return r.Contains(centre);
+    }
+
+    [Fact]
+    public void OverTheSettingsOnlyTheLoginWindowShowsItsCrossAndTakesTheKeys()
+    {
+        using var s = new FlowSession(seed: 4, providers: true, width: 400, height: 900);
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        Open(s, "settings");
+        var settings = Settings(s);
+        Assert.True(Inside(Assert.Single(CrossesDrawn(s.Engine)), settings.closeButton!));
+
+        s.Tap(LoginRow(s).loginButton!);
+        Assert.True(s.Until(() => s.Visible<LoginWindowController>() != null, 2f));
+        var login = s.Visible<LoginWindowController>()!;
+        Assert.True(Inside(Assert.Single(CrossesDrawn(s.Engine)), login.cancelButton!));
+        // The settings' cross under the window takes no press either, from the pointer or the keys.
+        Assert.False(settings.closeButton!.IsInteractable());
+
+        // Enter stays with the login window (it has no main button to press) and never closes the settings under it.
+        s.Platform.Press(GameKeys.Confirm);
+        s.Host.Step(20);
+        Assert.True(login.IsAlive() && !login.close);
+        Assert.True(settings.IsOpen);
+
+        s.Platform.Back();
+        Assert.True(s.Until(() => !login.IsAlive(), 1f));
+        Assert.True(settings.IsOpen);
+        Assert.True(Inside(Assert.Single(CrossesDrawn(s.Engine)), settings.closeButton));
+        Assert.True(settings.closeButton.IsInteractable());
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void ThePausePanelOverTheBoosterShopShowsTheOnlyCrossAndEachKeyAnswersTheTopWindow()
+    {
+        using var f = new LevelE2EFixture([".", ".", "RGBYRGBYRGB"], "{\"movesConstrain\":20,\"bubblesCount\":11}");
+        f.Settle();
+        var engine = f.Host.Engine;
+        var footer = engine.Scenes.ActiveScene.FindAll<FooterBoosterHelper>().First(h => h.booster.IsAlive());
+        footer.booster!.SetCount(0);
+        footer.RefreshFooterGui();
+        f.Tap(footer.button!);
+        Assert.True(f.Host.RunUntil(() => engine.Scenes.ActiveScene.FindAll<ShopBoosterWindowController>().SingleOrDefault()?.IsVisible == true, 60));
+        var shop = engine.Scenes.ActiveScene.FindAll<ShopBoosterWindowController>().Single();
+        Assert.True(Inside(Assert.Single(CrossesDrawn(engine)), shop.closeButton!));
+
+        // The window loses the focus: the pause panel opens over the shop, and only its cross shows.
+        f.Platform.Focus(false);
+        Assert.True(f.Host.RunUntil(() => LevelPause.Instance?.Window is { IsVisible: true }, 60));
+        f.Platform.Focus(true);
+        var pause = (PauseWindowController)LevelPause.Instance!.Window!;
+        Assert.True(Inside(Assert.Single(CrossesDrawn(engine)), pause.closeButton!));
+
+        // The back key resumes; the shop is the top again, with its cross.
+        f.Platform.Back();
+        Assert.True(f.Host.RunUntil(() => !pause.IsAlive(), 60));
+        Assert.False(LevelPause.Paused);
+        Assert.True(shop.IsAlive() && !shop.close);
+        Assert.True(Inside(Assert.Single(CrossesDrawn(engine)), shop.closeButton!));
+
+        // Enter presses the shop's main button (it closes) and shoots nothing in the same press.
+        var moves = f.Win.MovesRest;
+        f.Platform.Press(GameKeys.Confirm);
+        Assert.True(f.Host.RunUntil(() => !shop.IsAlive(), 60));
+        f.Host.Step(10);
+        Assert.Equal(GameState.Shooting, GameBoard.gState);
+        Assert.Equal(moves, f.Win.MovesRest);
+
+        // With no window left the back key pauses the level.
+        f.Platform.Back();
+        Assert.True(f.Host.RunUntil(() => LevelPause.Instance?.Window is { IsVisible: true }, 60));
+    }
+
     public static TheoryData<int, int> SettingsSizes => new() { { 540, 960 }, { 960, 640 } };
 
     [Theory]

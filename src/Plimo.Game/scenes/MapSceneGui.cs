@@ -175,6 +175,7 @@ internal static class MapSceneGui
         var closeImage = Picture(close, GameArt.Close, Color.White, raycast: true);
         var closeButton = close.GameObject.AddComponent<Button>();
         closeButton.TargetGraphic = closeImage;
+        close.GameObject.AddComponent<CloseCross>();
 
         var settings = canvas.GameObject.AddComponent<MapSettingsPanel>();
         settings.window = window.GameObject;
