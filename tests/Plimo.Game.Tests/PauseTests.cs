@@ -162,7 +162,10 @@ public class MapBackKeyTests
     {
         using var s = new FlowSession(seed: 5);
         Assert.True(s.UntilScene(SceneLoader.MapScene));
-        s.Host.Step(30);
+        // The first start's daily reward greets the player first; closed, it leaves the map free.
+        Assert.True(s.Until(() => s.Visible<DailyRewardPU>() != null, 3f), "the daily reward's window did not open");
+        s.Tap(s.Visible<DailyRewardPU>()!.closeButton!);
+        Assert.True(s.Until(() => s.Windows.Count == 0, 2f));
         var settings = s.Engine.Scenes.ActiveScene.RootObjects
             .SelectMany(o => o.GetComponentsInChildren<MapSettingsPanel>(true)).Single();
         s.Tap(settings.openButton!);

@@ -127,19 +127,29 @@ public sealed class ProvidersFlowTests
         Assert.Equal(AccountName.EmptyProblem, window.Message);
         Assert.False(s.Store.HasKey(LocalAccountProvider.NameKey));
 
+        // The message follows the name: a name that passes now takes it away.
+        s.Platform.Type("Rob");
+        s.Host.Step();
+        Assert.Equal(string.Empty, window.Message);
+
         // A bell is not a sign of a name: it is refused, the rest is kept.
-        s.Platform.Type("Robin\u0007");
+        s.Platform.Type("in\u0007");
         s.Host.Step();
         Assert.Equal("Robin", window.nameField!.Value);
         Assert.Equal(AccountName.SignsProblem, window.Message);
 
         s.Platform.Type(" of Locksley!!!!");
         s.Host.Step();
+        Assert.Equal("At most 20 characters; this name has 21.", window.Message);
         s.Tap(window.loginButton!);
         Assert.Equal("At most 20 characters; this name has 21.", window.Message);
-        for (var i = 0; i < 16; i++) s.Platform.Backspace();
-        s.Host.Step(17);
+        s.Platform.Backspace();
+        s.Host.Step();
+        Assert.Equal(string.Empty, window.Message);
+        for (var i = 0; i < 15; i++) s.Platform.Backspace();
+        s.Host.Step(16);
         Assert.Equal("Robin", window.nameField.Value);
+        Assert.Equal(string.Empty, window.Message);
         Assert.False(s.Store.HasKey(LocalAccountProvider.NameKey));
 
         s.Tap(window.pictureButtons[5]);

@@ -34,8 +34,27 @@ public class PopUpsController : Component
     /// <summary>The button the keyboard's Enter (a gamepad's A) presses, or none.</summary>
     public virtual Button? DefaultButton => null;
 
-    /// <summary>The button the back key presses: the window's close button, or none.</summary>
-    public virtual Button? DismissButton => null;
+    /// <summary>
+    /// The button the back key presses: by default the window's close cross (<see cref="CloseCross"/>),
+    /// so a window built with one always takes the key; none for a window without one (a notice
+    /// that closes itself, the loading screen), which leaves the key to what lies behind it.
+    /// </summary>
+    public virtual Button? DismissButton
+    {
+        get
+        {
+            // Looked up once: the keys ask every frame, and a window's parts do not change.
+            if (!crossLooked)
+            {
+                crossLooked = true;
+                cross = GetComponentInChildren<CloseCross>(true)?.Button;
+            }
+            return cross;
+        }
+    }
+
+    [NonSerialized] private bool crossLooked;
+    [NonSerialized] private Button? cross;
 
     /// <summary>Fills the window's texts; called when the window opens.</summary>
     public virtual void RefreshWindow()
@@ -62,7 +81,7 @@ public class PopUpsController : Component
     {
         if (close) return;
         close = true;
-        Log.Debug("close window " + GameObject.Name);
+        Log.Info("close window " + GameObject.Name);
         SetControlActivity(false);
         playClose = playSound;
         if (playSound) GuiSound.CloseWindow(closeClip, 0.2f);
@@ -103,6 +122,7 @@ public class PopUpsController : Component
         if (!this.IsAlive() || close) return;
         SetControlActivity(true);
         IsVisible = true;
+        Log.Info("window open: " + GameObject.Name);
         OpenEvent?.Invoke(this);
     }
 

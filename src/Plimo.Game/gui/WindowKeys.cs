@@ -59,8 +59,7 @@ public static class WindowKeys
             var child = t.GetChild(i);
             if (!child.IsAlive() || !child.GameObject.ActiveSelf) continue;
             var w = child.GameObject.GetComponent<PopUpsController>();
-            if (!w.IsAlive() || w.close) continue;
-            if (!w.DefaultButton.IsAlive() && !w.DismissButton.IsAlive()) continue;
+            if (!TakesKeys(w)) continue;
             return w;
         }
         return null;
@@ -81,6 +80,54 @@ public static class WindowKeys
         }
         return null;
     }
+
+    /// <summary>
+    /// True when another window or panel stands over the one <paramref name="part"/> belongs to:
+    /// for a window, a later window that takes the keys (and is not closing) or an open overlay;
+    /// for a panel, any such window, the overlay or a panel opened after it. A part of neither
+    /// is never covered.
+    /// </summary>
+    public static bool IsCovered(Component part)
+    {
+        if (part.GetComponentInParent<PopUpsController>() is { } window) return IsCovered(window);
+        if (part.GetComponentInParent<IKeyPanel>() is { } panel) return IsCovered(panel);
+        return false;
+    }
+
+    private static bool IsCovered(PopUpsController window)
+    {
+        if (OpenOverlay() != null) return true;
+        var gui = BubblesGuiController.Instance;
+        if (gui == null) return false;
+        var t = gui.Transform;
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i);
+            if (!child.IsAlive()) continue;
+            var w = child.GameObject.GetComponent<PopUpsController>();
+            if (ReferenceEquals(w, window)) return false;
+            if (child.GameObject.ActiveSelf && TakesKeys(w)) return true;
+        }
+        return false;
+    }
+
+    private static bool IsCovered(IKeyPanel panel)
+    {
+        if (ReferenceEquals(panel, Overlay)) return false;
+        if (OpenOverlay() != null || TopWindow() != null) return true;
+        for (var i = panels.Count - 1; i >= 0; i--)
+        {
+            var p = panels[i];
+            if (ReferenceEquals(p, panel)) return false;
+            if (p is EngineObject eo && !eo.IsAlive()) continue;
+            if (p.IsOpen) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A live window that is not closing and has a button for the keys.</summary>
+    private static bool TakesKeys([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] PopUpsController? w)
+        => w.IsAlive() && !w.close && (w.DefaultButton.IsAlive() || w.DismissButton.IsAlive());
 
     /// <summary>The back key: closes the topmost window or panel; false when none is open.</summary>
     public static bool Back() => Answer(dismiss: true);

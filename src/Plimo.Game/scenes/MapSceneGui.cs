@@ -121,8 +121,12 @@ internal static class MapSceneGui
     {
         var window = Stretch("SettingsWindow", canvas);
         var group = window.GameObject.AddComponent<CanvasGroup>();
-        var backdrop = Picture(window, GameArt.White, new Color(0f, 0f, 0f, 0.55f), raycast: true);
-        var backdropButton = window.GameObject.AddComponent<Button>();
+        // The backdrop is the panel's sibling, not its parent: a click goes to the nearest
+        // handler up from what it hit, so a blank spot of the panel would reach a button on the
+        // window itself and close it.
+        var backdropRect = Stretch("Backdrop", window.Transform);
+        var backdrop = Picture(backdropRect, GameArt.White, new Color(0f, 0f, 0f, 0.55f), raycast: true);
+        var backdropButton = backdropRect.GameObject.AddComponent<Button>();
         backdropButton.TargetGraphic = backdrop;
         backdropButton.PressedScale = 1f;
         backdropButton.PressedColor = Color.White;
@@ -171,6 +175,7 @@ internal static class MapSceneGui
         var closeImage = Picture(close, GameArt.Close, Color.White, raycast: true);
         var closeButton = close.GameObject.AddComponent<Button>();
         closeButton.TargetGraphic = closeImage;
+        close.GameObject.AddComponent<CloseCross>();
 
         var settings = canvas.GameObject.AddComponent<MapSettingsPanel>();
         settings.window = window.GameObject;

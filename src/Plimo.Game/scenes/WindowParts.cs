@@ -88,7 +88,7 @@ public static class WindowParts
         return button;
     }
 
-    /// <summary>The round close button in a panel's top-right corner.</summary>
+    /// <summary>The round close button in a panel's top-right corner: the window's <see cref="CloseCross"/>.</summary>
     public static Button CloseButton(string name, RectTransform panel)
     {
         var size = panel.SizeDelta;
@@ -99,6 +99,7 @@ public static class WindowParts
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         Quiet(button);
+        rt.GameObject.AddComponent<CloseCross>();
         return button;
     }
 

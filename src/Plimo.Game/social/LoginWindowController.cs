@@ -35,6 +35,7 @@ public sealed class LoginWindowController : PopUpsController
         if (nameField.IsAlive())
         {
             nameField.RefusedEvent += Refused;
+            nameField.ChangedEvent += NameChanged;
         }
     }
 
@@ -42,6 +43,7 @@ public sealed class LoginWindowController : PopUpsController
     {
         if (!nameField.IsAlive()) return;
         nameField.RefusedEvent -= Refused;
+        nameField.ChangedEvent -= NameChanged;
         // A window that goes without an answer (a scene change) ends the attempt too.
         Finish(null, 0);
     }
@@ -95,6 +97,17 @@ public sealed class LoginWindowController : PopUpsController
     }
 
     private void Refused() => SetMessage(AccountName.SignsProblem);
+
+    /// <summary>
+    /// A message on show follows the name as it is edited: it goes once the name passes, and
+    /// says what is wrong now while it does not. With no message shown, typing shows none.
+    /// </summary>
+    private void NameChanged()
+    {
+        if (Message.Length == 0) return;
+        AccountName.Check(nameField?.Value, out var problem);
+        SetMessage(problem ?? string.Empty);
+    }
 
     /// <summary>The message under the name, empty when there is nothing to say.</summary>
     public string Message => messageText.IsAlive() ? messageText.Content : string.Empty;

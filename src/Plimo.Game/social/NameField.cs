@@ -20,6 +20,9 @@ public sealed class NameField : Component
 
     public event Action? RefusedEvent;
 
+    /// <summary>The typed value changed (a character added or taken away).</summary>
+    public event Action? ChangedEvent;
+
     public string Value => value.ToString();
 
     public void SetValue(string? s)
@@ -32,11 +35,11 @@ public sealed class NameField : Component
     protected override void Update()
     {
         var input = Plimo.Engine.GameEngine.Current.Input;
-        var changed = false;
+        var edited = false;
         for (var i = 0; i < input.Backspaces && value.Length > 0; i++)
         {
             value.Length--;
-            changed = true;
+            edited = true;
         }
         var refused = false;
         foreach (var c in input.TypedChars)
@@ -48,16 +51,19 @@ public sealed class NameField : Component
             }
             if (value.Length >= maxTyped) continue;
             value.Append(c);
-            changed = true;
+            edited = true;
         }
+        var blinked = false;
         caretTime += Plimo.Engine.GameEngine.Current.Time.UnscaledDeltaTime;
         if (caretTime >= 0.5f)
         {
             caretTime = 0f;
             caretOn = !caretOn;
-            changed = true;
+            blinked = true;
         }
-        if (changed) Show();
+        if (edited || blinked) Show();
+        if (edited) ChangedEvent?.Invoke();
+        // After the change, so that the refusal is what the player reads last.
         if (refused) RefusedEvent?.Invoke();
     }
 

@@ -19,10 +19,13 @@ internal sealed class FlowSession : IDisposable
     /// <summary>
     /// Starts the game; with <paramref name="dataDir"/> it reopens the store an earlier session left there,
     /// with <paramref name="contentRoot"/> it plays that content instead of the shipped one, and with
-    /// <paramref name="providers"/> it shows the game's own cards and offers the local account, as the executable does.
+    /// <paramref name="providers"/> it shows the game's own cards and offers the local account, as the executable does;
+    /// <paramref name="width"/> and <paramref name="height"/> are the window's size.
     /// </summary>
-    public FlowSession(int seed, string? dataDir = null, DateTimeOffset? now = null, string? contentRoot = null, bool providers = false)
+    public FlowSession(int seed, string? dataDir = null, DateTimeOffset? now = null, string? contentRoot = null, bool providers = false,
+        int width = 540, int height = 960)
     {
+        Platform = new HeadlessPlatform(width, height);
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "plimo-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
@@ -49,7 +52,7 @@ internal sealed class FlowSession : IDisposable
         });
     }
 
-    public HeadlessPlatform Platform { get; } = new(540, 960);
+    public HeadlessPlatform Platform { get; }
 
     /// <summary>The folder of the session's store; kept when it was handed in.</summary>
     public string DataDir { get; }
