@@ -437,7 +437,13 @@ public sealed class UiTests : IDisposable
         { "Your saved progress could not be read", true, false, 240, 200, "Your saved progress|could not be read" },
         { "2147483647", false, true, 60, 30, "2147483647" },
         { "abcdefghijklmnopqrstuvwxyz", true, false, 60, 200, "" },
+        // A long word is cut into whole lines of 18 letters; its last piece is joined by the next word.
+        { new string('x', 300), true, false, 200, 600, Pieces(new string('x', 300), 18) },
+        { "see " + new string('x', 40) + " now", true, false, 200, 200, "see|" + new string('x', 18) + "|" + new string('x', 18) + "|xxxx now" },
+        { new string('x', 300), true, true, 200, 200, "" },
     };
+
+    private static string Pieces(string s, int n) => string.Join("|", s.Chunk(n).Select(c => new string(c)));
 
     /// <summary>
     /// Wrapped text breaks at spaces, and a word wider than the box (a file path) inside it,

@@ -95,9 +95,11 @@ public sealed class Text : Graphic
         };
         for (var i = 0; i < lines.Count; i++)
         {
-            // Each line is centred in its own line box.
+            // Each line is centred in its own line box; lines wholly outside the clip are left out.
             var y = top - lineHeight * (i + 0.5f);
-            Add(list, lines[i], Vector2.Transform(new Vector2(x, y), m), px, tint, TextVAlign.Middle, rotation);
+            var anchor = Vector2.Transform(new Vector2(x, y), m);
+            if (rotation == 0f && (anchor.Y + px < clip.Y || anchor.Y - px > clip.Bottom)) continue;
+            Add(list, lines[i], anchor, px, tint, TextVAlign.Middle, rotation);
         }
     }
 
@@ -172,43 +174,77 @@ public sealed class Text : Graphic
                 continue;
             }
             if (current.Length > 0) lines.Add(current);
-            // A word wider than the whole line (a file path, a long number) is broken up.
-            var rest = word;
-            while (rest.Length > 1 && engine.MeasureText(rest, size, Bold).X > width)
+            // A word wider than the whole line (a file path, a long number) is broken up, piece by
+            // piece from its start: each piece is measured only as far as a line reaches, never
+            // the rest of the word, so a long word costs as much as it is long.
+            var at = 0;
+            var fit = 0;
+            while (true)
             {
-                var cut = BreakPoint(engine, rest, width, size);
-                lines.Add(rest[..cut]);
-                rest = rest[cut..];
+                fit = FittingLength(engine, word, at, width, size, fit);
+                if (at + fit >= word.Length) break;
+                var cut = BreakPoint(word, at, fit);
+                lines.Add(word.Substring(at, cut));
+                at += cut;
             }
-            current = rest;
+            current = at == 0 ? word : word[at..];
         }
         lines.Add(current);
     }
 
     /// <summary>
-    /// Where to break a word too wide for the line: after the last path separator of the
-    /// longest piece that fits, else its last dot, dash or underscore, else after that piece;
-    /// at least one character, and never in the first half of the piece.
+    /// How many characters of <paramref name="word"/> from <paramref name="start"/> on fit in
+    /// <paramref name="width"/>: at least one, at most what is left. The piece starts from
+    /// <paramref name="hint"/> (the last line's length, which the next line of the same word
+    /// mostly matches), grows by doubling until it no longer fits and is then narrowed down, so
+    /// the pieces measured are never much longer than a line.
     /// </summary>
-    private int BreakPoint(GameEngine engine, string word, float width, float size)
+    private int FittingLength(GameEngine engine, string word, int start, float width, float size, int hint)
     {
-        int lo = 1, hi = word.Length - 1;
-        while (lo < hi)
+        var left = word.Length - start;
+        int fits = 1, over = left + 1, step = 1;
+        if (hint > 1 && hint < left)
         {
-            var mid = (lo + hi + 1) / 2;
-            if (engine.MeasureText(word[..mid], size, Bold).X <= width) lo = mid;
-            else hi = mid - 1;
+            if (engine.MeasureText(word.Substring(start, hint), size, Bold).X <= width) fits = hint;
+            else over = hint;
         }
-        var after = Last(word, lo, static c => c is '/' or '\\');
-        if (after < 0) after = Last(word, lo, static c => c is '.' or '-' or '_');
-        return after > 0 ? after : lo;
+        while (fits < left && over > left)
+        {
+            var probe = Math.Min(fits + step, left);
+            if (engine.MeasureText(word.Substring(start, probe), size, Bold).X > width)
+            {
+                over = probe;
+                break;
+            }
+            fits = probe;
+            step *= 2;
+        }
+        while (over - fits > 1)
+        {
+            var mid = fits + (over - fits) / 2;
+            if (engine.MeasureText(word.Substring(start, mid), size, Bold).X <= width) fits = mid;
+            else over = mid;
+        }
+        return fits;
     }
 
-    private static int Last(string word, int end, Func<char, bool> breaksAfter)
+    /// <summary>
+    /// Where to break the piece of <paramref name="length"/> characters from <paramref name="start"/>
+    /// (the longest that fits the line): after its last path separator, else its last dot, dash or
+    /// underscore, else after the whole piece; never in the first half of the piece.
+    /// </summary>
+    private static int BreakPoint(string word, int start, int length)
     {
-        for (var i = end; i > end / 2; i--)
+        var after = Last(word, start, length, static c => c is '/' or '\\');
+        if (after < 0) after = Last(word, start, length, static c => c is '.' or '-' or '_');
+        return after > 0 ? after : length;
+    }
+
+    private static int Last(string word, int start, int length, Func<char, bool> breaksAfter)
+    {
+        for (var i = length; i > length / 2; i--)
         {
-            if (breaksAfter(word[i - 1])) return i;
+            if (breaksAfter(word[start + i - 1])) return i;
         }
         return -1;
     }
