@@ -34,4 +34,31 @@ public sealed class MapLayoutTests
             Assert.True(b.Right <= width, $"level {button.numberText.Content} reaches {b.Right} past the window's {width}");
         }
     }
+
+    /// <summary>
+    /// The strip of tips names itself a Plimo card with a caption, not with a face like the
+    /// buttons' (pressing it does nothing), and the caption is drawn whole and readable, clear
+    /// of the tip beside it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void TheTipStripsCaptionIsReadableTextWithNoButtonFace(int width, int height)
+    {
+        using var f = new MapFixture(10, width: width, height: height);
+        f.Host.Step(5);
+        var strip = AdBannerStrip.Ensure();
+        strip.Show("Tip: bounce a shot off a wall to reach a corner.", AdPosition.Bottom);
+        f.Host.Step(2);
+        var faces = new[] { GameArt.Button, GameArt.ButtonBlue, GameArt.ButtonOrange };
+        Assert.DoesNotContain(strip.strip!.GetComponentsInChildren<Image>(true), i => faces.Contains(i.Sprite));
+        Assert.Empty(strip.strip.GetComponentsInChildren<Selectable>(true));
+
+        var drawn = f.Host.Engine.DrawList.OfKind(DrawKind.Text).Where(c => c.Text!.StartsWith("Plimo", StringComparison.Ordinal)).ToList();
+        var caption = Assert.Single(drawn);
+        Assert.Equal(AdBannerStrip.TagCaption, caption.Text);
+        Assert.True(caption.FontSize >= GuiSceneBuilder.SmallestTextPixels - 0.01f, $"the caption is drawn at {caption.FontSize} px");
+        var (_, right, _, _) = f.Extent(caption);
+        var tip = f.Host.Engine.DrawList.OfKind(DrawKind.Text).Single(c => c.Text!.StartsWith("Tip", StringComparison.Ordinal));
+        Assert.True(right <= f.Extent(tip).Left, $"the caption ends at {right}, over the tip from {f.Extent(tip).Left}");
+    }
 }
