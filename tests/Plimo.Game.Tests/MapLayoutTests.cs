@@ -61,4 +61,67 @@ public sealed class MapLayoutTests
         var tip = f.Host.Engine.DrawList.OfKind(DrawKind.Text).Single(c => c.Text!.StartsWith("Tip", StringComparison.Ordinal));
         Assert.True(right <= f.Extent(tip).Left, $"the caption ends at {right}, over the tip from {f.Extent(tip).Left}");
     }
+
+    private const string LongName = "Maximiliana Josefine";
+
+    public static TheoryData<int, int, int> NameCases()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (540, 960), (400, 900), (960, 640) })
+        {
+            // The avatar on the first level, and on levels where the path runs straight up or swings across.
+            foreach (var top in new[] { -1, 2, 6, 18 }) data.Add(w, h, top);
+        }
+        return data;
+    }
+
+    private static void AssertReadableAndCut(MapFixture f, string what, RectF box)
+    {
+        var drawn = f.Host.Engine.DrawList.OfKind(DrawKind.Text)
+            .Where(c => c.Text!.StartsWith("Maxi", StringComparison.Ordinal) && c.Dest.Y >= box.Y && c.Dest.Y <= box.Bottom).ToList();
+        var name = Assert.Single(drawn);
+        Assert.True(name.FontSize >= GuiSceneBuilder.SmallestTextPixels - 0.01f, $"the {what} name is drawn at {name.FontSize} px");
+        Assert.EndsWith(Text.Ellipsis, name.Text!);
+        var (left, right, _, _) = f.Extent(name);
+        Assert.True(left >= box.X - 0.5f && right <= box.Right + 0.5f, $"the {what} name spans {left}..{right}, its box {box.X}..{box.Right}");
+    }
+
+    /// <summary>
+    /// A twenty-letter name keeps a readable size and ends in an ellipsis, on the map's tag and in
+    /// the settings; the tag covers no level button wherever the avatar stands, and in the
+    /// settings the name stays clear of the Log out button.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NameCases))]
+    public void ALongNameIsReadableCutShortAndClearOfTheButtons(int width, int height, int topPassed)
+    {
+        using var f = new MapFixture(40, fill: s =>
+        {
+            DailyRewardSeed.NothingDue(s);
+            if (topPassed >= 0) s.SetInt("qzbubbles_toppassedlevel", topPassed);
+        }, width: width, height: height);
+        var avatar = f.Host.Engine.Scenes.ActiveScene.FindAll<RotateAvatar>().Single();
+        avatar.nameRect!.GameObject.SetActive(true);
+        avatar.nameText!.Content = LongName;
+        f.Host.Step(90);
+
+        var tag = avatar.nameRect.ScreenRect;
+        AssertReadableAndCut(f, "map's", tag);
+        foreach (var button in f.Map.MapLevelButtons)
+        {
+            var b = Reach(button, includeInactive: false);
+            var apart = tag.X >= b.Right || tag.Right <= b.X || tag.Y >= b.Bottom || tag.Bottom <= b.Y;
+            Assert.True(apart, $"the name tag {tag} covers level {button.numberText!.Content} at {b}");
+        }
+
+        var account = f.Host.Engine.Scenes.ActiveScene.FindAll<FaceBookGUIController>(true).Single(g => g.loginButton != null);
+        var settings = f.Host.Engine.Scenes.ActiveScene.FindAll<MapSettingsPanel>().Single();
+        f.Click(MapFixture.ScreenCentre(settings.openButton!));
+        account.fbName!.Content = LongName;
+        f.Host.Step(60);
+        var logOut = account.loginButton!.GetComponent<RectTransform>()!.ScreenRect;
+        var nameBox = account.fbName.GetComponent<RectTransform>()!.ScreenRect;
+        AssertReadableAndCut(f, "settings'", nameBox);
+        Assert.True(nameBox.Right < logOut.X, $"the name's box ends at {nameBox.Right}, Log out starts at {logOut.X}");
+    }
 }
