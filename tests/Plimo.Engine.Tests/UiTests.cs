@@ -437,7 +437,13 @@ public sealed class UiTests : IDisposable
         { "Your saved progress could not be read", true, false, 240, 200, "Your saved progress|could not be read" },
         { "2147483647", false, true, 60, 30, "2147483647" },
         { "abcdefghijklmnopqrstuvwxyz", true, false, 60, 200, "" },
+        // A long word is cut into whole lines of 18 letters; its last piece is joined by the next word.
+        { new string('x', 300), true, false, 200, 600, Pieces(new string('x', 300), 18) },
+        { "see " + new string('x', 40) + " now", true, false, 200, 200, "see|" + new string('x', 18) + "|" + new string('x', 18) + "|xxxx now" },
+        { new string('x', 300), true, true, 200, 200, "" },
     };
+
+    private static string Pieces(string s, int n) => string.Join("|", s.Chunk(n).Select(c => new string(c)));
 
     /// <summary>
     /// Wrapped text breaks at spaces, and a word wider than the box (a file path) inside it,
@@ -469,6 +475,65 @@ public sealed class UiTests : IDisposable
             Assert.True(w <= width + 0.01f, $"'{c.Text}' is {w} wide in a box of {width}");
         }
         if (fit) Assert.True(drawn.Count * drawn[0].FontSize * text.LineSpacing <= height + 0.01f, $"{drawn.Count} lines of {drawn[0].FontSize} px in a box {height} high");
+    }
+
+    public static TheoryData<string, bool, bool, float, string> SmallestSizeCases => new()
+    {
+        // content, wrap, fit, box height in screen pixels (200 wide), lines expected (| between).
+        // At 13 px a headless letter is 7.15 px wide: 27 in the box, 26 beside the ellipsis.
+        { "Levels 1-20", false, false, 16, "Levels 1-20" },
+        { "Abcdefghijklmnopqrstuvwxyz0123", false, true, 16, "Abcdefghijklmnopqrstuvwxyz\u2026" },
+        { "A name", false, true, 16, "A name" },
+        { "one two three four five six seven eight nine ten eleven twelve", true, true, 32, "one two three four five six|seven eight nine ten eleve\u2026" },
+    };
+
+    /// <summary>
+    /// Text never draws below the screen's smallest size; fitted text that does not fit there is
+    /// cut short with an ellipsis, within its box, instead of shrinking on or running out of it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SmallestSizeCases))]
+    public void TextKeepsTheSmallestSizeAndFittedTextEndsInAnEllipsisWhereItCannotFit(string content, bool wrap, bool fit, float height, string expectedLines)
+    {
+        host.Engine.Ui.MinTextPixels = 13f;
+        var canvas = MakeCanvas();
+        var rt = Box("box", canvas.Transform, 270, 480, 200, height);
+        SceneObject.DestroyImmediate(rt.GetComponent<Image>()!);
+        var text = rt.GameObject.AddComponent<Text>();
+        text.Content = content;
+        // 16 units are 8 px on this canvas.
+        text.FontSize = 16f;
+        text.Wrap = wrap;
+        text.BestFit = fit;
+        host.Step();
+
+        var drawn = host.Engine.DrawList.OfKind(DrawKind.Text).ToList();
+        Assert.Equal(expectedLines.Split('|'), drawn.Select(c => c.Text!));
+        Assert.All(drawn, c => Assert.Equal(13f, c.FontSize, 3));
+        Assert.All(drawn, c => Assert.True(platform.MeasureText(c.Text!, c.FontSize, c.Bold).X <= 200.01f, $"'{c.Text}' runs out of its box"));
+    }
+
+    /// <summary>
+    /// The smallest size is the canvas's: text in a window scaled down on its way in stays in
+    /// proportion with it, and text scaled up past the smallest size keeps its own size.
+    /// </summary>
+    [Theory]
+    [InlineData(0.1f, 1.3f)]
+    [InlineData(2f, 20f)]
+    public void TheSmallestSizeFollowsTheCanvasNotTheScaleOfAWindowOnItsWay(float windowScale, float expectedPixels)
+    {
+        host.Engine.Ui.MinTextPixels = 13f;
+        var canvas = MakeCanvas();
+        var window = Box("window", canvas.Transform, 270, 480, 400, 400);
+        window.Transform.LocalScale = new Vector3(windowScale, windowScale, 1f);
+        var rt = Box("label", window.Transform, 270, 480, 200, 40);
+        var text = rt.GameObject.AddComponent<Text>();
+        SceneObject.DestroyImmediate(rt.GetComponent<Image>()!);
+        text.Content = "Score";
+        text.FontSize = 20f;
+        text.BestFit = true;
+        host.Step();
+        Assert.Equal(expectedPixels, host.Engine.DrawList.OfKind(DrawKind.Text).Single().FontSize, 3);
     }
 
     private static void AssertRect(RectF expected, RectF actual)

@@ -42,11 +42,14 @@ public sealed class RewardsClaimTests
         Assert.True(today.currentRewardImage!.GameObject.ActiveSelf);
         Assert.All(w.dailyRewardLines.Skip(1), l => Assert.False(l.getButton!.GameObject.ActiveSelf));
         Assert.Equal("Today: 10 coins", w.todayText!.Content);
-        Assert.Matches(@"^2[34]:\d\d:\d\d$", w.countdownText!.Content);
+        // Today's reward waits: no countdown to the next one yet.
+        Assert.False(w.countdownText!.IsActiveAndEnabled, "the countdown shows while today's reward waits");
 
         var commits = Mem(f).CommittedBatches;
         Tap(f, today.getButton);
         Assert.Equal(510, f.Player.Coins);
+        Assert.True(w.countdownText.IsActiveAndEnabled, "the countdown did not show once the reward was taken");
+        Assert.Matches(@"^2[34]:\d\d:\d\d$", w.countdownText.Content);
         Assert.Equal(510, f.Store.GetInt(CoinsKey));
         Assert.False(f.Store.HasKey(DailyRewardController.Instance!.rewardDayKey));
         Assert.Equal(commits + 1, Mem(f).CommittedBatches);

@@ -31,8 +31,9 @@ public sealed class TextFitTests
         var chip = scene.FindObject("Coins")!.GetComponent<RectTransform>()!.ScreenRect;
         var icon = scene.FindObject("CoinsIcon")!.GetComponent<RectTransform>()!.ScreenRect;
 
-        // The balance, not a level button of the same number on the map under the header.
-        var (left, right, top, bottom) = f.Extent(f.Host.Engine.DrawList.OfKind(DrawKind.Text).Single(c => c.Text == shown && chip.Contains(new System.Numerics.Vector2(c.Dest.X, c.Dest.Y))));
+        // The balance, not a level button of the same number on the map under the header: the
+        // header draws over the map, so its text comes last.
+        var (left, right, top, bottom) = f.Extent(f.Host.Engine.DrawList.OfKind(DrawKind.Text).Last(c => c.Text == shown && chip.Contains(new System.Numerics.Vector2(c.Dest.X, c.Dest.Y))));
 
         Assert.True(left >= icon.Right - 0.5f, $"{shown} starts at {left}, the icon ends at {icon.Right}");
         Assert.True(right <= chip.Right + 0.5f, $"{shown} ends at {right}, the chip at {chip.Right}");

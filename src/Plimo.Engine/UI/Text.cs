@@ -4,10 +4,12 @@ namespace Plimo.Engine;
 
 /// <summary>
 /// Text in its object's rectangle. <see cref="FontSize"/> is in canvas reference units, so it
-/// scales with the canvas. Line breaks in the content start new lines; <see cref="Wrap"/>
-/// breaks long lines at spaces to fit the width, and a word wider than a line inside it;
-/// <see cref="BestFit"/> shrinks the size (down to <see cref="MinFontSize"/>) until the text
-/// fits the rectangle.
+/// scales with the canvas, but never below <see cref="UiSystem.MinTextPixels"/> on the screen.
+/// Line breaks in the content start new lines; <see cref="Wrap"/> breaks long lines at spaces
+/// to fit the width, and a word wider than a line inside it; <see cref="BestFit"/> shrinks the
+/// size (down to <see cref="MinFontSize"/>, or the screen's smallest size where that is larger)
+/// until the text fits the rectangle, and what still does not fit then is cut short with an
+/// ellipsis: a line too wide, or the lines past the rectangle's height.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -20,7 +22,11 @@ public sealed class Text : Graphic
     [NonSerialized] private float cachedWidth;
     [NonSerialized] private float cachedHeight;
     [NonSerialized] private int cachedFlags = -1;
+    [NonSerialized] private float cachedFloor;
     [NonSerialized] private float fittedSize;
+
+    /// <summary>What a line cut short ends with.</summary>
+    public const string Ellipsis = "\u2026";
 
     public string Content
     {
@@ -42,6 +48,13 @@ public sealed class Text : Graphic
 
     public bool BestFit { get; set; }
 
+    /// <summary>
+    /// Fitted text that must be shown whole (a number: cut short it would read as another)
+    /// shrinks on below the screen's smallest size, down to <see cref="MinFontSize"/>, instead of
+    /// ending in an ellipsis.
+    /// </summary>
+    public bool KeepWhole { get; set; }
+
     /// <summary>Line height as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
@@ -59,11 +72,12 @@ public sealed class Text : Graphic
         var bounds = UiMath.Bounds(m, rect);
         if (rotation == 0f && !Overlaps(bounds, clip, FontSize * scaleY)) return;
 
+        var floor = SmallestSize(scaleY);
         var simple = !Wrap && !BestFit && content.IndexOf('\n') < 0;
-        var size = FontSize;
+        var size = MathF.Max(FontSize, floor);
         if (!simple)
         {
-            Relayout(rect);
+            Relayout(rect, floor);
             size = fittedSize;
         }
         var x = Align switch
@@ -95,9 +109,11 @@ public sealed class Text : Graphic
         };
         for (var i = 0; i < lines.Count; i++)
         {
-            // Each line is centred in its own line box.
+            // Each line is centred in its own line box; lines wholly outside the clip are left out.
             var y = top - lineHeight * (i + 0.5f);
-            Add(list, lines[i], Vector2.Transform(new Vector2(x, y), m), px, tint, TextVAlign.Middle, rotation);
+            var anchor = Vector2.Transform(new Vector2(x, y), m);
+            if (rotation == 0f && (anchor.Y + px < clip.Y || anchor.Y - px > clip.Bottom)) continue;
+            Add(list, lines[i], anchor, px, tint, TextVAlign.Middle, rotation);
         }
     }
 
@@ -119,32 +135,50 @@ public sealed class Text : Graphic
         => bounds.X - margin * 8 < clip.Right && bounds.Right + margin * 8 > clip.X
             && bounds.Y - margin * 2 < clip.Bottom && bounds.Bottom + margin * 2 > clip.Y;
 
-    private void Relayout(RectF rect)
+    /// <summary>
+    /// The smallest size in reference units that still draws at the screen's smallest text size.
+    /// It is measured against the canvas's own scale, or this text's where that is larger: a
+    /// window growing in from nothing keeps its text in proportion instead of at full size.
+    /// </summary>
+    private static float SmallestSize(float scale)
     {
-        var flags = (Wrap ? 1 : 0) | (BestFit ? 2 : 0) | (Bold ? 4 : 0);
+        var ui = GameEngine.CurrentOrNull?.Ui;
+        if (ui == null || ui.MinTextPixels <= 0f) return 0f;
+        var s = MathF.Max(scale, ui.DrawingCanvasScale);
+        return s > 0f ? ui.MinTextPixels / s : 0f;
+    }
+
+    private void Relayout(RectF rect, float floor)
+    {
+        var flags = (Wrap ? 1 : 0) | (BestFit ? 2 : 0) | (Bold ? 4 : 0) | (KeepWhole ? 8 : 0);
         if (ReferenceEquals(cachedContent, content) && cachedFontSize == FontSize && cachedWidth == rect.Width
-            && cachedHeight == rect.Height && cachedFlags == flags) return;
+            && cachedHeight == rect.Height && cachedFlags == flags && cachedFloor == floor) return;
         cachedContent = content;
         cachedFontSize = FontSize;
         cachedWidth = rect.Width;
         cachedHeight = rect.Height;
         cachedFlags = flags;
+        cachedFloor = floor;
         var engine = GameEngine.Current;
         lines.Clear();
-        fittedSize = FontSize;
+        var start = MathF.Max(FontSize, floor);
+        var smallest = KeepWhole ? MathF.Min(MinFontSize, FontSize) : MathF.Max(MathF.Min(MinFontSize, FontSize), floor);
+        fittedSize = start;
         if (BestFit && !Wrap)
         {
             lines.AddRange(content.Split('\n'));
             var widest = 0f;
-            foreach (var l in lines) widest = MathF.Max(widest, engine.MeasureText(l, FontSize, Bold).X);
-            var size = FontSize;
-            if (widest > rect.Width && widest > 0) size = FontSize * rect.Width / widest;
+            foreach (var l in lines) widest = MathF.Max(widest, engine.MeasureText(l, start, Bold).X);
+            var size = start;
+            if (widest > rect.Width && widest > 0) size = start * rect.Width / widest;
             var height = lines.Count * LineSpacing;
             if (size * height > rect.Height && height > 0) size = rect.Height / height;
-            fittedSize = MathF.Max(MathF.Min(size, FontSize), MathF.Min(MinFontSize, FontSize));
+            fittedSize = MathF.Max(MathF.Min(size, start), smallest);
+            // At the smallest size a line still too wide is cut short.
+            if (KeepWhole) return;
+            for (var i = 0; i < lines.Count; i++) lines[i] = Shortened(engine, lines[i], rect.Width, fittedSize, false);
             return;
         }
-        var floor = MathF.Min(MinFontSize, FontSize);
         while (true)
         {
             foreach (var paragraph in content.Split('\n'))
@@ -153,10 +187,36 @@ public sealed class Text : Graphic
                 WrapParagraph(engine, paragraph, rect.Width, fittedSize);
             }
             // Wrapped and fitted: smaller steps until the lines fit the height.
-            if (!BestFit || lines.Count * LineSpacing * fittedSize <= rect.Height || fittedSize <= floor) return;
-            fittedSize = MathF.Max(floor, fittedSize * 0.92f);
+            if (!BestFit || lines.Count * LineSpacing * fittedSize <= rect.Height) return;
+            if (fittedSize <= smallest)
+            {
+                if (KeepWhole) return;
+                break;
+            }
+            fittedSize = MathF.Max(smallest, fittedSize * 0.92f);
             lines.Clear();
         }
+        // Fitted text still too tall at the smallest size keeps the lines that fit (one at
+        // least), the last of them ending in an ellipsis.
+        var keep = Math.Max(1, (int)((rect.Height + 0.01f) / (LineSpacing * fittedSize)));
+        if (keep >= lines.Count) return;
+        lines.RemoveRange(keep, lines.Count - keep);
+        lines[keep - 1] = Shortened(engine, lines[keep - 1], rect.Width, fittedSize, true);
+    }
+
+    /// <summary>
+    /// <paramref name="line"/> as it is where it fits <paramref name="width"/> (unless
+    /// <paramref name="cut"/>), else the most of it that fits with the ellipsis after it.
+    /// </summary>
+    private string Shortened(GameEngine engine, string line, float width, float size, bool cut)
+    {
+        // A line fitted to the width exactly may measure a rounding over it.
+        if (!cut && engine.MeasureText(line, size, Bold).X <= width * 1.001f) return line;
+        var room = width - engine.MeasureText(Ellipsis, size, Bold).X;
+        if (line.Length == 0 || room <= 0f) return Ellipsis;
+        if (cut && engine.MeasureText(line, size, Bold).X <= room) return line.TrimEnd() + Ellipsis;
+        var keep = FittingLength(engine, line, 0, room, size, 0);
+        return line[..keep].TrimEnd() + Ellipsis;
     }
 
     private void WrapParagraph(GameEngine engine, string paragraph, float width, float size)
@@ -172,43 +232,77 @@ public sealed class Text : Graphic
                 continue;
             }
             if (current.Length > 0) lines.Add(current);
-            // A word wider than the whole line (a file path, a long number) is broken up.
-            var rest = word;
-            while (rest.Length > 1 && engine.MeasureText(rest, size, Bold).X > width)
+            // A word wider than the whole line (a file path, a long number) is broken up, piece by
+            // piece from its start: each piece is measured only as far as a line reaches, never
+            // the rest of the word, so a long word costs as much as it is long.
+            var at = 0;
+            var fit = 0;
+            while (true)
             {
-                var cut = BreakPoint(engine, rest, width, size);
-                lines.Add(rest[..cut]);
-                rest = rest[cut..];
+                fit = FittingLength(engine, word, at, width, size, fit);
+                if (at + fit >= word.Length) break;
+                var cut = BreakPoint(word, at, fit);
+                lines.Add(word.Substring(at, cut));
+                at += cut;
             }
-            current = rest;
+            current = at == 0 ? word : word[at..];
         }
         lines.Add(current);
     }
 
     /// <summary>
-    /// Where to break a word too wide for the line: after the last path separator of the
-    /// longest piece that fits, else its last dot, dash or underscore, else after that piece;
-    /// at least one character, and never in the first half of the piece.
+    /// How many characters of <paramref name="word"/> from <paramref name="start"/> on fit in
+    /// <paramref name="width"/>: at least one, at most what is left. The piece starts from
+    /// <paramref name="hint"/> (the last line's length, which the next line of the same word
+    /// mostly matches), grows by doubling until it no longer fits and is then narrowed down, so
+    /// the pieces measured are never much longer than a line.
     /// </summary>
-    private int BreakPoint(GameEngine engine, string word, float width, float size)
+    private int FittingLength(GameEngine engine, string word, int start, float width, float size, int hint)
     {
-        int lo = 1, hi = word.Length - 1;
-        while (lo < hi)
+        var left = word.Length - start;
+        int fits = 1, over = left + 1, step = 1;
+        if (hint > 1 && hint < left)
         {
-            var mid = (lo + hi + 1) / 2;
-            if (engine.MeasureText(word[..mid], size, Bold).X <= width) lo = mid;
-            else hi = mid - 1;
+            if (engine.MeasureText(word.Substring(start, hint), size, Bold).X <= width) fits = hint;
+            else over = hint;
         }
-        var after = Last(word, lo, static c => c is '/' or '\\');
-        if (after < 0) after = Last(word, lo, static c => c is '.' or '-' or '_');
-        return after > 0 ? after : lo;
+        while (fits < left && over > left)
+        {
+            var probe = Math.Min(fits + step, left);
+            if (engine.MeasureText(word.Substring(start, probe), size, Bold).X > width)
+            {
+                over = probe;
+                break;
+            }
+            fits = probe;
+            step *= 2;
+        }
+        while (over - fits > 1)
+        {
+            var mid = fits + (over - fits) / 2;
+            if (engine.MeasureText(word.Substring(start, mid), size, Bold).X <= width) fits = mid;
+            else over = mid;
+        }
+        return fits;
     }
 
-    private static int Last(string word, int end, Func<char, bool> breaksAfter)
+    /// <summary>
+    /// Where to break the piece of <paramref name="length"/> characters from <paramref name="start"/>
+    /// (the longest that fits the line): after its last path separator, else its last dot, dash or
+    /// underscore, else after the whole piece; never in the first half of the piece.
+    /// </summary>
+    private static int BreakPoint(string word, int start, int length)
     {
-        for (var i = end; i > end / 2; i--)
+        var after = Last(word, start, length, static c => c is '/' or '\\');
+        if (after < 0) after = Last(word, start, length, static c => c is '.' or '-' or '_');
+        return after > 0 ? after : length;
+    }
+
+    private static int Last(string word, int start, int length, Func<char, bool> breaksAfter)
+    {
+        for (var i = length; i > length / 2; i--)
         {
-            if (breaksAfter(word[i - 1])) return i;
+            if (breaksAfter(word[start + i - 1])) return i;
         }
         return -1;
     }

@@ -30,6 +30,15 @@ public sealed class UiSystem
     /// <summary>Screen pixels the pointer must move from the press before a drag starts.</summary>
     public float DragThreshold { get; set; } = 10f;
 
+    /// <summary>
+    /// The smallest size text is drawn at, in screen pixels (0: none). Text laid out for a
+    /// larger window keeps this size on a smaller one, fitted text shrinks no further.
+    /// </summary>
+    public float MinTextPixels { get; set; }
+
+    /// <summary>The scale factor of the canvas being drawn, while it is drawn.</summary>
+    internal float DrawingCanvasScale { get; private set; }
+
     /// <summary>The pointer state the handlers saw last.</summary>
     public PointerEventData Pointer => data;
 
@@ -99,6 +108,7 @@ public sealed class UiSystem
             var t = canvas.Transform;
             if (t.Parent != null && t.Parent.GameObject.GetComponent<RectTransform>() != null) continue;
             currentSortingOrder = canvas.SortingOrder;
+            DrawingCanvasScale = canvas.ScaleFactor;
             var parentMatrix = UiMath.WorldToScreen(t.Parent);
             Visit(t, parentMatrix, screenClip, screenClip, 1f, true, results);
         }

@@ -6,7 +6,9 @@ namespace Plimo;
 
 /// <summary>
 /// The banner of the game's own ads: a strip of tips across the full width of one edge of the
-/// screen, over the scene but under its windows, on a canvas that outlives scene loads.
+/// screen, over the scene but under its windows, on a canvas that outlives scene loads. At its
+/// left a caption names it a Plimo card, a caption and not a button, since pressing the strip
+/// does nothing: it is laid out anew when the window's size changes, as wide as its text is drawn.
 /// </summary>
 public sealed class AdBannerStrip : Component
 {
@@ -19,6 +21,17 @@ public sealed class AdBannerStrip : Component
 
     public RectTransform? strip;
     public Text? tipText;
+    public Text? tagText;
+    public RectTransform? divider;
+
+    /// <summary>The caption's text.</summary>
+    public const string TagCaption = "Plimo card";
+
+    private const float TagLeft = 18f;
+    private const float DividerGap = 16f;
+    private const float RightMargin = 16f;
+
+    [NonSerialized] private Vector2 laidOutFor;
 
     public static AdBannerStrip? Live => live.IsAlive() ? live : null;
 
@@ -45,6 +58,26 @@ public sealed class AdBannerStrip : Component
         if (ReferenceEquals(live, this)) live = null;
     }
 
+    protected override void LateUpdate() => LayOut();
+
+    /// <summary>Puts the caption, the divider and the tip side by side, the caption as wide as it is drawn.</summary>
+    private void LayOut()
+    {
+        var engine = Plimo.Engine.GameEngine.CurrentOrNull;
+        var canvas = GetComponent<Canvas>();
+        if (engine == null || canvas == null || !tagText.IsAlive() || !tipText.IsAlive()) return;
+        if (engine.ScreenSize == laidOutFor) return;
+        laidOutFor = engine.ScreenSize;
+        var scale = canvas.ScaleFactor;
+        var size = MathF.Max(tagText.FontSize, scale > 0f ? engine.Ui.MinTextPixels / scale : 0f);
+        var width = engine.MeasureText(TagCaption, size, tagText.Bold).X;
+        tagText.GetComponent<RectTransform>()!.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(TagLeft, -2f), new Vector2(width + 2f, Height - 12f));
+        var x = TagLeft + width + DividerGap;
+        divider?.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x, -2f), new Vector2(4f, Height - 28f));
+        var left = x + DividerGap;
+        tipText.GetComponent<RectTransform>()!.Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2((left - RightMargin) * 0.5f, -2f), new Vector2(-left - RightMargin, -12f));
+    }
+
     private static AdBannerStrip Build()
     {
         var canvas = CardCanvas.Create("AdBanner", SortingOrder, keepReferenceWidth: false);
@@ -56,10 +89,13 @@ public sealed class AdBannerStrip : Component
         Picture(rt, GameArt.White, Hex("#0C1A36"), raycast: true);
         var edge = Rect("Edge", rt.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 6f));
         Picture(edge, GameArt.White, Hex("#F9BF40"));
-        var tag = Rect("Tag", rt.Transform, new Vector2(0f, 0.5f), new Vector2(16f, -2f), new Vector2(190f, 48f));
-        tag.Pivot = new Vector2(0f, 0.5f);
-        Picture(tag, GameArt.ButtonBlue, Color.White, type: ImageType.Sliced);
-        Label(Stretch("TagLabel", tag.Transform), "Plimo card", 28f, Color.White);
+        // What the strip is, in the edge's gold on no plate of its own: a face like the
+        // buttons' would ask to be pressed.
+        var tag = Rect("Tag", rt.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(TagLeft, -2f), new Vector2(190f, 48f));
+        banner.tagText = Label(tag, TagCaption, 28f, Hex("#F9BF40"), align: TextAlign.Left);
+        var divider = Rect("Divider", rt.Transform, new Vector2(0f, 0.5f), new Vector2(220f, -2f), new Vector2(4f, 40f));
+        Picture(divider, GameArt.White, Hex("#F9BF40").WithAlpha(0.6f));
+        banner.divider = divider;
         var tipRt = Rect("Tip", rt.Transform, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(110f, -2f), new Vector2(-250f, -12f));
         banner.tipText = Label(tipRt, "", 32f, Color.White, bold: false);
         banner.tipText.BestFit = true;

@@ -139,9 +139,11 @@ public sealed class AdCardScreen : Component, IKeyPanel
         Picture(panel, GameArt.Panel, Color.White, raycast: true, type: ImageType.Sliced).BorderScale = 1.6f;
         var brown = Hex("#7A4A1E");
 
+        // What the card is, as a caption: on a button's face it would ask to be pressed.
         var tag = Rect("Tag", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(420f, 76f));
-        Picture(tag, GameArt.ButtonBlue, Color.White, type: ImageType.Sliced);
-        Label(Stretch("TagLabel", tag.Transform), "Plimo card", 42f, Color.White);
+        Label(Stretch("TagLabel", tag.Transform), AdBannerStrip.TagCaption, 42f, Hex("#2369D6"));
+        // On a wide window the card grows as the windows do.
+        cardRt.GameObject.AddComponent<WindowFit>().panel = panel;
 
         screen.pictureRect = Rect("Picture", panel.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -175f), new Vector2(380f, 560f));
         screen.picture = Picture(screen.pictureRect, null);

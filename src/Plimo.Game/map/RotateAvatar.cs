@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plimo.Engine;
 
 namespace Plimo;
@@ -12,8 +13,11 @@ public sealed class RotateAvatar : Component
     public Image? playerImage;
     public RectTransform? maskRect;
 
-    /// <summary>The player's name over the pin, kept upright like the picture.</summary>
+    /// <summary>The player's name on a tag past the pin, kept upright like the picture.</summary>
     public RectTransform? nameRect;
+
+    /// <summary>The name's text on its tag; the tag takes the name's width, between its narrowest and widest.</summary>
+    public Text? nameText;
     public bool rotate = true;
     public bool flip = true;
     public RectTransform? Group;
@@ -41,6 +45,23 @@ public sealed class RotateAvatar : Component
     public const float RestAngle = 0.05f;
 
     [NonSerialized] private float startTime = -1f;
+    [NonSerialized] private string? sizedName;
+    [NonSerialized] private float sizedFor;
+
+    /// <summary>The name tag's narrowest and widest, in reference units; a longer name ends in an ellipsis.</summary>
+    public const float NameTagMinWidth = 160f;
+
+    public const float NameTagMaxWidth = 320f;
+
+    /// <summary>Room between the tag's text and its edges, and between the tag and what it must keep clear of.</summary>
+    public const float NameTagPadding = 18f;
+
+    /// <summary>The pin's radius, its ring included, and how far a level button reaches up (its middle star) and down (its padlock) from its centre.</summary>
+    public const float PinRadius = 61f;
+
+    public const float ButtonReachUp = 113f;
+
+    public const float ButtonReachDown = 75f;
 
     protected override void Start() => Group = GetComponent<RectTransform>();
 
@@ -66,7 +87,90 @@ public sealed class RotateAvatar : Component
         var angle = rotate ? groupAngleZ + Sway(time.Time) : side;
         Transform.LocalRotation = angle;
         if (maskRect.IsAlive()) maskRect.Transform.LocalRotation = -Transform.LocalRotation;
-        if (nameRect.IsAlive()) nameRect.Transform.LocalRotation = -Transform.LocalRotation;
+        if (nameRect.IsAlive() && nameRect.GameObject.ActiveInHierarchy)
+        {
+            nameRect.Transform.LocalRotation = -Transform.LocalRotation;
+            SizeNameTag();
+            PlaceNameTag(map);
+        }
+    }
+
+    /// <summary>The tag as wide as the name is drawn, within its narrowest and widest.</summary>
+    private void SizeNameTag()
+    {
+        if (!nameText.IsAlive() || !mainCanvas.IsAlive()) return;
+        var scale = mainCanvas.ScaleFactor;
+        if (ReferenceEquals(sizedName, nameText.Content) && sizedFor == scale) return;
+        sizedName = nameText.Content;
+        sizedFor = scale;
+        var engine = Plimo.Engine.GameEngine.Current;
+        var size = MathF.Max(nameText.FontSize, scale > 0f ? engine.Ui.MinTextPixels / scale : 0f);
+        var width = engine.MeasureText(nameText.Content, size, nameText.Bold).X + 2f * NameTagPadding;
+        nameRect!.SizeDelta = new Vector2(Math.Clamp(width, NameTagMinWidth, NameTagMaxWidth), nameRect.SizeDelta.Y);
+    }
+
+    /// <summary>
+    /// Puts the tag where it covers no level button: past the pin, else beside it on either
+    /// side, else lower, beside the active button's stars, else on the button's other
+    /// side; the first of these that is clear of the buttons near the active one and inside the
+    /// view, or past the pin when none is.
+    /// </summary>
+    private void PlaceNameTag(MapController map)
+    {
+        var buttonRt = activeButton!.GetComponent<RectTransform>();
+        var pinRt = maskRect;
+        if (buttonRt == null || !pinRt.IsAlive() || !mainCanvas.IsAlive()) return;
+        var s = mainCanvas.ScaleFactor;
+        var b = buttonRt.ScreenPosition;
+        var p = pinRt.ScreenPosition;
+        var away = p - b;
+        var d = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : new Vector2(0f, -1f);
+        var size = nameRect!.SizeDelta * s;
+        var gap = NameTagPadding * 0.5f * s;
+        var pin = PinRadius * s;
+        var side = new Vector2(-d.Y, d.X);
+        var beside = (MapPathFit.ButtonReach * s + gap + size.X * 0.5f) * side;
+        // Beside the active button, halfway up to where the next button's padlock can come down.
+        var low = b + d * ((MapScene.ButtonSpacing - ButtonReachDown) * 0.5f * s);
+        Span<Vector2> places =
+        [
+            p + d * (pin + gap + size.Y * 0.5f),
+            p + side * (pin + gap + size.X * 0.5f),
+            p - side * (pin + gap + size.X * 0.5f),
+            low + beside,
+            low - beside,
+            b - d * (MathF.Max(ButtonReachUp, ButtonReachDown) * s + gap + size.Y * 0.5f),
+        ];
+        var view = map.sRect.IsAlive() ? (map.sRect.Viewport ?? map.sRect.GetComponent<RectTransform>())?.ScreenRect : null;
+        var chosen = places[0];
+        foreach (var place in places)
+        {
+            // A little room around it, less than the gap it is placed at.
+            var room = gap * 0.4f;
+            var rect = new RectF(place.X - size.X * 0.5f - room, place.Y - size.Y * 0.5f - room, size.X + 2f * room, size.Y + 2f * room);
+            if (view is { } v && (rect.X < v.X || rect.Right > v.Right || rect.Y < v.Y || rect.Bottom > v.Bottom)) continue;
+            if (CoversAButton(map, rect, s)) continue;
+            chosen = place;
+            break;
+        }
+        // In the avatar's own space, which turns with its lean and sway.
+        if (Group.IsAlive() && Group.ScreenPointToLocalPoint(chosen, out var local)) nameRect.AnchoredPosition = local;
+    }
+
+    /// <summary>Whether <paramref name="rect"/> (screen) touches a level button near the active one, its stars and padlock included.</summary>
+    private bool CoversAButton(MapController map, RectF rect, float scale)
+    {
+        var buttons = map.MapLevelButtons;
+        var at = buttons.IndexOf(activeButton!);
+        for (var i = Math.Max(0, at - 3); i < Math.Min(buttons.Count, at + 4); i++)
+        {
+            var rt = buttons[i].IsAlive() ? buttons[i].GetComponent<RectTransform>() : null;
+            if (rt == null) continue;
+            var c = rt.ScreenPosition;
+            var reach = new RectF(c.X - MapPathFit.ButtonReach * scale, c.Y - ButtonReachUp * scale, 2f * MapPathFit.ButtonReach * scale, (ButtonReachUp + ButtonReachDown) * scale);
+            if (reach.X < rect.Right && rect.X < reach.Right && reach.Y < rect.Bottom && rect.Y < reach.Bottom) return true;
+        }
+        return false;
     }
 
     /// <summary>The sway's angle at <paramref name="seconds"/>, in whole steps of <see cref="SwayStep"/>.</summary>

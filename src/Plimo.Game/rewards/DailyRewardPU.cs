@@ -6,13 +6,16 @@ namespace Plimo;
 
 /// <summary>
 /// The daily reward window: every day of the streak (received ones half transparent, today's
-/// with its GET!!! button), today's reward and the time until the next one.
+/// with its GET!!! button), today's reward and, once it has been taken, the time until the next one.
 /// </summary>
 public sealed class DailyRewardPU : PopUpsController
 {
     public DailyRewardLine[] dailyRewardLines = Array.Empty<DailyRewardLine>();
     public Text? todayText;
     public Text? countdownText;
+
+    /// <summary>The countdown with its caption and clock: hidden while today's reward waits to be taken.</summary>
+    public SceneObject? countdownGroup;
 
     /// <summary>Under today's reward: what its lives pay in coins when they do not fit; hidden otherwise.</summary>
     public Text? livesNoteText;
@@ -89,6 +92,8 @@ public sealed class DailyRewardPU : PopUpsController
 
     private void ShowCountdown(DailyRewardController controller)
     {
+        // While a reward waits, the running period is not the wait for it: the time shows once it is taken.
+        RewardGui.SetActive(countdownGroup, rewDay < 0);
         if (!countdownText.IsAlive()) return;
         var h = (int)(controller.RestDays * 24f + controller.RestHours);
         var m = (int)controller.RestMinutes;

@@ -19,6 +19,15 @@ public static class GuiSceneBuilder
     public const int DesktopFrameRate = 60;
 
     /// <summary>
+    /// The smallest text on the screen, in pixels of the font's line box. DejaVu Sans's small
+    /// letters are 0.47 of that box high, so 13 px gives them about 6 px: as large as the
+    /// small letters of the desktop's own 12-pixel interface text, the smallest commonly read
+    /// without effort. The layouts are made for a tall window, and on a short or wide one
+    /// everything scaled to its height would otherwise fall below that.
+    /// </summary>
+    public const float SmallestTextPixels = 13f;
+
+    /// <summary>
     /// Windows, header, footer, loader, back key and the notice of refused saves of the game
     /// scene. A grid margin, when given, keeps the room of the header bar built here.
     /// </summary>
@@ -47,6 +56,7 @@ public static class GuiSceneBuilder
 
     private static BubblesGuiController AddWindows()
     {
+        Plimo.Engine.GameEngine.Current.Ui.MinTextPixels = SmallestTextPixels;
         var templates = WindowTemplates.All();
         var canvas = NewCanvas("GuiCanvas", WindowsSortingOrder);
         // The windows are laid out for the whole reference height: on a landscape window the

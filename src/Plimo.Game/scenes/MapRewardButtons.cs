@@ -40,7 +40,7 @@ public sealed class MapRewardButtons : Component
         if (canvas == null) return;
         var r = canvas.Rect;
         if (r.Height <= 0f) return;
-        var scale = Math.Clamp(r.Width / r.Height / (9f / 16f), 0.6f, 1f);
+        var scale = ColumnScale(r.Width / r.Height);
         if (scale == shownScale) return;
         shownScale = scale;
         Transform.LocalScale = new Vector3(scale, scale, 1f);
@@ -53,6 +53,18 @@ public sealed class MapRewardButtons : Component
     {
         SingleInstance.Release(ref instance, this);
     }
+
+    /// <summary>The column's scale on a canvas of <paramref name="aspect"/> (width ÷ height).</summary>
+    public static float ColumnScale(float aspect) => Math.Clamp(aspect / (9f / 16f), 0.6f, 1f);
+
+    /// <summary>
+    /// How far the column reaches from the canvas's left edge, in reference units, on a canvas of
+    /// <paramref name="aspect"/>: the margin, the buttons, and the badges standing out past their rims.
+    /// </summary>
+    public static float RightEdge(float aspect) => (LeftMargin + ButtonSize + BadgeOverhang) * ColumnScale(aspect);
+
+    /// <summary>How far a badge (at 0.36 of the button's size from its centre, 50 across) stands out past the rim.</summary>
+    private const float BadgeOverhang = ButtonSize * 0.36f + 25f - ButtonSize * 0.5f;
 
     /// <summary>Opens one of the three windows by name (dailyreward, starchest, achievements), whatever its state.</summary>
     public PopUpsController? ShowWindow(string name) => name switch

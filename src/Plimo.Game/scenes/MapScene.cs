@@ -216,6 +216,7 @@ public static class MapScene
         SceneObject.DestroyImmediate(template);
         content.GameObject.AddComponent<MapController>().gameSceneOffset = GameSceneValues.BuildIndex;
         content.GameObject.AddComponent<MapLandCulling>();
+        content.GameObject.AddComponent<MapPathFit>();
         return scroll;
     }
 

@@ -54,6 +54,8 @@ internal static class MapSceneGui
         var textRt = ChipValueBox(header, name, position, icon);
         var label = Label(textRt, value, 50f, Color.White);
         label.BestFit = true;
+        // A balance cut short would read as another: a long one shrinks instead.
+        label.KeepWhole = true;
         return label;
     }
 
@@ -81,6 +83,7 @@ internal static class MapSceneGui
         var area = Stretch("LivesArea", box.Transform);
         var count = Label(Stretch("LivesCount", area.Transform), "5", 50f, Color.White);
         count.BestFit = true;
+        count.KeepWhole = true;
         var infinite = Picture(Stretch("LivesInfinite", area.Transform), GameArt.Infinity);
         infinite.PreserveAspect = true;
         infinite.GameObject.SetActive(false);

@@ -35,8 +35,11 @@ internal static class MapSettingsRows
         Picture(ring, GameArt.Circle, Hex("#6A3E1A").WithAlpha(0.35f));
         var photo = Picture(Rect("AccountPicture", ring.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(124f, 124f)), GameArt.Avatar);
         photo.PreserveAspect = true;
-        var name = Label(Rect("AccountName", panel, new Vector2(0.5f, 1f), new Vector2(-60f, y), new Vector2(320f, 90f)), "", 50f, Brown, align: TextAlign.Left);
+        // Between the picture and the button with a gap to each; a long name keeps a readable
+        // size and ends in an ellipsis before the button.
+        var name = Label(Rect("AccountName", panel, new Vector2(0.5f, 1f), new Vector2(-66f, y), new Vector2(292f, 90f)), "", 50f, Brown, align: TextAlign.Left);
         name.BestFit = true;
+        name.MinFontSize = 38f;
         var button = FaceButton("AccountButton", panel, new Vector2(0.5f, 1f), new Vector2(225f, y), new Vector2(250f, 110f), GameArt.ButtonOrange, "Log in", 50f);
         var gui = button.GameObject.AddComponent<FaceBookGUIController>();
         gui.loginButton = button;

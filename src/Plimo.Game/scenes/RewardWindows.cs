@@ -37,10 +37,13 @@ internal static class RewardWindows
         w.todayText = WindowParts.Label("Today", panel.Transform, "", 50f, WindowParts.Ink, new Vector2(0f, -180f), new Vector2(820f, 76f), true);
         w.livesNoteText = WindowParts.Label("LivesNote", panel.Transform, "", 46f, NoteRed, new Vector2(0f, -246f), new Vector2(820f, 60f), true);
         w.livesNoteText.GameObject.SetActive(false);
-        WindowParts.Label("NextCaption", panel.Transform, "Next reward in", 42f, WindowParts.Ink, new Vector2(0f, -318f), new Vector2(700f, 64f));
-        var clock = WindowParts.Box("NextClock", panel.Transform, new Vector2(-190f, -400f), new Vector2(90f, 90f));
+        // The time until the next reward: shown once today's has been taken.
+        var next = WindowParts.Box("Next", panel.Transform, new Vector2(0f, -360f), new Vector2(820f, 180f));
+        w.countdownGroup = next.GameObject;
+        WindowParts.Label("NextCaption", next.Transform, "Next reward in", 42f, WindowParts.Ink, new Vector2(0f, 42f), new Vector2(700f, 64f));
+        var clock = WindowParts.Box("NextClock", next.Transform, new Vector2(-190f, -40f), new Vector2(90f, 90f));
         WindowParts.Clock(clock.Transform, 90f);
-        w.countdownText = WindowParts.Label("Countdown", panel.Transform, "24:00:00", 72f, new Color(0.85f, 0.2f, 0.25f), new Vector2(50f, -400f), new Vector2(360f, 96f), true);
+        w.countdownText = WindowParts.Label("Countdown", next.Transform, "24:00:00", 72f, new Color(0.85f, 0.2f, 0.25f), new Vector2(50f, -40f), new Vector2(360f, 96f), true);
         w.countdownText.Wrap = false;
         w.closeButton = WindowParts.CloseButton("CloseButton", panel);
         return w;

@@ -128,7 +128,8 @@ public static class WindowParts
 
     /// <summary>
     /// A window template: a stretched root with the window's controller and fader, a dim backdrop
-    /// that takes every press behind the window, and a nine-sliced panel in the middle.
+    /// that takes every press behind the window, and a nine-sliced panel in the middle; the root
+    /// grows on a wide window (<see cref="WindowFit"/>).
     /// </summary>
     public static T Window<T>(string name, Vector2 panelSize, out RectTransform panel) where T : PopUpsController, new()
     {
@@ -146,6 +147,8 @@ public static class WindowParts
         fader.backGround = back;
         fader.guiPanel = panel;
         fader.winOptions = PopIn();
+        // On a wide window the whole window grows, its backdrop included, so its text stays readable.
+        root.GameObject.AddComponent<WindowFit>().panel = panel;
         return controller;
     }
 

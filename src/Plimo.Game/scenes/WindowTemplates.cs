@@ -279,6 +279,7 @@ public static class WindowTemplates
         WindowParts.Picture("Coin", balance.Transform, GameArt.Coin, new Vector2(-120f, 0f), new Vector2(70f, 70f));
         var coins = WindowParts.Label("Coins", balance.Transform, "0", 52f, WindowParts.Ink, new Vector2(40f, 2f), new Vector2(220f, 70f), true);
         coins.Wrap = false;
+        coins.KeepWhole = true;
         balance.GameObject.AddComponent<CoinsGUIController>().balanceAmountText = coins;
     }
 
