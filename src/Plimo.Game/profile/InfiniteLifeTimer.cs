@@ -67,7 +67,7 @@ public sealed class InfiniteLifeTimer : LifeCountdown
         // and a countdown that ended before the stored end would ask the profile to end a
         // period it still holds to be running.
         var whole = TimeSpan.FromSeconds(Math.Ceiling(rest.TotalSeconds));
-        Run(new GlobalTimer(lifeInfTimerName, whole.Days, whole.Hours, whole.Minutes, whole.Seconds));
+        Run(GlobalTimer.StartNew(lifeInfTimerName, whole));
     }
 
     public override void TimePassedHandler(double initTime, double realTime)

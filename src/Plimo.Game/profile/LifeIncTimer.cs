@@ -113,12 +113,7 @@ public sealed class LifeIncTimer : LifeCountdown
         Run(new GlobalTimer(lifeIncTimerName));
     }
 
-    private void StartSpan(double seconds)
-    {
-        var span = TimeSpan.FromSeconds(seconds);
-        // The span in parts the timer accepts: hours up to 23 and minutes, seconds up to 59.
-        Run(new GlobalTimer(lifeIncTimerName, span.Days, span.Hours, span.Minutes, span.Seconds));
-    }
+    private void StartSpan(double seconds) => Run(GlobalTimer.StartNew(lifeIncTimerName, TimeSpan.FromSeconds(seconds)));
 
     // ---- handlers ----------------------------------------------------------------------------
 
