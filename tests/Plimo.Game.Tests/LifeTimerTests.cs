@@ -140,6 +140,48 @@ public sealed class LifeTimerTests : IDisposable
         }
     }
 
+    public static TheoryData<string, int?> UnlimitedClockSetBack => new()
+    {
+        // after two hours of unlimited lives were bought, the clock moves; then the seconds left (none: over)
+        { "+1h -30m", 5400 },               // back within the period: longer by as much
+        { "+1h -1d", 7200 },                // no more than was bought
+        { "-10y", 7200 },
+        { "+1h -1d +1h", 3600 },
+        { "+3h -1d", null },                // an ended period stays ended
+        { "+3h -2h", null },
+        { "+10y -10y", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnlimitedClockSetBack))]
+    public void UnlimitedLivesNeverLastLongerThanWasBoughtAndAnEndedPeriodStaysEnded(string script, int? left)
+    {
+        foreach (var closed in new[] { false, true })
+        {
+            Restart(TimeSpan.Zero);
+            Player.StartInfiniteLife(2);
+            c.Host.Step();
+            Play(script, closed);
+            var what = (closed ? "closed: " : "running: ") + script;
+            var now = c.Clock.GetLocalNow().DateTime;
+            Assert.True(left == null == !Player.HasInfiniteLife(), what);
+            if (left is int l)
+            {
+                Assert.Equal(l, Player.GetInfLifeTimeRest().TotalSeconds, 3);
+                // The countdown on the header goes to the same end.
+                Assert.True(Infinite.IsWork, what);
+                Assert.Equal(l, (Infinite.gTimer!.endDT - now).TotalSeconds, 3);
+            }
+            else
+            {
+                Assert.False(Infinite.IsWork, what);
+                Assert.Equal(5, Player.Life);
+            }
+            // Ended for good before the next case.
+            Player.CleanInfiniteLife();
+        }
+    }
+
     [Fact]
     public void WhileTheGameRunsEveryPeriodAddsALifeUntilThreeStopTheCountdown()
     {

@@ -43,6 +43,7 @@ public sealed class BubblesPlayer : Component
     public readonly string saveTopPassedLevelKey;
     public readonly string saveFbCoinsKey;
     public readonly string saveInfLifeTimeStampEnd;
+    public readonly string saveInfLifeTimeStampStart;
     public readonly string saveHardModeKey;
     public readonly string saveFullName;
 
@@ -52,6 +53,7 @@ public sealed class BubblesPlayer : Component
     private readonly StoredValue<int> stars;
     private readonly StoredValue<HardMode> hardMode;
     private readonly StoredValue<string> fullName;
+    private readonly InfiniteLifePeriod infiniteLife;
 
     private List<int> levelScores = new();
     private List<int> levelsStars = new();
@@ -63,6 +65,7 @@ public sealed class BubblesPlayer : Component
         saveTopPassedLevelKey = savePrefix + "toppassedlevel";
         saveFbCoinsKey = savePrefix + "coinsfb";
         saveInfLifeTimeStampEnd = savePrefix + "inflifetsend";
+        saveInfLifeTimeStampStart = savePrefix + "inflifetsstart";
         saveHardModeKey = savePrefix + "hardmode";
         saveFullName = savePrefix + "fullname";
 
@@ -83,6 +86,7 @@ public sealed class BubblesPlayer : Component
             saveFullName, () => defFullName, static (current, n) => string.IsNullOrEmpty(n) ? current : n, saving,
             static (s, k, d) => s.GetString(k, d), static (s, k, v) => s.SetString(k, v));
         fullName.Hold("");
+        infiniteLife = new InfiniteLifePeriod(saveInfLifeTimeStampEnd, saveInfLifeTimeStampStart);
     }
 
     // ---- events (raised only when someone listens, after the value and the store changed) ----
@@ -282,9 +286,8 @@ public sealed class BubblesPlayer : Component
         var end = hours >= 0
             ? (hours < (DateTime.MaxValue - now).TotalHours ? now.AddHours(hours) : DateTime.MaxValue)
             : (-hours < (now - DateTime.MinValue).TotalHours ? now.AddHours(hours) : DateTime.MinValue);
-        var text = GlobalTimer.ToTimerText(end);
-        Store.SetString(saveInfLifeTimeStampEnd, text);
-        Log.Info("End inf life: " + text);
+        infiniteLife.Start(now, end);
+        Log.Info("End inf life: " + GlobalTimer.ToTimerText(end));
         StartInfiniteLifeEvent?.Invoke();
     }
 
@@ -298,23 +301,19 @@ public sealed class BubblesPlayer : Component
     /// <summary>Ends a running period now.</summary>
     public void CleanInfiniteLife()
     {
-        Store.SetString(saveInfLifeTimeStampEnd, GlobalTimer.ToTimerText(Now));
+        infiniteLife.End(Now);
         LoadLife();
         EndInfiniteLifeEvent?.Invoke();
     }
 
-    public bool HasInfiniteLife()
-    {
-        if (!Store.HasKey(saveInfLifeTimeStampEnd)) return false;
-        return Now < GlobalTimer.DTFromSring(Store.GetString(saveInfLifeTimeStampEnd));
-    }
+    /// <summary>An infinite-life period runs: some of it is left, never more than was bought.</summary>
+    public bool HasInfiniteLife() => infiniteLife.Left(Now) > TimeSpan.Zero;
 
-    /// <summary>Time left of the infinite-life period; negative once it is over, zero when none was ever started.</summary>
-    public TimeSpan GetInfLifeTimeRest()
-    {
-        if (!Store.HasKey(saveInfLifeTimeStampEnd)) return TimeSpan.Zero;
-        return GlobalTimer.DTFromSring(Store.GetString(saveInfLifeTimeStampEnd)) - Now;
-    }
+    /// <summary>
+    /// Time left of the infinite-life period, never more than was bought; negative once it is
+    /// over, zero when none was ever started.
+    /// </summary>
+    public TimeSpan GetInfLifeTimeRest() => infiniteLife.Left(Now) ?? TimeSpan.Zero;
 
     // ---- score and stars of the level in play ----------------------------------------------
 
