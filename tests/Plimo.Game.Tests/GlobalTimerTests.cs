@@ -252,6 +252,43 @@ public sealed class GlobalTimerTests : IDisposable
         Assert.False(GlobalTimer.Exist("t"));
     }
 
+    public static TheoryData<string, string?, string> StoredRecords => new()
+    {
+        // a stored 20-minute countdown, 5 minutes in, with one of its keys replaced (none: as
+        // stored), then what continuing it gives: the same countdown or a fresh period
+        { "endTick", null, "continued" },
+        { "endTick", "soon", "a time in it is no time" },
+        { "startTick", "", "a time in it is no time" },
+        { "startTick", "03/14/2026 25:00:00", "a time in it is no time" },
+        { "lastTick", "soon", "continued" },   // only the owners' check for time away reads it
+        { "endTick", "03/14/2026 09:00:00", "it ends before it starts" },
+        { "endTick", "03/14/2027 09:30:00", "it is longer than its period" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredRecords))]
+    public void ARecordThatCannotBeReadAsTheCountdownStartsAFreshPeriodAndSaysWhy(string key, string? text, string outcome)
+    {
+        new GlobalTimer("t", 0, 0, 20, 0);
+        if (text != null) c.Store.SetString("t_" + key, text);
+        c.Restart(() => c.Clock.Advance(TimeSpan.FromMinutes(5)));
+        Log.ClearRecent();
+
+        var t = GlobalTimer.Continue("t", TimeSpan.FromMinutes(20));
+        var ended = false;
+        t.TimePassedEvent += (_, _) => ended = true;
+        t.Update();
+
+        var now = c.Clock.GetLocalNow().DateTime;
+        Assert.False(ended);
+        Assert.Equal(outcome == "continued" ? 15 : 20, (t.endDT - now).TotalMinutes, 3);
+        Assert.Equal(GlobalTimer.ToTimerText(t.endDT), c.Store.GetString("t_endTick"));
+        if (outcome == "continued") return;
+        Assert.Contains(Log.Recent(), l => l.Contains("timer t:", StringComparison.Ordinal) && l.Contains(outcome, StringComparison.Ordinal)
+            && l.Contains("a fresh period starts now", StringComparison.Ordinal));
+        Assert.Equal(GlobalTimer.ToTimerText(now), c.Store.GetString("t_startTick"));
+    }
+
     public static TheoryData<float, int, float> Rounding => new()
     {
         // seconds beyond a minute of the span (the tick comes after one second), rest minutes, rest seconds

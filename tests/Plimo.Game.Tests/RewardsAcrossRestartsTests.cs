@@ -89,6 +89,42 @@ public sealed class RewardsAcrossRestartsTests
     }
 
     [Fact]
+    public void StoredPeriodsThatCannotBeReadPayNothingAndStartAfresh()
+    {
+        var start = new DateTime(2026, 3, 14, 8, 30, 0);
+        void Damaged(IKeyValueStore s, string name)
+        {
+            s.SetString(name + GlobalTimer.startTickSavePrefix, GlobalTimer.ToTimerText(start));
+            s.SetString(name + GlobalTimer.endTickSavePrefix, "99/99/2026 garbage");
+            s.SetString(name + GlobalTimer.lastTickSavePrefix, GlobalTimer.ToTimerText(start.AddMinutes(55)));
+        }
+        Log.ClearRecent();
+        using var r = new RewardsRig(s =>
+        {
+            Damaged(s, "dailyrewardtolva");
+            s.SetInt("nextrewarddaytolva", 3);
+            Damaged(s, "daysrowachievement_timer");
+            s.SetInt("achievement_count_daysrow", 2);
+            Damaged(s, "lifeinc");
+            s.SetInt("qzbubbles_life", 1);
+        });
+        r.Pass(TimeSpan.FromSeconds(2));
+
+        // Nothing paid: no reward due, the streak and the days in a row as they were, no life.
+        Assert.Equal((-1, 3, 500), (r.Daily.RewardDay, r.Daily.NextRewardDay, r.Map.Player.Coins));
+        Assert.Equal(2, r.DaysRow.CurrentCount);
+        Assert.Equal(1, r.Map.Player.Life);
+        var now = r.Map.Host.Engine.Time.LocalNow;
+        foreach (var (name, span) in new[] { ("dailyrewardtolva", Day), ("daysrowachievement_timer", Day), ("lifeinc", TimeSpan.FromMinutes(20)) })
+        {
+            // A fresh period from the start of this run, named in the log.
+            Assert.Equal(span - TimeSpan.FromSeconds(2), GlobalTimer.GetEndTick(name) - now);
+            Assert.Contains(Log.Recent(), l => l.Contains("timer " + name + ": the stored countdown", StringComparison.Ordinal)
+                && l.Contains("a fresh period starts now", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void TheStreakMapsDaysToRewardsByWrappingOrRepeatingTheLast()
     {
         var d = new SceneObject("d").AddComponent<DailyRewardController>();

@@ -105,6 +105,31 @@ public sealed class GlobalTimer
         return new GlobalTimer(timerName, span.Days, span.Hours, span.Minutes, span.Seconds + span.Milliseconds / 1000f);
     }
 
+    /// <summary>
+    /// Goes on with the countdown stored under <paramref name="timerName"/> when its record can
+    /// be read as a countdown of at most <paramref name="period"/>; otherwise (no record, a start
+    /// or end that is no time, an end before the start, a span longer than the period) a fresh
+    /// <paramref name="period"/> starts now, so a damaged record neither pays at once nor locks
+    /// the owner out. A record that cannot be read is named in the log.
+    /// </summary>
+    public static GlobalTimer Continue(string timerName, TimeSpan period)
+    {
+        if (!Exist(timerName)) return StartNew(timerName, period);
+        var startText = Store.GetString(timerName + startTickSavePrefix);
+        var endText = Store.GetString(timerName + endTickSavePrefix);
+        string? fault = null;
+        if (!TryReadTimerText(startText, out var start) || !TryReadTimerText(endText, out var end))
+            fault = "a time in it is no time";
+        else if (end < start)
+            fault = "it ends before it starts";
+        else if (end - start > period + TimeSpan.FromSeconds(1))
+            fault = "it is longer than its period of " + period.ToString("c", CultureInfo.InvariantCulture);
+        if (fault == null) return new GlobalTimer(timerName);
+        Log.Warn("timer " + timerName + ": the stored countdown (start '" + startText + "', end '" + endText
+            + "') cannot be read: " + fault + "; a fresh period starts now");
+        return StartNew(timerName, period);
+    }
+
     /// <summary>Seconds passed since the start, at each tick.</summary>
     public event Action<double>? TickPassedSecondsEvent;
 

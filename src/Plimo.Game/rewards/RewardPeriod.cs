@@ -16,8 +16,8 @@ internal sealed class RewardPeriod(Action<int, int, int, float> tick, Action<dou
     /// <summary>A new period from now, replacing the stored one.</summary>
     public GlobalTimer StartNew(string name, TimeSpan span) => Run(GlobalTimer.StartNew(name, span));
 
-    /// <summary>Goes on with the period stored under <paramref name="name"/>.</summary>
-    public GlobalTimer Continue(string name) => Run(new GlobalTimer(name));
+    /// <summary>Goes on with the period stored under <paramref name="name"/>; one that cannot be read starts anew.</summary>
+    public GlobalTimer Continue(string name, TimeSpan span) => Run(GlobalTimer.Continue(name, span));
 
     public void Drop()
     {
