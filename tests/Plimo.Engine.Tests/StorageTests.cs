@@ -7,6 +7,8 @@ public sealed class StorageTests : IDisposable
 {
     private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("plimo-store-");
 
+    private readonly MemoryKeyValueStore memory = new();
+
     private string DbPath => Path.Combine(dir.FullName, "plimo.db");
 
     public void Dispose()
@@ -96,21 +98,64 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(ended ? (40, 4, false) : (100, 1, true), (reopened.GetInt("coins"), reopened.GetInt("stock"), reopened.HasKey("gone")));
     }
 
-    [Fact]
-    public void WrongTypeOrMissingKeyGivesTheDefault()
+    public static TheoryData<string, object, string, object?> Retyped => new()
     {
-        using var store = SqliteKeyValueStore.Open(DbPath);
-        store.SetInt("i", 5);
-        store.SetFloat("f", 2.5f);
-        store.SetString("s", "x");
+        // what is stored, then the type asked for and what it reads as (none: the default, and a line in the log)
+        { "memory", "777", "int", 777 },
+        { "sqlite", " -12 ", "int", -12 },
+        { "sqlite", "1e3", "int", 1000 },
+        { "sqlite", "abc", "int", null },
+        { "memory", "2.5", "int", null },
+        { "sqlite", "99999999999", "int", null },
+        { "sqlite", 3f, "int", 3 },
+        { "memory", 2.5f, "int", null },
+        { "sqlite", float.NaN, "int", null },
+        { "sqlite", 3e9f, "int", null },
+        { "sqlite", 7, "float", 7f },
+        { "memory", 16777217, "float", null },   // no float of its own
+        { "sqlite", "0.25", "float", 0.25f },
+        { "sqlite", "quarter", "float", null },
+        { "memory", 5, "string", "5" },
+        { "sqlite", -0.5f, "string", "-0.5" },
+    };
 
-        Assert.Equal(-1f, store.GetFloat("i", -1f));
-        Assert.Equal("d", store.GetString("i", "d"));
-        Assert.Equal(9, store.GetInt("f", 9));
-        Assert.Equal(9, store.GetInt("s", 9));
-        Assert.Equal(0, store.GetInt("missing"));
-        Assert.Equal("", store.GetString("missing"));
-        Assert.True(store.HasKey("i"));
+    [Theory]
+    [MemberData(nameof(Retyped))]
+    public void AValueOfAnotherTypeReadsAsTheTypeAskedWhenItConvertsExactlyAndIsOtherwiseLeftAsItIs(string kind, object stored, string asked, object? expected)
+    {
+        IKeyValueStore Open() => kind == "memory" ? memory : SqliteKeyValueStore.Open(DbPath);
+        var store = Open();
+        switch (stored)
+        {
+            case int i: store.SetInt("k", i); break;
+            case float f: store.SetFloat("k", f); break;
+            default: store.SetString("k", (string)stored); break;
+        }
+        var asText = store.GetString("k");
+
+        Log.ClearRecent();
+        for (var read = 0; read < 2; read++)
+        {
+            object? got = asked switch
+            {
+                "int" => store.TryGetInt("k", out var i) ? i : null,
+                "float" => store.TryGetFloat("k", out var f) ? f : null,
+                _ => store.TryGetString("k", out var t) ? t : null,
+            };
+            Assert.Equal(expected, got);
+        }
+        if (asked == "int") Assert.Equal(expected ?? -9, store.GetInt("k", -9));
+        // A value that does not convert is named once, with its key, and stays as it was.
+        var named = Log.Recent().Where(l => l.Contains("key 'k'", StringComparison.Ordinal)).ToList();
+        Assert.Equal(expected == null ? 1 : 0, named.Count);
+        if (store != memory)
+        {
+            store.Dispose();
+            store = Open();
+        }
+        Assert.Equal(asText, store.GetString("k"));
+        Assert.False(store.TryGetInt("missing", out _) || store.TryGetFloat("missing", out _) || store.TryGetString("missing", out _));
+        if (store != memory) store.Dispose();
     }
 
     public static TheoryData<string, string> Damages => new()

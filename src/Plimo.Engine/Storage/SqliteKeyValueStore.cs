@@ -33,11 +33,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private const string TableName = "kv";
 
-    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoreEntry> values = new(StringComparer.Ordinal);
 
     // Keys whose value in memory has not reached the file (a deleted key is absent from values).
     private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private readonly StoreReads reads;
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
     private SqliteParameter? upsertKey;
@@ -51,13 +52,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private SqliteKeyValueStore(string path)
     {
         FilePath = path;
-    }
-
-    private enum ValueKind
-    {
-        Int = 1,
-        Float = 2,
-        String = 3,
+        reads = new StoreReads($"key-value store '{path}'");
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -149,31 +144,37 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0)
+    public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out var v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => TryGetFloat(key, out var v) ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => TryGetString(key, out var v) ? v : defaultValue;
+
+    public bool TryGetInt(string key, out int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return values.TryGetValue(key, out var e) && e.Kind == ValueKind.Int ? e.Number : defaultValue;
+        lock (gate) return reads.Int(values, key, out value);
     }
 
-    public float GetFloat(string key, float defaultValue = 0f)
+    public bool TryGetFloat(string key, out float value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return values.TryGetValue(key, out var e) && e.Kind == ValueKind.Float ? BitConverter.Int32BitsToSingle(e.Number) : defaultValue;
+        lock (gate) return reads.Float(values, key, out value);
     }
 
-    public string GetString(string key, string defaultValue = "")
+    public bool TryGetString(string key, out string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return values.TryGetValue(key, out var e) && e.Kind == ValueKind.String ? e.Text! : defaultValue;
+        lock (gate) return StoreReads.Text(values, key, out value);
     }
 
-    public void SetInt(string key, int value) => Set(key, new Entry(ValueKind.Int, value, null));
+    public void SetInt(string key, int value) => Set(key, StoreEntry.Of(value));
 
     // Floats are kept as their exact 32-bit pattern: every value, NaN and -0 included,
     // comes back bit for bit (SQLite would turn NaN into NULL).
-    public void SetFloat(string key, float value) => Set(key, new Entry(ValueKind.Float, BitConverter.SingleToInt32Bits(value), null));
+    public void SetFloat(string key, float value) => Set(key, StoreEntry.Of(value));
 
-    public void SetString(string key, string value) => Set(key, new Entry(ValueKind.String, 0, value ?? string.Empty));
+    public void SetString(string key, string value) => Set(key, StoreEntry.Of(value));
 
     public bool HasKey(string key)
     {
@@ -214,7 +215,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
-    private void Set(string key, Entry entry)
+    private void Set(string key, StoreEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
@@ -298,7 +299,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             upsert!.Transaction = tx;
             upsertKey!.Value = key;
             upsertType!.Value = (int)entry.Kind;
-            upsertValue!.Value = entry.Kind == ValueKind.String ? entry.Text! : entry.Number;
+            upsertValue!.Value = entry.Kind == StoreValueKind.String ? entry.Text! : entry.Number;
             upsert.ExecuteNonQuery();
         }
         else
@@ -455,13 +456,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             var key = reader.GetString(0);
             var type = reader.GetInt64(1);
             var isNull = reader.IsDBNull(2);
-            Entry entry;
-            if (type == (int)ValueKind.Int && !isNull && reader.GetFieldType(2) == typeof(long))
-                entry = new Entry(ValueKind.Int, checked((int)reader.GetInt64(2)), null);
-            else if (type == (int)ValueKind.Float && !isNull && reader.GetFieldType(2) == typeof(long))
-                entry = new Entry(ValueKind.Float, checked((int)reader.GetInt64(2)), null);
-            else if (type == (int)ValueKind.String && !isNull && reader.GetFieldType(2) == typeof(string))
-                entry = new Entry(ValueKind.String, 0, reader.GetString(2));
+            StoreEntry entry;
+            if (type == (int)StoreValueKind.Int && !isNull && reader.GetFieldType(2) == typeof(long))
+                entry = new StoreEntry(StoreValueKind.Int, checked((int)reader.GetInt64(2)), null);
+            else if (type == (int)StoreValueKind.Float && !isNull && reader.GetFieldType(2) == typeof(long))
+                entry = new StoreEntry(StoreValueKind.Float, checked((int)reader.GetInt64(2)), null);
+            else if (type == (int)StoreValueKind.String && !isNull && reader.GetFieldType(2) == typeof(string))
+                entry = new StoreEntry(StoreValueKind.String, 0, reader.GetString(2));
             else
             {
                 // A single odd row is skipped rather than throwing the whole store away; the row
@@ -571,8 +572,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         UnauthorizedAccessException => new StoreFault(StoreFaultKind.PermissionDenied, "permission denied"),
         _ => new StoreFault(StoreFaultKind.Other, e.Message),
     };
-
-    private readonly record struct Entry(ValueKind Kind, int Number, string? Text);
 
     private sealed class StoreDamagedException(string message) : Exception(message);
 }
