@@ -158,6 +158,49 @@ public sealed class StorageTests : IDisposable
         if (store != memory) store.Dispose();
     }
 
+    [Fact]
+    public void AnOddRowDropsItsOwnKeyAndTheRestOfTheStoreIsKept()
+    {
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            store.SetInt("coins", 120);
+            store.SetString("name", "Ada");
+        }
+        using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT INTO kv (key, type, value) VALUES " +
+                "('huge', 1, 4294967296), ('tiny', 1, -2147483649), ('wide float', 2, 8589934592), " +
+                "('odd type', 9, 1), ('no value', 1, NULL), ('text as int', 1, 'seven')";
+            cmd.ExecuteNonQuery();
+        }
+        Log.ClearRecent();
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            Assert.Null(store.MovedAsideTo);
+            Assert.Equal((120, "Ada", 2), (store.GetInt("coins"), store.GetString("name"), store.Count));
+            var named = new Dictionary<string, string>
+            {
+                ["huge"] = "4294967296, outside the 32-bit range",
+                ["tiny"] = "-2147483649, outside the 32-bit range",
+                ["wide float"] = "outside the 32-bit range",
+                ["odd type"] = "unknown type 9",
+                ["no value"] = "not of its type 1",
+                ["text as int"] = "not of its type 1",
+            };
+            foreach (var (key, what) in named)
+            {
+                Assert.False(store.HasKey(key), key);
+                Assert.Contains(Log.Recent(), l => l.Contains($"key '{key}' holds", StringComparison.Ordinal) && l.Contains(what, StringComparison.Ordinal));
+            }
+            // Each such key takes a new value as any other does.
+            store.SetInt("huge", 5);
+        }
+        using var reopened = SqliteKeyValueStore.Open(DbPath);
+        Assert.Equal((5, 3), (reopened.GetInt("huge"), reopened.Count));
+    }
+
     public static TheoryData<string, string> Damages => new()
     {
         { "garbage", "not a database" },

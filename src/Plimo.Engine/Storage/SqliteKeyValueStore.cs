@@ -456,18 +456,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             var key = reader.GetString(0);
             var type = reader.GetInt64(1);
             var isNull = reader.IsDBNull(2);
+            var number = !isNull && reader.GetFieldType(2) == typeof(long) ? reader.GetInt64(2) : (long?)null;
+            var numeric = type is (int)StoreValueKind.Int or (int)StoreValueKind.Float;
             StoreEntry entry;
-            if (type == (int)StoreValueKind.Int && !isNull && reader.GetFieldType(2) == typeof(long))
-                entry = new StoreEntry(StoreValueKind.Int, checked((int)reader.GetInt64(2)), null);
-            else if (type == (int)StoreValueKind.Float && !isNull && reader.GetFieldType(2) == typeof(long))
-                entry = new StoreEntry(StoreValueKind.Float, checked((int)reader.GetInt64(2)), null);
+            if (numeric && number is long n && n is >= int.MinValue and <= int.MaxValue)
+                entry = new StoreEntry((StoreValueKind)type, (int)n, null);
             else if (type == (int)StoreValueKind.String && !isNull && reader.GetFieldType(2) == typeof(string))
                 entry = new StoreEntry(StoreValueKind.String, 0, reader.GetString(2));
             else
             {
-                // A single odd row is skipped rather than throwing the whole store away; the row
-                // stays in the file until the key is written again.
-                Log.Warn($"key-value store '{FilePath}': key '{key}' holds a value of unknown type {type}; it reads as absent");
+                // A single odd row (a type this store does not know, a number outside 32 bits, a
+                // value that is not of its type) is skipped rather than throwing the whole store
+                // away; the row stays in the file until the key is written again.
+                var what = numeric && number is long big ? $"the number {big}, outside the 32-bit range"
+                    : numeric || type == (int)StoreValueKind.String ? $"a value that is not of its type {type}"
+                    : $"a value of unknown type {type}";
+                Log.Warn($"key-value store '{FilePath}': key '{key}' holds {what}; it reads as absent");
                 continue;
             }
             values[key] = entry;
@@ -529,9 +533,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             case SqliteException s when s.SqliteErrorCode is 11 or 26:
                 // SQLITE_CORRUPT, SQLITE_NOTADB
                 reason = s.SqliteErrorCode == 26 ? "it is not a database" : $"its pages are damaged: {s.Message}";
-                return true;
-            case OverflowException:
-                reason = "a stored number is out of range";
                 return true;
             default:
                 reason = string.Empty;
