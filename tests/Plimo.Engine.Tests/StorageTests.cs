@@ -206,7 +206,6 @@ public sealed class StorageTests : IDisposable
         { "garbage", "not a database" },
         { "truncated", "" },
         { "foreign", "another layout" },
-        { "newer", "newer version" },
     };
 
     [Theory]
@@ -230,23 +229,12 @@ public sealed class StorageTests : IDisposable
                 using (var fs = new FileStream(DbPath, FileMode.Open)) fs.SetLength(fs.Length / 2);
                 original = File.ReadAllBytes(DbPath);
                 break;
-            case "foreign":
+            default:
                 using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
                 {
                     c.Open();
                     using var cmd = c.CreateCommand();
                     cmd.CommandText = "CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT); INSERT INTO notes (body) VALUES ('keep me')";
-                    cmd.ExecuteNonQuery();
-                }
-                original = File.ReadAllBytes(DbPath);
-                break;
-            default:
-                using (var store = SqliteKeyValueStore.Open(DbPath)) store.SetInt("x", 1);
-                using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
-                {
-                    c.Open();
-                    using var cmd = c.CreateCommand();
-                    cmd.CommandText = "PRAGMA journal_mode = DELETE; PRAGMA user_version = 99";
                     cmd.ExecuteNonQuery();
                 }
                 original = File.ReadAllBytes(DbPath);
@@ -269,6 +257,46 @@ public sealed class StorageTests : IDisposable
         using var reopened = SqliteKeyValueStore.Open(DbPath);
         Assert.Null(reopened.MovedAsideTo);
         Assert.Equal(42, reopened.GetInt("fresh"));
+    }
+
+    /// <summary>
+    /// A store a newer version of the game wrote, as it left it on closing (the newer layout in
+    /// the file) or when stopped before folding its write-ahead log into the file (the newer
+    /// layout in the log only): refused with the reason, and every file left byte for byte.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStoreWrittenByANewerVersionIsRefusedAndLeftAsItIs(bool inTheLogOnly)
+    {
+        var path = Path.Combine(dir.FullName, "newer.db");
+        using (var store = SqliteKeyValueStore.Open(DbPath)) store.SetInt("qzbubbles_coins", 777);
+        using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_autocheckpoint = 0; PRAGMA user_version = 2; INSERT INTO kv (key, type, value) VALUES ('newer', 1, 1)";
+            cmd.ExecuteNonQuery();
+            if (inTheLogOnly)
+            {
+                // Copied while the newer version still holds it open, as a kill would leave it.
+                File.Copy(DbPath, path);
+                File.Copy(DbPath + "-wal", path + "-wal");
+            }
+        }
+        if (!inTheLogOnly) File.Copy(DbPath, path);
+        var files = Directory.GetFiles(dir.FullName, "newer.db*").Order().ToDictionary(f => f, File.ReadAllBytes);
+        Assert.Equal(inTheLogOnly ? 2 : 1, files.Count);
+
+        Log.ClearRecent();
+        var e = Assert.Throws<KeyValueStoreException>(() => SqliteKeyValueStore.Open(path));
+        Assert.Equal(StoreFaultKind.NewerVersion, e.Kind);
+        Assert.Contains(path, e.Message);
+        Assert.Contains("newer version of the game (layout 2; this version reads layout 1); it is left as it is", e.Message);
+        Assert.DoesNotContain(Log.Recent(), l => l.Contains("moved it", StringComparison.Ordinal));
+        SqliteConnection.ClearAllPools();
+        Assert.Equal(files.Keys, Directory.GetFiles(dir.FullName, "newer.db*").Order());
+        foreach (var (file, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(file));
     }
 
     [Fact]

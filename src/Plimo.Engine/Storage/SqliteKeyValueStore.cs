@@ -12,7 +12,8 @@ namespace Plimo.Engine;
 /// With WAL and <c>synchronous=NORMAL</c> a committed set survives the process being killed
 /// at any moment; a power cut can lose only the last moments of writes and never leaves a
 /// damaged file. A file that cannot be read as this store is moved aside (never deleted)
-/// and a fresh store takes its place.
+/// and a fresh store takes its place; one that a newer version of the game wrote is refused
+/// and left exactly as it is (<see cref="StoreFaultKind.NewerVersion"/>).
 /// <para>
 /// One process holds the file at a time, so a second copy of the game fails to open it
 /// (<see cref="StoreFaultKind.Locked"/>) instead of overwriting the first one's values with its own.
@@ -97,7 +98,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <exception cref="KeyValueStoreException">
     /// The file cannot be opened for reasons that are not its content (the folder is missing or
     /// not writable, a directory stands in its place, the disk is full, another running copy
-    /// holds it locked); the message names the file and the reason, <see cref="KeyValueStoreException.Kind"/>
+    /// holds it locked), or a newer version of the game wrote it (left as it is, never moved
+    /// aside); the message names the file and the reason, <see cref="KeyValueStoreException.Kind"/>
     /// tells the reasons apart.
     /// </exception>
     public static SqliteKeyValueStore Open(string path)
@@ -392,11 +394,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (!File.Exists(FilePath)) return;
         using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         if (file.Length == 0) return;
-        Span<byte> header = stackalloc byte[16];
+        Span<byte> header = stackalloc byte[100];
         var read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
-        if (read < header.Length || !header.SequenceEqual("SQLite format 3\0"u8))
+        if (read < 16 || !header[..16].SequenceEqual("SQLite format 3\0"u8))
             throw new StoreDamagedException("it is not a database");
+        // The file's own header holds the store marker and the layout version (big-endian at 68
+        // and 60): a newer layout is refused here, before SQLite opens the file and could touch
+        // it or the write-ahead log beside it.
+        if (read < 72) return;
+        var appId = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[68..]);
+        var version = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[60..]);
+        if (appId == ApplicationId && version > SchemaVersion) throw NewerVersion(version);
     }
+
+    /// <summary>
+    /// A file of a newer layout: never moved aside or replaced, since the newer version that
+    /// wrote it still reads it; the player is told to play on with that version.
+    /// </summary>
+    private KeyValueStoreException NewerVersion(int version) => new(
+        $"key-value store '{FilePath}' was written by a newer version of the game (layout {version}; this version reads layout {SchemaVersion}); it is left as it is",
+        StoreFaultKind.NewerVersion);
 
     private void CheckOrCreateSchema()
     {
@@ -430,7 +447,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (appId != ApplicationId)
             throw new StoreDamagedException(appId == 0 ? "it is a database of another layout (no store marker)" : $"it is a database of another program (application id {appId})");
         if (version > SchemaVersion)
-            throw new StoreDamagedException($"it was written by a newer version (layout {version}, this build reads {SchemaVersion})");
+        {
+            // Only a newer layout still in the write-ahead log (a newer version stopped before it
+            // folded the log into the file) gets here; closing must not fold it in either.
+            raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+            throw NewerVersion(version);
+        }
         if (version < 1)
             throw new StoreDamagedException($"its layout version {version} is unknown");
 
