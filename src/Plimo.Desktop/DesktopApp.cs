@@ -24,7 +24,7 @@ public static partial class DesktopApp
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Plimo starting; data in {dataDir}"));
 
         var warmUp = StartWarmUp(options);
-        if (OpenStore(dataDir) is not { } store) return 1;
+        if (OpenStore(dataDir, out var newerStore) is not { } store) return 1;
         if (OpenWindow(options) is not { } platform)
         {
             store.Dispose();
@@ -41,7 +41,8 @@ public static partial class DesktopApp
             var waitStart = Stopwatch.GetTimestamp();
             FinishWarmUp(warmUp, platform, options);
             var contentStart = Stopwatch.GetTimestamp();
-            if (StartContent(host.Engine, options) is { } badOption)
+            if (newerStore) GameBootstrap.ShowNewerStore(host.Engine);
+            else if (StartContent(host.Engine, options) is { } badOption)
             {
                 ConsoleOutput.UsageProblem(badOption);
                 return Program.UsageError;
@@ -52,7 +53,8 @@ public static partial class DesktopApp
                 : options.MeasureSeconds > 0 ? RunMeasure(host, platform, options.MeasureSeconds)
                 : RunFrames(host, platform, options);
             if (keepWindow) KeepWindow(platform, store);
-            return code;
+            // The game did not start: the saved progress is a newer version's.
+            return newerStore ? 1 : code;
         }
         catch (Exception ex)
         {
@@ -90,15 +92,27 @@ public static partial class DesktopApp
         return warmUp;
     }
 
-    /// <summary>The player's store; null (and the reason logged and on the console) when it cannot be opened.</summary>
-    private static IKeyValueStore? OpenStore(string dataDir)
+    /// <summary>
+    /// The player's store; null (and the reason logged and on the console) when it cannot be
+    /// opened. Progress a newer version saved is left untouched: the run gets a store in memory
+    /// to show the notice with, and <paramref name="newer"/> is set.
+    /// </summary>
+    private static IKeyValueStore? OpenStore(string dataDir, out bool newer)
     {
+        newer = false;
         try
         {
             var sqlite = SqliteKeyValueStore.Open(DataDirectory.StorePath(dataDir));
             // The log names the file already; the player hears of it on the map.
             if (sqlite.MovedAsideTo != null) StartupNotice.PostDamagedStore(sqlite.MovedAsideTo);
             return sqlite;
+        }
+        catch (KeyValueStoreException ex) when (ex.Kind == StoreFaultKind.NewerVersion)
+        {
+            Log.Error(ex.Message);
+            ConsoleOutput.Problem(ex.Message);
+            newer = true;
+            return new MemoryKeyValueStore();
         }
         catch (KeyValueStoreException ex)
         {

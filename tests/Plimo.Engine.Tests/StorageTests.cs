@@ -7,6 +7,8 @@ public sealed class StorageTests : IDisposable
 {
     private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("plimo-store-");
 
+    private readonly MemoryKeyValueStore memory = new();
+
     private string DbPath => Path.Combine(dir.FullName, "plimo.db");
 
     public void Dispose()
@@ -96,21 +98,107 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(ended ? (40, 4, false) : (100, 1, true), (reopened.GetInt("coins"), reopened.GetInt("stock"), reopened.HasKey("gone")));
     }
 
-    [Fact]
-    public void WrongTypeOrMissingKeyGivesTheDefault()
+    public static TheoryData<string, object, string, object?> Retyped => new()
     {
-        using var store = SqliteKeyValueStore.Open(DbPath);
-        store.SetInt("i", 5);
-        store.SetFloat("f", 2.5f);
-        store.SetString("s", "x");
+        // what is stored, then the type asked for and what it reads as (none: the default, and a line in the log)
+        { "memory", "777", "int", 777 },
+        { "sqlite", " -12 ", "int", -12 },
+        { "sqlite", "1e3", "int", 1000 },
+        { "sqlite", "abc", "int", null },
+        { "memory", "2.5", "int", null },
+        { "sqlite", "99999999999", "int", null },
+        { "sqlite", 3f, "int", 3 },
+        { "memory", 2.5f, "int", null },
+        { "sqlite", float.NaN, "int", null },
+        { "sqlite", 3e9f, "int", null },
+        { "sqlite", 7, "float", 7f },
+        { "memory", 16777217, "float", null },   // no float of its own
+        { "sqlite", "0.25", "float", 0.25f },
+        { "sqlite", "quarter", "float", null },
+        { "memory", 5, "string", "5" },
+        { "sqlite", -0.5f, "string", "-0.5" },
+    };
 
-        Assert.Equal(-1f, store.GetFloat("i", -1f));
-        Assert.Equal("d", store.GetString("i", "d"));
-        Assert.Equal(9, store.GetInt("f", 9));
-        Assert.Equal(9, store.GetInt("s", 9));
-        Assert.Equal(0, store.GetInt("missing"));
-        Assert.Equal("", store.GetString("missing"));
-        Assert.True(store.HasKey("i"));
+    [Theory]
+    [MemberData(nameof(Retyped))]
+    public void AValueOfAnotherTypeReadsAsTheTypeAskedWhenItConvertsExactlyAndIsOtherwiseLeftAsItIs(string kind, object stored, string asked, object? expected)
+    {
+        IKeyValueStore Open() => kind == "memory" ? memory : SqliteKeyValueStore.Open(DbPath);
+        var store = Open();
+        switch (stored)
+        {
+            case int i: store.SetInt("k", i); break;
+            case float f: store.SetFloat("k", f); break;
+            default: store.SetString("k", (string)stored); break;
+        }
+        var asText = store.GetString("k");
+
+        Log.ClearRecent();
+        for (var read = 0; read < 2; read++)
+        {
+            object? got = asked switch
+            {
+                "int" => store.TryGetInt("k", out var i) ? i : null,
+                "float" => store.TryGetFloat("k", out var f) ? f : null,
+                _ => store.TryGetString("k", out var t) ? t : null,
+            };
+            Assert.Equal(expected, got);
+        }
+        if (asked == "int") Assert.Equal(expected ?? -9, store.GetInt("k", -9));
+        // A value that does not convert is named once, with its key, and stays as it was.
+        var named = Log.Recent().Where(l => l.Contains("key 'k'", StringComparison.Ordinal)).ToList();
+        Assert.Equal(expected == null ? 1 : 0, named.Count);
+        if (store != memory)
+        {
+            store.Dispose();
+            store = Open();
+        }
+        Assert.Equal(asText, store.GetString("k"));
+        Assert.False(store.TryGetInt("missing", out _) || store.TryGetFloat("missing", out _) || store.TryGetString("missing", out _));
+        if (store != memory) store.Dispose();
+    }
+
+    [Fact]
+    public void AnOddRowDropsItsOwnKeyAndTheRestOfTheStoreIsKept()
+    {
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            store.SetInt("coins", 120);
+            store.SetString("name", "Ada");
+        }
+        using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "INSERT INTO kv (key, type, value) VALUES " +
+                "('huge', 1, 4294967296), ('tiny', 1, -2147483649), ('wide float', 2, 8589934592), " +
+                "('odd type', 9, 1), ('no value', 1, NULL), ('text as int', 1, 'seven')";
+            cmd.ExecuteNonQuery();
+        }
+        Log.ClearRecent();
+        using (var store = SqliteKeyValueStore.Open(DbPath))
+        {
+            Assert.Null(store.MovedAsideTo);
+            Assert.Equal((120, "Ada", 2), (store.GetInt("coins"), store.GetString("name"), store.Count));
+            var named = new Dictionary<string, string>
+            {
+                ["huge"] = "4294967296, outside the 32-bit range",
+                ["tiny"] = "-2147483649, outside the 32-bit range",
+                ["wide float"] = "outside the 32-bit range",
+                ["odd type"] = "unknown type 9",
+                ["no value"] = "not of its type 1",
+                ["text as int"] = "not of its type 1",
+            };
+            foreach (var (key, what) in named)
+            {
+                Assert.False(store.HasKey(key), key);
+                Assert.Contains(Log.Recent(), l => l.Contains($"key '{key}' holds", StringComparison.Ordinal) && l.Contains(what, StringComparison.Ordinal));
+            }
+            // Each such key takes a new value as any other does.
+            store.SetInt("huge", 5);
+        }
+        using var reopened = SqliteKeyValueStore.Open(DbPath);
+        Assert.Equal((5, 3), (reopened.GetInt("huge"), reopened.Count));
     }
 
     public static TheoryData<string, string> Damages => new()
@@ -118,7 +206,6 @@ public sealed class StorageTests : IDisposable
         { "garbage", "not a database" },
         { "truncated", "" },
         { "foreign", "another layout" },
-        { "newer", "newer version" },
     };
 
     [Theory]
@@ -142,23 +229,12 @@ public sealed class StorageTests : IDisposable
                 using (var fs = new FileStream(DbPath, FileMode.Open)) fs.SetLength(fs.Length / 2);
                 original = File.ReadAllBytes(DbPath);
                 break;
-            case "foreign":
+            default:
                 using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
                 {
                     c.Open();
                     using var cmd = c.CreateCommand();
                     cmd.CommandText = "CREATE TABLE notes (id INTEGER PRIMARY KEY, body TEXT); INSERT INTO notes (body) VALUES ('keep me')";
-                    cmd.ExecuteNonQuery();
-                }
-                original = File.ReadAllBytes(DbPath);
-                break;
-            default:
-                using (var store = SqliteKeyValueStore.Open(DbPath)) store.SetInt("x", 1);
-                using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
-                {
-                    c.Open();
-                    using var cmd = c.CreateCommand();
-                    cmd.CommandText = "PRAGMA journal_mode = DELETE; PRAGMA user_version = 99";
                     cmd.ExecuteNonQuery();
                 }
                 original = File.ReadAllBytes(DbPath);
@@ -181,6 +257,46 @@ public sealed class StorageTests : IDisposable
         using var reopened = SqliteKeyValueStore.Open(DbPath);
         Assert.Null(reopened.MovedAsideTo);
         Assert.Equal(42, reopened.GetInt("fresh"));
+    }
+
+    /// <summary>
+    /// A store a newer version of the game wrote, as it left it on closing (the newer layout in
+    /// the file) or when stopped before folding its write-ahead log into the file (the newer
+    /// layout in the log only): refused with the reason, and every file left byte for byte.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStoreWrittenByANewerVersionIsRefusedAndLeftAsItIs(bool inTheLogOnly)
+    {
+        var path = Path.Combine(dir.FullName, "newer.db");
+        using (var store = SqliteKeyValueStore.Open(DbPath)) store.SetInt("qzbubbles_coins", 777);
+        using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_autocheckpoint = 0; PRAGMA user_version = 2; INSERT INTO kv (key, type, value) VALUES ('newer', 1, 1)";
+            cmd.ExecuteNonQuery();
+            if (inTheLogOnly)
+            {
+                // Copied while the newer version still holds it open, as a kill would leave it.
+                File.Copy(DbPath, path);
+                File.Copy(DbPath + "-wal", path + "-wal");
+            }
+        }
+        if (!inTheLogOnly) File.Copy(DbPath, path);
+        var files = Directory.GetFiles(dir.FullName, "newer.db*").Order().ToDictionary(f => f, File.ReadAllBytes);
+        Assert.Equal(inTheLogOnly ? 2 : 1, files.Count);
+
+        Log.ClearRecent();
+        var e = Assert.Throws<KeyValueStoreException>(() => SqliteKeyValueStore.Open(path));
+        Assert.Equal(StoreFaultKind.NewerVersion, e.Kind);
+        Assert.Contains(path, e.Message);
+        Assert.Contains("newer version of the game (layout 2; this version reads layout 1); it is left as it is", e.Message);
+        Assert.DoesNotContain(Log.Recent(), l => l.Contains("moved it", StringComparison.Ordinal));
+        SqliteConnection.ClearAllPools();
+        Assert.Equal(files.Keys, Directory.GetFiles(dir.FullName, "newer.db*").Order());
+        foreach (var (file, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(file));
     }
 
     [Fact]

@@ -125,16 +125,16 @@ public sealed class GlobalTimerTests : IDisposable
     }
 
     [Fact]
-    public void AClockSetBackHoldsTheTicksAndMakesTheCountdownLastLonger()
+    public void AClockSetBackWithinTheSpanHoldsTheTicksAndMakesTheCountdownLastLonger()
     {
         var t = new GlobalTimer("t", 0, 0, 20, 0);
         var r = new Recorder(t);
-        c.Clock.Advance(TimeSpan.FromMinutes(5));
+        c.Clock.Advance(TimeSpan.FromMinutes(15));
         t.Update();
         var lastTick = c.Store.GetString("t_lastTick");
         c.Counts.ResetCounts();
 
-        c.Clock.AdjustTime(c.Clock.GetUtcNow() - TimeSpan.FromMinutes(10));
+        c.Move(TimeSpan.FromMinutes(-10));
         for (var i = 0; i < 10; i++)
         {
             c.Clock.Advance(TimeSpan.FromMinutes(1));
@@ -149,12 +149,68 @@ public sealed class GlobalTimerTests : IDisposable
         Assert.Equal(2, r.Events.Count(e => e == "rest"));
 
         // The end keeps its clock time, so the countdown lasts the ten minutes longer.
-        c.Clock.Advance(TimeSpan.FromMinutes(15) - TimeSpan.FromSeconds(2));
+        c.Clock.Advance(TimeSpan.FromMinutes(5) - TimeSpan.FromSeconds(2));
         t.Update();
         Assert.Null(r.Passed);
         c.Clock.Advance(TimeSpan.FromSeconds(1));
         t.Update();
         Assert.Equal((1200, 1200), r.Passed);
+    }
+
+    public static TheoryData<string, int?, bool> ClockSetBack => new()
+    {
+        // moves of the clock after a 20-minute countdown started; the seconds left then (none:
+        // it ended); whether its span started again from now
+        { "+15m -10m", 900, false },       // back within the span: longer by as much
+        { "+5m -5m", 1200, false },        // back to the start exactly
+        { "+5m -10m", 1200, true },        // back behind the start: the span again from now
+        { "-1d", 1200, true },
+        { "+19m -1d +5m", 900, true },     // and the span started again counts down
+        { "+5m -10y +10m", 600, true },
+        { "+10y -10y", null, false },      // set forward past the end: over, whatever comes after
+    };
+
+    [Theory]
+    [MemberData(nameof(ClockSetBack))]
+    public void ACountdownNeverHasMoreThanItsSpanLeftWhetherTheClockMovesWhileItRunsOrWhileTheGameIsClosed(string moves, int? left, bool again)
+    {
+        foreach (var closed in new[] { false, true })
+        {
+            var what = (closed ? "closed: " : "running: ") + moves;
+            GlobalTimer.RemoveTimerPrefs("t");
+            var t = new GlobalTimer("t", 0, 0, 20, 0);
+            var (startedAgain, shown) = (false, -1f);
+            t.SpanStartedAgainEvent += () => startedAgain = true;
+            t.TickRestDaysHourMinSecEvent += (_, _, m, s) => shown = m * 60 + s;
+            foreach (var move in ClockJumps.Parse(moves))
+            {
+                if (closed)
+                {
+                    c.Restart(() => c.Move(move));
+                    t = new GlobalTimer("t");
+                    // Bounded as it is made, before its first update: its owner shows it at once.
+                    Assert.True(t.endDT - c.Clock.GetLocalNow().DateTime <= TimeSpan.FromMinutes(20), what);
+                }
+                else
+                {
+                    c.Move(move);
+                }
+                t.Update();
+                if (t.IsTimePassed) break;
+            }
+
+            Assert.True(left == null == t.IsTimePassed, what);
+            if (left is not int seconds) continue;
+            var now = c.Clock.GetLocalNow().DateTime;
+            Assert.Equal(seconds, (t.endDT - now).TotalSeconds, 3);
+            // The record says the same, so the next run goes on from there.
+            Assert.Equal(GlobalTimer.ToTimerText(now.AddSeconds(seconds)), c.Store.GetString("t_endTick"));
+            Assert.True(GlobalTimer.GetStartTick("t") <= now, what + ": the record starts after now");
+            if (closed) continue;
+            // Started again while running: said so, and the time left is reported at once.
+            Assert.Equal(again, startedAgain);
+            if (again && seconds == 1200) Assert.Equal(1200f, shown);
+        }
     }
 
     [Fact]
@@ -194,6 +250,43 @@ public sealed class GlobalTimerTests : IDisposable
         Assert.Equal(1200, r.Passed!.Value.Init);
         Assert.Equal(75 * 60 - 1200, r.Passed.Value.Real - r.Passed.Value.Init);
         Assert.False(GlobalTimer.Exist("t"));
+    }
+
+    public static TheoryData<string, string?, string> StoredRecords => new()
+    {
+        // a stored 20-minute countdown, 5 minutes in, with one of its keys replaced (none: as
+        // stored), then what continuing it gives: the same countdown or a fresh period
+        { "endTick", null, "continued" },
+        { "endTick", "soon", "a time in it is no time" },
+        { "startTick", "", "a time in it is no time" },
+        { "startTick", "03/14/2026 25:00:00", "a time in it is no time" },
+        { "lastTick", "soon", "continued" },   // only the owners' check for time away reads it
+        { "endTick", "03/14/2026 09:00:00", "it ends before it starts" },
+        { "endTick", "03/14/2027 09:30:00", "it is longer than its period" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredRecords))]
+    public void ARecordThatCannotBeReadAsTheCountdownStartsAFreshPeriodAndSaysWhy(string key, string? text, string outcome)
+    {
+        new GlobalTimer("t", 0, 0, 20, 0);
+        if (text != null) c.Store.SetString("t_" + key, text);
+        c.Restart(() => c.Clock.Advance(TimeSpan.FromMinutes(5)));
+        Log.ClearRecent();
+
+        var t = GlobalTimer.Continue("t", TimeSpan.FromMinutes(20));
+        var ended = false;
+        t.TimePassedEvent += (_, _) => ended = true;
+        t.Update();
+
+        var now = c.Clock.GetLocalNow().DateTime;
+        Assert.False(ended);
+        Assert.Equal(outcome == "continued" ? 15 : 20, (t.endDT - now).TotalMinutes, 3);
+        Assert.Equal(GlobalTimer.ToTimerText(t.endDT), c.Store.GetString("t_endTick"));
+        if (outcome == "continued") return;
+        Assert.Contains(Log.Recent(), l => l.Contains("timer t:", StringComparison.Ordinal) && l.Contains(outcome, StringComparison.Ordinal)
+            && l.Contains("a fresh period starts now", StringComparison.Ordinal));
+        Assert.Equal(GlobalTimer.ToTimerText(now), c.Store.GetString("t_startTick"));
     }
 
     public static TheoryData<float, int, float> Rounding => new()

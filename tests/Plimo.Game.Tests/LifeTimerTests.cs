@@ -35,7 +35,7 @@ public sealed class LifeTimerTests : IDisposable
 
     private void Restart(TimeSpan away)
     {
-        c.Restart(() => c.Clock.Advance(away));
+        c.Restart(() => c.Move(away));
         StartScene();
     }
 
@@ -84,6 +84,101 @@ public sealed class LifeTimerTests : IDisposable
         else
         {
             Assert.Equal((0f, 0f), (Lives.RestMinutes, Lives.RestSeconds));
+        }
+    }
+
+    /// <summary>
+    /// Plays <paramref name="script"/>: clock moves as <see cref="ClockJumps"/> reads them, each
+    /// made while the game runs or while it is closed, and "lose", where the player loses every life.
+    /// </summary>
+    private void Play(string script, bool closed)
+    {
+        foreach (var step in script.Split(' '))
+        {
+            if (step == "lose")
+            {
+                Player.AddLifes(-Player.Life);
+                c.Host.Step();
+                continue;
+            }
+            var move = ClockJumps.Parse(step).Single();
+            if (closed)
+            {
+                Restart(move);
+                continue;
+            }
+            c.Move(move);
+            c.Host.Step(2);
+        }
+    }
+
+    public static TheoryData<string, int, int?> LifeClockSetBack => new()
+    {
+        // with 1 life and a fresh countdown, the clock moves; then the lives and the seconds to the next
+        { "+5m -1d", 1, 1200 },
+        { "+5m -10m", 1, 1200 },
+        { "+10m -3m", 1, 780 },             // back within the period: longer by as much
+        { "-1d +20m", 2, 1200 },            // the period started again gives its life on time
+        { "+10y lose -10y", 0, 1200 },      // a countdown begun ten years ahead
+    };
+
+    [Theory]
+    [MemberData(nameof(LifeClockSetBack))]
+    public void TheNextLifeIsNeverFurtherThanAPeriodAwayWhereverTheClockIsSet(string script, int lives, int? left)
+    {
+        foreach (var closed in new[] { false, true })
+        {
+            GlobalTimer.RemoveTimerPrefs("lifeinc");
+            c.Store.SetInt(LifeKey, 1);
+            Restart(TimeSpan.Zero);
+            Assert.Equal(1200, CountdownLeft());
+            Play(script, closed);
+            var what = (closed ? "closed: " : "running: ") + script;
+            Assert.True((lives, left) == (Player.Life, CountdownLeft()), what + $": {Player.Life} lives, next in {CountdownLeft()} s");
+            // A period started again shows on the header at once.
+            if (left == 1200) Assert.Equal((20f, 0f), (Lives.RestMinutes, Lives.RestSeconds));
+        }
+    }
+
+    public static TheoryData<string, int?> UnlimitedClockSetBack => new()
+    {
+        // after two hours of unlimited lives were bought, the clock moves; then the seconds left (none: over)
+        { "+1h -30m", 5400 },               // back within the period: longer by as much
+        { "+1h -1d", 7200 },                // no more than was bought
+        { "-10y", 7200 },
+        { "+1h -1d +1h", 3600 },
+        { "+3h -1d", null },                // an ended period stays ended
+        { "+3h -2h", null },
+        { "+10y -10y", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnlimitedClockSetBack))]
+    public void UnlimitedLivesNeverLastLongerThanWasBoughtAndAnEndedPeriodStaysEnded(string script, int? left)
+    {
+        foreach (var closed in new[] { false, true })
+        {
+            Restart(TimeSpan.Zero);
+            Player.StartInfiniteLife(2);
+            c.Host.Step();
+            Play(script, closed);
+            var what = (closed ? "closed: " : "running: ") + script;
+            var now = c.Clock.GetLocalNow().DateTime;
+            Assert.True(left == null == !Player.HasInfiniteLife(), what);
+            if (left is int l)
+            {
+                Assert.Equal(l, Player.GetInfLifeTimeRest().TotalSeconds, 3);
+                // The countdown on the header goes to the same end.
+                Assert.True(Infinite.IsWork, what);
+                Assert.Equal(l, (Infinite.gTimer!.endDT - now).TotalSeconds, 3);
+            }
+            else
+            {
+                Assert.False(Infinite.IsWork, what);
+                Assert.Equal(5, Player.Life);
+            }
+            // Ended for good before the next case.
+            Player.CleanInfiniteLife();
         }
     }
 

@@ -25,6 +25,39 @@ public sealed class MapTests
         Assert.Empty(again.Host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false));
     }
 
+    [Theory]
+    [InlineData("Quit")]
+    [InlineData("close")]
+    [InlineData("back key")]
+    public void ASaveFromANewerVersionStartsNoGameAndItsNoticeClosesTheGameHoweverItIsClosed(string how)
+    {
+        var store = new MemoryKeyValueStore();
+        var platform = new HeadlessPlatform(540, 960);
+        using var host = new GameHost(platform, null, 1, store);
+        GameBootstrap.ShowNewerStore(host.Engine);
+        host.Step(60);
+
+        var box = host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false).Single();
+        Assert.Equal((StartupNotice.NewerStoreCaption, StartupNotice.NewerStoreText), (box.Caption, box.Message));
+        Assert.Equal(StartupNotice.QuitLabel, box.yesButton!.GetComponentInChildren<Text>()!.Content);
+        // No game: no profile, no map, nothing read from the store or written to it.
+        Assert.Null(BubblesPlayer.Instance);
+        Assert.Null(MapController.Instance);
+        Assert.Equal(0, store.Writes);
+        Assert.False(host.Engine.QuitRequested);
+
+        if (how == "back key") platform.Back();
+        else
+        {
+            var at = MapFixture.ScreenCentre(how == "Quit" ? box.yesButton : box.cancelButton!);
+            platform.PointerMove(at);
+            platform.PointerDown(at);
+            platform.PointerUp(at);
+        }
+        Assert.True(host.RunUntil(() => host.Engine.QuitRequested, 120), "the game did not close");
+        Assert.Equal(0, store.Writes);
+    }
+
     [Fact]
     public void ASaveTheDiskRefusesIsToldOnceInAMessageBoxHoweverManyWritesFail()
     {

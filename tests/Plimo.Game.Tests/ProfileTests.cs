@@ -375,6 +375,40 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal(5, q.Coins);
     }
 
+    public static TheoryData<string, object, int, int, string> Retyped => new()
+    {
+        // key, a value of another type stored under it, then the coins and lives it loads as,
+        // and what the store holds afterwards (as text)
+        { "qzbubbles_coins", "777", 777, 5, "777" },
+        { "qzbubbles_coins", "lots", 500, 5, "lots" },
+        { "qzbubbles_coins", 12.5f, 500, 5, "12.5" },
+        { "qzbubbles_life", 3f, 500, 3, "3" },
+        { "qzbubbles_life", 2.5f, 500, 5, "2.5" },
+        { "qzbubbles_life", "two", 500, 5, "two" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Retyped))]
+    public void AStoredValueOfAnotherTypeIsReadWhenItConvertsExactlyAndOtherwiseLeftAsItIsForTheDefault(string key, object stored, int coins, int lives, string after)
+    {
+        if (stored is string text) store.SetString(key, text);
+        else store.SetFloat(key, (float)stored);
+        Log.ClearRecent();
+
+        var p = StartProfile();
+        Assert.Equal((coins, lives), (p.Coins, p.Life));
+        Assert.Equal(after, store.GetString(key));
+        var converts = key == "qzbubbles_coins" ? coins != 500 : lives != 5;
+        // A value read is stored again as the number it is; one that cannot be read stays, named in the log.
+        Assert.Equal(converts, store.TryGetInt(key, out var held) && held == (key == "qzbubbles_coins" ? coins : lives));
+        Assert.Equal(converts ? 0 : 1, Log.Recent().Count(l => l.Contains("'" + key + "'", StringComparison.Ordinal)));
+
+        // A real change later is stored over it.
+        p.AddCoins(1);
+        p.AddLifes(-1);
+        Assert.Equal((coins + 1, lives - 1), (store.GetInt("qzbubbles_coins"), store.GetInt("qzbubbles_life")));
+    }
+
     [Fact]
     public void ImpossibleStoredValuesAreClampedWithAMessage()
     {

@@ -32,10 +32,16 @@ public sealed class RewardsAcrossRestartsTests
             r => r.Restart(TimeSpan.FromDays(3)), 0, 0, 500, 0),
         new("the clock set forward past the end: the period completes at once",
             r => { Claim(r); r.Pass(TimeSpan.FromHours(30)); }, 1, 2, 510, 1),
-        new("the clock set back: the period lasts longer by as much",
-            r => { Claim(r); r.Pass(TimeSpan.FromHours(-5)); r.Pass(Day + Second); }, -1, 1, 510, 0),
-        new("the clock set back, then forward past the old end: the period completes",
-            r => { Claim(r); r.Pass(TimeSpan.FromHours(-5)); r.Pass(TimeSpan.FromHours(29) + Second); }, 1, 2, 510, 1),
+        new("the clock set back within the period: it lasts longer by as much",
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(10)); r.Pass(TimeSpan.FromHours(-5)); r.Pass(TimeSpan.FromHours(14) + Second); }, -1, 1, 510, 0),
+        new("the clock set back behind the period's start: a period from now, not more",
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(-5)); r.Pass(Day + Second); }, 1, 2, 510, 1),
+        new("the clock set back a day just after a claim: the next reward a period away",
+            r => { Claim(r); r.Pass(Day + Second); Claim(r); r.Pass(-Day); r.Pass(Day + Second); }, 2, 3, 510, 2),
+        new("claimed ten years ahead and the clock set back: the next reward a period away",
+            r => { Claim(r); r.Pass(TimeSpan.FromDays(3653)); Claim(r); r.Pass(TimeSpan.FromDays(-3653)); r.Pass(Day + Second); }, 2, 3, 510, 2),
+        new("claimed ten years ahead and set back while closed: the same",
+            r => { Claim(r); r.Pass(TimeSpan.FromDays(3653)); Claim(r); r.Restart(TimeSpan.FromDays(-3653)); r.Pass(Day + Second); }, 2, 3, 510, 2),
         new("restarted with the clock set back: not an interruption",
             r => { Claim(r); r.Pass(TimeSpan.FromHours(2)); r.Restart(TimeSpan.FromHours(-3)); }, -1, 1, 510, 0),
         new("eight days in a row: the streak wraps to the first reward, the days in a row stop at their target",
@@ -68,14 +74,54 @@ public sealed class RewardsAcrossRestartsTests
             var stored = (s.HasKey(d.rewardDayKey) ? s.GetInt(d.rewardDayKey) : -1, s.GetInt(d.nextRewardDayKey), s.GetInt("qzbubbles_coins"), s.GetInt(days.SaveCountName));
             if (got != (c.Due, c.Next, c.Coins, c.DaysRow)) failures.Add($"{c.Name}: held {got}, expected {(c.Due, c.Next, c.Coins, c.DaysRow)}");
             if (stored != got) failures.Add($"{c.Name}: stored {stored}, held {got}");
-            // One period always runs, and it ends within one period from now.
-            var end = GlobalTimer.GetEndTick(d.timerName);
-            if (!d.IsWork || end <= r.Map.Host.Engine.Time.LocalNow.AddSeconds(-1) || end > r.Map.Host.Engine.Time.LocalNow + Day + TimeSpan.FromHours(5))
-                failures.Add($"{c.Name}: the running period ends at {end}");
+            // One period always runs, and it ends within one period from now, as the days in a row's does.
+            var now = r.Map.Host.Engine.Time.LocalNow;
+            foreach (var (name, work) in new[] { (d.timerName, d.IsWork), (days.timerName, days.IsWork || days.CurrentCount >= days.targetCount) })
+            {
+                var end = GlobalTimer.Exist(name) ? GlobalTimer.GetEndTick(name) : now;
+                if (!work || end <= now.AddSeconds(-1) || end > now + Day)
+                    failures.Add($"{c.Name}: the running period {name} ends at {end}");
+            }
             // The badge shows exactly while a reward is due.
             if (r.Buttons.daily!.actionFlag!.ActiveSelf != (c.Due >= 0)) failures.Add($"{c.Name}: the gift's badge is {(c.Due >= 0 ? "hidden" : "shown")}");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void StoredPeriodsThatCannotBeReadPayNothingAndStartAfresh()
+    {
+        var start = new DateTime(2026, 3, 14, 8, 30, 0);
+        void Damaged(IKeyValueStore s, string name)
+        {
+            s.SetString(name + GlobalTimer.startTickSavePrefix, GlobalTimer.ToTimerText(start));
+            s.SetString(name + GlobalTimer.endTickSavePrefix, "99/99/2026 garbage");
+            s.SetString(name + GlobalTimer.lastTickSavePrefix, GlobalTimer.ToTimerText(start.AddMinutes(55)));
+        }
+        Log.ClearRecent();
+        using var r = new RewardsRig(s =>
+        {
+            Damaged(s, "dailyrewardtolva");
+            s.SetInt("nextrewarddaytolva", 3);
+            Damaged(s, "daysrowachievement_timer");
+            s.SetInt("achievement_count_daysrow", 2);
+            Damaged(s, "lifeinc");
+            s.SetInt("qzbubbles_life", 1);
+        });
+        r.Pass(TimeSpan.FromSeconds(2));
+
+        // Nothing paid: no reward due, the streak and the days in a row as they were, no life.
+        Assert.Equal((-1, 3, 500), (r.Daily.RewardDay, r.Daily.NextRewardDay, r.Map.Player.Coins));
+        Assert.Equal(2, r.DaysRow.CurrentCount);
+        Assert.Equal(1, r.Map.Player.Life);
+        var now = r.Map.Host.Engine.Time.LocalNow;
+        foreach (var (name, span) in new[] { ("dailyrewardtolva", Day), ("daysrowachievement_timer", Day), ("lifeinc", TimeSpan.FromMinutes(20)) })
+        {
+            // A fresh period from the start of this run, named in the log.
+            Assert.Equal(span - TimeSpan.FromSeconds(2), GlobalTimer.GetEndTick(name) - now);
+            Assert.Contains(Log.Recent(), l => l.Contains("timer " + name + ": the stored countdown", StringComparison.Ordinal)
+                && l.Contains("a fresh period starts now", StringComparison.Ordinal));
+        }
     }
 
     [Fact]

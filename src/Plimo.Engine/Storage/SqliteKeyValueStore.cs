@@ -12,7 +12,8 @@ namespace Plimo.Engine;
 /// With WAL and <c>synchronous=NORMAL</c> a committed set survives the process being killed
 /// at any moment; a power cut can lose only the last moments of writes and never leaves a
 /// damaged file. A file that cannot be read as this store is moved aside (never deleted)
-/// and a fresh store takes its place.
+/// and a fresh store takes its place; one that a newer version of the game wrote is refused
+/// and left exactly as it is (<see cref="StoreFaultKind.NewerVersion"/>).
 /// <para>
 /// One process holds the file at a time, so a second copy of the game fails to open it
 /// (<see cref="StoreFaultKind.Locked"/>) instead of overwriting the first one's values with its own.
@@ -33,11 +34,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private const string TableName = "kv";
 
-    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoreEntry> values = new(StringComparer.Ordinal);
 
     // Keys whose value in memory has not reached the file (a deleted key is absent from values).
     private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
     private readonly object gate = new();
+    private readonly StoreReads reads;
     private SqliteConnection? connection;
     private SqliteCommand? upsert;
     private SqliteParameter? upsertKey;
@@ -51,13 +53,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private SqliteKeyValueStore(string path)
     {
         FilePath = path;
-    }
-
-    private enum ValueKind
-    {
-        Int = 1,
-        Float = 2,
-        String = 3,
+        reads = new StoreReads($"key-value store '{path}'");
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -102,7 +98,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <exception cref="KeyValueStoreException">
     /// The file cannot be opened for reasons that are not its content (the folder is missing or
     /// not writable, a directory stands in its place, the disk is full, another running copy
-    /// holds it locked); the message names the file and the reason, <see cref="KeyValueStoreException.Kind"/>
+    /// holds it locked), or a newer version of the game wrote it (left as it is, never moved
+    /// aside); the message names the file and the reason, <see cref="KeyValueStoreException.Kind"/>
     /// tells the reasons apart.
     /// </exception>
     public static SqliteKeyValueStore Open(string path)
@@ -149,31 +146,37 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
-    public int GetInt(string key, int defaultValue = 0)
+    public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out var v) ? v : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => TryGetFloat(key, out var v) ? v : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => TryGetString(key, out var v) ? v : defaultValue;
+
+    public bool TryGetInt(string key, out int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return values.TryGetValue(key, out var e) && e.Kind == ValueKind.Int ? e.Number : defaultValue;
+        lock (gate) return reads.Int(values, key, out value);
     }
 
-    public float GetFloat(string key, float defaultValue = 0f)
+    public bool TryGetFloat(string key, out float value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return values.TryGetValue(key, out var e) && e.Kind == ValueKind.Float ? BitConverter.Int32BitsToSingle(e.Number) : defaultValue;
+        lock (gate) return reads.Float(values, key, out value);
     }
 
-    public string GetString(string key, string defaultValue = "")
+    public bool TryGetString(string key, out string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return values.TryGetValue(key, out var e) && e.Kind == ValueKind.String ? e.Text! : defaultValue;
+        lock (gate) return StoreReads.Text(values, key, out value);
     }
 
-    public void SetInt(string key, int value) => Set(key, new Entry(ValueKind.Int, value, null));
+    public void SetInt(string key, int value) => Set(key, StoreEntry.Of(value));
 
     // Floats are kept as their exact 32-bit pattern: every value, NaN and -0 included,
     // comes back bit for bit (SQLite would turn NaN into NULL).
-    public void SetFloat(string key, float value) => Set(key, new Entry(ValueKind.Float, BitConverter.SingleToInt32Bits(value), null));
+    public void SetFloat(string key, float value) => Set(key, StoreEntry.Of(value));
 
-    public void SetString(string key, string value) => Set(key, new Entry(ValueKind.String, 0, value ?? string.Empty));
+    public void SetString(string key, string value) => Set(key, StoreEntry.Of(value));
 
     public bool HasKey(string key)
     {
@@ -214,7 +217,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
-    private void Set(string key, Entry entry)
+    private void Set(string key, StoreEntry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
@@ -298,7 +301,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             upsert!.Transaction = tx;
             upsertKey!.Value = key;
             upsertType!.Value = (int)entry.Kind;
-            upsertValue!.Value = entry.Kind == ValueKind.String ? entry.Text! : entry.Number;
+            upsertValue!.Value = entry.Kind == StoreValueKind.String ? entry.Text! : entry.Number;
             upsert.ExecuteNonQuery();
         }
         else
@@ -391,11 +394,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (!File.Exists(FilePath)) return;
         using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         if (file.Length == 0) return;
-        Span<byte> header = stackalloc byte[16];
+        Span<byte> header = stackalloc byte[100];
         var read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
-        if (read < header.Length || !header.SequenceEqual("SQLite format 3\0"u8))
+        if (read < 16 || !header[..16].SequenceEqual("SQLite format 3\0"u8))
             throw new StoreDamagedException("it is not a database");
+        // The file's own header holds the store marker and the layout version (big-endian at 68
+        // and 60): a newer layout is refused here, before SQLite opens the file and could touch
+        // it or the write-ahead log beside it.
+        if (read < 72) return;
+        var appId = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[68..]);
+        var version = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[60..]);
+        if (appId == ApplicationId && version > SchemaVersion) throw NewerVersion(version);
     }
+
+    /// <summary>
+    /// A file of a newer layout: never moved aside or replaced, since the newer version that
+    /// wrote it still reads it; the player is told to play on with that version.
+    /// </summary>
+    private KeyValueStoreException NewerVersion(int version) => new(
+        $"key-value store '{FilePath}' was written by a newer version of the game (layout {version}; this version reads layout {SchemaVersion}); it is left as it is",
+        StoreFaultKind.NewerVersion);
 
     private void CheckOrCreateSchema()
     {
@@ -429,7 +447,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (appId != ApplicationId)
             throw new StoreDamagedException(appId == 0 ? "it is a database of another layout (no store marker)" : $"it is a database of another program (application id {appId})");
         if (version > SchemaVersion)
-            throw new StoreDamagedException($"it was written by a newer version (layout {version}, this build reads {SchemaVersion})");
+        {
+            // Only a newer layout still in the write-ahead log (a newer version stopped before it
+            // folded the log into the file) gets here; closing must not fold it in either.
+            raw.sqlite3_db_config(connection.Handle, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+            throw NewerVersion(version);
+        }
         if (version < 1)
             throw new StoreDamagedException($"its layout version {version} is unknown");
 
@@ -455,18 +478,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             var key = reader.GetString(0);
             var type = reader.GetInt64(1);
             var isNull = reader.IsDBNull(2);
-            Entry entry;
-            if (type == (int)ValueKind.Int && !isNull && reader.GetFieldType(2) == typeof(long))
-                entry = new Entry(ValueKind.Int, checked((int)reader.GetInt64(2)), null);
-            else if (type == (int)ValueKind.Float && !isNull && reader.GetFieldType(2) == typeof(long))
-                entry = new Entry(ValueKind.Float, checked((int)reader.GetInt64(2)), null);
-            else if (type == (int)ValueKind.String && !isNull && reader.GetFieldType(2) == typeof(string))
-                entry = new Entry(ValueKind.String, 0, reader.GetString(2));
+            var number = !isNull && reader.GetFieldType(2) == typeof(long) ? reader.GetInt64(2) : (long?)null;
+            var numeric = type is (int)StoreValueKind.Int or (int)StoreValueKind.Float;
+            StoreEntry entry;
+            if (numeric && number is long n && n is >= int.MinValue and <= int.MaxValue)
+                entry = new StoreEntry((StoreValueKind)type, (int)n, null);
+            else if (type == (int)StoreValueKind.String && !isNull && reader.GetFieldType(2) == typeof(string))
+                entry = new StoreEntry(StoreValueKind.String, 0, reader.GetString(2));
             else
             {
-                // A single odd row is skipped rather than throwing the whole store away; the row
-                // stays in the file until the key is written again.
-                Log.Warn($"key-value store '{FilePath}': key '{key}' holds a value of unknown type {type}; it reads as absent");
+                // A single odd row (a type this store does not know, a number outside 32 bits, a
+                // value that is not of its type) is skipped rather than throwing the whole store
+                // away; the row stays in the file until the key is written again.
+                var what = numeric && number is long big ? $"the number {big}, outside the 32-bit range"
+                    : numeric || type == (int)StoreValueKind.String ? $"a value that is not of its type {type}"
+                    : $"a value of unknown type {type}";
+                Log.Warn($"key-value store '{FilePath}': key '{key}' holds {what}; it reads as absent");
                 continue;
             }
             values[key] = entry;
@@ -529,9 +556,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 // SQLITE_CORRUPT, SQLITE_NOTADB
                 reason = s.SqliteErrorCode == 26 ? "it is not a database" : $"its pages are damaged: {s.Message}";
                 return true;
-            case OverflowException:
-                reason = "a stored number is out of range";
-                return true;
             default:
                 reason = string.Empty;
                 return false;
@@ -571,8 +595,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         UnauthorizedAccessException => new StoreFault(StoreFaultKind.PermissionDenied, "permission denied"),
         _ => new StoreFault(StoreFaultKind.Other, e.Message),
     };
-
-    private readonly record struct Entry(ValueKind Kind, int Number, string? Text);
 
     private sealed class StoreDamagedException(string message) : Exception(message);
 }

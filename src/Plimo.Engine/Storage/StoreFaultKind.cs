@@ -20,4 +20,7 @@ public enum StoreFaultKind
 
     /// <summary>The system refused access to the file.</summary>
     PermissionDenied = 5,
+
+    /// <summary>A newer version of the game wrote the file in a layout this one cannot read; it is left as it is.</summary>
+    NewerVersion = 6,
 }

@@ -5,23 +5,36 @@ namespace Plimo;
 /// <summary>
 /// Something the player must hear about once the game is on screen (saved progress that could
 /// not be read, for instance): kept until a scene with a window manager shows it in a message
-/// box, then dropped.
+/// box, then dropped. A notice that stops the game shows a Quit button, and closing it in any
+/// way closes the game.
 /// </summary>
 public sealed class StartupNotice : Component
 {
     public const string StoreCaption = "Saved game damaged";
 
-    private static (string Caption, string Text)? pending;
+    public const string NewerStoreCaption = "Saved game too new";
+
+    public const string NewerStoreText = "Your saved progress was written by a newer version of Plimo, which this version cannot read.\nIt is left as it is: play on with the newer version.";
+
+    public const string QuitLabel = "Quit";
+
+    private static (string Caption, string Text, bool Quits)? pending;
 
     /// <summary>True while a notice waits to be shown.</summary>
     public static bool IsPending => pending != null;
 
     /// <summary>Keeps a notice for the first scene that can show it; a later one replaces it.</summary>
-    public static void Post(string caption, string text) => pending = (caption, text);
+    public static void Post(string caption, string text) => pending = (caption, text, false);
 
     /// <summary>The notice for saved progress that was moved aside because it could not be read.</summary>
     public static void PostDamagedStore(string movedTo)
         => Post(StoreCaption, "Your saved progress could not be read, so a new game has started.\nThe old file was kept as\n" + movedTo);
+
+    // A notice of this component's own, shown in place of the one posted for any scene.
+    private (string Caption, string Text, bool Quits)? own;
+
+    /// <summary>Shows that a newer version wrote the saved progress: no game has started, and closing the notice closes the game.</summary>
+    public void TellNewerStore() => own = (NewerStoreCaption, NewerStoreText, true);
 
     protected override void Start() => StartRoutine(ShowWhenReady());
 
@@ -29,9 +42,16 @@ public sealed class StartupNotice : Component
     {
         // The window manager sets itself up in its own first frame.
         yield return null;
-        if (pending is not { } notice) yield break;
+        if ((own ?? pending) is not { } notice) yield break;
         var windows = BubblesGuiController.Instance;
         if (windows == null) yield break;
-        if (windows.ShowMessageWithCloseButton(notice.Caption, notice.Text, static () => { }) != null) pending = null;
+        if (!notice.Quits)
+        {
+            if (windows.ShowMessageWithCloseButton(notice.Caption, notice.Text, static () => { }) != null && own == null) pending = null;
+            yield break;
+        }
+        static void Quit() => Plimo.Engine.GameEngine.Current.Quit();
+        var box = windows.ShowMessageWithYesCloseButton(notice.Caption, notice.Text, Quit, Quit);
+        if (box.IsAlive() && box.yesButton.IsAlive() && box.yesButton.GetComponentInChildren<Text>() is { } label) label.Content = QuitLabel;
     }
 }

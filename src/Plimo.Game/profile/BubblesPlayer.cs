@@ -43,6 +43,7 @@ public sealed class BubblesPlayer : Component
     public readonly string saveTopPassedLevelKey;
     public readonly string saveFbCoinsKey;
     public readonly string saveInfLifeTimeStampEnd;
+    public readonly string saveInfLifeTimeStampStart;
     public readonly string saveHardModeKey;
     public readonly string saveFullName;
 
@@ -52,6 +53,7 @@ public sealed class BubblesPlayer : Component
     private readonly StoredValue<int> stars;
     private readonly StoredValue<HardMode> hardMode;
     private readonly StoredValue<string> fullName;
+    private readonly InfiniteLifePeriod infiniteLife;
 
     private List<int> levelScores = new();
     private List<int> levelsStars = new();
@@ -63,26 +65,28 @@ public sealed class BubblesPlayer : Component
         saveTopPassedLevelKey = savePrefix + "toppassedlevel";
         saveFbCoinsKey = savePrefix + "coinsfb";
         saveInfLifeTimeStampEnd = savePrefix + "inflifetsend";
+        saveInfLifeTimeStampStart = savePrefix + "inflifetsstart";
         saveHardModeKey = savePrefix + "hardmode";
         saveFullName = savePrefix + "fullname";
 
         Func<bool> saving = () => saveData;
         coins = new StoredValue<int>(
             saveCoinsKey, () => defCoinsCount, static (_, n) => Math.Max(0, n), saving,
-            static (s, k, _) => Math.Max(0, s.GetInt(k)), static (s, k, v) => s.SetInt(k, v));
+            static (s, k, _) => (s.TryGetInt(k, out var n), Math.Max(0, n)), static (s, k, v) => s.SetInt(k, v));
         lives = new StoredValue<int>(
             saveLifeKey, () => defLifesCount, (_, n) => Math.Clamp(n, 0, Math.Max(0, maxLifesCount)), saving,
-            static (s, k, _) => s.GetInt(k), static (s, k, v) => s.SetInt(k, v));
+            static (s, k, _) => (s.TryGetInt(k, out var n), n), static (s, k, v) => s.SetInt(k, v));
         // The stars of the level in play are never stored.
         stars = new StoredValue<int>(null, static () => 0, (_, n) => Math.Clamp(n, 0, Math.Max(0, maxStarsCount)), saving);
         hardMode = new StoredValue<HardMode>(
             saveHardModeKey, () => defHardMode, static (_, m) => m, saving,
-            static (s, k, d) => KnownHardMode(s.GetInt(k, (int)d), d), static (s, k, v) => s.SetInt(k, (int)v));
+            static (s, k, d) => (s.TryGetInt(k, out var n), KnownHardMode(n, d)), static (s, k, v) => s.SetInt(k, (int)v));
         // An empty name keeps the one there is.
         fullName = new StoredValue<string>(
             saveFullName, () => defFullName, static (current, n) => string.IsNullOrEmpty(n) ? current : n, saving,
-            static (s, k, d) => s.GetString(k, d), static (s, k, v) => s.SetString(k, v));
+            static (s, k, _) => (s.TryGetString(k, out var n), n), static (s, k, v) => s.SetString(k, v));
         fullName.Hold("");
+        infiniteLife = new InfiniteLifePeriod(saveInfLifeTimeStampEnd, saveInfLifeTimeStampStart);
     }
 
     // ---- events (raised only when someone listens, after the value and the store changed) ----
@@ -200,15 +204,23 @@ public sealed class BubblesPlayer : Component
 
     // ---- loading -------------------------------------------------------------------------
 
+    // A stored value that cannot be read as the value it stands for (coins stored as "abc", say)
+    // is left in the store as it is: this run uses the default, and only a real change of the
+    // value later writes over it.
+
     /// <summary>Takes the stored coins (none below 0) or the default, and stores them as taken.</summary>
     public void LoadCoins()
     {
-        coins.Hold(coins.Stored());
-        coins.Save();
+        coins.Hold(coins.Stored(out var unreadable));
+        if (!unreadable) coins.Save();
         LoadCoinsEvent?.Invoke(Coins);
     }
 
-    public void LoadLife() => SetLifesCount(lives.Stored());
+    public void LoadLife()
+    {
+        var stored = lives.Stored(out var unreadable);
+        SetLifesCount(stored, save: !unreadable);
+    }
 
     public void LoadPassedLevel()
     {
@@ -229,9 +241,17 @@ public sealed class BubblesPlayer : Component
         TopPassedLevel = top;
     }
 
-    public void LoadFullName() => SetFullName(fullName.Stored());
+    public void LoadFullName()
+    {
+        var stored = fullName.Stored(out var unreadable);
+        SetFullName(stored, save: !unreadable);
+    }
 
-    public void LoadHardMode() => SetHardMode(hardMode.Stored());
+    public void LoadHardMode()
+    {
+        var stored = hardMode.Stored(out var unreadable);
+        SetHardMode(stored, save: !unreadable);
+    }
 
     private static HardMode KnownHardMode(int stored, HardMode fallback)
     {
@@ -264,10 +284,12 @@ public sealed class BubblesPlayer : Component
     // ---- lives ---------------------------------------------------------------------------
 
     /// <summary>Sets the lives, from 0 to the most; during infinite life they stay full, unstored and unannounced.</summary>
-    public void SetLifesCount(int count)
+    public void SetLifesCount(int count) => SetLifesCount(count, save: true);
+
+    private void SetLifesCount(int count, bool save)
     {
         if (HasInfiniteLife()) lives.Hold(maxLifesCount);
-        else lives.Set(count);
+        else lives.Set(count, save);
     }
 
     public void AddLifes(int delta) => SetLifesCount(SaturatingAdd(Life, delta));
@@ -282,9 +304,8 @@ public sealed class BubblesPlayer : Component
         var end = hours >= 0
             ? (hours < (DateTime.MaxValue - now).TotalHours ? now.AddHours(hours) : DateTime.MaxValue)
             : (-hours < (now - DateTime.MinValue).TotalHours ? now.AddHours(hours) : DateTime.MinValue);
-        var text = GlobalTimer.ToTimerText(end);
-        Store.SetString(saveInfLifeTimeStampEnd, text);
-        Log.Info("End inf life: " + text);
+        infiniteLife.Start(now, end);
+        Log.Info("End inf life: " + GlobalTimer.ToTimerText(end));
         StartInfiniteLifeEvent?.Invoke();
     }
 
@@ -298,23 +319,19 @@ public sealed class BubblesPlayer : Component
     /// <summary>Ends a running period now.</summary>
     public void CleanInfiniteLife()
     {
-        Store.SetString(saveInfLifeTimeStampEnd, GlobalTimer.ToTimerText(Now));
+        infiniteLife.End(Now);
         LoadLife();
         EndInfiniteLifeEvent?.Invoke();
     }
 
-    public bool HasInfiniteLife()
-    {
-        if (!Store.HasKey(saveInfLifeTimeStampEnd)) return false;
-        return Now < GlobalTimer.DTFromSring(Store.GetString(saveInfLifeTimeStampEnd));
-    }
+    /// <summary>An infinite-life period runs: some of it is left, never more than was bought.</summary>
+    public bool HasInfiniteLife() => infiniteLife.Left(Now) > TimeSpan.Zero;
 
-    /// <summary>Time left of the infinite-life period; negative once it is over, zero when none was ever started.</summary>
-    public TimeSpan GetInfLifeTimeRest()
-    {
-        if (!Store.HasKey(saveInfLifeTimeStampEnd)) return TimeSpan.Zero;
-        return GlobalTimer.DTFromSring(Store.GetString(saveInfLifeTimeStampEnd)) - Now;
-    }
+    /// <summary>
+    /// Time left of the infinite-life period, never more than was bought; negative once it is
+    /// over, zero when none was ever started.
+    /// </summary>
+    public TimeSpan GetInfLifeTimeRest() => infiniteLife.Left(Now) ?? TimeSpan.Zero;
 
     // ---- score and stars of the level in play ----------------------------------------------
 
@@ -406,18 +423,22 @@ public sealed class BubblesPlayer : Component
 
     // ---- preferences -----------------------------------------------------------------------
 
-    public void SetHardMode(HardMode mode)
+    public void SetHardMode(HardMode mode) => SetHardMode(mode, save: true);
+
+    private void SetHardMode(HardMode mode, bool save)
     {
-        hardMode.Set(mode);
+        hardMode.Set(mode, save);
         Log.Debug("mode :" + mode);
     }
 
     public void SetDefaultHardMode() => SetHardMode(hardMode.Default);
 
     /// <summary>Sets the display name; an empty name keeps the current one.</summary>
-    public void SetFullName(string? name)
+    public void SetFullName(string? name) => SetFullName(name, save: true);
+
+    private void SetFullName(string? name, bool save)
     {
-        fullName.Set(name ?? string.Empty);
+        fullName.Set(name ?? string.Empty, save);
         Log.Debug("Full Name :" + FullName);
     }
 

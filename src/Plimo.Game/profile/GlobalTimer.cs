@@ -11,6 +11,12 @@ namespace Plimo;
 /// with the name alone to go on or with the spans to start anew, and calls <see cref="Update"/>
 /// once per frame. The store is written at most once a second (the last tick); nothing throws.
 /// </summary>
+/// <remarks>
+/// The end is a clock time, so a clock set back makes the countdown last longer, but never by
+/// more than its own span: a clock that reads before the countdown's start (the end then lies
+/// further ahead than one span) starts the span again from now, whether the game was running
+/// when the clock moved or closed.
+/// </remarks>
 public sealed class GlobalTimer
 {
     public static readonly string startTickSavePrefix = "_startTick";
@@ -88,6 +94,40 @@ public sealed class GlobalTimer
         endDT = DTFromSring(Store.GetString(endTickSaveKey));
         usable = true;
         Log.Info("-------------------- continue timer: " + name + " ; end time: " + ToTimerText(endDT) + " ------------------------");
+        // Set back while the game was closed: the same bound as while it runs.
+        if (lastDT < startDT) StartSpanAgain(lastDT);
+    }
+
+    /// <summary>A new countdown of <paramref name="span"/> from now (days, hours, minutes and seconds to the millisecond).</summary>
+    public static GlobalTimer StartNew(string timerName, TimeSpan span)
+    {
+        if (span < TimeSpan.Zero) span = TimeSpan.Zero;
+        return new GlobalTimer(timerName, span.Days, span.Hours, span.Minutes, span.Seconds + span.Milliseconds / 1000f);
+    }
+
+    /// <summary>
+    /// Goes on with the countdown stored under <paramref name="timerName"/> when its record can
+    /// be read as a countdown of at most <paramref name="period"/>; otherwise (no record, a start
+    /// or end that is no time, an end before the start, a span longer than the period) a fresh
+    /// <paramref name="period"/> starts now, so a damaged record neither pays at once nor locks
+    /// the owner out. A record that cannot be read is named in the log.
+    /// </summary>
+    public static GlobalTimer Continue(string timerName, TimeSpan period)
+    {
+        if (!Exist(timerName)) return StartNew(timerName, period);
+        var startText = Store.GetString(timerName + startTickSavePrefix);
+        var endText = Store.GetString(timerName + endTickSavePrefix);
+        string? fault = null;
+        if (!TryReadTimerText(startText, out var start) || !TryReadTimerText(endText, out var end))
+            fault = "a time in it is no time";
+        else if (end < start)
+            fault = "it ends before it starts";
+        else if (end - start > period + TimeSpan.FromSeconds(1))
+            fault = "it is longer than its period of " + period.ToString("c", CultureInfo.InvariantCulture);
+        if (fault == null) return new GlobalTimer(timerName);
+        Log.Warn("timer " + timerName + ": the stored countdown (start '" + startText + "', end '" + endText
+            + "') cannot be read: " + fault + "; a fresh period starts now");
+        return StartNew(timerName, period);
     }
 
     /// <summary>Seconds passed since the start, at each tick.</summary>
@@ -103,6 +143,9 @@ public sealed class GlobalTimer
     /// <summary>Raised once when the end is reached: the span, and the seconds from the start to now.</summary>
     public event Action<double, double>? TimePassedEvent;
 
+    /// <summary>Raised when the clock read before the countdown's start and its span started again from now.</summary>
+    public event Action? SpanStartedAgainEvent;
+
     /// <summary>The countdown has completed; from then on the timer does nothing.</summary>
     public bool IsTimePassed { get; private set; }
 
@@ -115,11 +158,15 @@ public sealed class GlobalTimer
     {
         if (IsTimePassed || !usable) return;
         currentDT = Now;
+        // Set back behind the start while running: the span starts again, and the time left is
+        // reported at once, as at a tick.
+        var again = currentDT < startDT;
+        if (again) StartSpanAgain(currentDT);
         dTimeSec = (currentDT - lastDT).TotalSeconds;
-        if (dTimeSec >= 1.0)
+        if (dTimeSec >= 1.0 || again)
         {
             lastDT = currentDT;
-            Store.SetString(lastTickSaveKey, ToTimerText(lastDT));
+            if (!again) Store.SetString(lastTickSaveKey, ToTimerText(lastDT));
             ComputeParts();
             TickPassedSecondsEvent?.Invoke((currentDT - startDT).TotalSeconds);
             // On the update that overruns the end the time left is nothing, not a negative span.
@@ -127,6 +174,7 @@ public sealed class GlobalTimer
             TickPassedDaysHourMinSecEvent?.Invoke(days, hours, minutes, seconds);
             TickRestDaysHourMinSecEvent?.Invoke(rest_days, rest_hours, rest_minutes, rest_seconds);
         }
+        if (again) SpanStartedAgainEvent?.Invoke();
         if (currentDT >= endDT)
         {
             // The record's end and what the owner pays for it (a life, and the next countdown)
@@ -216,14 +264,43 @@ public sealed class GlobalTimer
     {
         var now = Now;
         if (string.IsNullOrEmpty(text)) return now;
-        if (DateTime.TryParseExact(text, TimerTextFormat, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var exact)) return exact;
-        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var time)) return time;
+        if (TryReadTimerText(text, out var time)) return time;
         Log.Warn(text + "--> Bad Format");
         return now;
     }
 
+    /// <summary>Timer text (or another invariant form of a date and time) back to a local time; false for a text that is no time.</summary>
+    public static bool TryReadTimerText(string? text, out DateTime time)
+    {
+        time = default;
+        if (string.IsNullOrEmpty(text)) return false;
+        return DateTime.TryParseExact(text, TimerTextFormat, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out time)
+            || DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out time);
+    }
+
     private static DateTime Stored(string timerName, string suffix)
         => Exist(timerName) ? DTFromSring(Store.GetString(timerName + suffix)) : DateTime.MinValue;
+
+    /// <summary>
+    /// The clock reads <paramref name="now"/>, before the start: the end lies further ahead than
+    /// the whole span, which a countdown never has left. The span starts again from now, and the
+    /// record with it, its three keys in one batch.
+    /// </summary>
+    private void StartSpanAgain(DateTime now)
+    {
+        var span = endDT - startDT;
+        startDT = now;
+        lastDT = now;
+        endDT = AddSeconds(now, span.TotalSeconds);
+        using (Store.BeginBatch())
+        {
+            Store.SetString(startTickSaveKey, ToTimerText(startDT));
+            Store.SetString(endTickSaveKey, ToTimerText(endDT));
+            Store.SetString(lastTickSaveKey, ToTimerText(lastDT));
+        }
+        Log.Info("timer " + name + ": the clock reads before the countdown's start; its span of "
+            + span.ToString("c", CultureInfo.InvariantCulture) + " starts again, ending " + ToTimerText(endDT));
+    }
 
     // ---- parts -------------------------------------------------------------------------------
 

@@ -67,7 +67,11 @@ public sealed class InfiniteLifeTimer : LifeCountdown
         // and a countdown that ended before the stored end would ask the profile to end a
         // period it still holds to be running.
         var whole = TimeSpan.FromSeconds(Math.Ceiling(rest.TotalSeconds));
-        Run(new GlobalTimer(lifeInfTimerName, whole.Days, whole.Hours, whole.Minutes, whole.Seconds));
+        var timer = GlobalTimer.StartNew(lifeInfTimerName, whole);
+        Run(timer);
+        // A clock set back behind this countdown's start makes it start its span again; the
+        // profile bounds its own period by what was bought, and the countdown follows that.
+        timer.SpanStartedAgainEvent += StartNewTimer;
     }
 
     public override void TimePassedHandler(double initTime, double realTime)

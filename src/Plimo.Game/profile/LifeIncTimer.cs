@@ -100,25 +100,13 @@ public sealed class LifeIncTimer : LifeCountdown
         StartSpan(Math.Max(0, seconds));
     }
 
-    /// <summary>Goes on with the stored countdown.</summary>
-    public void StartExistingTimer()
-    {
-        // Without a stored record there is nothing to go on with, and an inert countdown would
-        // never give a life back: a fresh one starts instead.
-        if (!GlobalTimer.Exist(lifeIncTimerName))
-        {
-            StartNewTimer();
-            return;
-        }
-        Run(new GlobalTimer(lifeIncTimerName));
-    }
+    /// <summary>
+    /// Goes on with the stored countdown. Without a record that can be read there is nothing to
+    /// go on with, and an inert countdown would never give a life back: a full period starts.
+    /// </summary>
+    public void StartExistingTimer() => Run(GlobalTimer.Continue(lifeIncTimerName, TimeSpan.FromSeconds(PeriodSeconds)));
 
-    private void StartSpan(double seconds)
-    {
-        var span = TimeSpan.FromSeconds(seconds);
-        // The span in parts the timer accepts: hours up to 23 and minutes, seconds up to 59.
-        Run(new GlobalTimer(lifeIncTimerName, span.Days, span.Hours, span.Minutes, span.Seconds));
-    }
+    private void StartSpan(double seconds) => Run(GlobalTimer.StartNew(lifeIncTimerName, TimeSpan.FromSeconds(seconds)));
 
     // ---- handlers ----------------------------------------------------------------------------
 

@@ -17,21 +17,24 @@ internal sealed class StoredValue<T>
     private readonly Func<T> fallback;
     private readonly Func<T, T, T> limit;
     private readonly Func<bool> saving;
-    private readonly Func<IKeyValueStore, string, T, T>? read;
+    private readonly Func<IKeyValueStore, string, T, (bool Read, T Value)>? read;
     private readonly Action<IKeyValueStore, string, T>? write;
 
     /// <param name="key">The store key, or null for a value that is never stored.</param>
     /// <param name="fallback">The value of a profile that has none stored.</param>
     /// <param name="limit">The value to keep when a new one is asked for: (current, asked) → kept.</param>
     /// <param name="saving">Whether the profile reads and writes the store now.</param>
-    /// <param name="read">Reads the stored value under the key (it exists), given the fallback.</param>
+    /// <param name="read">
+    /// Reads the stored value under the key (it exists), given the fallback; false (with any
+    /// value) when what is stored cannot be read as this value.
+    /// </param>
     /// <param name="write">Writes a value under the key.</param>
     public StoredValue(
         string? key,
         Func<T> fallback,
         Func<T, T, T> limit,
         Func<bool> saving,
-        Func<IKeyValueStore, string, T, T>? read = null,
+        Func<IKeyValueStore, string, T, (bool Read, T Value)>? read = null,
         Action<IKeyValueStore, string, T>? write = null)
     {
         Key = key;
@@ -58,14 +61,15 @@ internal sealed class StoredValue<T>
 
     /// <summary>
     /// Asks for <paramref name="asked"/>: the value kept is what the limits make of it. Returns
-    /// true when that changed the value (it is then stored and <see cref="Changed"/> raised).
+    /// true when that changed the value (it is then stored, unless <paramref name="save"/> is
+    /// false, and <see cref="Changed"/> raised).
     /// </summary>
-    public bool Set(T asked)
+    public bool Set(T asked, bool save = true)
     {
         var next = limit(Value, asked);
         if (EqualityComparer<T>.Default.Equals(next, Value)) return false;
         Value = next;
-        if (Stores) write?.Invoke(Store, Key!, next);
+        if (save && Stores) write?.Invoke(Store, Key!, next);
         Changed?.Invoke(next);
         return true;
     }
@@ -73,8 +77,20 @@ internal sealed class StoredValue<T>
     /// <summary>Sets the value as it is, with neither a store write nor an event.</summary>
     public void Hold(T value) => Value = value;
 
-    /// <summary>The stored value while the profile saves and the key exists; the fallback otherwise.</summary>
-    public T Stored() => Stores && read != null && Store.HasKey(Key!) ? read(Store, Key!, Default) : Default;
+    /// <summary>
+    /// The stored value while the profile saves and the key exists; the fallback otherwise.
+    /// <paramref name="unreadable"/> tells that a value is stored which cannot be read as this
+    /// one (the store names it in the log): the fallback stands in for it in this run, and the
+    /// caller must leave the stored value as it is rather than write the fallback over it.
+    /// </summary>
+    public T Stored(out bool unreadable)
+    {
+        unreadable = false;
+        if (!Stores || read == null || !Store.HasKey(Key!)) return Default;
+        var (ok, value) = read(Store, Key!, Default);
+        unreadable = !ok;
+        return ok ? value : Default;
+    }
 
     /// <summary>Hands the current value to the store again, while the profile saves.</summary>
     public void Save()

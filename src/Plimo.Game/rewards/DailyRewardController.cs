@@ -227,7 +227,7 @@ public sealed class DailyRewardController : Component
 
     public void StartExistingTimer()
     {
-        gTimer = Timers.Continue(timerName);
+        gTimer = Timers.Continue(timerName, Period);
         IsWork = true;
     }
 

@@ -97,7 +97,7 @@ public sealed class DaysRowAchievement : Achievement
 
     private void ContinueTimer()
     {
-        gTimer = Timers.Continue(timerName);
+        gTimer = Timers.Continue(timerName, Period);
         IsWork = true;
     }
 

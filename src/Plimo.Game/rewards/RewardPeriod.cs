@@ -14,10 +14,10 @@ internal sealed class RewardPeriod(Action<int, int, int, float> tick, Action<dou
     public static TimeSpan Length(int hours, int minutes) => TimeSpan.FromHours(Math.Max(0, hours)) + TimeSpan.FromMinutes(Math.Max(0, minutes));
 
     /// <summary>A new period from now, replacing the stored one.</summary>
-    public GlobalTimer StartNew(string name, TimeSpan span) => Run(new GlobalTimer(name, span.Days, span.Hours, span.Minutes, span.Seconds));
+    public GlobalTimer StartNew(string name, TimeSpan span) => Run(GlobalTimer.StartNew(name, span));
 
-    /// <summary>Goes on with the period stored under <paramref name="name"/>.</summary>
-    public GlobalTimer Continue(string name) => Run(new GlobalTimer(name));
+    /// <summary>Goes on with the period stored under <paramref name="name"/>; one that cannot be read starts anew.</summary>
+    public GlobalTimer Continue(string name, TimeSpan span) => Run(GlobalTimer.Continue(name, span));
 
     public void Drop()
     {

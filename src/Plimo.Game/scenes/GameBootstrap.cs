@@ -13,6 +13,8 @@ public static class GameBootstrap
 {
     public const string ErrorSceneName = "ContentError";
 
+    public const string NewerStoreSceneName = "NewerSave";
+
     /// <summary>The catalogue the content was read against (kept for the scenes that build objects).</summary>
     public static Catalogue? Catalogue { get; private set; }
 
@@ -63,6 +65,29 @@ public static class GameBootstrap
         var first = options.Level is int l && l >= 1 ? GameSceneValues.BuildIndex : GameSceneValues.MapBuildIndex;
         engine.Scenes.LoadScene(first);
         return true;
+    }
+
+    /// <summary>
+    /// Starts no game over saved progress that must be left as it is (a newer version wrote
+    /// it): a scene of its own tells the player so, and its Quit closes the game. Nothing here
+    /// reads or writes the player's store.
+    /// </summary>
+    public static void ShowNewerStore(Plimo.Engine.GameEngine engine)
+    {
+        StartError = "the saved progress was written by a newer version of the game";
+        LevelCount = 0;
+        SimpleTween.Create();
+        engine.Scenes.LoadScene(NewerStoreSceneName, BuildNoticeScene);
+    }
+
+    private static void BuildNoticeScene(Scene scene)
+    {
+        var cam = new SceneObject("Main Camera").AddComponent<Camera>();
+        cam.OrthographicSize = GameSceneValues.CameraHalfHeight;
+        cam.BackgroundColor = new Color(0.17f, 0.29f, 0.43f);
+        cam.Transform.Position = new Vector3(0f, 0f, -10f);
+        GuiSceneBuilder.AddMapGui(scene);
+        new SceneObject("StartupNotice").AddComponent<StartupNotice>().TellNewerStore();
     }
 
     private static void CreatePlayer(Plimo.Engine.GameEngine engine, GameConstructSet game, bool saveData)

@@ -40,6 +40,13 @@ internal sealed class ClockedStore : IDisposable
         }
     }
 
+    /// <summary>Sets the wall clock forward, or back when <paramref name="span"/> is negative (as a player may).</summary>
+    public void Move(TimeSpan span)
+    {
+        if (span >= TimeSpan.Zero) Clock.Advance(span);
+        else Clock.AdjustTime(Clock.GetUtcNow() + span);
+    }
+
     public void Restart(Action? whileClosed = null)
     {
         Host.Dispose();
