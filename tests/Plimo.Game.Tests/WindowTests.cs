@@ -73,7 +73,7 @@ public sealed class WindowTests : IDisposable
 
         var asked = Layout(f.Gui.ShowMessageWithYesNoCloseButton("Quit?", "Leave the level?", () => { }, () => { }, () => { })!);
         var told = Layout(f.Gui.ShowMessageWithCloseButton("Saved game damaged", "A new game has started.", () => { })!);
-        var timed = Layout(f.Gui.ShowMessage("Sorry!", "You have no lifes.", 1.5f, null)!);
+        var timed = Layout(f.Gui.ShowMessage("Sorry!", "You have no lives.", 1.5f, null)!);
 
         Assert.True(told.Panel < asked.Panel - 100f);
         Assert.Equal(told, timed);
