@@ -115,6 +115,41 @@ public class LevelE2ETests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(400, 900)]
+    [InlineData(960, 640)]
+    public void Score_numbers_rise_and_fade_inside_the_board_clear_of_the_header_and_the_footer(int width, int height)
+    {
+        // The top row right under the header scores, and so does a column that drops off the bottom.
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RR", "S", "S", "S", "S", "S", "S" }, "{\"movesConstrain\":5,\"bubblesCount\":2}",
+            screen: new Vector2(width, height));
+        f.Settle();
+        var header = HeaderGUIController.Instance!.GetComponent<Plimo.Engine.RectTransform>()!.ScreenRect;
+        var footer = FooterGUIController.Instance!.FooterContent!.GetComponent<Plimo.Engine.RectTransform>()!.ScreenRect;
+        f.Shoot(f.Grid.Rows[2][2]!.Transform.Position, holdFrames: 2);
+        var scene = f.Host.Engine.Scenes.ActiveScene;
+        var seen = new HashSet<GUIFlyer>();
+        float highest = float.MaxValue, lowest = float.MinValue, rise = 0f;
+        for (var i = 0; i < 400; i++)
+        {
+            f.Host.Step(1);
+            foreach (var flyer in scene.FindAll<GUIFlyer>())
+            {
+                if (seen.Add(flyer)) rise = MathF.Max(rise, flyer.distance);
+                var r = flyer.GetComponent<Plimo.Engine.RectTransform>()!.ScreenRect;
+                highest = MathF.Min(highest, r.Y);
+                lowest = MathF.Max(lowest, r.Bottom);
+                Assert.True(r.X >= 0f && r.Right <= width, $"a number reached x {r.X}..{r.Right} of {width}");
+            }
+        }
+        Assert.Equal(8, seen.Count);
+        Assert.True(highest >= header.Bottom, $"a number rose to y = {highest}, the header ends at {header.Bottom}");
+        Assert.True(lowest <= footer.Y, $"a number reached down to y = {lowest}, the footer begins at {footer.Y}");
+        // Where there is room the numbers still rise their full way.
+        Assert.Equal(300f, rise, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
     public void A_bubble_kicked_upwards_as_it_drops_bounces_off_the_headers_edge(int width, int height)
     {
         using var f = new LevelE2EFixture(new[] { ".", ".", "RGB" }, "{\"movesConstrain\":5,\"bubblesCount\":3}", screen: new Vector2(width, height));
