@@ -23,6 +23,12 @@ public sealed class HeaderGUIController : Component, ILevelBar
     public GUIObjectTargetHelper? targetRaiseAcnhor;
     public GUIObjectTargetHelper? targetClock;
 
+    /// <summary>
+    /// Height, in reference pixels, that the counters of a goal with several targets share, one
+    /// row each, centred where the single counter stands.
+    /// </summary>
+    public float targetRowsHeight = 160f;
+
     [NonSerialized] public SceneObject? fullStar_1;
     [NonSerialized] public SceneObject? fullStar_2;
     [NonSerialized] public SceneObject? fullStar_3;
@@ -30,6 +36,8 @@ public sealed class HeaderGUIController : Component, ILevelBar
 
     [NonSerialized] private BubblesPlayer? subscribed;
     [NonSerialized] private TweenSeq? starsSeq;
+    [NonSerialized] private readonly List<GUIObjectTargetHelper> collectCounters = new();
+    [NonSerialized] private CounterLayout? singleLayout;
 
     public static HeaderGUIController? Instance => instance.IsAlive() ? instance : null;
 
@@ -93,8 +101,51 @@ public sealed class HeaderGUIController : Component, ILevelBar
         {
             if (t.IsAlive()) t.GameObject.SetActive(ReferenceEquals(t, shown));
         }
+        if (type == LevelType.FishLevel)
+        {
+            ShowCollectCounters(goals);
+            return;
+        }
+        ShowCollectCounters(null);
         if (shown.IsAlive() && type != LevelType.TimeLevel) shown.SetData(collected, toCollect);
-        if (type == LevelType.FishLevel) ShowTargetIcon(targetFish, goals.TargetID);
+    }
+
+    /// <summary>The collect counters shown: one for each target of the goal, the first being <see cref="targetFish"/>.</summary>
+    public IReadOnlyList<GUIObjectTargetHelper> CollectCounters => collectCounters;
+
+    /// <summary>
+    /// A collect goal with several targets (fish and ice) shows a counter for each, one above
+    /// the other, each with the picture of what it counts; with one target the counter keeps
+    /// its own place and size. None shows for other goals.
+    /// </summary>
+    private void ShowCollectCounters(ILevelGoals? goals)
+    {
+        if (!targetFish.IsAlive()) return;
+        if (collectCounters.Count == 0) collectCounters.Add(targetFish);
+        var ids = goals?.TargetIDs;
+        var count = goals == null ? 0 : Math.Max(1, ids!.Count);
+        while (collectCounters.Count < count)
+        {
+            var extra = SceneObject.Instantiate(targetFish, targetFish.Transform.Parent);
+            extra.GameObject.Name = targetFish.GameObject.Name + (collectCounters.Count + 1).ToString(CultureInfo.InvariantCulture);
+            collectCounters.Add(extra);
+        }
+        singleLayout ??= CounterLayout.Of(targetFish);
+        for (var i = 0; i < collectCounters.Count; i++)
+        {
+            var counter = collectCounters[i];
+            if (!counter.IsAlive()) continue;
+            counter.GameObject.SetActive(i < count);
+            if (i >= count || goals == null) continue;
+            singleLayout?.Apply(counter, i, count, targetRowsHeight);
+            // A goal whose targets are all missing from the board still shows its one counter, at 0/0.
+            var id = ids!.Count > 0 ? ids[i] : goals.TargetID;
+            int collected = 0, toCollect = 0;
+            if (ids.Count > 0) goals.GetTargetProgress(id, ref collected, ref toCollect);
+            else goals.GetCurrTarget(ref collected, ref toCollect);
+            counter.SetData(collected, toCollect);
+            ShowTargetIcon(counter, id);
+        }
     }
 
     /// <summary>
@@ -207,4 +258,51 @@ public sealed class HeaderGUIController : Component, ILevelBar
 
     /// <summary>How many full stars the header shows (also while they pop in).</summary>
     public int ShownStars => (fullStar_1.IsAlive() ? 1 : 0) + (fullStar_2.IsAlive() ? 1 : 0) + (fullStar_3.IsAlive() ? 1 : 0);
+
+    /// <summary>Where a counter, its picture and its count stand as built, and how they share the rows of several counters.</summary>
+    private sealed class CounterLayout
+    {
+        private Vector2 at, size, iconAt, iconSize, countAt, countSize;
+
+        public static CounterLayout? Of(GUIObjectTargetHelper counter)
+        {
+            var rt = counter.GetComponent<RectTransform>();
+            var icon = counter.icon.IsAlive() ? counter.icon.GetComponent<RectTransform>() : null;
+            var count = counter.countText.IsAlive() ? counter.countText.GetComponent<RectTransform>() : null;
+            if (rt == null || icon == null || count == null) return null;
+            return new CounterLayout
+            {
+                at = rt.AnchoredPosition, size = rt.SizeDelta,
+                iconAt = icon.AnchoredPosition, iconSize = icon.SizeDelta,
+                countAt = count.AnchoredPosition, countSize = count.SizeDelta,
+            };
+        }
+
+        /// <summary>Row <paramref name="row"/> of <paramref name="rows"/> (one row: the counter as built).</summary>
+        public void Apply(GUIObjectTargetHelper counter, int row, int rows, float rowsHeight)
+        {
+            var rt = counter.GetComponent<RectTransform>();
+            var icon = counter.icon!.GetComponent<RectTransform>();
+            var count = counter.countText!.GetComponent<RectTransform>();
+            if (rt == null || icon == null || count == null) return;
+            if (rows <= 1)
+            {
+                rt.AnchoredPosition = at;
+                rt.SizeDelta = size;
+                icon.AnchoredPosition = iconAt;
+                icon.SizeDelta = iconSize;
+                count.AnchoredPosition = countAt;
+                count.SizeDelta = countSize;
+                return;
+            }
+            var h = rowsHeight / rows;
+            rt.AnchoredPosition = new Vector2(at.X, at.Y + rowsHeight / 2f - h * (row + 0.5f));
+            rt.SizeDelta = new Vector2(size.X, h);
+            var side = MathF.Min(iconSize.Y, h * 0.9f);
+            icon.AnchoredPosition = new Vector2(iconAt.X, 0f);
+            icon.SizeDelta = new Vector2(side, side);
+            count.AnchoredPosition = new Vector2(countAt.X, 0f);
+            count.SizeDelta = new Vector2(countSize.X, MathF.Min(countSize.Y, h));
+        }
+    }
 }
