@@ -132,6 +132,21 @@ public sealed class HeaderTests : IDisposable
         Assert.Equal(130f, single.GetComponent<RectTransform>()!.SizeDelta.Y);
     }
 
+    [Theory]
+    [InlineData(LevelType.LoopTopRowLevel, "3 out of view")]
+    [InlineData(LevelType.TimeLevel, "3 out of view")]
+    [InlineData(LevelType.AnchorLevel, "")]
+    public void TheTopRowGoalsSayHowManyOfTheirBubblesAreOutOfView(LevelType type, string note)
+    {
+        (goals.GameLevelType, goals.Collected, goals.ToCollect, goals.OutOfView) = (type, 0, 6, 3);
+        header.RefreshTargets();
+        var shown = new[] { header.targetLopTopRow!, header.targetClock!, header.targetRaiseAcnhor! }.Single(c => c.GameObject.ActiveSelf);
+        Assert.Equal(note, shown.OutOfView);
+        goals.OutOfView = 0;
+        header.RefreshTargets();
+        Assert.Equal(string.Empty, shown.OutOfView);
+    }
+
     [Fact]
     public void TheTopRowGoalHasItsOwnIconNotABubbleOfOneColour()
     {

@@ -37,7 +37,6 @@ public sealed class HeaderGUIController : Component, ILevelBar
     [NonSerialized] private BubblesPlayer? subscribed;
     [NonSerialized] private TweenSeq? starsSeq;
     [NonSerialized] private readonly List<GUIObjectTargetHelper> collectCounters = new();
-    [NonSerialized] private CounterLayout? singleLayout;
 
     public static HeaderGUIController? Instance => instance.IsAlive() ? instance : null;
 
@@ -107,7 +106,21 @@ public sealed class HeaderGUIController : Component, ILevelBar
             return;
         }
         ShowCollectCounters(null);
-        if (shown.IsAlive() && type != LevelType.TimeLevel) shown.SetData(collected, toCollect);
+        if (!shown.IsAlive()) return;
+        if (type != LevelType.TimeLevel) shown.SetData(collected, toCollect);
+        // A low column scrolls the board up, and the top row, the goal of these levels, may go
+        // under the bar: the counter then says how much of it is out of view.
+        if (type is LevelType.LoopTopRowLevel or LevelType.TimeLevel) shown.SetOutOfView(goals.TopRowBubblesAbove(BottomEdgeWorldY()), targetRowsHeight);
+    }
+
+    /// <summary>The height in the world of the bar's lower edge: what lies above it is out of the player's view.</summary>
+    private float BottomEdgeWorldY()
+    {
+        var cam = Camera.Main;
+        var rt = GetComponent<RectTransform>();
+        if (!cam.IsAlive() || rt == null) return float.MaxValue;
+        var r = rt.ScreenRect;
+        return cam.ScreenToWorldPoint(new Vector2(r.X + r.Width / 2f, r.Bottom)).Y;
     }
 
     /// <summary>The collect counters shown: one for each target of the goal, the first being <see cref="targetFish"/>.</summary>
@@ -130,14 +143,13 @@ public sealed class HeaderGUIController : Component, ILevelBar
             extra.GameObject.Name = targetFish.GameObject.Name + (collectCounters.Count + 1).ToString(CultureInfo.InvariantCulture);
             collectCounters.Add(extra);
         }
-        singleLayout ??= CounterLayout.Of(targetFish);
         for (var i = 0; i < collectCounters.Count; i++)
         {
             var counter = collectCounters[i];
             if (!counter.IsAlive()) continue;
             counter.GameObject.SetActive(i < count);
             if (i >= count || goals == null) continue;
-            singleLayout?.Apply(counter, i, count, targetRowsHeight);
+            counter.ShowAsRow(i, count, targetRowsHeight);
             // A goal whose targets are all missing from the board still shows its one counter, at 0/0.
             var id = ids!.Count > 0 ? ids[i] : goals.TargetID;
             int collected = 0, toCollect = 0;
@@ -258,51 +270,4 @@ public sealed class HeaderGUIController : Component, ILevelBar
 
     /// <summary>How many full stars the header shows (also while they pop in).</summary>
     public int ShownStars => (fullStar_1.IsAlive() ? 1 : 0) + (fullStar_2.IsAlive() ? 1 : 0) + (fullStar_3.IsAlive() ? 1 : 0);
-
-    /// <summary>Where a counter, its picture and its count stand as built, and how they share the rows of several counters.</summary>
-    private sealed class CounterLayout
-    {
-        private Vector2 at, size, iconAt, iconSize, countAt, countSize;
-
-        public static CounterLayout? Of(GUIObjectTargetHelper counter)
-        {
-            var rt = counter.GetComponent<RectTransform>();
-            var icon = counter.icon.IsAlive() ? counter.icon.GetComponent<RectTransform>() : null;
-            var count = counter.countText.IsAlive() ? counter.countText.GetComponent<RectTransform>() : null;
-            if (rt == null || icon == null || count == null) return null;
-            return new CounterLayout
-            {
-                at = rt.AnchoredPosition, size = rt.SizeDelta,
-                iconAt = icon.AnchoredPosition, iconSize = icon.SizeDelta,
-                countAt = count.AnchoredPosition, countSize = count.SizeDelta,
-            };
-        }
-
-        /// <summary>Row <paramref name="row"/> of <paramref name="rows"/> (one row: the counter as built).</summary>
-        public void Apply(GUIObjectTargetHelper counter, int row, int rows, float rowsHeight)
-        {
-            var rt = counter.GetComponent<RectTransform>();
-            var icon = counter.icon!.GetComponent<RectTransform>();
-            var count = counter.countText!.GetComponent<RectTransform>();
-            if (rt == null || icon == null || count == null) return;
-            if (rows <= 1)
-            {
-                rt.AnchoredPosition = at;
-                rt.SizeDelta = size;
-                icon.AnchoredPosition = iconAt;
-                icon.SizeDelta = iconSize;
-                count.AnchoredPosition = countAt;
-                count.SizeDelta = countSize;
-                return;
-            }
-            var h = rowsHeight / rows;
-            rt.AnchoredPosition = new Vector2(at.X, at.Y + rowsHeight / 2f - h * (row + 0.5f));
-            rt.SizeDelta = new Vector2(size.X, h);
-            var side = MathF.Min(iconSize.Y, h * 0.9f);
-            icon.AnchoredPosition = new Vector2(iconAt.X, 0f);
-            icon.SizeDelta = new Vector2(side, side);
-            count.AnchoredPosition = new Vector2(countAt.X, 0f);
-            count.SizeDelta = new Vector2(countSize.X, MathF.Min(countSize.Y, h));
-        }
-    }
 }

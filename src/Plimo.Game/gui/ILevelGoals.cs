@@ -17,4 +17,7 @@ public interface ILevelGoals
 
     /// <summary>Progress of one of <see cref="TargetIDs"/>, read like <see cref="GetCurrTarget"/>.</summary>
     void GetTargetProgress(int id, ref int collectedCount, ref int toCollectCount);
+
+    /// <summary>How many bubbles of the top object row have their centre above <paramref name="worldY"/> (out of the player's view above it).</summary>
+    int TopRowBubblesAbove(float worldY);
 }

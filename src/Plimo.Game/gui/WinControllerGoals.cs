@@ -19,4 +19,6 @@ public sealed class WinControllerGoals : ILevelGoals
 
     public void GetTargetProgress(int id, ref int collectedCount, ref int toCollectCount)
         => controller.GetTargetProgress(id, ref collectedCount, ref toCollectCount);
+
+    public int TopRowBubblesAbove(float worldY) => controller.TopRowBubblesAbove(worldY);
 }

@@ -326,4 +326,21 @@ public sealed class WinController
     }
 
     private int TopRowCount() => bGrid.TopObjectRow?.GetNotEmptyCells().Count ?? 0;
+
+    /// <summary>
+    /// The top object row's bubbles whose centre lies above <paramref name="worldY"/>: the part of
+    /// the top-row goal that the scroll has taken out of view under the header, for the counter.
+    /// </summary>
+    public int TopRowBubblesAbove(float worldY)
+    {
+        var row = bGrid.TopObjectRow;
+        if (row == null) return 0;
+        var n = 0;
+        for (var i = 0; i < row.Length; i++)
+        {
+            var cell = row[i];
+            if (cell.IsAlive() && cell.Mainobject.IsAlive() && cell.Transform.Position.Y > worldY) n++;
+        }
+        return n;
+    }
 }

@@ -33,4 +33,9 @@ internal sealed class FakeGoals : ILevelGoals
         }
         (collectedCount, toCollectCount) = Progress.TryGetValue(id, out var p) ? p : (0, 0);
     }
+
+    /// <summary>What <see cref="TopRowBubblesAbove"/> answers, wherever the edge is.</summary>
+    public int OutOfView { get; set; }
+
+    public int TopRowBubblesAbove(float worldY) => OutOfView;
 }
