@@ -69,6 +69,24 @@ public class LevelE2EGoalTests
     }
 
     [Fact]
+    public void The_anchor_is_drawn_larger_than_a_bubble_on_a_glow_of_its_own()
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RRRRRRRRRRR", "BBBBBBBBBB" }, "{\"movesConstrain\":5,\"raiseAnchor\":true,\"loopTopRow\":false}");
+        f.Seconds(3.5f);
+        Assert.True(f.Board.anchor!.CanUpdate);
+        var quads = f.Host.Engine.DrawList.OfKind(DrawKind.Quad);
+        bool Of(DrawCommand c, Sprite s) => ReferenceEquals(c.Image, s.Image) && c.Source.X == s.Region.X && c.Source.Y == s.Region.Y;
+        // The world draws before the canvases: the first anchor is the one on the board, the header's icon comes after.
+        var anchor = quads.First(c => Of(c, GameArt.Anchor));
+        var bubble = quads.First(c => Of(c, f.Grid.Rows[2][0]!.Mainobject!.GetComponent<SpriteRenderer>()!.Sprite!));
+        Assert.True(anchor.Dest.Width >= 1.4f * bubble.Dest.Width, $"the anchor is {anchor.Dest.Width} wide, a bubble {bubble.Dest.Width}");
+        // Its glow is drawn first, round the same centre.
+        var glow = quads.FindIndex(c => c.Tint == GameSceneValues.AnchorGlow);
+        Assert.InRange(glow, 0, quads.IndexOf(anchor) - 1);
+        Assert.Equal(anchor.Dest.X + anchor.Dest.Width / 2f, quads[glow].Dest.X + quads[glow].Dest.Width / 2f, 1f);
+    }
+
+    [Fact]
     public void An_anchor_level_is_won_when_a_shot_opens_a_corridor_through_the_barrier()
     {
         // A stone barrier with a plug of three reds; below the plug a two-cell gap leads up to it.
