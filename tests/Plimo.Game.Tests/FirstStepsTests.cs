@@ -49,6 +49,89 @@ public class FirstStepsTests
         }
     }
 
+    /// <summary>The caption plates drawn this frame: none while the hint keeps out of the way.</summary>
+    private static int Plates(LevelE2EFixture f)
+        => f.Host.Engine.DrawList.OfKind(Plimo.Engine.DrawKind.Quad).Count(c => c.Tint == FirstSteps.PlateColor);
+
+    private static int AimDots() => BubblesShooter.Instance!.shootLineObjects.Count(d => d.GameObject.ActiveInHierarchy);
+
+    [Fact]
+    public void The_aiming_hint_keeps_out_of_the_way_of_the_aim_line_and_of_the_pause_panel_and_comes_back()
+    {
+        using var f = new LevelE2EFixture(ThreeColours, "{\"movesConstrain\":20}");
+        f.Settle();
+        var steps = FirstSteps.Instance!;
+        Assert.Equal(FirstSteps.AimKey, steps.Shown);
+        Assert.True(Plates(f) > 0);
+
+        // Pressing and dragging is what the caption asks for: it goes while the pointer is held,
+        // and the aim line is drawn with nothing over it.
+        var aim = f.Screen(FirstSteps.AimAt);
+        f.Platform.PointerDown(aim);
+        f.Platform.PointerMove(aim + new System.Numerics.Vector2(4f, 0f));
+        f.Platform.PointerMove(aim);
+        f.Host.Step(4);
+        Assert.True(AimDots() > 0);
+        Assert.Equal(0, Plates(f));
+        Assert.False(steps.Hint!.ActiveInHierarchy);
+
+        // Let go below the launcher: no shot, so the hint is back, still unseen.
+        var below = f.Screen(BubblesShooter.CurrentBubble!.Transform.Position + new System.Numerics.Vector3(0f, -1.5f, 0f));
+        f.Platform.PointerMove(below);
+        f.Platform.PointerUp(below);
+        f.Host.Step(4);
+        Assert.Equal(FirstSteps.AimKey, steps.Shown);
+        Assert.True(Plates(f) > 0);
+
+        // The keys aim too.
+        f.Platform.Press(Plimo.Engine.GameKeys.Left);
+        f.Host.Step(2);
+        Assert.True(AimDots() > 0);
+        Assert.Equal(0, Plates(f));
+        f.Platform.PointerMove(below + new System.Numerics.Vector2(3f, 0f));
+        f.Host.Step(2);
+        Assert.True(Plates(f) > 0);
+
+        // No edge of it round the pause panel.
+        LevelPause.Instance!.Pause();
+        f.Host.Step(2);
+        Assert.Equal(0, Plates(f));
+        LevelPause.Instance.Resume();
+        f.Host.Step(2);
+        Assert.True(Plates(f) > 0);
+        Assert.False(FirstSteps.Seen(f.Host.Engine.Store, FirstSteps.AimKey));
+    }
+
+    [Theory]
+    [InlineData(FirstSteps.SwapKey)]
+    [InlineData(FirstSteps.BoostersKey)]
+    public void The_swap_and_booster_hints_end_when_the_player_swaps_or_arms_a_booster(string key)
+    {
+        var level = BubblesPlayer.CurrentLevel;
+        try
+        {
+            using var f = new LevelE2EFixture(FourColours, "{\"movesConstrain\":20}");
+            // Played as a later level, so the hand of level 1 is not the one chosen.
+            Assert.True(f.Host.RunUntil(() => GameBoard.Instance != null, 120));
+            BubblesPlayer.CurrentLevel = 1;
+            if (key == FirstSteps.BoostersKey) f.Host.Engine.Store.SetInt(FirstSteps.SwapKey, 1);
+            f.Settle();
+            var steps = FirstSteps.Instance!;
+            Assert.Equal(key, steps.Shown);
+
+            if (key == FirstSteps.SwapKey) f.Platform.Press(Plimo.Engine.GameKeys.Swap);
+            else f.Tap(FooterGUIController.Instance!.BoostersParent!.GetChild(0).GameObject.GetComponent<Plimo.Engine.Button>()!);
+            f.Host.Step(3);
+            Assert.Null(steps.Shown);
+            Assert.Equal(0, Plates(f));
+            Assert.True(FirstSteps.Seen(f.Host.Engine.Store, key));
+        }
+        finally
+        {
+            BubblesPlayer.CurrentLevel = level;
+        }
+    }
+
     [Fact]
     public void A_later_level_shows_the_swap_hint_with_four_colours_then_the_booster_hint_one_a_level()
     {

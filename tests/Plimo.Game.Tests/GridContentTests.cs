@@ -150,14 +150,15 @@ public class GridContentTests
         var canvasObj = new SceneObject("CanvasMain");
         var canvas = canvasObj.AddComponent<Canvas>();
         new SceneObject("Other").AddComponent<Canvas>();
-        var level = new LevelConstructSet { vertSize = 4, horSize = 11, Name = "flyer" };
-        level.cells = new List<GCellObects> { new(2, 3, new[] { new GridObjectState(10, 0) }) };
+        // Low enough on the screen for the whole rise: a number never leaves the screen.
+        var level = new LevelConstructSet { vertSize = 10, horSize = 11, Name = "flyer" };
+        level.cells = new List<GCellObects> { new(8, 3, new[] { new GridObjectState(10, 0) }) };
         var grid = new BubbleGrid(level, game.GOSet!, parent, SortingOrder.Base, GameMode.Play);
-        var bubble = grid[2, 3]!.Mainobject!;
+        var bubble = grid[8, 3]!.Mainobject!;
         var cam = Camera.Main!;
         var expected = cam.WorldToScreenPoint(bubble.Transform.Position);
 
-        grid[2, 3]!.CollectShootAreaObject(null, true, false, true, 40);
+        grid[8, 3]!.CollectShootAreaObject(null, true, false, true, 40);
         host.Step(8);
         var flyer = canvasObj.GetComponentsInChildren<GUIFlyer>().Single();
         Assert.False(flyer.IsWorldText);

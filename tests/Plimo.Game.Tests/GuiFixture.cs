@@ -61,6 +61,20 @@ internal sealed class GuiFixture : IDisposable
         Host.Step(3);
     }
 
+    /// <summary>
+    /// Overlays added to the profile's catalogue, each shown in the windows and bars by its
+    /// picture; their ids run on from <see cref="GameObjectsSet.FirstOverlayId"/>.
+    /// </summary>
+    public void AddOverlays(params Sprite[] pictures)
+    {
+        foreach (var picture in pictures)
+        {
+            var overlay = SceneObject.CreateTemplate("overlay").AddComponent<OverlayObject>();
+            overlay.GuiObjectImage = picture;
+            Player!.GoSet!.overlayObjects.Add(overlay);
+        }
+    }
+
     public void Dispose()
     {
         GuiLevelInfo.Reset();

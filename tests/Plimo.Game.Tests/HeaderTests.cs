@@ -100,6 +100,54 @@ public sealed class HeaderTests : IDisposable
     }
 
     [Fact]
+    public void AGoalWithTwoTargetsShowsACounterForEachInsideTheBarAndOneAgainAfter()
+    {
+        f.AddOverlays(GameArt.Star, GameArt.Heart);
+        goals.GameLevelType = LevelType.FishLevel;
+        goals.Progress[GameObjectsSet.FirstOverlayId + 1] = (3, 12);
+        goals.Progress[GameObjectsSet.FirstOverlayId] = (0, 8);
+        header.RefreshTargets();
+        f.Host.Step();
+
+        var shown = header.CollectCounters.Where(c => c.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(["3/12", "0/8"], shown.Select(c => c.Shown));
+        Assert.Equal([GameArt.Heart, GameArt.Star], shown.Select(c => c.icon!.Sprite));
+        // Both read whole inside the bar, one above the other, and clear of the score strip.
+        var bar = header.GetComponent<RectTransform>()!.ScreenRect;
+        var strip = header.ScoreSlider!.GetComponent<RectTransform>()!.ScreenRect;
+        var boxes = shown.SelectMany(c => new[] { c.icon!.GetComponent<RectTransform>()!.ScreenRect, c.countText!.GetComponent<RectTransform>()!.ScreenRect }).ToList();
+        Assert.All(boxes, r => Assert.True(r.X >= bar.X && r.Right <= bar.Right && r.Y >= bar.Y && r.Bottom <= bar.Bottom, $"{r} leaves the bar {bar}"));
+        Assert.All(boxes, r => Assert.True(r.X >= strip.Right, $"{r} runs into the score strip {strip}"));
+        Assert.True(boxes[1].Bottom <= boxes[3].Y + 0.5f, "the two counts overlap");
+        Assert.Contains(f.Host.Engine.DrawList.OfKind(DrawKind.Text), c => c.Text == "3/12");
+        Assert.Contains(f.Host.Engine.DrawList.OfKind(DrawKind.Text), c => c.Text == "0/8");
+
+        // A goal with one target: one counter, back in its own place and size.
+        goals.Progress.Clear();
+        (goals.Collected, goals.ToCollect, goals.TargetID) = (1, 6, GameObjectsSet.FirstOverlayId);
+        header.RefreshTargets();
+        var single = Assert.Single(header.CollectCounters, c => c.GameObject.ActiveSelf);
+        Assert.Same(header.targetFish, single);
+        Assert.Equal("1/6", single.Shown);
+        Assert.Equal(130f, single.GetComponent<RectTransform>()!.SizeDelta.Y);
+    }
+
+    [Theory]
+    [InlineData(LevelType.LoopTopRowLevel, "3 out of view")]
+    [InlineData(LevelType.TimeLevel, "3 out of view")]
+    [InlineData(LevelType.AnchorLevel, "")]
+    public void TheTopRowGoalsSayHowManyOfTheirBubblesAreOutOfView(LevelType type, string note)
+    {
+        (goals.GameLevelType, goals.Collected, goals.ToCollect, goals.OutOfView) = (type, 0, 6, 3);
+        header.RefreshTargets();
+        var shown = new[] { header.targetLopTopRow!, header.targetClock!, header.targetRaiseAcnhor! }.Single(c => c.GameObject.ActiveSelf);
+        Assert.Equal(note, shown.OutOfView);
+        goals.OutOfView = 0;
+        header.RefreshTargets();
+        Assert.Equal(string.Empty, shown.OutOfView);
+    }
+
+    [Fact]
     public void TheTopRowGoalHasItsOwnIconNotABubbleOfOneColour()
     {
         var icon = header.targetLopTopRow!.icon!;

@@ -46,6 +46,47 @@ public class LevelE2EGoalTests
     }
 
     [Fact]
+    public void Level_100_counts_its_fish_and_its_ice_apart_in_the_header_and_the_goal_window()
+    {
+        var level = File.ReadAllText(Path.Combine(LevelE2EFixture.ContentRoot(), "levels", "100.json"));
+        using var f = new LevelE2EFixture([], "{}", brokenLevel: level);
+        f.Settle();
+        var set = f.Player.GoSet!;
+        var ice = GameObjectsSet.FirstOverlayId;
+        Assert.Equal([LevelE2EFixture.Fish, ice], f.Win.TargetIDs);
+        string Counts(int id) => $"0/{f.Win.GetTargetsCountToCollect(id)}";
+
+        var header = HeaderGUIController.Instance!;
+        var shown = header.CollectCounters.Where(c => c.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal([Counts(LevelE2EFixture.Fish), Counts(ice)], shown.Select(c => c.Shown));
+        Assert.Equal([set.GetObject(LevelE2EFixture.Fish)!.GuiImage, set.GetObject(ice)!.GuiImage], shown.Select(c => c.icon!.Sprite));
+
+        f.Board.MGui!.ShowMission(null);
+        f.Seconds(0.6f);
+        var w = f.Host.Engine.Scenes.ActiveScene.FindAll<MissionWindowController>(false).Single();
+        Assert.Equal([$"x {f.Win.GetTargetsCountToCollect(LevelE2EFixture.Fish)}", $"x {f.Win.GetTargetsCountToCollect(ice)}"],
+            w.TargetItems.Where(t => t.Count.GameObject.ActiveInHierarchy).Select(t => t.Count.Content));
+    }
+
+    [Fact]
+    public void The_anchor_is_drawn_larger_than_a_bubble_on_a_glow_of_its_own()
+    {
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RRRRRRRRRRR", "BBBBBBBBBB" }, "{\"movesConstrain\":5,\"raiseAnchor\":true,\"loopTopRow\":false}");
+        f.Seconds(3.5f);
+        Assert.True(f.Board.anchor!.CanUpdate);
+        var quads = f.Host.Engine.DrawList.OfKind(DrawKind.Quad);
+        bool Of(DrawCommand c, Sprite s) => ReferenceEquals(c.Image, s.Image) && c.Source.X == s.Region.X && c.Source.Y == s.Region.Y;
+        // The world draws before the canvases: the first anchor is the one on the board, the header's icon comes after.
+        var anchor = quads.First(c => Of(c, GameArt.Anchor));
+        var bubble = quads.First(c => Of(c, f.Grid.Rows[2][0]!.Mainobject!.GetComponent<SpriteRenderer>()!.Sprite!));
+        Assert.True(anchor.Dest.Width >= 1.4f * bubble.Dest.Width, $"the anchor is {anchor.Dest.Width} wide, a bubble {bubble.Dest.Width}");
+        // Its glow is drawn first, round the same centre.
+        var glow = quads.FindIndex(c => c.Tint == GameSceneValues.AnchorGlow);
+        Assert.InRange(glow, 0, quads.IndexOf(anchor) - 1);
+        Assert.Equal(anchor.Dest.X + anchor.Dest.Width / 2f, quads[glow].Dest.X + quads[glow].Dest.Width / 2f, 1f);
+    }
+
+    [Fact]
     public void An_anchor_level_is_won_when_a_shot_opens_a_corridor_through_the_barrier()
     {
         // A stone barrier with a plug of three reds; below the plug a two-cell gap leads up to it.

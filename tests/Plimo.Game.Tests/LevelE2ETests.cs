@@ -115,6 +115,83 @@ public class LevelE2ETests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(400, 900)]
+    [InlineData(960, 640)]
+    public void Score_numbers_rise_and_fade_inside_the_board_clear_of_the_header_and_the_footer(int width, int height)
+    {
+        // The top row right under the header scores, and so does a column that drops off the bottom.
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RR", "S", "S", "S", "S", "S", "S" }, "{\"movesConstrain\":5,\"bubblesCount\":2}",
+            screen: new Vector2(width, height));
+        f.Settle();
+        var header = HeaderGUIController.Instance!.GetComponent<Plimo.Engine.RectTransform>()!.ScreenRect;
+        var footer = FooterGUIController.Instance!.FooterContent!.GetComponent<Plimo.Engine.RectTransform>()!.ScreenRect;
+        f.Shoot(f.Grid.Rows[2][2]!.Transform.Position, holdFrames: 2);
+        var scene = f.Host.Engine.Scenes.ActiveScene;
+        var seen = new HashSet<GUIFlyer>();
+        float highest = float.MaxValue, lowest = float.MinValue, rise = 0f;
+        for (var i = 0; i < 400; i++)
+        {
+            f.Host.Step(1);
+            foreach (var flyer in scene.FindAll<GUIFlyer>())
+            {
+                if (seen.Add(flyer)) rise = MathF.Max(rise, flyer.distance);
+                var r = flyer.GetComponent<Plimo.Engine.RectTransform>()!.ScreenRect;
+                highest = MathF.Min(highest, r.Y);
+                lowest = MathF.Max(lowest, r.Bottom);
+                Assert.True(r.X >= 0f && r.Right <= width, $"a number reached x {r.X}..{r.Right} of {width}");
+            }
+        }
+        Assert.Equal(8, seen.Count);
+        Assert.True(highest >= header.Bottom, $"a number rose to y = {highest}, the header ends at {header.Bottom}");
+        Assert.True(lowest <= footer.Y, $"a number reached down to y = {lowest}, the footer begins at {footer.Y}");
+        // Where there is room the numbers still rise their full way.
+        Assert.Equal(300f, rise, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
+    [InlineData(960, 640)]
+    public void A_top_row_scrolled_under_the_header_is_counted_out_of_view_until_the_board_comes_back_down(int width, int height)
+    {
+        // A green column hangs from the top row down to row 13, so the board scrolls the top row up under the bar.
+        var rows = new List<string> { ".", ".", "GRRRRRRRRRR" };
+        for (var r = 3; r <= 13; r++) rows.Add("G");
+        using var f = new LevelE2EFixture(rows.ToArray(), "{\"movesConstrain\":9,\"bubblesCount\":6}", vertSize: 16, screen: new Vector2(width, height));
+        f.Settle();
+        // The board keeps its own rule: the eleven rows above the first empty one are in view.
+        Assert.Equal(3, f.Grid.GetVisibleTopRow());
+        var header = HeaderGUIController.Instance!;
+        var counter = header.targetLopTopRow!;
+        Assert.Equal("0/6", counter.Shown);
+        Assert.Equal(GUIObjectTargetHelper.OutOfViewNote(11), counter.OutOfView);
+        // Both the count and the note are drawn whole inside the bar, the note under the count.
+        var bar = header.GetComponent<Plimo.Engine.RectTransform>()!.ScreenRect;
+        var count = counter.countText!.GetComponent<Plimo.Engine.RectTransform>()!.ScreenRect;
+        var note = counter.outOfViewText!.GetComponent<Plimo.Engine.RectTransform>()!.ScreenRect;
+        foreach (var r in new[] { count, note }) Assert.True(r.Y >= bar.Y && r.Bottom <= bar.Bottom && r.X >= bar.X && r.Right <= bar.Right, $"{r} leaves the bar {bar}");
+        Assert.True(count.Bottom <= note.Y + 0.5f, $"the count {count} runs into the note {note}");
+        Assert.Contains(f.Host.Engine.DrawList.OfKind(Plimo.Engine.DrawKind.Text), c => c.Text == GUIObjectTargetHelper.OutOfViewNote(11));
+
+        // A green shot takes the whole column: the board comes back down and the top row is in view again.
+        if (BubblesShooter.CurrentBubble!.ID != LevelE2EFixture.Green)
+        {
+            f.Platform.Press(Plimo.Engine.GameKeys.Swap);
+            f.Host.Step(20);
+        }
+        Assert.Equal(LevelE2EFixture.Green, BubblesShooter.CurrentBubble!.ID);
+        f.Shoot(f.Grid.Rows[13][0]!.Transform.Position + new Vector3(0.3f, -0.3f, 0f));
+        Assert.True(f.UntilShotEnds());
+        f.Host.Step(5);
+        Assert.Equal(0, f.Grid.GetVisibleTopRow());
+        Assert.Equal("1/6", counter.Shown);
+        Assert.Equal(string.Empty, counter.OutOfView);
+        Assert.DoesNotContain(f.Host.Engine.DrawList.OfKind(Plimo.Engine.DrawKind.Text), c => c.Text!.EndsWith("out of view", StringComparison.Ordinal));
+        Assert.Equal(130f, counter.GetComponent<Plimo.Engine.RectTransform>()!.SizeDelta.Y);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
     public void A_bubble_kicked_upwards_as_it_drops_bounces_off_the_headers_edge(int width, int height)
     {
         using var f = new LevelE2EFixture(new[] { ".", ".", "RGB" }, "{\"movesConstrain\":5,\"bubblesCount\":3}", screen: new Vector2(width, height));

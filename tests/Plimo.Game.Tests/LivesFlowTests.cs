@@ -36,7 +36,7 @@ public sealed class LivesFlowTests
 
                 s.Tap(Level1(s));
                 var sorry = WaitFor<WarningMessController>(s);
-                Assert.Equal(("Sorry!", "You have no lifes."), (sorry.Caption, sorry.Message));
+                Assert.Equal(("Sorry!", "You have no lives."), (sorry.Caption, sorry.Message));
                 var shop = WaitFor<LifeShopWindowController>(s);
                 Assert.Equal(SceneLoader.MapScene, s.SceneIndex);
                 Assert.Equal("0 / 5", shop.livesText!.Content);

@@ -251,7 +251,7 @@ public sealed class MapTests
             return;
         }
         var message = scene.FindAll<WarningMessController>(false).Single();
-        Assert.Equal(("Sorry!", "You have no lifes."), (message.Caption, message.Message));
+        Assert.Equal(("Sorry!", "You have no lives."), (message.Caption, message.Message));
         Assert.Empty(scene.FindAll<LifeShopWindowController>(false));
         f.Host.Step(60);
         Assert.Empty(scene.FindAll<LifeShopWindowController>(false));

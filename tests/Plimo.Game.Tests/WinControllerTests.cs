@@ -29,6 +29,13 @@ public class WinControllerTests
         return (collected, toCollect);
     }
 
+    private static (int Collected, int ToCollect) TargetProgress(WinController wc, int id)
+    {
+        int collected = -1, toCollect = -1;
+        wc.GetTargetProgress(id, ref collected, ref toCollect);
+        return (collected, toCollect);
+    }
+
     [Theory]
     [InlineData(false, GameResult.Loose)]
     [InlineData(true, GameResult.Win)]
@@ -166,10 +173,16 @@ public class WinControllerTests
         Assert.Equal((0, 2), Progress(wc));
         Assert.Equal(3, wc.GetTargetsCountToCollect(Green));
 
+        // Every target reads its own progress, in the mission's order.
+        Assert.Equal([Green, Yellow], wc.TargetIDs);
+        Assert.Equal([(0, 3), (0, 2)], wc.TargetIDs.Select(id => TargetProgress(wc, id)));
+
         for (var c = 0; c < 3; c++) Clear(grid.Rows[2][c]);
         wc.CheckResult(false, true);
         Assert.Equal(GameResult.None, wc.GameResult);
         Assert.Equal((0, 2), Progress(wc));
+        Assert.Equal((3, 3), TargetProgress(wc, Green));
+        Assert.Equal((0, 0), TargetProgress(wc, Red));
 
         Clear(grid.Rows[2][5]);
         Clear(grid.Rows[2][6]);

@@ -73,7 +73,7 @@ public sealed class WindowTests : IDisposable
 
         var asked = Layout(f.Gui.ShowMessageWithYesNoCloseButton("Quit?", "Leave the level?", () => { }, () => { }, () => { })!);
         var told = Layout(f.Gui.ShowMessageWithCloseButton("Saved game damaged", "A new game has started.", () => { })!);
-        var timed = Layout(f.Gui.ShowMessage("Sorry!", "You have no lifes.", 1.5f, null)!);
+        var timed = Layout(f.Gui.ShowMessage("Sorry!", "You have no lives.", 1.5f, null)!);
 
         Assert.True(told.Panel < asked.Panel - 100f);
         Assert.Equal(told, timed);
@@ -269,6 +269,60 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(group, shown.Name);
         Assert.Equal(count, shown.Transform.Find("Count")!.GameObject.GetComponent<Text>()!.Content);
         Assert.Equal("Clear the top row", w.descriptionText!.Content);
+    }
+
+    private static RectF Box(Component c) => c.GetComponent<RectTransform>()!.ScreenRect;
+
+    private static bool Inside(RectF r, RectF outer) => r.X >= outer.X && r.Right <= outer.Right && r.Y >= outer.Y && r.Bottom <= outer.Bottom;
+
+    private static bool Apart(RectF a, RectF b) => a.Right <= b.X || b.Right <= a.X || a.Bottom <= b.Y || b.Bottom <= a.Y;
+
+    [Theory]
+    [InlineData("Clear 6 bubbles from the top row", false)]
+    [InlineData("", true)]
+    public void TheMissionWindowSaysWhatToDoOnce(string description, bool captioned)
+    {
+        GuiLevelInfo.GoalsSource = () => new FakeGoals { GameLevelType = LevelType.LoopTopRowLevel, TopRowBubblesCountToCollect = 6 };
+        f.Player!.LcSet!.levelMission!.description = description;
+        var w = (MissionWindowController)f.Gui.ShowMission(null)!;
+        f.UntilVisible(w);
+        f.Seconds(0.3f);
+        var texts = f.Host.Engine.DrawList.OfKind(DrawKind.Text).Select(c => c.Text!.Trim()).ToList();
+        // The plate's words show only where the mission has none of its own.
+        Assert.Equal(captioned, texts.Contains("Clear the top row"));
+        Assert.Single(texts, t => t.StartsWith("Clear", StringComparison.Ordinal));
+        Assert.Contains("x 6", texts);
+        var plate = Box(w.LoopTopRowLevelGO!.GetComponent<RectTransform>()!);
+        var countBox = Box(w.bubblesCountText!);
+        Assert.True(Inside(countBox, plate), $"the count {countBox} leaves its plate {plate}");
+        var caption = w.LoopTopRowLevelGO.Transform.Find(MissionWindowController.CaptionName)!.GameObject;
+        Assert.Equal(captioned, caption.ActiveSelf);
+        if (captioned) Assert.True(Apart(Box(caption.GetComponent<Text>()!), countBox));
+        else Assert.Equal(plate.Y + plate.Height / 2f, countBox.Y + countBox.Height / 2f, 1f);
+    }
+
+    [Fact]
+    public void TheMissionWindowShowsEachTargetOfACollectGoalWithItsPicture()
+    {
+        f.AddOverlays(GameArt.Star, GameArt.Heart);
+        var goals = new FakeGoals { GameLevelType = LevelType.FishLevel };
+        goals.Progress[GameObjectsSet.FirstOverlayId + 1] = (0, 12);
+        goals.Progress[GameObjectsSet.FirstOverlayId] = (0, 8);
+        GuiLevelInfo.GoalsSource = () => goals;
+        var w = (MissionWindowController)f.Gui.ShowMission(null)!;
+        f.UntilVisible(w);
+        f.Seconds(0.3f);
+        var shown = w.TargetItems.Where(t => t.Icon.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(["x 12", "x 8"], shown.Select(t => t.Count.Content));
+        Assert.Equal([GameArt.Heart, GameArt.Star], shown.Select(t => t.Icon.Sprite));
+        var plate = Box(w.FishLevelGO!.GetComponent<RectTransform>()!);
+        var boxes = shown.SelectMany(t => new[] { Box(t.Icon), Box(t.Count) }).ToList();
+        Assert.All(boxes, b => Assert.True(Inside(b, plate), $"{b} leaves the plate {plate}"));
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            for (var j = i + 1; j < boxes.Count; j++) Assert.True(Apart(boxes[i], boxes[j]), $"{boxes[i]} overlaps {boxes[j]}");
+        }
+        Assert.Contains(f.Host.Engine.DrawList.OfKind(DrawKind.Text), c => c.Text == "x 12");
     }
 
     [Fact]

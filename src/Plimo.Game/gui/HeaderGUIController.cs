@@ -23,6 +23,12 @@ public sealed class HeaderGUIController : Component, ILevelBar
     public GUIObjectTargetHelper? targetRaiseAcnhor;
     public GUIObjectTargetHelper? targetClock;
 
+    /// <summary>
+    /// Height, in reference pixels, that the counters of a goal with several targets share, one
+    /// row each, centred where the single counter stands.
+    /// </summary>
+    public float targetRowsHeight = 160f;
+
     [NonSerialized] public SceneObject? fullStar_1;
     [NonSerialized] public SceneObject? fullStar_2;
     [NonSerialized] public SceneObject? fullStar_3;
@@ -30,6 +36,7 @@ public sealed class HeaderGUIController : Component, ILevelBar
 
     [NonSerialized] private BubblesPlayer? subscribed;
     [NonSerialized] private TweenSeq? starsSeq;
+    [NonSerialized] private readonly List<GUIObjectTargetHelper> collectCounters = new();
 
     public static HeaderGUIController? Instance => instance.IsAlive() ? instance : null;
 
@@ -93,8 +100,64 @@ public sealed class HeaderGUIController : Component, ILevelBar
         {
             if (t.IsAlive()) t.GameObject.SetActive(ReferenceEquals(t, shown));
         }
-        if (shown.IsAlive() && type != LevelType.TimeLevel) shown.SetData(collected, toCollect);
-        if (type == LevelType.FishLevel) ShowTargetIcon(targetFish, goals.TargetID);
+        if (type == LevelType.FishLevel)
+        {
+            ShowCollectCounters(goals);
+            return;
+        }
+        ShowCollectCounters(null);
+        if (!shown.IsAlive()) return;
+        if (type != LevelType.TimeLevel) shown.SetData(collected, toCollect);
+        // A low column scrolls the board up, and the top row, the goal of these levels, may go
+        // under the bar: the counter then says how much of it is out of view.
+        if (type is LevelType.LoopTopRowLevel or LevelType.TimeLevel) shown.SetOutOfView(goals.TopRowBubblesAbove(BottomEdgeWorldY()), targetRowsHeight);
+    }
+
+    /// <summary>The height in the world of the bar's lower edge: what lies above it is out of the player's view.</summary>
+    private float BottomEdgeWorldY()
+    {
+        var cam = Camera.Main;
+        var rt = GetComponent<RectTransform>();
+        if (!cam.IsAlive() || rt == null) return float.MaxValue;
+        var r = rt.ScreenRect;
+        return cam.ScreenToWorldPoint(new Vector2(r.X + r.Width / 2f, r.Bottom)).Y;
+    }
+
+    /// <summary>The collect counters shown: one for each target of the goal, the first being <see cref="targetFish"/>.</summary>
+    public IReadOnlyList<GUIObjectTargetHelper> CollectCounters => collectCounters;
+
+    /// <summary>
+    /// A collect goal with several targets (fish and ice) shows a counter for each, one above
+    /// the other, each with the picture of what it counts; with one target the counter keeps
+    /// its own place and size. None shows for other goals.
+    /// </summary>
+    private void ShowCollectCounters(ILevelGoals? goals)
+    {
+        if (!targetFish.IsAlive()) return;
+        if (collectCounters.Count == 0) collectCounters.Add(targetFish);
+        var ids = goals?.TargetIDs;
+        var count = goals == null ? 0 : Math.Max(1, ids!.Count);
+        while (collectCounters.Count < count)
+        {
+            var extra = SceneObject.Instantiate(targetFish, targetFish.Transform.Parent);
+            extra.GameObject.Name = targetFish.GameObject.Name + (collectCounters.Count + 1).ToString(CultureInfo.InvariantCulture);
+            collectCounters.Add(extra);
+        }
+        for (var i = 0; i < collectCounters.Count; i++)
+        {
+            var counter = collectCounters[i];
+            if (!counter.IsAlive()) continue;
+            counter.GameObject.SetActive(i < count);
+            if (i >= count || goals == null) continue;
+            counter.ShowAsRow(i, count, targetRowsHeight);
+            // A goal whose targets are all missing from the board still shows its one counter, at 0/0.
+            var id = ids!.Count > 0 ? ids[i] : goals.TargetID;
+            int collected = 0, toCollect = 0;
+            if (ids.Count > 0) goals.GetTargetProgress(id, ref collected, ref toCollect);
+            else goals.GetCurrTarget(ref collected, ref toCollect);
+            counter.SetData(collected, toCollect);
+            ShowTargetIcon(counter, id);
+        }
     }
 
     /// <summary>

@@ -14,4 +14,11 @@ public sealed class WinControllerGoals : ILevelGoals
     public void GetCurrTarget(ref int collectedCount, ref int toCollectCount) => controller.GetCurrTarget(ref collectedCount, ref toCollectCount);
 
     public int TargetID => controller.TargetID;
+
+    public IReadOnlyList<int> TargetIDs => controller.TargetIDs;
+
+    public void GetTargetProgress(int id, ref int collectedCount, ref int toCollectCount)
+        => controller.GetTargetProgress(id, ref collectedCount, ref toCollectCount);
+
+    public int TopRowBubblesAbove(float worldY) => controller.TopRowBubblesAbove(worldY);
 }

@@ -8,8 +8,11 @@ namespace Plimo;
 /// shows a hand that aims, holds and lets go; the first level whose board has four colours or
 /// more (where the loaded bubble fits less often, so a swap helps) shows how to swap; the first
 /// level after those with boosters in the footer shows how to arm one. One hint a level, at
-/// most. A hint ends with the level's first shot and is then stored as seen; the settings'
-/// "Show hints again" forgets that (<see cref="ForgetSeen"/>).
+/// most. A hint ends, and is stored as seen, when the player does what it says (a swap, an
+/// armed booster) or with the level's first shot; the settings' "Show hints again" forgets
+/// that (<see cref="ForgetSeen"/>). It steps aside while the player aims, so the aim line is
+/// never under it, and while a window or the pause panel is open, so nothing of it shows
+/// round their edges; it comes back when they go.
 /// </summary>
 public sealed class FirstSteps : Component
 {
@@ -43,6 +46,7 @@ public sealed class FirstSteps : Component
     [NonSerialized] private TextMesh? caption;
     [NonSerialized] private float clock;
     [NonSerialized] private BubblesShooter? subscribed;
+    [NonSerialized] private bool swapped;
 
     public static FirstSteps? Instance => instance.IsAlive() ? instance : null;
 
@@ -74,17 +78,40 @@ public sealed class FirstSteps : Component
 
     protected override void Update()
     {
-        if (hint.IsAlive())
+        if (!hint.IsAlive())
         {
-            if (GameBoard.Instance is not { } b || b.ResultShowed) End();
-            else Animate(Plimo.Engine.GameEngine.Current.Time.DeltaTime);
+            if (decided || !Ready()) return;
+            decided = true;
+            var key = Choose(Plimo.Engine.GameEngine.Current.Store);
+            if (key == null) return;
+            Show(key);
+        }
+        if (GameBoard.Instance is not { } b || b.ResultShowed || Done())
+        {
+            End();
             return;
         }
-        if (decided || !Ready()) return;
-        decided = true;
-        var key = Choose(Plimo.Engine.GameEngine.Current.Store);
-        if (key != null) Show(key);
+        var aside = StepsAside();
+        if (hint!.ActiveSelf == aside) hint.SetActive(!aside);
+        if (!aside) Animate(Plimo.Engine.GameEngine.Current.Time.DeltaTime);
     }
+
+    /// <summary>The player did what the hint on the board says (the aiming hint ends with the shot).</summary>
+    private bool Done() => shownKey switch
+    {
+        SwapKey => swapped,
+        BoostersKey => BoosterFunc.ActiveBooster.IsAlive(),
+        _ => false,
+    };
+
+    /// <summary>
+    /// The hint keeps out of the way: while the pointer is held on the play field or the keys
+    /// aim (the aim line runs where the captions sit), and while a window or the pause panel
+    /// is open over the level.
+    /// </summary>
+    private static bool StepsAside()
+        => TouchPad.Instance is { IsTouched: true } || KeyboardAim.Instance is { IsAiming: true }
+            || WindowKeys.TopWindow() != null || LevelPause.Paused;
 
     /// <summary>The level is in play and waits for the player's first shot, with no window over it.</summary>
     private static bool Ready()
@@ -126,6 +153,7 @@ public sealed class FirstSteps : Component
         {
             subscribed = shooter;
             shooter.ShootEvent += OnShot;
+            shooter.SwapEvent += OnSwap;
         }
         Log.Info("first steps: showing " + key);
     }
@@ -139,11 +167,12 @@ public sealed class FirstSteps : Component
 
     private void OnShot() => End();
 
+    private void OnSwap() => swapped = true;
+
     /// <summary>Takes the hint away and stores it as seen.</summary>
     public void End()
     {
-        if (subscribed.IsAlive()) subscribed.ShootEvent -= OnShot;
-        subscribed = null;
+        Unsubscribe();
         if (hint.IsAlive()) SceneObject.Destroy(hint);
         hint = null;
         hand = null;
@@ -163,8 +192,18 @@ public sealed class FirstSteps : Component
 
     protected override void OnDestroy()
     {
-        if (subscribed.IsAlive()) subscribed.ShootEvent -= OnShot;
+        Unsubscribe();
         SingleInstance.Release(ref instance, this);
+    }
+
+    private void Unsubscribe()
+    {
+        if (subscribed.IsAlive())
+        {
+            subscribed.ShootEvent -= OnShot;
+            subscribed.SwapEvent -= OnSwap;
+        }
+        subscribed = null;
     }
 
     // ---- the hand -------------------------------------------------------------------------------
@@ -244,15 +283,21 @@ public sealed class FirstSteps : Component
 
     // ---- captions and pointers ------------------------------------------------------------------
 
-    /// <summary>Drawn over the bubbles and the aim line, under the windows.</summary>
+    /// <summary>
+    /// Drawn over the bubbles and the loaded bubbles; as world sprites, under the bars and every
+    /// window (those are canvases, drawn after the world).
+    /// </summary>
     public const int HintOrder = 40;
+
+    /// <summary>The captions' dark plate.</summary>
+    public static readonly Color PlateColor = new(0.06f, 0.08f, 0.2f, 0.86f);
 
     private static TextMesh Caption(Transform parent, string text, Vector3 at)
     {
         var obj = new SceneObject("Caption");
         obj.Transform.SetParent(parent, false);
         obj.Transform.Position = at;
-        GameSceneLauncher.Tinted("Plate", obj.Transform, GameArt.White, new Color(0.06f, 0.08f, 0.2f, 0.86f), HintOrder, new Vector2(7.4f, 1.25f));
+        GameSceneLauncher.Tinted("Plate", obj.Transform, GameArt.White, PlateColor, HintOrder, new Vector2(7.4f, 1.25f));
         var edge = GameSceneLauncher.Tinted("Edge", obj.Transform, GameArt.White, new Color(0.98f, 0.75f, 0.25f), HintOrder, new Vector2(7.4f, 0.06f));
         edge.Transform.LocalPosition = new Vector3(0f, -0.625f, 0f);
         var t = obj.AddComponent<TextMesh>();

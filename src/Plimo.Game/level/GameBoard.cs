@@ -188,6 +188,8 @@ public sealed class GameBoard : Component
                 }
             }
             if (WController.GameLevelType == LevelType.TimeLevel) WController.Timer?.Start();
+            // The counters count what is in view once the board has come into view.
+            LevelUi.Header?.RefreshTargets();
         });
     }
 

@@ -26,6 +26,7 @@ public sealed class WinController
     private readonly Dictionary<int, int> onBoardTargetsAtStart = new();
     private Dictionary<int, int> onBoardTargetsAtCheckTime = new();
     private readonly Dictionary<int, int> targetsToCollect = new();
+    private readonly List<int> targetIds = new();
     private readonly PFAnchor? anchor;
     private readonly bool useObjecTargets;
     private readonly BubbleGrid bGrid;
@@ -76,6 +77,7 @@ public sealed class WinController
             {
                 targetsToCollect[entry.id] = need;
                 onBoardTargetsAtStart[entry.id] = m;
+                targetIds.Add(entry.id);
                 Log.Debug(" add target: " + entry.id + " : " + need);
             }
         }
@@ -247,13 +249,24 @@ public sealed class WinController
                 collectedCount = AnchorIsRaised() ? 1 : 0;
                 break;
             case LevelType.FishLevel:
-                if (targetsToCollect.ContainsKey(targetID) && onBoardTargetsAtStart.TryGetValue(targetID, out var atStart)
-                    && onBoardTargetsAtCheckTime.TryGetValue(targetID, out var now))
-                {
-                    toCollectCount = GetTargetsCountToCollect(targetID);
-                    collectedCount = atStart - now;
-                }
+                GetTargetProgress(targetID, ref collectedCount, ref toCollectCount);
                 break;
+        }
+    }
+
+    /// <summary>The ids of the goal's targets, in the mission's order; a target none of whose objects is on the board is left out.</summary>
+    public IReadOnlyList<int> TargetIDs => targetIds;
+
+    /// <summary>Progress of one target of the goal, as <see cref="GetCurrTarget"/> gives it for the last one; 0 and 0 for an id the goal does not count.</summary>
+    public void GetTargetProgress(int id, ref int collectedCount, ref int toCollectCount)
+    {
+        collectedCount = 0;
+        toCollectCount = 0;
+        if (targetsToCollect.ContainsKey(id) && onBoardTargetsAtStart.TryGetValue(id, out var atStart)
+            && onBoardTargetsAtCheckTime.TryGetValue(id, out var now))
+        {
+            toCollectCount = GetTargetsCountToCollect(id);
+            collectedCount = atStart - now;
         }
     }
 
@@ -313,4 +326,21 @@ public sealed class WinController
     }
 
     private int TopRowCount() => bGrid.TopObjectRow?.GetNotEmptyCells().Count ?? 0;
+
+    /// <summary>
+    /// The top object row's bubbles whose centre lies above <paramref name="worldY"/>: the part of
+    /// the top-row goal that the scroll has taken out of view under the header, for the counter.
+    /// </summary>
+    public int TopRowBubblesAbove(float worldY)
+    {
+        var row = bGrid.TopObjectRow;
+        if (row == null) return 0;
+        var n = 0;
+        for (var i = 0; i < row.Length; i++)
+        {
+            var cell = row[i];
+            if (cell.IsAlive() && cell.Mainobject.IsAlive() && cell.Transform.Position.Y > worldY) n++;
+        }
+        return n;
+    }
 }

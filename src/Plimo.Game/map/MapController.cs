@@ -13,7 +13,7 @@ namespace Plimo;
 public sealed class MapController : Component
 {
     public const string NoLivesCaption = "Sorry!";
-    public const string NoLivesMessage = "You have no lifes.";
+    public const string NoLivesMessage = "You have no lives.";
     public const float NoLivesMessageTime = 1.5f;
     public const float ScrollTime = 0.25f;
     public const string BrokenLevelCaption = BrokenLevelNotice.Caption;

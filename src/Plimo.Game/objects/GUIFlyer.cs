@@ -98,6 +98,38 @@ public class GUIFlyer : Component
         rt.ScreenPosition = screenPoint;
     }
 
+    /// <summary>
+    /// Shifts a canvas flyer placed by <see cref="PlaceAtScreen"/>, before it starts flying, so
+    /// that the whole number stays inside <paramref name="area"/> (screen pixels) all the way up:
+    /// it rises less where the room above is short, down to <see cref="MinRiseShare"/> of
+    /// <see cref="distance"/>, and starts lower where even that does not fit.
+    /// </summary>
+    public void KeepInside(RectF area)
+    {
+        if (GetComponent<RectTransform>() is not { } rt || rt.Canvas is not { } canvas) return;
+        var scale = canvas.ScaleFactor;
+        if (scale <= 0f) return;
+        var box = rt.ScreenRect;
+        var at = rt.ScreenPosition;
+        // The number's extent round its pivot, in screen pixels.
+        float up = at.Y - box.Y, down = box.Bottom - at.Y, left = at.X - box.X, right = box.Right - at.X;
+        var rise = distance * scale;
+        var minRise = rise * MinRiseShare;
+        var x = Math.Clamp(at.X, area.X + left, MathF.Max(area.X + left, area.Right - right));
+        var y = MathF.Min(at.Y, area.Bottom - down);
+        var room = y - up - area.Y;
+        if (room < minRise)
+        {
+            y = MathF.Min(area.Y + up + minRise, MathF.Max(area.Y + up, area.Bottom - down));
+            room = MathF.Max(0f, y - up - area.Y);
+        }
+        distance = MathF.Min(rise, room) / scale;
+        if (x != at.X || y != at.Y) rt.ScreenPosition = new Vector2(x, y);
+    }
+
+    /// <summary>The least share of its rise a number keeps when the room above it is short.</summary>
+    public const float MinRiseShare = 0.4f;
+
     /// <summary>Puts a world flyer at a world position, before it starts flying.</summary>
     public void PlaceAtWorld(Vector3 position) => Transform.Position = position;
 

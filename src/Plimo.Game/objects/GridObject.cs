@@ -160,7 +160,8 @@ public class GridObject : Component
             var flyer = GUIFlyer.CreateFlyer(template, canvas, text);
             if (flyer == null) return;
             flyer.Transform.LocalScale = Transform.LossyScale;
-            flyer.PlaceAtScreen(KeepOnScreen(cam.WorldToScreenPoint(Transform.Position), canvas));
+            flyer.PlaceAtScreen(cam.WorldToScreenPoint(Transform.Position));
+            flyer.KeepInside(FlyerArea(canvas));
             return;
         }
         var world = GUIFlyer.CreateWorldFlyer(template, text);
@@ -169,18 +170,31 @@ public class GridObject : Component
         world.PlaceAtWorld(Transform.Position);
     }
 
-    /// <summary>Reference pixels kept between a score number and the bottom of the screen.</summary>
-    public const float FlyerBottomRoom = 60f;
+    /// <summary>Reference pixels kept between a score number and the bars (or the screen's edges).</summary>
+    public const float FlyerRoom = 16f;
 
     /// <summary>
-    /// A bubble that drops scores once it has left the bottom of the screen: its number starts
-    /// just inside the bottom edge, where the player sees it rise, instead of peeking in cut off.
+    /// Where a score number may fly, in screen pixels: the board between the header and the
+    /// footer, so that no number lands on the goal counter or the booster buttons (the screen
+    /// where the scene has no bars). A bubble that drops scores once it has left the bottom of
+    /// the screen, so its number rises from just above the footer, where the player sees it.
     /// </summary>
-    internal static System.Numerics.Vector2 KeepOnScreen(System.Numerics.Vector2 screenPoint, Canvas canvas)
+    internal static RectF FlyerArea(Canvas canvas)
     {
         var screen = Plimo.Engine.GameEngine.Current.ScreenSize;
-        var lowest = screen.Y - FlyerBottomRoom * canvas.ScaleFactor;
-        return screenPoint with { Y = MathF.Min(screenPoint.Y, lowest) };
+        var room = FlyerRoom * canvas.ScaleFactor;
+        float top = room, bottom = screen.Y - room;
+        if (HeaderGUIController.Instance is { } header && header.IsActiveAndEnabled
+            && header.GetComponent<RectTransform>() is { } h)
+        {
+            top = MathF.Max(top, h.ScreenRect.Bottom + room);
+        }
+        if (FooterGUIController.Instance is { } footer && footer.FooterContent.IsAlive() && footer.FooterContent.ActiveInHierarchy
+            && footer.FooterContent.GetComponent<RectTransform>() is { } b)
+        {
+            bottom = MathF.Min(bottom, b.ScreenRect.Y - room);
+        }
+        return new RectF(0f, top, screen.X, MathF.Max(0f, bottom - top));
     }
 
     /// <summary>

@@ -44,11 +44,12 @@ public static class GameScene
 
         var anchorObj = new SceneObject("Anchor");
         anchorObj.Transform.Position = GameSceneValues.AnchorStartPosition;
-        var anchorSprite = anchorObj.AddComponent<SpriteRenderer>();
-        anchorSprite.Sprite = GameArt.Anchor;
         // On the bubbles' own layer: gliding up onto the board it passes behind the loaded
-        // bubbles instead of over them.
-        anchorSprite.SortingOrder = SortingOrder.Main;
+        // bubbles instead of over them. Larger than a bubble and set on a warm glow, so that it
+        // reads as the level's piece to raise, not as a stray grey stone under the board.
+        var side = GameSceneValues.AnchorCells * 2f * Catalogue.BubbleRadius;
+        GameSceneLauncher.Tinted("Glow", anchorObj.Transform, GameArt.Circle, GameSceneValues.AnchorGlow, SortingOrder.Main, new Vector2(side, side));
+        GameSceneLauncher.Tinted("Picture", anchorObj.Transform, GameArt.Anchor, Color.White, SortingOrder.Main, new Vector2(side, side));
         var anchor = anchorObj.AddComponent<PFAnchor>();
         anchor.gridParent = gridObj.Transform;
         anchor.pathSelector = GameArt.Selector;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plimo.Engine;
 
 namespace Plimo;
 
@@ -40,6 +41,12 @@ public static class GameSceneValues
     /// edge stops the rest) and are off the bottom of the screen in little more than a second.
     /// </summary>
     public const float FallGravity = 20f;
+
+    /// <summary>How many cells wide the anchor's picture is drawn.</summary>
+    public const float AnchorCells = 1.5f;
+
+    /// <summary>The soft light behind the anchor.</summary>
+    public static readonly Color AnchorGlow = new(1f, 0.86f, 0.45f, 0.55f);
 
     /// <summary>Anchor speed along its path, world units per second.</summary>
     public const float AnchorSpeed = 3f;

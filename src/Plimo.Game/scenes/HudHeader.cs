@@ -108,6 +108,12 @@ public static class HudHeader
         helper.countText = WindowParts.Label("Count", rt.Transform, "0/0", 52f, Color.White, new Vector2(55f, 0f), new Vector2(170f, 80f), true);
         helper.countText.Wrap = false;
         helper.countText.BestFit = true;
+        // Laid out under the count when it shows (the counter then moves up a row).
+        helper.outOfViewText = WindowParts.Label("OutOfView", rt.Transform, "", 40f, new Color(1f, 0.8f, 0.35f), Vector2.Zero, new Vector2(280f, 80f), true);
+        helper.outOfViewText.Wrap = false;
+        helper.outOfViewText.BestFit = true;
+        helper.outOfViewText.GameObject.SetActive(false);
+        helper.KeepLayout();
         return helper;
     }
 }

@@ -50,9 +50,9 @@ public static class WindowTemplates
         w.descriptionText = WindowParts.Label("Description", panel.Transform, "Mission", 50f, WindowParts.Ink, new Vector2(0f, 90f), new Vector2(780f, 160f));
 
         w.LoopTopRowLevelGO = Goal(panel.Transform, "LoopTopRowGoal", null, "Clear the top row", out w.bubblesCountText);
-        HudIcons.TopRow(w.LoopTopRowLevelGO.Transform.Find("Icon")!, 130f);
+        HudIcons.TopRow(w.LoopTopRowLevelGO.Transform.Find(MissionWindowController.IconName)!, 130f);
         w.TimeLevelGO = Goal(panel.Transform, "TimeGoal", null, "Seconds to win", out w.timeLimitText);
-        WindowParts.Clock(w.TimeLevelGO.Transform.Find("Icon")!, 130f);
+        WindowParts.Clock(w.TimeLevelGO.Transform.Find(MissionWindowController.IconName)!, 130f);
         w.AnchorLevelGO = Goal(panel.Transform, "AnchorGoal", GameArt.Anchor, "Raise the anchor", out w.anchorCountText);
         w.FishLevelGO = Goal(panel.Transform, "FishGoal", GameArt.Fish(0), "Free the fish", out w.targetCountText);
 
@@ -68,8 +68,9 @@ public static class WindowTemplates
         var plate = WindowParts.Sliced(group.GameObject.AddComponent<Image>(), GameArt.Panel);
         plate.Color = new Color(0.93f, 0.84f, 0.68f);
         plate.RaycastTarget = false;
-        WindowParts.Picture("Icon", group.Transform, icon, new Vector2(-270f, 0f), new Vector2(140f, 140f), icon == null ? Color.Clear : null);
-        WindowParts.Label("Caption", group.Transform, caption, 44f, WindowParts.Ink, new Vector2(20f, 40f), new Vector2(420f, 80f));
+        WindowParts.Picture(MissionWindowController.IconName, group.Transform, icon, new Vector2(-270f, 0f), new Vector2(140f, 140f), icon == null ? Color.Clear : null);
+        // The caption shows only for a mission without words of its own; the count then sits under it.
+        WindowParts.Label(MissionWindowController.CaptionName, group.Transform, caption, 44f, WindowParts.Ink, new Vector2(20f, 45f), new Vector2(420f, 80f));
         count = WindowParts.Label("Count", group.Transform, "x 0", 70f, new Color(0.2f, 0.5f, 0.15f), new Vector2(20f, -40f), new Vector2(420f, 90f), true);
         return group.GameObject;
     }

@@ -49,6 +49,9 @@ public sealed class BubblesShooter : Component
     /// <summary>Raised when a bubble is launched.</summary>
     [NonSerialized] public Action? ShootEvent;
 
+    /// <summary>Raised when the player swaps the loaded and the next bubble.</summary>
+    [NonSerialized] public Action? SwapEvent;
+
     public int minBubbleScore;
     public GetShootBubbleMode getShootBubbleMode = GetShootBubbleMode.FromBoardAtStart;
 
@@ -318,6 +321,7 @@ public sealed class BubblesShooter : Component
         var active = BoosterFunc.ActiveBooster;
         if (active.IsAlive()) active.DeActivateBooster();
         Swap(null);
+        SwapEvent?.Invoke();
     }
 
     /// <summary>Draws the swap arcs as debug lines when <see cref="debugSwapPath"/> is set.</summary>
