@@ -34,6 +34,9 @@ public sealed class GUIObjectTargetHelper : Component
 
     public static string OutOfViewNote(int count) => count.ToString(CultureInfo.InvariantCulture) + " out of view";
 
+    /// <summary>How much wider than the counter the out-of-view note may be, reaching left.</summary>
+    private const float NoteReach = 100f;
+
     /// <summary>
     /// Says how many of the goal's bubbles are out of view, under the counter, which then takes
     /// the upper of two rows of <paramref name="rowsHeight"/>; with none, the counter stands as built.
@@ -48,10 +51,12 @@ public sealed class GUIObjectTargetHelper : Component
         outOfViewText.Content = OutOfViewNote(count);
         if (outOfViewText.GetComponent<RectTransform>() is { } note)
         {
-            // The lower row, in the counter's own space.
+            // The lower row, in the counter's own space; it reaches further left than the
+            // counter, over the room below the star strip, so that the note keeps its
+            // smallest readable size on a narrow window instead of being cut short.
             var h = rowsHeight / 2f;
-            note.SizeDelta = new Vector2(builtSize.X, h);
-            note.AnchoredPosition = new Vector2(0f, -h);
+            note.SizeDelta = new Vector2(builtSize.X + NoteReach, h);
+            note.AnchoredPosition = new Vector2(-NoteReach / 2f, -h);
         }
     }
 
