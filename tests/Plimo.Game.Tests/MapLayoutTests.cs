@@ -11,6 +11,9 @@ public sealed class MapLayoutTests
 {
     public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 400, 900 }, { 960, 640 }, { 300, 900 } };
 
+    /// <summary>The three shapes without the very narrow one, where the map's corner buttons shrink further.</summary>
+    public static TheoryData<int, int> PlayerShapes => new() { { 540, 960 }, { 400, 900 }, { 960, 640 } };
+
     /// <summary>The bounds on the screen of everything drawn for an object, children included.</summary>
     internal static RectF Reach(Component c, bool includeInactive = true)
     {
@@ -60,6 +63,31 @@ public sealed class MapLayoutTests
         var (_, right, _, _) = f.Extent(caption);
         var tip = f.Host.Engine.DrawList.OfKind(DrawKind.Text).Single(c => c.Text!.StartsWith("Tip", StringComparison.Ordinal));
         Assert.True(right <= f.Extent(tip).Left, $"the caption ends at {right}, over the tip from {f.Extent(tip).Left}");
+    }
+
+    /// <summary>
+    /// The map's own words and numbers, as full as they get (a full star chest, no lives and the
+    /// wait for the next one), are drawn whole: none ends in an ellipsis, and the chest's count
+    /// keeps a readable size inside its plate.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlayerShapes))]
+    public void TheMapsWordsAreDrawnWhole(int width, int height)
+    {
+        using var f = new MapFixture(40, fill: s =>
+        {
+            DailyRewardSeed.NothingDue(s);
+            s.SetInt("cheststarstolva", 20);
+            s.SetInt("qzbubbles_life", 0);
+        }, width: width, height: height);
+        f.Host.Step(90);
+        var drawn = f.Host.Engine.DrawList.OfKind(DrawKind.Text);
+        Assert.DoesNotContain(drawn, c => c.Text!.EndsWith(Text.Ellipsis, StringComparison.Ordinal));
+        var count = Assert.Single(drawn, c => c.Text == "20/20");
+        Assert.True(count.FontSize >= GuiSceneBuilder.SmallestTextPixels - 0.01f, $"the chest's count is drawn at {count.FontSize} px");
+        var (left, right, _, _) = f.Extent(count);
+        var plate = f.Host.Engine.Scenes.ActiveScene.FindObject("Counter")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(left >= plate.X && right <= plate.Right, $"the chest's count spans {left}..{right}, its plate {plate.X}..{plate.Right}");
     }
 
     private const string LongName = "Maximiliana Josefine";
