@@ -116,8 +116,9 @@ public sealed class MapLayoutTests
 
     /// <summary>
     /// A twenty-letter name keeps a readable size and ends in an ellipsis, on the map's tag and in
-    /// the settings; the tag covers no level button wherever the avatar stands, and in the
-    /// settings the name stays clear of the Log out button.
+    /// the settings; the tag covers no level button, land sign or reward button wherever the
+    /// avatar stands and stays put while the pin sways, and in the settings the name stays
+    /// clear of the Log out button.
     /// </summary>
     [Theory]
     [MemberData(nameof(NameCases))]
@@ -135,11 +136,20 @@ public sealed class MapLayoutTests
 
         var tag = avatar.nameRect.ScreenRect;
         AssertReadableAndCut(f, "map's", tag);
-        foreach (var button in f.Map.MapLevelButtons)
+        // Through a whole swing of the pin the tag stays where it is, clear of the buttons, the lands' signs and the reward column.
+        var covered = f.Map.MapLevelButtons.Select(b => ("level " + b.numberText!.Content, Reach(b, includeInactive: false)))
+            .Concat(f.Map.biomes.Select(b => ("the sign of " + b.GameObject.Name, b.Transform.Find("Sign")!.GameObject.GetComponent<RectTransform>()!.ScreenRect)))
+            .Append(("the reward column", Reach(MapRewardButtons.Instance!, includeInactive: false))).ToList();
+        for (var frame = 0; frame < 2f * MathF.PI / RotateAvatar.SwaySpeed * 60f; frame += 8)
         {
-            var b = Reach(button, includeInactive: false);
-            var apart = tag.X >= b.Right || tag.Right <= b.X || tag.Y >= b.Bottom || tag.Bottom <= b.Y;
-            Assert.True(apart, $"the name tag {tag} covers level {button.numberText!.Content} at {b}");
+            var now = avatar.nameRect.ScreenRect;
+            Assert.True(MathF.Abs(now.X - tag.X) < 1f && MathF.Abs(now.Y - tag.Y) < 1f, $"the name tag moved from {tag} to {now} as the pin swayed");
+            foreach (var (what, b) in covered)
+            {
+                var apart = now.X >= b.Right || now.Right <= b.X || now.Y >= b.Bottom || now.Bottom <= b.Y;
+                Assert.True(apart, $"the name tag {now} covers {what} at {b}");
+            }
+            f.Host.Step(8);
         }
 
         var account = f.Host.Engine.Scenes.ActiveScene.FindAll<FaceBookGUIController>(true).Single(g => g.loginButton != null);
