@@ -11,6 +11,9 @@ public sealed class MapLayoutTests
 {
     public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 400, 900 }, { 960, 640 }, { 300, 900 } };
 
+    /// <summary>The three shapes without the very narrow one, where the map's corner buttons shrink further.</summary>
+    public static TheoryData<int, int> PlayerShapes => new() { { 540, 960 }, { 400, 900 }, { 960, 640 } };
+
     /// <summary>The bounds on the screen of everything drawn for an object, children included.</summary>
     internal static RectF Reach(Component c, bool includeInactive = true)
     {
@@ -62,6 +65,31 @@ public sealed class MapLayoutTests
         Assert.True(right <= f.Extent(tip).Left, $"the caption ends at {right}, over the tip from {f.Extent(tip).Left}");
     }
 
+    /// <summary>
+    /// The map's own words and numbers, as full as they get (a full star chest, no lives and the
+    /// wait for the next one), are drawn whole: none ends in an ellipsis, and the chest's count
+    /// keeps a readable size inside its plate.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PlayerShapes))]
+    public void TheMapsWordsAreDrawnWhole(int width, int height)
+    {
+        using var f = new MapFixture(40, fill: s =>
+        {
+            DailyRewardSeed.NothingDue(s);
+            s.SetInt("cheststarstolva", 20);
+            s.SetInt("qzbubbles_life", 0);
+        }, width: width, height: height);
+        f.Host.Step(90);
+        var drawn = f.Host.Engine.DrawList.OfKind(DrawKind.Text);
+        Assert.DoesNotContain(drawn, c => c.Text!.EndsWith(Text.Ellipsis, StringComparison.Ordinal));
+        var count = Assert.Single(drawn, c => c.Text == "20/20");
+        Assert.True(count.FontSize >= GuiSceneBuilder.SmallestTextPixels - 0.01f, $"the chest's count is drawn at {count.FontSize} px");
+        var (left, right, _, _) = f.Extent(count);
+        var plate = f.Host.Engine.Scenes.ActiveScene.FindObject("Counter")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(left >= plate.X && right <= plate.Right, $"the chest's count spans {left}..{right}, its plate {plate.X}..{plate.Right}");
+    }
+
     private const string LongName = "Maximiliana Josefine";
 
     public static TheoryData<int, int, int> NameCases()
@@ -88,8 +116,9 @@ public sealed class MapLayoutTests
 
     /// <summary>
     /// A twenty-letter name keeps a readable size and ends in an ellipsis, on the map's tag and in
-    /// the settings; the tag covers no level button wherever the avatar stands, and in the
-    /// settings the name stays clear of the Log out button.
+    /// the settings; the tag covers no level button, land sign or reward button wherever the
+    /// avatar stands and stays put while the pin sways, and in the settings the name stays
+    /// clear of the Log out button.
     /// </summary>
     [Theory]
     [MemberData(nameof(NameCases))]
@@ -107,11 +136,20 @@ public sealed class MapLayoutTests
 
         var tag = avatar.nameRect.ScreenRect;
         AssertReadableAndCut(f, "map's", tag);
-        foreach (var button in f.Map.MapLevelButtons)
+        // Through a whole swing of the pin the tag stays where it is, clear of the buttons, the lands' signs and the reward column.
+        var covered = f.Map.MapLevelButtons.Select(b => ("level " + b.numberText!.Content, Reach(b, includeInactive: false)))
+            .Concat(f.Map.biomes.Select(b => ("the sign of " + b.GameObject.Name, b.Transform.Find("Sign")!.GameObject.GetComponent<RectTransform>()!.ScreenRect)))
+            .Append(("the reward column", Reach(MapRewardButtons.Instance!, includeInactive: false))).ToList();
+        for (var frame = 0; frame < 2f * MathF.PI / RotateAvatar.SwaySpeed * 60f; frame += 8)
         {
-            var b = Reach(button, includeInactive: false);
-            var apart = tag.X >= b.Right || tag.Right <= b.X || tag.Y >= b.Bottom || tag.Bottom <= b.Y;
-            Assert.True(apart, $"the name tag {tag} covers level {button.numberText!.Content} at {b}");
+            var now = avatar.nameRect.ScreenRect;
+            Assert.True(MathF.Abs(now.X - tag.X) < 1f && MathF.Abs(now.Y - tag.Y) < 1f, $"the name tag moved from {tag} to {now} as the pin swayed");
+            foreach (var (what, b) in covered)
+            {
+                var apart = now.X >= b.Right || now.Right <= b.X || now.Y >= b.Bottom || now.Bottom <= b.Y;
+                Assert.True(apart, $"the name tag {now} covers {what} at {b}");
+            }
+            f.Host.Step(8);
         }
 
         var account = f.Host.Engine.Scenes.ActiveScene.FindAll<FaceBookGUIController>(true).Single(g => g.loginButton != null);

@@ -412,3 +412,117 @@ public sealed class WindowCanvasFitTests
         Assert.True(panel.SizeDelta.Y + 150f <= canvas.Size.Y);
     }
 }
+
+/// <summary>
+/// Every window and panel a player meets, opened as in play at the three window shapes: no
+/// word of theirs is cut short with an ellipsis (the smallest text size can leave a line no
+/// room), and no text runs past its window's panel.
+/// </summary>
+public sealed class WindowWordsTests
+{
+    public static TheoryData<int, int> Shapes => new() { { 540, 960 }, { 400, 900 }, { 960, 640 } };
+
+    /// <summary>
+    /// The texts of <paramref name="window"/> drawn in the last frame that end in an ellipsis or
+    /// run past <paramref name="panel"/>; a drawn line is the window's when it is a piece of one
+    /// of the window's own texts.
+    /// </summary>
+    private static List<string> Faults(HeadlessPlatform platform, Plimo.Engine.GameEngine engine, Component window, RectF panel, string name)
+    {
+        var own = window.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Content.Length > 0).Select(t => t.Content.Replace('\n', ' ')).ToList();
+        var faults = new List<string>();
+        // Drawn over the dimmed screen behind the window: not what stands under it.
+        var screen = engine.ScreenSize;
+        var drawn = engine.DrawList.Commands.ToArray().ToList();
+        var dim = drawn.FindLastIndex(c => c.Kind == DrawKind.Rect && c.Dest.Width >= screen.X - 1f && c.Dest.Height >= screen.Y - 1f && c.Tint.A >= 0.3f);
+        foreach (var c in drawn.Skip(dim + 1).Where(c => c.Kind == DrawKind.Text))
+        {
+            var piece = c.Text!.EndsWith(Text.Ellipsis, StringComparison.Ordinal) ? c.Text[..^Text.Ellipsis.Length] : c.Text;
+            if (!panel.Contains(new Vector2(c.Dest.X, c.Dest.Y)) || !own.Any(t => t.Contains(piece.Trim(), StringComparison.Ordinal))) continue;
+            if (piece.Length < c.Text.Length) faults.Add($"{name}: '{c.Text}' is cut short");
+            var w = platform.MeasureText(c.Text, c.FontSize, c.Bold).X;
+            var left = c.Align switch { TextAlign.Left => c.Dest.X, TextAlign.Right => c.Dest.X - w, _ => c.Dest.X - w * 0.5f };
+            if (left < panel.X - 0.5f || left + w > panel.Right + 0.5f) faults.Add($"{name}: '{c.Text}' spans {left}..{left + w}, its panel {panel.X}..{panel.Right}");
+        }
+        return faults;
+    }
+
+    private static RectF PanelOf(PopUpsController w) => w.GetComponent<GuiFader_v2>()!.guiPanel!.ScreenRect;
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void NoWordOfAMapWindowIsCutShort(int width, int height)
+    {
+        using var s = new FlowSession(seed: 4, providers: true, width: width, height: height);
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        var faults = new List<string>();
+        void Check<T>(string name, Action open) where T : PopUpsController
+        {
+            open();
+            Assert.True(s.Until(() => s.Visible<T>() != null, 3f), $"the {name} did not open");
+            s.Host.Step(30);
+            var w = s.Visible<T>()!;
+            faults.AddRange(Faults(s.Platform, s.Engine, w, PanelOf(w), name));
+            s.Platform.Back();
+            Assert.True(s.Until(() => !w.IsAlive(), 2f), $"the {name} did not close");
+            s.Host.Step(5);
+        }
+
+        Check<DailyRewardPU>("daily reward", () => { });
+        var buttons = MapRewardButtons.Instance!;
+        Check<StarChestWindowController>("star chest", () => buttons.ShowWindow("starchest"));
+        Check<AchievementsPU>("achievements", () => s.Tap(buttons.achievements!.button!));
+        Check<LifeShopWindowController>("life shop", () => BubblesGuiController.Instance!.ShowLifeShop());
+
+        var settings = s.Engine.Scenes.ActiveScene.FindAll<MapSettingsPanel>(false).Single();
+        s.Tap(settings.openButton!);
+        s.Host.Step(30);
+        faults.AddRange(Faults(s.Platform, s.Engine, settings.panel!, settings.panel!.ScreenRect, "settings"));
+        var login = s.Engine.Scenes.ActiveScene.FindAll<FaceBookGUIController>(true).Single(g => g.payLoginGift);
+        Check<LoginWindowController>("login window", () => s.Tap(login.loginButton!));
+        Assert.Empty(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void NoWordOfALevelWindowIsCutShort(int width, int height)
+    {
+        using var f = new LevelE2EFixture([".", ".", "RGBYRGBYRGB"], "{\"movesConstrain\":20,\"bubblesCount\":11,\"description\":\"Clear 11 bubbles from the top row\"}",
+            screen: new Vector2(width, height));
+        f.Settle();
+        var engine = f.Host.Engine;
+        var gui = BubblesGuiController.Instance!;
+        var faults = new List<string>();
+        void Check(string name, Func<PopUpsController?> open)
+        {
+            var w = open()!;
+            Assert.True(f.Host.RunUntil(() => w.IsVisible, 120), $"the {name} did not open");
+            f.Host.Step(60);
+            faults.AddRange(Faults(f.Platform, engine, w, PanelOf(w), name));
+            w.CloseWindow();
+            Assert.True(f.Host.RunUntil(() => !w.IsAlive(), 120), $"the {name} did not close");
+        }
+
+        Check("mission window", () => gui.ShowMission(null));
+        Check("victory window", () => gui.ShowVictory());
+        Check("loss window", () => gui.ShowLoss());
+        Check("pause panel", () =>
+        {
+            LevelPause.Instance!.Pause();
+            f.Host.Step();
+            return LevelPause.Instance.Window;
+        });
+        LevelPause.Instance!.Resume();
+        f.Host.Step(10);
+        var footer = engine.Scenes.ActiveScene.FindAll<FooterBoosterHelper>().First(h => h.booster.IsAlive());
+        footer.booster!.SetCount(0);
+        footer.RefreshFooterGui();
+        Check("booster shop", () =>
+        {
+            f.Tap(footer.button!);
+            f.Host.RunUntil(() => engine.Scenes.ActiveScene.FindAll<ShopBoosterWindowController>().Any(), 60);
+            return engine.Scenes.ActiveScene.FindAll<ShopBoosterWindowController>().Single();
+        });
+        Assert.Empty(faults);
+    }
+}

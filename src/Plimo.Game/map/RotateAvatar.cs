@@ -84,14 +84,24 @@ public sealed class RotateAvatar : Component
         groupAngleZ = settled ? LerpAngle(groupAngleZ, side, 2f * time.DeltaTime) : side;
         // The swing over ends on its side exactly, instead of creeping closer for seconds.
         if (MathF.Abs(LerpAngle(groupAngleZ, side, 1f) - groupAngleZ) < RestAngle) groupAngleZ = side;
-        var angle = rotate ? groupAngleZ + Sway(time.Time) : side;
-        Transform.LocalRotation = angle;
-        if (maskRect.IsAlive()) maskRect.Transform.LocalRotation = -Transform.LocalRotation;
-        if (nameRect.IsAlive() && nameRect.GameObject.ActiveInHierarchy)
+        var rest = rotate ? groupAngleZ : side;
+        // The tag's place is chosen for the avatar at rest: measured against the swaying pin,
+        // it would hop from one side to the other as the pin swings.
+        Vector2? tagAt = null;
+        var tagShown = nameRect.IsAlive() && nameRect.GameObject.ActiveInHierarchy;
+        if (tagShown)
         {
-            nameRect.Transform.LocalRotation = -Transform.LocalRotation;
+            Transform.LocalRotation = rest;
             SizeNameTag();
-            PlaceNameTag(map);
+            tagAt = NameTagPlace(map);
+        }
+        Transform.LocalRotation = rotate ? rest + Sway(time.Time) : side;
+        if (maskRect.IsAlive()) maskRect.Transform.LocalRotation = -Transform.LocalRotation;
+        if (tagShown)
+        {
+            nameRect!.Transform.LocalRotation = -Transform.LocalRotation;
+            // In the avatar's own space, which turns with its lean and sway: the tag stays still on the screen.
+            if (tagAt is { } at && Group.ScreenPointToLocalPoint(at, out var local)) nameRect.AnchoredPosition = local;
         }
     }
 
@@ -110,16 +120,16 @@ public sealed class RotateAvatar : Component
     }
 
     /// <summary>
-    /// Puts the tag where it covers no level button: past the pin, else beside it on either
-    /// side, else lower, beside the active button's stars, else on the button's other
+    /// Where on the screen the tag covers no level button: past the pin, else beside it on
+    /// either side, else lower, beside the active button's stars, else on the button's other
     /// side; the first of these that is clear of the buttons near the active one and inside the
     /// view, or past the pin when none is.
     /// </summary>
-    private void PlaceNameTag(MapController map)
+    private Vector2? NameTagPlace(MapController map)
     {
         var buttonRt = activeButton!.GetComponent<RectTransform>();
         var pinRt = maskRect;
-        if (buttonRt == null || !pinRt.IsAlive() || !mainCanvas.IsAlive()) return;
+        if (buttonRt == null || !pinRt.IsAlive() || !mainCanvas.IsAlive()) return null;
         var s = mainCanvas.ScaleFactor;
         var b = buttonRt.ScreenPosition;
         var p = pinRt.ScreenPosition;
@@ -153,8 +163,7 @@ public sealed class RotateAvatar : Component
             chosen = place;
             break;
         }
-        // In the avatar's own space, which turns with its lean and sway.
-        if (Group.IsAlive() && Group.ScreenPointToLocalPoint(chosen, out var local)) nameRect.AnchoredPosition = local;
+        return chosen;
     }
 
     /// <summary>Whether <paramref name="rect"/> (screen) touches a level button near the active one, its stars and padlock included.</summary>

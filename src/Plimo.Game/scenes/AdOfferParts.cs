@@ -14,8 +14,7 @@ internal static class AdOfferParts
         plate.Color = new Color(0.93f, 0.84f, 0.68f);
         plate.RaycastTarget = false;
         WindowParts.Picture("Icon", line.Transform, GameArt.Heart, new Vector2(-300f, 8f), new Vector2(140f, 140f)).PreserveAspect = true;
-        WindowParts.Label("Name", line.Transform, "Free life", 48f, WindowParts.Ink, new Vector2(-40f, 55f), new Vector2(340f, 64f), true);
-        WindowParts.Label("Blurb", line.Transform, "Watch a Plimo card to its end for one life.", 32f, WindowParts.Ink, new Vector2(-40f, -8f), new Vector2(340f, 76f));
+        WindowTemplates.OfferWords(line.Transform, height, "Free life", "Watch a Plimo card to its end for one life.");
         var watch = WindowParts.TextButton("WatchButton", line.Transform, "Watch", GameArt.ButtonBlue, new Vector2(250f, 0f), new Vector2(220f, 130f));
         var offer = line.GameObject.AddComponent<RewardedLifeOffer>();
         offer.watchButton = watch;

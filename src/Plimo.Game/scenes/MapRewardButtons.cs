@@ -61,10 +61,20 @@ public sealed class MapRewardButtons : Component
     /// How far the column reaches from the canvas's left edge, in reference units, on a canvas of
     /// <paramref name="aspect"/>: the margin, the buttons, and the badges standing out past their rims.
     /// </summary>
-    public static float RightEdge(float aspect) => (LeftMargin + ButtonSize + BadgeOverhang) * ColumnScale(aspect);
+    public static float RightEdge(float aspect) => (LeftMargin + ButtonSize + MathF.Max(BadgeOverhang, CounterOverhang)) * ColumnScale(aspect);
 
     /// <summary>How far a badge (at 0.36 of the button's size from its centre, 50 across) stands out past the rim.</summary>
     private const float BadgeOverhang = ButtonSize * 0.36f + 25f - ButtonSize * 0.5f;
+
+    /// <summary>
+    /// Width of the chest's star counter: wider than the button, so a full "20/20" fits beside
+    /// its star at the smallest text size on a wide window, where the map's numbers come out
+    /// larger in layout units than on the tall window it is made for; no wider than the
+    /// margin lets it reach to the left.
+    /// </summary>
+    public const float CounterWidth = ButtonSize + 40f;
+
+    private const float CounterOverhang = (CounterWidth - ButtonSize) * 0.5f;
 
     /// <summary>Opens one of the three windows by name (dailyreward, starchest, achievements), whatever its state.</summary>
     public PopUpsController? ShowWindow(string name) => name switch
@@ -102,14 +112,22 @@ public sealed class MapRewardButtons : Component
         var chestButton = RoundButton(column.Transform, "StarChestButton", 1, out var chestBadge);
         var chestIcon = RewardIcons.Chest(chestButton.Transform, ButtonSize * 0.7f, out _, out _);
         chestIcon.AnchoredPosition = new Vector2(0f, 6f);
-        var counter = WindowParts.Box("Counter", chestButton.Transform, new Vector2(0f, -ButtonSize * 0.5f - 6f), new Vector2(ButtonSize + 10f, 50f));
+        var counter = WindowParts.Box("Counter", chestButton.Transform, new Vector2(0f, -ButtonSize * 0.5f - 6f), new Vector2(CounterWidth, 50f));
         var counterPlate = WindowParts.Sliced(counter.GameObject.AddComponent<Image>(), GameArt.Panel);
         counterPlate.Color = new Color(0.02f, 0.05f, 0.14f, 0.85f);
         counterPlate.BorderScale = 0.6f;
         counterPlate.RaycastTarget = false;
-        WindowParts.Picture("Star", counter.Transform, GameArt.Star, new Vector2(-44f, 1f), new Vector2(40f, 40f));
-        var count = WindowParts.Label("Count", counter.Transform, "0/20", 34f, Color.White, new Vector2(14f, 1f), new Vector2(92f, 44f), true);
+        // The star at the left end, the count in the rest.
+        const float star = 36f;
+        var starX = -CounterWidth * 0.5f + 5f + star * 0.5f;
+        WindowParts.Picture("Star", counter.Transform, GameArt.Star, new Vector2(starX, 1f), new Vector2(star, star));
+        var countLeft = starX + star * 0.5f + 2f;
+        var countRight = CounterWidth * 0.5f - 2f;
+        // Large enough to keep the smallest text size where the column shrinks on a narrow window, and tall enough for it on a wide one.
+        var count = WindowParts.Label("Count", counter.Transform, "0/20", 36f, Color.White, new Vector2((countLeft + countRight) * 0.5f, 1f), new Vector2(countRight - countLeft, 48f), true);
         count.Wrap = false;
+        // A count cut short would read as another: where it still does not fit, it shrinks.
+        count.KeepWhole = true;
         chestBadge.Transform.SetAsLastSibling();
         var c = chestButton.GameObject.AddComponent<StarChestGUIController>();
         c.button = chestButton;

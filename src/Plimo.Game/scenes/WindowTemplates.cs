@@ -157,7 +157,7 @@ public static class WindowTemplates
     public static LifeShopWindowController LifeShop()
     {
         const float h = 1540f;
-        const float lineHeight = 180f;
+        const float lineHeight = OfferLineHeight;
         var w = WindowParts.Window<LifeShopWindowController>("LifeShopWindow", new Vector2(860f, h), out var panel);
         WindowParts.Title(panel.Transform, h, "Lives", GameArt.ButtonOrange);
         var red = new Color(0.85f, 0.2f, 0.25f);
@@ -173,7 +173,8 @@ public static class WindowTemplates
         next.GameObject.SetActive(false);
 
         Balance(panel.Transform, 225f);
-        var offers = WindowParts.Box("Offers", panel.Transform, new Vector2(0f, -162f), new Vector2(780f, 3f * lineHeight + 48f));
+        // Between the balance and OK, with the same room to either.
+        var offers = WindowParts.Box("Offers", panel.Transform, new Vector2(0f, -192f), new Vector2(780f, 3f * lineHeight + 48f));
         w.offersParent = offers.Transform;
         var refill = ShopLine(offers.Transform, "RefillOffer", lineHeight + 24f, lineHeight, GameArt.Heart, "Refill lives", "All your lives at once.");
         Sell(refill.Line.GameObject.AddComponent<LifeShopOffer>(), RefillLivesPrice, refill.Buy, refill.Price);
@@ -208,7 +209,8 @@ public static class WindowTemplates
     /// </summary>
     public static ShopBoosterWindowController BoosterShop(IReadOnlyList<BoosterOffer> offers)
     {
-        const float lineHeight = 200f;
+        // A line of the life shop's, with the count of boosters owned under the words.
+        const float lineHeight = OfferLineHeight + 50f;
         const float gap = 24f;
         var h = 420f + offers.Count * (lineHeight + gap);
         var w = WindowParts.Window<ShopBoosterWindowController>("BoosterShopWindow", new Vector2(900f, h), out var panel);
@@ -223,7 +225,7 @@ public static class WindowTemplates
         }
 
         WindowParts.Label("Hint", panel.Transform, "Tap a booster under the board to arm it.", 38f, WindowParts.Ink,
-            new Vector2(0f, -h / 2 + 95f), new Vector2(760f, 70f));
+            new Vector2(0f, -h / 2 + 100f), new Vector2(760f, 90f));
         w.closeButton = WindowParts.CloseButton("CloseButton", panel);
         return w;
     }
@@ -238,7 +240,8 @@ public static class WindowTemplates
         var pack = WindowParts.Label("Pack", packBadge.Transform, "x" + offer.Pack.count.ToString(System.Globalization.CultureInfo.InvariantCulture), 36f,
             Color.White, new Vector2(0f, 2f), new Vector2(64f, 50f), true);
         pack.Wrap = false;
-        var owned = WindowParts.Label("Owned", line.Transform, "", 32f, new Color(0.2f, 0.45f, 0.15f), new Vector2(-40f, -66f), new Vector2(340f, 44f), true);
+        var owned = WindowParts.Label("Owned", line.Transform, "", 32f, new Color(0.2f, 0.45f, 0.15f), new Vector2(OfferWordsX, -height / 2 + OfferMargin + 22f),
+            new Vector2(OfferWordsWidth, 44f), true);
 
         var offerComp = line.GameObject.AddComponent<ShopBoosterOffer>();
         offerComp.pack = offer.Pack;
@@ -259,8 +262,7 @@ public static class WindowTemplates
 
         var icon = WindowParts.Picture("Icon", line.Transform, picture, new Vector2(-300f, 8f), new Vector2(140f, 140f));
         icon.PreserveAspect = true;
-        WindowParts.Label("Name", line.Transform, title, 48f, WindowParts.Ink, new Vector2(-40f, 55f), new Vector2(340f, 64f), true);
-        WindowParts.Label("Blurb", line.Transform, blurb, 32f, WindowParts.Ink, new Vector2(-40f, -8f), new Vector2(340f, 76f));
+        OfferWords(line.Transform, height, title, blurb);
 
         var buy = WindowParts.TextButton("BuyButton", line.Transform, "", GameArt.Button, new Vector2(250f, 0f), new Vector2(220f, 130f));
         var label = buy.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
@@ -268,6 +270,32 @@ public static class WindowTemplates
         label.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120f, 90f);
         WindowParts.Picture("Coin", buy.Transform, GameArt.Coin, new Vector2(-56f, 6f), new Vector2(72f, 72f));
         return (line, icon, buy, label);
+    }
+
+    /// <summary>Height of a line of the life shop.</summary>
+    internal const float OfferLineHeight = 214f;
+
+    // A line's words stand between its picture and its button, the name at the top.
+    private const float OfferWordsX = -45f;
+    private const float OfferWordsWidth = 370f;
+    private const float OfferMargin = 12f;
+    private const float OfferNameHeight = 64f;
+
+    /// <summary>
+    /// Room for three lines of the words on the goods at the smallest text size on a narrow or
+    /// a wide window (where the words come out larger in the layout's own units than on the
+    /// tall window it is made for, and two lines no longer hold them).
+    /// </summary>
+    private const float OfferBlurbHeight = 132f;
+
+    /// <summary>The goods' name at the top of a shop line of <paramref name="height"/>, and the words on them under it.</summary>
+    internal static void OfferWords(Transform line, float height, string title, string blurb)
+    {
+        var nameY = height / 2 - OfferMargin - OfferNameHeight / 2;
+        WindowParts.Label("Name", line, title, 48f, WindowParts.Ink, new Vector2(OfferWordsX, nameY), new Vector2(OfferWordsWidth, OfferNameHeight), true);
+        var words = WindowParts.Label("Blurb", line, blurb, 32f, WindowParts.Ink,
+            new Vector2(OfferWordsX, nameY - OfferNameHeight / 2 - OfferBlurbHeight / 2), new Vector2(OfferWordsWidth, OfferBlurbHeight));
+        words.VAlign = TextVAlign.Top;
     }
 
     /// <summary>The player's coin balance on a plate, kept up to date while the window is open.</summary>

@@ -16,7 +16,7 @@ public static class LoginWindowTemplate
         var w = WindowParts.Window<LoginWindowController>("LoginWindow", new Vector2(900f, h), out var panel);
         WindowParts.Title(panel.Transform, h, "Your account", GameArt.ButtonBlue);
         WindowParts.Label("Note", panel.Transform, "A local account on this computer: nothing leaves it.", 34f, WindowParts.Ink,
-            new Vector2(0f, h / 2 - 150f), new Vector2(780f, 60f));
+            new Vector2(0f, h / 2 - 155f), new Vector2(780f, 90f));
 
         WindowParts.Label("NameCaption", panel.Transform, "Your name", 48f, WindowParts.Ink, new Vector2(0f, 400f), new Vector2(700f, 70f), true);
         var box = WindowParts.Box("NameBox", panel.Transform, new Vector2(0f, 300f), new Vector2(760f, 120f));
