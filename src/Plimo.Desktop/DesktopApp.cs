@@ -21,7 +21,7 @@ public static partial class DesktopApp
 
         if (OpenDataDirectory(options) is not { } dataDir) return 1;
         using var logSink = LogSink.Open(options.LogToStdout, Path.Combine(dataDir, LogFileName));
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Plimo starting; data in {dataDir}"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Line} starting; data in {dataDir}"));
 
         var warmUp = StartWarmUp(options);
         if (OpenStore(dataDir) is not { } store) return 1;
