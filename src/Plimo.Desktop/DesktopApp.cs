@@ -84,11 +84,15 @@ public static partial class DesktopApp
     /// </summary>
     private static Task StartWarmUp(DesktopOptions options)
     {
+        windowIcons = Task.Run(WindowIcon.Draw);
         if (options.Showcase) return Task.CompletedTask;
         var warmUp = Task.WhenAll(Task.Run(GameArt.WarmUp), Task.Run(() => SoundBank.WarmUp(except: "gameMusic")));
         _ = Task.Run(() => SoundBank.Get("gameMusic"));
         return warmUp;
     }
+
+    /// <summary>The window's icon, drawn on a worker thread while the window opens.</summary>
+    private static Task<PixelImage[]>? windowIcons;
 
     /// <summary>The player's store; null (and the reason logged and on the console) when it cannot be opened.</summary>
     private static IKeyValueStore? OpenStore(string dataDir)
@@ -141,6 +145,7 @@ public static partial class DesktopApp
             // is left of the work is short. Nothing else may block this thread.
 #pragma warning disable RS0030
             warmUp.GetAwaiter().GetResult();
+            if (windowIcons != null) WindowIcon.Apply(windowIcons.GetAwaiter().GetResult());
 #pragma warning restore RS0030
         }
         catch (Exception ex)
