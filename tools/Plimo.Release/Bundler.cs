@@ -113,6 +113,7 @@ internal sealed class Bundler(string repo, string work, Templates templates, str
         var macos = Path.Combine(contents, "MacOS");
         var resources = Path.Combine(contents, "Resources");
         CopyTree(publish, macos);
+        Directory.CreateDirectory(resources);
         Directory.Move(Path.Combine(macos, "content"), Path.Combine(resources, "content"));
         File.WriteAllBytes(Path.Combine(resources, AppInfo.Name + ".icns"), File.ReadAllBytes(Path.Combine(icons, AppInfo.Name + ".icns")));
         var minimum = MachO.MinimumMacosOfFolder(macos, new Version(11, 0));
