@@ -167,7 +167,8 @@ public sealed partial class ReleaseTests : IDisposable
 
         var (removed, said) = Shell(Path.Combine(top, "install.sh"), env, "--uninstall");
         Assert.True(removed == 0, said);
-        var left = Directory.GetFiles(home, "*", SearchOption.AllDirectories);
+        // The menus' own caches stay, made again without the game (update-desktop-database's mimeinfo.cache).
+        var left = Directory.GetFiles(home, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".cache", StringComparison.Ordinal)).ToArray();
         Assert.True(left.Length == 0, "left behind: " + string.Join(", ", left));
     }
 
