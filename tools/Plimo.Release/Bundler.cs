@@ -39,6 +39,10 @@ internal sealed class Bundler(string repo, string work, Templates templates, str
 
     private void Publish(Platform platform, string output)
     {
+        // The executable's intermediate files of an earlier publish in another mode (native,
+        // trimmed or not) would be taken as up to date; this platform's are made afresh.
+        var intermediate = Path.Combine(repo, "src", "Plimo.Desktop", "obj", "Release", "net10.0", platform.Rid);
+        if (Directory.Exists(intermediate)) Directory.Delete(intermediate, recursive: true);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[]
                  {
