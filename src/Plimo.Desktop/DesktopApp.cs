@@ -21,7 +21,7 @@ public static partial class DesktopApp
 
         if (OpenDataDirectory(options) is not { } dataDir) return 1;
         using var logSink = LogSink.Open(options.LogToStdout, Path.Combine(dataDir, LogFileName));
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Plimo starting; data in {dataDir}"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Line} starting; data in {dataDir}"));
 
         var warmUp = StartWarmUp(options);
         if (OpenStore(dataDir, out var newerStore) is not { } store) return 1;
@@ -86,11 +86,15 @@ public static partial class DesktopApp
     /// </summary>
     private static Task StartWarmUp(DesktopOptions options)
     {
+        windowIcons = Task.Run(WindowIcon.Draw);
         if (options.Showcase) return Task.CompletedTask;
         var warmUp = Task.WhenAll(Task.Run(GameArt.WarmUp), Task.Run(() => SoundBank.WarmUp(except: "gameMusic")));
         _ = Task.Run(() => SoundBank.Get("gameMusic"));
         return warmUp;
     }
+
+    /// <summary>The window's icon, drawn on a worker thread while the window opens.</summary>
+    private static Task<PixelImage[]>? windowIcons;
 
     /// <summary>
     /// The player's store; null (and the reason logged and on the console) when it cannot be
@@ -155,6 +159,7 @@ public static partial class DesktopApp
             // is left of the work is short. Nothing else may block this thread.
 #pragma warning disable RS0030
             warmUp.GetAwaiter().GetResult();
+            if (windowIcons != null) WindowIcon.Apply(windowIcons.GetAwaiter().GetResult());
 #pragma warning restore RS0030
         }
         catch (Exception ex)

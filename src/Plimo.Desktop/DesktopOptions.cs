@@ -41,6 +41,9 @@ public sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; private set; }
+
     /// <summary>Hidden: draws this many uncapped frames and logs per-frame CPU figures.</summary>
     public int BenchFrames { get; private set; }
 
@@ -124,6 +127,7 @@ public sealed class DesktopOptions
             (o, n) => o.frames = n),
         Switch("--mute", "no sound", o => o.Mute = true),
         Switch("--log", "write log lines to standard output instead of plimo.log", o => o.LogToStdout = true),
+        Switch("--version", "show the game's version", o => o.Version = true),
         Switch("--help", "show this text", o => o.Help = true) with { Aliases = ["-h", "-?"] },
 
         Switch("--showcase", null, o => o.Showcase = true),

@@ -18,6 +18,11 @@ public static class Program
             ConsoleOutput.Out.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            ConsoleOutput.Out.WriteLine(GameVersion.Line);
+            return 0;
+        }
         return DesktopApp.Run(options);
     }
 }

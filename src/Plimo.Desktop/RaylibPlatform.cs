@@ -26,6 +26,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private long frameStamp = Stopwatch.GetTimestamp();
     private int unchangedFrames;
     private readonly FrameChanges changes = new();
+    private readonly FramePacer pacer = new();
 
     // Made once: a method group passed on every frame would be a new delegate each time.
     private readonly Func<DrawCommand, RectF> measure;
@@ -289,12 +290,7 @@ public sealed unsafe class RaylibPlatform : IPlatform
     private const int RedrawAtLeastEvery = 30;
 
     /// <summary>Waits out the rest of the frame's time at the target frame rate.</summary>
-    private void KeepPace()
-    {
-        var target = appliedFps > 0 ? 1.0 / appliedFps : 0.0;
-        var spent = Stopwatch.GetElapsedTime(frameStamp).TotalSeconds;
-        if (target > spent) Raylib.WaitTime(target - spent);
-    }
+    private void KeepPace() => pacer.Wait(appliedFps, Stopwatch.GetElapsedTime(frameStamp).TotalSeconds);
 
     /// <summary>
     /// Ends a drawn frame. With a partial present the back buffer is the kept frame: what changed

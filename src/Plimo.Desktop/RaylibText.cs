@@ -148,8 +148,8 @@ internal sealed unsafe class RaylibText : IDisposable
     public const string ShippedRegular = "DejaVuSans.ttf";
     public const string ShippedBold = "DejaVuSans-Bold.ttf";
 
-    /// <summary>The folder of the fonts that ship with the game, beside the executable.</summary>
-    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+    /// <summary>The folder of the fonts that ship with the game, in its content.</summary>
+    public static string ShippedFolder => Path.Combine(LevelDataLoader.DefaultContentRoot, "fonts");
 
     private static string? ShippedFont(string name)
     {

@@ -8,6 +8,12 @@ internal static class DesktopProcess
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Plimo.dll");
 
     /// <summary>
+    /// A native executable to run instead of the build beside the tests: PLIMO_TEST_APP names a
+    /// release bundle's Plimo, so the window tests check what players get (.ci/run does so).
+    /// </summary>
+    public static string? BundledApp => Environment.GetEnvironmentVariable("PLIMO_TEST_APP") is { Length: > 0 } app ? app : null;
+
+    /// <summary>
     /// Runs Plimo with <paramref name="args"/>; <paramref name="env"/> sets variables and
     /// <paramref name="unset"/> removes them. <paramref name="asPlainUser"/> takes away root's
     /// power to write where the permissions say no, so a read-only folder is one for the game too.
@@ -17,13 +23,16 @@ internal static class DesktopProcess
         IEnumerable<string>? unset = null, bool asPlainUser = false, string? executable = null)
     {
         var withoutOverride = asPlainUser && Environment.IsPrivilegedProcess;
-        var psi = new ProcessStartInfo(withoutOverride ? "setpriv" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A copy of the build that a test made is run as it is; otherwise the bundle, when one is named.
+        var native = executable == null ? BundledApp : null;
+        var program = native ?? "dotnet";
+        var psi = new ProcessStartInfo(withoutOverride ? "setpriv" : program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (withoutOverride)
         {
             psi.ArgumentList.Add("--bounding-set=-dac_override,-dac_read_search");
-            psi.ArgumentList.Add("dotnet");
+            psi.ArgumentList.Add(program);
         }
-        psi.ArgumentList.Add(executable ?? ExecutablePath);
+        if (native == null) psi.ArgumentList.Add(executable ?? ExecutablePath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         if (unset != null) foreach (var k in unset) psi.Environment.Remove(k);

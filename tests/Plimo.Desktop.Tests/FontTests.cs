@@ -33,7 +33,9 @@ public sealed class FontTests : IDisposable
             new Dictionary<string, string> { ["DISPLAY"] = x.Display, ["LP_NUM_THREADS"] = "1", ["LIBGL_ALWAYS_SOFTWARE"] = "1" });
         Assert.True(code == 0, stderr);
         var log = File.ReadAllText(Path.Combine(dir.FullName, DesktopApp.LogFileName));
-        var folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        // The fonts beside the program that ran: this build's, or the bundle's.
+        var program = DesktopProcess.BundledApp is { } app ? Path.GetDirectoryName(app)! : AppContext.BaseDirectory;
+        var folder = Path.Combine(program, "content", "fonts");
         Assert.Contains("font: " + Path.Combine(folder, RaylibText.ShippedRegular), log);
         Assert.Contains("font: " + Path.Combine(folder, RaylibText.ShippedBold), log);
         Assert.DoesNotContain("stands in", log);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Plimo.Engine;
 
@@ -9,7 +10,11 @@ namespace Plimo.Engine;
 /// before its first frame, <see cref="Update"/> and <see cref="LateUpdate"/> every frame
 /// while enabled and active, <see cref="OnDisable"/> when it stops being so, and
 /// <see cref="OnDestroy"/> when destroyed (only if it was awakened).
+/// The engine reaches a component's constructor, fields and frame methods by reflection (see
+/// <see cref="Instantiator"/> and <see cref="TypeInfoCache"/>); the annotation keeps them in a
+/// trimmed or ahead-of-time compiled build and lets the compiler check every such use.
 /// </summary>
+[DynamicallyAccessedMembers(Instantiator.ComponentMembers)]
 public abstract class Component : EngineObject
 {
     [NonSerialized] private SceneObject? owner;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -11,9 +12,22 @@ namespace Plimo.Engine;
 /// <see cref="SerializableAttribute"/> are copied member by member. Delegates, events and
 /// fields marked <see cref="NonSerializedAttribute"/> are not copied. Everything else
 /// (sprites, clips, data assets) is shared, as templates expect.
+/// Everything reached by reflection here is kept in a trimmed or ahead-of-time compiled build:
+/// a component's members through the annotation on <see cref="Component"/>, the constructor of
+/// every list type through the dependency on <see cref="CopyValue"/>, and the members of the
+/// <see cref="SerializableAttribute"/> classes because the game's assemblies are kept whole
+/// (the release build roots them).
 /// </summary>
 internal static class Instantiator
 {
+    /// <summary>What a component type keeps for the engine's reflection: its constructors, fields and methods.</summary>
+    internal const DynamicallyAccessedMemberTypes ComponentMembers =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private const DynamicallyAccessedMemberTypes AllFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
 
     public static SceneObject Clone(SceneObject original, Transform? parent, Vector3? worldPosition)
@@ -85,7 +99,7 @@ internal static class Instantiator
         return dst;
     }
 
-    private static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map)
+    private static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
     {
         foreach (var f in Fields(src.GetType()))
         {
@@ -93,6 +107,11 @@ internal static class Instantiator
         }
     }
 
+    // A list is made again through its parameterless constructor, kept for every list type;
+    // a serializable class's members are kept because the assemblies that declare them are kept whole.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T> keeps its parameterless constructor (DynamicDependency); [Serializable] game classes are rooted whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "[Serializable] game classes are rooted whole in the release build.")]
     private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map, int depth)
     {
         switch (value)
@@ -107,7 +126,7 @@ internal static class Instantiator
                 return null;
             case Array arr:
                 {
-                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                    var copy = Array.CreateInstanceFromArrayType(arr.GetType(), arr.Length);
                     for (var i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map, depth + 1), i);
                     return copy;
                 }
@@ -118,7 +137,7 @@ internal static class Instantiator
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+            var copy = (IList)Activator.CreateInstance(type)!;
             foreach (var item in src) copy.Add(CopyValue(item, map, depth + 1));
             return copy;
         }
@@ -132,7 +151,9 @@ internal static class Instantiator
         return value;
     }
 
-    private static FieldInfo[] Fields(Type type)
+    // Every class from a component up to Component is a component, annotated with its fields.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the base types walked are components or rooted [Serializable] game classes.")]
+    private static FieldInfo[] Fields([DynamicallyAccessedMembers(AllFields)] Type type)
     {
         if (fieldCache.TryGetValue(type, out var cached)) return cached;
         var list = new List<FieldInfo>();

@@ -1,20 +1,24 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Plimo.Engine;
 
 internal static class TypeInfoCache
 {
     private static readonly Dictionary<Type, (bool Update, bool Late)> cache = new();
 
-    public static bool HasFrameCalls(Type t)
+    private const DynamicallyAccessedMemberTypes FrameMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    public static bool HasFrameCalls([DynamicallyAccessedMembers(FrameMethods)] Type t)
     {
         var (u, l) = Get(t);
         return u || l;
     }
 
-    public static bool HasUpdate(Type t) => Get(t).Update;
+    public static bool HasUpdate([DynamicallyAccessedMembers(FrameMethods)] Type t) => Get(t).Update;
 
-    public static bool HasLateUpdate(Type t) => Get(t).Late;
+    public static bool HasLateUpdate([DynamicallyAccessedMembers(FrameMethods)] Type t) => Get(t).Late;
 
-    private static (bool Update, bool Late) Get(Type t)
+    private static (bool Update, bool Late) Get([DynamicallyAccessedMembers(FrameMethods)] Type t)
     {
         if (cache.TryGetValue(t, out var v)) return v;
         const System.Reflection.BindingFlags flags =

@@ -28,6 +28,8 @@ internal static class BubbleArt
 
     public static Color BaseColour(int colour) => ArtColor.Hex(palette[colour].Base);
 
+    public static Color ShadowColour(int colour) => ArtColor.Hex(palette[colour].Shadow);
+
     public static PixelImage Bubble(int colour)
     {
         var baseColour = ArtColor.Hex(palette[colour].Base);

@@ -198,6 +198,12 @@ public static class GameArt
     /// <summary>White fading in from clear at the top to opaque at the bottom, for soft edges and seams.</summary>
     public static Sprite FadeDown => Named("fadedown", () => ObjectArt.FadeDown(4, 64));
 
+    /// <summary>
+    /// The game's icon, <paramref name="size"/> pixels square (8 to 1024), drawn anew on every
+    /// call and kept out of the atlas: for the window, and for the icon files of a release.
+    /// </summary>
+    public static PixelImage AppIcon(int size) => IconArt.Draw(size);
+
     /// <summary>The colour along the top edge of background picture <paramref name="n"/>.</summary>
     public static Color BackgroundTopColour(int n) => ArtColor.Hex(BackgroundArt.SkyTops[Wrap(n, BackgroundCount)]);
 

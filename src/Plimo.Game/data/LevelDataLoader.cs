@@ -59,8 +59,18 @@ public sealed class LevelDataLoader
         this.templates = templates;
     }
 
-    /// <summary>The content folder shipped beside the executable.</summary>
-    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+    /// <summary>
+    /// The content folder shipped with the game: beside the executable, or inside a macOS app
+    /// bundle in its Contents/Resources, where the executable sits in Contents/MacOS.
+    /// </summary>
+    public static string DefaultContentRoot { get; } = ShippedContent(AppContext.BaseDirectory);
+
+    internal static string ShippedContent(string programFolder)
+    {
+        var beside = Path.Combine(programFolder, "content");
+        var resources = Path.GetFullPath(Path.Combine(programFolder, "..", "Resources", "content"));
+        return !Directory.Exists(beside) && Directory.Exists(resources) ? resources : beside;
+    }
 
     public string ContentRoot { get; }
 

@@ -172,6 +172,8 @@ internal static class MapSceneGui
         rowsTop = MapSettingsRows.Account(panel.Transform, rowsTop);
         SettingsHintsRow.Add(panel.Transform, -rowsTop);
         rowsTop -= SettingsHintsRow.Height;
+        SettingsVersionRow.Add(panel.Transform, -rowsTop);
+        rowsTop -= SettingsVersionRow.Height;
         panel.SizeDelta = new Vector2(panel.SizeDelta.X, -rowsTop + 50f);
 
         var close = Rect("Close", panel.Transform, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(100f, 100f));
