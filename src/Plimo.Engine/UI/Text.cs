@@ -143,9 +143,7 @@ public sealed class Text : Graphic
     private static float SmallestSize(float scale)
     {
         var ui = GameEngine.CurrentOrNull?.Ui;
-        if (ui == null || ui.MinTextPixels <= 0f) return 0f;
-        var s = MathF.Max(scale, ui.DrawingCanvasScale);
-        return s > 0f ? ui.MinTextPixels / s : 0f;
+        return ui == null ? 0f : ui.SmallestFontSize(MathF.Max(scale, ui.DrawingCanvasScale));
     }
 
     private void Relayout(RectF rect, float floor)

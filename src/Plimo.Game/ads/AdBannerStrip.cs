@@ -68,8 +68,7 @@ public sealed class AdBannerStrip : Component
         if (engine == null || canvas == null || !tagText.IsAlive() || !tipText.IsAlive()) return;
         if (engine.ScreenSize == laidOutFor) return;
         laidOutFor = engine.ScreenSize;
-        var scale = canvas.ScaleFactor;
-        var size = MathF.Max(tagText.FontSize, scale > 0f ? engine.Ui.MinTextPixels / scale : 0f);
+        var size = MathF.Max(tagText.FontSize, engine.Ui.SmallestFontSize(canvas.ScaleFactor));
         var width = engine.MeasureText(TagCaption, size, tagText.Bold).X;
         tagText.GetComponent<RectTransform>()!.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(TagLeft, -2f), new Vector2(width + 2f, Height - 12f));
         var x = TagLeft + width + DividerGap;

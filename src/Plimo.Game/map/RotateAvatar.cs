@@ -114,7 +114,7 @@ public sealed class RotateAvatar : Component
         sizedName = nameText.Content;
         sizedFor = scale;
         var engine = Plimo.Engine.GameEngine.Current;
-        var size = MathF.Max(nameText.FontSize, scale > 0f ? engine.Ui.MinTextPixels / scale : 0f);
+        var size = MathF.Max(nameText.FontSize, engine.Ui.SmallestFontSize(scale));
         var width = engine.MeasureText(nameText.Content, size, nameText.Bold).X + 2f * NameTagPadding;
         nameRect!.SizeDelta = new Vector2(Math.Clamp(width, NameTagMinWidth, NameTagMaxWidth), nameRect.SizeDelta.Y);
     }
