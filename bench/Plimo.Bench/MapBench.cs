@@ -7,7 +7,7 @@ namespace Plimo.Bench;
 /// <summary>
 /// The real map scene with 40 levels: building and starting it (what entering the map costs),
 /// one idle frame (avatar, header, sound master, pointer pass and draw list) and one frame
-/// while the map is being dragged.
+/// while the map is being dragged; with the avatar bare, or with an account's name on its tag.
 /// </summary>
 [MemoryDiagnoser]
 public class MapBench
@@ -15,6 +15,10 @@ public class MapBench
     private GameHost host = null!;
     private HeadlessPlatform platform = null!;
     private bool down;
+
+    /// <summary>Whether the avatar shows an account's name on its tag, as it does once the player has logged in.</summary>
+    [Params(false, true)]
+    public bool NameShown { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -24,6 +28,11 @@ public class MapBench
         host.Engine.Store.SetInt("qzbubbles_toppassedlevel", 17);
         OpenMap(host, 40);
         host.Step(60);
+        if (!NameShown) return;
+        var avatar = host.Engine.Scenes.ActiveScene.FindAll<RotateAvatar>().Single();
+        avatar.nameRect!.GameObject.SetActive(true);
+        avatar.nameRect.GetComponentInChildren<Text>()!.Content = "Maximiliana";
+        host.Step(10);
     }
 
     /// <summary>A game of <paramref name="levels"/> empty levels, its profile over the host's store, and the map scene loaded.</summary>

@@ -411,6 +411,32 @@ public sealed class WindowCanvasFitTests
         var panel = victory.GetComponent<GuiFader_v2>()!.guiPanel!;
         Assert.True(panel.SizeDelta.Y + 150f <= canvas.Size.Y);
     }
+
+    /// <summary>
+    /// A window that drops in from above and slides out below keeps the size it grows to on a
+    /// wide window all the way: where its panel is on the way does not change how large it is.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 640)]
+    public void ADroppingWindowKeepsItsSizeAllTheWayInAndOut(int w, int h)
+    {
+        using var host = new GameHost(new HeadlessPlatform(w, h), null, 7);
+        var gui = GuiSceneBuilder.AddMapGui(host.Engine.Scenes.ActiveScene);
+        host.Step();
+        var notice = gui.ShowMessageTimeLeft("Warning!", "Ten seconds left", 0.5f)!;
+        var root = notice.Transform;
+        var scales = new List<float>();
+        for (var frame = 0; frame < 90 && notice.IsAlive(); frame++)
+        {
+            host.Step();
+            if (notice.IsAlive()) scales.Add(root.LocalScale.X);
+        }
+        Assert.False(notice.IsAlive(), "the notice did not go");
+        var settled = scales[scales.Count / 2];
+        if (w > h) Assert.True(settled > 1.01f, $"the notice did not grow on a wide window ({settled})");
+        Assert.All(scales, s => Assert.Equal(settled, s, 3));
+    }
 }
 
 /// <summary>

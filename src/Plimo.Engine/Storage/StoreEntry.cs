@@ -50,16 +50,13 @@ internal readonly record struct StoreEntry(StoreValueKind Kind, int Number, stri
         }
     }
 
-    public bool TryText(out string value)
+    /// <summary>The value as text: every value has one.</summary>
+    public string AsText() => Kind switch
     {
-        value = Kind switch
-        {
-            StoreValueKind.Int => Number.ToString(CultureInfo.InvariantCulture),
-            StoreValueKind.Float => Float.ToString("R", CultureInfo.InvariantCulture),
-            _ => Text ?? string.Empty,
-        };
-        return true;
-    }
+        StoreValueKind.Int => Number.ToString(CultureInfo.InvariantCulture),
+        StoreValueKind.Float => Float.ToString("R", CultureInfo.InvariantCulture),
+        _ => Text ?? string.Empty,
+    };
 
     /// <summary>The value as a log line names it, e.g. <c>the text "abc"</c>.</summary>
     public string Describe() => Kind switch

@@ -24,8 +24,9 @@ internal sealed class StoreReads(string store)
 
     public static bool Text(Dictionary<string, StoreEntry> values, string key, out string value)
     {
-        value = string.Empty;
-        return values.TryGetValue(key, out var e) && e.TryText(out value);
+        var found = values.TryGetValue(key, out var e);
+        value = found ? e.AsText() : string.Empty;
+        return found;
     }
 
     private bool Unreadable(string key, StoreEntry entry, string asked)

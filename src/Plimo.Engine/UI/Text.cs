@@ -143,16 +143,21 @@ public sealed class Text : Graphic
     private static float SmallestSize(float scale)
     {
         var ui = GameEngine.CurrentOrNull?.Ui;
-        if (ui == null || ui.MinTextPixels <= 0f) return 0f;
-        var s = MathF.Max(scale, ui.DrawingCanvasScale);
-        return s > 0f ? ui.MinTextPixels / s : 0f;
+        return ui == null ? 0f : ui.SmallestFontSize(MathF.Max(scale, ui.DrawingCanvasScale));
     }
+
+    /// <summary>
+    /// Whether the smallest size is still the one laid out for. It comes from the scale the text
+    /// is drawn at, which a turned text (a tag that sways) reads a rounding off from frame to
+    /// frame: that alone does not lay the text out again.
+    /// </summary>
+    private static bool SameFloor(float laidOut, float floor) => MathF.Abs(laidOut - floor) <= floor * 1e-4f;
 
     private void Relayout(RectF rect, float floor)
     {
         var flags = (Wrap ? 1 : 0) | (BestFit ? 2 : 0) | (Bold ? 4 : 0) | (KeepWhole ? 8 : 0);
         if (ReferenceEquals(cachedContent, content) && cachedFontSize == FontSize && cachedWidth == rect.Width
-            && cachedHeight == rect.Height && cachedFlags == flags && cachedFloor == floor) return;
+            && cachedHeight == rect.Height && cachedFlags == flags && SameFloor(cachedFloor, floor)) return;
         cachedContent = content;
         cachedFontSize = FontSize;
         cachedWidth = rect.Width;

@@ -36,6 +36,12 @@ public sealed class UiSystem
     /// </summary>
     public float MinTextPixels { get; set; }
 
+    /// <summary>
+    /// The smallest font size, in the reference units of a canvas drawn at <paramref name="scale"/>,
+    /// that still draws at <see cref="MinTextPixels"/>; 0 when there is no smallest size.
+    /// </summary>
+    public float SmallestFontSize(float scale) => MinTextPixels > 0f && scale > 0f ? MinTextPixels / scale : 0f;
+
     /// <summary>The scale factor of the canvas being drawn, while it is drawn.</summary>
     internal float DrawingCanvasScale { get; private set; }
 

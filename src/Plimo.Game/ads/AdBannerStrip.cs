@@ -63,13 +63,13 @@ public sealed class AdBannerStrip : Component
     /// <summary>Puts the caption, the divider and the tip side by side, the caption as wide as it is drawn.</summary>
     private void LayOut()
     {
+        // Asked every frame: the window's size, which decides the layout, is looked at first.
         var engine = Plimo.Engine.GameEngine.CurrentOrNull;
+        if (engine == null || engine.ScreenSize == laidOutFor) return;
         var canvas = GetComponent<Canvas>();
-        if (engine == null || canvas == null || !tagText.IsAlive() || !tipText.IsAlive()) return;
-        if (engine.ScreenSize == laidOutFor) return;
+        if (canvas == null || !tagText.IsAlive() || !tipText.IsAlive()) return;
         laidOutFor = engine.ScreenSize;
-        var scale = canvas.ScaleFactor;
-        var size = MathF.Max(tagText.FontSize, scale > 0f ? engine.Ui.MinTextPixels / scale : 0f);
+        var size = MathF.Max(tagText.FontSize, engine.Ui.SmallestFontSize(canvas.ScaleFactor));
         var width = engine.MeasureText(TagCaption, size, tagText.Bold).X;
         tagText.GetComponent<RectTransform>()!.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(TagLeft, -2f), new Vector2(width + 2f, Height - 12f));
         var x = TagLeft + width + DividerGap;

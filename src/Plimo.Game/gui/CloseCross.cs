@@ -12,11 +12,23 @@ public sealed class CloseCross : Component
 {
     [NonSerialized] private bool hidden;
 
+    // The window or panel the cross belongs to: found once, since a cross stays where it was
+    // built, instead of searched for up the tree every frame.
+    [NonSerialized] private bool ownerFound;
+    [NonSerialized] private PopUpsController? window;
+    [NonSerialized] private IKeyPanel? panel;
+
     public Button? Button => GetComponent<Button>();
 
     protected override void LateUpdate()
     {
-        var covered = WindowKeys.IsCovered(this);
+        if (!ownerFound)
+        {
+            ownerFound = true;
+            window = GetComponentInParent<PopUpsController>();
+            if (window == null) panel = GetComponentInParent<IKeyPanel>();
+        }
+        var covered = window.IsAlive() ? WindowKeys.IsCovered(window) : panel != null && WindowKeys.IsCovered(panel);
         if (covered == hidden) return;
         hidden = covered;
         var graphic = GetComponent<Graphic>();

@@ -135,8 +135,7 @@ public sealed class HeaderGUIController : Component, ILevelBar
     {
         if (!targetFish.IsAlive()) return;
         if (collectCounters.Count == 0) collectCounters.Add(targetFish);
-        var ids = goals?.TargetIDs;
-        var count = goals == null ? 0 : Math.Max(1, ids!.Count);
+        var count = goals == null ? 0 : GoalCounters.Count(goals);
         while (collectCounters.Count < count)
         {
             var extra = SceneObject.Instantiate(targetFish, targetFish.Transform.Parent);
@@ -150,11 +149,7 @@ public sealed class HeaderGUIController : Component, ILevelBar
             counter.GameObject.SetActive(i < count);
             if (i >= count || goals == null) continue;
             counter.ShowAsRow(i, count, targetRowsHeight);
-            // A goal whose targets are all missing from the board still shows its one counter, at 0/0.
-            var id = ids!.Count > 0 ? ids[i] : goals.TargetID;
-            int collected = 0, toCollect = 0;
-            if (ids.Count > 0) goals.GetTargetProgress(id, ref collected, ref toCollect);
-            else goals.GetCurrTarget(ref collected, ref toCollect);
+            var (id, collected, toCollect) = GoalCounters.Get(goals, i);
             counter.SetData(collected, toCollect);
             ShowTargetIcon(counter, id);
         }
@@ -167,7 +162,7 @@ public sealed class HeaderGUIController : Component, ILevelBar
     private static void ShowTargetIcon(GUIObjectTargetHelper? counter, int targetId)
     {
         if (!counter.IsAlive() || !counter.icon.IsAlive()) return;
-        var sprite = BubblesPlayer.Instance?.GoSet?.GetObject(targetId)?.GuiImage;
+        var sprite = GoalCounters.Picture(targetId);
         if (sprite != null && !ReferenceEquals(counter.icon.Sprite, sprite)) counter.icon.Sprite = sprite;
     }
 

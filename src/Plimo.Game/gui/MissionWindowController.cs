@@ -108,8 +108,7 @@ public sealed class MissionWindowController : PopUpsController
         var iconRt = firstIcon.GetComponent<RectTransform>()!;
         var countRt = firstCount.GetComponent<RectTransform>()!;
         singleTarget ??= [iconRt.AnchoredPosition, iconRt.SizeDelta, countRt.AnchoredPosition, countRt.SizeDelta];
-        var ids = goals?.TargetIDs ?? [];
-        var n = Math.Max(1, ids.Count);
+        var n = GoalCounters.Count(goals);
         while (targetItems.Count < n)
         {
             var icon = SceneObject.Instantiate(firstIcon, firstIcon.Transform.Parent);
@@ -142,12 +141,9 @@ public sealed class MissionWindowController : PopUpsController
                 cRt.SizeDelta = new Vector2(share - side, singleTarget[3].Y);
                 cRt.AnchoredPosition = new Vector2(left + side + (share - side) / 2f, countY);
             }
-            int collected = 0, toCollect = 0;
-            var id = ids.Count > 0 ? ids[i] : goals?.TargetID ?? 0;
-            if (ids.Count > 0) goals!.GetTargetProgress(id, ref collected, ref toCollect);
-            else goals?.GetCurrTarget(ref collected, ref toCollect);
+            var (id, _, toCollect) = GoalCounters.Get(goals, i);
             SetCount(count, toCollect);
-            if (BubblesPlayer.Instance?.GoSet?.GetObject(id)?.GuiImage is { } picture) icon.Sprite = picture;
+            if (GoalCounters.Picture(id) is { } picture) icon.Sprite = picture;
         }
     }
 

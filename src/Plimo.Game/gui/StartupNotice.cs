@@ -18,23 +18,23 @@ public sealed class StartupNotice : Component
 
     public const string QuitLabel = "Quit";
 
-    private static (string Caption, string Text, bool Quits)? pending;
+    private static (string Caption, string Text)? pending;
 
     /// <summary>True while a notice waits to be shown.</summary>
     public static bool IsPending => pending != null;
 
     /// <summary>Keeps a notice for the first scene that can show it; a later one replaces it.</summary>
-    public static void Post(string caption, string text) => pending = (caption, text, false);
+    public static void Post(string caption, string text) => pending = (caption, text);
 
     /// <summary>The notice for saved progress that was moved aside because it could not be read.</summary>
     public static void PostDamagedStore(string movedTo)
         => Post(StoreCaption, "Your saved progress could not be read, so a new game has started.\nThe old file was kept as\n" + movedTo);
 
-    // A notice of this component's own, shown in place of the one posted for any scene.
-    private (string Caption, string Text, bool Quits)? own;
+    // Shown in place of any notice posted for a scene, which then waits on.
+    [NonSerialized] private bool newerStore;
 
     /// <summary>Shows that a newer version wrote the saved progress: no game has started, and closing the notice closes the game.</summary>
-    public void TellNewerStore() => own = (NewerStoreCaption, NewerStoreText, true);
+    public void TellNewerStore() => newerStore = true;
 
     protected override void Start() => StartRoutine(ShowWhenReady());
 
@@ -42,16 +42,15 @@ public sealed class StartupNotice : Component
     {
         // The window manager sets itself up in its own first frame.
         yield return null;
-        if ((own ?? pending) is not { } notice) yield break;
         var windows = BubblesGuiController.Instance;
         if (windows == null) yield break;
-        if (!notice.Quits)
+        if (!newerStore)
         {
-            if (windows.ShowMessageWithCloseButton(notice.Caption, notice.Text, static () => { }) != null && own == null) pending = null;
+            if (pending is { } notice && windows.ShowMessageWithCloseButton(notice.Caption, notice.Text, static () => { }) != null) pending = null;
             yield break;
         }
         static void Quit() => Plimo.Engine.GameEngine.Current.Quit();
-        var box = windows.ShowMessageWithYesCloseButton(notice.Caption, notice.Text, Quit, Quit);
+        var box = windows.ShowMessageWithYesCloseButton(NewerStoreCaption, NewerStoreText, Quit, Quit);
         if (box.IsAlive() && box.yesButton.IsAlive() && box.yesButton.GetComponentInChildren<Text>() is { } label) label.Content = QuitLabel;
     }
 }

@@ -81,20 +81,8 @@ public static class WindowKeys
         return null;
     }
 
-    /// <summary>
-    /// True when another window or panel stands over the one <paramref name="part"/> belongs to:
-    /// for a window, a later window that takes the keys (and is not closing) or an open overlay;
-    /// for a panel, any such window, the overlay or a panel opened after it. A part of neither
-    /// is never covered.
-    /// </summary>
-    public static bool IsCovered(Component part)
-    {
-        if (part.GetComponentInParent<PopUpsController>() is { } window) return IsCovered(window);
-        if (part.GetComponentInParent<IKeyPanel>() is { } panel) return IsCovered(panel);
-        return false;
-    }
-
-    private static bool IsCovered(PopUpsController window)
+    /// <summary>True when another window stands over <paramref name="window"/>: a later one that takes the keys (and is not closing), or an open overlay.</summary>
+    public static bool IsCovered(PopUpsController window)
     {
         if (OpenOverlay() != null) return true;
         var gui = BubblesGuiController.Instance;
@@ -111,7 +99,8 @@ public static class WindowKeys
         return false;
     }
 
-    private static bool IsCovered(IKeyPanel panel)
+    /// <summary>True when something stands over <paramref name="panel"/>: a window that takes the keys, the overlay, or a panel opened after it.</summary>
+    public static bool IsCovered(IKeyPanel panel)
     {
         if (ReferenceEquals(panel, Overlay)) return false;
         if (OpenOverlay() != null || TopWindow() != null) return true;

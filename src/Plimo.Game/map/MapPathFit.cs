@@ -71,10 +71,11 @@ public sealed class MapPathFit : Component
     {
         var rt = GetComponent<RectTransform>();
         if (rt == null) return;
-        var canvas = rt.Canvas?.RectTransform.Rect ?? default;
-        if (canvas.Width <= 0f || canvas.Height <= 0f) return;
+        // Asked every frame: the width, which decides the fit, is looked at before the canvas is searched for.
         var width = rt.Rect.Width;
         if (width <= 0f || width == fittedWidth) return;
+        var canvas = rt.Canvas?.RectTransform.Rect ?? default;
+        if (canvas.Width <= 0f || canvas.Height <= 0f) return;
         fittedWidth = width;
         var (middle, left, right) = Place(width, MapRewardButtons.RightEdge(canvas.Width / canvas.Height), reach);
         Fitted = (middle, left, right);

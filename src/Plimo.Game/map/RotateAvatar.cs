@@ -48,6 +48,11 @@ public sealed class RotateAvatar : Component
     [NonSerialized] private string? sizedName;
     [NonSerialized] private float sizedFor;
 
+    // The tag's place and what it was chosen for: the button, where it is on the screen, the
+    // avatar's angle at rest, the tag's size and the screen's. While those stay, so does the place.
+    [NonSerialized] private (LevelButton? Button, Vector2 At, float Angle, Vector2 Tag, Vector2 Screen) placedFor;
+    [NonSerialized] private Vector2? placedAt;
+
     /// <summary>The name tag's narrowest and widest, in reference units; a longer name ends in an ellipsis.</summary>
     public const float NameTagMinWidth = 160f;
 
@@ -74,9 +79,11 @@ public sealed class RotateAvatar : Component
         if (!mainCanvas.IsAlive()) mainCanvas = map.parentCanvas;
         if (!activeButton.IsAlive() || !mainCanvas.IsAlive() || !Group.IsAlive()) return;
 
-        Group.ScreenPosition = activeButton.GetComponent<RectTransform>()?.ScreenPosition ?? Group.ScreenPosition;
+        var buttonAt = activeButton.GetComponent<RectTransform>()?.ScreenPosition ?? Group.ScreenPosition;
+        Group.ScreenPosition = buttonAt;
         topHalf = flip && Group.AnchoredPosition.Y > 0f;
-        var time = Plimo.Engine.GameEngine.Current.Time;
+        var engine = Plimo.Engine.GameEngine.Current;
+        var time = engine.Time;
         // While the map settles on its first scroll the avatar rests on its side; later changes of side swing it over.
         if (startTime < 0f) startTime = time.Time;
         var settled = time.Time - startTime > SettleTime;
@@ -91,9 +98,15 @@ public sealed class RotateAvatar : Component
         var tagShown = nameRect.IsAlive() && nameRect.GameObject.ActiveInHierarchy;
         if (tagShown)
         {
-            Transform.LocalRotation = rest;
             SizeNameTag();
-            tagAt = NameTagPlace(map);
+            var placing = (activeButton, buttonAt, rest, nameRect!.SizeDelta, engine.ScreenSize);
+            if (placing != placedFor)
+            {
+                placedFor = placing;
+                Transform.LocalRotation = rest;
+                placedAt = NameTagPlace(map);
+            }
+            tagAt = placedAt;
         }
         Transform.LocalRotation = rotate ? rest + Sway(time.Time) : side;
         if (maskRect.IsAlive()) maskRect.Transform.LocalRotation = -Transform.LocalRotation;
@@ -114,7 +127,7 @@ public sealed class RotateAvatar : Component
         sizedName = nameText.Content;
         sizedFor = scale;
         var engine = Plimo.Engine.GameEngine.Current;
-        var size = MathF.Max(nameText.FontSize, scale > 0f ? engine.Ui.MinTextPixels / scale : 0f);
+        var size = MathF.Max(nameText.FontSize, engine.Ui.SmallestFontSize(scale));
         var width = engine.MeasureText(nameText.Content, size, nameText.Bold).X + 2f * NameTagPadding;
         nameRect!.SizeDelta = new Vector2(Math.Clamp(width, NameTagMinWidth, NameTagMaxWidth), nameRect.SizeDelta.Y);
     }

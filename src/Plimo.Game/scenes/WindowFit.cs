@@ -40,23 +40,24 @@ public sealed class WindowFit : Component
     }
 
     /// <summary>
-    /// The size of the box about the root's middle that holds the panel and whatever stands on
-    /// its edges (children anchored at a point), in reference units.
+    /// The size of the box about the panel's middle that holds the panel and whatever stands on
+    /// its edges (children anchored at a point), in reference units. It is measured as the panel
+    /// rests, in the middle of the root: a window that drops in or slides out moves its panel,
+    /// and keeps its size all the way.
     /// </summary>
     public static Vector2 Extent(RectTransform panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
         var size = panel.SizeDelta;
-        var at = panel.AnchoredPosition;
-        var min = at - size * 0.5f;
-        var max = at + size * 0.5f;
+        var min = -size * 0.5f;
+        var max = size * 0.5f;
         var t = panel.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
             var rt = child.GameObject.GetComponent<RectTransform>();
             if (rt == null || !child.GameObject.ActiveSelf || rt.AnchorMin != rt.AnchorMax) continue;
-            var centre = at + (rt.AnchorMin - new Vector2(0.5f)) * size + rt.AnchoredPosition + (new Vector2(0.5f) - rt.Pivot) * rt.SizeDelta;
+            var centre = (rt.AnchorMin - new Vector2(0.5f)) * size + rt.AnchoredPosition + (new Vector2(0.5f) - rt.Pivot) * rt.SizeDelta;
             var scale = new Vector2(child.LocalScale.X, child.LocalScale.Y);
             var half = rt.SizeDelta * 0.5f * scale;
             min = Vector2.Min(min, centre - half);
