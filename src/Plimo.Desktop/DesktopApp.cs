@@ -1,11 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Plimo.Desktop;
 
 /// <summary>Opens the window, starts what it shows, runs the frame loop and cleans up.</summary>
-public static partial class DesktopApp
+public static class DesktopApp
 {
     public const string LogFileName = "plimo.log";
     private const long LogFileLimit = 2 * 1024 * 1024;
@@ -351,20 +350,7 @@ public static partial class DesktopApp
     }
 
     private static double ThreadCpuSeconds()
-    {
-        if (!OperatingSystem.IsLinux()) return 0;
-        return ClockGetTime(3 /* CLOCK_THREAD_CPUTIME_ID */, out var ts) == 0 ? ts.Seconds + ts.Nanoseconds * 1e-9 : 0;
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct ClockReading
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out ClockReading time);
+        => OperatingSystem.IsLinux() ? FramePacer.ClockNanos(3 /* CLOCK_THREAD_CPUTIME_ID */) * 1e-9 : 0;
 
     /// <summary>Where log lines go: standard output with --log, else a file in the data directory.</summary>
     private sealed class LogSink : IDisposable

@@ -50,11 +50,17 @@ internal sealed partial class FramePacer
         }
     }
 
-    private static long Now()
+    private static long Now() => ClockNanos(ClockMonotonic);
+
+    /// <summary>
+    /// Linux's <paramref name="clock"/> (clock_gettime's id) in nanoseconds; 0 where the C
+    /// library does not offer it.
+    /// </summary>
+    internal static long ClockNanos(int clock)
     {
         try
         {
-            return ClockGetTime(ClockMonotonic, out var ts) == 0 ? ts.Seconds * NanosPerSecond + ts.Nanoseconds : 0;
+            return ClockGetTime(clock, out var ts) == 0 ? ts.Seconds * NanosPerSecond + ts.Nanoseconds : 0;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {

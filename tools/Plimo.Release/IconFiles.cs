@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Plimo.Engine;
 
 namespace Plimo.Release;
 
@@ -29,7 +30,7 @@ internal static class IconFiles
     {
         lock (drawn)
         {
-            if (!drawn.TryGetValue(size, out var png)) drawn[size] = png = Png.Encode(GameArt.AppIcon(size));
+            if (!drawn.TryGetValue(size, out var png)) drawn[size] = png = PngWriter.Encode(GameArt.AppIcon(size));
             return png;
         }
     }
