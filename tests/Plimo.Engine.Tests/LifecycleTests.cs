@@ -284,13 +284,13 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(4, probes.Count);
         Assert.All(probes, p => Assert.Equal("awake", p.Calls[0]));
     }
+
     private sealed class OnlyOne : Component
     {
-        private static OnlyOne? instance;
-        public static OnlyOne? Instance => instance.IsAlive() ? instance : null;
+        public static OnlyOne? Instance => SingleInstance.Of<OnlyOne>();
         public bool Claimed { get; private set; }
-        protected internal override void Awake() => Claimed = SingleInstance.Claim(ref instance, this);
-        protected internal override void OnDestroy() => SingleInstance.Release(ref instance, this);
+        protected internal override void Awake() => Claimed = SingleInstance.Claim(this);
+        protected internal override void OnDestroy() => SingleInstance.Release(this);
     }
 
     [Fact]
@@ -313,5 +313,47 @@ public sealed class LifecycleTests : IDisposable
         Assert.Same(third, OnlyOne.Instance);
         SceneObject.Destroy(third.GameObject);
         host.Step();
+    }
+
+    [Fact]
+    public void EachThreadHasItsOwnEngineAndItsOwnManagers()
+    {
+        var here = new SceneObject("here").AddComponent<OnlyOne>();
+        host.Step();
+        OnlyOne? seenThere = null;
+        GameEngine? engineThere = null;
+        var thread = new Thread(() =>
+        {
+            using var other = new GameHost(new HeadlessPlatform());
+            var there = new SceneObject("there").AddComponent<OnlyOne>();
+            other.Step();
+            seenThere = OnlyOne.Instance;
+            engineThere = GameEngine.Current;
+            Assert.True(there.Claimed);
+        });
+        thread.Start();
+        thread.Join();
+        Assert.NotNull(seenThere);
+        Assert.NotSame(here, seenThere);
+        Assert.NotSame(host.Engine, engineThere);
+        Assert.Same(here, OnlyOne.Instance);
+        Assert.Same(host.Engine, GameEngine.Current);
+    }
+
+    private interface IWanted;
+
+    [Fact]
+    public void AServiceNobodyRegisteredIsAnErrorInTestsAndOneLoggedLineInPlay()
+    {
+        var services = host.Engine.Services;
+        var thrown = Assert.Throws<MissingServiceException>(() => services.TryRequire<IWanted>(out _));
+        Assert.Contains("IWanted", thrown.Message, StringComparison.Ordinal);
+
+        services.WhenMissing = MissingServicePolicy.Log;
+        Log.ClearRecent();
+        Assert.False(services.TryRequire<IWanted>(out _));
+        Assert.False(services.TryRequire<IWanted>(out _));
+        Assert.Single(Log.Recent(), l => l.StartsWith("[Error]", StringComparison.Ordinal) && l.Contains("IWanted", StringComparison.Ordinal));
+        Assert.Throws<MissingServiceException>(() => services.Require<IWanted>());
     }
 }

@@ -3,13 +3,14 @@ using System.Numerics;
 namespace Plimo.Engine;
 
 /// <summary>
-/// One running game: scenes, time, physics, UI, audio, rendering and the frame loop's
-/// phases. There is one current engine per process; scene code reaches it through
-/// <see cref="Current"/> (all game code runs on the main thread).
+/// One running game: scenes, time, physics, UI, audio, rendering, its services and the frame
+/// loop's phases. Scene code reaches the engine through <see cref="Current"/>: the engine made
+/// or run last on this thread. A game runs on one thread; two engines on two threads (tests
+/// side by side) never see each other.
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
-    private static GameEngine? current;
+    [ThreadStatic] private static GameEngine? current;
 
     public GameEngine(IPlatform platform, TimeProvider? clock = null, int? seed = null, IKeyValueStore? store = null)
     {
@@ -19,6 +20,7 @@ public sealed class GameEngine : IDisposable
         Store = store ?? new MemoryKeyValueStore();
         Input = new InputState();
         DrawList = new DrawList();
+        Services = new ServiceRegistry();
         current = this;
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -28,8 +30,8 @@ public sealed class GameEngine : IDisposable
         Scenes = new SceneManager(this);
     }
 
-    /// <summary>The running engine; throws when none was created.</summary>
-    public static GameEngine Current => current ?? throw new InvalidOperationException("no engine is running");
+    /// <summary>This thread's engine; throws when none was created here.</summary>
+    public static GameEngine Current => current ?? throw new InvalidOperationException("no engine is running on this thread");
 
     public static GameEngine? CurrentOrNull => current;
 
@@ -40,6 +42,9 @@ public sealed class GameEngine : IDisposable
     public GameRandom Random { get; }
 
     public IKeyValueStore Store { get; }
+
+    /// <summary>The game's services and managers, and the state the game keeps for this engine.</summary>
+    public ServiceRegistry Services { get; }
 
     public InputState Input { get; }
 

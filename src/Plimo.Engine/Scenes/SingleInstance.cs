@@ -1,8 +1,9 @@
 namespace Plimo.Engine;
 
 /// <summary>
-/// The one-per-process slot that managers claim in <c>Awake</c>: the first live component keeps
-/// the slot, and a later copy (a scene loaded again that brings its own) removes its object.
+/// The one-per-engine managers that claim their place in <c>Awake</c>: the first live component
+/// of a type keeps it, and a later copy (a scene loaded again that brings its own) removes its
+/// object. The places are the current engine's <see cref="GameEngine.Services"/>.
 /// </summary>
 public static class SingleInstance
 {
@@ -17,28 +18,38 @@ public static class SingleInstance
     }
 
     /// <summary>
-    /// Claims <paramref name="slot"/> for <paramref name="candidate"/>. Returns false, and removes
-    /// the candidate's object, when another live component already holds the slot.
+    /// Registers <paramref name="candidate"/> as the engine's <typeparamref name="T"/>. Returns
+    /// false, and removes the candidate's object, when another live component already holds it.
     /// </summary>
-    public static bool Claim<T>(ref T? slot, T candidate, Removal removal = Removal.Deferred)
+    public static bool Claim<T>(T candidate, Removal removal = Removal.Deferred)
         where T : Component
     {
-        if (slot.IsAlive() && !ReferenceEquals(slot, candidate))
+        var services = GameEngine.Current.Services;
+        var held = services.Find<T>();
+        if (held != null && !ReferenceEquals(held, candidate))
         {
             if (removal == Removal.Immediate) SceneObject.DestroyImmediate(candidate.GameObject);
             else SceneObject.Destroy(candidate.GameObject);
             return false;
         }
-        slot = candidate;
+        services.Add(candidate);
         return true;
     }
 
-    /// <summary>Empties <paramref name="slot"/> when <paramref name="owner"/> holds it, so a destroyed manager is not kept.</summary>
-    public static void Release<T>(ref T? slot, T owner)
+    /// <summary>Takes the place of <typeparamref name="T"/> for <paramref name="candidate"/> whoever held it.</summary>
+    public static void Take<T>(T candidate) where T : Component => GameEngine.Current.Services.Add(candidate);
+
+    /// <summary>Empties the place when <paramref name="owner"/> holds it, so a destroyed manager is not kept.</summary>
+    public static void Release<T>(T owner)
         where T : Component
-    {
-        if (ReferenceEquals(slot, owner)) slot = null;
-    }
+        => GameEngine.CurrentOrNull?.Services.Remove(owner);
+
+    /// <summary>True when <paramref name="owner"/> holds the place of <typeparamref name="T"/> (also while it is being destroyed).</summary>
+    public static bool Holds<T>(T owner) where T : Component
+        => GameEngine.CurrentOrNull?.Services.Holds(owner) ?? false;
+
+    /// <summary>The live <typeparamref name="T"/> of the current engine, or none.</summary>
+    public static T? Of<T>() where T : class => GameEngine.CurrentOrNull?.Services.Find<T>();
 
     /// <summary>
     /// A new manager on an object of its own that outlives scene loads. The object stays inactive

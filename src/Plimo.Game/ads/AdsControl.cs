@@ -20,8 +20,6 @@ public sealed class AdsControl : Component
     /// <summary>The stored switch: 1 (or missing) shows the cards, 0 keeps them away.</summary>
     public const string CardsOnKey = "plimo_adcards";
 
-    private static AdsControl? instance;
-
     public bool customBannerRequest;
     public bool customInterstitialRequest;
     public bool customRewardedAdRequest;
@@ -53,7 +51,7 @@ public sealed class AdsControl : Component
 
     [NonSerialized] private bool bannerWanted;
 
-    public static AdsControl? Instance => instance.IsAlive() ? instance : null;
+    public static AdsControl? Instance => SingleInstance.Of<AdsControl>();
 
     /// <summary>The advertising service; none shows nothing.</summary>
     public IAdProvider? Provider { get; set; }
@@ -103,12 +101,12 @@ public sealed class AdsControl : Component
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
     }
 
     protected override void Start()
     {
-        if (!ReferenceEquals(instance, this)) return;
+        if (!SingleInstance.Holds(this)) return;
         LossWindowController.ShowInterstitial = ShowInterstitial;
         Provider?.Initialize(null);
         if (requestRewardedAds) CreateAndLoadRewardedAd();
@@ -119,8 +117,8 @@ public sealed class AdsControl : Component
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(instance, this)) return;
-        instance = null;
+        if (!SingleInstance.Holds(this)) return;
+        SingleInstance.Release(this);
         if (LossWindowController.ShowInterstitial == ShowInterstitial) LossWindowController.ShowInterstitial = null;
         interstitial?.Destroy();
         interstitial = null;

@@ -20,12 +20,10 @@ public sealed class ShowInterstitialAd : Component
     /// <summary>Starts counted so far, by the identity of the scene object.</summary>
     public static readonly Dictionary<string, int> loadsDict = new(StringComparer.Ordinal);
 
-    private static ShowInterstitialAd? instance;
-
     [NonSerialized] private bool pending;
     [NonSerialized] private float showAt;
 
-    public static ShowInterstitialAd? Instance => instance.IsAlive() ? instance : null;
+    public static ShowInterstitialAd? Instance => SingleInstance.Of<ShowInterstitialAd>();
 
     /// <summary>Keeps the authored values in range.</summary>
     public void OnValidate()
@@ -42,7 +40,7 @@ public sealed class ShowInterstitialAd : Component
     {
         if (singleTon)
         {
-            if (!SingleInstance.Claim(ref instance, this)) return;
+            if (!SingleInstance.Claim(this)) return;
         }
         OnValidate();
         var id = Identity();
@@ -82,6 +80,6 @@ public sealed class ShowInterstitialAd : Component
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 }

@@ -8,7 +8,6 @@ namespace Plimo;
 /// </summary>
 public sealed class GameConstructSet : BaseScriptable
 {
-    private static GameConstructSet? instance;
 
     public GameObjectsSet? gOSet;
     public List<LevelSlot?>? levelSets = new();
@@ -16,11 +15,19 @@ public sealed class GameConstructSet : BaseScriptable
     public int testLevel;
     public bool unLimited;
 
-    /// <summary>The game's level data: the set the loader read last (tests may set their own).</summary>
+    /// <summary>
+    /// The game's level data: the set the loader read last for the current engine (tests may set
+    /// their own). Read without an engine nothing is there, and nothing is kept.
+    /// </summary>
     public static GameConstructSet? Instance
     {
-        get => instance;
-        set => instance = value;
+        get => SingleInstance.Of<GameConstructSet>();
+        set
+        {
+            if (Plimo.Engine.GameEngine.CurrentOrNull is not { } engine) return;
+            if (value == null) engine.Services.Clear<GameConstructSet>();
+            else engine.Services.Add(value);
+        }
     }
 
     public GameObjectsSet? GOSet => gOSet;

@@ -47,8 +47,6 @@ public class BubbleGrid
     private readonly int sortingOrder;
     private readonly GridAreas areas;
 
-    private static BubbleGrid? instance;
-
     public BubbleGrid(LevelConstructSet lcSet, GameObjectsSet goSet, Transform cellsParent, int sortingOrder, GameMode gMode)
     {
         visibleRowsCount = VisibleRowsCount;
@@ -81,13 +79,13 @@ public class BubbleGrid
         }
         SetObjectsData();
         Log.Debug("create cells: " + Cells.Count);
-        instance = this;
+        Plimo.Engine.GameEngine.Current.Services.Add(this);
         var holder = cellsParent.GameObject.GetComponent<GridHolder>() ?? cellsParent.GameObject.AddComponent<GridHolder>();
         holder.grid = this;
     }
 
     /// <summary>The grid constructed last, until its cells parent is destroyed.</summary>
-    public static BubbleGrid? Instance => instance;
+    public static BubbleGrid? Instance => SingleInstance.Of<BubbleGrid>();
 
     /// <summary>The bubble radius r: the radius of the cell template's circle collider.</summary>
     public float BubleRadius { get; }
@@ -114,7 +112,7 @@ public class BubbleGrid
     /// <summary>Lets go of <paramref name="grid"/> when it is still <see cref="Instance"/>.</summary>
     internal static void Release(BubbleGrid grid)
     {
-        if (ReferenceEquals(instance, grid)) instance = null;
+        Plimo.Engine.GameEngine.CurrentOrNull?.Services.Remove(grid);
     }
 
     private static float CellRadius(SceneObject cellTemplate)

@@ -5,7 +5,6 @@ namespace Plimo;
 /// <summary>The game's window manager: knows the level windows, the life shop and the time-left message.</summary>
 public sealed class BubblesGuiController : GuiController, ILevelWindows
 {
-    private static BubblesGuiController? instance;
 
     public PopUpsController? VictoryWindowPrefab;
     public PopUpsController? LossWindowPrefab;
@@ -17,11 +16,11 @@ public sealed class BubblesGuiController : GuiController, ILevelWindows
     /// <summary>The frame rate the game asks of the platform while this controller lives.</summary>
     public int targetFrameRate = 35;
 
-    public static BubblesGuiController? Instance => instance.IsAlive() ? instance : null;
+    public static BubblesGuiController? Instance => SingleInstance.Of<BubblesGuiController>();
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
         Plimo.Engine.GameEngine.Current.Time.TargetFrameRate = targetFrameRate;
         GuiLevelInfo.RegisterWindows(this);
     }
@@ -34,7 +33,7 @@ public sealed class BubblesGuiController : GuiController, ILevelWindows
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
         GuiLevelInfo.Unregister(this);
     }
 

@@ -6,7 +6,6 @@ namespace Plimo;
 /// <summary>The bar under the board: one button per booster of the object catalogue, in a row.</summary>
 public sealed class FooterGUIController : Component, ILevelBar
 {
-    private static FooterGUIController? instance;
 
     public Transform? BoostersParent;
     public SceneObject? FooterContent;
@@ -15,7 +14,7 @@ public sealed class FooterGUIController : Component, ILevelBar
     /// <summary>Distance from one booster button's left edge to the next one's, canvas units.</summary>
     public float buttonSpacing = 164f;
 
-    public static FooterGUIController? Instance => instance.IsAlive() ? instance : null;
+    public static FooterGUIController? Instance => SingleInstance.Of<FooterGUIController>();
 
     /// <summary>True once the booster panel was built (or the footer hid itself in edit mode).</summary>
     public bool PanelReady { get; private set; }
@@ -23,8 +22,8 @@ public sealed class FooterGUIController : Component, ILevelBar
     protected override void Awake()
     {
         // The newest footer wins: the previous scene's one goes.
-        if (instance.IsAlive() && !ReferenceEquals(instance, this)) SceneObject.Destroy(instance.GameObject);
-        instance = this;
+        if (Instance is { } previous && !ReferenceEquals(previous, this)) SceneObject.Destroy(previous.GameObject);
+        SingleInstance.Take(this);
         GuiLevelInfo.RegisterFooter(this);
     }
 
@@ -32,7 +31,7 @@ public sealed class FooterGUIController : Component, ILevelBar
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
         GuiLevelInfo.Unregister(this);
     }
 

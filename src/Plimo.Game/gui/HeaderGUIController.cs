@@ -10,7 +10,6 @@ namespace Plimo;
 /// </summary>
 public sealed class HeaderGUIController : Component, ILevelBar
 {
-    private static HeaderGUIController? instance;
 
     public Image? star1;
     public Image? star2;
@@ -38,11 +37,11 @@ public sealed class HeaderGUIController : Component, ILevelBar
     [NonSerialized] private TweenSeq? starsSeq;
     [NonSerialized] private readonly List<GUIObjectTargetHelper> collectCounters = new();
 
-    public static HeaderGUIController? Instance => instance.IsAlive() ? instance : null;
+    public static HeaderGUIController? Instance => SingleInstance.Of<HeaderGUIController>();
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
         GuiLevelInfo.RegisterHeader(this);
     }
 
@@ -63,7 +62,7 @@ public sealed class HeaderGUIController : Component, ILevelBar
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
         GuiLevelInfo.Unregister(this);
         starsSeq?.Break();
         if (!subscribed.IsAlive()) return;

@@ -25,8 +25,6 @@ public sealed class FirstSteps : Component
     /// <summary>Board colours from which a swap helps enough to be shown.</summary>
     public const int SwapHintColours = 4;
 
-    private static FirstSteps? instance;
-
     /// <summary>Seconds of one round of the hand: press and drag, hold, let go.</summary>
     public const float DragTime = 0.9f;
     public const float HoldTime = 0.9f;
@@ -48,7 +46,7 @@ public sealed class FirstSteps : Component
     [NonSerialized] private BubblesShooter? subscribed;
     [NonSerialized] private bool swapped;
 
-    public static FirstSteps? Instance => instance.IsAlive() ? instance : null;
+    public static FirstSteps? Instance => SingleInstance.Of<FirstSteps>();
 
     /// <summary>The key of the hint on the board now, or none.</summary>
     public string? Shown => hint.IsAlive() ? shownKey : null;
@@ -73,7 +71,7 @@ public sealed class FirstSteps : Component
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
     }
 
     protected override void Update()
@@ -193,7 +191,7 @@ public sealed class FirstSteps : Component
     protected override void OnDestroy()
     {
         Unsubscribe();
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     private void Unsubscribe()

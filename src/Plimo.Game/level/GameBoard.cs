@@ -16,8 +16,6 @@ public sealed class GameBoard : Component
     /// <summary>Frames the board waits after a win before it opens the victory window.</summary>
     public const int VictoryDelayFrames = 30;
 
-    private static GameBoard? instance;
-
     public bool debug;
     public TextMesh? movesCounter;
     public TextMesh? timeCounter;
@@ -44,7 +42,7 @@ public sealed class GameBoard : Component
     public static bool showLevelMission;
 
     /// <summary>The live board, or none.</summary>
-    public static GameBoard? Instance => instance.IsAlive() ? instance : null;
+    public static GameBoard? Instance => SingleInstance.Of<GameBoard>();
 
     /// <summary>Raised when the board has seen the level won and recorded it, just before the victory window would open.</summary>
     public event Action? LevelWonEvent;
@@ -85,12 +83,12 @@ public sealed class GameBoard : Component
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
     }
 
     protected override void Start()
     {
-        if (instance != this) return;
+        if (!SingleInstance.Holds(this)) return;
         if (gMode == GameMode.Edit)
         {
             Log.Info("start edit mode");
@@ -343,7 +341,7 @@ public sealed class GameBoard : Component
     protected override void OnDestroy()
     {
         mainSeq?.Break();
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
         GridObject.ForgetFlyerCanvas();
     }
 

@@ -12,7 +12,6 @@ namespace Plimo;
 /// </summary>
 public sealed class LevelPause : Component
 {
-    private static LevelPause? instance;
 
     public PauseWindowController? windowTemplate;
     public Button? pauseButton;
@@ -20,7 +19,7 @@ public sealed class LevelPause : Component
     [NonSerialized] private PopUpsController? window;
     [NonSerialized] private float scaleBefore = 1f;
 
-    public static LevelPause? Instance => instance.IsAlive() ? instance : null;
+    public static LevelPause? Instance => SingleInstance.Of<LevelPause>();
 
     /// <summary>True for the live pause component of a paused level.</summary>
     public static bool Paused => Instance is { IsPaused: true };
@@ -44,7 +43,7 @@ public sealed class LevelPause : Component
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
     }
 
     protected override void Start() => pauseButton?.OnClick.AddListener(Pause_Click);
@@ -117,6 +116,6 @@ public sealed class LevelPause : Component
     {
         pauseButton?.OnClick.RemoveListener(Pause_Click);
         if (IsPaused) Plimo.Engine.GameEngine.Current.Time.TimeScale = scaleBefore;
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 }

@@ -5,23 +5,22 @@ namespace Plimo;
 /// <summary>Shows one of a list of background pictures on its object's sprite renderer.</summary>
 public sealed class BackGroundsChanger : Component
 {
-    private static BackGroundsChanger? instance;
 
     public List<Sprite> backGrounds = new();
     public int bgNumber;
 
-    public static BackGroundsChanger? Instance => instance.IsAlive() ? instance : null;
+    public static BackGroundsChanger? Instance => SingleInstance.Of<BackGroundsChanger>();
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
     }
 
     protected override void Start() => SetSprite();
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     /// <summary>Shows picture <see cref="bgNumber"/>, wrapped into the list.</summary>

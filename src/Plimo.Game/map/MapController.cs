@@ -24,8 +24,6 @@ public sealed class MapController : Component
     /// <summary>Where the active button comes to rest, as a fraction of the view's height from its bottom: a little below the middle, leaving the room above for the avatar and what comes next.</summary>
     public const float ActiveButtonViewHeight = 0.4f;
 
-    private static MapController? instance;
-
     public List<LevelButton> MapLevelButtons = new();
     public LevelButton? ActiveButton;
     public Canvas? parentCanvas;
@@ -45,20 +43,20 @@ public sealed class MapController : Component
     /// <summary>Replaces how the map loads a scene by number; by default the scene loader, else the engine directly.</summary>
     public static Action<int>? LoadSceneHandler { get; set; }
 
-    public static MapController? Instance => instance.IsAlive() ? instance : null;
+    public static MapController? Instance => SingleInstance.Of<MapController>();
 
     /// <summary>The scroll routine's target, once computed; for tests and diagnostics.</summary>
     public float ScrollTarget { get; private set; } = float.NaN;
 
     protected override void Awake()
     {
-        SingleInstance.Claim(ref instance, this);
+        SingleInstance.Claim(this);
         GameBoard.gMode = GameMode.Play;
     }
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     protected override void Start()

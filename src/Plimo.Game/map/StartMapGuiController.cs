@@ -5,18 +5,17 @@ namespace Plimo;
 /// <summary>The map screen's interface root: switches every control below it on or off and sets texts and pictures safely.</summary>
 public sealed class StartMapGuiController : Component
 {
-    private static StartMapGuiController? instance;
 
-    public static StartMapGuiController? Instance => instance.IsAlive() ? instance : null;
+    public static StartMapGuiController? Instance => SingleInstance.Of<StartMapGuiController>();
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
     }
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     /// <summary>Sets the clickability of every control below this object.</summary>

@@ -15,9 +15,6 @@ public sealed class BubblesPlayer : Component
     /// <summary>Prefix of every profile key in the store.</summary>
     public static readonly string savePrefix = "qzbubbles_";
 
-
-    private static BubblesPlayer? instance;
-
     // ---- authored settings -------------------------------------------------------------
 
     /// <summary>The game's level list and object catalogue; must be set when the scene is built.</summary>
@@ -105,7 +102,7 @@ public sealed class BubblesPlayer : Component
     // ---- state ---------------------------------------------------------------------------
 
     /// <summary>The live profile; null when none exists or it was destroyed.</summary>
-    public static BubblesPlayer? Instance => instance.IsAlive() ? instance : null;
+    public static BubblesPlayer? Instance => SingleInstance.Of<BubblesPlayer>();
 
     /// <summary>0-based index of the level to play; carried across scenes in memory, never stored.</summary>
     public static int CurrentLevel { get; set; }
@@ -156,13 +153,11 @@ public sealed class BubblesPlayer : Component
     /// <summary>Store key of a level's best score: the index in decimal, then the prefix and "levelscores".</summary>
     public static string LevelScoresKey(int level) => level.ToString(CultureInfo.InvariantCulture) + savePrefix + "levelscores";
 
-
-
     // ---- lifecycle -----------------------------------------------------------------------
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this, SingleInstance.Removal.Immediate)) return;
+        if (!SingleInstance.Claim(this, SingleInstance.Removal.Immediate)) return;
     }
 
     protected override void Start()
@@ -199,7 +194,7 @@ public sealed class BubblesPlayer : Component
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     // ---- loading -------------------------------------------------------------------------

@@ -10,17 +10,16 @@ namespace Plimo;
 /// </summary>
 public sealed class InfiniteLifeTimer : LifeCountdown
 {
-    private static InfiniteLifeTimer? instance;
 
     public string lifeInfTimerName = "lifeinfinite";
 
     public bool debug;
 
-    public static InfiniteLifeTimer? Instance => instance.IsAlive() ? instance : null;
+    public static InfiniteLifeTimer? Instance => SingleInstance.Of<InfiniteLifeTimer>();
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this, SingleInstance.Removal.Immediate)) return;
+        if (!SingleInstance.Claim(this, SingleInstance.Removal.Immediate)) return;
     }
 
     protected override void Start()
@@ -40,7 +39,7 @@ public sealed class InfiniteLifeTimer : LifeCountdown
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     protected override void Follow(BubblesPlayer player)

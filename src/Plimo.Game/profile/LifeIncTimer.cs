@@ -14,7 +14,6 @@ namespace Plimo;
 /// </summary>
 public sealed class LifeIncTimer : LifeCountdown
 {
-    private static LifeIncTimer? instance;
 
     public string lifeIncTimerName = "lifeinc";
 
@@ -32,7 +31,7 @@ public sealed class LifeIncTimer : LifeCountdown
     /// <summary>Invoked whenever a period completes.</summary>
     public UiEvent TimePassedEvent = new();
 
-    public static LifeIncTimer? Instance => instance.IsAlive() ? instance : null;
+    public static LifeIncTimer? Instance => SingleInstance.Of<LifeIncTimer>();
 
     /// <summary>Seconds of one period.</summary>
     public double PeriodSeconds => Math.Max(0, lifeIncTime) * 60.0;
@@ -41,7 +40,7 @@ public sealed class LifeIncTimer : LifeCountdown
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this, SingleInstance.Removal.Immediate)) return;
+        if (!SingleInstance.Claim(this, SingleInstance.Removal.Immediate)) return;
     }
 
     protected override void Start() => StartRoutine(WaitForProfile());
@@ -67,7 +66,7 @@ public sealed class LifeIncTimer : LifeCountdown
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     protected override void Follow(BubblesPlayer player)

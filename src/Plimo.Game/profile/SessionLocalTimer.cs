@@ -12,7 +12,6 @@ namespace Plimo;
 /// </summary>
 public sealed class SessionLocalTimer : Component
 {
-    private static SessionLocalTimer? instance;
 
     public float seconds = 20f;
     public bool autoRestart = true;
@@ -26,7 +25,7 @@ public sealed class SessionLocalTimer : Component
     /// <summary>Raised when the timer runs out; bound to whatever the scene needs.</summary>
     public UiEvent TimePassedEvent = new();
 
-    public static SessionLocalTimer? Instance => instance.IsAlive() ? instance : null;
+    public static SessionLocalTimer? Instance => SingleInstance.Of<SessionLocalTimer>();
 
     public event Action<float>? TickPassedFullSecondsEvent;
 
@@ -38,8 +37,8 @@ public sealed class SessionLocalTimer : Component
 
     protected override void Awake()
     {
-        if (!singleTon) instance = this;
-        else if (!SingleInstance.Claim(ref instance, this, SingleInstance.Removal.Immediate)) return;
+        if (!singleTon) SingleInstance.Take(this);
+        else if (!SingleInstance.Claim(this, SingleInstance.Removal.Immediate)) return;
         if (dontDestroy) Plimo.Engine.GameEngine.Current.Scenes.DontDestroyOnLoad(GameObject);
         MakeTimer();
     }
@@ -64,7 +63,7 @@ public sealed class SessionLocalTimer : Component
     protected override void OnDestroy()
     {
         Unsubscribe();
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     private void MakeTimer()

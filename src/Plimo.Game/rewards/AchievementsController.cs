@@ -10,7 +10,6 @@ namespace Plimo;
 /// </summary>
 public sealed class AchievementsController : Component
 {
-    private static AchievementsController? instance;
 
     [NonSerialized] public List<Achievement> achievements = new();
 
@@ -20,7 +19,7 @@ public sealed class AchievementsController : Component
 
     public event Action<bool>? HaveTargetAchievedEvent;
 
-    public static AchievementsController? Instance => instance.IsAlive() ? instance : null;
+    public static AchievementsController? Instance => SingleInstance.Of<AchievementsController>();
 
     public IReadOnlyList<Achievement> Achievements => achievements;
 
@@ -28,7 +27,7 @@ public sealed class AchievementsController : Component
 
     protected override void Start()
     {
-        SingleInstance.Claim(ref instance, this);
+        SingleInstance.Claim(this);
         achievements = GetComponentsInChildren<Achievement>(true);
         foreach (var a in achievements) a.Load();
         CheckState();
@@ -47,7 +46,7 @@ public sealed class AchievementsController : Component
     protected override void OnDestroy()
     {
         Flush();
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     /// <summary>Stores every count that rose since the last flush, in one batch.</summary>

@@ -11,7 +11,6 @@ namespace Plimo;
 /// </summary>
 public sealed class DailyRewardController : Component
 {
-    private static DailyRewardController? instance;
 
     /// <summary>The reward of each day of the streak, day 0 first.</summary>
     public List<GameReward> rewards = new();
@@ -56,7 +55,7 @@ public sealed class DailyRewardController : Component
     /// <summary>Raised when a reward comes due or is claimed.</summary>
     public event Action? RewardStateChanged;
 
-    public static DailyRewardController? Instance => instance.IsAlive() ? instance : null;
+    public static DailyRewardController? Instance => SingleInstance.Of<DailyRewardController>();
 
     public bool RepeatingReward => repeatingReward;
 
@@ -73,7 +72,7 @@ public sealed class DailyRewardController : Component
 
     protected override void Start()
     {
-        SingleInstance.Claim(ref instance, this);
+        SingleInstance.Claim(this);
         Log.Debug("Awake: " + GameObject.Name);
         IsWork = false;
         LoadNextRewardDay();
@@ -120,7 +119,7 @@ public sealed class DailyRewardController : Component
     protected override void OnDestroy()
     {
         period?.Drop();
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     // ---- stored state ----------------------------------------------------------------------------

@@ -13,7 +13,6 @@ namespace Plimo;
 /// </summary>
 public sealed class StarChestController : Component
 {
-    private static StarChestController? instance;
 
     public int targetStarsCount = 20;
 
@@ -34,7 +33,7 @@ public sealed class StarChestController : Component
 
     public event Action<int, int>? ChangeStarsEvent;
 
-    public static StarChestController? Instance => instance.IsAlive() ? instance : null;
+    public static StarChestController? Instance => SingleInstance.Of<StarChestController>();
 
     public int StarsTarget => targetStarsCount;
 
@@ -46,7 +45,7 @@ public sealed class StarChestController : Component
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
     }
 
     protected override void Start() => StartRoutine(Starting());
@@ -65,7 +64,7 @@ public sealed class StarChestController : Component
     {
         if (subscribed.IsAlive()) subscribed.PassLevelEvent -= PassLevelEventHandler;
         subscribed = null;
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     /// <summary>The target is never below 3.</summary>

@@ -18,17 +18,15 @@ public sealed class MapRewardButtons : Component
     /// <summary>The column's top below the canvas's top: under the header and its shade.</summary>
     public const float Top = -(MapSceneGui.HeaderHeight + 30f + TopGap);
 
-    private static MapRewardButtons? instance;
-
     public DailyRewardGUIController? daily;
     public StarChestGUIController? chest;
     public AchievementsGUIController? achievements;
 
-    public static MapRewardButtons? Instance => instance.IsAlive() ? instance : null;
+    public static MapRewardButtons? Instance => SingleInstance.Of<MapRewardButtons>();
 
     [NonSerialized] private float shownScale = -1f;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => SingleInstance.Take(this);
 
     /// <summary>
     /// Narrower than the design's 9:16 the column shrinks with the header, so the level
@@ -51,7 +49,7 @@ public sealed class MapRewardButtons : Component
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     /// <summary>The column's scale on a canvas of <paramref name="aspect"/> (width ÷ height).</summary>

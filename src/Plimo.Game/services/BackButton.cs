@@ -11,30 +11,29 @@ namespace Plimo;
 /// </summary>
 public sealed class BackButton : Component
 {
-    private static BackButton? instance;
 
     public bool defaultBehavior;
 
-    public static BackButton? Instance => instance.IsAlive() ? instance : null;
+    public static BackButton? Instance => SingleInstance.Of<BackButton>();
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
     }
 
     protected override void Start()
     {
-        if (defaultBehavior && ReferenceEquals(instance, this)) Plimo.Engine.GameEngine.Current.BackKeyLeavesApp = true;
+        if (defaultBehavior && SingleInstance.Holds(this)) Plimo.Engine.GameEngine.Current.BackKeyLeavesApp = true;
     }
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     protected override void Update()
     {
-        if (defaultBehavior || !ReferenceEquals(instance, this)) return;
+        if (defaultBehavior || !SingleInstance.Holds(this)) return;
         var engine = Plimo.Engine.GameEngine.Current;
         if (!engine.Input.BackPressed) return;
         if (WindowKeys.Back()) return;

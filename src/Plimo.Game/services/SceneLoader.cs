@@ -24,8 +24,6 @@ public sealed class SceneLoader : Component
     /// <summary>While the scene is still loading, the bar creeps towards this value and never past it.</summary>
     private const float WaitingBarLimit = 0.98f;
 
-    private static SceneLoader? instance;
-
     public PopUpsController? LoadGroupPrefab;
 
     [NonSerialized] public float loadProgress;
@@ -35,20 +33,20 @@ public sealed class SceneLoader : Component
     [NonSerialized] private GuiController? mGUI;
     [NonSerialized] private SceneLoadOperation? asyncLoad;
 
-    public static SceneLoader? Instance => instance.IsAlive() ? instance : null;
+    public static SceneLoader? Instance => SingleInstance.Of<SceneLoader>();
 
     /// <summary>Seconds the bar moved in the latest load.</summary>
     public float LastLoadTime { get; private set; }
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
     }
 
     protected override void OnDestroy()
     {
         if (asyncLoad != null && !asyncLoad.IsDone) asyncLoad.AllowSceneActivation = true;
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     /// <summary>Loads through the loader when the game has one, else switches straight away.</summary>

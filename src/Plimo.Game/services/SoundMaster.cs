@@ -19,8 +19,6 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     /// <summary>Seconds every music fade takes.</summary>
     public const float MusicFadeTime = 1f;
 
-    private static SoundMaster? instance;
-
     // ---- authored settings -------------------------------------------------------------
 
     /// <summary>The default track.</summary>
@@ -52,7 +50,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     public event Action<bool>? ChangeSoundOnEvent;
 
     /// <summary>The live sound master, or null.</summary>
-    public static SoundMaster? Instance => instance.IsAlive() ? instance : null;
+    public static SoundMaster? Instance => SingleInstance.Of<SoundMaster>();
 
     public bool SoundOn { get; private set; } = true;
 
@@ -100,14 +98,14 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     protected override void Awake()
     {
         Log.Debug("sound base awake");
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
         // The windows play their sounds through the live master.
         GuiSound.Player = this;
     }
 
     protected override void Start()
     {
-        if (!ReferenceEquals(instance, this)) return;
+        if (!SingleInstance.Holds(this)) return;
         SoundOn = true;
         MusicOn = true;
         Volume = 1f;
@@ -130,7 +128,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
         if (ReferenceEquals(GuiSound.Player, this)) GuiSound.Player = null;
         SimpleTween.Cancel(musicVolumeTween, false);
     }

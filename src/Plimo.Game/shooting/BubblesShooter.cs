@@ -25,8 +25,6 @@ public sealed class BubblesShooter : Component
     /// <summary>Cells besides the landing one that a colour shot must meet to collect: a group of three with itself.</summary>
     public const int NormalMinCollectArea = 2;
 
-    private static BubblesShooter? instance;
-
     // The loaded bubbles and the aim's picks are class-wide, so whatever asks finds them without
     // a shooter at hand. They are written only by the shooter and the collaborators it owns, and
     // emptied when the shooter goes, so nothing of a finished level is held.
@@ -109,7 +107,7 @@ public sealed class BubblesShooter : Component
         boosters = new BoosterSlot(this);
     }
 
-    public static BubblesShooter? Instance => instance.IsAlive() ? instance : null;
+    public static BubblesShooter? Instance => SingleInstance.Of<BubblesShooter>();
 
     /// <summary>Consecutive shots that collected a group.</summary>
     public int GoodShoots
@@ -153,13 +151,13 @@ public sealed class BubblesShooter : Component
 
     internal static GameObjectsSet? GoSet => BubblesPlayer.Instance?.GoSet ?? BubbleGrid.Instance?.GoSet;
 
-    protected override void Awake() => SingleInstance.Claim(ref instance, this);
+    protected override void Awake() => SingleInstance.Claim(this);
 
     protected override void OnDestroy()
     {
         boosters.Unsubscribe();
-        if (!ReferenceEquals(instance, this)) return;
-        SingleInstance.Release(ref instance, this);
+        if (!SingleInstance.Holds(this)) return;
+        SingleInstance.Release(this);
         // The bubbles and cells go with the scene; the class-wide slots must not keep them.
         shootBubble = null;
         hiddenShootBubble = null;

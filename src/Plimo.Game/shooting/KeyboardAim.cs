@@ -14,7 +14,6 @@ namespace Plimo;
 /// </summary>
 public sealed class KeyboardAim : Component
 {
-    private static KeyboardAim? instance;
 
     /// <summary>Degrees of one tap of Left or Right, and of one tap with Shift held.</summary>
     public float tapStep = 1f;
@@ -34,7 +33,7 @@ public sealed class KeyboardAim : Component
 
     [NonSerialized] private float held;
 
-    public static KeyboardAim? Instance => instance.IsAlive() ? instance : null;
+    public static KeyboardAim? Instance => SingleInstance.Of<KeyboardAim>();
 
     /// <summary>The aim's direction in degrees from the positive x axis (90 is straight up).</summary>
     public float Angle { get; set; } = 90f;
@@ -44,12 +43,12 @@ public sealed class KeyboardAim : Component
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
     }
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref instance, this);
+        SingleInstance.Release(this);
     }
 
     /// <summary>The range of the aim in degrees, from the shooter's sector: right edge inclusive, left edge exclusive.</summary>

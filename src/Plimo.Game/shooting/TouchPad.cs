@@ -13,8 +13,6 @@ public sealed class TouchPad : TouchPadBase, IPointerDownHandler, IBeginDragHand
 {
     private static readonly List<RaycastResult> UiScratch = new();
 
-    private static TouchPad? instance;
-
     /// <summary>
     /// How far behind the camera the pad's own surface lies, measured like a collider's depth
     /// (z minus the camera's z). The pad lies behind the play field, so it hides no game object;
@@ -26,11 +24,11 @@ public sealed class TouchPad : TouchPadBase, IPointerDownHandler, IBeginDragHand
     [NonSerialized] private readonly List<Collider> bufferB = new();
 
     /// <summary>The scene's pad; absent once destroyed.</summary>
-    public static TouchPad? Instance => instance.IsAlive() ? instance : null;
+    public static TouchPad? Instance => SingleInstance.Of<TouchPad>();
 
-    protected override void Awake() => Claim(ref instance);
+    protected override void Awake() => Claim<TouchPad>();
 
-    protected override void OnDestroy() => Release(ref instance);
+    protected override void OnDestroy() => Release<TouchPad>();
 
     // ---- the six pointer callbacks ------------------------------------------------------------
 

@@ -62,20 +62,17 @@ public abstract class TouchPadBase : Component
     public void SetTouchActivity(bool activity) => IsActive = activity;
 
     /// <summary>
-    /// Starts a pad fresh and makes it the scene's one pad of its kind in <paramref name="slot"/>;
+    /// Starts a pad fresh and makes it the scene's one pad of its kind <typeparamref name="T"/>;
     /// a second pad of that kind removes itself.
     /// </summary>
-    protected void Claim<T>(ref T? slot) where T : TouchPadBase
+    protected void Claim<T>() where T : TouchPadBase
     {
         ResetPad();
-        SingleInstance.Claim(ref slot, (T)this);
+        SingleInstance.Claim((T)this);
     }
 
-    /// <summary>Empties <paramref name="slot"/> when it holds this pad.</summary>
-    protected void Release<T>(ref T? slot) where T : TouchPadBase
-    {
-        SingleInstance.Release(ref slot, (T)this);
-    }
+    /// <summary>Gives up the place of <typeparamref name="T"/> when this pad holds it.</summary>
+    protected void Release<T>() where T : TouchPadBase => SingleInstance.Release((T)this);
 
     /// <summary>The state a freshly created pad starts from.</summary>
     protected void ResetPad()

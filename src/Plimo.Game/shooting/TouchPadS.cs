@@ -14,16 +14,14 @@ public sealed class TouchPadS : TouchPadBase
     /// <summary>The pointer id a mouse gesture is tracked with.</summary>
     public const int MousePointerId = 10;
 
-    private static TouchPadS? instance;
-
     [NonSerialized] private bool dragBeginSended;
 
     /// <summary>The scene's polling pad; absent once destroyed.</summary>
-    public static TouchPadS? Instance => instance.IsAlive() ? instance : null;
+    public static TouchPadS? Instance => SingleInstance.Of<TouchPadS>();
 
-    protected override void Awake() => Claim(ref instance);
+    protected override void Awake() => Claim<TouchPadS>();
 
-    protected override void OnDestroy() => Release(ref instance);
+    protected override void OnDestroy() => Release<TouchPadS>();
 
     protected override void Update()
     {

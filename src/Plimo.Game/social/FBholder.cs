@@ -20,8 +20,6 @@ public sealed class FBholder : Component
     public const string NameQuery = "/me?fields=first_name,last_name,id,email";
     public const string PictureQuery = "/me/picture?type=square&height=128&width=128";
 
-    private static FBholder? instance;
-
     public bool debug = true;
 
     [NonSerialized] public string playerID = string.Empty;
@@ -42,7 +40,7 @@ public sealed class FBholder : Component
 
     public static event Action? LogoutEvent;
 
-    public static FBholder? Instance => instance.IsAlive() ? instance : null;
+    public static FBholder? Instance => SingleInstance.Of<FBholder>();
 
     public ILoginProvider? Provider { get; set; }
 
@@ -72,12 +70,12 @@ public sealed class FBholder : Component
 
     protected override void Awake()
     {
-        if (!SingleInstance.Claim(ref instance, this)) return;
+        if (!SingleInstance.Claim(this)) return;
     }
 
     protected override void Start()
     {
-        if (!ReferenceEquals(instance, this)) return;
+        if (!SingleInstance.Holds(this)) return;
         // Never without a listener.
         LoginEvent += Ignore;
         Initialize();
@@ -85,8 +83,8 @@ public sealed class FBholder : Component
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(instance, this)) return;
-        instance = null;
+        if (!SingleInstance.Holds(this)) return;
+        SingleInstance.Release(this);
         LoginEvent -= Ignore;
     }
 

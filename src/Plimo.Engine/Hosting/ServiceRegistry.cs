@@ -1,0 +1,102 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Plimo.Engine;
+
+/// <summary>What a registry does when a service is asked for and none was registered.</summary>
+public enum MissingServicePolicy
+{
+    /// <summary>Throws <see cref="MissingServiceException"/>: a wiring fault found at once (the default, and what tests get).</summary>
+    Throw,
+
+    /// <summary>Logs one error per service and lets the caller go on without it (the desktop game).</summary>
+    Log,
+}
+
+/// <summary>A service was asked for that nobody registered.</summary>
+public sealed class MissingServiceException(Type service)
+    : InvalidOperationException($"no {service.Name} is registered with the engine: the scene that needs it must add one")
+{
+    public Type Service { get; } = service;
+}
+
+/// <summary>
+/// The services and managers of one engine, one per type. A scene component registered here
+/// counts as absent once destroyed, so the next scene's copy can take its place. Everything the
+/// game keeps between frames lives in one of these (or in an object it owns), never in a static
+/// field, so two engines in one process (two tests side by side) share nothing.
+/// </summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> entries = new();
+    private readonly HashSet<Type> reported = new();
+
+    public MissingServicePolicy WhenMissing { get; set; } = MissingServicePolicy.Throw;
+
+    /// <summary>Registers <paramref name="service"/> as the one <typeparamref name="T"/>, replacing any before it.</summary>
+    public void Add<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        entries[typeof(T)] = service;
+    }
+
+    /// <summary>Removes the <typeparamref name="T"/> when <paramref name="owner"/> is the one registered.</summary>
+    public void Remove<T>(T owner) where T : class
+    {
+        if (entries.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, owner)) entries.Remove(typeof(T));
+    }
+
+    /// <summary>True when <paramref name="owner"/> is the registered <typeparamref name="T"/>, destroyed or not.</summary>
+    public bool Holds<T>(T owner) where T : class
+        => entries.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, owner);
+
+    /// <summary>Removes the <typeparamref name="T"/>, whoever it was.</summary>
+    public void Clear<T>() where T : class => entries.Remove(typeof(T));
+
+    /// <summary>Removes every entry that is <paramref name="owner"/>, whatever type it was registered as.</summary>
+    public void RemoveAll(object owner)
+    {
+        List<Type>? gone = null;
+        foreach (var (type, held) in entries)
+            if (ReferenceEquals(held, owner)) (gone ??= new()).Add(type);
+        if (gone != null) foreach (var t in gone) entries.Remove(t);
+    }
+
+    /// <summary>The registered <typeparamref name="T"/>, or none: for what a scene may or may not have.</summary>
+    public T? Find<T>() where T : class
+    {
+        if (!entries.TryGetValue(typeof(T), out var held)) return null;
+        if (held is EngineObject eo && !eo.IsAlive()) return null;
+        return (T)held;
+    }
+
+    /// <summary>
+    /// The registered <typeparamref name="T"/> for a caller that cannot do its work without it.
+    /// When none is registered this throws, or under <see cref="MissingServicePolicy.Log"/> logs
+    /// an error once and returns false.
+    /// </summary>
+    public bool TryRequire<T>([NotNullWhen(true)] out T? service) where T : class
+    {
+        service = Find<T>();
+        if (service != null) return true;
+        Missing(typeof(T));
+        return false;
+    }
+
+    /// <summary>The registered <typeparamref name="T"/>; throws when there is none, whatever the policy.</summary>
+    public T Require<T>() where T : class => Find<T>() ?? throw new MissingServiceException(typeof(T));
+
+    /// <summary>The engine's own <typeparamref name="T"/>, made on first use and kept for the engine's life.</summary>
+    public T Own<T>() where T : class, new()
+    {
+        if (entries.TryGetValue(typeof(T), out var held)) return (T)held;
+        var made = new T();
+        entries[typeof(T)] = made;
+        return made;
+    }
+
+    private void Missing(Type type)
+    {
+        if (WhenMissing == MissingServicePolicy.Throw) throw new MissingServiceException(type);
+        if (reported.Add(type)) Plimo.Engine.Log.Error(new MissingServiceException(type).Message);
+    }
+}
