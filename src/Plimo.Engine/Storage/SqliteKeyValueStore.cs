@@ -22,6 +22,10 @@ namespace Plimo.Engine;
 /// reads find it, <see cref="WriteFault"/> says why, and every later write first stores all the
 /// values still held back, in one transaction with the new one.
 /// </para>
+/// <para>
+/// The store keeps the values in memory and its lock; <see cref="StoreFile"/> opens, checks,
+/// locks and writes the file, and <see cref="PendingWrites"/> holds what has not reached it yet.
+/// </para>
 /// </remarks>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
