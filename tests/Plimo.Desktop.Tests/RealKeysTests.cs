@@ -7,6 +7,7 @@ namespace Plimo.Desktop.Tests;
 /// The keys as a player presses them: real key events sent to the X server through its test
 /// extension, each held down for several frames, into the real executable's window.
 /// </summary>
+[Collection(RealKeysCollection.Name)]
 public sealed class RealKeysTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "plimo-keys-" + Guid.NewGuid().ToString("N"));
@@ -38,6 +39,16 @@ public sealed class RealKeysTests : IDisposable
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the second Escape did not close the game:\n" + game.Output);
         Assert.Equal(0, game.ExitCode);
     }
+}
+
+/// <summary>
+/// Tests that run alone, after the others: a key held for 150 ms must span several frames
+/// of the game, which a machine busy with the other tests' windows cannot promise.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealKeysCollection
+{
+    public const string Name = "Real keys, alone";
 }
 
 /// <summary>A test that sends real key events: it needs an X server and the X test extension's library.</summary>
