@@ -67,12 +67,9 @@ internal sealed partial class XvfbServer : IDisposable
 
     private readonly Process process;
 
-    private readonly int number;
-
     private XvfbServer(Process process, int display)
     {
         this.process = process;
-        number = display;
         Display = $":{display}";
     }
 
@@ -95,14 +92,15 @@ internal sealed partial class XvfbServer : IDisposable
     {
         var xvfb = FindXvfb() ?? throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb xauth)");
         // With -displayfd the server picks the display itself: it takes the first number whose
-        // lock file it can create, which no other server (ours or anyone's) can hold at the same
+        // socket it can bind, which no other server (ours or anyone's) can hold at the same
         // time, and writes the number to the given descriptor once it listens there.
         var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1024x1024x24", "-nolisten", "tcp" }.Concat(extraArgs ?? [])) psi.ArgumentList.Add(a);
         var p = new Process { StartInfo = psi, EnableRaisingEvents = true };
         string? displayLine = null;
         var errors = new List<string>();
-        using var answered = new ManualResetEventSlim();
+        // Not disposed: the handlers below may still set it when the server ends, long after.
+        var answered = new ManualResetEventSlim();
         p.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) answered.Set();
@@ -148,8 +146,9 @@ internal sealed partial class XvfbServer : IDisposable
     {
         if (!process.HasExited)
         {
-            // Asked to end, the server removes its lock file and socket itself; a frozen one
-            // must be woken to hear it.
+            // Asked to end, the server removes its socket itself; a frozen one must be woken to
+            // hear it. The socket of one that had to be killed stays behind, and the next server
+            // on that number replaces it.
             Signal(process.Id, SigTerm);
             Signal(process.Id, SigCont);
             if (!process.WaitForExit(5000))
@@ -158,39 +157,7 @@ internal sealed partial class XvfbServer : IDisposable
                 process.WaitForExit(5000);
             }
         }
-        // A killed server leaves its lock file and socket behind; left there, they use up the
-        // display numbers the next runs may take. Only while the lock still names this server:
-        // once it has gone, another may have taken the number over.
-        if (process.HasExited && LockHolder() == process.Id)
-        {
-            TryDelete($"/tmp/.X11-unix/X{number}");
-            TryDelete($"/tmp/.X{number}-lock");
-        }
         process.Dispose();
-    }
-
-    /// <summary>The process named in the display's lock file, or 0 when there is none.</summary>
-    private int LockHolder()
-    {
-        try
-        {
-            return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), System.Globalization.CultureInfo.InvariantCulture, out var pid) ? pid : 0;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return 0;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 
     [LibraryImport("libc.so.6", EntryPoint = "kill")]
