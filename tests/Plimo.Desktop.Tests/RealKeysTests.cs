@@ -76,13 +76,15 @@ internal sealed class LiveGame : IDisposable
 
     public static LiveGame Start(string display, IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(DesktopProcess.ExecutablePath);
+        // The bundle's executable when one is named, as for the other window tests.
+        var native = DesktopProcess.BundledApp;
+        var psi = new ProcessStartInfo(native ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (native == null) psi.ArgumentList.Add(DesktopProcess.ExecutablePath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["LP_NUM_THREADS"] = "1";
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        return new LiveGame(Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet"));
+        return new LiveGame(Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName));
     }
 
     private void Add(string? line)
