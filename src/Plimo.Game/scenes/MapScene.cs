@@ -173,7 +173,7 @@ public static class MapScene
         SceneObject.DestroyImmediate(template);
         content.GameObject.AddComponent<MapController>().gameSceneOffset = GameSceneValues.BuildIndex;
         content.GameObject.AddComponent<MapLandCulling>();
-        content.GameObject.AddComponent<MapPathFit>();
+        content.GameObject.AddComponent<MapPathFit>().columnEdge = MapRewardButtons.RightEdge;
         return scroll;
     }
 
