@@ -10,12 +10,13 @@ public sealed class FolderEdgesTests
 {
     private static readonly string Root = RepositoryRoot();
     private static readonly string GameSource = Path.Combine(Root, "src", "Plimo.Game");
+    private static readonly Lazy<IReadOnlyList<FolderUse>> Made = new(() => FolderEdges.Uses(GameSource));
 
     [Fact]
     public void Every_use_between_folders_is_one_the_readme_allows()
     {
         var allowed = ReadmeList();
-        var refused = FolderEdges.Uses(GameSource)
+        var refused = Made.Value
             .Where(u => !allowed.TryGetValue(u.From, out var to) || !(to.Contains(u.To) || to.Contains("*")))
             .ToList();
         if (refused.Count > 0)
@@ -27,7 +28,7 @@ public sealed class FolderEdgesTests
     [Fact]
     public void Every_use_the_readme_allows_is_made()
     {
-        var made = FolderEdges.Uses(GameSource).Select(u => (u.From, u.To)).ToHashSet();
+        var made = Made.Value.Select(u => (u.From, u.To)).ToHashSet();
         var unused = ReadmeList()
             .SelectMany(kv => kv.Value.Where(to => to != "*").Select(to => (From: kv.Key, To: to)))
             .Where(edge => !made.Contains(edge))
@@ -37,6 +38,13 @@ public sealed class FolderEdgesTests
         {
             Assert.Fail("the README's folder list allows uses no file makes:\n" + string.Join("\n", unused));
         }
+    }
+
+    /// <summary>The scene builders put everything together; a part that reached back into them could not be built without them.</summary>
+    [Fact]
+    public void No_folder_uses_the_scene_builders()
+    {
+        Assert.Empty(Made.Value.Where(u => u.To == "scenes").Select(u => u.ToString()));
     }
 
     [Fact]
