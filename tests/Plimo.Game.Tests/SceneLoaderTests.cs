@@ -20,7 +20,6 @@ public sealed class SceneLoaderTests : IDisposable
 
     public void Dispose()
     {
-        GuiLevelInfo.Reset();
         host.Dispose();
     }
 

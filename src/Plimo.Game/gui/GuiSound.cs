@@ -4,17 +4,21 @@ namespace Plimo;
 
 /// <summary>
 /// The sounds the windows ask for, played through the sound master when the scene has one.
-/// The sound master registers itself in <see cref="Player"/>; while none is registered (or the
-/// registered one was destroyed) every call is skipped.
+/// The sound master registers itself in <see cref="Player"/>, a place among the running
+/// engine's services; while none is registered (or the registered one was destroyed) every
+/// call is skipped.
 /// </summary>
 public static class GuiSound
 {
-    private static IGuiSoundPlayer? player;
-
     public static IGuiSoundPlayer? Player
     {
-        get => player is EngineObject eo && !eo.IsAlive() ? null : player;
-        set => player = value;
+        get => GameEngine.CurrentOrNull?.Services.Find<IGuiSoundPlayer>();
+        set
+        {
+            var services = GameEngine.Current.Services;
+            if (value != null) services.Add(value);
+            else services.Clear<IGuiSoundPlayer>();
+        }
     }
 
     /// <summary>Plays <paramref name="clip"/> when given, else the standard open-window sound.</summary>
