@@ -12,6 +12,8 @@ internal sealed class GuiFixture : IDisposable
         Host = new GameHost(Platform, null, 7);
         // These windows are shown without ads: a loss window that asks for a card gets none.
         Host.Engine.Services.Add<IInterstitialShow>(new NoInterstitial());
+        // Nor with sound: the windows' sounds are left unplayed.
+        Host.Engine.Services.Add<IGuiSoundPlayer>(new SilentGuiSound());
         if (withProfile)
         {
             var set = new GameConstructSet { gOSet = new GameObjectsSet() };

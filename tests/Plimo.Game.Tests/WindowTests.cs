@@ -435,6 +435,7 @@ public sealed class WindowCanvasFitTests
     public void TheWindowsCanvasShowsTheWholeReferenceRectangleOnAnyWindowShape(int w, int h)
     {
         using var host = new GameHost(new HeadlessPlatform(w, h), null, 7);
+        host.Engine.Services.Add<IGuiSoundPlayer>(new SilentGuiSound());
         var gui = GuiSceneBuilder.AddMapGui(host.Engine.Scenes.ActiveScene);
         host.Step();
         var canvas = gui.GetComponent<Canvas>()!;
@@ -457,6 +458,7 @@ public sealed class WindowCanvasFitTests
     public void ADroppingWindowKeepsItsSizeAllTheWayInAndOut(int w, int h)
     {
         using var host = new GameHost(new HeadlessPlatform(w, h), null, 7);
+        host.Engine.Services.Add<IGuiSoundPlayer>(new SilentGuiSound());
         var gui = GuiSceneBuilder.AddMapGui(host.Engine.Scenes.ActiveScene);
         host.Step();
         var notice = gui.ShowMessageTimeLeft("Warning!", "Ten seconds left", 0.5f)!;

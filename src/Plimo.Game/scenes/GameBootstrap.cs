@@ -82,6 +82,8 @@ public static class GameBootstrap
         started.Error = "the saved progress was written by a newer version of the game";
         started.LevelCount = 0;
         SimpleTween.Create();
+        // No game starts, so no sound master: the notice opens without a sound, on purpose.
+        if (engine.Services.Find<IGuiSoundPlayer>() == null) engine.Services.Add<IGuiSoundPlayer>(new SilentGuiSound());
         engine.Scenes.LoadScene(NewerStoreSceneName, BuildNoticeScene);
     }
 
