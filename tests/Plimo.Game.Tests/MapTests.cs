@@ -10,8 +10,7 @@ public sealed class MapTests
     [Fact]
     public void ADamagedSaveIsToldOnTheMapOnceNamingWhereTheOldFileWent()
     {
-        StartupNotice.PostDamagedStore("/data/plimo.db.corrupt-1");
-        using (var f = new MapFixture(10))
+        using (var f = new MapFixture(10, beforeMap: e => StartupNotice.PostDamagedStore(e, "/data/plimo.db.corrupt-1")))
         {
             f.Host.Step(30);
             var message = f.Host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false).Single();
