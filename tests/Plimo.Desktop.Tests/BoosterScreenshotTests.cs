@@ -31,9 +31,9 @@ public sealed class BoosterScreenshotTests : IDisposable
     [WindowFact]
     public void An_armed_eye_wears_its_ring_sits_in_the_launcher_and_draws_its_aim_line_up_to_the_landing()
     {
-        using var x = XvfbServer.Start();
-        var (plain, plainLog) = Run(x, "plain", ["--hold-pointer", "42,540@130"]);
-        var (armed, armedLog) = Run(x, "armed", ["--click", $"{EyeButton.X},{EyeButton.Y}@100", "--hold-pointer", "42,540@130"]);
+        var ((plain, plainLog), (armed, armedLog)) = AtOnce.Run(
+            () => Run("plain", ["--hold-pointer", "42,540@130"]),
+            () => Run("armed", ["--click", $"{EyeButton.X},{EyeButton.Y}@100", "--hold-pointer", "42,540@130"]));
 
         // Three buttons: navy plates in a row, each with its stock badge.
         foreach (var c in new[] { EyeButton, FireballButton, new Vector2(209f, 907f) })
@@ -60,8 +60,9 @@ public sealed class BoosterScreenshotTests : IDisposable
         Assert.True(Vector2.Distance(armedDots[^1], landing) < 90f, $"the eye's last dot {armedDots[^1]} is far from the landing cell {landing}");
     }
 
-    private (PngImage Png, string Log) Run(XvfbServer x, string name, string[] extra)
+    private (PngImage Png, string Log) Run(string name, string[] extra)
     {
+        using var x = XvfbServer.Start();
         var shot = Path.Combine(dir, name + ".png");
         var (code, stdout, stderr) = DesktopProcess.Run(
             ["--level", "1", "--seed", "4", "--screenshot", shot, "--frames", "160", "--data-dir", Path.Combine(dir, name), "--mute", "--log", .. extra],

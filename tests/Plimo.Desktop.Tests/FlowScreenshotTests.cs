@@ -25,8 +25,7 @@ public sealed class FlowScreenshotTests : IDisposable
     [WindowFact]
     public void A_level_in_play_shows_its_bubbles_at_their_cells_the_header_bar_and_the_moves_left()
     {
-        var reference = HeadlessLevel.Run(1, showVictory: false);
-        var png = Shoot("level.png", "--level", "1", "--frames", "90");
+        var (reference, png) = AtOnce.Run(() => HeadlessLevel.Run(1, showVictory: false), () => Shoot("level.png", "--level", "1", "--frames", "90"));
 
         // Every bubble on the board shows in its cell, in its own colour rather than any other's.
         Assert.True(reference.Bubbles.Count > 40, $"only {reference.Bubbles.Count} bubbles on level 1");
@@ -69,8 +68,7 @@ public sealed class FlowScreenshotTests : IDisposable
     [WindowFact]
     public void The_victory_window_shows_its_panel_two_full_stars_an_empty_one_and_the_score()
     {
-        var reference = HeadlessLevel.Run(1, showVictory: true);
-        var png = Shoot("victory.png", "--level", "1", "--show-window", "victory", "--frames", "170");
+        var (reference, png) = AtOnce.Run(() => HeadlessLevel.Run(1, showVictory: true), () => Shoot("victory.png", "--level", "1", "--show-window", "victory", "--frames", "170"));
         var v = reference.Victory!;
 
         // The cream panel fills its rectangle; outside it the level shows dimmed.
@@ -115,11 +113,10 @@ public sealed class FlowScreenshotTests : IDisposable
             // Today's daily reward taken, so no window opens over the map.
             DailyRewardSeed.NothingDue(store);
         }
-        var reference = HeadlessMap.Run(Fill);
         var data = Path.Combine(dir, "map.data");
         Directory.CreateDirectory(data);
         using (var store = SqliteKeyValueStore.Open(DataDirectory.StorePath(data))) Fill(store);
-        var png = ShootWithData("map.png", data, "--frames", "60");
+        var (reference, png) = AtOnce.Run(() => HeadlessMap.Run(Fill), () => ShootWithData("map.png", data, "--frames", "60"));
 
         // The active level (6) wears the orange face; a later one is a grey locked face.
         var active = reference.Buttons[5];
@@ -207,6 +204,7 @@ public sealed class FlowScreenshotTests : IDisposable
     {
         public static HeadlessLevel Run(int level, bool showVictory)
         {
+            using var turn = InProcessGame.Take();
             BubblesPlayer.CurrentLevel = 0;
             GameBoard.showLevelMission = false;
             var platform = new HeadlessPlatform(540, 960);
@@ -272,6 +270,7 @@ public sealed class FlowScreenshotTests : IDisposable
     {
         public static HeadlessMap Run(Action<IKeyValueStore> fill)
         {
+            using var turn = InProcessGame.Take();
             BubblesPlayer.CurrentLevel = 0;
             var store = new MemoryKeyValueStore();
             fill(store);

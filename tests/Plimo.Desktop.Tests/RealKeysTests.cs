@@ -7,6 +7,7 @@ namespace Plimo.Desktop.Tests;
 /// The keys as a player presses them: real key events sent to the X server through its test
 /// extension, each held down for several frames, into the real executable's window.
 /// </summary>
+[Collection(RealKeysCollection.Name)]
 public sealed class RealKeysTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "plimo-keys-" + Guid.NewGuid().ToString("N"));
@@ -40,6 +41,16 @@ public sealed class RealKeysTests : IDisposable
     }
 }
 
+/// <summary>
+/// Tests that run alone, after the others: a key held for 150 ms must span several frames
+/// of the game, which a machine busy with the other tests' windows cannot promise.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealKeysCollection
+{
+    public const string Name = "Real keys, alone";
+}
+
 /// <summary>A test that sends real key events: it needs an X server and the X test extension's library.</summary>
 public sealed class RealKeysFactAttribute : FactAttribute
 {
@@ -65,13 +76,15 @@ internal sealed class LiveGame : IDisposable
 
     public static LiveGame Start(string display, IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(DesktopProcess.ExecutablePath);
+        // The bundle's executable when one is named, as for the other window tests.
+        var native = DesktopProcess.BundledApp;
+        var psi = new ProcessStartInfo(native ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (native == null) psi.ArgumentList.Add(DesktopProcess.ExecutablePath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["LP_NUM_THREADS"] = "1";
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        return new LiveGame(Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet"));
+        return new LiveGame(Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName));
     }
 
     private void Add(string? line)
