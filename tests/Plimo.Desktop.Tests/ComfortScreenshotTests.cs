@@ -104,8 +104,6 @@ public sealed class ComfortScreenshotTests : IDisposable
     {
         public static Layout Run(int width, int height, bool pause)
         {
-            BubblesPlayer.CurrentLevel = 0;
-            GameBoard.showLevelMission = false;
             using var host = new GameHost(new HeadlessPlatform(width, height), seed: Seed);
             try
             {

@@ -207,8 +207,6 @@ public sealed class FlowScreenshotTests : IDisposable
     {
         public static HeadlessLevel Run(int level, bool showVictory)
         {
-            BubblesPlayer.CurrentLevel = 0;
-            GameBoard.showLevelMission = false;
             var platform = new HeadlessPlatform(540, 960);
             using var host = new GameHost(platform, seed: Seed);
             try
@@ -272,7 +270,6 @@ public sealed class FlowScreenshotTests : IDisposable
     {
         public static HeadlessMap Run(Action<IKeyValueStore> fill)
         {
-            BubblesPlayer.CurrentLevel = 0;
             var store = new MemoryKeyValueStore();
             fill(store);
             var platform = new HeadlessPlatform(540, 960);

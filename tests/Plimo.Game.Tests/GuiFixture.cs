@@ -8,7 +8,6 @@ internal sealed class GuiFixture : IDisposable
 {
     public GuiFixture(bool withProfile = true)
     {
-        BubblesPlayer.CurrentLevel = 0;
         LossWindowController.failsCounter = 0;
         Host = new GameHost(Platform, null, 7);
         if (withProfile)

@@ -29,9 +29,6 @@ internal sealed class FlowSession : IDisposable
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "plimo-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        BubblesPlayer.CurrentLevel = 0;
-        GameBoard.showLevelMission = false;
-        MainObject.FallDownCount = 0;
         LossWindowController.failsCounter = 0;
         ShowInterstitialAd.loadsDict.Clear();
         sink = (l, line) =>
@@ -167,8 +164,6 @@ internal sealed class FlowSession : IDisposable
         Host.Dispose();
         Store.Dispose();
         GuiLevelInfo.Reset();
-        BubblesPlayer.CurrentLevel = 0;
-        GameBoard.showLevelMission = false;
         if (ownsDir) DeleteDir(DataDir);
     }
 
