@@ -17,10 +17,10 @@ public sealed class BoosterTests : IDisposable
     // A flow that only looked right while a handler failed and was logged does not pass.
     public BoosterTests()
     {
-        sink = (level, line) =>
+        sink = FlowLog.Only((level, line) =>
         {
             if (level >= LogLevel.Error) errors.Add(line);
-        };
+        });
         Log.AddSink(sink);
     }
 

@@ -31,10 +31,10 @@ internal sealed class FlowSession : IDisposable
         Directory.CreateDirectory(DataDir);
         LossWindowController.failsCounter = 0;
         ShowInterstitialAd.loadsDict.Clear();
-        sink = (l, line) =>
+        sink = FlowLog.Only((l, line) =>
         {
             if (l >= LogLevel.Error) lock (errors) errors.Add(line);
-        };
+        });
         Log.AddSink(sink);
         Clock = new FakeTimeProvider(now ?? new DateTimeOffset(2026, 3, 14, 9, 30, 0, TimeSpan.Zero));
         Store = SqliteKeyValueStore.Open(Path.Combine(DataDir, "store.db"));
