@@ -85,6 +85,8 @@ internal sealed unsafe partial class GlxPartialPresent
         return !failed;
     }
 
+    // Xlib's error handler is a plain function with no context of ours: it reports to the thread
+    // that is showing the rectangles.
     [ThreadStatic]
     private static bool failed;
 

@@ -106,8 +106,6 @@ public sealed class ComfortScreenshotTests : IDisposable
         public static Layout Run(int width, int height, bool pause)
         {
             using var turn = InProcessGame.Take();
-            BubblesPlayer.CurrentLevel = 0;
-            GameBoard.showLevelMission = false;
             using var host = new GameHost(new HeadlessPlatform(width, height), seed: Seed);
             try
             {

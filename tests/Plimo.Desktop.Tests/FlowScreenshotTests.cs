@@ -205,8 +205,6 @@ public sealed class FlowScreenshotTests : IDisposable
         public static HeadlessLevel Run(int level, bool showVictory)
         {
             using var turn = InProcessGame.Take();
-            BubblesPlayer.CurrentLevel = 0;
-            GameBoard.showLevelMission = false;
             var platform = new HeadlessPlatform(540, 960);
             using var host = new GameHost(platform, seed: Seed);
             try
@@ -271,7 +269,6 @@ public sealed class FlowScreenshotTests : IDisposable
         public static HeadlessMap Run(Action<IKeyValueStore> fill)
         {
             using var turn = InProcessGame.Take();
-            BubblesPlayer.CurrentLevel = 0;
             var store = new MemoryKeyValueStore();
             fill(store);
             var platform = new HeadlessPlatform(540, 960);

@@ -14,7 +14,7 @@ public sealed class AdsTests : IDisposable
 
     public AdsTests()
     {
-        sink = (_, line) => log.Add(line);
+        sink = FlowLog.Only((_, line) => log.Add(line));
         Log.AddSink(sink);
         host = new GameHost(new HeadlessPlatform(), store: store);
         SimpleTween.Create();

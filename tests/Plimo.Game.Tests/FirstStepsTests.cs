@@ -107,29 +107,21 @@ public class FirstStepsTests
     [InlineData(FirstSteps.BoostersKey)]
     public void The_swap_and_booster_hints_end_when_the_player_swaps_or_arms_a_booster(string key)
     {
-        var level = BubblesPlayer.CurrentLevel;
-        try
-        {
-            using var f = new LevelE2EFixture(FourColours, "{\"movesConstrain\":20}");
-            // Played as a later level, so the hand of level 1 is not the one chosen.
-            Assert.True(f.Host.RunUntil(() => GameBoard.Instance != null, 120));
-            BubblesPlayer.CurrentLevel = 1;
-            if (key == FirstSteps.BoostersKey) f.Host.Engine.Store.SetInt(FirstSteps.SwapKey, 1);
-            f.Settle();
-            var steps = FirstSteps.Instance!;
-            Assert.Equal(key, steps.Shown);
+        using var f = new LevelE2EFixture(FourColours, "{\"movesConstrain\":20}");
+        // Played as a later level, so the hand of level 1 is not the one chosen.
+        Assert.True(f.Host.RunUntil(() => GameBoard.Instance != null, 120));
+        BubblesPlayer.CurrentLevel = 1;
+        if (key == FirstSteps.BoostersKey) f.Host.Engine.Store.SetInt(FirstSteps.SwapKey, 1);
+        f.Settle();
+        var steps = FirstSteps.Instance!;
+        Assert.Equal(key, steps.Shown);
 
-            if (key == FirstSteps.SwapKey) f.Platform.Press(Plimo.Engine.GameKeys.Swap);
-            else f.Tap(FooterGUIController.Instance!.BoostersParent!.GetChild(0).GameObject.GetComponent<Plimo.Engine.Button>()!);
-            f.Host.Step(3);
-            Assert.Null(steps.Shown);
-            Assert.Equal(0, Plates(f));
-            Assert.True(FirstSteps.Seen(f.Host.Engine.Store, key));
-        }
-        finally
-        {
-            BubblesPlayer.CurrentLevel = level;
-        }
+        if (key == FirstSteps.SwapKey) f.Platform.Press(Plimo.Engine.GameKeys.Swap);
+        else f.Tap(FooterGUIController.Instance!.BoostersParent!.GetChild(0).GameObject.GetComponent<Plimo.Engine.Button>()!);
+        f.Host.Step(3);
+        Assert.Null(steps.Shown);
+        Assert.Equal(0, Plates(f));
+        Assert.True(FirstSteps.Seen(f.Host.Engine.Store, key));
     }
 
     [Fact]
@@ -138,26 +130,18 @@ public class FirstStepsTests
         using var f = new LevelE2EFixture(FourColours, "{\"movesConstrain\":20}");
         f.Settle();
         var store = f.Host.Engine.Store;
-        var level = BubblesPlayer.CurrentLevel;
-        try
-        {
-            BubblesPlayer.CurrentLevel = 1;
-            Assert.Equal(FirstSteps.SwapKey, FirstSteps.Choose(store));
-            store.SetInt(FirstSteps.SwapKey, 1);
-            Assert.Equal(FirstSteps.BoostersKey, FirstSteps.Choose(store));
-            store.SetInt(FirstSteps.BoostersKey, 1);
-            Assert.Null(FirstSteps.Choose(store));
-            // Level 1 only ever shows the hand.
-            BubblesPlayer.CurrentLevel = 0;
-            store.SetInt(FirstSteps.AimKey, 1);
-            Assert.Null(FirstSteps.Choose(store));
-            FirstSteps.ForgetSeen(store);
-            Assert.Equal(FirstSteps.AimKey, FirstSteps.Choose(store));
-        }
-        finally
-        {
-            BubblesPlayer.CurrentLevel = level;
-        }
+        BubblesPlayer.CurrentLevel = 1;
+        Assert.Equal(FirstSteps.SwapKey, FirstSteps.Choose(store));
+        store.SetInt(FirstSteps.SwapKey, 1);
+        Assert.Equal(FirstSteps.BoostersKey, FirstSteps.Choose(store));
+        store.SetInt(FirstSteps.BoostersKey, 1);
+        Assert.Null(FirstSteps.Choose(store));
+        // Level 1 only ever shows the hand.
+        BubblesPlayer.CurrentLevel = 0;
+        store.SetInt(FirstSteps.AimKey, 1);
+        Assert.Null(FirstSteps.Choose(store));
+        FirstSteps.ForgetSeen(store);
+        Assert.Equal(FirstSteps.AimKey, FirstSteps.Choose(store));
     }
 
     [Fact]
@@ -165,16 +149,8 @@ public class FirstStepsTests
     {
         using var f = new LevelE2EFixture(ThreeColours, "{\"movesConstrain\":20}");
         f.Settle();
-        var level = BubblesPlayer.CurrentLevel;
-        try
-        {
-            BubblesPlayer.CurrentLevel = 1;
-            Assert.Equal(FirstSteps.BoostersKey, FirstSteps.Choose(f.Host.Engine.Store));
-        }
-        finally
-        {
-            BubblesPlayer.CurrentLevel = level;
-        }
+        BubblesPlayer.CurrentLevel = 1;
+        Assert.Equal(FirstSteps.BoostersKey, FirstSteps.Choose(f.Host.Engine.Store));
     }
 
     [Fact]

@@ -8,7 +8,6 @@ internal sealed class GuiFixture : IDisposable
 {
     public GuiFixture(bool withProfile = true)
     {
-        BubblesPlayer.CurrentLevel = 0;
         Host = new GameHost(Platform, null, 7);
         // These windows are shown without ads: a loss window that asks for a card gets none.
         Host.Engine.Services.Add<IInterstitialShow>(new NoInterstitial());

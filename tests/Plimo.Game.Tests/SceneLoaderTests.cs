@@ -146,6 +146,5 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Equal(1, host.Engine.Scenes.ActiveScene.BuildIndex);
         Assert.NotNull(HeaderGUIController.Instance);
         Assert.NotNull(FooterGUIController.Instance);
-        BubblesPlayer.CurrentLevel = 0;
     }
 }

@@ -286,10 +286,15 @@ public static class GameArt
             if (cache.TryGetValue(name, out var s)) return s;
         }
 
-        Sprite? slot = null;
-        var made = Make(ref slot, name, draw);
-        lock (gate) cache[name] = made;
-        return made;
+        // Two engines may ask for the same picture at once: the first to finish keeps its place.
+        var image = draw();
+        lock (gate)
+        {
+            if (cache.TryGetValue(name, out var s)) return s;
+            var made = atlas.Add(image, new Vector2(0.5f, 0.5f), PixelsPerUnit, name);
+            cache[name] = made;
+            return made;
+        }
     }
 
     private static Sprite Named(string name, Func<(PixelImage Image, Vector4 Border)> draw)

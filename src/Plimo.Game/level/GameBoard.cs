@@ -32,14 +32,28 @@ public sealed class GameBoard : Component
     [NonSerialized] private TweenSeq? mainSeq;
     [NonSerialized] private CellsGroup? detCells;
 
-    /// <summary>Mode of the board; survives scene loads.</summary>
-    public static GameMode gMode = GameMode.Play;
+    /// <summary>Mode of the board; survives scene loads (it is the running engine's).</summary>
+    public static GameMode gMode
+    {
+        get => Modes?.Mode ?? GameMode.Play;
+        set => GameEngine.Current.Services.Own<BoardModes>().Mode = value;
+    }
 
     /// <summary>Shot state: shooting, or a shot sequence is running.</summary>
-    public static GameState gState = GameState.Shooting;
+    public static GameState gState
+    {
+        get => Modes?.State ?? GameState.Shooting;
+        set => GameEngine.Current.Services.Own<BoardModes>().State = value;
+    }
 
     /// <summary>Show the mission window when the level starts; set by the map when a level is chosen.</summary>
-    public static bool showLevelMission;
+    public static bool showLevelMission
+    {
+        get => Modes?.ShowLevelMission ?? false;
+        set => GameEngine.Current.Services.Own<BoardModes>().ShowLevelMission = value;
+    }
+
+    private static BoardModes? Modes => GameEngine.CurrentOrNull?.Services.Own<BoardModes>();
 
     /// <summary>The live board, or none.</summary>
     public static GameBoard? Instance => SingleInstance.Of<GameBoard>();

@@ -105,7 +105,11 @@ public sealed class BubblesPlayer : Component
     public static BubblesPlayer? Instance => SingleInstance.Of<BubblesPlayer>();
 
     /// <summary>0-based index of the level to play; carried across scenes in memory, never stored.</summary>
-    public static int CurrentLevel { get; set; }
+    public static int CurrentLevel
+    {
+        get => GameEngine.CurrentOrNull?.Services.Own<ChosenLevel>().Index ?? 0;
+        set => GameEngine.Current.Services.Own<ChosenLevel>().Index = value;
+    }
 
     /// <summary>Index of the highest level ever passed; -1 when none.</summary>
     public int TopPassedLevel { get; private set; }

@@ -11,8 +11,12 @@ namespace Plimo;
 /// </summary>
 public sealed class SimpleTweenObject
 {
-    /// <summary>Last id handed out; ids start at 2 so that 0 (and 1) never name a tween.</summary>
-    internal static int lastID = 1;
+    /// <summary>Last id handed out in the running engine; ids start at 2 so that 0 (and 1) never name a tween.</summary>
+    internal static int lastID
+    {
+        get => SimpleTween.Pool?.LastId ?? 1;
+        set => GameEngine.Current.Services.Own<TweenPool>().LastId = value;
+    }
 
     public SceneObject? gameObject;
     public EaseAnim easeAnim;
