@@ -105,44 +105,36 @@ public sealed class ComfortScreenshotTests : IDisposable
     {
         public static Layout Run(int width, int height, bool pause)
         {
-            using var turn = InProcessGame.Take();
             using var host = new GameHost(new HeadlessPlatform(width, height), seed: Seed);
-            try
+            Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { Level = 1, SaveData = false }), GameBootstrap.StartError);
+            Assert.True(host.RunUntil(WindowCue.LevelReady, 600), "the level never got ready");
+            host.Step(30);
+            static RectF R(Component c) => c.GetComponent<RectTransform>()!.ScreenRect;
+            var cam = Camera.Main!;
+            RectF panel = default, resume = default, leave = default, sound = default;
+            if (pause)
             {
-                Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { Level = 1, SaveData = false }), GameBootstrap.StartError);
-                Assert.True(host.RunUntil(WindowCue.LevelReady, 600), "the level never got ready");
-                host.Step(30);
-                static RectF R(Component c) => c.GetComponent<RectTransform>()!.ScreenRect;
-                var cam = Camera.Main!;
-                RectF panel = default, resume = default, leave = default, sound = default;
-                if (pause)
-                {
-                    LevelPause.Instance!.Pause();
-                    Assert.True(host.RunUntil(() => LevelPause.Instance.Window is { IsVisible: true }, 120));
-                    var w = (PauseWindowController)LevelPause.Instance.Window!;
-                    panel = w.GetComponent<GuiFader_v2>()!.guiPanel!.ScreenRect;
-                    resume = R(w.resumeButton!);
-                    leave = R(w.leaveButton!);
-                    sound = R(w.GetComponentsInChildren<SoundGUIController>().Single().soundButton!);
-                }
-                var hint = FirstSteps.Instance!.Hint!;
-                var plate = hint.Transform.Find("Caption")!.Find("Plate")!.GameObject.GetComponent<SpriteRenderer>()!;
-                var size = plate.Sprite!.WorldSize * new Vector2(plate.Transform.LossyScale.X, plate.Transform.LossyScale.Y);
-                var centre = plate.Transform.Position;
-                var a = cam.WorldToScreenPoint(centre + new Vector3(-size.X / 2, size.Y / 2, 0f));
-                var b = cam.WorldToScreenPoint(centre + new Vector3(size.X / 2, -size.Y / 2, 0f));
-                var plateRect = new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
-                var header = HeaderGUIController.Instance!;
-                var pauseRect = R(LevelPause.Instance!.pauseButton!);
-                var frame = header.Transform.Find("ScoreFrame")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
-                var ceiling = header.targetLopTopRow!.icon!.Transform.Find("Ceiling")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
-                var label = cam.WorldToScreenPoint(GameBoard.Instance!.movesCounter!.Transform.Find("MovesCounterLabel")!.Position);
-                return new Layout(panel, resume, leave, sound, plateRect, pauseRect, frame, ceiling, label);
+                LevelPause.Instance!.Pause();
+                Assert.True(host.RunUntil(() => LevelPause.Instance.Window is { IsVisible: true }, 120));
+                var w = (PauseWindowController)LevelPause.Instance.Window!;
+                panel = w.GetComponent<GuiFader_v2>()!.guiPanel!.ScreenRect;
+                resume = R(w.resumeButton!);
+                leave = R(w.leaveButton!);
+                sound = R(w.GetComponentsInChildren<SoundGUIController>().Single().soundButton!);
             }
-            finally
-            {
-                GuiLevelInfo.Reset();
-            }
+            var hint = FirstSteps.Instance!.Hint!;
+            var plate = hint.Transform.Find("Caption")!.Find("Plate")!.GameObject.GetComponent<SpriteRenderer>()!;
+            var size = plate.Sprite!.WorldSize * new Vector2(plate.Transform.LossyScale.X, plate.Transform.LossyScale.Y);
+            var centre = plate.Transform.Position;
+            var a = cam.WorldToScreenPoint(centre + new Vector3(-size.X / 2, size.Y / 2, 0f));
+            var b = cam.WorldToScreenPoint(centre + new Vector3(size.X / 2, -size.Y / 2, 0f));
+            var plateRect = new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+            var header = HeaderGUIController.Instance!;
+            var pauseRect = R(LevelPause.Instance!.pauseButton!);
+            var frame = header.Transform.Find("ScoreFrame")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            var ceiling = header.targetLopTopRow!.icon!.Transform.Find("Ceiling")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            var label = cam.WorldToScreenPoint(GameBoard.Instance!.movesCounter!.Transform.Find("MovesCounterLabel")!.Position);
+            return new Layout(panel, resume, leave, sound, plateRect, pauseRect, frame, ceiling, label);
         }
     }
 }

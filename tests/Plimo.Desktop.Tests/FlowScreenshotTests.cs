@@ -204,56 +204,48 @@ public sealed class FlowScreenshotTests : IDisposable
     {
         public static HeadlessLevel Run(int level, bool showVictory)
         {
-            using var turn = InProcessGame.Take();
             var platform = new HeadlessPlatform(540, 960);
             using var host = new GameHost(platform, seed: Seed);
-            try
+            Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { Level = level, SaveData = false }), GameBootstrap.StartError);
+            Assert.True(host.RunUntil(WindowCue.LevelReady, 600), "the level never got ready");
+            host.Step(60);
+            var board = GameBoard.Instance!;
+            var cam = Camera.Main!;
+            var bubbles = new List<(int, int, int, Vector2, float)>();
+            var palette = new Dictionary<int, (float, float, float)>();
+            var lowest = 0f;
+            foreach (var cell in board.grid!.Cells!)
             {
-                Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { Level = level, SaveData = false }), GameBootstrap.StartError);
-                Assert.True(host.RunUntil(WindowCue.LevelReady, 600), "the level never got ready");
-                host.Step(60);
-                var board = GameBoard.Instance!;
-                var cam = Camera.Main!;
-                var bubbles = new List<(int, int, int, Vector2, float)>();
-                var palette = new Dictionary<int, (float, float, float)>();
-                var lowest = 0f;
-                foreach (var cell in board.grid!.Cells!)
-                {
-                    if (cell.Mainobject is not { } mo) continue;
-                    var sr = mo.GetComponent<SpriteRenderer>()!;
-                    var centre = cam.WorldToScreenPoint(mo.Transform.Position);
-                    var radius = sr.Sprite!.WorldSize.X * 0.5f * mo.Transform.LossyScale.X * cam.PixelsPerUnit;
-                    bubbles.Add((cell.Row, cell.Column, mo.ID, centre, radius));
-                    palette.TryAdd(mo.ID, Shot.MeanSprite(sr.Sprite, 0.5f));
-                    lowest = MathF.Max(lowest, centre.Y + radius);
-                }
-                var launcher = cam.WorldToScreenPoint(BubblesShooter.Instance!.bubblePosition!.Position);
-                var header = HeaderGUIController.Instance!.GetComponent<RectTransform>()!.ScreenRect;
-                var moves = cam.WorldToScreenPoint(board.movesCounter!.Transform.Position);
-                var average = BubblesPlayer.Instance!.AverageScore;
-                VictoryLayout? victory = null;
-                if (showVictory)
-                {
-                    var w = (VictoryWindowController)WindowCue.Show("victory")!;
-                    Assert.True(host.RunUntil(() => w.IsVisible, 120));
-                    host.Step(150);
-                    static Vector2 Centre(SceneObject o)
-                    {
-                        var r = o.GetComponent<RectTransform>()!.ScreenRect;
-                        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-                    }
-                    victory = new VictoryLayout(
-                        w.GetComponent<GuiFader_v2>()!.guiPanel!.ScreenRect,
-                        Centre(w.starLeftFull!), Centre(w.starMiddleFull!), Centre(w.starRightEmpty!),
-                        w.scoreText!.GetComponent<RectTransform>()!.ScreenRect, w.scoreText.Content);
-                    Assert.True(w.starLeftFull!.ActiveInHierarchy && w.starMiddleFull!.ActiveInHierarchy && !w.starRightFull!.ActiveInHierarchy);
-                }
-                return new HeadlessLevel(bubbles, palette, lowest, launcher, header, moves, board.movesCounter.Text, average, victory);
+                if (cell.Mainobject is not { } mo) continue;
+                var sr = mo.GetComponent<SpriteRenderer>()!;
+                var centre = cam.WorldToScreenPoint(mo.Transform.Position);
+                var radius = sr.Sprite!.WorldSize.X * 0.5f * mo.Transform.LossyScale.X * cam.PixelsPerUnit;
+                bubbles.Add((cell.Row, cell.Column, mo.ID, centre, radius));
+                palette.TryAdd(mo.ID, Shot.MeanSprite(sr.Sprite, 0.5f));
+                lowest = MathF.Max(lowest, centre.Y + radius);
             }
-            finally
+            var launcher = cam.WorldToScreenPoint(BubblesShooter.Instance!.bubblePosition!.Position);
+            var header = HeaderGUIController.Instance!.GetComponent<RectTransform>()!.ScreenRect;
+            var moves = cam.WorldToScreenPoint(board.movesCounter!.Transform.Position);
+            var average = BubblesPlayer.Instance!.AverageScore;
+            VictoryLayout? victory = null;
+            if (showVictory)
             {
-                GuiLevelInfo.Reset();
+                var w = (VictoryWindowController)WindowCue.Show("victory")!;
+                Assert.True(host.RunUntil(() => w.IsVisible, 120));
+                host.Step(150);
+                static Vector2 Centre(SceneObject o)
+                {
+                    var r = o.GetComponent<RectTransform>()!.ScreenRect;
+                    return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                }
+                victory = new VictoryLayout(
+                    w.GetComponent<GuiFader_v2>()!.guiPanel!.ScreenRect,
+                    Centre(w.starLeftFull!), Centre(w.starMiddleFull!), Centre(w.starRightEmpty!),
+                    w.scoreText!.GetComponent<RectTransform>()!.ScreenRect, w.scoreText.Content);
+                Assert.True(w.starLeftFull!.ActiveInHierarchy && w.starMiddleFull!.ActiveInHierarchy && !w.starRightFull!.ActiveInHierarchy);
             }
+            return new HeadlessLevel(bubbles, palette, lowest, launcher, header, moves, board.movesCounter.Text, average, victory);
         }
     }
 
@@ -268,7 +260,6 @@ public sealed class FlowScreenshotTests : IDisposable
     {
         public static HeadlessMap Run(Action<IKeyValueStore> fill)
         {
-            using var turn = InProcessGame.Take();
             var store = new MemoryKeyValueStore();
             fill(store);
             var platform = new HeadlessPlatform(540, 960);

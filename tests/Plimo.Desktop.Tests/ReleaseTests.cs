@@ -83,7 +83,6 @@ public sealed partial class ReleaseTests : IDisposable
     [Fact]
     public void The_icon_files_hold_every_size_drawn_by_the_game()
     {
-        using var turn = InProcessGame.Take();
         var png = IconFiles.PngOf(48);
         var image = PngImage.Load(Write("icon48.png", png));
         Assert.Equal((48, 48), (image.Width, image.Height));

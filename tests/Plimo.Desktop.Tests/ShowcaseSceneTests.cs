@@ -8,7 +8,6 @@ public sealed class ShowcaseSceneTests
     [Fact]
     public void Circles_are_drawn_in_sorting_order_with_their_tints()
     {
-        using var turn = InProcessGame.Take();
         using var host = new GameHost(new HeadlessPlatform());
         ShowcaseScene.Build(host.Engine);
         host.Step(2);
@@ -26,7 +25,6 @@ public sealed class ShowcaseSceneTests
     [Fact]
     public void Button_lights_under_the_mouse_and_counts_clicks_made_on_it()
     {
-        using var turn = InProcessGame.Take();
         var platform = new HeadlessPlatform();
         using var host = new GameHost(platform);
         var button = ShowcaseScene.Build(host.Engine);
@@ -58,7 +56,6 @@ public sealed class ShowcaseSceneTests
     [Fact]
     public void Ball_falls_onto_the_floor_and_bounces_back_up()
     {
-        using var turn = InProcessGame.Take();
         using var host = new GameHost(new HeadlessPlatform());
         ShowcaseScene.Build(host.Engine);
         host.Step();

@@ -38,9 +38,6 @@ public static class GuiLevelInfo
     /// <summary>The mission of the current level, or none when the profile has no level set.</summary>
     public static MissionConstruct? Mission => BubblesPlayer.Instance?.LcSet?.levelMission;
 
-    /// <summary>Back to the board's own sources.</summary>
-    public static void Reset() => Sources?.Reset();
-
     internal static void RegisterWindows(BubblesGuiController windows) => LevelUi.Windows = windows;
 
     internal static void RegisterHeader(HeaderGUIController header) => LevelUi.Header = header;

@@ -13,11 +13,4 @@ public sealed class GuiLevelSources
     public Func<bool> EditMode { get; set; } = EditModeDefault;
 
     public Func<ILevelGoals?> Goals { get; set; } = GoalsDefault;
-
-    public void Reset()
-    {
-        BoardExists = BoardExistsDefault;
-        EditMode = EditModeDefault;
-        Goals = GoalsDefault;
-    }
 }
