@@ -141,7 +141,7 @@ public sealed class GameBoard : Component
         WController = new WinController(lc.Mission, this, shooter.IsAlive() ? shooter : null, LevelWin, LevelLoose,
             CheckTargetResult, timeCounter, movesCounter);
 
-        if (showLevelMission) MGui?.ShowMission(() => Log.Info("close mission"));
+        if (showLevelMission && LevelUi.TryRequireWindows(out var windows)) windows.ShowMission(() => Log.Info("close mission"));
         LevelUi.Header?.Refresh();
         resultShowed = false;
     }
@@ -217,7 +217,7 @@ public sealed class GameBoard : Component
             MPlayer?.AddLifes(-1);
             Log.Info("level lost");
             LevelLostEvent?.Invoke();
-            MGui?.ShowLoss();
+            if (LevelUi.TryRequireWindows(out var windows)) windows.ShowLoss();
             return;
         }
         if (r == GameResult.Win)
@@ -231,7 +231,7 @@ public sealed class GameBoard : Component
                 Log.Info("level won, score " + (MPlayer?.LevelScore ?? 0).ToString(CultureInfo.InvariantCulture)
                     + ", stars " + (MPlayer?.StarCount ?? 0).ToString(CultureInfo.InvariantCulture));
                 LevelWonEvent?.Invoke();
-                MGui?.ShowVictory();
+                if (LevelUi.TryRequireWindows(out var windows)) windows.ShowVictory();
                 delayFrames = 0;
                 return;
             }

@@ -4,16 +4,30 @@ namespace Plimo;
 
 /// <summary>
 /// Where level play finds the windows and the header and footer bars of the running engine.
-/// Each registers itself when it is created; a destroyed component counts as absent, so every
-/// call is skipped cleanly while the scene has none. The places themselves belong to the engine
-/// (<see cref="LevelUiSlots"/>): this class only reads and writes them.
+/// Each registers itself when it is created, and a destroyed component counts as absent. The
+/// bars are optional: a call to a bar the scene lacks is skipped. The windows are not: a level
+/// that ends must be able to say so, so asking for them when none were registered is a wiring
+/// fault (<see cref="TryRequireWindows"/>). The places belong to the engine (its services and
+/// <see cref="LevelUiSlots"/>): this class only reads and writes them.
 /// </summary>
 public static class LevelUi
 {
     public static ILevelWindows? Windows
     {
-        get => Alive(Slots?.Windows);
-        set => Own().Windows = value;
+        get => GameEngine.CurrentOrNull?.Services.Find<ILevelWindows>();
+        set
+        {
+            var services = GameEngine.Current.Services;
+            if (value == null) services.Clear<ILevelWindows>();
+            else services.Add(value);
+        }
+    }
+
+    /// <summary>The windows, for a caller that must show one; a scene without them is a fault (thrown in tests, logged in play).</summary>
+    public static bool TryRequireWindows([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ILevelWindows? windows)
+    {
+        windows = null;
+        return GameEngine.CurrentOrNull?.Services.TryRequire(out windows) ?? false;
     }
 
     public static ILevelBar? Header
@@ -31,9 +45,9 @@ public static class LevelUi
     /// <summary>Drops whatever <paramref name="owner"/> registered: it goes with its scene, and nothing here may keep it.</summary>
     public static void Forget(object owner)
     {
+        if (owner is ILevelWindows windows) GameEngine.CurrentOrNull?.Services.Remove(windows);
         var slots = Slots;
         if (slots == null) return;
-        if (ReferenceEquals(slots.Windows, owner)) slots.Windows = null;
         if (ReferenceEquals(slots.Header, owner)) slots.Header = null;
         if (ReferenceEquals(slots.Footer, owner)) slots.Footer = null;
     }
