@@ -17,8 +17,10 @@ public sealed class ShowInterstitialAd : Component
     public bool singleTon;
     public int loadsCounter;
 
+#pragma warning disable IDE1006 // the name the rest of the game uses
     /// <summary>Starts counted so far, by the identity of the scene object.</summary>
     public static readonly Dictionary<string, int> loadsDict = new(StringComparer.Ordinal);
+#pragma warning restore IDE1006
 
     [NonSerialized] private bool pending;
     [NonSerialized] private float showAt;

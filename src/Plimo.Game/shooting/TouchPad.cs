@@ -11,7 +11,7 @@ namespace Plimo;
 /// </summary>
 public sealed class TouchPad : TouchPadBase, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IPointerExitHandler, IDropHandler
 {
-    private static readonly List<RaycastResult> UiScratch = new();
+    private static readonly List<RaycastResult> uiScratch = new();
 
     /// <summary>
     /// How far behind the camera the pad's own surface lies, measured like a collider's depth
@@ -148,13 +148,13 @@ public sealed class TouchPad : TouchPadBase, IPointerDownHandler, IBeginDragHand
         results.Clear();
         var ui = Plimo.Engine.GameEngine.CurrentOrNull?.Ui;
         if (ui == null) return;
-        ui.RaycastAll(screenPosition, UiScratch);
-        for (var i = 0; i < UiScratch.Count; i++)
+        ui.RaycastAll(screenPosition, uiScratch);
+        for (var i = 0; i < uiScratch.Count; i++)
         {
-            var go = UiScratch[i].GameObject;
+            var go = uiScratch[i].GameObject;
             if (go != null) results.Add(go);
         }
-        UiScratch.Clear();
+        uiScratch.Clear();
     }
 
     /// <summary>How far behind the camera a UI element lies, for the depth filter of the hit test.</summary>

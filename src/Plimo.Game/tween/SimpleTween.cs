@@ -17,8 +17,10 @@ public sealed class SimpleTween : Component
 
     private const int PoolKeep = 50;
 
+#pragma warning disable IDE1006 // the name the rest of the game uses
     /// <summary>Every tween record, running and free, in list order.</summary>
     internal static readonly List<SimpleTweenObject> tweenObjects = new();
+#pragma warning restore IDE1006
 
     private static Plimo.Engine.GameEngine? owner;
     private static List<SimpleTweenObject>? scratch;
