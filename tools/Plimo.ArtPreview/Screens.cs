@@ -1,13 +1,13 @@
 using System.Numerics;
 using Plimo.Engine;
 
-namespace Plimo.Game.Tests;
+namespace Plimo.ArtPreview;
 
 /// <summary>
-/// Composes pictures the way the window shows them, for looking at the art and for checks on
-/// what ends up on screen. Drawing scales with bilinear filtering, like the platform does.
+/// Composes pictures the way the window shows them, for looking at the art. Drawing scales
+/// with bilinear filtering, like the platform does.
 /// </summary>
-internal static class ArtPreview
+internal static class Screens
 {
     public static PixelImage Canvas(int w, int h, Color fill)
     {
