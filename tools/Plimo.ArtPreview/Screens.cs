@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plimo.Engine;
 
 namespace Plimo.ArtPreview;
@@ -60,9 +59,6 @@ internal static class Screens
             }
         }
     }
-
-    public static void Draw(PixelImage target, Sprite s, Vector2 centre, float scale = 1f, Color? tint = null)
-        => Draw(target, s, centre.X, centre.Y, s.Region.Width * scale, s.Region.Height * scale, tint);
 
     private static Color Sample(PixelImage img, float u, float v, RectInt r)
     {

@@ -76,8 +76,6 @@ public sealed class GameBoard : Component
     /// <summary>The victory or loss window has been opened (or, without windows, the result handled).</summary>
     public bool ResultShowed => resultShowed;
 
-    public int DelayFrames => delayFrames;
-
     /// <summary>The sequence of the shot in progress (or the last one).</summary>
     public TweenSeq? MainSeq => mainSeq;
 
