@@ -35,6 +35,8 @@ public static class DesktopApp
 
         var script = options.ScriptedInput(platform.ToggleFullscreen);
         using var host = new GameHost(script.IsEmpty ? platform : new ScriptedPlatform(platform, script), TimeProvider.System, options.Seed, store);
+        // The log names a store moved aside already; the player hears of it on the map.
+        if (store is SqliteKeyValueStore { MovedAsideTo: { } movedTo }) StartupNotice.PostDamagedStore(host.Engine, movedTo);
         try
         {
             var waitStart = Stopwatch.GetTimestamp();
@@ -106,8 +108,6 @@ public static class DesktopApp
         try
         {
             var sqlite = SqliteKeyValueStore.Open(DataDirectory.StorePath(dataDir));
-            // The log names the file already; the player hears of it on the map.
-            if (sqlite.MovedAsideTo != null) StartupNotice.PostDamagedStore(sqlite.MovedAsideTo);
             return sqlite;
         }
         catch (KeyValueStoreException ex) when (ex.Kind == StoreFaultKind.NewerVersion)

@@ -11,7 +11,8 @@ internal sealed class MapFixture : IDisposable
 {
     private readonly GameConstructSet? previousSet;
 
-    public MapFixture(int levels, IKeyValueStore? store = null, Action<IKeyValueStore>? fill = null, bool unLimited = false, int width = 540, int height = 960, TimeProvider? clock = null)
+    public MapFixture(int levels, IKeyValueStore? store = null, Action<IKeyValueStore>? fill = null, bool unLimited = false, int width = 540, int height = 960, TimeProvider? clock = null,
+        Action<Plimo.Engine.GameEngine>? beforeMap = null)
     {
         previousSet = GameConstructSet.Instance;
         Store = store ?? new MemoryKeyValueStore();
@@ -31,6 +32,7 @@ internal sealed class MapFixture : IDisposable
         player.gcSet = Set;
         player.saveData = true;
 
+        beforeMap?.Invoke(Host.Engine);
         MapScene.Register(Host.Engine);
         Host.Engine.Scenes.Register(1, new SceneDefinition("GameStandIn", _ => new SceneObject("GameStandIn")));
         Host.Engine.Scenes.LoadScene(0);
@@ -84,8 +86,5 @@ internal sealed class MapFixture : IDisposable
     {
         Host.Dispose();
         GameConstructSet.Instance = previousSet;
-        MapController.ShowMessageHandler = null;
-        MapController.ShowLifeShopHandler = null;
-        MapController.LoadSceneHandler = null;
     }
 }

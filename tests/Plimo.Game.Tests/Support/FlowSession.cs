@@ -32,8 +32,6 @@ internal sealed class FlowSession : IDisposable
         BubblesPlayer.CurrentLevel = 0;
         GameBoard.showLevelMission = false;
         MainObject.FallDownCount = 0;
-        LossWindowController.failsCounter = 0;
-        ShowInterstitialAd.loadsDict.Clear();
         sink = (l, line) =>
         {
             if (l >= LogLevel.Error) lock (errors) errors.Add(line);
@@ -166,7 +164,6 @@ internal sealed class FlowSession : IDisposable
         Log.RemoveSink(sink);
         Host.Dispose();
         Store.Dispose();
-        GuiLevelInfo.Reset();
         BubblesPlayer.CurrentLevel = 0;
         GameBoard.showLevelMission = false;
         if (ownsDir) DeleteDir(DataDir);
