@@ -20,7 +20,7 @@ public sealed class RealKeysTests : IDisposable
     }
 
     /// <summary>Escape held for about a tenth of a second: six frames or more at the window's 60 a second.</summary>
-    private static readonly TimeSpan Held = TimeSpan.FromMilliseconds(150);
+    private static readonly TimeSpan escapeHeld = TimeSpan.FromMilliseconds(150);
 
     [RealKeysFact]
     public void On_a_first_start_Escape_closes_the_daily_reward_and_only_the_next_Escape_closes_the_game()
@@ -30,12 +30,12 @@ public sealed class RealKeysTests : IDisposable
         game.WaitFor("window open: DailyRewardWindow", TimeSpan.FromSeconds(60));
         using var keys = XTestKeys.Open(x.Display);
 
-        keys.Press(XTestKeys.Escape, Held);
+        keys.Press(XTestKeys.Escape, escapeHeld);
         game.WaitFor("close window DailyRewardWindow", TimeSpan.FromSeconds(10));
         // The map goes on under the closed window.
         Assert.False(game.WaitForExit(TimeSpan.FromSeconds(1.5)), "the game closed with the window:\n" + game.Output);
 
-        keys.Press(XTestKeys.Escape, Held);
+        keys.Press(XTestKeys.Escape, escapeHeld);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the second Escape did not close the game:\n" + game.Output);
         Assert.Equal(0, game.ExitCode);
     }

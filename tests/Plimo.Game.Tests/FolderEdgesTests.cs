@@ -8,15 +8,15 @@ namespace Plimo.Game.Tests;
 /// </summary>
 public sealed class FolderEdgesTests
 {
-    private static readonly string Root = RepositoryRoot();
-    private static readonly string GameSource = Path.Combine(Root, "src", "Plimo.Game");
-    private static readonly Lazy<IReadOnlyList<FolderUse>> Made = new(() => FolderEdges.Uses(GameSource));
+    private static readonly string root = RepositoryRoot();
+    private static readonly string gameSource = Path.Combine(root, "src", "Plimo.Game");
+    private static readonly Lazy<IReadOnlyList<FolderUse>> gameUses = new(() => FolderEdges.Uses(gameSource));
 
     [Fact]
     public void Every_use_between_folders_is_one_the_readme_allows()
     {
         var allowed = ReadmeList();
-        var refused = Made.Value
+        var refused = gameUses.Value
             .Where(u => !allowed.TryGetValue(u.From, out var to) || !(to.Contains(u.To) || to.Contains("*")))
             .ToList();
         if (refused.Count > 0)
@@ -28,7 +28,7 @@ public sealed class FolderEdgesTests
     [Fact]
     public void Every_use_the_readme_allows_is_made()
     {
-        var made = Made.Value.Select(u => (u.From, u.To)).ToHashSet();
+        var made = gameUses.Value.Select(u => (u.From, u.To)).ToHashSet();
         var unused = ReadmeList()
             .SelectMany(kv => kv.Value.Where(to => to != "*").Select(to => (From: kv.Key, To: to)))
             .Where(edge => !made.Contains(edge))
@@ -44,14 +44,14 @@ public sealed class FolderEdgesTests
     [Fact]
     public void No_folder_uses_the_scene_builders()
     {
-        Assert.Empty(Made.Value.Where(u => u.To == "scenes").Select(u => u.ToString()));
+        Assert.Empty(gameUses.Value.Where(u => u.To == "scenes").Select(u => u.ToString()));
     }
 
     [Fact]
     public void The_readme_lists_each_folder_and_only_real_ones()
     {
         var allowed = ReadmeList();
-        var folders = FolderEdges.Folders(GameSource);
+        var folders = FolderEdges.Folders(gameSource);
         Assert.Equal(folders, allowed.Keys.Order(StringComparer.Ordinal));
         Assert.All(allowed, kv => Assert.All(kv.Value, to => Assert.True(to == "*" || folders.Contains(to), $"{kv.Key}/ may use {to}/, which is no folder")));
     }
@@ -104,7 +104,7 @@ public sealed class FolderEdgesTests
     }
 
     private static IReadOnlyDictionary<string, IReadOnlySet<string>> ReadmeList() =>
-        FolderEdges.Allowed(File.ReadAllText(Path.Combine(Root, "README.md")));
+        FolderEdges.Allowed(File.ReadAllText(Path.Combine(root, "README.md")));
 
     private static string RepositoryRoot()
     {

@@ -46,12 +46,14 @@ public sealed class AdsControl : Component, IInterstitialShow
     [NonSerialized] public Action? interstitialOpenedCallBack;
     [NonSerialized] public Action? interstitialClosedCallBack;
 
+#pragma warning disable IDE1006 // the name the rest of the game uses
     /// <summary>Text at the foot of the test panel: the running engine's (empty with none).</summary>
     public static string outputMessage
     {
         get => GameEngine.CurrentOrNull?.Services.Own<AdsPanelMessage>().Text ?? string.Empty;
         set => GameEngine.Current.Services.Own<AdsPanelMessage>().Text = value;
     }
+#pragma warning restore IDE1006
 
     [NonSerialized] private bool bannerWanted;
 

@@ -17,8 +17,10 @@ public sealed class ShowInterstitialAd : Component
     public bool singleTon;
     public int loadsCounter;
 
+#pragma warning disable IDE1006 // the name the rest of the game uses
     /// <summary>Starts counted so far in the running engine, by the identity of the scene object.</summary>
     public static Dictionary<string, int> loadsDict => GameEngine.Current.Services.Own<InterstitialStarts>().Counts;
+#pragma warning restore IDE1006
 
     [NonSerialized] private bool pending;
     [NonSerialized] private float showAt;

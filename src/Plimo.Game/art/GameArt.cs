@@ -204,9 +204,6 @@ public static class GameArt
     /// </summary>
     public static PixelImage AppIcon(int size) => IconArt.Draw(size);
 
-    /// <summary>The colour along the top edge of background picture <paramref name="n"/>.</summary>
-    public static Color BackgroundTopColour(int n) => ArtColor.Hex(BackgroundArt.SkyTops[Wrap(n, BackgroundCount)]);
-
     /// <summary>The colour along the top edge of the map's picture of land <paramref name="n"/>.</summary>
     public static Color LandTopColour(int n) => ArtColor.Hex(BackgroundArt.LandTops[Wrap(n, BackgroundCount)]);
 

@@ -8,12 +8,14 @@ public sealed class LossWindowController : PopUpsController
     public const string OutOfMovesText = "Out of moves! Try again?";
     public const string OutOfTimeText = "Out of time! Try again?";
 
+#pragma warning disable IDE1006 // the name the rest of the game uses
     /// <summary>Loss windows shown since the program started: the running engine's count (0 with none).</summary>
     public static int failsCounter
     {
         get => GameEngine.CurrentOrNull?.Services.Own<LossWindowCount>().Shown ?? 0;
         set => GameEngine.Current.Services.Own<LossWindowCount>().Shown = value;
     }
+#pragma warning restore IDE1006
 
     public Text? missionDescriptionText;
 

@@ -139,7 +139,7 @@ public sealed class FirstSteps : Component
         hint = root;
         var text = key switch
         {
-            AimKey => AimLines[0],
+            AimKey => aimLines[0],
             SwapKey => "Tap the loaded bubble to swap it\nwith the next one (Tab on the keyboard)",
             _ => "Boosters: tap one below to arm it\nfor your next shot",
         };
@@ -156,7 +156,7 @@ public sealed class FirstSteps : Component
         Log.Info("first steps: showing " + key);
     }
 
-    private static readonly string[] AimLines =
+    private static readonly string[] aimLines =
     [
         "Press and drag to aim\n(or Left and Right on the keyboard)",
         "Hold to see where it lands",
@@ -247,7 +247,7 @@ public sealed class FirstSteps : Component
             var pulse = 1f + 0.15f * MathF.Sin(clock * 9f);
             ring.Transform.LocalScale = new Vector3(pulse, pulse, 1f) * 0.9f;
         }
-        if (caption.IsAlive() && caption.Text != AimLines[line]) caption.Text = AimLines[line];
+        if (caption.IsAlive() && caption.Text != aimLines[line]) caption.Text = aimLines[line];
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);

@@ -32,6 +32,7 @@ public sealed class GameBoard : Component
     [NonSerialized] private TweenSeq? mainSeq;
     [NonSerialized] private CellsGroup? detCells;
 
+#pragma warning disable IDE1006 // the name the rest of the game uses
     /// <summary>Mode of the board; survives scene loads (it is the running engine's).</summary>
     public static GameMode gMode
     {
@@ -52,6 +53,7 @@ public sealed class GameBoard : Component
         get => Modes?.ShowLevelMission ?? false;
         set => GameEngine.Current.Services.Own<BoardModes>().ShowLevelMission = value;
     }
+#pragma warning restore IDE1006
 
     private static BoardModes? Modes => GameEngine.CurrentOrNull?.Services.Own<BoardModes>();
 
@@ -89,8 +91,6 @@ public sealed class GameBoard : Component
 
     /// <summary>The victory or loss window has been opened (or, without windows, the result handled).</summary>
     public bool ResultShowed => resultShowed;
-
-    public int DelayFrames => delayFrames;
 
     /// <summary>The sequence of the shot in progress (or the last one).</summary>
     public TweenSeq? MainSeq => mainSeq;

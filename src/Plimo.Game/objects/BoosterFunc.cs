@@ -61,8 +61,6 @@ public class BoosterFunc : Component
 
     public int ID => id;
 
-    public string DisplayName => displayName;
-
     /// <summary>True while this kind is the armed one.</summary>
     public bool IsActive => ActiveBooster is { } armed && armed.id == id;
 

@@ -18,12 +18,14 @@ public class GridObject : Component
     [NonSerialized] protected TweenSeq? hitDestroySeq;
     [NonSerialized] private SpriteRenderer? sRenderer;
 
+#pragma warning disable IDE1006 // the name the rest of the game uses
     /// <summary>The UI canvas score flyers are created on; found on first use, and kept by the running engine.</summary>
     private static Canvas? parentCanvas
     {
         get => GameEngine.CurrentOrNull?.Services.Own<FlyerCanvas>().Canvas;
         set => GameEngine.Current.Services.Own<FlyerCanvas>().Canvas = value;
     }
+#pragma warning restore IDE1006
 
     /// <summary>Optional per-object collection callback given at creation.</summary>
     [NonSerialized] public Action<int>? TargetCollectEvent;

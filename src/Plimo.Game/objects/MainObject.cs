@@ -50,12 +50,14 @@ public class MainObject : GridObject
         set => GameEngine.Current.Services.Own<FallingBubbles>().Count = Math.Max(0, value);
     }
 
+#pragma warning disable IDE1006 // the name the rest of the game uses
     /// <summary>The material every falling bubble of the running engine shares, made on the first fall.</summary>
     private static PhysicsMaterial? physMat
     {
         get => GameEngine.CurrentOrNull?.Services.Own<FallingBubbles>().Material;
         set => GameEngine.Current.Services.Own<FallingBubbles>().Material = value;
     }
+#pragma warning restore IDE1006
 
     /// <summary>Nothing in the game sets it; cells never report an explodable bubble.</summary>
     public bool IsExploidable { get; set; }

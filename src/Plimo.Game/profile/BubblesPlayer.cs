@@ -12,8 +12,10 @@ namespace Plimo;
 /// </summary>
 public sealed class BubblesPlayer : Component
 {
+#pragma warning disable IDE1006 // the name the stored keys are known by
     /// <summary>Prefix of every profile key in the store.</summary>
     public static readonly string savePrefix = "qzbubbles_";
+#pragma warning restore IDE1006
 
     // ---- authored settings -------------------------------------------------------------
 

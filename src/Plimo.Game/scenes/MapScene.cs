@@ -25,9 +25,6 @@ public static class MapScene
     /// <summary>The smallest biome: a little over two thirds of a screen.</summary>
     public const float MinBiomeHeight = 1400f;
 
-    /// <summary>Room the header takes over the top of the map.</summary>
-    public const float HeaderInset = 190f;
-
     /// <summary>
     /// Room above the last level of the campaign, the header's included: with the map scrolled
     /// to its top the last button rests in the lower half of the view, so the avatar stands

@@ -29,6 +29,7 @@ public sealed class BubblesShooter : Component
     // a shooter at hand; their values are the running engine's. They are written only by the
     // shooter and the collaborators it owns, and emptied when the shooter goes, so nothing of a
     // finished level is held.
+#pragma warning disable IDE1006 // the name the rest of the game uses
     internal static ShootBubble? shootBubble
     {
         get => Slots?.ShootBubble;
@@ -64,6 +65,7 @@ public sealed class BubblesShooter : Component
         get => Slots?.ShootGridCellsArea;
         set => OwnSlots.ShootGridCellsArea = value;
     }
+#pragma warning restore IDE1006
 
     private static ShotSlots? Slots => GameEngine.CurrentOrNull?.Services.Own<ShotSlots>();
 

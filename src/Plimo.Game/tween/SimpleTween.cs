@@ -20,11 +20,13 @@ public sealed class SimpleTween : Component
     private int length;
     private int freeInd = -1;
 
+#pragma warning disable IDE1006 // the name the rest of the game uses
     /// <summary>
     /// Every tween record of the running engine, running and free, in list order. Without an
     /// engine there are none: the list read then is empty and belongs to nobody.
     /// </summary>
     internal static List<SimpleTweenObject> tweenObjects => Pool?.Records ?? new List<SimpleTweenObject>();
+#pragma warning restore IDE1006
 
     public static SimpleTween? Instance => SingleInstance.Of<SimpleTween>();
 

@@ -44,7 +44,7 @@ public static partial class FolderEdges
     /// <summary>Every use of one folder's types by another folder's files, among <paramref name="files"/>.</summary>
     public static IReadOnlyList<FolderUse> Uses(IEnumerable<(string Folder, string Path, string Text)> files)
     {
-        var trees = files.Select(f => (f.Folder, f.Path, Root: CSharpSyntaxTree.ParseText(f.Text, Options, f.Path).GetCompilationUnitRoot())).ToList();
+        var trees = files.Select(f => (f.Folder, f.Path, Root: CSharpSyntaxTree.ParseText(f.Text, parseOptions, f.Path).GetCompilationUnitRoot())).ToList();
         var declaredIn = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         foreach (var (folder, _, root) in trees)
         {
@@ -111,7 +111,7 @@ public static partial class FolderEdges
         return allowed;
     }
 
-    private static readonly CSharpParseOptions Options = new(LanguageVersion.Preview);
+    private static readonly CSharpParseOptions parseOptions = new(LanguageVersion.Preview);
 
     private static int Indent(string line) => line.Length - line.TrimStart().Length;
 
