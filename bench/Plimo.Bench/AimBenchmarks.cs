@@ -56,7 +56,6 @@ public class AimBenchmarks
 
         var levels = new GameConstructSet { gOSet = set };
         levels.levelSets!.Add(new LevelSlot(lc));
-        BubblesPlayer.CurrentLevel = 0;
         new SceneObject("profile").AddComponent<BubblesPlayer>().gcSet = levels;
         var canvas = new SceneObject("canvas").AddComponent<Canvas>();
         pad = BubblesShooterBuilder.BuildTouchPad(canvas.Transform);

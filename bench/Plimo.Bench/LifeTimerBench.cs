@@ -41,7 +41,6 @@ public class LifeTimerBench
         store.SetInt("qzbubbles_life", 1);
         if (Infinite) store.SetString("qzbubbles_inflifetsend", GlobalTimer.ToTimerText(new DateTime(2026, 3, 18, 9, 0, 0)));
         host = new GameHost(new HeadlessPlatform(540, 960), clock, 11, store);
-        BubblesPlayer.CurrentLevel = 0;
         var options = new GameOptions { Level = Scene == "level" ? 1 : null, ContentRoot = GameFrameBenchmarks.ContentRoot(), SaveData = true };
         if (!GameBootstrap.Start(host.Engine, options)) throw new InvalidOperationException(GameBootstrap.StartError);
         host.Step(120);

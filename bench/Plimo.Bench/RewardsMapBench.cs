@@ -46,7 +46,6 @@ public class RewardsMapBench
             store.SetString("dailyrewardtolva_lastTick", GlobalTimer.ToTimerText(now));
         }
         host = new GameHost(new HeadlessPlatform(540, 960), clock, 11, store);
-        BubblesPlayer.CurrentLevel = 0;
         var options = new GameOptions { ContentRoot = GameFrameBenchmarks.ContentRoot(), SaveData = true };
         if (!GameBootstrap.Start(host.Engine, options)) throw new InvalidOperationException(GameBootstrap.StartError);
         host.Step(120);

@@ -46,11 +46,11 @@ public class RoutineFrameBench
         while (true) yield return null;
     }
 
-    private static readonly Func<bool> Never = static () => false;
+    private static readonly Func<bool> never = static () => false;
 
     private static IEnumerator Until()
     {
-        yield return new WaitUntil(Never);
+        yield return new WaitUntil(never);
     }
 
     private sealed class Waiter : Component

@@ -35,6 +35,10 @@ public static class DesktopApp
 
         var script = options.ScriptedInput(platform.ToggleFullscreen);
         using var host = new GameHost(script.IsEmpty ? platform : new ScriptedPlatform(platform, script), TimeProvider.System, options.Seed, store);
+        // The log names a store moved aside already; the player hears of it on the map.
+        if (store is SqliteKeyValueStore { MovedAsideTo: { } movedTo }) StartupNotice.PostDamagedStore(host.Engine, movedTo);
+        // In play a missing service is logged once and the game goes on without it; tests keep the throwing default.
+        host.Engine.Services.WhenMissing = MissingServicePolicy.Log;
         try
         {
             var waitStart = Stopwatch.GetTimestamp();
@@ -83,17 +87,14 @@ public static class DesktopApp
     /// the window and the store open, so the first frame is not kept waiting for them.
     /// The level music is only needed once a level opens, so nothing waits for it.
     /// </summary>
-    private static Task StartWarmUp(DesktopOptions options)
+    private static WarmUp StartWarmUp(DesktopOptions options)
     {
-        windowIcons = Task.Run(WindowIcon.Draw);
-        if (options.Showcase) return Task.CompletedTask;
+        var icons = Task.Run(WindowIcon.Draw);
+        if (options.Showcase) return new WarmUp(Task.CompletedTask, icons);
         var warmUp = Task.WhenAll(Task.Run(GameArt.WarmUp), Task.Run(() => SoundBank.WarmUp(except: "gameMusic")));
         _ = Task.Run(() => SoundBank.Get("gameMusic"));
-        return warmUp;
+        return new WarmUp(warmUp, icons);
     }
-
-    /// <summary>The window's icon, drawn on a worker thread while the window opens.</summary>
-    private static Task<PixelImage[]>? windowIcons;
 
     /// <summary>
     /// The player's store; null (and the reason logged and on the console) when it cannot be
@@ -106,8 +107,6 @@ public static class DesktopApp
         try
         {
             var sqlite = SqliteKeyValueStore.Open(DataDirectory.StorePath(dataDir));
-            // The log names the file already; the player hears of it on the map.
-            if (sqlite.MovedAsideTo != null) StartupNotice.PostDamagedStore(sqlite.MovedAsideTo);
             return sqlite;
         }
         catch (KeyValueStoreException ex) when (ex.Kind == StoreFaultKind.NewerVersion)
@@ -149,7 +148,7 @@ public static class DesktopApp
     }
 
     /// <summary>Waits for the pictures and sounds, hands the atlas to the graphics card and gives the scratch memory back.</summary>
-    private static void FinishWarmUp(Task warmUp, RaylibPlatform platform, DesktopOptions options)
+    private static void FinishWarmUp(WarmUp warmUp, RaylibPlatform platform, DesktopOptions options)
     {
         try
         {
@@ -157,8 +156,8 @@ public static class DesktopApp
             // and by now the window and the store have opened while they were drawn, so what
             // is left of the work is short. Nothing else may block this thread.
 #pragma warning disable RS0030
-            warmUp.GetAwaiter().GetResult();
-            if (windowIcons != null) WindowIcon.Apply(windowIcons.GetAwaiter().GetResult());
+            warmUp.Art.GetAwaiter().GetResult();
+            WindowIcon.Apply(warmUp.Icons.GetAwaiter().GetResult());
 #pragma warning restore RS0030
         }
         catch (Exception ex)

@@ -114,7 +114,7 @@ public sealed class DesktopOptions
     /// tests, benchmarks and scripted runs use) and how a value is taken. A refused value gets
     /// "NAME needs WHAT, got VALUE"; an option with a check of its own says what is wrong itself.
     /// </summary>
-    private static readonly Option[] Table =
+    private static readonly Option[] table =
     [
         Number("--level", "open level N (1-based) straight away", "a level number from 1", 1, 100000, (o, n) => o.Level = n),
         FileName("--data-dir", "DIR", "keep the player's data in DIR (also PLIMO_DATA_DIR)", "a directory", "directory name", (o, v) => o.DataDir = v),
@@ -151,7 +151,7 @@ public sealed class DesktopOptions
     private static string MakeUsage()
     {
         var text = new System.Text.StringBuilder("Usage: Plimo [options]\n");
-        foreach (var option in Table)
+        foreach (var option in table)
         {
             if (option.Help == null) continue;
             var spelled = option.Shape == null ? option.Name : option.Name + " " + option.Shape;
@@ -221,13 +221,13 @@ public sealed class DesktopOptions
 
     private static Option? Find(string arg)
     {
-        foreach (var option in Table)
+        foreach (var option in table)
             if (option.Name == arg || option.Aliases.Contains(arg)) return option;
         return null;
     }
 
     /// <summary>
-    /// One row of <see cref="Table"/>: <see cref="Set"/> for a switch, or <see cref="Take"/> for
+    /// One row of <see cref="table"/>: <see cref="Set"/> for a switch, or <see cref="Take"/> for
     /// an option with a value, false when the value is refused.
     /// </summary>
     private sealed record Option(string Name, string? Shape, string? Help, string? Needs, Action<DesktopOptions>? Set,

@@ -43,15 +43,15 @@ internal sealed unsafe partial class GlxPartialPresent
         if (!OperatingSystem.IsLinux()) return null;
         try
         {
-            var context = glXGetCurrentContext();
-            var display = glXGetCurrentDisplay();
+            var context = GlxGetCurrentContext();
+            var display = GlxGetCurrentDisplay();
             if (context == 0 || display == 0) return null;
             var screen = 0;
-            if (glXQueryContext(display, context, GlxScreen, &screen) != 0) return null;
-            var extensions = Marshal.PtrToStringAnsi(glXQueryExtensionsString(display, screen)) ?? "";
+            if (GlxQueryContext(display, context, GlxScreen, &screen) != 0) return null;
+            var extensions = Marshal.PtrToStringAnsi(GlxQueryExtensionsString(display, screen)) ?? "";
             if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return null;
             nint fn;
-            fixed (byte* name = "glXCopySubBufferMESA\0"u8) fn = glXGetProcAddressARB(name);
+            fixed (byte* name = "glXCopySubBufferMESA\0"u8) fn = GlxGetProcAddressARB(name);
             return fn == 0 ? null : new GlxPartialPresent(display, (delegate* unmanaged<nint, nint, int, int, int, int, void>)fn);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
@@ -67,7 +67,7 @@ internal sealed unsafe partial class GlxPartialPresent
     /// </summary>
     public bool Show(ReadOnlySpan<PixelRect> rects, int framebufferHeight)
     {
-        var drawable = glXGetCurrentDrawable();
+        var drawable = GlxGetCurrentDrawable();
         if (drawable == 0) return false;
         XSync(display, 0);
         failed = false;
@@ -85,6 +85,8 @@ internal sealed unsafe partial class GlxPartialPresent
         return !failed;
     }
 
+    // Xlib's error handler is a plain function with no context of ours: it reports to the thread
+    // that is showing the rectangles.
     [ThreadStatic]
     private static bool failed;
 
@@ -107,19 +109,19 @@ internal sealed unsafe partial class GlxPartialPresent
     // nothing else here uses.
     private static readonly Lazy<Glx?> glx = new(Glx.Load);
 
-    private static nint glXGetCurrentContext() => glx.Value is { } g ? g.GetCurrentContext() : 0;
+    private static nint GlxGetCurrentContext() => glx.Value is { } g ? g.GetCurrentContext() : 0;
 
-    private static nint glXGetCurrentDisplay() => glx.Value is { } g ? g.GetCurrentDisplay() : 0;
+    private static nint GlxGetCurrentDisplay() => glx.Value is { } g ? g.GetCurrentDisplay() : 0;
 
-    private static nint glXGetCurrentDrawable() => glx.Value is { } g ? g.GetCurrentDrawable() : 0;
+    private static nint GlxGetCurrentDrawable() => glx.Value is { } g ? g.GetCurrentDrawable() : 0;
 
-    private static int glXQueryContext(nint display, nint context, int attribute, int* value) =>
+    private static int GlxQueryContext(nint display, nint context, int attribute, int* value) =>
         glx.Value is { } g ? g.QueryContext(display, context, attribute, value) : -1;
 
-    private static nint glXQueryExtensionsString(nint display, int screen) =>
+    private static nint GlxQueryExtensionsString(nint display, int screen) =>
         glx.Value is { } g ? g.QueryExtensionsString(display, screen) : 0;
 
-    private static nint glXGetProcAddressARB(byte* name) => glx.Value is { } g ? g.GetProcAddress(name) : 0;
+    private static nint GlxGetProcAddressARB(byte* name) => glx.Value is { } g ? g.GetProcAddress(name) : 0;
 
     private sealed class Glx
     {

@@ -22,8 +22,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
     }
 
-    public bool IsReal => true;
-
     /// <summary>Opens the sound device; null when there is no sound card (the library's null backend counts as none).</summary>
     public static RaylibAudioDevice? TryOpen()
     {

@@ -11,15 +11,16 @@ namespace Plimo.Desktop;
 /// </summary>
 internal static unsafe partial class RaylibLog
 {
-    private static bool installed;
+    // raylib has one trace callback for the whole process and hands it no context, so what the
+    // callback reaches is class-wide too.
+    private static int installed;
 
     /// <summary>Receives every formatted raylib line while set (used while opening devices).</summary>
     public static Action<string>? Listener { get; set; }
 
     public static void Install()
     {
-        if (installed) return;
-        installed = true;
+        if (Interlocked.Exchange(ref installed, 1) == 1) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
         Raylib.SetTraceLogCallback(&OnTrace);
         QuietAlsa();

@@ -19,13 +19,13 @@ internal sealed unsafe class RaylibText : IDisposable
     /// <summary>Distance between baselines of consecutive lines, in font sizes.</summary>
     public const float LineAdvance = 1.15f;
 
-    private static readonly string[] RegularCandidates =
+    private static readonly string[] regularCandidates =
     [
         "dejavu/DejaVuSans.ttf", "DejaVuSans.ttf", "liberation/LiberationSans-Regular.ttf", "liberation2/LiberationSans-Regular.ttf",
         "LiberationSans-Regular.ttf", "noto/NotoSans-Regular.ttf", "NotoSans-Regular.ttf", "Arial.ttf", "arial.ttf", "Helvetica.ttc",
     ];
 
-    private static readonly string[] BoldCandidates =
+    private static readonly string[] boldCandidates =
     [
         "dejavu/DejaVuSans-Bold.ttf", "DejaVuSans-Bold.ttf", "liberation/LiberationSans-Bold.ttf", "liberation2/LiberationSans-Bold.ttf",
         "LiberationSans-Bold.ttf", "noto/NotoSans-Bold.ttf", "NotoSans-Bold.ttf", "Arial Bold.ttf", "arialbd.ttf",
@@ -41,9 +41,9 @@ internal sealed unsafe class RaylibText : IDisposable
     {
         var codepoints = Codepoints();
         regularLoaded = TryLoad(ShippedFont(ShippedRegular), codepoints, out regular)
-            || TryLoad(FindFont(RegularCandidates), codepoints, out regular);
+            || TryLoad(FindFont(regularCandidates), codepoints, out regular);
         boldLoaded = TryLoad(ShippedFont(ShippedBold), codepoints, out bold)
-            || TryLoad(FindFont(BoldCandidates), codepoints, out bold);
+            || TryLoad(FindFont(boldCandidates), codepoints, out bold);
         if (!regularLoaded)
         {
             regular = Raylib.GetFontDefault();

@@ -45,8 +45,12 @@ public sealed class CardsScreenshotTests : IDisposable
     [WindowFact]
     public void The_map_strip_a_counting_rewarded_card_and_the_login_window_show_where_they_belong()
     {
+        var ((map, _), (card, cardLog), (login, loginLog)) = AtOnce.Run(
+            () => Shoot("map", "--frames", "40"),
+            () => Shoot("rewarded", "--frames", "120", "--show-card", "rewarded"),
+            () => Shoot("login", "--frames", "100", "--show-card", "login", "--type", "Robin@80"));
+
         // The strip: 68 of the canvas's 1920 units, 34 pixels, across the whole width under the map.
-        var (map, _) = Shoot("map", "--frames", "40");
         var strip = Count(map, 0, 930, 540, 958, Navy);
         Assert.True(strip > 540 * 28 * 0.6, $"no strip of tips along the bottom ({strip} navy pixels)");
         var gold = Count(map, 0, 925, 540, 929, c => c.R > 220 && c.G is > 160 and < 215 && c.B < 110);
@@ -54,7 +58,6 @@ public sealed class CardsScreenshotTests : IDisposable
         Assert.True(Count(map, 0, 880, 540, 920, Navy) < 540 * 4, "the strip reaches up into the map");
 
         // The rewarded card covers everything, header included, and counts down.
-        var (card, cardLog) = Shoot("rewarded", "--frames", "120", "--show-card", "rewarded");
         Assert.Contains("showing the rewarded card", cardLog);
         Assert.True(Count(card, 0, 0, 540, 90, Navy) > 540 * 90 * 0.95, "the header shows through the card");
         Assert.True(Count(card, 0, 930, 540, 960, Navy) > 540 * 30 * 0.95, "the strip shows through the card");
@@ -64,7 +67,6 @@ public sealed class CardsScreenshotTests : IDisposable
         Assert.True(red > 200, $"no countdown on the card ({red} red pixels)");
 
         // The login window over the map, the typed name in its field.
-        var (login, loginLog) = Shoot("login", "--frames", "100", "--show-card", "login", "--type", "Robin@80");
         Assert.Contains("showing the login card", loginLog);
         Assert.Contains("Try account login", loginLog);
         var ink = Count(login, 180, 310, 360, 350, c => c.R is > 90 and < 150 && c.G is > 50 and < 100 && c.B < 60);

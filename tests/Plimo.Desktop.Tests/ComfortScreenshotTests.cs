@@ -28,8 +28,11 @@ public sealed class ComfortScreenshotTests : IDisposable
     public void The_pause_panel_shows_Resume_the_switches_and_Leave_level_over_the_level(bool needsServer, int width, int height)
     {
         Assert.True(needsServer);
-        var layout = Layout.Run(width, height, pause: true);
-        var png = Shoot($"pause-{width}.png", width, height, "--press", "p@90", "--frames", "150");
+        // The layout, the level paused by the key and the same level left playing, at once.
+        var (layout, png, playing) = AtOnce.Run(
+            () => Layout.Run(width, height, pause: true),
+            () => Shoot($"pause-{width}.png", width, height, "--press", "p@90", "--frames", "150"),
+            () => Shoot($"playing-{width}.png", width, height, "--frames", "150"));
 
         // The buttons' faces left of their labels: green Resume, orange Leave level, green switches.
         AssertHue(png, Face(layout.Resume), 'G', "Resume");
@@ -40,7 +43,6 @@ public sealed class ComfortScreenshotTests : IDisposable
         Assert.True(cream.R > 230 && cream.G > 200 && cream.B > 150 && cream.B < cream.G - 10, $"panel at its left side: {cream}");
 
         // Without the key the same places show the level, not the panel.
-        var playing = Shoot($"playing-{width}.png", width, height, "--frames", "150");
         foreach (var at in new[] { Face(layout.Resume), Face(layout.Leave), Face(layout.Sound) })
             Assert.True(Shot.Distance(Rgb(png[(int)at.X, (int)at.Y]), Rgb(playing[(int)at.X, (int)at.Y])) > 40f, $"nothing of the panel at {at}");
     }
@@ -51,8 +53,7 @@ public sealed class ComfortScreenshotTests : IDisposable
     public void Level_one_shows_its_hint_caption_and_the_header_shows_pause_score_frame_and_goal(bool needsServer, int width, int height)
     {
         Assert.True(needsServer);
-        var layout = Layout.Run(width, height, pause: false);
-        var png = Shoot($"hint-{width}.png", width, height, "--frames", "150");
+        var (layout, png) = AtOnce.Run(() => Layout.Run(width, height, pause: false), () => Shoot($"hint-{width}.png", width, height, "--frames", "150"));
 
         // The hint's caption plate: dark navy at its left end, clear of its text, with a gold edge below.
         var plate = png[(int)(layout.Plate.X + 6), (int)(layout.Plate.Y + layout.Plate.Height * 0.5f)];
@@ -104,45 +105,36 @@ public sealed class ComfortScreenshotTests : IDisposable
     {
         public static Layout Run(int width, int height, bool pause)
         {
-            BubblesPlayer.CurrentLevel = 0;
-            GameBoard.showLevelMission = false;
             using var host = new GameHost(new HeadlessPlatform(width, height), seed: Seed);
-            try
+            Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { Level = 1, SaveData = false }), GameBootstrap.StartError);
+            Assert.True(host.RunUntil(WindowCue.LevelReady, 600), "the level never got ready");
+            host.Step(30);
+            static RectF R(Component c) => c.GetComponent<RectTransform>()!.ScreenRect;
+            var cam = Camera.Main!;
+            RectF panel = default, resume = default, leave = default, sound = default;
+            if (pause)
             {
-                Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { Level = 1, SaveData = false }), GameBootstrap.StartError);
-                Assert.True(host.RunUntil(WindowCue.LevelReady, 600), "the level never got ready");
-                host.Step(30);
-                static RectF R(Component c) => c.GetComponent<RectTransform>()!.ScreenRect;
-                var cam = Camera.Main!;
-                RectF panel = default, resume = default, leave = default, sound = default;
-                if (pause)
-                {
-                    LevelPause.Instance!.Pause();
-                    Assert.True(host.RunUntil(() => LevelPause.Instance.Window is { IsVisible: true }, 120));
-                    var w = (PauseWindowController)LevelPause.Instance.Window!;
-                    panel = w.GetComponent<GuiFader_v2>()!.guiPanel!.ScreenRect;
-                    resume = R(w.resumeButton!);
-                    leave = R(w.leaveButton!);
-                    sound = R(w.GetComponentsInChildren<SoundGUIController>().Single().soundButton!);
-                }
-                var hint = FirstSteps.Instance!.Hint!;
-                var plate = hint.Transform.Find("Caption")!.Find("Plate")!.GameObject.GetComponent<SpriteRenderer>()!;
-                var size = plate.Sprite!.WorldSize * new Vector2(plate.Transform.LossyScale.X, plate.Transform.LossyScale.Y);
-                var centre = plate.Transform.Position;
-                var a = cam.WorldToScreenPoint(centre + new Vector3(-size.X / 2, size.Y / 2, 0f));
-                var b = cam.WorldToScreenPoint(centre + new Vector3(size.X / 2, -size.Y / 2, 0f));
-                var plateRect = new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
-                var header = HeaderGUIController.Instance!;
-                var pauseRect = R(LevelPause.Instance!.pauseButton!);
-                var frame = header.Transform.Find("ScoreFrame")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
-                var ceiling = header.targetLopTopRow!.icon!.Transform.Find("Ceiling")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
-                var label = cam.WorldToScreenPoint(GameBoard.Instance!.movesCounter!.Transform.Find("MovesCounterLabel")!.Position);
-                return new Layout(panel, resume, leave, sound, plateRect, pauseRect, frame, ceiling, label);
+                LevelPause.Instance!.Pause();
+                Assert.True(host.RunUntil(() => LevelPause.Instance.Window is { IsVisible: true }, 120));
+                var w = (PauseWindowController)LevelPause.Instance.Window!;
+                panel = w.GetComponent<GuiFader_v2>()!.guiPanel!.ScreenRect;
+                resume = R(w.resumeButton!);
+                leave = R(w.leaveButton!);
+                sound = R(w.GetComponentsInChildren<SoundGUIController>().Single().soundButton!);
             }
-            finally
-            {
-                GuiLevelInfo.Reset();
-            }
+            var hint = FirstSteps.Instance!.Hint!;
+            var plate = hint.Transform.Find("Caption")!.Find("Plate")!.GameObject.GetComponent<SpriteRenderer>()!;
+            var size = plate.Sprite!.WorldSize * new Vector2(plate.Transform.LossyScale.X, plate.Transform.LossyScale.Y);
+            var centre = plate.Transform.Position;
+            var a = cam.WorldToScreenPoint(centre + new Vector3(-size.X / 2, size.Y / 2, 0f));
+            var b = cam.WorldToScreenPoint(centre + new Vector3(size.X / 2, -size.Y / 2, 0f));
+            var plateRect = new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+            var header = HeaderGUIController.Instance!;
+            var pauseRect = R(LevelPause.Instance!.pauseButton!);
+            var frame = header.Transform.Find("ScoreFrame")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            var ceiling = header.targetLopTopRow!.icon!.Transform.Find("Ceiling")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+            var label = cam.WorldToScreenPoint(GameBoard.Instance!.movesCounter!.Transform.Find("MovesCounterLabel")!.Position);
+            return new Layout(panel, resume, leave, sound, plateRect, pauseRect, frame, ceiling, label);
         }
     }
 }

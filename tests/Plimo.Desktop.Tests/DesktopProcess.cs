@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Plimo.Desktop.Tests;
 
@@ -54,18 +55,21 @@ internal static class DesktopProcess
 
 /// <summary>
 /// An X server of our own for one test. Missing Xvfb skips the test on a developer machine
-/// but fails it under CI, where the window tests must run.
+/// but fails it under CI, where the window tests must run. Tests run side by side, each with
+/// servers of its own: a game window that shared a screen could lose the focus to another
+/// test's window and pause itself.
 /// </summary>
-internal sealed class XvfbServer : IDisposable
+internal sealed partial class XvfbServer : IDisposable
 {
-    private readonly Process process;
+    private const int SigTerm = 15;
+    private const int SigCont = 18;
+    private const int SigStop = 19;
 
-    private readonly int number;
+    private readonly Process process;
 
     private XvfbServer(Process process, int display)
     {
         this.process = process;
-        number = display;
         Display = $":{display}";
     }
 
@@ -87,35 +91,48 @@ internal sealed class XvfbServer : IDisposable
     public static XvfbServer Start(IEnumerable<string>? extraArgs = null)
     {
         var xvfb = FindXvfb() ?? throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb xauth)");
-        for (var display = 70 + Environment.ProcessId % 50; display < 400; display++)
+        // With -displayfd the server picks the display itself: it takes the first number whose
+        // socket it can bind, which no other server (ours or anyone's) can hold at the same
+        // time, and writes the number to the given descriptor once it listens there.
+        var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1024x1024x24", "-nolisten", "tcp" }.Concat(extraArgs ?? [])) psi.ArgumentList.Add(a);
+        var p = new Process { StartInfo = psi, EnableRaisingEvents = true };
+        string? displayLine = null;
+        var errors = new List<string>();
+        // Not disposed: the handlers below may still set it when the server ends, long after.
+        var answered = new ManualResetEventSlim();
+        p.OutputDataReceived += (_, e) =>
         {
-            if (File.Exists($"/tmp/.X{display}-lock") || File.Exists($"/tmp/.X11-unix/X{display}")) continue;
-            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{display}", "-screen", "0", "1024x1024x24", "-nolisten", "tcp" }.Concat(extraArgs ?? [])) psi.ArgumentList.Add(a);
-            var p = Process.Start(psi)!;
-            p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEndAsync();
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed < TimeSpan.FromSeconds(10) && !p.HasExited)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{display}")) return new XvfbServer(p, display);
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
-        }
-        throw new InvalidOperationException("Xvfb did not start on any display");
+            if (e.Data == null) answered.Set();
+            else if (Interlocked.CompareExchange(ref displayLine, e.Data, null) == null) answered.Set();
+        };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (errors) errors.Add(e.Data);
+        };
+        p.Exited += (_, _) => answered.Set();
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (answered.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(displayLine, System.Globalization.CultureInfo.InvariantCulture, out var display) && !p.HasExited)
+            return new XvfbServer(p, display);
+
+        if (!p.HasExited) p.Kill();
+        p.WaitForExit(5000);
+        string said;
+        lock (errors) said = string.Join('\n', errors);
+        p.Dispose();
+        throw new InvalidOperationException($"Xvfb did not start (display: '{displayLine}'):\n{said}");
     }
 
     /// <summary>Stops the server with SIGSTOP: it still takes connections but answers none.</summary>
-    public void Freeze()
-    {
-        using var kill = Process.Start("kill", ["-STOP", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        kill.WaitForExit();
-        Assert.Equal(0, kill.ExitCode);
-    }
+    public void Freeze() => Assert.Equal(0, Signal(process.Id, SigStop));
 
-    /// <summary>A display number where no server runs now: no lock file, no socket.</summary>
+    /// <summary>
+    /// A display number where no server runs now: no lock file, no socket. Far above the numbers
+    /// the servers of the tests take (the first free ones), so none of them starts there meanwhile.
+    /// </summary>
     public static string FreeDisplay()
     {
         for (var display = 587; display < 1000; display++)
@@ -129,29 +146,22 @@ internal sealed class XvfbServer : IDisposable
     {
         if (!process.HasExited)
         {
-            process.Kill();
-            process.WaitForExit(5000);
-        }
-        // A killed server leaves its lock file and socket behind; left there, they use up the
-        // display numbers the next runs may take, until none is free.
-        if (process.HasExited)
-        {
-            TryDelete($"/tmp/.X{number}-lock");
-            TryDelete($"/tmp/.X11-unix/X{number}");
+            // Asked to end, the server removes its socket itself; a frozen one must be woken to
+            // hear it. The socket of one that had to be killed stays behind, and the next server
+            // on that number replaces it.
+            Signal(process.Id, SigTerm);
+            Signal(process.Id, SigCont);
+            if (!process.WaitForExit(5000))
+            {
+                process.Kill();
+                process.WaitForExit(5000);
+            }
         }
         process.Dispose();
     }
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
+    [LibraryImport("libc.so.6", EntryPoint = "kill")]
+    private static partial int Signal(int pid, int signal);
 }
 
 /// <summary>

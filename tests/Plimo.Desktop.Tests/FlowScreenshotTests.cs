@@ -25,8 +25,7 @@ public sealed class FlowScreenshotTests : IDisposable
     [WindowFact]
     public void A_level_in_play_shows_its_bubbles_at_their_cells_the_header_bar_and_the_moves_left()
     {
-        var reference = HeadlessLevel.Run(1, showVictory: false);
-        var png = Shoot("level.png", "--level", "1", "--frames", "90");
+        var (reference, png) = AtOnce.Run(() => HeadlessLevel.Run(1, showVictory: false), () => Shoot("level.png", "--level", "1", "--frames", "90"));
 
         // Every bubble on the board shows in its cell, in its own colour rather than any other's.
         Assert.True(reference.Bubbles.Count > 40, $"only {reference.Bubbles.Count} bubbles on level 1");
@@ -69,8 +68,7 @@ public sealed class FlowScreenshotTests : IDisposable
     [WindowFact]
     public void The_victory_window_shows_its_panel_two_full_stars_an_empty_one_and_the_score()
     {
-        var reference = HeadlessLevel.Run(1, showVictory: true);
-        var png = Shoot("victory.png", "--level", "1", "--show-window", "victory", "--frames", "170");
+        var (reference, png) = AtOnce.Run(() => HeadlessLevel.Run(1, showVictory: true), () => Shoot("victory.png", "--level", "1", "--show-window", "victory", "--frames", "170"));
         var v = reference.Victory!;
 
         // The cream panel fills its rectangle; outside it the level shows dimmed.
@@ -115,11 +113,10 @@ public sealed class FlowScreenshotTests : IDisposable
             // Today's daily reward taken, so no window opens over the map.
             DailyRewardSeed.NothingDue(store);
         }
-        var reference = HeadlessMap.Run(Fill);
         var data = Path.Combine(dir, "map.data");
         Directory.CreateDirectory(data);
         using (var store = SqliteKeyValueStore.Open(DataDirectory.StorePath(data))) Fill(store);
-        var png = ShootWithData("map.png", data, "--frames", "60");
+        var (reference, png) = AtOnce.Run(() => HeadlessMap.Run(Fill), () => ShootWithData("map.png", data, "--frames", "60"));
 
         // The active level (6) wears the orange face; a later one is a grey locked face.
         var active = reference.Buttons[5];
@@ -207,57 +204,48 @@ public sealed class FlowScreenshotTests : IDisposable
     {
         public static HeadlessLevel Run(int level, bool showVictory)
         {
-            BubblesPlayer.CurrentLevel = 0;
-            GameBoard.showLevelMission = false;
             var platform = new HeadlessPlatform(540, 960);
             using var host = new GameHost(platform, seed: Seed);
-            try
+            Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { Level = level, SaveData = false }), GameBootstrap.StartError);
+            Assert.True(host.RunUntil(WindowCue.LevelReady, 600), "the level never got ready");
+            host.Step(60);
+            var board = GameBoard.Instance!;
+            var cam = Camera.Main!;
+            var bubbles = new List<(int, int, int, Vector2, float)>();
+            var palette = new Dictionary<int, (float, float, float)>();
+            var lowest = 0f;
+            foreach (var cell in board.grid!.Cells!)
             {
-                Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { Level = level, SaveData = false }), GameBootstrap.StartError);
-                Assert.True(host.RunUntil(WindowCue.LevelReady, 600), "the level never got ready");
-                host.Step(60);
-                var board = GameBoard.Instance!;
-                var cam = Camera.Main!;
-                var bubbles = new List<(int, int, int, Vector2, float)>();
-                var palette = new Dictionary<int, (float, float, float)>();
-                var lowest = 0f;
-                foreach (var cell in board.grid!.Cells!)
-                {
-                    if (cell.Mainobject is not { } mo) continue;
-                    var sr = mo.GetComponent<SpriteRenderer>()!;
-                    var centre = cam.WorldToScreenPoint(mo.Transform.Position);
-                    var radius = sr.Sprite!.WorldSize.X * 0.5f * mo.Transform.LossyScale.X * cam.PixelsPerUnit;
-                    bubbles.Add((cell.Row, cell.Column, mo.ID, centre, radius));
-                    palette.TryAdd(mo.ID, Shot.MeanSprite(sr.Sprite, 0.5f));
-                    lowest = MathF.Max(lowest, centre.Y + radius);
-                }
-                var launcher = cam.WorldToScreenPoint(BubblesShooter.Instance!.bubblePosition!.Position);
-                var header = HeaderGUIController.Instance!.GetComponent<RectTransform>()!.ScreenRect;
-                var moves = cam.WorldToScreenPoint(board.movesCounter!.Transform.Position);
-                var average = BubblesPlayer.Instance!.AverageScore;
-                VictoryLayout? victory = null;
-                if (showVictory)
-                {
-                    var w = (VictoryWindowController)WindowCue.Show("victory")!;
-                    Assert.True(host.RunUntil(() => w.IsVisible, 120));
-                    host.Step(150);
-                    static Vector2 Centre(SceneObject o)
-                    {
-                        var r = o.GetComponent<RectTransform>()!.ScreenRect;
-                        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-                    }
-                    victory = new VictoryLayout(
-                        w.GetComponent<GuiFader_v2>()!.guiPanel!.ScreenRect,
-                        Centre(w.starLeftFull!), Centre(w.starMiddleFull!), Centre(w.starRightEmpty!),
-                        w.scoreText!.GetComponent<RectTransform>()!.ScreenRect, w.scoreText.Content);
-                    Assert.True(w.starLeftFull!.ActiveInHierarchy && w.starMiddleFull!.ActiveInHierarchy && !w.starRightFull!.ActiveInHierarchy);
-                }
-                return new HeadlessLevel(bubbles, palette, lowest, launcher, header, moves, board.movesCounter.Text, average, victory);
+                if (cell.Mainobject is not { } mo) continue;
+                var sr = mo.GetComponent<SpriteRenderer>()!;
+                var centre = cam.WorldToScreenPoint(mo.Transform.Position);
+                var radius = sr.Sprite!.WorldSize.X * 0.5f * mo.Transform.LossyScale.X * cam.PixelsPerUnit;
+                bubbles.Add((cell.Row, cell.Column, mo.ID, centre, radius));
+                palette.TryAdd(mo.ID, Shot.MeanSprite(sr.Sprite, 0.5f));
+                lowest = MathF.Max(lowest, centre.Y + radius);
             }
-            finally
+            var launcher = cam.WorldToScreenPoint(BubblesShooter.Instance!.bubblePosition!.Position);
+            var header = HeaderGUIController.Instance!.GetComponent<RectTransform>()!.ScreenRect;
+            var moves = cam.WorldToScreenPoint(board.movesCounter!.Transform.Position);
+            var average = BubblesPlayer.Instance!.AverageScore;
+            VictoryLayout? victory = null;
+            if (showVictory)
             {
-                GuiLevelInfo.Reset();
+                var w = (VictoryWindowController)WindowCue.Show("victory")!;
+                Assert.True(host.RunUntil(() => w.IsVisible, 120));
+                host.Step(150);
+                static Vector2 Centre(SceneObject o)
+                {
+                    var r = o.GetComponent<RectTransform>()!.ScreenRect;
+                    return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                }
+                victory = new VictoryLayout(
+                    w.GetComponent<GuiFader_v2>()!.guiPanel!.ScreenRect,
+                    Centre(w.starLeftFull!), Centre(w.starMiddleFull!), Centre(w.starRightEmpty!),
+                    w.scoreText!.GetComponent<RectTransform>()!.ScreenRect, w.scoreText.Content);
+                Assert.True(w.starLeftFull!.ActiveInHierarchy && w.starMiddleFull!.ActiveInHierarchy && !w.starRightFull!.ActiveInHierarchy);
             }
+            return new HeadlessLevel(bubbles, palette, lowest, launcher, header, moves, board.movesCounter.Text, average, victory);
         }
     }
 
@@ -272,7 +260,6 @@ public sealed class FlowScreenshotTests : IDisposable
     {
         public static HeadlessMap Run(Action<IKeyValueStore> fill)
         {
-            BubblesPlayer.CurrentLevel = 0;
             var store = new MemoryKeyValueStore();
             fill(store);
             var platform = new HeadlessPlatform(540, 960);

@@ -6,18 +6,18 @@ namespace Plimo.Desktop.Tests;
 /// <summary>What the window draws again between two frames: only where the draw list changed.</summary>
 public sealed class FrameChangesTests
 {
-    private static readonly PixelImage Atlas = new(64, 64);
+    private static readonly PixelImage atlas = new(64, 64);
 
     private static DrawList List(Action<DrawList> build, Color? background = null)
     {
         var list = new DrawList { ScreenSize = new Vector2(540, 960), Background = background ?? Color.Black };
-        list.AddQuad(Atlas, new RectF(0, 0, 16, 16), new RectF(0, 0, 540, 960), Vector2.Zero, 0, Color.White);
+        list.AddQuad(atlas, new RectF(0, 0, 16, 16), new RectF(0, 0, 540, 960), Vector2.Zero, 0, Color.White);
         build(list);
         return list;
     }
 
     private static void Quad(DrawList l, float x, float y, float rotation = 0) =>
-        l.AddQuad(Atlas, new RectF(0, 0, 8, 8), new RectF(x, y, 20, 20), new Vector2(10, 10), rotation, Color.White);
+        l.AddQuad(atlas, new RectF(0, 0, 8, 8), new RectF(x, y, 20, 20), new Vector2(10, 10), rotation, Color.White);
 
     private static RectF Measure(DrawCommand c) => c.Kind == DrawKind.Text ? FrameChanges.TextBounds(in c, new Vector2(40, 16)) : FrameChanges.QuadBounds(in c);
 

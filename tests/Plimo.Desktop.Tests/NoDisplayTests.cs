@@ -8,8 +8,8 @@ namespace Plimo.Desktop.Tests;
 /// </summary>
 public sealed class NoDisplayTests : IDisposable
 {
-    private static readonly byte[] ServerCookie = Convert.FromHexString("0123456789abcdef0123456789abcdef");
-    private static readonly byte[] WrongCookie = Convert.FromHexString("fedcba9876543210fedcba9876543210");
+    private static readonly byte[] serverCookie = Convert.FromHexString("0123456789abcdef0123456789abcdef");
+    private static readonly byte[] wrongCookie = Convert.FromHexString("fedcba9876543210fedcba9876543210");
 
     private readonly string dir = Path.Combine(Path.GetTempPath(), "plimo-nodisplay-" + Guid.NewGuid().ToString("N"));
 
@@ -56,11 +56,11 @@ public sealed class NoDisplayTests : IDisposable
                     env["DISPLAY"] = XvfbServer.FreeDisplay();
                     break;
                 case "refused":
-                    var serverAuth = WriteAuthority("server.auth", ServerCookie);
+                    var serverAuth = WriteAuthority("server.auth", serverCookie);
                     server = XvfbServer.Start(["-auth", serverAuth]);
                     env["DISPLAY"] = server.Display;
                     unset.Remove("XAUTHORITY");
-                    env["XAUTHORITY"] = WriteAuthority("client.auth", WrongCookie);
+                    env["XAUTHORITY"] = WriteAuthority("client.auth", wrongCookie);
                     break;
                 case "silent":
                     server = XvfbServer.Start();

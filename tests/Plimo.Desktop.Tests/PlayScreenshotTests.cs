@@ -29,9 +29,7 @@ public sealed class PlayScreenshotTests : IDisposable
     [WindowFact]
     public void Aiming_shows_dots_along_the_line_bounced_off_the_wall_and_the_marker_on_the_landing_cell()
     {
-        using var x = XvfbServer.Start();
-        var (aimed, log) = Shoot(x, "aim", ["--hold-pointer", HeldAt]);
-        var (plain, plainLog) = Shoot(x, "plain", []);
+        var ((aimed, log), (plain, plainLog)) = AtOnce.Run(() => Shoot("aim", ["--hold-pointer", HeldAt]), () => Shoot("plain", []));
         // A level waiting for the player looks the same frame after frame: the window stops
         // drawing it again (and the screenshot of it is still the full picture, checked below).
         var unchanged = int.Parse(Line(plainLog, "of which").Split(' ')[0], CultureInfo.InvariantCulture);
@@ -86,8 +84,9 @@ public sealed class PlayScreenshotTests : IDisposable
         Assert.True(MaxDifference(aimed, plain, cell, 4) < 30, "the landing cell's centre should stay clear");
     }
 
-    private (PngImage Png, string Log) Shoot(XvfbServer x, string name, string[] extra)
+    private (PngImage Png, string Log) Shoot(string name, string[] extra)
     {
+        using var x = XvfbServer.Start();
         var shot = Path.Combine(dir, name + ".png");
         var data = Path.Combine(dir, name);
         // Level 1's first-steps hand would move over the board in every frame: it was seen before.

@@ -7,6 +7,7 @@ namespace Plimo.Desktop.Tests;
 /// The keys as a player presses them: real key events sent to the X server through its test
 /// extension, each held down for several frames, into the real executable's window.
 /// </summary>
+[Collection(RealKeysCollection.Name)]
 public sealed class RealKeysTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "plimo-keys-" + Guid.NewGuid().ToString("N"));
@@ -19,7 +20,7 @@ public sealed class RealKeysTests : IDisposable
     }
 
     /// <summary>Escape held for about a tenth of a second: six frames or more at the window's 60 a second.</summary>
-    private static readonly TimeSpan Held = TimeSpan.FromMilliseconds(150);
+    private static readonly TimeSpan escapeHeld = TimeSpan.FromMilliseconds(150);
 
     [RealKeysFact]
     public void On_a_first_start_Escape_closes_the_daily_reward_and_only_the_next_Escape_closes_the_game()
@@ -29,15 +30,25 @@ public sealed class RealKeysTests : IDisposable
         game.WaitFor("window open: DailyRewardWindow", TimeSpan.FromSeconds(60));
         using var keys = XTestKeys.Open(x.Display);
 
-        keys.Press(XTestKeys.Escape, Held);
+        keys.Press(XTestKeys.Escape, escapeHeld);
         game.WaitFor("close window DailyRewardWindow", TimeSpan.FromSeconds(10));
         // The map goes on under the closed window.
         Assert.False(game.WaitForExit(TimeSpan.FromSeconds(1.5)), "the game closed with the window:\n" + game.Output);
 
-        keys.Press(XTestKeys.Escape, Held);
+        keys.Press(XTestKeys.Escape, escapeHeld);
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(20)), "the second Escape did not close the game:\n" + game.Output);
         Assert.Equal(0, game.ExitCode);
     }
+}
+
+/// <summary>
+/// Tests that run alone, after the others: a key held for 150 ms must span several frames
+/// of the game, which a machine busy with the other tests' windows cannot promise.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class RealKeysCollection
+{
+    public const string Name = "Real keys, alone";
 }
 
 /// <summary>A test that sends real key events: it needs an X server and the X test extension's library.</summary>
@@ -65,13 +76,15 @@ internal sealed class LiveGame : IDisposable
 
     public static LiveGame Start(string display, IEnumerable<string> args)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(DesktopProcess.ExecutablePath);
+        // The bundle's executable when one is named, as for the other window tests.
+        var native = DesktopProcess.BundledApp;
+        var psi = new ProcessStartInfo(native ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (native == null) psi.ArgumentList.Add(DesktopProcess.ExecutablePath);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["LP_NUM_THREADS"] = "1";
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        return new LiveGame(Process.Start(psi) ?? throw new InvalidOperationException("could not start dotnet"));
+        return new LiveGame(Process.Start(psi) ?? throw new InvalidOperationException("could not start " + psi.FileName));
     }
 
     private void Add(string? line)

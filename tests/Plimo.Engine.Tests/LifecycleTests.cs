@@ -356,4 +356,25 @@ public sealed class LifecycleTests : IDisposable
         Assert.Single(Log.Recent(), l => l.StartsWith("[Error]", StringComparison.Ordinal) && l.Contains("IWanted", StringComparison.Ordinal));
         Assert.Throws<MissingServiceException>(() => services.Require<IWanted>());
     }
+
+    [Fact]
+    public async Task EachFlowReadsOnlyTheLogLinesItWrote()
+    {
+        async Task<string[]> Writer(string who)
+        {
+            await Task.Yield();
+            Log.ClearRecent();
+            for (var i = 0; i < 50; i++)
+            {
+                Log.Info($"{who} {i}");
+                await Task.Yield();
+            }
+            return Log.Recent();
+        }
+
+        var lines = await Task.WhenAll(Writer("first"), Writer("second"));
+        Assert.Equal(50, lines[0].Length);
+        Assert.All(lines[0], l => Assert.StartsWith("[Info] first ", l, StringComparison.Ordinal));
+        Assert.All(lines[1], l => Assert.StartsWith("[Info] second ", l, StringComparison.Ordinal));
+    }
 }

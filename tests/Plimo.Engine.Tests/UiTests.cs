@@ -412,6 +412,7 @@ public sealed class UiTests : IDisposable
     [Fact]
     public void AWindowThatDestroysItselfOnClickEndsTheGestureCleanly()
     {
+        Log.ClearRecent();
         var canvas = MakeCanvas();
         var window = Box("window", canvas.Transform, 270, 480, 300, 300);
         var close = Box("close", window.Transform, 270, 480, 100, 100).GameObject.AddComponent<Button>();

@@ -14,9 +14,8 @@ public sealed class AdsTests : IDisposable
 
     public AdsTests()
     {
-        sink = (_, line) => log.Add(line);
+        sink = FlowLog.Only((_, line) => log.Add(line));
         Log.AddSink(sink);
-        ShowInterstitialAd.loadsDict.Clear();
         host = new GameHost(new HeadlessPlatform(), store: store);
         SimpleTween.Create();
         GuiSound.Player = music;
@@ -26,8 +25,6 @@ public sealed class AdsTests : IDisposable
     {
         Log.RemoveSink(sink);
         host.Dispose();
-        GuiSound.Player = null;
-        ShowInterstitialAd.loadsDict.Clear();
     }
 
     private AdsControl StartAds(params RewardAd[] rewarded) => StartAds(null, rewarded);
@@ -60,7 +57,7 @@ public sealed class AdsTests : IDisposable
         Assert.Equal(0, fake.Interstitials[0].Shows);
 
         // The loss window's every second loss goes the same way: nothing shown, music untouched.
-        LossWindowController.ShowInterstitial!(GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic);
+        host.Engine.Services.Require<IInterstitialShow>().ShowInterstitial(GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic);
         Assert.Equal((0, 0), (music.Stops, music.Plays));
     }
 

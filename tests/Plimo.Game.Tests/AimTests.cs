@@ -5,7 +5,7 @@ namespace Plimo.Game.Tests;
 
 public sealed class AimTests
 {
-    private static readonly float YStep = 2f * GridFixture.Radius * 0.86602545f;
+    private static readonly float yStep = 2f * GridFixture.Radius * 0.86602545f;
 
     [Theory]
     [InlineData(0f, 1.5f, false)]
@@ -43,7 +43,7 @@ public sealed class AimTests
         // Put the bubble straight above the launcher where the traced centre line is 7.6 long:
         // the front ray starts 0.2 ahead of the centre and the line ends at 0.999 of the hit.
         var surface = 7.6f / 0.999f - 5.8f;
-        var row2Local = (8f - GridFixture.Radius) - 2 * YStep;
+        var row2Local = (8f - GridFixture.Radius) - 2 * yStep;
         using var f = new ShooterFixture(["", "", ".....R....."], parentY: surface + GridFixture.Radius - row2Local);
         f.Start();
         f.AimAt(new Vector2(0f, 3f));

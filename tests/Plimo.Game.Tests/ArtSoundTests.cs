@@ -1,5 +1,3 @@
-using Plimo.Engine;
-
 namespace Plimo.Game.Tests;
 
 public class ArtSoundTests
@@ -60,34 +58,5 @@ public class ArtSoundTests
         Assert.NotEqual(SoundBank.Pop(0).Samples, SoundBank.Pop(4).Samples);
         Assert.Null(SoundBank.Get("nope"));
         Assert.Null(SoundBank.Get("pop9"));
-    }
-
-    /// <summary>Writes every clip as a 16-bit WAV when PLIMO_ART_DUMP names a folder.</summary>
-    [Fact]
-    public void DumpWavesWhenAsked()
-    {
-        var dir = Environment.GetEnvironmentVariable("PLIMO_ART_DUMP");
-        if (string.IsNullOrEmpty(dir)) return;
-        Directory.CreateDirectory(dir);
-        foreach (var name in SoundBank.Names) WriteWav(SoundBank.Get(name)!, Path.Combine(dir, name + ".wav"));
-    }
-
-    private static void WriteWav(AudioClip clip, string path)
-    {
-        using var w = new BinaryWriter(File.Create(path));
-        var bytes = clip.Samples.Length * 2;
-        w.Write("RIFF"u8);
-        w.Write(36 + bytes);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)clip.Channels);
-        w.Write(clip.SampleRate);
-        w.Write(clip.SampleRate * clip.Channels * 2);
-        w.Write((short)(clip.Channels * 2));
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(bytes);
-        foreach (var s in clip.Samples) w.Write((short)Math.Clamp(s * 32767f, -32768f, 32767f));
     }
 }

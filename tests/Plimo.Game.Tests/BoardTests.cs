@@ -115,18 +115,11 @@ public class BoardTests
     [Fact]
     public void In_edit_mode_the_board_builds_nothing_and_creates_no_win_controller()
     {
-        try
-        {
-            using var f = new LevelE2EFixture(new[] { ".", ".", "RRR" }, "{\"movesConstrain\":3}");
-            GameBoard.gMode = GameMode.Edit;
-            f.Host.Step(30);
-            Assert.Null(f.Board.WController);
-            Assert.Null(f.Board.grid);
-        }
-        finally
-        {
-            GameBoard.gMode = GameMode.Play;
-        }
+        using var f = new LevelE2EFixture(new[] { ".", ".", "RRR" }, "{\"movesConstrain\":3}");
+        GameBoard.gMode = GameMode.Edit;
+        f.Host.Step(30);
+        Assert.Null(f.Board.WController);
+        Assert.Null(f.Board.grid);
     }
 
     [Fact]

@@ -17,10 +17,10 @@ public sealed class BoosterTests : IDisposable
     // A flow that only looked right while a handler failed and was logged does not pass.
     public BoosterTests()
     {
-        sink = (level, line) =>
+        sink = FlowLog.Only((level, line) =>
         {
             if (level >= LogLevel.Error) errors.Add(line);
-        };
+        });
         Log.AddSink(sink);
     }
 
@@ -62,13 +62,6 @@ public sealed class BoosterTests : IDisposable
         return (blasts, sounds);
     }
 
-    private static List<int> ListenToApplied()
-    {
-        var applied = new List<int>();
-        GameEvents.ApplyBoosterEvent += applied.Add;
-        return applied;
-    }
-
     [Theory]
     [InlineData(4, 2)] // a column of two: rows 4 and 2
     [InlineData(3, 1)] // a column of one (row 1 is a service row): taken all the same
@@ -79,11 +72,13 @@ public sealed class BoosterTests : IDisposable
             ? [".", ".", "RGBYRGBYRGB", "GBYRGBYRGB", "BYRGBYRGBYR"]
             : [".", ".", "RGBYRGBYRGB", "GBYRGBYRGB"];
         var column = hitRow == 4 ? 5 : 4;
-        var applied = ListenToApplied();
         try
         {
             using (var f = new LevelE2EFixture(rows, Mission, storeFile: store))
             {
+                // The listeners are the running engine's, so they are added once it runs.
+                var applied = new List<int>();
+                GameEvents.ApplyBoosterEvent += applied.Add;
                 f.Settle();
                 var fireball = Template<BoosterFuncFireball>(f);
                 var button = Button<BoosterFuncFireball>(f);
@@ -133,7 +128,6 @@ public sealed class BoosterTests : IDisposable
         }
         finally
         {
-            GameEvents.ApplyBoosterEvent -= applied.Add;
             File.Delete(store);
         }
     }

@@ -6,8 +6,6 @@ public sealed class CoinsDisplayTests : IDisposable
 {
     private readonly GameHost host = new(new HeadlessPlatform(), null, 1, new MemoryKeyValueStore());
 
-    public CoinsDisplayTests() => BubblesPlayer.CurrentLevel = 0;
-
     public void Dispose() => host.Dispose();
 
     [Fact]

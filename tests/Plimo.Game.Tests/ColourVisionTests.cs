@@ -18,17 +18,17 @@ public class ColourVisionTests
         Tritanopia,
     }
 
-    private static readonly Dictionary<Vision, float[,]> Machado = new()
+    private static readonly Dictionary<Vision, float[,]> machado = new()
     {
         [Vision.Protanopia] = new[,] { { 0.152286f, 1.052583f, -0.204868f }, { 0.114503f, 0.786281f, 0.099216f }, { -0.003882f, -0.048116f, 1.051998f } },
         [Vision.Deuteranopia] = new[,] { { 0.367322f, 0.860646f, -0.227968f }, { 0.280085f, 0.672501f, 0.047413f }, { -0.011820f, 0.042940f, 0.968881f } },
         [Vision.Tritanopia] = new[,] { { 1.255528f, -0.076749f, -0.178779f }, { -0.078411f, 0.930809f, 0.147602f }, { 0.004733f, 0.691367f, 0.303900f } },
     };
 
-    private static readonly string[] Names = ["red", "yellow", "green", "blue", "purple", "cyan"];
+    private static readonly string[] names = ["red", "yellow", "green", "blue", "purple", "cyan"];
 
     /// <summary>The palette the bubbles were drawn with before it was retuned.</summary>
-    private static readonly string[] EarlierPalette = ["#E8383D", "#F9C623", "#35B54F", "#2F66DA", "#9546D3", "#2BC6DA"];
+    private static readonly string[] earlierPalette = ["#E8383D", "#F9C623", "#35B54F", "#2F66DA", "#9546D3", "#2BC6DA"];
 
     [Theory]
     [InlineData(Vision.Protanopia, 4.9, "blue", "purple")]
@@ -36,9 +36,9 @@ public class ColourVisionTests
     [InlineData(Vision.Tritanopia, 14.1, "green", "cyan")]
     public void The_earlier_palette_gives_the_closest_pairs_that_were_reported(Vision vision, double difference, string a, string b)
     {
-        var (d, i, j) = ClosestPair(EarlierPalette.Select(Color.FromHex).ToArray(), vision);
+        var (d, i, j) = ClosestPair(earlierPalette.Select(Color.FromHex).ToArray(), vision);
         Assert.Equal(difference, d, 1);
-        Assert.Equal((a, b), (Names[i], Names[j]));
+        Assert.Equal((a, b), (names[i], names[j]));
     }
 
     [Theory]
@@ -50,7 +50,7 @@ public class ColourVisionTests
     {
         var palette = Enumerable.Range(0, GameArt.BubbleColours).Select(BubbleArt.BaseColour).ToArray();
         var (d, i, j) = ClosestPair(palette, vision);
-        Assert.True(d >= 20.0, $"{Names[i]} and {Names[j]} are only {d:0.0} apart under {vision}");
+        Assert.True(d >= 20.0, $"{names[i]} and {names[j]} are only {d:0.0} apart under {vision}");
     }
 
     private static (double Difference, int A, int B) ClosestPair(Color[] palette, Vision vision)
@@ -71,7 +71,7 @@ public class ColourVisionTests
     private static (double R, double G, double B) Simulate(Color c, Vision vision)
     {
         var rgb = new[] { Linear(c.R), Linear(c.G), Linear(c.B) };
-        if (!Machado.TryGetValue(vision, out var m)) return (rgb[0], rgb[1], rgb[2]);
+        if (!machado.TryGetValue(vision, out var m)) return (rgb[0], rgb[1], rgb[2]);
         double Row(int r) => Math.Clamp(m[r, 0] * rgb[0] + m[r, 1] * rgb[1] + m[r, 2] * rgb[2], 0.0, 1.0);
         return (Row(0), Row(1), Row(2));
     }

@@ -6,8 +6,8 @@ namespace Plimo.Game.Tests;
 /// </summary>
 public class FirstStepsTests
 {
-    private static readonly string[] ThreeColours = [".", ".", "RRBBGG.....", "GGRRBB"];
-    private static readonly string[] FourColours = [".", ".", "RRBBGGYY...", "GGRRBBYY"];
+    private static readonly string[] threeColours = [".", ".", "RRBBGG.....", "GGRRBB"];
+    private static readonly string[] fourColours = [".", ".", "RRBBGGYY...", "GGRRBBYY"];
 
     [Fact]
     public void Level_one_shows_the_aiming_hand_until_the_first_shot_and_never_again()
@@ -15,7 +15,7 @@ public class FirstStepsTests
         var file = Path.Combine(Path.GetTempPath(), "plimo-hints-" + Guid.NewGuid().ToString("N") + ".db");
         try
         {
-            using (var f = new LevelE2EFixture(ThreeColours, "{\"movesConstrain\":20}", storeFile: file))
+            using (var f = new LevelE2EFixture(threeColours, "{\"movesConstrain\":20}", storeFile: file))
             {
                 f.Settle();
                 var steps = FirstSteps.Instance!;
@@ -37,7 +37,7 @@ public class FirstStepsTests
                 Assert.Null(steps.Hint);
                 Assert.True(FirstSteps.Seen(f.Host.Engine.Store, FirstSteps.AimKey));
             }
-            using (var again = new LevelE2EFixture(ThreeColours, "{\"movesConstrain\":20}", storeFile: file))
+            using (var again = new LevelE2EFixture(threeColours, "{\"movesConstrain\":20}", storeFile: file))
             {
                 again.Settle();
                 Assert.Null(FirstSteps.Instance!.Shown);
@@ -58,7 +58,7 @@ public class FirstStepsTests
     [Fact]
     public void The_aiming_hint_keeps_out_of_the_way_of_the_aim_line_and_of_the_pause_panel_and_comes_back()
     {
-        using var f = new LevelE2EFixture(ThreeColours, "{\"movesConstrain\":20}");
+        using var f = new LevelE2EFixture(threeColours, "{\"movesConstrain\":20}");
         f.Settle();
         var steps = FirstSteps.Instance!;
         Assert.Equal(FirstSteps.AimKey, steps.Shown);
@@ -107,74 +107,50 @@ public class FirstStepsTests
     [InlineData(FirstSteps.BoostersKey)]
     public void The_swap_and_booster_hints_end_when_the_player_swaps_or_arms_a_booster(string key)
     {
-        var level = BubblesPlayer.CurrentLevel;
-        try
-        {
-            using var f = new LevelE2EFixture(FourColours, "{\"movesConstrain\":20}");
-            // Played as a later level, so the hand of level 1 is not the one chosen.
-            Assert.True(f.Host.RunUntil(() => GameBoard.Instance != null, 120));
-            BubblesPlayer.CurrentLevel = 1;
-            if (key == FirstSteps.BoostersKey) f.Host.Engine.Store.SetInt(FirstSteps.SwapKey, 1);
-            f.Settle();
-            var steps = FirstSteps.Instance!;
-            Assert.Equal(key, steps.Shown);
+        using var f = new LevelE2EFixture(fourColours, "{\"movesConstrain\":20}");
+        // Played as a later level, so the hand of level 1 is not the one chosen.
+        Assert.True(f.Host.RunUntil(() => GameBoard.Instance != null, 120));
+        BubblesPlayer.CurrentLevel = 1;
+        if (key == FirstSteps.BoostersKey) f.Host.Engine.Store.SetInt(FirstSteps.SwapKey, 1);
+        f.Settle();
+        var steps = FirstSteps.Instance!;
+        Assert.Equal(key, steps.Shown);
 
-            if (key == FirstSteps.SwapKey) f.Platform.Press(Plimo.Engine.GameKeys.Swap);
-            else f.Tap(FooterGUIController.Instance!.BoostersParent!.GetChild(0).GameObject.GetComponent<Plimo.Engine.Button>()!);
-            f.Host.Step(3);
-            Assert.Null(steps.Shown);
-            Assert.Equal(0, Plates(f));
-            Assert.True(FirstSteps.Seen(f.Host.Engine.Store, key));
-        }
-        finally
-        {
-            BubblesPlayer.CurrentLevel = level;
-        }
+        if (key == FirstSteps.SwapKey) f.Platform.Press(Plimo.Engine.GameKeys.Swap);
+        else f.Tap(FooterGUIController.Instance!.BoostersParent!.GetChild(0).GameObject.GetComponent<Plimo.Engine.Button>()!);
+        f.Host.Step(3);
+        Assert.Null(steps.Shown);
+        Assert.Equal(0, Plates(f));
+        Assert.True(FirstSteps.Seen(f.Host.Engine.Store, key));
     }
 
     [Fact]
     public void A_later_level_shows_the_swap_hint_with_four_colours_then_the_booster_hint_one_a_level()
     {
-        using var f = new LevelE2EFixture(FourColours, "{\"movesConstrain\":20}");
+        using var f = new LevelE2EFixture(fourColours, "{\"movesConstrain\":20}");
         f.Settle();
         var store = f.Host.Engine.Store;
-        var level = BubblesPlayer.CurrentLevel;
-        try
-        {
-            BubblesPlayer.CurrentLevel = 1;
-            Assert.Equal(FirstSteps.SwapKey, FirstSteps.Choose(store));
-            store.SetInt(FirstSteps.SwapKey, 1);
-            Assert.Equal(FirstSteps.BoostersKey, FirstSteps.Choose(store));
-            store.SetInt(FirstSteps.BoostersKey, 1);
-            Assert.Null(FirstSteps.Choose(store));
-            // Level 1 only ever shows the hand.
-            BubblesPlayer.CurrentLevel = 0;
-            store.SetInt(FirstSteps.AimKey, 1);
-            Assert.Null(FirstSteps.Choose(store));
-            FirstSteps.ForgetSeen(store);
-            Assert.Equal(FirstSteps.AimKey, FirstSteps.Choose(store));
-        }
-        finally
-        {
-            BubblesPlayer.CurrentLevel = level;
-        }
+        BubblesPlayer.CurrentLevel = 1;
+        Assert.Equal(FirstSteps.SwapKey, FirstSteps.Choose(store));
+        store.SetInt(FirstSteps.SwapKey, 1);
+        Assert.Equal(FirstSteps.BoostersKey, FirstSteps.Choose(store));
+        store.SetInt(FirstSteps.BoostersKey, 1);
+        Assert.Null(FirstSteps.Choose(store));
+        // Level 1 only ever shows the hand.
+        BubblesPlayer.CurrentLevel = 0;
+        store.SetInt(FirstSteps.AimKey, 1);
+        Assert.Null(FirstSteps.Choose(store));
+        FirstSteps.ForgetSeen(store);
+        Assert.Equal(FirstSteps.AimKey, FirstSteps.Choose(store));
     }
 
     [Fact]
     public void With_three_colours_a_later_level_skips_the_swap_hint()
     {
-        using var f = new LevelE2EFixture(ThreeColours, "{\"movesConstrain\":20}");
+        using var f = new LevelE2EFixture(threeColours, "{\"movesConstrain\":20}");
         f.Settle();
-        var level = BubblesPlayer.CurrentLevel;
-        try
-        {
-            BubblesPlayer.CurrentLevel = 1;
-            Assert.Equal(FirstSteps.BoostersKey, FirstSteps.Choose(f.Host.Engine.Store));
-        }
-        finally
-        {
-            BubblesPlayer.CurrentLevel = level;
-        }
+        BubblesPlayer.CurrentLevel = 1;
+        Assert.Equal(FirstSteps.BoostersKey, FirstSteps.Choose(f.Host.Engine.Store));
     }
 
     [Fact]

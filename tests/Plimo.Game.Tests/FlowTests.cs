@@ -223,9 +223,9 @@ public sealed class FlowTests
         var second = File.ReadAllText(Path.Combine(shipped, "levels", "002.json"));
         Assert.Contains("\"Clear the whole top row\"", second);
         File.WriteAllText(Path.Combine(root, "levels", "002.json"), second.Replace("\"Clear the whole top row\"", "\"Clear the whole top row \\ud800\"", StringComparison.Ordinal));
-        const string Where = "content/levels/002.json";
-        const string What = "$.levelMission.description: text holds \\ud800, half of a surrogate pair without its other half";
-        const string Notice = "Level 2 could not be read.\n" + Where + "\n" + What;
+        const string levelFile = "content/levels/002.json";
+        const string what = "$.levelMission.description: text holds \\ud800, half of a surrogate pair without its other half";
+        const string notice = "Level 2 could not be read.\n" + levelFile + "\n" + what;
         try
         {
             using (var s = new FlowSession(seed: 5, contentRoot: root))
@@ -243,7 +243,7 @@ public sealed class FlowTests
                 // Next: the notice, over the victory window, which stays for Replay or the map.
                 s.Tap(victory.nextButton!);
                 var next = WaitFor<WarningMessController>(s);
-                Assert.Equal((BrokenLevelNotice.Caption, Notice), (next.Caption, next.Message));
+                Assert.Equal((BrokenLevelNotice.Caption, notice), (next.Caption, next.Message));
                 Assert.Equal(0, BubblesPlayer.CurrentLevel);
                 s.Tap(next.cancelButton!);
                 Assert.True(s.Until(() => !next.IsAlive(), 2f));
@@ -257,18 +257,18 @@ public sealed class FlowTests
                 s.Host.Step(30); // the map scrolls to the active level
                 s.Tap(Button(s, 2));
                 var onMap = WaitFor<WarningMessController>(s);
-                Assert.Equal((BrokenLevelNotice.Caption, Notice), (onMap.Caption, onMap.Message));
+                Assert.Equal((BrokenLevelNotice.Caption, notice), (onMap.Caption, onMap.Message));
                 s.Host.Step(60);
                 Assert.Equal(SceneLoader.MapScene, s.SceneIndex);
                 Assert.False(s.Engine.Scenes.IsLoading);
                 Assert.Equal((0, 5), (BubblesPlayer.CurrentLevel, s.Player.Life));
-                Assert.Contains(s.Errors, e => e.Contains(Where + ": " + What, StringComparison.Ordinal));
+                Assert.Contains(s.Errors, e => e.Contains(levelFile + ": " + what, StringComparison.Ordinal));
             }
 
             // --level 2: the start is refused with the same words.
             using var host = new GameHost(new HeadlessPlatform(), seed: 1);
             Assert.False(GameBootstrap.Start(host.Engine, new GameOptions { Level = 2, ContentRoot = root, SaveData = false }));
-            Assert.Equal(Where + ": " + What, GameBootstrap.StartError);
+            Assert.Equal(levelFile + ": " + what, GameBootstrap.StartError);
             host.Step(3);
             Assert.Equal(GameBootstrap.ErrorSceneName, host.Engine.Scenes.ActiveScene.Name);
         }

@@ -4,7 +4,7 @@ namespace Plimo.Game.Tests;
 
 public sealed class GlobalTimerTests : IDisposable
 {
-    private static readonly DateTime Start = new(2026, 3, 14, 9, 30, 0);
+    private static readonly DateTime start = new(2026, 3, 14, 9, 30, 0);
     private readonly ClockedStore c = new();
 
     public void Dispose() => c.Dispose();
@@ -52,12 +52,12 @@ public sealed class GlobalTimerTests : IDisposable
         c.Store.SetString("t_endTick", "stale");
         var t = new GlobalTimer("t", d, h, m, s);
 
-        Assert.Equal(Start, t.startDT);
+        Assert.Equal(start, t.startDT);
         Assert.Equal(span, (t.endDT - t.startDT).TotalSeconds, 3);
         Assert.Equal("03/14/2026 09:30:00", c.Store.GetString("t_startTick"));
         Assert.Equal("03/14/2026 09:30:00", c.Store.GetString("t_lastTick"));
         // Whole seconds only: a fraction of the end is dropped from the text.
-        Assert.Equal(GlobalTimer.ToTimerText(Start.AddSeconds(Math.Floor(span))), c.Store.GetString("t_endTick"));
+        Assert.Equal(GlobalTimer.ToTimerText(start.AddSeconds(Math.Floor(span))), c.Store.GetString("t_endTick"));
         Assert.True(GlobalTimer.Exist("t"));
         Assert.False(t.IsTimePassed);
     }
@@ -221,19 +221,19 @@ public sealed class GlobalTimerTests : IDisposable
         c.Restart(() => c.Clock.Advance(TimeSpan.FromMinutes(3)));
 
         Assert.True(GlobalTimer.Exist("t"));
-        Assert.Equal(Start, GlobalTimer.GetStartTick("t"));
-        Assert.Equal(Start.AddMinutes(20), GlobalTimer.GetEndTick("t"));
-        Assert.Equal(Start, GlobalTimer.GetLastTick("t"));
+        Assert.Equal(start, GlobalTimer.GetStartTick("t"));
+        Assert.Equal(start.AddMinutes(20), GlobalTimer.GetEndTick("t"));
+        Assert.Equal(start, GlobalTimer.GetLastTick("t"));
         var t = new GlobalTimer("t");
         var r = new Recorder(t);
-        Assert.Equal((Start, Start.AddMinutes(20), Start.AddMinutes(8)), (t.startDT, t.endDT, t.lastDT));
+        Assert.Equal((start, start.AddMinutes(20), start.AddMinutes(8)), (t.startDT, t.endDT, t.lastDT));
         // The first tick comes a second after the timer was made again.
         t.Update();
         Assert.Empty(r.Events);
         c.Clock.Advance(TimeSpan.FromSeconds(1));
         t.Update();
         Assert.Equal(12 * 60 - 1, r.Rest.Single(), 3);
-        Assert.Equal(GlobalTimer.ToTimerText(Start.AddMinutes(8).AddSeconds(1)), c.Store.GetString("t_lastTick"));
+        Assert.Equal(GlobalTimer.ToTimerText(start.AddMinutes(8).AddSeconds(1)), c.Store.GetString("t_lastTick"));
     }
 
     [Fact]

@@ -8,7 +8,6 @@ public class GridContentTests
     private static (GameHost Host, GameConstructSet Game, Transform Parent) Start()
     {
         var host = new GameHost(new HeadlessPlatform(), seed: 3);
-        MainObject.FallDownCount = 0;
         new SceneObject("Main Camera").AddComponent<Camera>().OrthographicSize = 8f;
         var game = new LevelDataLoader(LevelDataLoader.DefaultContentRoot, new Catalogue()).LoadGame();
         return (host, game, new SceneObject("Grid").Transform);

@@ -15,7 +15,6 @@ internal sealed class GridFixture : IDisposable
     public GridFixture()
     {
         Host = new GameHost(new HeadlessPlatform(), seed: 7);
-        MainObject.FallDownCount = 0;
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.OrthographicSize = 8f;
         Parent = new SceneObject("Grid").Transform;

@@ -8,9 +8,11 @@ internal sealed class GuiFixture : IDisposable
 {
     public GuiFixture(bool withProfile = true)
     {
-        BubblesPlayer.CurrentLevel = 0;
-        LossWindowController.failsCounter = 0;
         Host = new GameHost(Platform, null, 7);
+        // These windows are shown without ads: a loss window that asks for a card gets none.
+        Host.Engine.Services.Add<IInterstitialShow>(new NoInterstitial());
+        // Nor with sound: the windows' sounds are left unplayed.
+        Host.Engine.Services.Add<IGuiSoundPlayer>(new SilentGuiSound());
         if (withProfile)
         {
             var set = new GameConstructSet { gOSet = new GameObjectsSet() };
@@ -77,7 +79,6 @@ internal sealed class GuiFixture : IDisposable
 
     public void Dispose()
     {
-        GuiLevelInfo.Reset();
         Host.Dispose();
     }
 }

@@ -5,8 +5,8 @@ namespace Plimo.Game.Tests;
 
 public sealed class ImageAspectRatioBehaviorTests : IDisposable
 {
-    private static readonly Sprite A = Sprite.FromImage(new PixelImage(4, 8), 100f, "A");
-    private static readonly Sprite B = Sprite.FromImage(new PixelImage(6, 6), 100f, "B");
+    private static readonly Sprite spriteA = Sprite.FromImage(new PixelImage(4, 8), 100f, "A");
+    private static readonly Sprite spriteB = Sprite.FromImage(new PixelImage(6, 6), 100f, "B");
 
     private readonly HeadlessPlatform platform = new();
     private readonly GameHost host;
@@ -41,7 +41,7 @@ public sealed class ImageAspectRatioBehaviorTests : IDisposable
     public void ScaleAndPictureFollowTheTwoNearestBreakpoints(int w, int h, float scale, string picture)
     {
         platform.ScreenSize = new Vector2(w, h);
-        var b = Make(true, new RatioToImage(0.75f, 1.2f, new Vector3(0, 2, 0), B), new RatioToImage(0.5f, 1f, Vector3.Zero, A));
+        var b = Make(true, new RatioToImage(0.75f, 1.2f, new Vector3(0, 2, 0), spriteB), new RatioToImage(0.5f, 1f, Vector3.Zero, spriteA));
         Assert.Equal(scale, b.Transform.LocalScale.X, 4);
         Assert.Equal(scale, b.Transform.LocalScale.Y, 4);
         var k = (w / (float)h - 0.5f) / 0.25f;
@@ -52,7 +52,7 @@ public sealed class ImageAspectRatioBehaviorTests : IDisposable
     [Fact]
     public void AResizeReappliesOnTheNextFrameAndAnUnchangedScreenCostsNothing()
     {
-        var b = Make(false, new RatioToImage(0.5f, 1f, Vector3.Zero, A), new RatioToImage(1f, 2f, Vector3.Zero, B));
+        var b = Make(false, new RatioToImage(0.5f, 1f, Vector3.Zero, spriteA), new RatioToImage(1f, 2f, Vector3.Zero, spriteB));
         Assert.Equal(1, b.AppliedCount);
         Assert.Equal(1.125f, b.Transform.LocalScale.X, 4);
         Assert.Null(b.GetComponent<SpriteRenderer>()!.Sprite);
@@ -70,17 +70,17 @@ public sealed class ImageAspectRatioBehaviorTests : IDisposable
         Assert.Equal(3f, b.Transform.LocalScale.X, 4);
         b.updateSprites = true;
         host.Step();
-        Assert.Same(B, b.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(spriteB, b.GetComponent<SpriteRenderer>()!.Sprite);
     }
 
     [Fact]
     public void ASingleBreakpointAppliesWhateverTheScreenAndAnEmptyTableDoesNothing()
     {
         platform.ScreenSize = new Vector2(1600, 900);
-        var one = Make(true, new RatioToImage(0.5f, 1.5f, new Vector3(3, 4, 0), A));
+        var one = Make(true, new RatioToImage(0.5f, 1.5f, new Vector3(3, 4, 0), spriteA));
         Assert.Equal(new Vector3(1.5f), one.Transform.LocalScale);
         Assert.Equal(new Vector3(3, 4, 0), one.Transform.LocalPosition);
-        Assert.Same(A, one.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(spriteA, one.GetComponent<SpriteRenderer>()!.Sprite);
 
         var none = Make(true);
         Assert.Equal(Vector3.One, none.Transform.LocalScale);
@@ -96,22 +96,22 @@ public sealed class ImageAspectRatioBehaviorTests : IDisposable
         rt.GameObject.AddComponent<Image>();
         var b = rt.GameObject.AddComponent<ImageAspectRatioBehavior>();
         b.updateSprites = true;
-        b.ratios = [new RatioToImage(0.5f, A), new RatioToImage(1f, B)];
+        b.ratios = [new RatioToImage(0.5f, spriteA), new RatioToImage(1f, spriteB)];
         host.Step();
-        Assert.Same(B, rt.GetComponent<Image>()!.Sprite);
+        Assert.Same(spriteB, rt.GetComponent<Image>()!.Sprite);
         Assert.Equal(new Vector2(6, 6), rt.Size);
     }
 
     [Fact]
     public void BreakpointsCompareByPictureRatioScaleAndPosition()
     {
-        var a = new RatioToImage(0.5f, 1f, new Vector3(1, 2, 3), A);
+        var a = new RatioToImage(0.5f, 1f, new Vector3(1, 2, 3), spriteA);
         Assert.True(a.IsEqual(new RatioToImage(a)));
-        Assert.True(a.IsEqual(new RatioToImage(0.5f, 1f, new Vector3(1, 2, 3.000001f), A)));
-        Assert.False(a.IsEqual(new RatioToImage(0.5f, 1f, new Vector3(1, 2, 3.001f), A)));
-        Assert.False(a.IsEqual(new RatioToImage(0.5f, 1f, new Vector3(1, 2, 3), B)));
+        Assert.True(a.IsEqual(new RatioToImage(0.5f, 1f, new Vector3(1, 2, 3.000001f), spriteA)));
+        Assert.False(a.IsEqual(new RatioToImage(0.5f, 1f, new Vector3(1, 2, 3.001f), spriteA)));
+        Assert.False(a.IsEqual(new RatioToImage(0.5f, 1f, new Vector3(1, 2, 3), spriteB)));
         Assert.False(a.IsEqual(null));
-        var shortForm = new RatioToImage(0.7f, B);
+        var shortForm = new RatioToImage(0.7f, spriteB);
         Assert.Equal((1f, Vector3.One), (shortForm.lScale, shortForm.lPosition));
     }
 }

@@ -10,11 +10,11 @@ namespace Plimo.Game.Tests;
 /// </summary>
 public class KeyboardAimTests
 {
-    private static readonly string[] Rows = [".", ".", "RBGYRBGYRBG", "BGYRBGYRBG", "..Y....R..."];
+    private static readonly string[] rows = [".", ".", "RBGYRBGYRBG", "BGYRBGYRBG", "..Y....R..."];
 
     private static LevelE2EFixture Level()
     {
-        var f = new LevelE2EFixture(Rows, "{\"movesConstrain\":20}");
+        var f = new LevelE2EFixture(rows, "{\"movesConstrain\":20}");
         f.Settle();
         return f;
     }

@@ -31,8 +31,6 @@ internal sealed class LevelE2EFixture : IDisposable
         Platform = new HeadlessPlatform();
         if (screen is { } size) Platform.ScreenSize = size;
         Host = new GameHost(Platform, seed: seed, store: storeFile == null ? null : SqliteKeyValueStore.Open(storeFile));
-        MainObject.FallDownCount = 0;
-        GameBoard.showLevelMission = false;
         Started = GameBootstrap.Start(Host.Engine, new GameOptions { Level = 1, ContentRoot = root, SaveData = storeFile != null });
     }
 

@@ -22,12 +22,10 @@ public sealed class CurveSweep
         Targets = curve.ToDictionary(kv => int.Parse(kv.Key, CultureInfo.InvariantCulture), kv => kv.Value!.GetValue<double>());
         var count = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "game.json")))!["levels"]!.AsArray().Count;
         var options = new PlayOptions { ContentRoot = root, TimePace = (2f, 3f) };
-        for (var level = 1; level <= count; level++)
-        {
-            var plays = new List<PlayResult>();
-            for (var seed = 1; seed <= Seeds; seed++) plays.Add(LevelPlay.Play(level, seed, random => new PlannerAimer(random), options));
-            Plays[level] = plays;
-        }
+        // Each play runs its own engine, so the plays go side by side; each keeps its place.
+        var made = new PlayResult[count * Seeds];
+        Parallel.For(0, made.Length, i => made[i] = LevelPlay.Play(i / Seeds + 1, i % Seeds + 1, random => new PlannerAimer(random), options));
+        for (var level = 1; level <= count; level++) Plays[level] = made.Skip((level - 1) * Seeds).Take(Seeds).ToList();
     }
 
     public Dictionary<int, List<PlayResult>> Plays { get; } = new();

@@ -6,22 +6,22 @@ namespace Plimo.Game.Tests;
 /// <summary>The lives on the map's header and in the life shop: the count, the infinite sign and when the next life comes.</summary>
 public sealed class LifeDisplayTests
 {
-    private static readonly DateTime Now = new(2026, 3, 14, 9, 30, 0);
+    private static readonly DateTime now = new(2026, 3, 14, 9, 30, 0);
 
     /// <summary>A stored next-life countdown with <paramref name="left"/> to go.</summary>
     private static void Countdown(IKeyValueStore s, int lives, TimeSpan left)
     {
         s.SetInt("qzbubbles_life", lives);
-        var start = Now + left - TimeSpan.FromMinutes(20);
+        var start = now + left - TimeSpan.FromMinutes(20);
         s.SetString("lifeinc_startTick", GlobalTimer.ToTimerText(start));
-        s.SetString("lifeinc_endTick", GlobalTimer.ToTimerText(Now + left));
+        s.SetString("lifeinc_endTick", GlobalTimer.ToTimerText(now + left));
         s.SetString("lifeinc_lastTick", GlobalTimer.ToTimerText(start));
     }
 
     private static MapFixture Map(Action<IKeyValueStore> fill, int width = 540, int height = 960, bool unLimited = false)
     {
         var f = new MapFixture(10, fill: fill, width: width, height: height, unLimited: unLimited,
-            clock: new FakeTimeProvider(new DateTimeOffset(Now, TimeSpan.Zero)));
+            clock: new FakeTimeProvider(new DateTimeOffset(now, TimeSpan.Zero)));
         f.Host.Step(2);
         return f;
     }
@@ -54,7 +54,7 @@ public sealed class LifeDisplayTests
     {
         using var f = Map(s =>
         {
-            if (infinite) s.SetString("qzbubbles_inflifetsend", GlobalTimer.ToTimerText(Now + new TimeSpan(23, 59, 30)));
+            if (infinite) s.SetString("qzbubbles_inflifetsend", GlobalTimer.ToTimerText(now + new TimeSpan(23, 59, 30)));
             else Countdown(s, 0, new TimeSpan(0, 7, 5));
         }, width, height);
 
@@ -134,7 +134,7 @@ public sealed class LifeDisplayTests
         {
             if (state == "counting") Countdown(s, lives, new TimeSpan(0, 7, 5));
             else s.SetInt("qzbubbles_life", lives);
-            if (state == "infinite") s.SetString("qzbubbles_inflifetsend", GlobalTimer.ToTimerText(Now + new TimeSpan(23, 59, 30)));
+            if (state == "infinite") s.SetString("qzbubbles_inflifetsend", GlobalTimer.ToTimerText(now + new TimeSpan(23, 59, 30)));
         });
         var shop = (LifeShopWindowController)BubblesGuiController.Instance!.ShowLifeShop()!;
         f.Host.Step(40);
@@ -174,7 +174,7 @@ public sealed class LifeDisplayTests
             if (lives < 3) Countdown(s, lives, new TimeSpan(0, 7, 5));
             else s.SetInt("qzbubbles_life", lives);
             s.SetInt("qzbubbles_coins", coins);
-            if (infiniteBefore) s.SetString("qzbubbles_inflifetsend", GlobalTimer.ToTimerText(Now + TimeSpan.FromHours(1)));
+            if (infiniteBefore) s.SetString("qzbubbles_inflifetsend", GlobalTimer.ToTimerText(now + TimeSpan.FromHours(1)));
         });
         var shop = (LifeShopWindowController)BubblesGuiController.Instance!.ShowLifeShop()!;
         f.Host.Step(40);

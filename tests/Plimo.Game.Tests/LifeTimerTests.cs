@@ -11,8 +11,6 @@ public sealed class LifeTimerTests : IDisposable
     private const string LifeKey = "qzbubbles_life";
     private readonly ClockedStore c = new();
 
-    public LifeTimerTests() => BubblesPlayer.CurrentLevel = 0;
-
     public void Dispose() => c.Dispose();
 
     private BubblesPlayer Player => BubblesPlayer.Instance!;

@@ -4,7 +4,7 @@ namespace Plimo.Game.Tests;
 
 public sealed class LineGeometryTests
 {
-    private static readonly PolyLine Elbow = new(new[] { new Vector2(0, 0), new Vector2(3, 0), new Vector2(3, 4) });
+    private static readonly PolyLine elbow = new(new[] { new Vector2(0, 0), new Vector2(3, 0), new Vector2(3, 4) });
 
     [Theory]
     [InlineData(5f, 3f, 2f, 1)]
@@ -14,7 +14,7 @@ public sealed class LineGeometryTests
     public void PositionsAlongThePolyline(float dist, float x, float y, int seg)
     {
         var s = -7;
-        var p = Elbow.GetPolyLinePosition(dist, ref s);
+        var p = elbow.GetPolyLinePosition(dist, ref s);
         Assert.Equal(x, p.X, 4);
         Assert.Equal(y, p.Y, 4);
         Assert.Equal(seg, s);
@@ -23,9 +23,9 @@ public sealed class LineGeometryTests
     [Fact]
     public void LengthsAndReverse()
     {
-        Assert.Equal(new[] { 0f, 3f, 7f }, Elbow.Lengths);
-        Assert.Equal(7f, Elbow.Length);
-        Assert.Equal(new[] { 0f, 4f, 7f }, Elbow.Reverse().Lengths);
+        Assert.Equal(new[] { 0f, 3f, 7f }, elbow.Lengths);
+        Assert.Equal(7f, elbow.Length);
+        Assert.Equal(new[] { 0f, 4f, 7f }, elbow.Reverse().Lengths);
         var single = new PolyLine(new[] { new Vector2(2, 5) });
         Assert.Equal(0f, single.Length);
         Assert.Equal(new Vector2(2, 5), single.GetPolyLinePosition(3f));
@@ -66,7 +66,7 @@ public sealed class LineGeometryTests
     [Fact]
     public void SelfIntersectionIgnoresNeighbours()
     {
-        Assert.False(Elbow.IsSelfIntersected);
+        Assert.False(elbow.IsSelfIntersected);
         var loop = new PolyLine(new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 2), new Vector2(1, -1) });
         Assert.True(loop.IsSelfIntersected);
         Assert.Equal(new[] { 0, 2 }, loop.GetNeighBornSegments(loop.LineSegments[1]));

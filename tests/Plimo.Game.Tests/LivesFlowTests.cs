@@ -9,7 +9,7 @@ namespace Plimo.Game.Tests;
 /// </summary>
 public sealed class LivesFlowTests
 {
-    private static readonly DateTimeOffset Start = new(2026, 3, 14, 9, 30, 0, TimeSpan.Zero);
+    private static readonly DateTimeOffset start = new(2026, 3, 14, 9, 30, 0, TimeSpan.Zero);
 
     [Fact]
     public void OutOfLivesTheMapRefusesUntilTheCountdownBringsOneBackAcrossARestart()
@@ -17,7 +17,7 @@ public sealed class LivesFlowTests
         var dataDir = Path.Combine(Path.GetTempPath(), "plimo-lives-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var s = new FlowSession(seed: 3, dataDir, Start))
+            using (var s = new FlowSession(seed: 3, dataDir, start))
             {
                 Assert.True(s.Started, GameBootstrap.StartError);
                 Assert.True(s.UntilScene(SceneLoader.MapScene));
@@ -47,7 +47,7 @@ public sealed class LivesFlowTests
             }
 
             // Five minutes later the game starts again over the same store: the countdown goes on.
-            using (var s = new FlowSession(seed: 4, dataDir, Start + TimeSpan.FromMinutes(5)))
+            using (var s = new FlowSession(seed: 4, dataDir, start + TimeSpan.FromMinutes(5)))
             {
                 Assert.True(s.UntilScene(SceneLoader.MapScene));
                 Assert.Equal(("0", true), Header(s));

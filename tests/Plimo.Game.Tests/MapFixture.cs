@@ -9,15 +9,11 @@ namespace Plimo.Game.Tests;
 /// </summary>
 internal sealed class MapFixture : IDisposable
 {
-    private readonly GameConstructSet? previousSet;
-
-    public MapFixture(int levels, IKeyValueStore? store = null, Action<IKeyValueStore>? fill = null, bool unLimited = false, int width = 540, int height = 960, TimeProvider? clock = null)
+    public MapFixture(int levels, IKeyValueStore? store = null, Action<IKeyValueStore>? fill = null, bool unLimited = false, int width = 540, int height = 960, TimeProvider? clock = null,
+        Action<Plimo.Engine.GameEngine>? beforeMap = null)
     {
-        previousSet = GameConstructSet.Instance;
         Store = store ?? new MemoryKeyValueStore();
         fill?.Invoke(Store);
-        BubblesPlayer.CurrentLevel = 0;
-        GameBoard.showLevelMission = false;
         Platform = new HeadlessPlatform(width, height);
         Host = new GameHost(Platform, clock, seed: 1, store: Store);
         Set = new GameConstructSet { gOSet = new GameObjectsSet(), unLimited = unLimited };
@@ -31,6 +27,7 @@ internal sealed class MapFixture : IDisposable
         player.gcSet = Set;
         player.saveData = true;
 
+        beforeMap?.Invoke(Host.Engine);
         MapScene.Register(Host.Engine);
         Host.Engine.Scenes.Register(1, new SceneDefinition("GameStandIn", _ => new SceneObject("GameStandIn")));
         Host.Engine.Scenes.LoadScene(0);
@@ -83,9 +80,5 @@ internal sealed class MapFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameConstructSet.Instance = previousSet;
-        MapController.ShowMessageHandler = null;
-        MapController.ShowLifeShopHandler = null;
-        MapController.LoadSceneHandler = null;
     }
 }

@@ -10,8 +10,7 @@ public sealed class MapTests
     [Fact]
     public void ADamagedSaveIsToldOnTheMapOnceNamingWhereTheOldFileWent()
     {
-        StartupNotice.PostDamagedStore("/data/plimo.db.corrupt-1");
-        using (var f = new MapFixture(10))
+        using (var f = new MapFixture(10, beforeMap: e => StartupNotice.PostDamagedStore(e, "/data/plimo.db.corrupt-1")))
         {
             f.Host.Step(30);
             var message = f.Host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false).Single();
@@ -168,13 +167,13 @@ public sealed class MapTests
         for (var i = 0; i < lands.Length; i++)
         {
             var land = f.Map.biomes[i];
-            Assert.Equal(Math.Clamp(levels - i * MapScene.LandSize, 0, MapScene.LandSize), land.levelButtons.Count);
+            Assert.Equal(Math.Clamp(levels - i * MapLayout.LandSize, 0, MapLayout.LandSize), land.levelButtons.Count);
             var sign = land.Transform.Find("Sign")!;
             var texts = sign.GameObject.GetComponentsInChildren<Text>(true).Select(t => t.Content).ToArray();
             Assert.Equal([lands[i], ranges[i]], texts);
         }
         for (var n = 1; n <= levels; n++)
-            Assert.Same(f.Map.biomes[(n - 1) / MapScene.LandSize], f.Button(n).Transform.Parent!.GameObject.GetComponent<Biome>());
+            Assert.Same(f.Map.biomes[(n - 1) / MapLayout.LandSize], f.Button(n).Transform.Parent!.GameObject.GetComponent<Biome>());
         // Level by level the path climbs: every button lies above the one before, a land's first
         // above the last of the land below.
         for (var n = 2; n <= levels; n++)
@@ -322,7 +321,7 @@ public sealed class MapTests
         Assert.Same(active, f.Map.ActiveButton);
         var y = MapFixture.ScreenCentre(active).Y;
         // Resting a little below the middle of the view: the 960-pixel window less the strip of cards under the map.
-        var view = 960f * (1f - AdBannerStrip.Height / MapScene.ReferenceResolution.Y);
+        var view = 960f * (1f - AdBannerStrip.Height / MapLayout.ReferenceResolution.Y);
         Assert.InRange(y, view * (1 - MapController.ActiveButtonViewHeight) - 4, view * (1 - MapController.ActiveButtonViewHeight) + 4);
 
         // The wheel away from the player shows what lies above: the buttons move down.
@@ -380,7 +379,7 @@ public sealed class MapTests
         using var f = new MapFixture(levels, fill: s => DailyRewardSeed.NothingDue(s), width: width, height: height);
         f.Host.Step(30);
         var signs = f.Map.biomes.Select(b => b.Transform.Find("Sign")!.GameObject.GetComponent<RectTransform>()!.ScreenRect).ToList();
-        Assert.Equal(MapScene.LandCount(levels), signs.Count);
+        Assert.Equal(MapLayout.LandCount(levels), signs.Count);
         foreach (var sign in signs) Assert.True(sign.X >= 0 && sign.Right <= width, $"the sign at {sign} leaves the {width}-pixel window");
         foreach (var button in f.Map.MapLevelButtons)
         {

@@ -135,22 +135,15 @@ public class PauseTests
     {
         using var f = TimeLevel();
         GameBoard.showLevelMission = true;
-        try
-        {
-            f.Seconds(1f);
-            var mission = WindowKeys.TopWindow() as MissionWindowController;
-            Assert.NotNull(mission);
-            f.Platform.Press(GameKeys.Confirm);
-            f.Seconds(0.6f);
-            Assert.Null(WindowKeys.TopWindow());
-            Assert.False(LevelPause.Paused);
-            // Enter took the window's button, not a shot as well.
-            Assert.Equal(GameState.Shooting, GameBoard.gState);
-        }
-        finally
-        {
-            GameBoard.showLevelMission = false;
-        }
+        f.Seconds(1f);
+        var mission = WindowKeys.TopWindow() as MissionWindowController;
+        Assert.NotNull(mission);
+        f.Platform.Press(GameKeys.Confirm);
+        f.Seconds(0.6f);
+        Assert.Null(WindowKeys.TopWindow());
+        Assert.False(LevelPause.Paused);
+        // Enter took the window's button, not a shot as well.
+        Assert.Equal(GameState.Shooting, GameBoard.gState);
     }
 }
 

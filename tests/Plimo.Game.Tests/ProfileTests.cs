@@ -10,11 +10,7 @@ public sealed class ProfileTests : IDisposable
     private readonly MemoryKeyValueStore store = new();
     private GameHost host;
 
-    public ProfileTests()
-    {
-        BubblesPlayer.CurrentLevel = 0;
-        host = new GameHost(new HeadlessPlatform(), clock, 1, store);
-    }
+    public ProfileTests() => host = new GameHost(new HeadlessPlatform(), clock, 1, store);
 
     public void Dispose() => host.Dispose();
 

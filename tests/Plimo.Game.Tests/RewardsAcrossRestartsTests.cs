@@ -10,20 +10,20 @@ namespace Plimo.Game.Tests;
 /// </summary>
 public sealed class RewardsAcrossRestartsTests
 {
-    private static readonly TimeSpan Day = TimeSpan.FromHours(24);
-    private static readonly TimeSpan Second = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan day = TimeSpan.FromHours(24);
+    private static readonly TimeSpan second = TimeSpan.FromSeconds(1);
 
     private sealed record Case(string Name, Action<RewardsRig> Script, int Due, int Next, int Coins, int DaysRow);
 
     private static void Claim(RewardsRig r) => Assert.True(r.Daily.ClaimDueReward(), "no reward was due to claim");
 
-    private static readonly Case[] Cases =
+    private static readonly Case[] cases =
     [
         new("first start: the first day's reward is due at once", _ => { }, 0, 1, 500, 0),
         new("a period passes while the game runs: the second day is due",
-            r => { Claim(r); r.Pass(Day + Second); }, 1, 2, 510, 1),
+            r => { Claim(r); r.Pass(day + second); }, 1, 2, 510, 1),
         new("killed with a reward due: it is still due after the restart",
-            r => { Claim(r); r.Pass(Day + Second); r.Restart(TimeSpan.FromMinutes(1)); }, 1, 2, 510, 1),
+            r => { Claim(r); r.Pass(day + second); r.Restart(TimeSpan.FromMinutes(1)); }, 1, 2, 510, 1),
         new("closed over the period's end, back within a period of the last run: due at once",
             r => { Claim(r); r.Pass(TimeSpan.FromHours(20)); r.Restart(TimeSpan.FromHours(20)); }, 1, 2, 510, 1),
         new("closed for longer than a period: the streak and the days in a row start again",
@@ -33,15 +33,15 @@ public sealed class RewardsAcrossRestartsTests
         new("the clock set forward past the end: the period completes at once",
             r => { Claim(r); r.Pass(TimeSpan.FromHours(30)); }, 1, 2, 510, 1),
         new("the clock set back within the period: it lasts longer by as much",
-            r => { Claim(r); r.Pass(TimeSpan.FromHours(10)); r.Pass(TimeSpan.FromHours(-5)); r.Pass(TimeSpan.FromHours(14) + Second); }, -1, 1, 510, 0),
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(10)); r.Pass(TimeSpan.FromHours(-5)); r.Pass(TimeSpan.FromHours(14) + second); }, -1, 1, 510, 0),
         new("the clock set back behind the period's start: a period from now, not more",
-            r => { Claim(r); r.Pass(TimeSpan.FromHours(-5)); r.Pass(Day + Second); }, 1, 2, 510, 1),
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(-5)); r.Pass(day + second); }, 1, 2, 510, 1),
         new("the clock set back a day just after a claim: the next reward a period away",
-            r => { Claim(r); r.Pass(Day + Second); Claim(r); r.Pass(-Day); r.Pass(Day + Second); }, 2, 3, 510, 2),
+            r => { Claim(r); r.Pass(day + second); Claim(r); r.Pass(-day); r.Pass(day + second); }, 2, 3, 510, 2),
         new("claimed ten years ahead and the clock set back: the next reward a period away",
-            r => { Claim(r); r.Pass(TimeSpan.FromDays(3653)); Claim(r); r.Pass(TimeSpan.FromDays(-3653)); r.Pass(Day + Second); }, 2, 3, 510, 2),
+            r => { Claim(r); r.Pass(TimeSpan.FromDays(3653)); Claim(r); r.Pass(TimeSpan.FromDays(-3653)); r.Pass(day + second); }, 2, 3, 510, 2),
         new("claimed ten years ahead and set back while closed: the same",
-            r => { Claim(r); r.Pass(TimeSpan.FromDays(3653)); Claim(r); r.Restart(TimeSpan.FromDays(-3653)); r.Pass(Day + Second); }, 2, 3, 510, 2),
+            r => { Claim(r); r.Pass(TimeSpan.FromDays(3653)); Claim(r); r.Restart(TimeSpan.FromDays(-3653)); r.Pass(day + second); }, 2, 3, 510, 2),
         new("restarted with the clock set back: not an interruption",
             r => { Claim(r); r.Pass(TimeSpan.FromHours(2)); r.Restart(TimeSpan.FromHours(-3)); }, -1, 1, 510, 0),
         new("eight days in a row: the streak wraps to the first reward, the days in a row stop at their target",
@@ -50,7 +50,7 @@ public sealed class RewardsAcrossRestartsTests
                 for (var i = 0; i < 8; i++)
                 {
                     Claim(r);
-                    r.Pass(Day + Second);
+                    r.Pass(day + second);
                     if (i % 3 == 1) r.Restart(TimeSpan.FromHours(1));
                 }
             },
@@ -63,7 +63,7 @@ public sealed class RewardsAcrossRestartsTests
     public void TheDailyRewardAndTheDaysInARowFollowTheWallClockAcrossRestarts()
     {
         var failures = new List<string>();
-        foreach (var c in Cases)
+        foreach (var c in cases)
         {
             using var r = new RewardsRig();
             c.Script(r);
@@ -79,7 +79,7 @@ public sealed class RewardsAcrossRestartsTests
             foreach (var (name, work) in new[] { (d.timerName, d.IsWork), (days.timerName, days.IsWork || days.CurrentCount >= days.targetCount) })
             {
                 var end = GlobalTimer.Exist(name) ? GlobalTimer.GetEndTick(name) : now;
-                if (!work || end <= now.AddSeconds(-1) || end > now + Day)
+                if (!work || end <= now.AddSeconds(-1) || end > now + day)
                     failures.Add($"{c.Name}: the running period {name} ends at {end}");
             }
             // The badge shows exactly while a reward is due.
@@ -115,7 +115,7 @@ public sealed class RewardsAcrossRestartsTests
         Assert.Equal(2, r.DaysRow.CurrentCount);
         Assert.Equal(1, r.Map.Player.Life);
         var now = r.Map.Host.Engine.Time.LocalNow;
-        foreach (var (name, span) in new[] { ("dailyrewardtolva", Day), ("daysrowachievement_timer", Day), ("lifeinc", TimeSpan.FromMinutes(20)) })
+        foreach (var (name, span) in new[] { ("dailyrewardtolva", day), ("daysrowachievement_timer", day), ("lifeinc", TimeSpan.FromMinutes(20)) })
         {
             // A fresh period from the start of this run, named in the log.
             Assert.Equal(span - TimeSpan.FromSeconds(2), GlobalTimer.GetEndTick(name) - now);

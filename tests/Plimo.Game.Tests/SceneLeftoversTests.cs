@@ -5,11 +5,12 @@ using Plimo.Engine;
 namespace Plimo.Game.Tests;
 
 /// <summary>
-/// Once a level's scene has gone, nothing the game keeps in a static field may still point at
-/// one of its objects: such a reference keeps a whole destroyed scene alive, and code that
-/// trusts it acts on a bubble or a cell that is no longer there. The check walks every static
-/// field of the game's assembly (and the lists, events and small game records they hold), so
-/// a static added later is checked as well.
+/// Once a level's scene has gone, nothing the game keeps in a static field or in the engine's
+/// services may still point at one of its objects: such a reference keeps a whole destroyed
+/// scene alive, and code that trusts it acts on a bubble or a cell that is no longer there.
+/// The check walks every static field of the game's assembly and everything the engine keeps
+/// for the game (and the lists, events and small game records they hold), so a static or a
+/// state added later is checked as well.
 /// </summary>
 public sealed class SceneLeftoversTests
 {
@@ -68,6 +69,13 @@ public sealed class SceneLeftoversTests
                 Walk(f.GetValue(null), type.Name + "." + f.Name, 0, firstId, found, new HashSet<object>(ReferenceEqualityComparer.Instance));
                 if (found.Count > 0) held.Add(found[0] + (found.Count > 1 ? $" (and {found.Count - 1} more)" : ""));
             }
+        }
+        // The class-wide values the engine keeps for the game (the statics whose values are the engine's).
+        foreach (var entry in s.Engine.Services.Entries)
+        {
+            var found = new List<string>();
+            Walk(entry, "services." + entry.GetType().Name, 0, firstId, found, new HashSet<object>(ReferenceEqualityComparer.Instance));
+            if (found.Count > 0) held.Add(found[0] + (found.Count > 1 ? $" (and {found.Count - 1} more)" : ""));
         }
         Assert.True(held.Count == 0, "statics still hold objects of the level's destroyed scene:\n" + string.Join("\n", held));
         Assert.Empty(s.Errors);

@@ -11,6 +11,8 @@ public sealed class SceneLoaderTests : IDisposable
     public SceneLoaderTests()
     {
         host = new GameHost(platform, null, 3);
+        // Scenes of windows alone, with no sound master: their sounds are left unplayed.
+        host.Engine.Services.Add<IGuiSoundPlayer>(new SilentGuiSound());
         var scenes = host.Engine.Scenes;
         scenes.Register(0, new SceneDefinition("Map", s => GuiSceneBuilder.AddMapGui(s)));
         scenes.Register(1, new SceneDefinition("Game", Build));
@@ -20,7 +22,6 @@ public sealed class SceneLoaderTests : IDisposable
 
     public void Dispose()
     {
-        GuiLevelInfo.Reset();
         host.Dispose();
     }
 
@@ -145,6 +146,5 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Equal(1, host.Engine.Scenes.ActiveScene.BuildIndex);
         Assert.NotNull(HeaderGUIController.Instance);
         Assert.NotNull(FooterGUIController.Instance);
-        BubblesPlayer.CurrentLevel = 0;
     }
 }

@@ -18,7 +18,6 @@ internal sealed class ShooterFixture : IDisposable
         Board.AddEmptyRow();
         var levels = new GameConstructSet { gOSet = Grid.Set };
         levels.levelSets!.Add(new LevelSlot(Board.LcSet));
-        BubblesPlayer.CurrentLevel = 0;
         Player = new SceneObject("profile").AddComponent<BubblesPlayer>();
         Player.gcSet = levels;
         var canvas = new SceneObject("canvas").AddComponent<Canvas>();

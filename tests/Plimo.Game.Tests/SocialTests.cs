@@ -15,7 +15,7 @@ public sealed class SocialTests : IDisposable
 
     public SocialTests()
     {
-        sink = (_, line) => log.Add(line);
+        sink = FlowLog.Only((_, line) => log.Add(line));
         Log.AddSink(sink);
         host = new GameHost(new HeadlessPlatform(), store: store);
         SimpleTween.Create();

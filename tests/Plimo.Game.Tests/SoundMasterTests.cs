@@ -4,9 +4,9 @@ namespace Plimo.Game.Tests;
 
 public sealed class SoundMasterTests : IDisposable
 {
-    private static readonly AudioClip Beep = new("beep", new float[4410], 44100);
-    private static readonly AudioClip TrackA = new("a", new float[44100], 44100);
-    private static readonly AudioClip TrackB = new("b", new float[44100], 44100);
+    private static readonly AudioClip beep = new("beep", new float[4410], 44100);
+    private static readonly AudioClip trackA = new("a", new float[44100], 44100);
+    private static readonly AudioClip trackB = new("b", new float[44100], 44100);
 
     private readonly MemoryKeyValueStore store = new();
     private GameHost host;
@@ -20,7 +20,7 @@ public sealed class SoundMasterTests : IDisposable
         var h = new GameHost(new HeadlessPlatform(), store: store);
         SimpleTween.Create();
         var m = SoundMaster.Ensure(h.Engine);
-        m.music = TrackA;
+        m.music = trackA;
         h.Step();
         return h;
     }
@@ -74,7 +74,7 @@ public sealed class SoundMasterTests : IDisposable
     {
         host.Step(70);
         Master.SetVolume(0.5f);
-        Master.SetMusicAndPlay(TrackA);
+        Master.SetMusicAndPlay(trackA);
         host.Step(70);
         Assert.Equal(0.05f, Master.MusicSource!.Volume, 4);
 
@@ -95,7 +95,7 @@ public sealed class SoundMasterTests : IDisposable
     {
         var source = Master.MusicSource!;
         Assert.True(source.IsPlaying);
-        Assert.Same(TrackA, source.Clip);
+        Assert.Same(trackA, source.Clip);
         host.Step(65);
         Assert.Equal(0.1f, source.Volume, 4);
 
@@ -143,22 +143,22 @@ public sealed class SoundMasterTests : IDisposable
     {
         host.Step(65);
         var source = Master.MusicSource!;
-        Master.SetMusicAndPlay(TrackB);
-        Assert.Same(TrackB, source.Clip);
+        Master.SetMusicAndPlay(trackB);
+        Assert.Same(trackB, source.Clip);
         Assert.True(source.IsPlaying);
         Master.SetMusicAndPlay(null);
-        Assert.Same(TrackB, Master.CurrentMusic);
+        Assert.Same(trackB, Master.CurrentMusic);
 
-        new SceneObject("starter").AddComponent<StartMusic>().startClip = TrackA;
+        new SceneObject("starter").AddComponent<StartMusic>().startClip = trackA;
         host.Step();
-        Assert.Same(TrackA, source.Clip);
+        Assert.Same(trackA, source.Clip);
     }
 
     [Fact]
     public void OneShotsPlayWithinTheSourceLimitAndCallBackWhenDone()
     {
         var done = 0;
-        for (var i = 0; i < 11; i++) Master.PlayClip(0f, Beep, () => done++);
+        for (var i = 0; i < 11; i++) Master.PlayClip(0f, beep, () => done++);
         Assert.Equal(10, Master.TempSourceCount);
         host.Step(12);
         Assert.Equal(10, done);
@@ -168,7 +168,7 @@ public sealed class SoundMasterTests : IDisposable
         Assert.Single(Master.GetComponentsInChildren<AudioSource>(true));
 
         var delayed = false;
-        Master.PlayClip(0.5f, Beep, () => delayed = true);
+        Master.PlayClip(0.5f, beep, () => delayed = true);
         host.Step(20);
         Assert.False(delayed);
         host.Step(20);
@@ -179,7 +179,7 @@ public sealed class SoundMasterTests : IDisposable
     public void WithEffectsOffNothingPlaysAndNoCallbackComes()
     {
         var playing = 0;
-        Master.PlayClip(0f, Beep, () => playing++);
+        Master.PlayClip(0f, beep, () => playing++);
         Master.SetSound(false);
         host.Step(2);
         // Turning effects off stops what plays.
@@ -197,7 +197,7 @@ public sealed class SoundMasterTests : IDisposable
     {
         var device = (NullAudioDevice)host.Engine.Audio;
         var done = false;
-        Master.PlayClip(0.3f, Beep, () => done = true);
+        Master.PlayClip(0.3f, beep, () => done = true);
         host.Step(5);
         Master.SetSound(false);
         var most = 0;

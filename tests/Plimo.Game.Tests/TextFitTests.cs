@@ -47,8 +47,7 @@ public sealed class TextFitTests
     public void The_kept_file_path_of_a_damaged_save_fits_the_message(int width, int height)
     {
         const string kept = "/home/a-player-with-a-rather-long-name/.local/share/plimo/and/a/few/more/folders/plimo.db.corrupt-1";
-        StartupNotice.PostDamagedStore(kept);
-        using var f = new MapFixture(10, width: width, height: height);
+        using var f = new MapFixture(10, width: width, height: height, beforeMap: e => StartupNotice.PostDamagedStore(e, kept));
         f.Host.Step(60);
         var message = f.Host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false).Single();
         var panel = message.GetComponent<GuiFader_v2>()!.guiPanel!.ScreenRect;

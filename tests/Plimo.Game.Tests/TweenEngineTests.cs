@@ -327,6 +327,7 @@ public class TweenEngineTests
     [Fact]
     public void AThrowingCallbackStopsOnlyItsOwnTween()
     {
+        Log.ClearRecent();
         using var host = TweenTestHost.Create(0.25f);
         var faulty = SimpleTween.Value(null, 0f, 1f, 1f).SetOnUpdate((float _) => throw new InvalidOperationException("broken display"));
         var seen = new List<float>();

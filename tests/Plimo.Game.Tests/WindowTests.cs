@@ -328,15 +328,15 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void TheLossWindowSaysWhatRanOutAndEverySecondLossShowsAnAdvertisement()
     {
-        var ads = 0;
-        LossWindowController.ShowInterstitial = (opened, closed) => ads++;
+        var cards = new CountingCards();
+        f.Host.Engine.Services.Add<IInterstitialShow>(cards);
         var template = f.Templates.Loss;
         template.useAds = true;
         try
         {
             var first = (LossWindowController)f.Gui.ShowLoss()!;
             f.Host.Step();
-            Assert.Equal(0, ads);
+            Assert.Equal(0, cards.Shown);
             Assert.Equal(LossWindowController.OutOfMovesText, first.reasonText!.Content);
             first.CloseWindow();
             f.Seconds(0.5f);
@@ -344,14 +344,49 @@ public sealed class WindowTests : IDisposable
             f.Player!.LcSet!.levelMission!.timeConstrain = 60;
             var second = (LossWindowController)f.Gui.ShowLoss()!;
             f.Host.Step();
-            Assert.Equal(1, ads);
+            Assert.Equal(1, cards.Shown);
             Assert.Equal(LossWindowController.OutOfTimeText, second.reasonText!.Content);
         }
         finally
         {
-            LossWindowController.ShowInterstitial = null;
             template.useAds = false;
         }
+    }
+
+    [Fact]
+    public void ALossWindowThatWantsACardWhereNoneWasRegisteredSaysSo()
+    {
+        f.Host.Engine.Services.Clear<IInterstitialShow>();
+        f.Templates.Loss.useAds = true;
+        var lines = new List<string>();
+        void Sink(LogLevel level, string line)
+        {
+            if (level < LogLevel.Error) return;
+            lock (lines) lines.Add(line);
+        }
+        Log.AddSink(Sink);
+        try
+        {
+            for (var i = 0; i < 2; i++)
+            {
+                var w = f.Gui.ShowLoss()!;
+                f.Host.Step();
+                w.CloseWindow();
+                f.Seconds(0.5f);
+            }
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
+        Assert.Contains(lines, l => l.Contains("no IInterstitialShow is registered", StringComparison.Ordinal));
+    }
+
+    private sealed class CountingCards : IInterstitialShow
+    {
+        public int Shown { get; private set; }
+
+        public void ShowInterstitial(Action? opened, Action? closed) => Shown++;
     }
 
     private static Vector3 StartOf(SceneCurve curve, SceneObject empty) => empty.Transform.TransformPoint(curve.Curve!.GetPosition(0f));
@@ -400,6 +435,7 @@ public sealed class WindowCanvasFitTests
     public void TheWindowsCanvasShowsTheWholeReferenceRectangleOnAnyWindowShape(int w, int h)
     {
         using var host = new GameHost(new HeadlessPlatform(w, h), null, 7);
+        host.Engine.Services.Add<IGuiSoundPlayer>(new SilentGuiSound());
         var gui = GuiSceneBuilder.AddMapGui(host.Engine.Scenes.ActiveScene);
         host.Step();
         var canvas = gui.GetComponent<Canvas>()!;
@@ -422,6 +458,7 @@ public sealed class WindowCanvasFitTests
     public void ADroppingWindowKeepsItsSizeAllTheWayInAndOut(int w, int h)
     {
         using var host = new GameHost(new HeadlessPlatform(w, h), null, 7);
+        host.Engine.Services.Add<IGuiSoundPlayer>(new SilentGuiSound());
         var gui = GuiSceneBuilder.AddMapGui(host.Engine.Scenes.ActiveScene);
         host.Step();
         var notice = gui.ShowMessageTimeLeft("Warning!", "Ten seconds left", 0.5f)!;

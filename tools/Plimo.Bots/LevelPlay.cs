@@ -20,8 +20,6 @@ public static class LevelPlay
     {
         var platform = new HeadlessPlatform();
         using var host = new GameHost(platform, seed: seed);
-        MainObject.FallDownCount = 0;
-        GameBoard.showLevelMission = false;
         if (!GameBootstrap.Start(host.Engine, new GameOptions { Level = level, ContentRoot = options.ContentRoot, SaveData = false }))
             throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"level {level} did not start: {GameBootstrap.StartError ?? "no reason given"}"));
         var board = GameBoard.Instance!;

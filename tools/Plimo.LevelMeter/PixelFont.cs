@@ -8,7 +8,7 @@ internal static class PixelFont
     public const int GlyphWidth = 3;
     public const int GlyphHeight = 5;
 
-    private static readonly Dictionary<char, string> Glyphs = new()
+    private static readonly Dictionary<char, string> glyphs = new()
     {
         ['A'] = "010101111101101", ['B'] = "110101110101110", ['C'] = "011100100100011", ['D'] = "110101101101110",
         ['E'] = "111100110100111", ['F'] = "111100110100100", ['G'] = "011100101101011", ['H'] = "101101111101101",
@@ -33,7 +33,7 @@ internal static class PixelFont
     {
         foreach (var ch in text.ToUpperInvariant())
         {
-            if (Glyphs.TryGetValue(ch, out var bits))
+            if (glyphs.TryGetValue(ch, out var bits))
             {
                 for (var i = 0; i < bits.Length; i++)
                 {

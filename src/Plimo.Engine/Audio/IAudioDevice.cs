@@ -6,9 +6,6 @@ namespace Plimo.Engine;
 /// </summary>
 public interface IAudioDevice
 {
-    /// <summary>True when sound actually reaches a speaker.</summary>
-    bool IsReal { get; }
-
     /// <summary>Starts a clip and returns a voice handle (never 0).</summary>
     int Play(AudioClip clip, float volume, bool loop);
 

@@ -10,8 +10,6 @@ public sealed class NullAudioDevice : IAudioDevice
     private int nextVoice = 1;
     private float now;
 
-    public bool IsReal => false;
-
     public int ActiveVoices => voices.Count;
 
     public int Play(AudioClip clip, float volume, bool loop)

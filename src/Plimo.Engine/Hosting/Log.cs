@@ -4,14 +4,26 @@ namespace Plimo.Engine;
 /// The engine's log. Lines go to the sinks the host installs (a file, or standard output
 /// with <c>--log</c>) and to a small in-memory ring that tests can read.
 /// </summary>
+/// <remarks>
+/// The sinks belong to the process. The ring belongs to a flow of work: <see cref="ClearRecent"/>
+/// starts a ring of its own for the calling flow (and whatever it starts from there), so two
+/// tests side by side each read their own lines. A flow that never cleared shares the
+/// process's ring.
+/// </remarks>
 public static class Log
 {
     private const int RingSize = 512;
-    private static readonly Queue<string> ring = new();
+    private static readonly Ring shared = new();
+    private static readonly AsyncLocal<Ring?> flowRing = new();
     private static readonly List<Action<LogLevel, string>> sinks = new();
     private static readonly object gate = new();
+    private static volatile LogLevel minimumLevel = LogLevel.Info;
 
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public static LogLevel MinimumLevel
+    {
+        get => minimumLevel;
+        set => minimumLevel = value;
+    }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
@@ -23,14 +35,10 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel) return;
+        if (level < minimumLevel) return;
+        (flowRing.Value ?? shared).Add($"[{level}] {message}");
         Action<LogLevel, string>[] targets;
-        lock (gate)
-        {
-            ring.Enqueue($"[{level}] {message}");
-            while (ring.Count > RingSize) ring.Dequeue();
-            targets = sinks.ToArray();
-        }
+        lock (gate) targets = sinks.ToArray();
         foreach (var s in targets) s(level, message);
     }
 
@@ -44,14 +52,28 @@ public static class Log
         lock (gate) sinks.Remove(sink);
     }
 
-    /// <summary>The most recent lines, oldest first.</summary>
-    public static string[] Recent()
-    {
-        lock (gate) return ring.ToArray();
-    }
+    /// <summary>The most recent lines of this flow, oldest first.</summary>
+    public static string[] Recent() => (flowRing.Value ?? shared).Lines();
 
-    public static void ClearRecent()
+    /// <summary>Forgets the recent lines: from here on this flow keeps a ring of its own.</summary>
+    public static void ClearRecent() => flowRing.Value = new Ring();
+
+    private sealed class Ring
     {
-        lock (gate) ring.Clear();
+        private readonly Queue<string> lines = new();
+
+        public void Add(string line)
+        {
+            lock (lines)
+            {
+                lines.Enqueue(line);
+                while (lines.Count > RingSize) lines.Dequeue();
+            }
+        }
+
+        public string[] Lines()
+        {
+            lock (lines) return lines.ToArray();
+        }
     }
 }

@@ -32,6 +32,9 @@ public sealed class ServiceRegistry
 
     public MissingServicePolicy WhenMissing { get; set; } = MissingServicePolicy.Throw;
 
+    /// <summary>Everything registered or owned, for checks that walk what the engine keeps.</summary>
+    public IReadOnlyCollection<object> Entries => entries.Values;
+
     /// <summary>Registers <paramref name="service"/> as the one <typeparamref name="T"/>, replacing any before it.</summary>
     public void Add<T>(T service) where T : class
     {

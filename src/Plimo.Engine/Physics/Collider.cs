@@ -16,7 +16,6 @@ public abstract class Collider : Component
 {
     private bool isTrigger;
     private Vector2 offset;
-    private PhysicsMaterial? sharedMaterial;
     private Vector2 oneWayNormal;
 
     [NonSerialized] private PhysicsWorld? world;
@@ -62,21 +61,8 @@ public abstract class Collider : Component
         set => oneWayNormal = value == Vector2.Zero ? value : Vector2.Normalize(value);
     }
 
-    /// <summary>Surface values; when none is set, the attached body's material (or the default) is used.</summary>
-    public PhysicsMaterial? SharedMaterial
-    {
-        get => sharedMaterial;
-        set
-        {
-            sharedMaterial = value;
-            ApplyMaterial();
-        }
-    }
-
     /// <summary>The rigid body this collider is part of, or none for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => host;
-
-    public int Layer => GameObject.Layer;
 
     /// <summary>True while the collider takes part in the physics world (enabled on an active object).</summary>
     public bool IsInWorld => worldIndex >= 0;
@@ -237,7 +223,7 @@ public abstract class Collider : Component
     internal void ApplyMaterial()
     {
         if (fixture == null) return;
-        var m = sharedMaterial ?? host?.SharedMaterial ?? PhysicsMaterial.Default;
+        var m = host?.SharedMaterial ?? PhysicsMaterial.Default;
         fixture.Restitution = m.Bounciness;
         fixture.Friction = m.Friction;
     }

@@ -17,10 +17,6 @@ public static class Physics2D
     public static RaycastHit RayCast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = LayerMask.DefaultRaycastLayers)
         => World.RayCast(origin, direction, distance, layerMask);
 
-    /// <inheritdoc cref="PhysicsWorld.OverlapPoint"/>
-    public static Collider? OverlapPoint(Vector2 point, int layerMask = LayerMask.DefaultRaycastLayers)
-        => World.OverlapPoint(point, layerMask);
-
     /// <inheritdoc cref="PhysicsWorld.OverlapPointAll(Vector2, int)"/>
     public static Collider[] OverlapPointAll(Vector2 point, int layerMask = LayerMask.DefaultRaycastLayers)
         => World.OverlapPointAll(point, layerMask);
@@ -28,6 +24,4 @@ public static class Physics2D
     /// <inheritdoc cref="PhysicsWorld.OverlapPointAll(Vector2, List{Collider}, int)"/>
     public static int OverlapPointAll(Vector2 point, List<Collider> results, int layerMask = LayerMask.DefaultRaycastLayers)
         => World.OverlapPointAll(point, results, layerMask);
-
-    public static void SyncTransforms() => World.SyncTransforms();
 }

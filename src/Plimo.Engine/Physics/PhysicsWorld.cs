@@ -28,7 +28,6 @@ public sealed class PhysicsWorld
     private const float MaxReach = 1e7f;
     private const float RefineBeyond = 16f;
 
-    private readonly GameEngine engine;
     private readonly AWorld aworld;
     private readonly List<Collider> colliders = new();
     private readonly List<Rigidbody> bodies = new();
@@ -50,9 +49,8 @@ public sealed class PhysicsWorld
     private AVec queryPoint;
     private bool stopAtFirst;
 
-    internal PhysicsWorld(GameEngine engine)
+    internal PhysicsWorld()
     {
-        this.engine = engine;
         aworld = new AWorld(new AVec(0f, -9.81f));
         rayCallback = ReportRay;
         pointCallback = ReportPoint;
@@ -447,6 +445,4 @@ public sealed class PhysicsWorld
         }
         list.RemoveAt(last);
     }
-
-    internal GameEngine Engine => engine;
 }

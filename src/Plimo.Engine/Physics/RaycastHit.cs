@@ -32,9 +32,5 @@ public readonly struct RaycastHit
 
     public SceneObject? GameObject => Collider?.GameObject;
 
-    public Transform? Transform => Collider?.Transform;
-
-    public static implicit operator bool(RaycastHit hit) => hit.Hit;
-
     public override string ToString() => Hit ? $"hit {Collider} at {Point} (distance {Distance})" : "no hit";
 }

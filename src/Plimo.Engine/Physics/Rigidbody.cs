@@ -19,7 +19,6 @@ public sealed class Rigidbody : Component
     private float gravityScale = 1f;
     private bool isKinematic;
     private bool freezeRotation;
-    private float drag;
     private Vector2 velocity;
     private float angularVelocity;
     private PhysicsMaterial? sharedMaterial;
@@ -77,17 +76,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Linear damping (1/s).</summary>
-    public float Drag
-    {
-        get => drag;
-        set
-        {
-            drag = value;
-            if (body != null) body.LinearDamping = value;
-        }
-    }
-
     /// <summary>Velocity in world units per second.</summary>
     public Vector2 Velocity
     {
@@ -104,17 +92,6 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Angular velocity in degrees per second, counter-clockwise.</summary>
-    public float AngularVelocity
-    {
-        get => body == null ? angularVelocity : body.AngularVelocity * (180f / MathF.PI);
-        set
-        {
-            angularVelocity = value;
-            if (body != null) body.AngularVelocity = value * (MathF.PI / 180f);
-        }
-    }
-
     /// <summary>Material of the colliders on this body that have none of their own.</summary>
     public PhysicsMaterial? SharedMaterial
     {
@@ -127,17 +104,6 @@ public sealed class Rigidbody : Component
             {
                 if (c is Collider col && col.Host == this) col.ApplyMaterial();
             }
-        }
-    }
-
-    /// <summary>World position of the body (the transform's position while it is not simulated).</summary>
-    public Vector2 Position
-    {
-        get
-        {
-            if (body != null) return new Vector2(body.Position.X, body.Position.Y);
-            var p = Transform.Position;
-            return new Vector2(p.X, p.Y);
         }
     }
 
@@ -193,7 +159,6 @@ public sealed class Rigidbody : Component
         body.Tag = this;
         body.IgnoreGravity = gravityScale != 1f;
         body.FixedRotation = freezeRotation;
-        body.LinearDamping = drag;
         body.AngularDamping = AngularDamping;
         body.LinearVelocity = new AVec(velocity.X, velocity.Y);
         body.AngularVelocity = angularVelocity * (MathF.PI / 180f);

@@ -7,11 +7,12 @@ namespace Plimo.Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    private static int nextInstanceId = 1;
+    // Ids are unique across the process, engines on other threads included.
+    private static int nextInstanceId;
 
     protected EngineObject()
     {
-        InstanceId = nextInstanceId++;
+        InstanceId = Interlocked.Increment(ref nextInstanceId);
     }
 
     public int InstanceId { get; }

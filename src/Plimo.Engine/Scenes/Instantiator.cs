@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
@@ -28,7 +29,8 @@ internal static class Instantiator
 
     private const DynamicallyAccessedMemberTypes AllFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
 
-    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    // Shared by every engine of the process; a type's fields never change.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
 
     public static SceneObject Clone(SceneObject original, Transform? parent, Vector3? worldPosition)
     {
@@ -167,7 +169,7 @@ internal static class Instantiator
             }
         }
         cached = list.ToArray();
-        fieldCache[type] = cached;
+        fieldCache.TryAdd(type, cached);
         return cached;
     }
 }

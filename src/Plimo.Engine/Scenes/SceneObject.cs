@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Plimo.Engine;
@@ -82,13 +81,6 @@ public sealed class SceneObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
-    {
-        var c = (Component)(Activator.CreateInstance(type)
-            ?? throw new InvalidOperationException($"cannot create component {type.Name}"));
-        return AddComponent(c);
-    }
-
     internal Component AddComponent(Component component, bool runLifecycle = true)
     {
         if (component is Transform) throw new InvalidOperationException("an object has exactly one transform");
@@ -169,13 +161,6 @@ public sealed class SceneObject : EngineObject
     public static T Instantiate<T>(T component, Transform? parent = null) where T : Component
     {
         var copy = Instantiator.Clone(component.GameObject, parent, null);
-        var index = component.GameObject.components.IndexOf(component);
-        return (T)copy.components[index];
-    }
-
-    public static T Instantiate<T>(T component, Vector3 position, Transform? parent = null) where T : Component
-    {
-        var copy = Instantiator.Clone(component.GameObject, parent, position);
         var index = component.GameObject.components.IndexOf(component);
         return (T)copy.components[index];
     }

@@ -16,11 +16,15 @@ public class Transform : Component
     [NonSerialized] private float localRotation;
     [NonSerialized] private int version;
 
+    // One counter for every transform of the process: engines on other threads bump it too,
+    // which only costs their physics a needless check, never a missed move.
+    private static int changeStamp;
+
     /// <summary>
     /// Bumped whenever any transform changes. Systems that mirror transforms (physics) compare it
     /// with the value they last saw to skip all per-object checks when nothing moved at all.
     /// </summary>
-    internal static int ChangeStamp;
+    internal static int ChangeStamp => Volatile.Read(ref changeStamp);
 
     public Transform? Parent => parent;
 
@@ -62,7 +66,7 @@ public class Transform : Component
             if (value == localPosition) return;
             localPosition = value;
             version++;
-            ChangeStamp++;
+            Interlocked.Increment(ref changeStamp);
         }
     }
 
@@ -74,7 +78,7 @@ public class Transform : Component
             if (value == localScale) return;
             localScale = value;
             version++;
-            ChangeStamp++;
+            Interlocked.Increment(ref changeStamp);
         }
     }
 
@@ -87,7 +91,7 @@ public class Transform : Component
             if (value == localRotation) return;
             localRotation = value;
             version++;
-            ChangeStamp++;
+            Interlocked.Increment(ref changeStamp);
         }
     }
 
@@ -186,7 +190,7 @@ public class Transform : Component
             Position = world;
             Rotation = worldRot;
         }
-        version++; ChangeStamp++;
+        version++; Interlocked.Increment(ref changeStamp);
         var nowActive = go.ActiveInHierarchy;
         if (wasActive != nowActive) GameEngine.CurrentOrNull?.Lifecycle.HierarchyActiveChanged(go, nowActive);
     }
@@ -224,7 +228,7 @@ public class Transform : Component
         localPosition = other.localPosition;
         localScale = other.localScale;
         localRotation = other.localRotation;
-        version++; ChangeStamp++;
+        version++; Interlocked.Increment(ref changeStamp);
     }
 
     internal void SetParentRaw(Transform? p)

@@ -1,10 +1,12 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 
 namespace Plimo.Engine;
 
 internal static class TypeInfoCache
 {
-    private static readonly Dictionary<Type, (bool Update, bool Late)> cache = new();
+    // Shared by every engine of the process; a type's answer never changes.
+    private static readonly ConcurrentDictionary<Type, (bool Update, bool Late)> cache = new();
 
     private const DynamicallyAccessedMemberTypes FrameMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
@@ -26,7 +28,7 @@ internal static class TypeInfoCache
         var u = t.GetMethod("Update", flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
         var l = t.GetMethod("LateUpdate", flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
         v = (u, l);
-        cache[t] = v;
+        cache.TryAdd(t, v);
         return v;
     }
 }

@@ -7,10 +7,6 @@ public sealed class KeyValueStoreException : Exception
     {
     }
 
-    public KeyValueStoreException(string message, Exception inner) : base(message, inner)
-    {
-    }
-
     public KeyValueStoreException(string message, StoreFaultKind kind, Exception? inner = null) : base(message, inner)
     {
         Kind = kind;

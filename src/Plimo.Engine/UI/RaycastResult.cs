@@ -6,6 +6,4 @@ namespace Plimo.Engine;
 public readonly record struct RaycastResult(Graphic? Graphic, int Depth, int SortingOrder, Vector2 ScreenPosition)
 {
     public SceneObject? GameObject => Graphic?.GameObject;
-
-    public bool IsValid => Graphic != null;
 }

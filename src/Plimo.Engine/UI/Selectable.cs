@@ -35,8 +35,6 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Scale of the control while held; 1 turns the feedback off.</summary>
     public float PressedScale { get; set; } = 0.94f;
 
-    public bool IsPressed => pressed;
-
     /// <summary>Interactable itself and within every canvas group above.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Transform);
 

@@ -10,8 +10,6 @@ public sealed class UiEvent
     private Action[] snapshot = Array.Empty<Action>();
     private bool dirty;
 
-    public int ListenerCount => listeners.Count;
-
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -22,12 +20,6 @@ public sealed class UiEvent
     public void RemoveListener(Action listener)
     {
         if (listeners.Remove(listener)) dirty = true;
-    }
-
-    public void RemoveAllListeners()
-    {
-        listeners.Clear();
-        dirty = true;
     }
 
     public void Invoke()
@@ -60,8 +52,6 @@ public sealed class UiEvent<T>
     private Action<T>[] snapshot = Array.Empty<Action<T>>();
     private bool dirty;
 
-    public int ListenerCount => listeners.Count;
-
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -72,12 +62,6 @@ public sealed class UiEvent<T>
     public void RemoveListener(Action<T> listener)
     {
         if (listeners.Remove(listener)) dirty = true;
-    }
-
-    public void RemoveAllListeners()
-    {
-        listeners.Clear();
-        dirty = true;
     }
 
     public void Invoke(T value)

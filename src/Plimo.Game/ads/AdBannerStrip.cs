@@ -17,8 +17,6 @@ public sealed class AdBannerStrip : Component
 
     public const int SortingOrder = 50;
 
-    private static AdBannerStrip? live;
-
     public RectTransform? strip;
     public Text? tipText;
     public Text? tagText;
@@ -33,7 +31,8 @@ public sealed class AdBannerStrip : Component
 
     [NonSerialized] private Vector2 laidOutFor;
 
-    public static AdBannerStrip? Live => live.IsAlive() ? live : null;
+    /// <summary>The running engine's strip, while it lives.</summary>
+    public static AdBannerStrip? Live => SingleInstance.Of<AdBannerStrip>();
 
     public bool IsShown => strip.IsAlive() && strip.GameObject.ActiveSelf;
 
@@ -55,7 +54,7 @@ public sealed class AdBannerStrip : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(live, this)) live = null;
+        GameEngine.CurrentOrNull?.Services.Remove(this);
     }
 
     protected override void LateUpdate() => LayOut();
@@ -82,7 +81,7 @@ public sealed class AdBannerStrip : Component
     {
         var canvas = CardCanvas.Create("AdBanner", SortingOrder, keepReferenceWidth: false);
         var banner = canvas.GameObject.AddComponent<AdBannerStrip>();
-        live = banner;
+        GameEngine.Current.Services.Add(banner);
 
         var rt = Rect("Strip", canvas.RectTransform.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, Height));
         // It takes the presses that land on it, so nothing under it is pressed by accident.

@@ -33,15 +33,15 @@ public sealed record AdCardContent(string Title, string Line, Plimo.Engine.Sprit
     public static List<AdCardContent> All(int levelCount, int topPassedLevel)
     {
         var cards = new List<AdCardContent>();
-        var counts = MapScene.SplitLevels(levelCount);
+        var counts = MapLayout.SplitLevels(levelCount);
         var first = 0;
         for (var b = 0; b < counts.Length; b++)
         {
             if (counts[b] > 0 && first > topPassedLevel + 1)
             {
                 var number = (first + 1).ToString(CultureInfo.InvariantCulture);
-                cards.Add(new AdCardContent("The " + MapScene.LandName(b) + " is waiting",
-                    "A new land of the map opens at level " + number + ".", GameArt.Background(MapScene.LandTheme(b)), true));
+                cards.Add(new AdCardContent("The " + MapLayout.LandName(b) + " is waiting",
+                    "A new land of the map opens at level " + number + ".", GameArt.Background(MapLayout.LandTheme(b)), true));
             }
             first += counts[b];
         }

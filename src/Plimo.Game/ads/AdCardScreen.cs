@@ -19,8 +19,6 @@ public sealed class AdCardScreen : Component, IKeyPanel
     public const string EarnedText = "Reward earned!";
     public const string EarlyCloseText = "Close now and there is no reward.";
 
-    private static AdCardScreen? live;
-
     public SceneObject? card;
     public Image? picture;
     public RectTransform? pictureRect;
@@ -38,7 +36,8 @@ public sealed class AdCardScreen : Component, IKeyPanel
     [NonSerialized] private bool counting;
     [NonSerialized] private int shownSeconds = -1;
 
-    public static AdCardScreen? Live => live.IsAlive() ? live : null;
+    /// <summary>The running engine's card, while it lives.</summary>
+    public static AdCardScreen? Live => SingleInstance.Of<AdCardScreen>();
 
     public bool IsOpen => card.IsAlive() && card.ActiveSelf;
 
@@ -121,7 +120,7 @@ public sealed class AdCardScreen : Component, IKeyPanel
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(live, this)) live = null;
+        GameEngine.CurrentOrNull?.Services.Remove(this);
         if (ReferenceEquals(WindowKeys.Overlay, this)) WindowKeys.Overlay = null;
     }
 
@@ -129,7 +128,7 @@ public sealed class AdCardScreen : Component, IKeyPanel
     {
         var canvas = CardCanvas.Create("AdCard", SortingOrder, keepReferenceWidth: true);
         var screen = canvas.GameObject.AddComponent<AdCardScreen>();
-        live = screen;
+        GameEngine.Current.Services.Add(screen);
         WindowKeys.Overlay = screen;
 
         var cardRt = Stretch("Card", canvas.RectTransform.Transform);

@@ -10,7 +10,7 @@ namespace Plimo;
 /// The player's switch (<see cref="CardsOn"/>) keeps the banner and the interstitial away;
 /// rewarded ads come only when the player asks for one, so they stay.
 /// </summary>
-public sealed class AdsControl : Component
+public sealed class AdsControl : Component, IInterstitialShow
 {
     public const string ObjectName = "AdsControl";
 
@@ -46,8 +46,14 @@ public sealed class AdsControl : Component
     [NonSerialized] public Action? interstitialOpenedCallBack;
     [NonSerialized] public Action? interstitialClosedCallBack;
 
-    /// <summary>Text at the foot of the test panel.</summary>
-    public static string outputMessage = string.Empty;
+#pragma warning disable IDE1006 // the name the rest of the game uses
+    /// <summary>Text at the foot of the test panel: the running engine's (empty with none).</summary>
+    public static string outputMessage
+    {
+        get => GameEngine.CurrentOrNull?.Services.Own<AdsPanelMessage>().Text ?? string.Empty;
+        set => GameEngine.Current.Services.Own<AdsPanelMessage>().Text = value;
+    }
+#pragma warning restore IDE1006
 
     [NonSerialized] private bool bannerWanted;
 
@@ -56,15 +62,12 @@ public sealed class AdsControl : Component
     /// <summary>The advertising service; none shows nothing.</summary>
     public IAdProvider? Provider { get; set; }
 
-    /// <summary>Raised when the player turns the cards on or off.</summary>
-    public static event Action<bool>? CardsSwitchedEvent;
-
     /// <summary>Whether the player lets the banner and the interstitial show (stored; on by default).</summary>
     public static bool CardsOn
     {
         get
         {
-            var store = Plimo.Engine.GameEngine.CurrentOrNull?.Store;
+            var store = GameEngine.CurrentOrNull?.Store;
             return store == null || store.GetInt(CardsOnKey, 1) != 0;
         }
     }
@@ -72,14 +75,13 @@ public sealed class AdsControl : Component
     /// <summary>Stores the player's switch; the banner goes or comes back at once.</summary>
     public static void SetCardsOn(bool on)
     {
-        Plimo.Engine.GameEngine.Current.Store.SetInt(CardsOnKey, on ? 1 : 0);
+        GameEngine.Current.Store.SetInt(CardsOnKey, on ? 1 : 0);
         var ads = Instance;
         if (ads != null)
         {
             if (!on) ads.bannerView?.Hide();
             else if (ads.bannerWanted) ads.bannerView?.Show();
         }
-        CardsSwitchedEvent?.Invoke(on);
     }
 
     /// <summary>
@@ -107,7 +109,7 @@ public sealed class AdsControl : Component
     protected override void Start()
     {
         if (!SingleInstance.Holds(this)) return;
-        LossWindowController.ShowInterstitial = ShowInterstitial;
+        GameEngine.Current.Services.Add<IInterstitialShow>(this);
         Provider?.Initialize(null);
         if (requestRewardedAds) CreateAndLoadRewardedAd();
         if (requestInterstitial) RequestInterstitial();
@@ -119,7 +121,7 @@ public sealed class AdsControl : Component
     {
         if (!SingleInstance.Holds(this)) return;
         SingleInstance.Release(this);
-        if (LossWindowController.ShowInterstitial == ShowInterstitial) LossWindowController.ShowInterstitial = null;
+        GameEngine.CurrentOrNull?.Services.Remove<IInterstitialShow>(this);
         interstitial?.Destroy();
         interstitial = null;
         bannerView?.Destroy();

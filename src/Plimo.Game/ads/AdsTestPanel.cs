@@ -22,9 +22,6 @@ public sealed class AdsTestPanel : Component
     [NonSerialized] private int shownFps = -1;
     [NonSerialized] private string shownMessage = string.Empty;
 
-    /// <summary>The smoothed frame time the frame-rate label shows.</summary>
-    public float DeltaTime => deltaTime;
-
     public static AdsTestPanel Build(AdsControl ads)
     {
         ArgumentNullException.ThrowIfNull(ads);

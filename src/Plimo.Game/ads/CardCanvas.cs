@@ -10,7 +10,7 @@ internal static class CardCanvas
         var root = new SceneObject(name);
         Plimo.Engine.GameEngine.Current.Scenes.DontDestroyOnLoad(root);
         var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = MapScene.ReferenceResolution;
+        canvas.ReferenceResolution = MapLayout.ReferenceResolution;
         canvas.MatchWidthOrHeight = matchHeight;
         // A narrow window shrinks the whole card rather than cutting its sides.
         canvas.KeepReferenceWidth = keepReferenceWidth;

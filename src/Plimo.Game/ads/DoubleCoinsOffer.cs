@@ -19,8 +19,6 @@ public sealed class DoubleCoinsOffer : Component
     /// <summary>The coins the level paid, which the offer doubles.</summary>
     public int Coins => coins;
 
-    public bool Paid => paid;
-
     protected override void Awake()
     {
         if (watchButton.IsAlive()) watchButton.OnClick.AddListener(Watch_Click);

@@ -36,8 +36,6 @@ public sealed class RewardAd
         this.adUnitId = adUnitId;
     }
 
-    public bool IsLoaded => rewardedAd?.IsLoaded ?? false;
-
     public override string ToString() => "rewarde ad name: " + name + ", (adUnitId): " + AdUnitIdInUse;
 
     /// <summary>Keeps the three callbacks and shows the ad when it is loaded; otherwise the reward callback hears it is not.</summary>

@@ -17,8 +17,10 @@ public sealed class ShowInterstitialAd : Component
     public bool singleTon;
     public int loadsCounter;
 
-    /// <summary>Starts counted so far, by the identity of the scene object.</summary>
-    public static readonly Dictionary<string, int> loadsDict = new(StringComparer.Ordinal);
+#pragma warning disable IDE1006 // the name the rest of the game uses
+    /// <summary>Starts counted so far in the running engine, by the identity of the scene object.</summary>
+    public static Dictionary<string, int> loadsDict => GameEngine.Current.Services.Own<InterstitialStarts>().Counts;
+#pragma warning restore IDE1006
 
     [NonSerialized] private bool pending;
     [NonSerialized] private float showAt;
@@ -44,18 +46,19 @@ public sealed class ShowInterstitialAd : Component
         }
         OnValidate();
         var id = Identity();
-        if (!loadsDict.TryGetValue(id, out loadsCounter))
+        var starts = loadsDict;
+        if (!starts.TryGetValue(id, out loadsCounter))
         {
             loadsCounter = 0;
-            loadsDict[id] = 0;
+            starts[id] = 0;
         }
         Log.Info("loadsCounter: " + loadsCounter.ToString(CultureInfo.InvariantCulture) + " id: " + id);
         if (ShowsOn(loadsCounter, startsPerShow, showOnFirstStart))
         {
-            showAt = Plimo.Engine.GameEngine.Current.Time.Time + delay;
+            showAt = GameEngine.Current.Time.Time + delay;
             pending = true;
         }
-        loadsDict[id] = loadsDict[id] + 1;
+        starts[id] = starts[id] + 1;
     }
 
     /// <summary>The scene's build index followed by the names of the object's parents, innermost first.</summary>

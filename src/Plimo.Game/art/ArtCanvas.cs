@@ -23,10 +23,6 @@ internal sealed class ArtCanvas
 
     public int Height { get; }
 
-    public float CenterX => Width * 0.5f;
-
-    public float CenterY => Height * 0.5f;
-
     /// <summary>
     /// Paints the inside of <paramref name="shape"/>; <paramref name="soft"/> is the width of
     /// the edge ramp in pixels (1 = crisp anti-aliasing, more = a blurred edge).

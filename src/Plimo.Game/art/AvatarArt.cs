@@ -33,7 +33,7 @@ public static class AvatarArt
 
     private static int Wrap(int i) => ((i % Names.Length) + Names.Length) % Names.Length;
 
-    private static readonly string[][] Skies =
+    private static readonly string[][] skies =
     [
         ["#FFE3A3", "#F5B04F"],
         ["#C9F0C0", "#6CC46A"],
@@ -48,7 +48,7 @@ public static class AvatarArt
         var cv = new ArtCanvas(Size, Size);
         const float c = Size / 2f;
         var disc = Circle(c, c, 60f);
-        cv.Fill(disc, ArtColor.Vertical(ArtColor.Hex(Skies[kind][0]), ArtColor.Hex(Skies[kind][1]), 6f, 122f));
+        cv.Fill(disc, ArtColor.Vertical(ArtColor.Hex(skies[kind][0]), ArtColor.Hex(skies[kind][1]), 6f, 122f));
         var inside = Circle(c, c, 58f);
         switch (kind)
         {

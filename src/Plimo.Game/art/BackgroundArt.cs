@@ -47,7 +47,7 @@ internal static class BackgroundArt
     {
         var upper = new ArtCanvas(Width, Height);
         var b = Math.Clamp(biome, 0, Count - 1);
-        upper.Fill(Everything, Sky(LandTops[b], UpperMiddles[b], SkyTops[b]));
+        upper.Fill(Everything, Sky(LandTops[b], upperMiddles[b], SkyTops[b]));
         switch (b)
         {
             case 0: MeadowSky(upper); break;
@@ -62,7 +62,7 @@ internal static class BackgroundArt
     }
 
     /// <summary>The middle colour of each upper sky, between its land's top and its picture's top.</summary>
-    private static readonly string[] UpperMiddles = ["#98CFF3", "#AEE5F5", "#F8D3A8", "#B1CFEE", "#D2929A", "#A99FE6"];
+    private static readonly string[] upperMiddles = ["#98CFF3", "#AEE5F5", "#F8D3A8", "#B1CFEE", "#D2929A", "#A99FE6"];
 
     /// <summary>A vertical gradient through three colours with a faint dither against banding.</summary>
     private static Paint Sky(string top, string middle, string bottom)

@@ -204,9 +204,6 @@ public static class GameArt
     /// </summary>
     public static PixelImage AppIcon(int size) => IconArt.Draw(size);
 
-    /// <summary>The colour along the top edge of background picture <paramref name="n"/>.</summary>
-    public static Color BackgroundTopColour(int n) => ArtColor.Hex(BackgroundArt.SkyTops[Wrap(n, BackgroundCount)]);
-
     /// <summary>The colour along the top edge of the map's picture of land <paramref name="n"/>.</summary>
     public static Color LandTopColour(int n) => ArtColor.Hex(BackgroundArt.LandTops[Wrap(n, BackgroundCount)]);
 
@@ -286,10 +283,15 @@ public static class GameArt
             if (cache.TryGetValue(name, out var s)) return s;
         }
 
-        Sprite? slot = null;
-        var made = Make(ref slot, name, draw);
-        lock (gate) cache[name] = made;
-        return made;
+        // Two engines may ask for the same picture at once: the first to finish keeps its place.
+        var image = draw();
+        lock (gate)
+        {
+            if (cache.TryGetValue(name, out var s)) return s;
+            var made = atlas.Add(image, new Vector2(0.5f, 0.5f), PixelsPerUnit, name);
+            cache[name] = made;
+            return made;
+        }
     }
 
     private static Sprite Named(string name, Func<(PixelImage Image, Vector4 Border)> draw)

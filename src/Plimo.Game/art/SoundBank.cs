@@ -11,9 +11,6 @@ namespace Plimo;
 /// </summary>
 public static class SoundBank
 {
-    /// <summary>The rate of the effects.</summary>
-    public const int SampleRate = Synth.Rate;
-
     /// <summary>The rate of the music loops.</summary>
     public const int MusicSampleRate = Synth.MusicRate;
 

@@ -111,14 +111,6 @@ public sealed class LevelDataLoader
         return ParseLevel(reader, utf8, catalogue);
     }
 
-    /// <summary>Reads and validates a game.json text (its levels are read lazily from the content folder).</summary>
-    public GameConstructSet ParseGame(string file, ReadOnlyMemory<byte> utf8)
-    {
-        var reader = new ContentReader(file);
-        if (utf8.Length > MaxFileBytes) throw TooLarge(reader, utf8.Length);
-        return ParseGame(reader, utf8);
-    }
-
     private string DisplayName(string relative)
     {
         var folder = Path.GetFileName(rootFull.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar));

@@ -26,8 +26,6 @@ public sealed class LevelSlot
     /// <summary>Where the level comes from (its content file, or the name of a level made in code).</summary>
     public string Source { get; }
 
-    public bool IsLoaded => level != null;
-
     /// <summary>The reason the level could not be read, once it was tried.</summary>
     public LevelDataException? Error => error;
 

@@ -17,7 +17,9 @@ public class BubbleGrid
     /// <summary>Camera half-height used when the scene has no main camera.</summary>
     public const float DefaultHalfHeight = 8f;
 
+#pragma warning disable IDE1006 // the name the rest of the game uses
     public const int serviceRowsCount = 2;
+#pragma warning restore IDE1006
 
     /// <summary>Empty rows <see cref="AddEmptyRow"/> keeps at the bottom of the grid, for shots to land in.</summary>
     public const int FreeRowsCount = 2;

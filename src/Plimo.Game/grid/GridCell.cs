@@ -139,11 +139,13 @@ public class GridCell : TouchPadMessageTarget, IGridCellStates
 
     // ---- content -----------------------------------------------------------------------
 
+#pragma warning disable IDE1006 // the name the rest of the game uses
     /// <summary>Places a fresh object of the catalogue id; unknown ids place nothing.</summary>
     public void SetObject(int ID) => SetObject(ID, 0);
 
     /// <summary>Places an object of the catalogue id that has already taken <paramref name="hits"/> hits.</summary>
     public void SetObject(int ID, int hits)
+#pragma warning restore IDE1006
     {
         var template = grid?.FindTemplate(ID);
         if (template == null) return;

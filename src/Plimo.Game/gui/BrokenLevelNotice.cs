@@ -28,7 +28,7 @@ public static class BrokenLevelNotice
     }
 
     /// <summary>Writes the level and its problem to the log.</summary>
-    public static void Report(int level, LevelDataException? error)
+    private static void Report(int level, LevelDataException? error)
         => Log.Error("level " + (level + 1).ToString(CultureInfo.InvariantCulture) + " cannot be played: " + (error?.Message ?? "no level data"));
 
     /// <summary>Logs the problem and shows it in a message box the player closes; false when there is no window manager to show it.</summary>

@@ -5,20 +5,28 @@ namespace Plimo;
 /// <summary>
 /// Where the windows and bars read the running level: the board's presence, its mode and its
 /// win controller's goal. The sources are replaceable so the windows can be shown and checked
-/// without a board.
+/// without a board; they belong to the running engine (<see cref="GuiLevelSources"/>), so a
+/// new engine starts from the board's own.
 /// </summary>
 public static class GuiLevelInfo
 {
-    private static readonly Func<bool> boardExists = () => GameBoard.Instance != null;
-    private static readonly Func<bool> editMode = () => GameBoard.gMode == GameMode.Edit;
-    private static readonly Func<ILevelGoals?> boardGoals = () =>
-        GameBoard.Instance?.WController is { } wc ? new WinControllerGoals(wc) : null;
+    public static Func<bool> BoardExistsSource
+    {
+        get => Sources?.BoardExists ?? GuiLevelSources.BoardExistsDefault;
+        set => Own().BoardExists = value;
+    }
 
-    public static Func<bool> BoardExistsSource { get; set; } = boardExists;
+    public static Func<bool> EditModeSource
+    {
+        get => Sources?.EditMode ?? GuiLevelSources.EditModeDefault;
+        set => Own().EditMode = value;
+    }
 
-    public static Func<bool> EditModeSource { get; set; } = editMode;
-
-    public static Func<ILevelGoals?> GoalsSource { get; set; } = boardGoals;
+    public static Func<ILevelGoals?> GoalsSource
+    {
+        get => Sources?.Goals ?? GuiLevelSources.GoalsDefault;
+        set => Own().Goals = value;
+    }
 
     public static bool BoardExists => BoardExistsSource();
 
@@ -30,14 +38,6 @@ public static class GuiLevelInfo
     /// <summary>The mission of the current level, or none when the profile has no level set.</summary>
     public static MissionConstruct? Mission => BubblesPlayer.Instance?.LcSet?.levelMission;
 
-    /// <summary>Back to the board's own sources.</summary>
-    public static void Reset()
-    {
-        BoardExistsSource = boardExists;
-        EditModeSource = editMode;
-        GoalsSource = boardGoals;
-    }
-
     internal static void RegisterWindows(BubblesGuiController windows) => LevelUi.Windows = windows;
 
     internal static void RegisterHeader(HeaderGUIController header) => LevelUi.Header = header;
@@ -45,4 +45,8 @@ public static class GuiLevelInfo
     internal static void RegisterFooter(FooterGUIController footer) => LevelUi.Footer = footer;
 
     internal static void Unregister(Component owner) => LevelUi.Forget(owner);
+
+    private static GuiLevelSources? Sources => GameEngine.CurrentOrNull?.Services.Own<GuiLevelSources>();
+
+    private static GuiLevelSources Own() => GameEngine.Current.Services.Own<GuiLevelSources>();
 }

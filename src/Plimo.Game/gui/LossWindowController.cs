@@ -8,8 +8,14 @@ public sealed class LossWindowController : PopUpsController
     public const string OutOfMovesText = "Out of moves! Try again?";
     public const string OutOfTimeText = "Out of time! Try again?";
 
-    /// <summary>Loss windows shown since the program started.</summary>
-    public static int failsCounter;
+#pragma warning disable IDE1006 // the name the rest of the game uses
+    /// <summary>Loss windows shown since the program started: the running engine's count (0 with none).</summary>
+    public static int failsCounter
+    {
+        get => GameEngine.CurrentOrNull?.Services.Own<LossWindowCount>().Shown ?? 0;
+        set => GameEngine.Current.Services.Own<LossWindowCount>().Shown = value;
+    }
+#pragma warning restore IDE1006
 
     public Text? missionDescriptionText;
 
@@ -25,12 +31,6 @@ public sealed class LossWindowController : PopUpsController
 
     public override Button? DismissButton => cancelButton;
 
-    /// <summary>
-    /// Shows a full-screen advertisement, calling the first action when it opened and the second
-    /// when it closed; set by the ads control. While none is set no advertisement is shown.
-    /// </summary>
-    public static Action<Action, Action>? ShowInterstitial { get; set; }
-
     protected override void Awake()
     {
         if (retryButton.IsAlive()) retryButton.OnClick.AddListener(Retry_Click);
@@ -42,7 +42,8 @@ public sealed class LossWindowController : PopUpsController
         failsCounter++;
         if (!useAds || failsCounter % 2 != 0) return;
         Log.Info("show ads");
-        ShowInterstitial?.Invoke(GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic);
+        // The ads control registers itself; a game without ads registers a stand-in that shows none.
+        if (GameEngine.Current.Services.TryRequire<IInterstitialShow>(out var ads)) ads.ShowInterstitial(GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic);
     }
 
     public override void RefreshWindow()

@@ -11,6 +11,4 @@ public class PSlider : Component
     {
         if (fill.IsAlive()) fill.FillAmount = Math.Clamp(float.IsNaN(amount) ? 0f : amount, 0f, 1f);
     }
-
-    public float FillAmount => fill.IsAlive() ? fill.FillAmount : 0f;
 }

@@ -12,9 +12,6 @@ public sealed class SaveFaultNotice : Component
 {
     public const string Caption = "Progress not saved";
 
-    // The store whose fault the player has closed the box for; a new store (a new run) is told anew.
-    private static IKeyValueStore? acknowledged;
-
     private WarningMessController? shown;
     private bool ready;
 
@@ -34,17 +31,18 @@ public sealed class SaveFaultNotice : Component
             ready = true;
             return;
         }
-        var store = Plimo.Engine.GameEngine.Current.Store;
-        if (store.WriteFault is not { } fault || ReferenceEquals(acknowledged, store) || shown.IsAlive()) return;
-        Show(store, fault);
+        var engine = GameEngine.Current;
+        var seen = engine.Services.Own<SaveFaultSeen>();
+        if (engine.Store.WriteFault is not { } fault || ReferenceEquals(seen.Store, engine.Store) || shown.IsAlive()) return;
+        Show(engine.Store, seen, fault);
     }
 
-    // Apart from Update: the callback captures the store, and in Update that capture would
+    // Apart from Update: the callback captures the store and its record, and in Update that capture would
     // allocate its closure on every frame, not only when the box opens.
-    private void Show(IKeyValueStore store, StoreFault fault)
+    private void Show(IKeyValueStore store, SaveFaultSeen seen, StoreFault fault)
     {
         var windows = BubblesGuiController.Instance;
         if (windows == null) return;
-        shown = windows.ShowMessageWithCloseButton(Caption, Text(fault), () => acknowledged = store);
+        shown = windows.ShowMessageWithCloseButton(Caption, Text(fault), () => seen.Store = store);
     }
 }

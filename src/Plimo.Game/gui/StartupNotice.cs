@@ -18,17 +18,19 @@ public sealed class StartupNotice : Component
 
     public const string QuitLabel = "Quit";
 
-    private static (string Caption, string Text)? pending;
+    /// <summary>True while a notice waits to be shown in the running engine.</summary>
+    public static bool IsPending => GameEngine.CurrentOrNull?.Services.Find<PendingNotice>() != null;
 
-    /// <summary>True while a notice waits to be shown.</summary>
-    public static bool IsPending => pending != null;
-
-    /// <summary>Keeps a notice for the first scene that can show it; a later one replaces it.</summary>
-    public static void Post(string caption, string text) => pending = (caption, text);
+    /// <summary>Keeps a notice for the first scene of <paramref name="engine"/> that can show it; a later one replaces it.</summary>
+    public static void Post(GameEngine engine, string caption, string text)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Services.Add(new PendingNotice(caption, text));
+    }
 
     /// <summary>The notice for saved progress that was moved aside because it could not be read.</summary>
-    public static void PostDamagedStore(string movedTo)
-        => Post(StoreCaption, "Your saved progress could not be read, so a new game has started.\nThe old file was kept as\n" + movedTo);
+    public static void PostDamagedStore(GameEngine engine, string movedTo)
+        => Post(engine, StoreCaption, "Your saved progress could not be read, so a new game has started.\nThe old file was kept as\n" + movedTo);
 
     // Shown in place of any notice posted for a scene, which then waits on.
     [NonSerialized] private bool newerStore;
@@ -46,10 +48,11 @@ public sealed class StartupNotice : Component
         if (windows == null) yield break;
         if (!newerStore)
         {
-            if (pending is { } notice && windows.ShowMessageWithCloseButton(notice.Caption, notice.Text, static () => { }) != null) pending = null;
+            var services = GameEngine.Current.Services;
+            if (services.Find<PendingNotice>() is { } notice && windows.ShowMessageWithCloseButton(notice.Caption, notice.Text, static () => { }) != null) services.Remove(notice);
             yield break;
         }
-        static void Quit() => Plimo.Engine.GameEngine.Current.Quit();
+        static void Quit() => GameEngine.Current.Quit();
         var box = windows.ShowMessageWithYesCloseButton(NewerStoreCaption, NewerStoreText, Quit, Quit);
         if (box.IsAlive() && box.yesButton.IsAlive() && box.yesButton.GetComponentInChildren<Text>() is { } label) label.Content = QuitLabel;
     }

@@ -10,30 +10,44 @@ namespace Plimo;
 /// </summary>
 public static class WindowKeys
 {
-    private static readonly List<IKeyPanel> panels = new();
-    private static int tookFrame = -1;
+    // The open panels, the overlay and the frame a key was last taken in belong to the running engine.
+    private static WindowKeysState? State => GameEngine.CurrentOrNull?.Services.Own<WindowKeysState>();
 
     /// <summary>A window or panel took a key in this frame: the scene behind it must not act on it too.</summary>
-    public static bool TookKeyThisFrame => Plimo.Engine.GameEngine.CurrentOrNull is { } e && e.Time.FrameCount == tookFrame;
+    public static bool TookKeyThisFrame => GameEngine.CurrentOrNull is { } e && e.Time.FrameCount == e.Services.Own<WindowKeysState>().TookFrame;
 
     private static bool Took()
     {
-        tookFrame = Plimo.Engine.GameEngine.CurrentOrNull?.Time.FrameCount ?? -1;
+        if (GameEngine.CurrentOrNull is { } e) e.Services.Own<WindowKeysState>().TookFrame = e.Time.FrameCount;
         return true;
     }
 
     public static void Register(IKeyPanel panel)
     {
+        var panels = GameEngine.Current.Services.Own<WindowKeysState>().Panels;
         if (!panels.Contains(panel)) panels.Add(panel);
     }
 
-    public static void Unregister(IKeyPanel panel) => panels.Remove(panel);
+    public static void Unregister(IKeyPanel panel) => State?.Panels.Remove(panel);
 
     /// <summary>
     /// A panel drawn over everything, windows included (the full-screen card). While it is open
     /// it takes the keys before any window or panel, since it is what the player sees.
     /// </summary>
-    public static IKeyPanel? Overlay { get; set; }
+    public static IKeyPanel? Overlay
+    {
+        get => State?.Overlay;
+        set
+        {
+            // Clearing is fine while the engine goes away; setting one needs an engine.
+            if (value == null)
+            {
+                if (State is { } state) state.Overlay = null;
+                return;
+            }
+            GameEngine.Current.Services.Own<WindowKeysState>().Overlay = value;
+        }
+    }
 
     private static IKeyPanel? OpenOverlay()
     {
@@ -68,6 +82,8 @@ public static class WindowKeys
     /// <summary>The last opened panel that is still open, or none.</summary>
     public static IKeyPanel? TopPanel()
     {
+        if (State is not { } state) return null;
+        var panels = state.Panels;
         for (var i = panels.Count - 1; i >= 0; i--)
         {
             var p = panels[i];
@@ -104,6 +120,8 @@ public static class WindowKeys
     {
         if (ReferenceEquals(panel, Overlay)) return false;
         if (OpenOverlay() != null || TopWindow() != null) return true;
+        if (State is not { } state) return false;
+        var panels = state.Panels;
         for (var i = panels.Count - 1; i >= 0; i--)
         {
             var p = panels[i];

@@ -139,7 +139,7 @@ public sealed class FirstSteps : Component
         hint = root;
         var text = key switch
         {
-            AimKey => AimLines[0],
+            AimKey => aimLines[0],
             SwapKey => "Tap the loaded bubble to swap it\nwith the next one (Tab on the keyboard)",
             _ => "Boosters: tap one below to arm it\nfor your next shot",
         };
@@ -156,7 +156,7 @@ public sealed class FirstSteps : Component
         Log.Info("first steps: showing " + key);
     }
 
-    private static readonly string[] AimLines =
+    private static readonly string[] aimLines =
     [
         "Press and drag to aim\n(or Left and Right on the keyboard)",
         "Hold to see where it lands",
@@ -247,7 +247,7 @@ public sealed class FirstSteps : Component
             var pulse = 1f + 0.15f * MathF.Sin(clock * 9f);
             ring.Transform.LocalScale = new Vector3(pulse, pulse, 1f) * 0.9f;
         }
-        if (caption.IsAlive() && caption.Text != AimLines[line]) caption.Text = AimLines[line];
+        if (caption.IsAlive() && caption.Text != aimLines[line]) caption.Text = aimLines[line];
     }
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
@@ -270,12 +270,12 @@ public sealed class FirstSteps : Component
             Piece(h.Transform, "Thumb", GameArt.Circle, new Vector2(-0.36f, -0.82f), new Vector2(0.32f + grow, 0.42f + grow), c, o);
             Piece(h.Transform, "Knuckles", GameArt.White, new Vector2(0.3f, -0.62f), new Vector2(0.5f + grow, 0.3f + grow), c, o);
         }
-        ring = GameSceneLauncher.Tinted("Touch", h.Transform, GameArt.Selector, new Color(1f, 0.85f, 0.25f), order - 1, new Vector2(0.9f, 0.9f));
+        ring = SpriteObjects.Tinted("Touch", h.Transform, GameArt.Selector, new Color(1f, 0.85f, 0.25f), order - 1, new Vector2(0.9f, 0.9f));
     }
 
     private static void Piece(Transform parent, string name, Sprite sprite, Vector2 at, Vector2 size, Color color, int order)
     {
-        var sr = GameSceneLauncher.Tinted(name, parent, sprite, color, order, size);
+        var sr = SpriteObjects.Tinted(name, parent, sprite, color, order, size);
         sr.Transform.LocalPosition = new Vector3(at, 0f);
     }
 
@@ -295,8 +295,8 @@ public sealed class FirstSteps : Component
         var obj = new SceneObject("Caption");
         obj.Transform.SetParent(parent, false);
         obj.Transform.Position = at;
-        GameSceneLauncher.Tinted("Plate", obj.Transform, GameArt.White, PlateColor, HintOrder, new Vector2(7.4f, 1.25f));
-        var edge = GameSceneLauncher.Tinted("Edge", obj.Transform, GameArt.White, new Color(0.98f, 0.75f, 0.25f), HintOrder, new Vector2(7.4f, 0.06f));
+        SpriteObjects.Tinted("Plate", obj.Transform, GameArt.White, PlateColor, HintOrder, new Vector2(7.4f, 1.25f));
+        var edge = SpriteObjects.Tinted("Edge", obj.Transform, GameArt.White, new Color(0.98f, 0.75f, 0.25f), HintOrder, new Vector2(7.4f, 0.06f));
         edge.Transform.LocalPosition = new Vector3(0f, -0.625f, 0f);
         var t = obj.AddComponent<TextMesh>();
         t.Text = text;
@@ -342,9 +342,9 @@ public sealed class FirstSteps : Component
         obj.Transform.SetParent(parent, false);
         obj.Transform.Position = at;
         var gold = new Color(0.98f, 0.75f, 0.25f);
-        var shaft = GameSceneLauncher.Tinted("Shaft", obj.Transform, GameArt.White, gold, HintOrder + 1, new Vector2(0.16f, 0.5f));
+        var shaft = SpriteObjects.Tinted("Shaft", obj.Transform, GameArt.White, gold, HintOrder + 1, new Vector2(0.16f, 0.5f));
         shaft.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        var head = GameSceneLauncher.Tinted("Head", obj.Transform, GameArt.White, gold, HintOrder + 1, new Vector2(0.36f, 0.36f));
+        var head = SpriteObjects.Tinted("Head", obj.Transform, GameArt.White, gold, HintOrder + 1, new Vector2(0.36f, 0.36f));
         head.Transform.LocalRotation = 45f;
         obj.AddComponent<HintBob>();
     }

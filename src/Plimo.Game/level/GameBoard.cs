@@ -32,14 +32,30 @@ public sealed class GameBoard : Component
     [NonSerialized] private TweenSeq? mainSeq;
     [NonSerialized] private CellsGroup? detCells;
 
-    /// <summary>Mode of the board; survives scene loads.</summary>
-    public static GameMode gMode = GameMode.Play;
+#pragma warning disable IDE1006 // the name the rest of the game uses
+    /// <summary>Mode of the board; survives scene loads (it is the running engine's).</summary>
+    public static GameMode gMode
+    {
+        get => Modes?.Mode ?? GameMode.Play;
+        set => GameEngine.Current.Services.Own<BoardModes>().Mode = value;
+    }
 
     /// <summary>Shot state: shooting, or a shot sequence is running.</summary>
-    public static GameState gState = GameState.Shooting;
+    public static GameState gState
+    {
+        get => Modes?.State ?? GameState.Shooting;
+        set => GameEngine.Current.Services.Own<BoardModes>().State = value;
+    }
 
     /// <summary>Show the mission window when the level starts; set by the map when a level is chosen.</summary>
-    public static bool showLevelMission;
+    public static bool showLevelMission
+    {
+        get => Modes?.ShowLevelMission ?? false;
+        set => GameEngine.Current.Services.Own<BoardModes>().ShowLevelMission = value;
+    }
+#pragma warning restore IDE1006
+
+    private static BoardModes? Modes => GameEngine.CurrentOrNull?.Services.Own<BoardModes>();
 
     /// <summary>The live board, or none.</summary>
     public static GameBoard? Instance => SingleInstance.Of<GameBoard>();
@@ -75,8 +91,6 @@ public sealed class GameBoard : Component
 
     /// <summary>The victory or loss window has been opened (or, without windows, the result handled).</summary>
     public bool ResultShowed => resultShowed;
-
-    public int DelayFrames => delayFrames;
 
     /// <summary>The sequence of the shot in progress (or the last one).</summary>
     public TweenSeq? MainSeq => mainSeq;
@@ -127,7 +141,7 @@ public sealed class GameBoard : Component
         WController = new WinController(lc.Mission, this, shooter.IsAlive() ? shooter : null, LevelWin, LevelLoose,
             CheckTargetResult, timeCounter, movesCounter);
 
-        if (showLevelMission) MGui?.ShowMission(() => Log.Info("close mission"));
+        if (showLevelMission && LevelUi.TryRequireWindows(out var windows)) windows.ShowMission(() => Log.Info("close mission"));
         LevelUi.Header?.Refresh();
         resultShowed = false;
     }
@@ -203,7 +217,7 @@ public sealed class GameBoard : Component
             MPlayer?.AddLifes(-1);
             Log.Info("level lost");
             LevelLostEvent?.Invoke();
-            MGui?.ShowLoss();
+            if (LevelUi.TryRequireWindows(out var windows)) windows.ShowLoss();
             return;
         }
         if (r == GameResult.Win)
@@ -217,7 +231,7 @@ public sealed class GameBoard : Component
                 Log.Info("level won, score " + (MPlayer?.LevelScore ?? 0).ToString(CultureInfo.InvariantCulture)
                     + ", stars " + (MPlayer?.StarCount ?? 0).ToString(CultureInfo.InvariantCulture));
                 LevelWonEvent?.Invoke();
-                MGui?.ShowVictory();
+                if (LevelUi.TryRequireWindows(out var windows)) windows.ShowVictory();
                 delayFrames = 0;
                 return;
             }

@@ -1,3 +1,5 @@
+using Plimo.Engine;
+
 namespace Plimo;
 
 /// <summary>
@@ -7,12 +9,41 @@ namespace Plimo;
 public static class GameEvents
 {
     /// <summary>Raised by a booster when it is applied, with the booster's id.</summary>
-    public static Action<int>? ApplyBoosterEvent;
+    public static Action<int>? ApplyBoosterEvent
+    {
+        get => Handlers?.ApplyBooster;
+        set
+        {
+            if (Target(value) is { } handlers) handlers.ApplyBooster = value;
+        }
+    }
 
     /// <summary>Raised by a bubble or an overlay when it is collected, with the object's id.</summary>
-    public static Action<int>? CollectGridObject;
+    public static Action<int>? CollectGridObject
+    {
+        get => Handlers?.Collect;
+        set
+        {
+            if (Target(value) is { } handlers) handlers.Collect = value;
+        }
+    }
 
-    public static Dictionary<string, List<Action<string>?>?>? CommonEventHandlersDict;
+    public static Dictionary<string, List<Action<string>?>?>? CommonEventHandlersDict
+    {
+        get => Handlers?.Common;
+        set
+        {
+            if (Target(value) is { } handlers) handlers.Common = value;
+        }
+    }
+
+    // The listeners belong to the running engine: a new engine starts with none.
+    private static GameEventHandlers? Handlers => GameEngine.CurrentOrNull?.Services.Own<GameEventHandlers>();
+
+    // The last listener leaving after its engine is gone (a test's -= after tear-down) leaves
+    // nothing to change; any other change without an engine is a fault, reported by Current.
+    private static GameEventHandlers? Target(object? value)
+        => value == null && GameEngine.CurrentOrNull == null ? null : GameEngine.Current.Services.Own<GameEventHandlers>();
 
     public static void AddCommonEventHandler(string id, Action<string>? handler)
     {

@@ -34,15 +34,6 @@ public sealed class MapController : Component
     public List<Biome> biomes = new();
     public int biomesCount;
 
-    /// <summary>Replaces how the map shows a self-closing message (caption, text, seconds, then the action); by default the window manager, else the map's own panel.</summary>
-    public static Action<string, string, float, Action?>? ShowMessageHandler { get; set; }
-
-    /// <summary>Replaces how the map opens the life shop; by default the window manager's.</summary>
-    public static Action? ShowLifeShopHandler { get; set; }
-
-    /// <summary>Replaces how the map loads a scene by number; by default the scene loader, else the engine directly.</summary>
-    public static Action<int>? LoadSceneHandler { get; set; }
-
     public static MapController? Instance => SingleInstance.Of<MapController>();
 
     /// <summary>The scroll routine's target, once computed; for tests and diagnostics.</summary>
@@ -136,8 +127,7 @@ public sealed class MapController : Component
         {
             // The window manager's box is closed by the player; the map's own panel, used where
             // there is none, shows the same text for a while.
-            if (ShowMessageHandler == null && BrokenLevelNotice.Show(level, error)) return;
-            if (ShowMessageHandler != null) BrokenLevelNotice.Report(level, error);
+            if (BrokenLevelNotice.Show(level, error)) return;
             ShowMessage(BrokenLevelCaption, BrokenLevelNotice.Text(level, error), BrokenLevelMessageTime, null);
             return;
         }
@@ -156,11 +146,6 @@ public sealed class MapController : Component
 
     private void LoadGameScene()
     {
-        if (LoadSceneHandler != null)
-        {
-            LoadSceneHandler(gameSceneOffset);
-            return;
-        }
         var scenes = Plimo.Engine.GameEngine.Current.Scenes;
         if (!scenes.HasScene(gameSceneOffset))
         {
@@ -173,11 +158,6 @@ public sealed class MapController : Component
 
     private static void ShowMessage(string caption, string message, float seconds, Action? done)
     {
-        if (ShowMessageHandler != null)
-        {
-            ShowMessageHandler(caption, message, seconds, done);
-            return;
-        }
         var windows = BubblesGuiController.Instance;
         if (windows != null && windows.ShowMessage(caption, message, seconds, done) != null) return;
         var gui = StartMapGuiController.Instance;
@@ -188,8 +168,7 @@ public sealed class MapController : Component
 
     private static void ShowLifeShop()
     {
-        if (ShowLifeShopHandler != null) ShowLifeShopHandler();
-        else if (BubblesGuiController.Instance?.ShowLifeShop() == null) Log.Info("map: no life shop to open");
+        if (BubblesGuiController.Instance?.ShowLifeShop() == null) Log.Info("map: no life shop to open");
     }
 
     /// <summary>The normalized vertical scroll position that brings <paramref name="button"/> to rest at <see cref="ActiveButtonViewHeight"/> of the view.</summary>

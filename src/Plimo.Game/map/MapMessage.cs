@@ -17,12 +17,6 @@ public sealed class MapMessage : Component
 
     [NonSerialized] private Routine? running;
 
-    public bool IsShown => panel.IsAlive() && panel.ActiveSelf;
-
-    public string Caption => captionText.IsAlive() ? captionText.Content : string.Empty;
-
-    public string Message => messageText.IsAlive() ? messageText.Content : string.Empty;
-
     public void Show(string caption, string message, float seconds, Action? done)
     {
         if (!panel.IsAlive())

@@ -20,6 +20,13 @@ public sealed class MapPathFit : Component
     /// <summary>How far a button reaches either way from its centre, its tilted side stars and padlock included.</summary>
     public const float ButtonReach = 90f;
 
+    /// <summary>
+    /// How far the column down the left edge reaches from the canvas's left edge, in reference
+    /// units, on a canvas of the given aspect (width ÷ height); set by the map's builder, which
+    /// makes the column. Without it the path may swing to the left edge.
+    /// </summary>
+    public Func<float, float>? columnEdge;
+
     [NonSerialized] private readonly List<(Transform Item, Vector3 Base)> items = new();
     [NonSerialized] private float fittedWidth = -1f;
     [NonSerialized] private float reach;
@@ -77,7 +84,7 @@ public sealed class MapPathFit : Component
         var canvas = rt.Canvas?.RectTransform.Rect ?? default;
         if (canvas.Width <= 0f || canvas.Height <= 0f) return;
         fittedWidth = width;
-        var (middle, left, right) = Place(width, MapRewardButtons.RightEdge(canvas.Width / canvas.Height), reach);
+        var (middle, left, right) = Place(width, columnEdge?.Invoke(canvas.Width / canvas.Height) ?? 0f, reach);
         Fitted = (middle, left, right);
         foreach (var (item, at) in items)
         {

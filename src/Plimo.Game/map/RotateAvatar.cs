@@ -154,7 +154,7 @@ public sealed class RotateAvatar : Component
         var side = new Vector2(-d.Y, d.X);
         var beside = (MapPathFit.ButtonReach * s + gap + size.X * 0.5f) * side;
         // Beside the active button, halfway up to where the next button's padlock can come down.
-        var low = b + d * ((MapScene.ButtonSpacing - ButtonReachDown) * 0.5f * s);
+        var low = b + d * ((MapLayout.ButtonSpacing - ButtonReachDown) * 0.5f * s);
         Span<Vector2> places =
         [
             p + d * (pin + gap + size.Y * 0.5f),

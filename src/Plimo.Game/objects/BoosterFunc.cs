@@ -13,8 +13,6 @@ public class BoosterFunc : Component
 {
     public const string SaveKeyPrefix = "booster_id_";
 
-    private static BoosterFunc? activeBooster;
-
     /// <summary>The footer's picture; the booster's own sprite when none is set.</summary>
     public Sprite? GuiObjectImage;
 
@@ -57,13 +55,11 @@ public class BoosterFunc : Component
     /// <summary>The armed booster template, or none.</summary>
     public static BoosterFunc? ActiveBooster
     {
-        get => activeBooster.IsAlive() ? activeBooster : null;
-        set => activeBooster = value;
+        get => GameEngine.CurrentOrNull?.Services.Own<ArmedBooster>().Booster is { } armed && armed.IsAlive() ? armed : null;
+        set => GameEngine.Current.Services.Own<ArmedBooster>().Booster = value;
     }
 
     public int ID => id;
-
-    public string DisplayName => displayName;
 
     /// <summary>True while this kind is the armed one.</summary>
     public bool IsActive => ActiveBooster is { } armed && armed.id == id;

@@ -18,8 +18,14 @@ public class GridObject : Component
     [NonSerialized] protected TweenSeq? hitDestroySeq;
     [NonSerialized] private SpriteRenderer? sRenderer;
 
-    /// <summary>The UI canvas score flyers are created on; found on first use.</summary>
-    private static Canvas? parentCanvas;
+#pragma warning disable IDE1006 // the name the rest of the game uses
+    /// <summary>The UI canvas score flyers are created on; found on first use, and kept by the running engine.</summary>
+    private static Canvas? parentCanvas
+    {
+        get => GameEngine.CurrentOrNull?.Services.Own<FlyerCanvas>().Canvas;
+        set => GameEngine.Current.Services.Own<FlyerCanvas>().Canvas = value;
+    }
+#pragma warning restore IDE1006
 
     /// <summary>Optional per-object collection callback given at creation.</summary>
     [NonSerialized] public Action<int>? TargetCollectEvent;
@@ -208,10 +214,11 @@ public class GridObject : Component
         var scene = engine.Scenes.ActiveScene;
         // The cached canvas must still be up and belong to this run's scenes (a finished run's
         // objects are never destroyed one by one).
-        if (parentCanvas.IsAlive() && parentCanvas.IsActiveAndEnabled
-            && (parentCanvas.GameObject.Scene == scene || parentCanvas.GameObject.Scene == engine.Scenes.Persistent))
+        var known = parentCanvas;
+        if (known.IsAlive() && known.IsActiveAndEnabled
+            && (known.GameObject.Scene == scene || known.GameObject.Scene == engine.Scenes.Persistent))
         {
-            return parentCanvas;
+            return known;
         }
         Log.Debug("no canvas");
         var main = scene.FindObject("CanvasMain")?.GetComponent<Canvas>();
@@ -230,7 +237,10 @@ public class GridObject : Component
     }
 
     /// <summary>Forgets the cached flyer canvas when the level's scene goes, so it is not kept past it.</summary>
-    internal static void ForgetFlyerCanvas() => parentCanvas = null;
+    internal static void ForgetFlyerCanvas()
+    {
+        if (GameEngine.CurrentOrNull is { } engine) engine.Services.Own<FlyerCanvas>().Canvas = null;
+    }
 
     /// <summary>The renderer of the object, looked up once.</summary>
     protected SpriteRenderer? Renderer()

@@ -39,8 +39,6 @@ public class MainObject : GridObject
     public SceneObject? hitAnimPrefab;
     public GUIFlyer? scoreFlyerPrefab;
 
-    private static int fallDownCount;
-    private static PhysicsMaterial? physMat;
 
     /// <summary>True while this bubble is falling and counted in <see cref="FallDownCount"/>.</summary>
     [NonSerialized] private bool countedFalling;
@@ -48,9 +46,18 @@ public class MainObject : GridObject
     /// <summary>Number of bubbles currently falling; the victory window waits until it is 0.</summary>
     public static int FallDownCount
     {
-        get => fallDownCount;
-        set => fallDownCount = Math.Max(0, value);
+        get => GameEngine.CurrentOrNull?.Services.Own<FallingBubbles>().Count ?? 0;
+        set => GameEngine.Current.Services.Own<FallingBubbles>().Count = Math.Max(0, value);
     }
+
+#pragma warning disable IDE1006 // the name the rest of the game uses
+    /// <summary>The material every falling bubble of the running engine shares, made on the first fall.</summary>
+    private static PhysicsMaterial? physMat
+    {
+        get => GameEngine.CurrentOrNull?.Services.Own<FallingBubbles>().Material;
+        set => GameEngine.Current.Services.Own<FallingBubbles>().Material = value;
+    }
+#pragma warning restore IDE1006
 
     /// <summary>Nothing in the game sets it; cells never report an explodable bubble.</summary>
     public bool IsExploidable { get; set; }

@@ -12,8 +12,10 @@ namespace Plimo;
 /// </summary>
 public sealed class BubblesPlayer : Component
 {
+#pragma warning disable IDE1006 // the name the stored keys are known by
     /// <summary>Prefix of every profile key in the store.</summary>
     public static readonly string savePrefix = "qzbubbles_";
+#pragma warning restore IDE1006
 
     // ---- authored settings -------------------------------------------------------------
 
@@ -105,7 +107,11 @@ public sealed class BubblesPlayer : Component
     public static BubblesPlayer? Instance => SingleInstance.Of<BubblesPlayer>();
 
     /// <summary>0-based index of the level to play; carried across scenes in memory, never stored.</summary>
-    public static int CurrentLevel { get; set; }
+    public static int CurrentLevel
+    {
+        get => GameEngine.CurrentOrNull?.Services.Own<ChosenLevel>().Index ?? 0;
+        set => GameEngine.Current.Services.Own<ChosenLevel>().Index = value;
+    }
 
     /// <summary>Index of the highest level ever passed; -1 when none.</summary>
     public int TopPassedLevel { get; private set; }

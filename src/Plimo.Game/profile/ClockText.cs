@@ -11,6 +11,8 @@ internal static class ClockText
 {
     private const int FirstLimit = 100;
     private const int SecondLimit = 60;
+    // Shared by every engine of the process: two threads that make the same text at once store
+    // equal strings, and a reference is written whole.
     private static readonly string?[] made = new string?[FirstLimit * SecondLimit];
 
     public static string Of(int first, int second)

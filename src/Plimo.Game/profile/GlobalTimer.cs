@@ -19,9 +19,11 @@ namespace Plimo;
 /// </remarks>
 public sealed class GlobalTimer
 {
+#pragma warning disable IDE1006 // the names the stored timer records are known by
     public static readonly string startTickSavePrefix = "_startTick";
     public static readonly string endTickSavePrefix = "_endTick";
     public static readonly string lastTickSavePrefix = "_lastTick";
+#pragma warning restore IDE1006
 
     /// <summary>Layout of every stored time: local time, invariant culture, no fraction, no zone.</summary>
     public const string TimerTextFormat = "MM/dd/yyyy HH:mm:ss";

@@ -12,7 +12,7 @@ public static class RewardPayments
     /// The rate at which lives that do not fit are paid: the life shop's price of a full set,
     /// 12 coins for 5 lives (2.4 coins a life), rounded to the nearest coin.
     /// </summary>
-    public const int CoinsPerLifeSet = WindowTemplates.RefillLivesPrice;
+    public const int CoinsPerLifeSet = LifeShopOffer.RefillLivesPrice;
     public const int LivesPerLifeSet = 5;
 
     public static void AddCoins(int count) => BubblesPlayer.Instance?.AddCoins(count);

@@ -82,7 +82,7 @@ public sealed class StarChestGUIController : Component
     }
 
     // The two swells: up to 1.2 in 0.07 s, back to 1 in 0.09 s, twice.
-    private static readonly float[] ZoomSteps = [0.07f, 0.09f, 0.07f, 0.09f];
+    private static readonly float[] zoomSteps = [0.07f, 0.09f, 0.07f, 0.09f];
 
     /// <summary>
     /// Two quick swells of the chest picture, then <paramref name="completeCallBack"/>. Driven
@@ -106,16 +106,16 @@ public sealed class StarChestGUIController : Component
         var t = zoomTime;
         var scale = 1f;
         var over = true;
-        for (var i = 0; i < ZoomSteps.Length; i++)
+        for (var i = 0; i < zoomSteps.Length; i++)
         {
-            if (t < ZoomSteps[i])
+            if (t < zoomSteps[i])
             {
-                var k = t / ZoomSteps[i];
+                var k = t / zoomSteps[i];
                 scale = i % 2 == 0 ? 1f + 0.2f * k : 1.2f - 0.2f * k;
                 over = false;
                 break;
             }
-            t -= ZoomSteps[i];
+            t -= zoomSteps[i];
         }
         chest.Transform.LocalScale = new Vector3(scale, scale, 1f);
         if (!over) return;

@@ -15,14 +15,13 @@ public static class GameBootstrap
 
     public const string NewerStoreSceneName = "NewerSave";
 
-    /// <summary>The catalogue the content was read against (kept for the scenes that build objects).</summary>
-    public static Catalogue? Catalogue { get; private set; }
+    /// <summary>The problem that stopped the start in the running engine, or none.</summary>
+    public static string? StartError => Started?.Error;
 
-    /// <summary>The problem that stopped the start, or none.</summary>
-    public static string? StartError { get; private set; }
+    /// <summary>How many levels game.json lists; 0 until it has been read in the running engine, and when it could not be.</summary>
+    public static int LevelCount => Started?.LevelCount ?? 0;
 
-    /// <summary>How many levels game.json lists; 0 until it has been read, and when it could not be.</summary>
-    public static int LevelCount { get; private set; }
+    private static GameStartValues? Started => Plimo.Engine.GameEngine.CurrentOrNull?.Services.Find<GameStartValues>();
 
     /// <summary>
     /// Loads the content, sets the current level and loads the game scene (or the map when no
@@ -30,17 +29,19 @@ public static class GameBootstrap
     /// </summary>
     public static bool Start(Plimo.Engine.GameEngine engine, GameOptions options)
     {
-        StartError = null;
-        LevelCount = 0;
+        ArgumentNullException.ThrowIfNull(engine);
+        var started = engine.Services.Own<GameStartValues>();
+        started.Error = null;
+        started.LevelCount = 0;
         SimpleTween.Create();
-        Catalogue ??= new Catalogue();
-        var loader = new LevelDataLoader(options.ContentRoot, Catalogue);
+        started.Catalogue ??= new Catalogue();
+        var loader = new LevelDataLoader(options.ContentRoot, started.Catalogue);
         var error = loader.TryLoadGame(out var game);
         if (error != null || game == null)
         {
             return Fail(engine, error?.Message ?? "game.json could not be read");
         }
-        LevelCount = game.LevelCount;
+        started.LevelCount = game.LevelCount;
 
         var index = options.Level is int n && n >= 1 ? n - 1 : 0;
         if (options.Level is int asked && asked >= 1 && !game.InRange(asked - 1))
@@ -56,6 +57,8 @@ public static class GameBootstrap
 
         CreatePlayer(engine, game, options.SaveData);
         if (options.Ads != null) AdsControl.Ensure(engine, options.Ads).showTestGui = options.AdsTestPanel;
+        // A game without ads says so: the loss window then asks for a card and gets none.
+        else if (engine.Services.Find<IInterstitialShow>() == null) engine.Services.Add<IInterstitialShow>(new NoInterstitial());
         if (options.Login != null) FBholder.Ensure(engine, options.Login);
         BubblesPlayer.CurrentLevel = index;
         GameBoard.gMode = GameMode.Play;
@@ -74,9 +77,13 @@ public static class GameBootstrap
     /// </summary>
     public static void ShowNewerStore(Plimo.Engine.GameEngine engine)
     {
-        StartError = "the saved progress was written by a newer version of the game";
-        LevelCount = 0;
+        ArgumentNullException.ThrowIfNull(engine);
+        var started = engine.Services.Own<GameStartValues>();
+        started.Error = "the saved progress was written by a newer version of the game";
+        started.LevelCount = 0;
         SimpleTween.Create();
+        // No game starts, so no sound master: the notice opens without a sound, on purpose.
+        if (engine.Services.Find<IGuiSoundPlayer>() == null) engine.Services.Add<IGuiSoundPlayer>(new SilentGuiSound());
         engine.Scenes.LoadScene(NewerStoreSceneName, BuildNoticeScene);
     }
 
@@ -107,7 +114,7 @@ public static class GameBootstrap
 
     private static bool Fail(Plimo.Engine.GameEngine engine, string message)
     {
-        StartError = message;
+        engine.Services.Own<GameStartValues>().Error = message;
         Log.Error("cannot start the game: " + message);
         engine.Scenes.LoadScene(ErrorSceneName, _ => BuildErrorScene(message));
         return false;

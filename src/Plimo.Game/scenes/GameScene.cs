@@ -48,8 +48,8 @@ public static class GameScene
         // bubbles instead of over them. Larger than a bubble and set on a warm glow, so that it
         // reads as the level's piece to raise, not as a stray grey stone under the board.
         var side = GameSceneValues.AnchorCells * 2f * Catalogue.BubbleRadius;
-        GameSceneLauncher.Tinted("Glow", anchorObj.Transform, GameArt.Circle, GameSceneValues.AnchorGlow, SortingOrder.Main, new Vector2(side, side));
-        GameSceneLauncher.Tinted("Picture", anchorObj.Transform, GameArt.Anchor, Color.White, SortingOrder.Main, new Vector2(side, side));
+        SpriteObjects.Tinted("Glow", anchorObj.Transform, GameArt.Circle, GameSceneValues.AnchorGlow, SortingOrder.Main, new Vector2(side, side));
+        SpriteObjects.Tinted("Picture", anchorObj.Transform, GameArt.Anchor, Color.White, SortingOrder.Main, new Vector2(side, side));
         var anchor = anchorObj.AddComponent<PFAnchor>();
         anchor.gridParent = gridObj.Transform;
         anchor.pathSelector = GameArt.Selector;
@@ -128,7 +128,7 @@ public static class GameScene
 
     private static void Shade(string name, Sprite sprite, Color color, Vector2 size, float rotation, Vector3 position)
     {
-        var t = GameSceneLauncher.Tinted(name, null, sprite, color, SortingOrder.Base, size).Transform;
+        var t = SpriteObjects.Tinted(name, null, sprite, color, SortingOrder.Base, size).Transform;
         t.LocalRotation = rotation;
         t.Position = position;
     }

@@ -57,22 +57,7 @@ public static class GameSceneLauncher
 
     /// <summary>A round, tinted sprite of the given world diameter under <paramref name="parent"/>.</summary>
     internal static SpriteRenderer Disc(string name, Transform parent, float diameter, Color color, int sortingOrder)
-        => Tinted(name, parent, GameArt.Circle, color, sortingOrder, new System.Numerics.Vector2(diameter, diameter));
-
-    /// <summary>A tinted sprite stretched to <paramref name="size"/> world units (before any rotation).</summary>
-    internal static SpriteRenderer Tinted(string name, Transform? parent, Sprite sprite, Color color, int sortingOrder, System.Numerics.Vector2 size)
-    {
-        var obj = new SceneObject(name);
-        if (parent != null) obj.Transform.SetParent(parent, false);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.Color = color;
-        renderer.SortingOrder = sortingOrder;
-        var native = sprite.WorldSize;
-        obj.Transform.LocalScale = new System.Numerics.Vector3(
-            native.X > 0f ? size.X / native.X : 1f, native.Y > 0f ? size.Y / native.Y : 1f, 1f);
-        return renderer;
-    }
+        => SpriteObjects.Tinted(name, parent, GameArt.Circle, color, sortingOrder, new System.Numerics.Vector2(diameter, diameter));
 
     private static Transform Point(SceneObject parent, string name, System.Numerics.Vector3 world)
     {

@@ -1,14 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using Plimo.Engine;
+using static Plimo.MapLayout;
 using static Plimo.MapSceneUi;
 
 namespace Plimo;
 
 /// <summary>
 /// The map scene (build index 0), built in code: a world background behind everything, a
-/// canvas with the scrolling map of stacked lands of twenty levels each (meadow at the bottom,
-/// then sea, desert, snow, volcano and sky, over again past the sixth), holding one level
+/// canvas with the scrolling map of stacked lands (<see cref="MapLayout"/>), holding one level
 /// button per level of the game, a sign board where each land begins, the avatar on the active
 /// level, a header with lives, coins, stars and the settings button, the sound settings window
 /// and the message panel. The map follows the level count of the loaded game: the last land
@@ -19,23 +19,11 @@ public static class MapScene
     public const string SceneName = "Map";
     public const int BuildIndex = 0;
 
-    /// <summary>Levels in a land of the map; the last land may hold fewer.</summary>
-    public const int LandSize = 20;
-
-    /// <summary>The canvas's design size; the height always fits the window.</summary>
-    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
-
-    /// <summary>Vertical room per level button along a biome's path.</summary>
-    public const float ButtonSpacing = 230f;
-
     /// <summary>Room kept free at the top and bottom of every biome.</summary>
     public const float BiomeMargin = 170f;
 
     /// <summary>The smallest biome: a little over two thirds of a screen.</summary>
     public const float MinBiomeHeight = 1400f;
-
-    /// <summary>Room the header takes over the top of the map.</summary>
-    public const float HeaderInset = 190f;
 
     /// <summary>
     /// Room above the last level of the campaign, the header's included: with the map scrolled
@@ -56,17 +44,6 @@ public static class MapScene
     /// <summary>Size of a land's sign board, its posts included.</summary>
     public static readonly Vector2 SignSize = new(300f, 160f);
 
-    /// <summary>The lands' names, bottom to top; a longer campaign starts over with the first.</summary>
-    public static readonly string[] BiomeNames = ["Meadow", "Sea", "Desert", "Snow", "Volcano", "Sky"];
-
-    /// <summary>The look (name and picture) of land <paramref name="land"/>, counted from 0 at the bottom.</summary>
-    public static int LandTheme(int land) => ((land % BiomeNames.Length) + BiomeNames.Length) % BiomeNames.Length;
-
-    public static string LandName(int land) => BiomeNames[LandTheme(land)];
-
-    /// <summary>How many lands <paramref name="levels"/> levels fill: one per twenty, the last partly; at least one.</summary>
-    public static int LandCount(int levels) => Math.Max(1, (Math.Max(0, levels) + LandSize - 1) / LandSize);
-
     /// <summary>Registers the map as build index 0.</summary>
     public static void Register(Plimo.Engine.GameEngine engine)
     {
@@ -76,32 +53,9 @@ public static class MapScene
 
     public static SceneDefinition Definition() => new(SceneName, Build);
 
-    /// <summary>How many of <paramref name="levels"/> buttons each land holds, first (bottom) land first: twenty each, the last what is left.</summary>
-    public static int[] SplitLevels(int levels)
-    {
-        var counts = new int[LandCount(levels)];
-        var n = Math.Max(0, levels);
-        for (var i = 0; i < counts.Length; i++) counts[i] = Math.Clamp(n - i * LandSize, 0, LandSize);
-        return counts;
-    }
-
     /// <summary>Height of a land holding <paramref name="count"/> buttons; the top land also leaves <see cref="TopRoom"/> above its last one.</summary>
     public static float BiomeHeight(int count, bool top)
         => MathF.Max(MinBiomeHeight, count * ButtonSpacing + 2f * BiomeMargin + (top ? TopRoom : 0f));
-
-    /// <summary>The first and last level number (1-based) of every land, bottom land first.</summary>
-    public static (int First, int Last)[] LandRanges(int levels)
-    {
-        var counts = SplitLevels(levels);
-        var ranges = new (int, int)[counts.Length];
-        var first = 1;
-        for (var i = 0; i < counts.Length; i++)
-        {
-            ranges[i] = (first, first + counts[i] - 1);
-            first += counts[i];
-        }
-        return ranges;
-    }
 
     /// <summary>What a land's sign says under its name: its levels, or that it holds none yet.</summary>
     public static string RangeText((int First, int Last) range)
@@ -216,7 +170,7 @@ public static class MapScene
         SceneObject.DestroyImmediate(template);
         content.GameObject.AddComponent<MapController>().gameSceneOffset = GameSceneValues.BuildIndex;
         content.GameObject.AddComponent<MapLandCulling>();
-        content.GameObject.AddComponent<MapPathFit>();
+        content.GameObject.AddComponent<MapPathFit>().columnEdge = MapRewardButtons.RightEdge;
         return scroll;
     }
 

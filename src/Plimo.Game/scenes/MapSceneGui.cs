@@ -26,11 +26,11 @@ internal static class MapSceneGui
         var edge = Rect("ShadeEdge", shade.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 14f));
         Picture(edge, GameArt.White, new Color(0.98f, 0.75f, 0.25f, 1f));
 
-        var header = Rect("Header", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(MapScene.ReferenceResolution.X, HeaderHeight + 30f));
+        var header = Rect("Header", canvas, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(MapLayout.ReferenceResolution.X, HeaderHeight + 30f));
 
         var fit = header.GameObject.AddComponent<ImageAspectRatioBehavior>();
         // Local position of a top-anchored header in a canvas that is always 1920 units tall.
-        var top = new Vector3(0f, MapScene.ReferenceResolution.Y * 0.5f, 0f);
+        var top = new Vector3(0f, MapLayout.ReferenceResolution.Y * 0.5f, 0f);
         fit.ratios =
         [
             new RatioToImage(0.3f, 0.3f / 0.5625f, top, null),

@@ -10,13 +10,13 @@ namespace Plimo;
 /// </summary>
 internal static class MapSettingsRows
 {
-    private static readonly Color Brown = Hex("#7A4A1E");
+    private static readonly Color brown = Hex("#7A4A1E");
 
     /// <summary>The switch for the game's cards: the banner and the full-screen card between scenes.</summary>
     public static float AdCards(Transform panel, float top)
     {
         var y = top - 55f;
-        Label(Rect("CardsLabel", panel, new Vector2(0.5f, 1f), new Vector2(-170f, y), new Vector2(330f, 90f)), "Ad cards", 58f, Brown, align: TextAlign.Left);
+        Label(Rect("CardsLabel", panel, new Vector2(0.5f, 1f), new Vector2(-170f, y), new Vector2(330f, 90f)), "Ad cards", 58f, brown, align: TextAlign.Left);
         var (toggle, face, text) = MapSceneGui.Switch(panel, "CardsToggle", new Vector2(170f, y));
         var sw = toggle.GameObject.AddComponent<AdCardsSwitch>();
         sw.toggle = toggle;
@@ -37,7 +37,7 @@ internal static class MapSettingsRows
         photo.PreserveAspect = true;
         // Between the picture and the button with a gap to each; a long name keeps a readable
         // size and ends in an ellipsis before the button.
-        var name = Label(Rect("AccountName", panel, new Vector2(0.5f, 1f), new Vector2(-66f, y), new Vector2(292f, 90f)), "", 50f, Brown, align: TextAlign.Left);
+        var name = Label(Rect("AccountName", panel, new Vector2(0.5f, 1f), new Vector2(-66f, y), new Vector2(292f, 90f)), "", 50f, brown, align: TextAlign.Left);
         name.BestFit = true;
         name.MinFontSize = 38f;
         var button = FaceButton("AccountButton", panel, new Vector2(0.5f, 1f), new Vector2(225f, y), new Vector2(250f, 110f), GameArt.ButtonOrange, "Log in", 50f);

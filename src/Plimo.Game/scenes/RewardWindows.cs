@@ -7,10 +7,10 @@ namespace Plimo;
 /// <summary>The window templates of the daily reward, the star chest and the achievements, built in code.</summary>
 internal static class RewardWindows
 {
-    private static readonly Color Plate = new(0.93f, 0.84f, 0.68f);
-    private static readonly Color BarTrack = new(0.55f, 0.38f, 0.2f);
-    private static readonly Color BarFill = new(0.35f, 0.85f, 0.3f);
-    private static readonly Color NoteRed = new(0.78f, 0.16f, 0.2f);
+    private static readonly Color plateColour = new(0.93f, 0.84f, 0.68f);
+    private static readonly Color barTrack = new(0.55f, 0.38f, 0.2f);
+    private static readonly Color barFill = new(0.35f, 0.85f, 0.3f);
+    private static readonly Color noteRed = new(0.78f, 0.16f, 0.2f);
 
     // ---- daily reward ---------------------------------------------------------------------------
 
@@ -35,7 +35,7 @@ internal static class RewardWindows
         }
         w.dailyRewardLines = lines;
         w.todayText = WindowParts.Label("Today", panel.Transform, "", 50f, WindowParts.Ink, new Vector2(0f, -180f), new Vector2(820f, 76f), true);
-        w.livesNoteText = WindowParts.Label("LivesNote", panel.Transform, "", 46f, NoteRed, new Vector2(0f, -246f), new Vector2(820f, 60f), true);
+        w.livesNoteText = WindowParts.Label("LivesNote", panel.Transform, "", 46f, noteRed, new Vector2(0f, -246f), new Vector2(820f, 60f), true);
         w.livesNoteText.GameObject.SetActive(false);
         // The time until the next reward: shown once today's has been taken.
         var next = WindowParts.Box("Next", panel.Transform, new Vector2(0f, -360f), new Vector2(820f, 180f));
@@ -58,7 +58,7 @@ internal static class RewardWindows
         glow.RaycastTarget = false;
         line.currentRewardImage = glow;
         var plate = WindowParts.Sliced(WindowParts.Stretched("Plate", tile.Transform).GameObject.AddComponent<Image>(), GameArt.Panel);
-        plate.Color = Plate;
+        plate.Color = plateColour;
         plate.RaycastTarget = false;
         line.dayText = WindowParts.Label("Day", tile.Transform, "Day " + (day + 1).ToString(CultureInfo.InvariantCulture), 40f, WindowParts.Ink, new Vector2(0f, 88f), new Vector2(180f, 56f), true);
         line.rewardImage = WindowParts.Picture("Reward", tile.Transform, GameArt.Coin, new Vector2(0f, 10f), new Vector2(110f, 110f));
@@ -148,14 +148,14 @@ internal static class RewardWindows
         var rt = WindowParts.Node("AchievementLine", null);
         rt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ListWidth - 20f, AchievementLineHeight - 16f));
         var plate = WindowParts.Sliced(rt.GameObject.AddComponent<Image>(), GameArt.Panel);
-        plate.Color = Plate;
+        plate.Color = plateColour;
         plate.RaycastTarget = false;
         var line = rt.GameObject.AddComponent<AchievementsLine>();
         line.iconImage = WindowParts.Picture("Icon", rt.Transform, GameArt.Star, new Vector2(-335f, 0f), new Vector2(120f, 120f));
         line.titleText = WindowParts.Label("Title", rt.Transform, "", 44f, WindowParts.Ink, new Vector2(-60f, 42f), new Vector2(400f, 60f), true);
         line.titleText.Align = TextAlign.Left;
-        var track = RewardIcons.Bar(rt.Transform, "Bar", new Vector2(-60f, -30f), new Vector2(400f, 48f), 1f, BarTrack);
-        var fill = RewardIcons.Bar(track.Transform, "Fill", Vector2.Zero, new Vector2(388f, 36f), 1f, BarFill);
+        var track = RewardIcons.Bar(rt.Transform, "Bar", new Vector2(-60f, -30f), new Vector2(400f, 48f), 1f, barTrack);
+        var fill = RewardIcons.Bar(track.Transform, "Fill", Vector2.Zero, new Vector2(388f, 36f), 1f, barFill);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;

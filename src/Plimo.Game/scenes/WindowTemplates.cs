@@ -142,13 +142,6 @@ public static class WindowTemplates
         return w;
     }
 
-    /// <summary>Coins for a full set of lives.</summary>
-    public const int RefillLivesPrice = 12;
-
-    /// <summary>Hours of unlimited lives the shop sells, and their price in coins.</summary>
-    public const int InfiniteLifeHours = 2;
-    public const int InfiniteLifePrice = 30;
-
     /// <summary>
     /// The life shop: the lives the player has (or the infinite sign), when the next one comes
     /// or how lives come back, the offers (a full set of lives, unlimited lives for a while),
@@ -177,12 +170,12 @@ public static class WindowTemplates
         var offers = WindowParts.Box("Offers", panel.Transform, new Vector2(0f, -192f), new Vector2(780f, 3f * lineHeight + 48f));
         w.offersParent = offers.Transform;
         var refill = ShopLine(offers.Transform, "RefillOffer", lineHeight + 24f, lineHeight, GameArt.Heart, "Refill lives", "All your lives at once.");
-        Sell(refill.Line.GameObject.AddComponent<LifeShopOffer>(), RefillLivesPrice, refill.Buy, refill.Price);
+        Sell(refill.Line.GameObject.AddComponent<LifeShopOffer>(), LifeShopOffer.RefillLivesPrice, refill.Buy, refill.Price);
         var unlimited = ShopLine(offers.Transform, "UnlimitedOffer", 0f, lineHeight, GameArt.Infinity, "Unlimited lives",
-            "Play " + InfiniteLifeHours.ToString(System.Globalization.CultureInfo.InvariantCulture) + " hours without losing a life.");
+            "Play " + LifeShopOffer.InfiniteLifeHours.ToString(System.Globalization.CultureInfo.InvariantCulture) + " hours without losing a life.");
         var unlimitedOffer = unlimited.Line.GameObject.AddComponent<LifeShopOffer>();
-        unlimitedOffer.infiniteHours = InfiniteLifeHours;
-        Sell(unlimitedOffer, InfiniteLifePrice, unlimited.Buy, unlimited.Price);
+        unlimitedOffer.infiniteHours = LifeShopOffer.InfiniteLifeHours;
+        Sell(unlimitedOffer, LifeShopOffer.InfiniteLifePrice, unlimited.Buy, unlimited.Price);
         AdOfferParts.FreeLifeLine(offers.Transform, -lineHeight - 24f, lineHeight);
 
         var ok = WindowParts.TextButton("OkButton", panel.Transform, "OK", GameArt.Button, new Vector2(0f, -h / 2 + 130f), new Vector2(360f, 150f));

@@ -32,9 +32,6 @@ public sealed class ImageAspectRatioBehavior : Component
     /// <summary>Times the table was applied; for tests and diagnostics.</summary>
     public int AppliedCount { get; private set; }
 
-    /// <summary>The interpolated breakpoint applied last.</summary>
-    public RatioToImage? Current => c;
-
     protected override void OnEnable() => Refresh();
 
     protected override void Update() => Refresh();

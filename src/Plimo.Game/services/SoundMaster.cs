@@ -129,7 +129,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     protected override void OnDestroy()
     {
         SingleInstance.Release(this);
-        if (ReferenceEquals(GuiSound.Player, this)) GuiSound.Player = null;
+        GameEngine.CurrentOrNull?.Services.Remove<IGuiSoundPlayer>(this);
         SimpleTween.Cancel(musicVolumeTween, false);
     }
 

@@ -9,8 +9,6 @@ namespace Plimo;
 /// </summary>
 public sealed class VolumeController : Component
 {
-    public const float Step = 0.1f;
-
     public Image? barSlider;
     public Button? plusButton;
     public Button? minusButton;

@@ -26,14 +26,50 @@ public sealed class BubblesShooter : Component
     public const int NormalMinCollectArea = 2;
 
     // The loaded bubbles and the aim's picks are class-wide, so whatever asks finds them without
-    // a shooter at hand. They are written only by the shooter and the collaborators it owns, and
-    // emptied when the shooter goes, so nothing of a finished level is held.
-    internal static ShootBubble? shootBubble;
-    internal static ShootBubble? hiddenShootBubble;
-    internal static ShootBubble? shootBubbleNext;
-    internal static GridCell? hitTargetGridCell;
-    internal static GridCell? freeTargetGridCell;
-    internal static CellsGroup? shootGridCellsArea;
+    // a shooter at hand; their values are the running engine's. They are written only by the
+    // shooter and the collaborators it owns, and emptied when the shooter goes, so nothing of a
+    // finished level is held.
+#pragma warning disable IDE1006 // the name the rest of the game uses
+    internal static ShootBubble? shootBubble
+    {
+        get => Slots?.ShootBubble;
+        set => OwnSlots.ShootBubble = value;
+    }
+
+    internal static ShootBubble? hiddenShootBubble
+    {
+        get => Slots?.HiddenShootBubble;
+        set => OwnSlots.HiddenShootBubble = value;
+    }
+
+    internal static ShootBubble? shootBubbleNext
+    {
+        get => Slots?.ShootBubbleNext;
+        set => OwnSlots.ShootBubbleNext = value;
+    }
+
+    internal static GridCell? hitTargetGridCell
+    {
+        get => Slots?.HitTargetGridCell;
+        set => OwnSlots.HitTargetGridCell = value;
+    }
+
+    internal static GridCell? freeTargetGridCell
+    {
+        get => Slots?.FreeTargetGridCell;
+        set => OwnSlots.FreeTargetGridCell = value;
+    }
+
+    internal static CellsGroup? shootGridCellsArea
+    {
+        get => Slots?.ShootGridCellsArea;
+        set => OwnSlots.ShootGridCellsArea = value;
+    }
+#pragma warning restore IDE1006
+
+    private static ShotSlots? Slots => GameEngine.CurrentOrNull?.Services.Own<ShotSlots>();
+
+    private static ShotSlots OwnSlots => GameEngine.Current.Services.Own<ShotSlots>();
 
     public bool debug;
     public bool showDebugLines;

@@ -28,8 +28,6 @@ public sealed class PolyLine
         Build();
     }
 
-    public IReadOnlyList<Vector3> LinePoints => linePoints;
-
     public IReadOnlyList<float> Lengths => lengths;
 
     public IReadOnlyList<LineSegment> LineSegments => lineSegments;

@@ -11,7 +11,6 @@ namespace Plimo;
 /// </summary>
 public sealed class TouchPad : TouchPadBase, IPointerDownHandler, IBeginDragHandler, IDragHandler, IPointerUpHandler, IPointerExitHandler, IDropHandler
 {
-    private static readonly List<RaycastResult> UiScratch = new();
 
     /// <summary>
     /// How far behind the camera the pad's own surface lies, measured like a collider's depth
@@ -146,15 +145,17 @@ public sealed class TouchPad : TouchPadBase, IPointerDownHandler, IBeginDragHand
     internal static void UiElementsAt(Vector2 screenPosition, List<SceneObject> results)
     {
         results.Clear();
-        var ui = Plimo.Engine.GameEngine.CurrentOrNull?.Ui;
-        if (ui == null) return;
-        ui.RaycastAll(screenPosition, UiScratch);
-        for (var i = 0; i < UiScratch.Count; i++)
+        var engine = Plimo.Engine.GameEngine.CurrentOrNull;
+        if (engine == null) return;
+        // One list per engine, reused: engines on other threads have their own.
+        var hits = engine.Services.Own<UiHitList>().Hits;
+        engine.Ui.RaycastAll(screenPosition, hits);
+        for (var i = 0; i < hits.Count; i++)
         {
-            var go = UiScratch[i].GameObject;
+            var go = hits[i].GameObject;
             if (go != null) results.Add(go);
         }
-        UiScratch.Clear();
+        hits.Clear();
     }
 
     /// <summary>How far behind the camera a UI element lies, for the depth filter of the hit test.</summary>

@@ -10,13 +10,13 @@ namespace Plimo;
 /// </summary>
 public sealed class TouchPadEventArgs
 {
-    private static readonly Collider[] NoHits = [];
+    private static readonly Collider[] noHits = [];
 
     /// <summary>The first target found under the finger at the press, or none.</summary>
     public TouchPadMessageTarget? firstSelected;
 
     /// <summary>Colliders under the finger at the last update.</summary>
-    public Collider[] hits = NoHits;
+    public Collider[] hits = noHits;
 
     /// <summary>Screen movement since the previous event.</summary>
     public Vector2 touchDeltaPosRaw;
@@ -74,12 +74,12 @@ public sealed class TouchPadEventArgs
                 overlap[kept++] = overlap[i];
             }
             overlap.RemoveRange(kept, overlap.Count - kept);
-            hits = overlap.Count > 0 ? One(overlap[0]) : NoHits;
+            hits = overlap.Count > 0 ? One(overlap[0]) : noHits;
         }
         else
         {
             // All colliders under the point, without the depth filter.
-            hits = overlap.Count > 0 ? overlap.ToArray() : NoHits;
+            hits = overlap.Count > 0 ? overlap.ToArray() : noHits;
         }
 
         touchDeltaPosRaw = deltaPosition;
@@ -101,14 +101,14 @@ public sealed class TouchPadEventArgs
         if (uiHits.Count > 0)
         {
             uiHits.Clear();
-            hits = NoHits;
+            hits = noHits;
             return;
         }
         touchPos = touch.Position;
         var cam = Camera.Main;
         if (cam.IsAlive()) wPos = cam.ScreenToWorldPoint(touch.Position);
         Physics2D.OverlapPointAll(new Vector2(wPos.X, wPos.Y), overlap);
-        if (overlap.Count == 0) hits = NoHits;
+        if (overlap.Count == 0) hits = noHits;
         else hits = onlyTopCollider ? One(overlap[0]) : overlap.ToArray();
         touchDeltaPosRaw = touch.DeltaPosition;
         if (touch.Phase == TouchPhase.Moved)

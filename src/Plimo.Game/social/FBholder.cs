@@ -32,15 +32,49 @@ public sealed class FBholder : Component
     public int getPlayerInfoTryCount = DefaultTryCount;
 
     /// <summary>After every login attempt: logged in or not, and the service's error text (empty when none).</summary>
-    public static event Action<bool, string>? LoginEvent;
+    public static event Action<bool, string>? LoginEvent
+    {
+        add => OwnEvents().Login += value;
+        remove
+        {
+            if (Subscribers is { } e) e.Login -= value;
+        }
+    }
 
-    public static event Action<bool, Sprite?>? LoadPhotoEvent;
+    public static event Action<bool, Sprite?>? LoadPhotoEvent
+    {
+        add => OwnEvents().LoadPhoto += value;
+        remove
+        {
+            if (Subscribers is { } e) e.LoadPhoto -= value;
+        }
+    }
 
-    public static event Action<bool, string, string>? LoadTextEvent;
+    public static event Action<bool, string, string>? LoadTextEvent
+    {
+        add => OwnEvents().LoadText += value;
+        remove
+        {
+            if (Subscribers is { } e) e.LoadText -= value;
+        }
+    }
 
-    public static event Action? LogoutEvent;
+    public static event Action? LogoutEvent
+    {
+        add => OwnEvents().Logout += value;
+        remove
+        {
+            if (Subscribers is { } e) e.Logout -= value;
+        }
+    }
 
     public static FBholder? Instance => SingleInstance.Of<FBholder>();
+
+    // The listeners of the four events belong to the running engine; subscribing needs one,
+    // and leaving one that is gone is nothing to do.
+    private static FBholderEvents? Subscribers => GameEngine.CurrentOrNull?.Services.Own<FBholderEvents>();
+
+    private static FBholderEvents OwnEvents() => GameEngine.Current.Services.Own<FBholderEvents>();
 
     public ILoginProvider? Provider { get; set; }
 
@@ -49,11 +83,11 @@ public sealed class FBholder : Component
     {
         get
         {
-            var store = Plimo.Engine.GameEngine.Current.Store;
+            var store = GameEngine.Current.Store;
             if (!store.HasKey(LastSessionKey)) store.SetInt(LastSessionKey, 0);
             return store.GetInt(LastSessionKey) > 0;
         }
-        set => Plimo.Engine.GameEngine.Current.Store.SetInt(LastSessionKey, value ? 1 : 0);
+        set => GameEngine.Current.Store.SetInt(LastSessionKey, value ? 1 : 0);
     }
 
     /// <summary>The service's logged-in state (false without one).</summary>
@@ -161,7 +195,7 @@ public sealed class FBholder : Component
             else if (loginTryCount-- > 0) FBlogin();
             else loginTryCount = DefaultTryCount;
         }
-        LoginEvent?.Invoke(IsLogined, error);
+        Subscribers?.Login?.Invoke(IsLogined, error);
     }
 
     public void FBlogOut() => FBlogOut(null);
@@ -177,7 +211,7 @@ public sealed class FBholder : Component
     {
         while (IsLogined) yield return null;
         Say("IsLogined: " + IsLogined.ToString(CultureInfo.InvariantCulture));
-        LogoutEvent?.Invoke();
+        Subscribers?.Logout?.Invoke();
         callBack?.Invoke();
     }
 
@@ -196,7 +230,7 @@ public sealed class FBholder : Component
         for (var i = 0; i < getPlayerInfoTryCount; i++) seq.Add(QueryText);
         seq.Add(done =>
         {
-            LoadTextEvent?.Invoke(IsLogined, playerFirstName, playerLastName);
+            Subscribers?.LoadText?.Invoke(IsLogined, playerFirstName, playerLastName);
             completeCallBack?.Invoke();
             done();
         });
@@ -237,7 +271,7 @@ public sealed class FBholder : Component
         for (var i = 0; i < getPlayerInfoTryCount; i++) seq.Add(QueryPhoto);
         seq.Add(done =>
         {
-            LoadPhotoEvent?.Invoke(IsLogined, playerPhoto);
+            Subscribers?.LoadPhoto?.Invoke(IsLogined, playerPhoto);
             completeCallBack?.Invoke();
             done();
         });

@@ -17,16 +17,22 @@ public sealed class SimpleTween : Component
 
     private const int PoolKeep = 50;
 
-    /// <summary>Every tween record, running and free, in list order.</summary>
-    internal static readonly List<SimpleTweenObject> tweenObjects = new();
-
-    private static Plimo.Engine.GameEngine? owner;
-    private static List<SimpleTweenObject>? scratch;
-
     private int length;
     private int freeInd = -1;
 
-    public static SimpleTween? Instance { get; private set; }
+#pragma warning disable IDE1006 // the name the rest of the game uses
+    /// <summary>
+    /// Every tween record of the running engine, running and free, in list order. Without an
+    /// engine there are none: the list read then is empty and belongs to nobody.
+    /// </summary>
+    internal static List<SimpleTweenObject> tweenObjects => Pool?.Records ?? new List<SimpleTweenObject>();
+#pragma warning restore IDE1006
+
+    public static SimpleTween? Instance => SingleInstance.Of<SimpleTween>();
+
+    // The pool, the ids and the scratch list belong to the engine: a new run (another engine)
+    // starts from an empty pool and ids from 2 again.
+    internal static TweenPool? Pool => GameEngine.CurrentOrNull?.Services.Own<TweenPool>();
 
     /// <summary>Records in the pool, running and free.</summary>
     public static int RecordCount => tweenObjects.Count;
@@ -47,23 +53,16 @@ public sealed class SimpleTween : Component
 
     /// <summary>
     /// Makes sure the tween engine exists in the running engine. A new run (another engine)
-    /// starts from an empty pool and ids from 2 again, since no record of the old run can be
-    /// updated any more.
+    /// starts from an empty pool and ids from 2 again, since the pool is the engine's.
     /// </summary>
     public static void Create()
     {
-        var engine = Plimo.Engine.GameEngine.Current;
-        if (Instance.IsAlive() && owner == engine) return;
-        if (owner != engine)
-        {
-            tweenObjects.Clear();
-            SimpleTweenObject.lastID = 1;
-            owner = engine;
-        }
+        var engine = GameEngine.Current;
+        if (Instance.IsAlive()) return;
         var obj = new SceneObject("SimpleTween");
         // Persistent before the component is added, so it wakes at once even while a scene is being built.
         engine.Scenes.DontDestroyOnLoad(obj);
-        Instance = obj.AddComponent<SimpleTween>();
+        SingleInstance.Take(obj.AddComponent<SimpleTween>());
     }
 
     /// <summary>A float tween from <paramref name="start"/> to <paramref name="end"/> over <paramref name="time"/> seconds.</summary>
@@ -187,9 +186,11 @@ public sealed class SimpleTween : Component
     // The busy records of one object (all busy records for null), in list order.
     private static List<SimpleTweenObject> Collect(SceneObject? gO)
     {
-        var list = scratch ?? new List<SimpleTweenObject>();
-        scratch = null;
-        foreach (var t in tweenObjects)
+        var pool = Pool;
+        var list = pool?.Scratch ?? new List<SimpleTweenObject>();
+        if (pool == null) return list;
+        pool.Scratch = null;
+        foreach (var t in pool.Records)
         {
             if (!t.IsFree && (gO == null || ReferenceEquals(t.gameObject, gO))) list.Add(t);
         }
@@ -199,14 +200,14 @@ public sealed class SimpleTween : Component
     private static void Return(List<SimpleTweenObject> list)
     {
         list.Clear();
-        scratch = list;
+        if (Pool is { } pool) pool.Scratch = list;
     }
 
     // ---- frame ---------------------------------------------------------------------------------
 
     protected override void Update()
     {
-        var time = Plimo.Engine.GameEngine.Current.Time;
+        var time = GameEngine.Current.Time;
         Tick(time.DeltaTime, time.UnscaledDeltaTime);
     }
 
@@ -218,6 +219,7 @@ public sealed class SimpleTween : Component
     /// </summary>
     internal void Tick(float deltaTime, float unscaledDeltaTime)
     {
+        var tweenObjects = SimpleTween.tweenObjects;
         // Records added during this frame wait for the next one.
         length = tweenObjects.Count;
         freeInd = -1;
@@ -253,8 +255,5 @@ public sealed class SimpleTween : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => SingleInstance.Release(this);
 }

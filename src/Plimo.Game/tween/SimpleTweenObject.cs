@@ -11,8 +11,14 @@ namespace Plimo;
 /// </summary>
 public sealed class SimpleTweenObject
 {
-    /// <summary>Last id handed out; ids start at 2 so that 0 (and 1) never name a tween.</summary>
-    internal static int lastID = 1;
+#pragma warning disable IDE1006 // the name the rest of the game uses
+    /// <summary>Last id handed out in the running engine; ids start at 2 so that 0 (and 1) never name a tween.</summary>
+    internal static int lastID
+    {
+        get => SimpleTween.Pool?.LastId ?? 1;
+        set => GameEngine.Current.Services.Own<TweenPool>().LastId = value;
+    }
+#pragma warning restore IDE1006
 
     public SceneObject? gameObject;
     public EaseAnim easeAnim;

@@ -29,15 +29,10 @@ internal sealed class FlowSession : IDisposable
         ownsDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "plimo-flow-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        BubblesPlayer.CurrentLevel = 0;
-        GameBoard.showLevelMission = false;
-        MainObject.FallDownCount = 0;
-        LossWindowController.failsCounter = 0;
-        ShowInterstitialAd.loadsDict.Clear();
-        sink = (l, line) =>
+        sink = FlowLog.Only((l, line) =>
         {
             if (l >= LogLevel.Error) lock (errors) errors.Add(line);
-        };
+        });
         Log.AddSink(sink);
         Clock = new FakeTimeProvider(now ?? new DateTimeOffset(2026, 3, 14, 9, 30, 0, TimeSpan.Zero));
         Store = SqliteKeyValueStore.Open(Path.Combine(DataDir, "store.db"));
@@ -166,9 +161,6 @@ internal sealed class FlowSession : IDisposable
         Log.RemoveSink(sink);
         Host.Dispose();
         Store.Dispose();
-        GuiLevelInfo.Reset();
-        BubblesPlayer.CurrentLevel = 0;
-        GameBoard.showLevelMission = false;
         if (ownsDir) DeleteDir(DataDir);
     }
 

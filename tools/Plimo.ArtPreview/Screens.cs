@@ -1,13 +1,12 @@
-using System.Numerics;
 using Plimo.Engine;
 
-namespace Plimo.Game.Tests;
+namespace Plimo.ArtPreview;
 
 /// <summary>
-/// Composes pictures the way the window shows them, for looking at the art and for checks on
-/// what ends up on screen. Drawing scales with bilinear filtering, like the platform does.
+/// Composes pictures the way the window shows them, for looking at the art. Drawing scales
+/// with bilinear filtering, like the platform does.
 /// </summary>
-internal static class ArtPreview
+internal static class Screens
 {
     public static PixelImage Canvas(int w, int h, Color fill)
     {
@@ -60,9 +59,6 @@ internal static class ArtPreview
             }
         }
     }
-
-    public static void Draw(PixelImage target, Sprite s, Vector2 centre, float scale = 1f, Color? tint = null)
-        => Draw(target, s, centre.X, centre.Y, s.Region.Width * scale, s.Region.Height * scale, tint);
 
     private static Color Sample(PixelImage img, float u, float v, RectInt r)
     {

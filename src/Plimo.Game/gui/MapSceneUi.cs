@@ -3,7 +3,7 @@ using Plimo.Engine;
 
 namespace Plimo;
 
-/// <summary>Small helpers the map scene builders use to make interface objects.</summary>
+/// <summary>Small helpers that make interface objects: the map scene's builders and the cards laid over it use them.</summary>
 internal static class MapSceneUi
 {
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
