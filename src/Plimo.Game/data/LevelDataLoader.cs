@@ -306,8 +306,8 @@ public sealed class LevelDataLoader
             var actual = level.levelMission.GetLevelType();
             if (declared != actual) throw r.Fail("$.levelType", $"says {declared}, but the mission makes it a {actual}");
         }
-        CheckSomethingToPlay(r, level.cells, catalogue);
-        CheckRoomToShoot(r, level.cells);
+        LevelChecks.CheckSomethingToPlay(r, level.cells, catalogue);
+        LevelChecks.CheckRoomToShoot(r, level.cells);
         level.OnLoaded();
         return level;
     }
@@ -317,12 +317,12 @@ public sealed class LevelDataLoader
         var m = r.Object(element, path, missionFields);
         var mission = new MissionConstruct
         {
-            description = Description(r, m, path),
-            timeConstrain = Budget(r, m, path, "timeConstrain", MaxSeconds, $"{MaxSeconds} (9:59), the longest time"),
+            description = LevelChecks.Description(r, m, path),
+            timeConstrain = LevelChecks.Budget(r, m, path, "timeConstrain", MaxSeconds, $"{MaxSeconds} (9:59), the longest time"),
             loopTopRow = r.BoolField(m, path, "loopTopRow", true),
             bubblesCount = r.IntField(m, path, "bubblesCount", 6, 0, int.MaxValue),
             raiseAnchor = r.BoolField(m, path, "raiseAnchor", false),
-            movesConstrain = Budget(r, m, path, "movesConstrain", MaxMoves, $"{MaxMoves}, the most moves"),
+            movesConstrain = LevelChecks.Budget(r, m, path, "movesConstrain", MaxMoves, $"{MaxMoves}, the most moves"),
         };
         var targets = r.ArrayField(m, path, "targets", false);
         for (var i = 0; i < targets.Count; i++)
@@ -346,31 +346,6 @@ public sealed class LevelDataLoader
             throw r.Fail(path + ".movesConstrain", "a level without a time limit needs at least 1 move");
         }
         return mission;
-    }
-
-    private static string Description(ContentReader r, Dictionary<string, JsonElement> m, string path)
-    {
-        var text = r.StringField(m, path, "description", false) ?? "Mission";
-        if (text.Length > MaxDescriptionLength)
-        {
-            throw r.Fail(ContentReader.Child(path, "description"),
-                $"is {text.Length} characters long, more than the {MaxDescriptionLength} the mission window can show");
-        }
-        return text;
-    }
-
-    /// <summary>
-    /// Moves or seconds: none below 0, and none past what the counter beside the launcher can
-    /// show (<paramref name="most"/> says how much that is), which every real budget lies far inside.
-    /// </summary>
-    private static int Budget(ContentReader r, Dictionary<string, JsonElement> m, string path, string field, int max, string most)
-    {
-        var value = r.IntField(m, path, field, 0, 0, int.MaxValue);
-        if (value > max)
-        {
-            throw r.Fail(ContentReader.Child(path, field), $"must be at most {most} the counter beside the launcher shows (found {value})");
-        }
-        return value;
     }
 
     private static List<GCellObects> ParseCells(ContentReader r, Dictionary<string, JsonElement> root, LevelConstructSet level, GameObjectsSet catalogue)
@@ -401,98 +376,12 @@ public sealed class LevelDataLoader
                 var o = r.Object(objects[j], oat, objectFields);
                 var id = r.IntField(o, oat, "id", null, int.MinValue, int.MaxValue);
                 var hits = r.IntField(o, oat, "hits", 0, 0, int.MaxValue);
-                CheckCellObject(r, oat + ".id", id, j, states, catalogue);
-                CheckHits(r, oat + ".hits", id, hits, catalogue);
+                LevelChecks.CheckCellObject(r, oat + ".id", id, j, states, catalogue);
+                LevelChecks.CheckHits(r, oat + ".hits", id, hits, catalogue);
                 states.Add(new GridObjectState(id, hits));
             }
             cells.Add(new GCellObects(row, column, null) { gridObjects = states });
         }
         return cells;
-    }
-
-    /// <summary>
-    /// A level the player can act on: it has bubbles, at least one of them hangs from the top
-    /// object row, and the shooter has a colour to load. Without these the board would never
-    /// end, or end at its first shot: nothing loads into the shooter, or every bubble drops.
-    /// </summary>
-    private static void CheckSomethingToPlay(ContentReader r, List<GCellObects> cells, GameObjectsSet catalogue)
-    {
-        // Every non-empty cell starts with its bubble (CheckCellObject), so these are the bubbles.
-        var bubbles = cells.Where(c => c.gridObjects.Count > 0).ToList();
-        if (bubbles.Count == 0) throw r.Fail("$.cells", "the level has no bubbles to play");
-        // The board keeps what links to an occupied cell of the top object row, the first row
-        // after the service rows, through occupied neighbours (BubbleGrid.GetDetacheCells), and
-        // such a cell links to itself: one bubble in that row is enough for something to hang.
-        const int topObjectRow = BubbleGrid.serviceRowsCount;
-        if (!bubbles.Any(c => c.row == topObjectRow))
-        {
-            throw r.Fail("$.cells", $"no bubble hangs from the top row (row {topObjectRow}); every bubble would drop at once");
-        }
-        // The shooter loads the colours the board holds at the start (BubblesShooter.GetShootBubblesFromBoard).
-        var ids = bubbles.Select(c => c.gridObjects[0].id).Distinct().ToList();
-        if (!ids.Any(id => catalogue.GetMainObject(id)?.canUseAsShootBubbles == true))
-        {
-            throw r.Fail("$.cells", $"none of the level's bubbles ({string.Join(", ", ids.Order())}) can be loaded into the shooter, so there is nothing to shoot");
-        }
-    }
-
-    /// <summary>
-    /// Room to shoot: no bubble may start lower in the view than the board ever holds one. The
-    /// board scrolls so that its first empty row rests <see cref="BubbleGrid.VisibleRowsCount"/>
-    /// rows below the top of the view (it stays at its top while that row is higher), and it
-    /// keeps that row and the next free for shots to land in (<see cref="BubbleGrid.FreeRowsCount"/>):
-    /// those are the rows the game scene keeps above the launcher. Bubbles below an empty row hang
-    /// from nothing and drop at the first shot, but they must not reach the launcher before it.
-    /// </summary>
-    private static void CheckRoomToShoot(ContentReader r, List<GCellObects> cells)
-    {
-        var rows = cells.Where(c => c.gridObjects.Count > 0).Select(c => c.row).ToHashSet();
-        var firstEmpty = BubbleGrid.serviceRowsCount;
-        while (rows.Contains(firstEmpty)) firstEmpty++;
-        var topInView = Math.Max(0, firstEmpty - BubbleGrid.VisibleRowsCount);
-        var lowestAllowed = topInView + BubbleGrid.VisibleRowsCount - 1;
-        var lowest = -1;
-        for (var i = 0; i < cells.Count; i++)
-        {
-            if (cells[i].gridObjects.Count > 0 && (lowest < 0 || cells[i].row > cells[lowest].row)) lowest = i;
-        }
-        if (lowest < 0 || cells[lowest].row <= lowestAllowed) return;
-        const int kept = BubbleGrid.VisibleRowsCount + BubbleGrid.FreeRowsCount;
-        throw r.Fail(ContentReader.Item("$.cells", lowest) + ".row",
-            $"row {cells[lowest].row} is too low to leave room to shoot: the board keeps {kept} rows above the launcher, "
-            + $"{BubbleGrid.VisibleRowsCount} for bubbles over its first empty row and {BubbleGrid.FreeRowsCount} free ones where shots land; "
-            + $"it starts with row {topInView} at the top (row {firstEmpty} is its first empty row), so bubbles may reach row {lowestAllowed} at most");
-    }
-
-    /// <summary>
-    /// Hits already taken: only a protected bubble takes hits, and it must survive the ones it
-    /// starts with (a bubble with k pictures survives k hits).
-    /// </summary>
-    private static void CheckHits(ContentReader r, string at, int id, int hits, GameObjectsSet catalogue)
-    {
-        if (hits == 0) return;
-        var bubble = catalogue.GetMainObject(id);
-        if (bubble == null || !bubble.isDestroyable) throw r.Fail(at, $"object {id} takes no hits, so hits must be 0 (found {hits})");
-        var survives = bubble.protectionStateImages?.Length ?? 0;
-        if (hits > survives)
-        {
-            throw r.Fail(at, survives == 0
-                ? $"bubble {id} breaks with its first hit, so hits must be 0 (found {hits})"
-                : $"bubble {id} survives {survives} hit{(survives == 1 ? string.Empty : "s")}, so hits must be between 0 and {survives} (found {hits})");
-        }
-    }
-
-    /// <summary>A cell holds one bubble first, then the overlays on it, each overlay once.</summary>
-    private static void CheckCellObject(ContentReader r, string at, int id, int index, List<GridObjectState> before, GameObjectsSet catalogue)
-    {
-        var isBubble = catalogue.ContainMatchID(id);
-        var isOverlay = !isBubble && catalogue.ContainOverlayID(id);
-        if (!isBubble && !isOverlay)
-        {
-            throw r.Fail(at, catalogue.ContainBoosterID(id) ? $"booster {id} cannot stand in a cell" : $"unknown object id {id}");
-        }
-        if (index == 0 && isOverlay) throw r.Fail(at, $"overlay {id} needs a bubble before it in the same cell");
-        if (index > 0 && isBubble) throw r.Fail(at, $"a cell holds one bubble, but {id} follows bubble {before[0].id}");
-        if (isOverlay && before.Any(s => s.id == id)) throw r.Fail(at, $"overlay {id} is already on this cell");
     }
 }
