@@ -27,49 +27,56 @@ public sealed class MissingServiceException(Type service)
 /// </summary>
 public sealed class ServiceRegistry
 {
-    private readonly Dictionary<Type, object> entries = new();
+    // Every type asked for gets a place number once per process, so a lookup is an array read:
+    // the managers and the engine-owned values are read many times a frame.
+    private static int placesGiven = -1;
+
+    private object?[] places = new object?[32];
     private readonly HashSet<Type> reported = new();
 
     public MissingServicePolicy WhenMissing { get; set; } = MissingServicePolicy.Throw;
 
     /// <summary>Everything registered or owned, for checks that walk what the engine keeps.</summary>
-    public IReadOnlyCollection<object> Entries => entries.Values;
+    public IReadOnlyCollection<object> Entries => places.OfType<object>().ToArray();
 
     /// <summary>Registers <paramref name="service"/> as the one <typeparamref name="T"/>, replacing any before it.</summary>
     public void Add<T>(T service) where T : class
     {
         ArgumentNullException.ThrowIfNull(service);
-        entries[typeof(T)] = service;
+        var i = Place<T>.Index;
+        if (i >= places.Length) Array.Resize(ref places, Math.Max(i + 1, places.Length * 2));
+        places[i] = service;
     }
 
     /// <summary>Removes the <typeparamref name="T"/> when <paramref name="owner"/> is the one registered.</summary>
     public void Remove<T>(T owner) where T : class
     {
-        if (entries.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, owner)) entries.Remove(typeof(T));
+        if (Holds(owner)) places[Place<T>.Index] = null;
     }
 
     /// <summary>True when <paramref name="owner"/> is the registered <typeparamref name="T"/>, destroyed or not.</summary>
-    public bool Holds<T>(T owner) where T : class
-        => entries.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, owner);
+    public bool Holds<T>(T owner) where T : class => ReferenceEquals(Held<T>(), owner);
 
     /// <summary>Removes the <typeparamref name="T"/>, whoever it was.</summary>
-    public void Clear<T>() where T : class => entries.Remove(typeof(T));
+    public void Clear<T>() where T : class
+    {
+        var i = Place<T>.Index;
+        if (i < places.Length) places[i] = null;
+    }
 
     /// <summary>Removes every entry that is <paramref name="owner"/>, whatever type it was registered as.</summary>
     public void RemoveAll(object owner)
     {
-        List<Type>? gone = null;
-        foreach (var (type, held) in entries)
-            if (ReferenceEquals(held, owner)) (gone ??= new()).Add(type);
-        if (gone != null) foreach (var t in gone) entries.Remove(t);
+        for (var i = 0; i < places.Length; i++)
+            if (ReferenceEquals(places[i], owner)) places[i] = null;
     }
 
     /// <summary>The registered <typeparamref name="T"/>, or none: for what a scene may or may not have.</summary>
     public T? Find<T>() where T : class
     {
-        if (!entries.TryGetValue(typeof(T), out var held)) return null;
+        var held = Held<T>();
         if (held is EngineObject eo && !eo.IsAlive()) return null;
-        return (T)held;
+        return (T?)held;
     }
 
     /// <summary>
@@ -91,15 +98,26 @@ public sealed class ServiceRegistry
     /// <summary>The engine's own <typeparamref name="T"/>, made on first use and kept for the engine's life.</summary>
     public T Own<T>() where T : class, new()
     {
-        if (entries.TryGetValue(typeof(T), out var held)) return (T)held;
+        if (Held<T>() is { } held) return (T)held;
         var made = new T();
-        entries[typeof(T)] = made;
+        Add(made);
         return made;
+    }
+
+    private object? Held<T>() where T : class
+    {
+        var i = Place<T>.Index;
+        return i < places.Length ? places[i] : null;
     }
 
     private void Missing(Type type)
     {
         if (WhenMissing == MissingServicePolicy.Throw) throw new MissingServiceException(type);
         if (reported.Add(type)) Plimo.Engine.Log.Error(new MissingServiceException(type).Message);
+    }
+
+    private static class Place<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref placesGiven);
     }
 }
