@@ -88,7 +88,7 @@ public class EngineFrameBenchmarks
     {
         protected internal override void Update()
         {
-            var t = (float)Plimo.Engine.GameEngine.Current.Time.Time;
+            var t = (float)GameEngine.Current.Time.Time;
             Transform.LocalPosition = new Vector3(0f, MathF.Sin(t) * 0.5f, 0f);
         }
     }

@@ -12,7 +12,7 @@ public sealed class CardCue : Component
 
     public string Card { get; set; } = "interstitial";
 
-    public static void Add(Plimo.Engine.GameEngine engine, string card)
+    public static void Add(GameEngine engine, string card)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var obj = new SceneObject("CardCue");

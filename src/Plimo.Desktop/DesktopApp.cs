@@ -201,7 +201,7 @@ public static class DesktopApp
     /// command-line error when --level is past the last level, which is known only once the
     /// content is read; content that cannot be used is shown on screen as before.
     /// </summary>
-    private static string? StartContent(Plimo.Engine.GameEngine engine, DesktopOptions options)
+    private static string? StartContent(GameEngine engine, DesktopOptions options)
     {
         if (options.Showcase)
         {

@@ -19,7 +19,7 @@ internal sealed class FrameClock
     /// <summary>Seconds since the last call; takes up the engine's target frame rate on the way.</summary>
     public float FrameDelta()
     {
-        var fps = Uncapped ? 0 : Plimo.Engine.GameEngine.CurrentOrNull?.Time.TargetFrameRate ?? 60;
+        var fps = Uncapped ? 0 : GameEngine.CurrentOrNull?.Time.TargetFrameRate ?? 60;
         if (fps != appliedFps)
         {
             Raylib.SetTargetFPS(Math.Max(0, fps));

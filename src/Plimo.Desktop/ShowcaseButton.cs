@@ -27,7 +27,7 @@ public sealed class ShowcaseButton : Component
         var target = Target;
         var camera = Camera.Main;
         if (!target.IsAlive() || !camera.IsAlive()) return;
-        var input = Plimo.Engine.GameEngine.Current.Input;
+        var input = GameEngine.Current.Input;
         var world = camera!.ScreenToWorldPoint(input.PointerPosition);
         var size = target!.WorldSize;
         var centre = Transform.Position;

@@ -14,7 +14,7 @@ public sealed class ShowcaseDrop : Component
     {
         var body = GetComponent<Rigidbody>();
         if (!body.IsAlive()) return;
-        still = body.Velocity.LengthSquared() < 0.05f ? still + Plimo.Engine.GameEngine.Current.Time.DeltaTime : 0f;
+        still = body.Velocity.LengthSquared() < 0.05f ? still + GameEngine.Current.Time.DeltaTime : 0f;
         if (still < 0.6f && !body.IsSleeping) return;
         still = 0;
         Transform.Position = start;

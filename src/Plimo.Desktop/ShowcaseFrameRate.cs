@@ -12,7 +12,7 @@ public sealed class ShowcaseFrameRate : Component
 
     protected override void Update()
     {
-        elapsed += Plimo.Engine.GameEngine.Current.Time.UnscaledDeltaTime;
+        elapsed += GameEngine.Current.Time.UnscaledDeltaTime;
         frames++;
         if (elapsed < 0.5f) return;
         if (Target.IsAlive()) Target!.Text = string.Create(CultureInfo.InvariantCulture, $"{frames / elapsed:0} fps");

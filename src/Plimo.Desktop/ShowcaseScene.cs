@@ -30,7 +30,7 @@ public static class ShowcaseScene
     public const float FloorY = -3.6f;
 
     /// <summary>Builds the scene into the engine's active scene.</summary>
-    public static ShowcaseButton Build(Plimo.Engine.GameEngine engine)
+    public static ShowcaseButton Build(GameEngine engine)
     {
         _ = engine;
         var art = ShowcaseArt.Build();

@@ -16,7 +16,7 @@ public sealed class ShowcaseSpin : Component
 
     protected override void Update()
     {
-        var dt = Plimo.Engine.GameEngine.Current.Time.DeltaTime;
+        var dt = GameEngine.Current.Time.DeltaTime;
         if (DegreesPerSecond != 0) Transform.LocalRotation += DegreesPerSecond * dt;
         if (PulseAmount != 0)
         {

@@ -22,7 +22,7 @@ public sealed class WindowCue : Component
     public string Window { get; set; } = "victory";
 
     /// <summary>Puts a cue for the named window into the engine; it outlives scene loads until it has fired.</summary>
-    public static void Add(Plimo.Engine.GameEngine engine, string window)
+    public static void Add(GameEngine engine, string window)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var obj = new SceneObject("WindowCue");

@@ -10,7 +10,7 @@ namespace Plimo.Game.Tests;
 internal sealed class MapFixture : IDisposable
 {
     public MapFixture(int levels, IKeyValueStore? store = null, Action<IKeyValueStore>? fill = null, bool unLimited = false, int width = 540, int height = 960, TimeProvider? clock = null,
-        Action<Plimo.Engine.GameEngine>? beforeMap = null)
+        Action<GameEngine>? beforeMap = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         fill?.Invoke(Store);

@@ -104,7 +104,7 @@ public sealed class WindowLayersTests
         => s.Engine.Scenes.ActiveScene.FindAll<FaceBookGUIController>(true).Single(g => g.payLoginGift);
 
     /// <summary>The screen rectangles of the close crosses drawn in the last frame.</summary>
-    private static List<RectF> CrossesDrawn(Plimo.Engine.GameEngine engine)
+    private static List<RectF> CrossesDrawn(GameEngine engine)
     {
         var cross = GameArt.Close;
         var r = cross.Region;

@@ -490,7 +490,7 @@ public sealed class WindowWordsTests
     /// run past <paramref name="panel"/>; a drawn line is the window's when it is a piece of one
     /// of the window's own texts.
     /// </summary>
-    private static List<string> Faults(HeadlessPlatform platform, Plimo.Engine.GameEngine engine, Component window, RectF panel, string name)
+    private static List<string> Faults(HeadlessPlatform platform, GameEngine engine, Component window, RectF panel, string name)
     {
         var own = window.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Content.Length > 0).Select(t => t.Content.Replace('\n', ' ')).ToList();
         var faults = new List<string>();

@@ -63,7 +63,7 @@ public sealed class AdBannerStrip : Component
     private void LayOut()
     {
         // Asked every frame: the window's size, which decides the layout, is looked at first.
-        var engine = Plimo.Engine.GameEngine.CurrentOrNull;
+        var engine = GameEngine.CurrentOrNull;
         if (engine == null || engine.ScreenSize == laidOutFor) return;
         var canvas = GetComponent<Canvas>();
         if (canvas == null || !tagText.IsAlive() || !tipText.IsAlive()) return;

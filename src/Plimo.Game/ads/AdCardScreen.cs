@@ -93,7 +93,7 @@ public sealed class AdCardScreen : Component, IKeyPanel
     protected override void Update()
     {
         if (!counting || !IsOpen) return;
-        remaining -= Plimo.Engine.GameEngine.Current.Time.UnscaledDeltaTime;
+        remaining -= GameEngine.Current.Time.UnscaledDeltaTime;
         if (remaining > 0f)
         {
             ShowCount();

@@ -88,7 +88,7 @@ public sealed class AdsControl : Component, IInterstitialShow
     /// The ads control of this run: the live one, or a new one on a persistent object over
     /// <paramref name="provider"/> with the game's rewarded ads ("life", "coins").
     /// </summary>
-    public static AdsControl Ensure(Plimo.Engine.GameEngine engine, IAdProvider provider)
+    public static AdsControl Ensure(GameEngine engine, IAdProvider provider)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var live = Instance;

@@ -49,7 +49,7 @@ public sealed class AdsTestPanel : Component
 
     protected override void Update()
     {
-        deltaTime += (Plimo.Engine.GameEngine.Current.Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        deltaTime += (GameEngine.Current.Time.UnscaledDeltaTime - deltaTime) * 0.1f;
         var fps = deltaTime > 0f ? (int)MathF.Round(1f / deltaTime) : 0;
         if (fps != shownFps && fpsText.IsAlive())
         {

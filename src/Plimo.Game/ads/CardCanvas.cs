@@ -8,7 +8,7 @@ internal static class CardCanvas
     public static Canvas Create(string name, int sortingOrder, bool keepReferenceWidth, float matchHeight = 1f)
     {
         var root = new SceneObject(name);
-        Plimo.Engine.GameEngine.Current.Scenes.DontDestroyOnLoad(root);
+        GameEngine.Current.Scenes.DontDestroyOnLoad(root);
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = MapLayout.ReferenceResolution;
         canvas.MatchWidthOrHeight = matchHeight;

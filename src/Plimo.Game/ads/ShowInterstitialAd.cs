@@ -74,7 +74,7 @@ public sealed class ShowInterstitialAd : Component
     // a routine, so the wait allocates nothing.
     protected override void Update()
     {
-        if (!pending || Plimo.Engine.GameEngine.Current.Time.Time < showAt) return;
+        if (!pending || GameEngine.Current.Time.Time < showAt) return;
         var ads = AdsControl.Instance;
         if (ads == null) return;
         pending = false;

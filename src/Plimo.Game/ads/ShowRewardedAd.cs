@@ -30,7 +30,7 @@ public sealed class ShowRewardedAd : Component
             FailedEvent?.Invoke("there is no ads control");
             return;
         }
-        var store = Plimo.Engine.GameEngine.Current.Store;
+        var store = GameEngine.Current.Store;
         var view = RewardLedger.Open(store);
         ads.ShowRewardedAd(adName, Opened, Closed, (success, message, amount) =>
         {

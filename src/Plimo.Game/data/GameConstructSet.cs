@@ -24,7 +24,7 @@ public sealed class GameConstructSet : BaseScriptable
         get => SingleInstance.Of<GameConstructSet>();
         set
         {
-            if (Plimo.Engine.GameEngine.CurrentOrNull is not { } engine) return;
+            if (GameEngine.CurrentOrNull is not { } engine) return;
             if (value == null) engine.Services.Clear<GameConstructSet>();
             else engine.Services.Add(value);
         }

@@ -184,7 +184,7 @@ public sealed class GameObjectsSet : BaseScriptable
     public MainObject? GetMainRandomObjectsShootBubble()
     {
         var list = GetMainObjectsShootBubbles();
-        return list.Count == 0 ? null : list[Plimo.Engine.GameEngine.Current.Random.Next(list.Count)];
+        return list.Count == 0 ? null : list[GameEngine.Current.Random.Next(list.Count)];
     }
 
     /// <summary><paramref name="count"/> bubble templates drawn uniformly, repeats allowed.</summary>
@@ -210,7 +210,7 @@ public sealed class GameObjectsSet : BaseScriptable
             Log.Error("GetMainRandomObjects: every bubble is excluded, nothing to draw from");
             return result;
         }
-        var random = Plimo.Engine.GameEngine.Current.Random;
+        var random = GameEngine.Current.Random;
         for (var i = 0; i < count; i++) result.Add(candidates[random.Next(candidates.Count)]);
         return result;
     }

@@ -81,7 +81,7 @@ public class BubbleGrid
         }
         SetObjectsData();
         Log.Debug("create cells: " + Cells.Count);
-        Plimo.Engine.GameEngine.Current.Services.Add(this);
+        GameEngine.Current.Services.Add(this);
         var holder = cellsParent.GameObject.GetComponent<GridHolder>() ?? cellsParent.GameObject.AddComponent<GridHolder>();
         holder.grid = this;
     }
@@ -114,7 +114,7 @@ public class BubbleGrid
     /// <summary>Lets go of <paramref name="grid"/> when it is still <see cref="Instance"/>.</summary>
     internal static void Release(BubbleGrid grid)
     {
-        Plimo.Engine.GameEngine.CurrentOrNull?.Services.Remove(grid);
+        GameEngine.CurrentOrNull?.Services.Remove(grid);
     }
 
     private static float CellRadius(SceneObject cellTemplate)

@@ -22,7 +22,7 @@ public sealed class GridViewMargin : Component
     public float TopWorld()
     {
         var cam = Camera.Main;
-        var screen = Plimo.Engine.GameEngine.CurrentOrNull?.ScreenSize ?? default;
+        var screen = GameEngine.CurrentOrNull?.ScreenSize ?? default;
         if (!BarCanvas.IsAlive() || BarReferenceHeight <= 0f || !cam.IsAlive() || screen.Y <= 0f) return Top;
         return BarReferenceHeight * BarCanvas.ScaleFactor * 2f * cam.OrthographicSize / screen.Y;
     }

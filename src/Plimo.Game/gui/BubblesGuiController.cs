@@ -21,7 +21,7 @@ public sealed class BubblesGuiController : GuiController, ILevelWindows
     protected override void Awake()
     {
         if (!SingleInstance.Claim(this)) return;
-        Plimo.Engine.GameEngine.Current.Time.TargetFrameRate = targetFrameRate;
+        GameEngine.Current.Time.TargetFrameRate = targetFrameRate;
         GuiLevelInfo.RegisterWindows(this);
     }
 

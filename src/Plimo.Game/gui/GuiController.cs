@@ -184,7 +184,7 @@ public class GuiController : Component
         var left = showTime;
         while (left > 0f && w.IsAlive())
         {
-            left -= Plimo.Engine.GameEngine.Current.Time.DeltaTime;
+            left -= GameEngine.Current.Time.DeltaTime;
             yield return Wait.EndOfFrame;
         }
         completeCallBack?.Invoke();

@@ -7,7 +7,7 @@ public sealed class KeyboardWindows : Component
 {
     protected override void Update()
     {
-        var input = Plimo.Engine.GameEngine.Current.Input;
+        var input = GameEngine.Current.Input;
         if (input.Pressed(GameKeys.Confirm)) WindowKeys.Confirm();
     }
 }

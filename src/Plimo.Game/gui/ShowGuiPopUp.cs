@@ -15,7 +15,7 @@ public sealed class ShowGuiPopUp : Component
     {
         if (!mGui.IsAlive())
         {
-            mGui = Plimo.Engine.GameEngine.Current.Scenes.ActiveScene.FindAll<GuiController>().FirstOrDefault();
+            mGui = GameEngine.Current.Scenes.ActiveScene.FindAll<GuiController>().FirstOrDefault();
         }
         return mGui.IsAlive() ? mGui.ShowPopUp(prefab) : null;
     }

@@ -70,7 +70,7 @@ public sealed class WindowFit : Component
     {
         if (!panel.IsAlive()) return;
         var canvas = panel.Canvas;
-        var engine = Plimo.Engine.GameEngine.CurrentOrNull;
+        var engine = GameEngine.CurrentOrNull;
         if (canvas == null || engine == null) return;
         var screen = engine.ScreenSize;
         var extent = Extent(panel);

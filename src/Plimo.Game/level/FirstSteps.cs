@@ -80,7 +80,7 @@ public sealed class FirstSteps : Component
         {
             if (decided || !Ready()) return;
             decided = true;
-            var key = Choose(Plimo.Engine.GameEngine.Current.Store);
+            var key = Choose(GameEngine.Current.Store);
             if (key == null) return;
             Show(key);
         }
@@ -91,7 +91,7 @@ public sealed class FirstSteps : Component
         }
         var aside = StepsAside();
         if (hint!.ActiveSelf == aside) hint.SetActive(!aside);
-        if (!aside) Animate(Plimo.Engine.GameEngine.Current.Time.DeltaTime);
+        if (!aside) Animate(GameEngine.Current.Time.DeltaTime);
     }
 
     /// <summary>The player did what the hint on the board says (the aiming hint ends with the shot).</summary>
@@ -175,7 +175,7 @@ public sealed class FirstSteps : Component
         hint = null;
         hand = null;
         if (shownKey == null) return;
-        var store = Plimo.Engine.GameEngine.Current.Store;
+        var store = GameEngine.Current.Store;
         try
         {
             store.SetInt(shownKey, 1);

@@ -238,7 +238,7 @@ public sealed class GameBoard : Component
             delayFrames++;
             return;
         }
-        wc.Update(Plimo.Engine.GameEngine.Current.Time.Time);
+        wc.Update(GameEngine.Current.Time.Time);
         // A paused level takes no aim and fires nothing, not even for a finger lifted meanwhile.
         if (gState == GameState.Shooting && !LevelPause.Paused) Shooting();
     }

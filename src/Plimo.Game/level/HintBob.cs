@@ -13,7 +13,7 @@ public sealed class HintBob : Component
 
     protected override void Update()
     {
-        t += Plimo.Engine.GameEngine.Current.Time.DeltaTime;
+        t += GameEngine.Current.Time.DeltaTime;
         Transform.Position = home + new Vector3(0f, 0.15f * MathF.Sin(t * 5f), 0f);
     }
 }

@@ -36,7 +36,7 @@ public sealed class LevelPause : Component
         {
             var board = GameBoard.Instance;
             if (board == null || GameBoard.gMode != GameMode.Play || board.WController == null || board.ResultShowed) return false;
-            var engine = Plimo.Engine.GameEngine.Current;
+            var engine = GameEngine.Current;
             return !engine.Scenes.IsLoading && !(SceneLoader.Instance?.loading ?? false);
         }
     }
@@ -56,7 +56,7 @@ public sealed class LevelPause : Component
 
     protected override void Update()
     {
-        var engine = Plimo.Engine.GameEngine.Current;
+        var engine = GameEngine.Current;
         var input = engine.Input;
         if (IsPaused)
         {
@@ -79,7 +79,7 @@ public sealed class LevelPause : Component
     {
         if (IsPaused) return;
         IsPaused = true;
-        var time = Plimo.Engine.GameEngine.Current.Time;
+        var time = GameEngine.Current.Time;
         scaleBefore = time.TimeScale > 0f ? time.TimeScale : 1f;
         time.TimeScale = 0f;
         // An aim in progress is dropped: a finger lifted while paused must not fire on resume.
@@ -99,7 +99,7 @@ public sealed class LevelPause : Component
     {
         if (!IsPaused) return;
         IsPaused = false;
-        Plimo.Engine.GameEngine.Current.Time.TimeScale = scaleBefore;
+        GameEngine.Current.Time.TimeScale = scaleBefore;
         if (window.IsAlive()) window.CloseWindow();
         window = null;
         Log.Info("level resumed");
@@ -115,7 +115,7 @@ public sealed class LevelPause : Component
     protected override void OnDestroy()
     {
         pauseButton?.OnClick.RemoveListener(Pause_Click);
-        if (IsPaused) Plimo.Engine.GameEngine.Current.Time.TimeScale = scaleBefore;
+        if (IsPaused) GameEngine.Current.Time.TimeScale = scaleBefore;
         SingleInstance.Release(this);
     }
 }

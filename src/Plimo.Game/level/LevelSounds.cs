@@ -52,7 +52,7 @@ public sealed class LevelSounds : Component
         }
 
         var nowFalling = MainObject.FallDownCount;
-        var now = Plimo.Engine.GameEngine.Current.Time.Time;
+        var now = GameEngine.Current.Time.Time;
         if (nowFalling > falling && master != null && dropClip != null && now - lastDrop >= dropGap)
         {
             master.PlayClip(0f, dropClip);

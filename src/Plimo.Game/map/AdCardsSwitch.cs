@@ -19,7 +19,7 @@ public sealed class AdCardsSwitch : Component
 
     protected override void OnEnable()
     {
-        if (Plimo.Engine.GameEngine.CurrentOrNull != null) Refresh();
+        if (GameEngine.CurrentOrNull != null) Refresh();
     }
 
     protected override void OnDestroy() => toggle?.OnValueChanged.RemoveListener(Switch_Click);

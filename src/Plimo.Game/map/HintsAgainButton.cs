@@ -26,7 +26,7 @@ public sealed class HintsAgainButton : Component
         GuiSound.Click(0f);
         try
         {
-            FirstSteps.ForgetSeen(Plimo.Engine.GameEngine.Current.Store);
+            FirstSteps.ForgetSeen(GameEngine.Current.Store);
             if (label.IsAlive()) label.Content = DoneCaption;
         }
         catch (KeyValueStoreException ex)

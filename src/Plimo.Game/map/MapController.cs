@@ -146,7 +146,7 @@ public sealed class MapController : Component
 
     private void LoadGameScene()
     {
-        var scenes = Plimo.Engine.GameEngine.Current.Scenes;
+        var scenes = GameEngine.Current.Scenes;
         if (!scenes.HasScene(gameSceneOffset))
         {
             Log.Warn("map: there is no scene " + gameSceneOffset.ToString(CultureInfo.InvariantCulture) + " to load");

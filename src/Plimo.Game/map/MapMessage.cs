@@ -33,7 +33,7 @@ public sealed class MapMessage : Component
 
     private IEnumerator Run(float seconds, Action? done)
     {
-        var time = Plimo.Engine.GameEngine.Current.Time;
+        var time = GameEngine.Current.Time;
         const float fade = 0.15f;
         var shown = 0f;
         while (shown < seconds)

@@ -82,7 +82,7 @@ public sealed class RotateAvatar : Component
         var buttonAt = activeButton.GetComponent<RectTransform>()?.ScreenPosition ?? Group.ScreenPosition;
         Group.ScreenPosition = buttonAt;
         topHalf = flip && Group.AnchoredPosition.Y > 0f;
-        var engine = Plimo.Engine.GameEngine.Current;
+        var engine = GameEngine.Current;
         var time = engine.Time;
         // While the map settles on its first scroll the avatar rests on its side; later changes of side swing it over.
         if (startTime < 0f) startTime = time.Time;
@@ -126,7 +126,7 @@ public sealed class RotateAvatar : Component
         if (ReferenceEquals(sizedName, nameText.Content) && sizedFor == scale) return;
         sizedName = nameText.Content;
         sizedFor = scale;
-        var engine = Plimo.Engine.GameEngine.Current;
+        var engine = GameEngine.Current;
         var size = MathF.Max(nameText.FontSize, engine.Ui.SmallestFontSize(scale));
         var width = engine.MeasureText(nameText.Content, size, nameText.Bold).X + 2f * NameTagPadding;
         nameRect!.SizeDelta = new Vector2(Math.Clamp(width, NameTagMinWidth, NameTagMaxWidth), nameRect.SizeDelta.Y);

@@ -129,7 +129,7 @@ public class BoosterFunc : Component
     {
         var start = Math.Max(0, startCount);
         if (player == null || !player.SaveData || !HasId) return start;
-        var store = Plimo.Engine.GameEngine.CurrentOrNull?.Store;
+        var store = GameEngine.CurrentOrNull?.Store;
         if (store == null || !store.HasKey(SaveKey)) return start;
         var stored = store.GetInt(SaveKey, -1);
         if (stored >= 0) return stored;
@@ -162,7 +162,7 @@ public class BoosterFunc : Component
             Log.Warn("booster " + displayName + " has no id yet; its stock is not stored");
             return;
         }
-        Plimo.Engine.GameEngine.CurrentOrNull?.Store.SetInt(SaveKey, count);
+        GameEngine.CurrentOrNull?.Store.SetInt(SaveKey, count);
     }
 
     public void ActivateBooster()

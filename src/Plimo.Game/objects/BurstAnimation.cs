@@ -25,7 +25,7 @@ public class BurstAnimation : Component
 
     protected override void Update()
     {
-        elapsed += Plimo.Engine.GameEngine.Current.Time.DeltaTime;
+        elapsed += GameEngine.Current.Time.DeltaTime;
         var t = duration <= 0f ? 1f : Math.Clamp(elapsed / duration, 0f, 1f);
         // Ease out: most of the swell happens at once, as a pop does; the fade follows evenly.
         var grow = 1f - (1f - t) * (1f - t);

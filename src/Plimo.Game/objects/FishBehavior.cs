@@ -35,7 +35,7 @@ public class FishBehavior : Component
             .AddCompleteCallBack(done));
         animSeq.Add(done =>
         {
-            var path = pathes.Length == 0 ? null : pathes[Plimo.Engine.GameEngine.Current.Random.Next(pathes.Length)];
+            var path = pathes.Length == 0 ? null : pathes[GameEngine.Current.Random.Next(pathes.Length)];
             if (!path.IsAlive())
             {
                 done();

@@ -187,7 +187,7 @@ public class GridObject : Component
     /// </summary>
     internal static RectF FlyerArea(Canvas canvas)
     {
-        var screen = Plimo.Engine.GameEngine.Current.ScreenSize;
+        var screen = GameEngine.Current.ScreenSize;
         var room = FlyerRoom * canvas.ScaleFactor;
         float top = room, bottom = screen.Y - room;
         if (HeaderGUIController.Instance is { } header && header.IsActiveAndEnabled
@@ -209,7 +209,7 @@ public class GridObject : Component
     /// </summary>
     internal static Canvas? FindFlyerCanvas()
     {
-        var engine = Plimo.Engine.GameEngine.CurrentOrNull;
+        var engine = GameEngine.CurrentOrNull;
         if (engine == null) return null;
         var scene = engine.Scenes.ActiveScene;
         // The cached canvas must still be up and belong to this run's scenes (a finished run's

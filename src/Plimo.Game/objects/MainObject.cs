@@ -222,7 +222,7 @@ public class MainObject : GridObject
 
     private IEnumerator FallRoutine(Action fallCompletion)
     {
-        var time = Plimo.Engine.GameEngine.Current.Time;
+        var time = GameEngine.Current.Time;
         var fallen = 0f;
         while (Transform.Position.Y > FallOutLine())
         {
@@ -264,7 +264,7 @@ public class MainObject : GridObject
     /// <summary>x and y of a uniformly random point on the unit sphere.</summary>
     private static Vector2 RandomOnSphereXY()
     {
-        var rnd = Plimo.Engine.GameEngine.Current.Random;
+        var rnd = GameEngine.Current.Random;
         var z = rnd.Range(-1f, 1f);
         var phi = rnd.Range(0f, 2f * MathF.PI);
         var r = MathF.Sqrt(Math.Max(0f, 1f - z * z));

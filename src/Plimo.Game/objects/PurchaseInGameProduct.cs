@@ -48,7 +48,7 @@ public sealed class PurchaseInGameProduct : Component
     /// </summary>
     private void ChargeAndHandOver(BubblesPlayer player, int price)
     {
-        using var batch = Plimo.Engine.GameEngine.Current.Store.BeginBatch();
+        using var batch = GameEngine.Current.Store.BeginBatch();
         player.AddCoins(-price);
         GoodPurchaseEvent?.Invoke();
     }

@@ -149,9 +149,9 @@ public sealed class BubblesPlayer : Component
 
     public string SaveLevelScoresKey => LevelScoresKey(CurrentLevel);
 
-    private static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
+    private static IKeyValueStore Store => GameEngine.Current.Store;
 
-    private static DateTime Now => Plimo.Engine.GameEngine.Current.Time.LocalNow;
+    private static DateTime Now => GameEngine.Current.Time.LocalNow;
 
     /// <summary>Store key of a level's best stars: the index in decimal, then the prefix and "levelstars".</summary>
     public static string LevelStarsKey(int level) => level.ToString(CultureInfo.InvariantCulture) + savePrefix + "levelstars";

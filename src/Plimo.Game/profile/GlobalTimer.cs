@@ -151,9 +151,9 @@ public sealed class GlobalTimer
     /// <summary>The countdown has completed; from then on the timer does nothing.</summary>
     public bool IsTimePassed { get; private set; }
 
-    private static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
+    private static IKeyValueStore Store => GameEngine.Current.Store;
 
-    private static DateTime Now => Plimo.Engine.GameEngine.Current.Time.LocalNow;
+    private static DateTime Now => GameEngine.Current.Time.LocalNow;
 
     /// <summary>Once per frame: a tick when a second or more has passed since the last one, and the end test.</summary>
     public void Update()

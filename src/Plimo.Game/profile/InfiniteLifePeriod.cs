@@ -16,7 +16,7 @@ namespace Plimo;
 /// </remarks>
 internal sealed class InfiniteLifePeriod(string endKey, string startKey)
 {
-    private static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
+    private static IKeyValueStore Store => GameEngine.Current.Store;
 
     /// <summary>A period from <paramref name="now"/> to <paramref name="end"/>, replacing any other; its two keys in one batch.</summary>
     public void Start(DateTime now, DateTime end)

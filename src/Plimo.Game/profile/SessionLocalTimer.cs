@@ -39,7 +39,7 @@ public sealed class SessionLocalTimer : Component
     {
         if (!singleTon) SingleInstance.Take(this);
         else if (!SingleInstance.Claim(this, SingleInstance.Removal.Immediate)) return;
-        if (dontDestroy) Plimo.Engine.GameEngine.Current.Scenes.DontDestroyOnLoad(GameObject);
+        if (dontDestroy) GameEngine.Current.Scenes.DontDestroyOnLoad(GameObject);
         MakeTimer();
     }
 
@@ -50,7 +50,7 @@ public sealed class SessionLocalTimer : Component
         if (autoStart) StartTimer();
     }
 
-    protected override void Update() => sT?.Update(Plimo.Engine.GameEngine.Current.Time.Time);
+    protected override void Update() => sT?.Update(GameEngine.Current.Time.Time);
 
     /// <summary>Runs the timer on, unless it has run out.</summary>
     public void StartTimer() => sT?.Start();

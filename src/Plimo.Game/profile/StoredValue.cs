@@ -57,7 +57,7 @@ internal sealed class StoredValue<T>
 
     private bool Stores => Key != null && saving();
 
-    private static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
+    private static IKeyValueStore Store => GameEngine.Current.Store;
 
     /// <summary>
     /// Asks for <paramref name="asked"/>: the value kept is what the limits make of it. Returns

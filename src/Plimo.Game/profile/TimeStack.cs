@@ -41,14 +41,14 @@ public sealed class TimeStack
     {
         if (todel.Contains(obj)) return;
         todel.Add(obj);
-        lastTime = Plimo.Engine.GameEngine.Current.Time.Time;
+        lastTime = GameEngine.Current.Time.Time;
     }
 
     /// <summary>Releases the oldest object once the list has been idle long enough; at most one per call.</summary>
     public void Update()
     {
         if (!source.IsAlive() || todel.Count == 0) return;
-        if (Plimo.Engine.GameEngine.Current.Time.Time - lastTime <= saveTime) return;
+        if (GameEngine.Current.Time.Time - lastTime <= saveTime) return;
         var oldest = todel[0];
         todel.RemoveAt(0);
         destroy?.Invoke(oldest);

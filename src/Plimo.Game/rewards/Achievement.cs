@@ -52,7 +52,7 @@ public class Achievement : Component
 
     public string SaveRewardReceivedName => prefix + "received_" + GetUniqueName();
 
-    protected static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
+    protected static IKeyValueStore Store => GameEngine.Current.Store;
 
     public virtual string GetUniqueName() => "achievement";
 

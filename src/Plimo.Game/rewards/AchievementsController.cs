@@ -23,7 +23,7 @@ public sealed class AchievementsController : Component
 
     public IReadOnlyList<Achievement> Achievements => achievements;
 
-    private static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
+    private static IKeyValueStore Store => GameEngine.Current.Store;
 
     protected override void Start()
     {

@@ -64,9 +64,9 @@ public sealed class DailyRewardController : Component
     /// <summary>A reward is due and can be claimed.</summary>
     public bool HasReward => RewardDay >= 0;
 
-    private static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
+    private static IKeyValueStore Store => GameEngine.Current.Store;
 
-    private static DateTime Now => Plimo.Engine.GameEngine.Current.Time.LocalNow;
+    private static DateTime Now => GameEngine.Current.Time.LocalNow;
 
     private TimeSpan Period => RewardPeriod.Length(hours, minutes);
 

@@ -33,7 +33,7 @@ public sealed class DaysRowAchievement : Achievement
 
     public bool IsWork { get; private set; }
 
-    private static DateTime Now => Plimo.Engine.GameEngine.Current.Time.LocalNow;
+    private static DateTime Now => GameEngine.Current.Time.LocalNow;
 
     private TimeSpan Period => RewardPeriod.Length(hours, minutes);
 

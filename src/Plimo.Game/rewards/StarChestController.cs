@@ -41,7 +41,7 @@ public sealed class StarChestController : Component
 
     public IReadOnlyList<GameReward> Rewards => rewards;
 
-    private static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
+    private static IKeyValueStore Store => GameEngine.Current.Store;
 
     protected override void Awake()
     {
@@ -121,7 +121,7 @@ public sealed class StarChestController : Component
     }
 
     /// <summary>A reward of the list, chosen with the engine's random source; none when the list is empty.</summary>
-    public int ChooseRewardIndex() => rewards.Count == 0 ? -1 : Plimo.Engine.GameEngine.Current.Random.Next(rewards.Count);
+    public int ChooseRewardIndex() => rewards.Count == 0 ? -1 : GameEngine.Current.Random.Next(rewards.Count);
 
     public void AddCoins(int count) => RewardPayments.AddCoins(count);
 

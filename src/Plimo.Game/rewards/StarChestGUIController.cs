@@ -45,14 +45,14 @@ public sealed class StarChestGUIController : Component
 
     protected override void Update()
     {
-        StepZoom(Plimo.Engine.GameEngine.Current.Time.DeltaTime);
+        StepZoom(GameEngine.Current.Time.DeltaTime);
         // The pulse routine of a full chest, counted here so that waiting allocates nothing.
         if (subscribed is not { TargetAchieved: true } || !subscribed.IsAlive())
         {
             sinceZoom = PulsePeriod - 1f;
             return;
         }
-        sinceZoom += Plimo.Engine.GameEngine.Current.Time.DeltaTime;
+        sinceZoom += GameEngine.Current.Time.DeltaTime;
         if (sinceZoom < PulsePeriod) return;
         sinceZoom = 0f;
         Zoom(null);

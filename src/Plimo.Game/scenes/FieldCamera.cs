@@ -34,7 +34,7 @@ public sealed class FieldCamera : Component
     /// <summary>The half-height this camera takes for the current window (also before it has woken).</summary>
     public float FittedHalfHeight()
     {
-        var screen = Plimo.Engine.GameEngine.Current.ScreenSize;
+        var screen = GameEngine.Current.ScreenSize;
         return HalfHeightFor(screen.X, screen.Y, FieldHalfWidth, MinHalfHeight);
     }
 

@@ -21,13 +21,13 @@ public static class GameBootstrap
     /// <summary>How many levels game.json lists; 0 until it has been read in the running engine, and when it could not be.</summary>
     public static int LevelCount => Started?.LevelCount ?? 0;
 
-    private static GameStartValues? Started => Plimo.Engine.GameEngine.CurrentOrNull?.Services.Find<GameStartValues>();
+    private static GameStartValues? Started => GameEngine.CurrentOrNull?.Services.Find<GameStartValues>();
 
     /// <summary>
     /// Loads the content, sets the current level and loads the game scene (or the map when no
     /// level was asked for). False when the content could not be used; the error is then shown.
     /// </summary>
-    public static bool Start(Plimo.Engine.GameEngine engine, GameOptions options)
+    public static bool Start(GameEngine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var started = engine.Services.Own<GameStartValues>();
@@ -75,7 +75,7 @@ public static class GameBootstrap
     /// it): a scene of its own tells the player so, and its Quit closes the game. Nothing here
     /// reads or writes the player's store.
     /// </summary>
-    public static void ShowNewerStore(Plimo.Engine.GameEngine engine)
+    public static void ShowNewerStore(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var started = engine.Services.Own<GameStartValues>();
@@ -97,7 +97,7 @@ public static class GameBootstrap
         new SceneObject("StartupNotice").AddComponent<StartupNotice>().TellNewerStore();
     }
 
-    private static void CreatePlayer(Plimo.Engine.GameEngine engine, GameConstructSet game, bool saveData)
+    private static void CreatePlayer(GameEngine engine, GameConstructSet game, bool saveData)
     {
         var existing = BubblesPlayer.Instance;
         if (existing != null)
@@ -112,7 +112,7 @@ public static class GameBootstrap
         player.saveData = saveData;
     }
 
-    private static bool Fail(Plimo.Engine.GameEngine engine, string message)
+    private static bool Fail(GameEngine engine, string message)
     {
         engine.Services.Own<GameStartValues>().Error = message;
         Log.Error("cannot start the game: " + message);

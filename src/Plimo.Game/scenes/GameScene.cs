@@ -73,7 +73,7 @@ public static class GameScene
         // The banner would cover the launcher.
         new SceneObject("Banner").AddComponent<BannerControl>().banner = BannerState.Hide;
 
-        SoundMaster.Ensure(Plimo.Engine.GameEngine.Current);
+        SoundMaster.Ensure(GameEngine.Current);
         new SceneObject("GameMusic").AddComponent<StartMusic>().startClip = SoundBank.GameMusic;
         var sounds = new SceneObject("LevelSounds").AddComponent<LevelSounds>();
         sounds.shootClip = SoundBank.Shot;

@@ -56,7 +56,7 @@ public static class GuiSceneBuilder
 
     private static BubblesGuiController AddWindows()
     {
-        Plimo.Engine.GameEngine.Current.Ui.MinTextPixels = SmallestTextPixels;
+        GameEngine.Current.Ui.MinTextPixels = SmallestTextPixels;
         var templates = WindowTemplates.All();
         var canvas = NewCanvas("GuiCanvas", WindowsSortingOrder);
         // The windows are laid out for the whole reference height: on a landscape window the
@@ -70,7 +70,7 @@ public static class GuiSceneBuilder
         gui.VictoryWindowPrefab = templates.Victory;
         gui.LossWindowPrefab = templates.Loss;
         gui.LifeShopWindowPrefab = templates.LifeShop;
-        if (gui.IsAlive()) Plimo.Engine.GameEngine.Current.Time.TargetFrameRate = DesktopFrameRate;
+        if (gui.IsAlive()) GameEngine.Current.Time.TargetFrameRate = DesktopFrameRate;
         EnsureLoader(templates.Loading);
         new SceneObject("BackButton").AddComponent<BackButton>();
         new SceneObject("KeyboardWindows").AddComponent<KeyboardWindows>();
@@ -94,7 +94,7 @@ public static class GuiSceneBuilder
         if (loader == null)
         {
             var obj = new SceneObject("SceneLoader");
-            Plimo.Engine.GameEngine.Current.Scenes.DontDestroyOnLoad(obj);
+            GameEngine.Current.Scenes.DontDestroyOnLoad(obj);
             loader = obj.AddComponent<SceneLoader>();
         }
         if (!loader.LoadGroupPrefab.IsAlive()) loader.LoadGroupPrefab = loadingWindow;

@@ -45,7 +45,7 @@ public static class MapScene
     public static readonly Vector2 SignSize = new(300f, 160f);
 
     /// <summary>Registers the map as build index 0.</summary>
-    public static void Register(Plimo.Engine.GameEngine engine)
+    public static void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(BuildIndex, Definition());
@@ -68,7 +68,7 @@ public static class MapScene
 
     public static void Build(Scene scene)
     {
-        var engine = Plimo.Engine.GameEngine.Current;
+        var engine = GameEngine.Current;
         SoundMaster.Ensure(engine);
         new SceneObject("MapMusic").AddComponent<StartMusic>().startClip = SoundBank.MapMusic;
 

@@ -7,8 +7,8 @@ public sealed class ApplicationQuit : Component
 {
     protected override void Update()
     {
-        if (Plimo.Engine.GameEngine.Current.Input.BackPressed) Quit();
+        if (GameEngine.Current.Input.BackPressed) Quit();
     }
 
-    public void Quit() => Plimo.Engine.GameEngine.Current.Quit();
+    public void Quit() => GameEngine.Current.Quit();
 }

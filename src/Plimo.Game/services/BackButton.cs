@@ -23,7 +23,7 @@ public sealed class BackButton : Component
 
     protected override void Start()
     {
-        if (defaultBehavior && SingleInstance.Holds(this)) Plimo.Engine.GameEngine.Current.BackKeyLeavesApp = true;
+        if (defaultBehavior && SingleInstance.Holds(this)) GameEngine.Current.BackKeyLeavesApp = true;
     }
 
     protected override void OnDestroy()
@@ -34,7 +34,7 @@ public sealed class BackButton : Component
     protected override void Update()
     {
         if (defaultBehavior || !SingleInstance.Holds(this)) return;
-        var engine = Plimo.Engine.GameEngine.Current;
+        var engine = GameEngine.Current;
         if (!engine.Input.BackPressed) return;
         if (WindowKeys.Back()) return;
         if (engine.Scenes.ActiveScene.BuildIndex == SceneLoader.MapScene)
@@ -53,7 +53,7 @@ public sealed class BackButton : Component
     /// <summary>From a level back to the map at once, without the loading screen.</summary>
     public static void LeaveLevel()
     {
-        var engine = Plimo.Engine.GameEngine.Current;
+        var engine = GameEngine.Current;
         // A scene change that is already under way takes the player away anyway.
         if (engine.Scenes.IsLoading || (SceneLoader.Instance?.loading ?? false)) return;
         if (engine.Scenes.HasScene(SceneLoader.MapScene)) engine.Scenes.LoadSceneAsync(SceneLoader.MapScene);

@@ -69,7 +69,7 @@ public sealed class ImageAspectRatioBehavior : Component
         }
         if (dirty) return;
 
-        var screen = Plimo.Engine.GameEngine.Current.ScreenSize;
+        var screen = GameEngine.Current.ScreenSize;
         var w = (int)screen.X;
         var h = (int)screen.Y;
         if (w == width && h == height) return;

@@ -114,7 +114,7 @@ public sealed class SceneCurve : Component
         while (path != null && dist < length)
         {
             var speed = startSpeed + (endSpeed - startSpeed) * (dist / length);
-            dist = MathF.Min(length, dist + MathF.Max(minSpeed, speed) * Plimo.Engine.GameEngine.Current.Time.DeltaTime);
+            dist = MathF.Min(length, dist + MathF.Max(minSpeed, speed) * GameEngine.Current.Time.DeltaTime);
             if (gObject.IsAlive() && relativeTo.IsAlive()) gObject.Transform.Position = relativeTo.TransformPoint(path.GetPosition(dist));
             if (dist < length) yield return null;
         }

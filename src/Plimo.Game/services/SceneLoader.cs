@@ -54,7 +54,7 @@ public sealed class SceneLoader : Component
     {
         var loader = Instance;
         if (loader != null) loader.LoadScene(scene);
-        else Plimo.Engine.GameEngine.Current.Scenes.LoadSceneAsync(scene);
+        else GameEngine.Current.Scenes.LoadSceneAsync(scene);
     }
 
     public void LoadScene(int scene) => LoadScene(scene, null, null);
@@ -68,7 +68,7 @@ public sealed class SceneLoader : Component
             Log.Warn("scene load " + scene.ToString(CultureInfo.InvariantCulture) + " ignored: a load is running");
             return;
         }
-        if (!Plimo.Engine.GameEngine.Current.Scenes.HasScene(scene))
+        if (!GameEngine.Current.Scenes.HasScene(scene))
         {
             Log.Error("there is no scene with build index " + scene.ToString(CultureInfo.InvariantCulture));
             return;
@@ -79,20 +79,20 @@ public sealed class SceneLoader : Component
 
     public void LoadScene(string sceneName)
     {
-        var index = Plimo.Engine.GameEngine.Current.Scenes.BuildIndexOf(sceneName);
+        var index = GameEngine.Current.Scenes.BuildIndexOf(sceneName);
         if (index < 0) Log.Error("there is no scene named " + sceneName);
         else LoadScene(index);
     }
 
     public void ReLoadCurrentScene() => LoadScene(GetCurrentSceneBuildIndex());
 
-    public string GetCurrentSceneName() => Plimo.Engine.GameEngine.Current.Scenes.ActiveScene.Name;
+    public string GetCurrentSceneName() => GameEngine.Current.Scenes.ActiveScene.Name;
 
-    public int GetCurrentSceneBuildIndex() => Plimo.Engine.GameEngine.Current.Scenes.ActiveScene.BuildIndex;
+    public int GetCurrentSceneBuildIndex() => GameEngine.Current.Scenes.ActiveScene.BuildIndex;
 
     private IEnumerator AsyncLoadBeaty(int scene, Action<float>? progresUpdate, Action? completeCallBack)
     {
-        var engine = Plimo.Engine.GameEngine.Current;
+        var engine = GameEngine.Current;
         var marker = new SceneObject(MarkerName);
         loading = true;
         loadProgress = 0f;

@@ -40,7 +40,7 @@ public sealed class SoundGUIController : Component
 
     protected override void OnEnable()
     {
-        if (Plimo.Engine.GameEngine.CurrentOrNull != null) Refresh();
+        if (GameEngine.CurrentOrNull != null) Refresh();
     }
 
     private IEnumerator WaitForMaster()

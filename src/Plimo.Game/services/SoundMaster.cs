@@ -79,7 +79,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     /// The sound master of this run: the live one, or a new one on a persistent object with
     /// the game's standard clips. Scene builders call this once; later calls return the same master.
     /// </summary>
-    public static SoundMaster Ensure(Plimo.Engine.GameEngine engine)
+    public static SoundMaster Ensure(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var live = Instance;
@@ -135,7 +135,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
 
     private void LoadSettings()
     {
-        var store = Plimo.Engine.GameEngine.Current.Store;
+        var store = GameEngine.Current.Store;
         SoundOn = ReadSwitch(store, saveNameSound);
         MusicOn = ReadSwitch(store, saveNameMusic);
         var v = 1f;
@@ -175,7 +175,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     public void SetSound(bool on)
     {
         SoundOn = on;
-        if (saveSettings) Plimo.Engine.GameEngine.Current.Store.SetInt(saveNameSound, on ? 1 : 0);
+        if (saveSettings) GameEngine.Current.Store.SetInt(saveNameSound, on ? 1 : 0);
         StopAllClip(false);
         ChangeSoundOnEvent?.Invoke(SoundOn);
     }
@@ -184,7 +184,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     public void SetMusic(bool on)
     {
         MusicOn = on;
-        if (saveSettings) Plimo.Engine.GameEngine.Current.Store.SetInt(saveNameMusic, on ? 1 : 0);
+        if (saveSettings) GameEngine.Current.Store.SetInt(saveNameMusic, on ? 1 : 0);
         PlayCurrentMusic();
         ChangeMusicOnEvent?.Invoke(MusicOn);
     }
@@ -194,7 +194,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
     {
         if (float.IsNaN(volume)) return;
         Volume = Math.Clamp(volume, 0f, 1f);
-        if (saveSettings) Plimo.Engine.GameEngine.Current.Store.SetFloat(saveNameVolume, Volume);
+        if (saveSettings) GameEngine.Current.Store.SetFloat(saveNameVolume, Volume);
         ApplyVolume();
         ChangeVolumeEvent?.Invoke(Volume);
     }
@@ -369,7 +369,7 @@ public sealed class SoundMaster : Component, IGuiSoundPlayer
         tempAudioSources.Add(source);
         source.Volume = volumeMultiplier * Volume;
         var waited = 0f;
-        var time = Plimo.Engine.GameEngine.Current.Time;
+        var time = GameEngine.Current.Time;
         while (waited < delay)
         {
             yield return Wait.EndOfFrame;

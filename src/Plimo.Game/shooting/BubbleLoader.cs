@@ -98,7 +98,7 @@ internal sealed class BubbleLoader
     private ShootBubble? SpawnRandom(List<MainObject> candidates)
     {
         if (candidates.Count == 0) return null;
-        var template = candidates[Plimo.Engine.GameEngine.Current.Random.Next(candidates.Count)];
+        var template = candidates[GameEngine.Current.Random.Next(candidates.Count)];
         return Make(template, owner.SpawnPosition);
     }
 

@@ -78,7 +78,7 @@ public sealed class KeyboardAim : Component
     public bool Step(BubblesShooter shooter, bool touched, out bool fire)
     {
         fire = false;
-        var engine = Plimo.Engine.GameEngine.Current;
+        var engine = GameEngine.Current;
         var input = engine.Input;
         if (touched || input.PointerPressed || input.PointerMoved || WindowKeys.TopWindow() != null)
         {

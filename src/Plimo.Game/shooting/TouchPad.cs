@@ -145,7 +145,7 @@ public sealed class TouchPad : TouchPadBase, IPointerDownHandler, IBeginDragHand
     internal static void UiElementsAt(Vector2 screenPosition, List<SceneObject> results)
     {
         results.Clear();
-        var engine = Plimo.Engine.GameEngine.CurrentOrNull;
+        var engine = GameEngine.CurrentOrNull;
         if (engine == null) return;
         // One list per engine, reused: engines on other threads have their own.
         var hits = engine.Services.Own<UiHitList>().Hits;

@@ -25,7 +25,7 @@ public sealed class TouchPadS : TouchPadBase
 
     protected override void Update()
     {
-        var engine = Plimo.Engine.GameEngine.CurrentOrNull;
+        var engine = GameEngine.CurrentOrNull;
         if (engine != null) Poll(engine.Input);
     }
 

@@ -94,7 +94,7 @@ public sealed class FBholder : Component
     public static bool IsLogined => Instance?.Provider?.IsLoggedIn ?? false;
 
     /// <summary>The account holder of this run: the live one, or a new one on a persistent object over <paramref name="provider"/>.</summary>
-    public static FBholder Ensure(Plimo.Engine.GameEngine engine, ILoginProvider provider)
+    public static FBholder Ensure(GameEngine engine, ILoginProvider provider)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var live = Instance;
@@ -151,7 +151,7 @@ public sealed class FBholder : Component
                 LoadKeptSession();
             }
             else Say("Failed to Initialize the account service");
-        }, hidden => Plimo.Engine.GameEngine.Current.Time.TimeScale = hidden ? 0f : 1f);
+        }, hidden => GameEngine.Current.Time.TimeScale = hidden ? 0f : 1f);
     }
 
     // A service that kept the player logged in across runs: the name and picture are fetched

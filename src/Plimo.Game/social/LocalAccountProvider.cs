@@ -26,7 +26,7 @@ public sealed class LocalAccountProvider : ILoginProvider
 
     public bool IsReachable => true;
 
-    private static IKeyValueStore Store => Plimo.Engine.GameEngine.Current.Store;
+    private static IKeyValueStore Store => GameEngine.Current.Store;
 
     public void Init(Action onInitComplete, Action<bool> onHideGame)
     {

@@ -34,7 +34,7 @@ public sealed class NameField : Component
 
     protected override void Update()
     {
-        var input = Plimo.Engine.GameEngine.Current.Input;
+        var input = GameEngine.Current.Input;
         var edited = false;
         for (var i = 0; i < input.Backspaces && value.Length > 0; i++)
         {
@@ -54,7 +54,7 @@ public sealed class NameField : Component
             edited = true;
         }
         var blinked = false;
-        caretTime += Plimo.Engine.GameEngine.Current.Time.UnscaledDeltaTime;
+        caretTime += GameEngine.Current.Time.UnscaledDeltaTime;
         if (caretTime >= 0.5f)
         {
             caretTime = 0f;

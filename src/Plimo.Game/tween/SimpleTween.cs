@@ -235,7 +235,7 @@ public sealed class SimpleTween : Component
                     if (t.IsFree) freeInd = i;
                 }
             }
-            catch (Exception e) when (Plimo.Engine.GameEngine.CurrentOrNull?.CatchComponentExceptions ?? false)
+            catch (Exception e) when (GameEngine.CurrentOrNull?.CatchComponentExceptions ?? false)
             {
                 // One faulty callback must not freeze every tween after it, frame after frame.
                 if (i < tweenObjects.Count)

@@ -70,7 +70,7 @@ internal sealed class FlowSession : IDisposable
         }
     }
 
-    public Plimo.Engine.GameEngine Engine => Host.Engine;
+    public GameEngine Engine => Host.Engine;
 
     public int SceneIndex => Engine.Scenes.ActiveScene.BuildIndex;
 
