@@ -96,7 +96,7 @@ internal static class RewardWindows
         fill.FillAmount = 0f;
         w.progressFill = fill;
 
-        var light = WindowParts.Picture("Light", panel.Transform, GameArt.Circle, new Vector2(0f, chestY + 20f), new Vector2(500f, 500f), new Color(1f, 0.95f, 0.6f, 0.8f));
+        var light = WindowParts.Picture("Light", panel.Transform, GameArt.Circle, new Vector2(0f, chestY), new Vector2(420f, 420f), new Color(1f, 0.95f, 0.6f, 0.8f));
         light.GameObject.SetActive(false);
         w.chestLight = light;
         var chestRoot = WindowParts.Box("ChestPlace", panel.Transform, new Vector2(0f, chestY), new Vector2(320f, 320f));
