@@ -69,10 +69,13 @@ internal static class MapSceneGui
         WindowParts.Quiet(button, 0.95f);
         // The icon spans 20 to 112 from the chip's left; the sign sits on its lower right corner.
         var plus = Rect(chip.GameObject.Name + "Plus", chip.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(100f, -24f), new Vector2(PlusSize, PlusSize));
-        Picture(plus, GameArt.Circle, Hex("#FFFFFF"));
+        // A pale mint rim and cream bars: lighter than the chip, but not the pure white of its
+        // value, so the sign never reads as part of the number beside it.
+        Picture(plus, GameArt.Circle, Hex("#D8F0C8"));
         Picture(Rect("Disc", plus.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PlusSize - 6f, PlusSize - 6f)), GameArt.Circle, Hex("#3FAE3A"));
-        Picture(Rect("Bar", plus.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22f, 7f)), GameArt.White, Color.White);
-        Picture(Rect("Upright", plus.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(7f, 22f)), GameArt.White, Color.White);
+        var cream = Hex("#F4FFE0");
+        Picture(Rect("Bar", plus.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22f, 7f)), GameArt.White, cream);
+        Picture(Rect("Upright", plus.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(7f, 22f)), GameArt.White, cream);
         var chipShop = chip.GameObject.AddComponent<ShopChip>();
         chipShop.button = button;
         chipShop.shop = shop;
