@@ -1,12 +1,15 @@
+using System.Globalization;
 using System.Numerics;
 using Plimo.Engine;
 
 namespace Plimo;
 
 /// <summary>
-/// The chest window: a closed chest and Open. Opening pays the reward chosen when the window
-/// was filled and empties the chest at once (before the animation ends), then the chest bounces
-/// open, a light turns behind it, the reward appears and the window closes.
+/// The chest window: the stars gathered of the target, the rewards the chest can give, and a
+/// closed chest. Until the chest is full it says how to fill it and OK closes it; full, Open
+/// pays the reward chosen when the window was filled and empties the chest at once (before the
+/// animation ends), then the chest bounces open, a light turns behind it, the reward appears
+/// and the window closes.
 /// </summary>
 public sealed class StarChestWindowController : PopUpsController
 {
@@ -19,7 +22,24 @@ public sealed class StarChestWindowController : PopUpsController
     public Text? rewardText;
     public Button? openButton;
     public Button? closeButton;
+
+    /// <summary>Closes the window of a chest that is not full yet.</summary>
+    public Button? okButton;
+
+    /// <summary>"11 of 20 stars", and the bar that fills with them.</summary>
+    public Text? progressText;
+    public Image? progressFill;
     public bool move = true;
+
+    public const string FullText = "Open the chest for your reward!";
+    public const string FillingText = "Win levels to earn stars: every star of a won level goes into the chest.";
+
+    /// <summary>True once the window has found the chest full and offers Open.</summary>
+    [NonSerialized] private bool full;
+
+    public override Button? DefaultButton => full ? openButton : okButton;
+
+    public override Button? DismissButton => closeButton;
 
     [NonSerialized] public GameReward? reward;
     [NonSerialized] public int rIndex = -1;
@@ -31,20 +51,36 @@ public sealed class StarChestWindowController : PopUpsController
     {
         if (openButton.IsAlive()) openButton.OnClick.AddListener(Open_Click);
         if (closeButton.IsAlive()) closeButton.OnClick.AddListener(Close_Click);
+        if (okButton.IsAlive()) okButton.OnClick.AddListener(Close_Click);
+    }
+
+    /// <summary>What the progress line says for <paramref name="stars"/> of <paramref name="target"/>.</summary>
+    public static string ProgressLine(int stars, int target)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        return Math.Clamp(stars, 0, target).ToString(inv) + " of " + target.ToString(inv) + " stars";
     }
 
     public override void RefreshWindow()
     {
         var controller = StarChestController.Instance;
         if (controller == null) return;
-        rIndex = controller.ChooseRewardIndex();
+        var stars = controller.StarsInChest;
+        var target = controller.StarsTarget;
+        if (progressText.IsAlive()) progressText.Content = ProgressLine(stars, target);
+        if (progressFill.IsAlive()) progressFill.FillAmount = target > 0 ? Math.Clamp(stars / (float)target, 0f, 1f) : 0f;
+        // Only a full chest with something in it opens; the reward is chosen for it alone.
+        full = controller.TargetAchieved && controller.Rewards.Count > 0;
+        rIndex = full ? controller.ChooseRewardIndex() : -1;
         reward = rIndex >= 0 ? controller.Rewards[rIndex] : null;
-        if (rewardText.IsAlive()) rewardText.Content = "Open the chest for your reward!";
+        RewardGui.SetActive(button, full);
+        RewardGui.SetActive(okButton, !full);
+        if (rewardText.IsAlive()) rewardText.Content = full ? FullText : FillingText;
     }
 
     public void Open_Click()
     {
-        if (opened || close) return;
+        if (opened || close || !full) return;
         opened = true;
         GuiSound.Click(0f);
         var controller = StarChestController.Instance;

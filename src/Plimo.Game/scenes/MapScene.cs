@@ -85,7 +85,7 @@ public static class MapScene
         var levels = GameConstructSet.Instance?.LevelCount ?? BubblesPlayer.Instance?.gcSet?.LevelCount ?? 0;
         var scroll = BuildScrollView(canvasObj.Transform, levels);
         BuildAvatar(scroll.Transform);
-        MapSceneGui.BuildHeader(canvasObj.Transform, out var settingsButton);
+        MapSceneGui.BuildHeader(canvasObj.Transform, BoosterShop(), out var settingsButton);
         MapRewardButtons.Build(canvasObj.Transform);
         MapSceneGui.BuildSettings(canvasObj.Transform, settingsButton);
         MapSceneGui.BuildMessage(canvasObj);
@@ -94,6 +94,18 @@ public static class MapScene
         LifeTimersPart.Add();
         MapSceneAds.Add();
         new SceneObject("StartupNotice").AddComponent<StartupNotice>();
+    }
+
+    /// <summary>The booster shop of the catalogue's boosters, the one a level's footer opens; none without boosters.</summary>
+    private static PopUpsController? BoosterShop()
+    {
+        var set = BubblesPlayer.Instance?.GoSet;
+        if (set == null) return null;
+        foreach (var b in set.BoosterObjects)
+        {
+            if (b.IsAlive() && b.footerBrefab.IsAlive() && b.footerBrefab.boosterShop.IsAlive()) return b.footerBrefab.boosterShop;
+        }
+        return null;
     }
 
     /// <summary>The picture seen past the ends of the map while it springs back.</summary>

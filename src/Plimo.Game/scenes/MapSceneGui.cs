@@ -17,8 +17,11 @@ internal static class MapSceneGui
     // Share of the lives chip's value box, from the bottom, that the countdown takes while it shows.
     private const float LivesTimerBand = 0.45f;
 
-    /// <summary>The header: lives, coins and stars chips and the settings button, scaled down on narrow windows.</summary>
-    public static void BuildHeader(Transform canvas, out Button settingsButton)
+    /// <summary>
+    /// The header: lives, coins and stars chips and the settings button, scaled down on narrow
+    /// windows. The lives chip opens the life shop and the coins chip <paramref name="boosterShop"/>.
+    /// </summary>
+    public static void BuildHeader(Transform canvas, PopUpsController? boosterShop, out Button settingsButton)
     {
         // A bar across the whole top of the window behind the chips, so buttons scrolled under it do not show through.
         var shade = Rect("HeaderShade", canvas, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HeaderHeight + 30f));
@@ -38,8 +41,10 @@ internal static class MapSceneGui
             new RatioToImage(3f, 1f, top, null),
         ];
 
-        LivesChip(header.Transform, new Vector2(-375f, -HeaderHeight * 0.5f - 12f));
+        var lives = LivesChip(header.Transform, new Vector2(-375f, -HeaderHeight * 0.5f - 12f));
+        ShopButton(lives.lifesGroup!.GetComponent<RectTransform>()!, null, lifeShop: true);
         var coins = Chip(header.Transform, "Coins", new Vector2(-85f, -HeaderHeight * 0.5f - 12f), GameArt.Coin, "0");
+        ShopButton(coins.Transform.Parent!.GameObject.GetComponent<RectTransform>()!, boosterShop, lifeShop: false);
         var stars = Chip(header.Transform, "Stars", new Vector2(205f, -HeaderHeight * 0.5f - 12f), GameArt.Star, "0");
         var mh = header.GameObject.AddComponent<MapHeader>();
         mh.starsText = stars;
@@ -47,6 +52,34 @@ internal static class MapSceneGui
 
         settingsButton = FaceButton("SettingsButton", header.Transform, new Vector2(0.5f, 1f), new Vector2(445f, -HeaderHeight * 0.5f - 12f), new Vector2(110f, 100f), GameArt.ButtonBlue, string.Empty, 0f);
         Gear(settingsButton.Transform);
+    }
+
+    private const float PlusSize = 40f;
+
+    /// <summary>
+    /// Makes a chip a button that opens its shop, with a plus sign on the lower right of its
+    /// icon that says a press there gets more; the value beside it keeps its room.
+    /// </summary>
+    private static void ShopButton(RectTransform chip, PopUpsController? shop, bool lifeShop)
+    {
+        var plate = chip.GameObject.GetComponent<Image>()!;
+        plate.RaycastTarget = true;
+        var button = chip.GameObject.AddComponent<Button>();
+        button.TargetGraphic = plate;
+        WindowParts.Quiet(button, 0.95f);
+        // The icon spans 20 to 112 from the chip's left; the sign sits on its lower right corner.
+        var plus = Rect(chip.GameObject.Name + "Plus", chip.Transform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(100f, -24f), new Vector2(PlusSize, PlusSize));
+        // A pale mint rim and cream bars: lighter than the chip, but not the pure white of its
+        // value, so the sign never reads as part of the number beside it.
+        Picture(plus, GameArt.Circle, Hex("#D8F0C8"));
+        Picture(Rect("Disc", plus.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PlusSize - 6f, PlusSize - 6f)), GameArt.Circle, Hex("#3FAE3A"));
+        var cream = Hex("#F4FFE0");
+        Picture(Rect("Bar", plus.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22f, 7f)), GameArt.White, cream);
+        Picture(Rect("Upright", plus.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(7f, 22f)), GameArt.White, cream);
+        var chipShop = chip.GameObject.AddComponent<ShopChip>();
+        chipShop.button = button;
+        chipShop.shop = shop;
+        chipShop.lifeShop = lifeShop;
     }
 
     private static Text Chip(Transform header, string name, Vector2 position, Sprite icon, string value)

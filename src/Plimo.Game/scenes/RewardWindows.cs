@@ -72,22 +72,41 @@ internal static class RewardWindows
 
     // ---- star chest ------------------------------------------------------------------------------
 
-    /// <summary>The chest, the rewards it can reveal (hidden), a line of text and Open.</summary>
+    /// <summary>Room between two rewards of the chest's plan.</summary>
+    public const float PlanSpacing = 135f;
+
+    /// <summary>
+    /// The stars gathered with their bar, the chest (with the reward it reveals hidden over it),
+    /// the row of what a full chest can give, a line of text, and Open or OK.
+    /// </summary>
     public static StarChestWindowController Chest(IReadOnlyList<GameReward> rewards)
     {
-        const float h = 1100f;
+        const float h = 1400f;
+        const float chestY = 200f;
         var w = WindowParts.Window<StarChestWindowController>("StarChestWindow", new Vector2(900f, h), out var panel);
         WindowParts.Title(panel.Transform, h, "Star chest", GameArt.ButtonOrange);
-        var light = WindowParts.Picture("Light", panel.Transform, GameArt.Circle, new Vector2(0f, 60f), new Vector2(560f, 560f), new Color(1f, 0.95f, 0.6f, 0.8f));
+
+        w.progressText = WindowParts.Label("Progress", panel.Transform, "0 of 20 stars", 54f, WindowParts.Ink, new Vector2(0f, 530f), new Vector2(760f, 76f), true);
+        w.progressText.Wrap = false;
+        WindowParts.Picture("BarStar", panel.Transform, GameArt.Star, new Vector2(-300f, 440f), new Vector2(70f, 70f));
+        var track = RewardIcons.Bar(panel.Transform, "Bar", new Vector2(30f, 440f), new Vector2(560f, 48f), 1f, barTrack);
+        var fill = RewardIcons.Bar(track.Transform, "Fill", Vector2.Zero, new Vector2(548f, 36f), 1f, RewardIcons.Gold);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        w.progressFill = fill;
+
+        var light = WindowParts.Picture("Light", panel.Transform, GameArt.Circle, new Vector2(0f, chestY), new Vector2(420f, 420f), new Color(1f, 0.95f, 0.6f, 0.8f));
         light.GameObject.SetActive(false);
         w.chestLight = light;
-        var chestRoot = WindowParts.Box("ChestPlace", panel.Transform, new Vector2(0f, 40f), new Vector2(380f, 380f));
-        w.chest = RewardIcons.Chest(chestRoot.Transform, 380f, out var closed, out var opened);
+        var chestRoot = WindowParts.Box("ChestPlace", panel.Transform, new Vector2(0f, chestY), new Vector2(320f, 320f));
+        w.chest = RewardIcons.Chest(chestRoot.Transform, 320f, out var closed, out var opened);
         w.closedChest = closed;
         w.openedChest = opened;
+        // The reward the chest gives rises over the opened chest.
         for (var i = 0; i < rewards.Count; i++)
         {
-            var holder = WindowParts.Box("Reward" + i.ToString(CultureInfo.InvariantCulture), panel.Transform, new Vector2(0f, 330f), new Vector2(150f, 150f));
+            var holder = WindowParts.Box("Reward" + i.ToString(CultureInfo.InvariantCulture), panel.Transform, new Vector2(0f, chestY + 40f), new Vector2(150f, 150f));
             var line = holder.GameObject.AddComponent<StarChestLine>();
             var shown = WindowParts.Box("Shown", holder.Transform, Vector2.Zero, new Vector2(150f, 150f));
             WindowParts.Picture("Glow", shown.Transform, GameArt.Circle, Vector2.Zero, new Vector2(150f, 150f), Color.White);
@@ -98,10 +117,28 @@ internal static class RewardWindows
             line.clip = SoundBank.Star;
             w.chestLines.Add(line);
         }
-        // Two lines: the reward, and what its lives pay in coins when they do not fit.
-        w.rewardText = WindowParts.Label("RewardText", panel.Transform, "", 48f, WindowParts.Ink, new Vector2(0f, -240f), new Vector2(800f, 140f), true);
-        w.openButton = WindowParts.TextButton("OpenButton", panel.Transform, "Open", GameArt.Button, new Vector2(0f, -h / 2 + 150f), new Vector2(420f, 160f));
+
+        // What a full chest can give, each reward with its picture and how much.
+        WindowParts.Label("PlanCaption", panel.Transform, "A full chest gives one of these:", 42f, WindowParts.Ink, new Vector2(0f, -20f), new Vector2(800f, 60f));
+        for (var i = 0; i < rewards.Count; i++)
+        {
+            var x = (i - (rewards.Count - 1) * 0.5f) * PlanSpacing;
+            var tile = WindowParts.Box("Plan" + i.ToString(CultureInfo.InvariantCulture), panel.Transform, new Vector2(x, -140f), new Vector2(PlanSpacing - 15f, 160f));
+            var plate = WindowParts.Sliced(tile.GameObject.AddComponent<Image>(), GameArt.Panel);
+            plate.Color = plateColour;
+            plate.RaycastTarget = false;
+            var picture = WindowParts.Picture("Picture", tile.Transform, rewards[i].picture, new Vector2(0f, 18f), new Vector2(86f, 86f));
+            picture.PreserveAspect = true;
+            var caption = WindowParts.Label("Caption", tile.Transform, rewards[i].caption, 36f, WindowParts.Ink, new Vector2(0f, -50f), new Vector2(PlanSpacing - 25f, 46f), true);
+            caption.Wrap = false;
+        }
+
+        // Two lines: how to fill the chest, or the reward and what its lives pay in coins when they do not fit.
+        w.rewardText = WindowParts.Label("RewardText", panel.Transform, "", 44f, WindowParts.Ink, new Vector2(0f, -340f), new Vector2(800f, 130f), true);
+        w.openButton = WindowParts.TextButton("OpenButton", panel.Transform, "Open", GameArt.Button, new Vector2(0f, -h / 2 + 140f), new Vector2(420f, 160f));
         w.button = w.openButton.GameObject;
+        w.okButton = WindowParts.TextButton("OkButton", panel.Transform, "OK", GameArt.Button, new Vector2(0f, -h / 2 + 140f), new Vector2(360f, 150f));
+        w.okButton.GameObject.SetActive(false);
         w.closeButton = WindowParts.CloseButton("CloseButton", panel);
         return w;
     }
