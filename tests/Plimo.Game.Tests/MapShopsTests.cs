@@ -5,7 +5,7 @@ namespace Plimo.Game.Tests;
 /// <summary>
 /// The map's ways into its shops and its chest, pressed as a player would: the coins chip and
 /// the lives chip open their shops whatever the player has, and the chest's button opens its
-/// window at any count, with Open only on a full chest.
+/// window once the chest is full, showing the stars gathered and what the chest gives.
 /// </summary>
 public sealed class MapShopsTests
 {
@@ -59,7 +59,7 @@ public sealed class MapShopsTests
     [InlineData(0)]
     [InlineData(11)]
     [InlineData(20)]
-    public void TheChestButtonShowsTheStarsGatheredAndWhatTheChestGivesAndOnlyAFullChestOpens(int stars)
+    public void OnlyAFullChestOpensItsWindowWhichShowsTheStarsGatheredAndWhatTheChestGives(int stars)
     {
         using var f = new MapFixture(10, new MemoryKeyValueStore(), st => st.SetInt(ChestKey, stars));
         f.Host.Step(30);
@@ -70,6 +70,14 @@ public sealed class MapShopsTests
         }
         var chestButton = MapRewardButtons.Instance!.chest!.button!;
         f.Click(MapFixture.ScreenCentre(chestButton));
+        if (stars < 20)
+        {
+            // A chest not yet full keeps its button quiet; its counter tells how far it has filled.
+            f.Host.Step(30);
+            Assert.Null(Open<StarChestWindowController>());
+            Assert.Equal(stars, StarChestController.Instance!.StarsInChest);
+            return;
+        }
         Assert.True(f.Host.RunUntil(() => Open<StarChestWindowController>() is { IsVisible: true }, 120), "the chest window did not open");
         var w = Open<StarChestWindowController>()!;
 
@@ -84,24 +92,13 @@ public sealed class MapShopsTests
             Assert.Same(rewards[i].picture, plan[i].GetComponentsInChildren<Image>().Single(im => im.GameObject.Name == "Picture").Sprite);
             Assert.Equal(rewards[i].caption, plan[i].GetComponentInChildren<Text>()!.Content);
         }
-        var full = stars == 20;
-        Assert.Equal((full, !full), (w.openButton!.GameObject.ActiveInHierarchy, w.okButton!.GameObject.ActiveInHierarchy));
-        Assert.Equal(full ? StarChestWindowController.FullText : StarChestWindowController.FillingText, w.rewardText!.Content);
+        Assert.Equal((true, false), (w.openButton!.GameObject.ActiveInHierarchy, w.okButton!.GameObject.ActiveInHierarchy));
+        Assert.Equal(StarChestWindowController.FullText, w.rewardText!.Content);
 
-        var coins = f.Player.Coins;
-        f.Click(MapFixture.ScreenCentre(full ? w.openButton : w.okButton));
-        if (full)
-        {
-            Assert.Equal(0, f.Store.GetInt(ChestKey));
-            Assert.StartsWith("You got ", w.rewardText.Content);
-        }
+        f.Click(MapFixture.ScreenCentre(w.openButton));
+        Assert.Equal(0, f.Store.GetInt(ChestKey));
+        Assert.StartsWith("You got ", w.rewardText.Content);
         Assert.True(f.Host.RunUntil(() => !w.IsAlive(), 400), "the chest window did not close");
-        if (!full)
-        {
-            // A chest that is not full is only looked at: it keeps its stars and pays nothing.
-            Assert.Equal((stars, coins), (f.Store.GetInt(ChestKey), f.Player.Coins));
-            Assert.Equal(stars, StarChestController.Instance!.StarsInChest);
-        }
     }
 
     private static T? Open<T>() where T : PopUpsController

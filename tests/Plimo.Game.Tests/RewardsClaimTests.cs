@@ -162,14 +162,9 @@ public sealed class RewardsClaimTests
         f.Host.Step(3);
         f.Player.AddLifes(-4);
         var gui = MapRewardButtons.Instance!.chest!;
-        // At 19 of 20 the window only shows the chest: there is no Open, and OK pays nothing.
         Tap(f, gui.button!);
-        var early = WaitVisible<StarChestWindowController>(f);
-        Assert.False(early.openButton!.GameObject.ActiveInHierarchy);
-        early.Open_Click();
-        Tap(f, early.okButton!);
-        Assert.True(f.Host.RunUntil(() => Open<StarChestWindowController>(f) == null, 120), "the chest window did not close");
-        Assert.Equal(19, f.Store.GetInt(ChestKey));
+        f.Host.Step(30);
+        Assert.Null(Open<StarChestWindowController>(f));
 
         StarChestController.Instance!.AddLevelStarsInChest(1);
         Tap(f, gui.button!);

@@ -7,8 +7,8 @@ namespace Plimo;
 
 /// <summary>
 /// The chest's map button: its counter (7/20), a badge while the chest is full, a short pulse
-/// every 6 seconds while it is, and a press that opens the chest window: how far the chest has
-/// filled and what it gives at any time, and Open once it is full.
+/// every 6 seconds while it is, and a press that opens the chest window when it is full (a chest
+/// not yet full keeps its button quiet: the counter beside it tells how far it has filled).
 /// </summary>
 public sealed class StarChestGUIController : Component
 {
@@ -126,10 +126,11 @@ public sealed class StarChestGUIController : Component
         done?.Invoke();
     }
 
-    /// <summary>Opens the chest window, full or not; the window offers Open only on a full chest.</summary>
+    /// <summary>A full chest opens its window; one that is not full does nothing.</summary>
     public void Chest_Click()
     {
-        if (StarChestController.Instance == null) return;
+        var controller = StarChestController.Instance;
+        if (controller == null || !controller.TargetAchieved || controller.Rewards.Count == 0) return;
         if (RewardGui.IsOpen<StarChestWindowController>()) return;
         GuiSound.Click(0f);
         RewardGui.Show(starChestPUPrefab);
