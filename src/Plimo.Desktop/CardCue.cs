@@ -31,7 +31,7 @@ public sealed class CardCue : Component
         Log.Info("showing the " + Card + " card");
         if (Card == "login") FBholder.Instance.FBlogin();
         else if (Card == "rewarded") AdsControl.Instance.ShowRewardedAd(RewardedNames.Life, GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic, null);
-        else AdsControl.Instance.ShowInterstitial(GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic);
+        else AdsControl.Instance.ShowInterstitialNow(GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic);
         SceneObject.Destroy(GameObject);
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Plimo.Engine;
 
 namespace Plimo.Game.Tests;
@@ -10,13 +11,14 @@ public sealed class AdsTests : IDisposable
     private readonly MusicSpy music = new();
     private readonly List<string> log = new();
     private readonly Action<LogLevel, string> sink;
+    private readonly FakeTimeProvider clock = new(new DateTimeOffset(2026, 5, 4, 18, 0, 0, TimeSpan.Zero));
     private readonly GameHost host;
 
     public AdsTests()
     {
         sink = FlowLog.Only((_, line) => log.Add(line));
         Log.AddSink(sink);
-        host = new GameHost(new HeadlessPlatform(), store: store);
+        host = new GameHost(new HeadlessPlatform(), clock, store: store);
         SimpleTween.Create();
         GuiSound.Player = music;
     }
@@ -225,6 +227,8 @@ public sealed class AdsTests : IDisposable
         var shown = new List<int>();
         for (var start = 1; start <= 10; start++)
         {
+            // Starts far enough apart that the pacing of cards holds none back.
+            clock.Advance(CardPacing.Spacing);
             // The same object each time: the same name under the same parents in the same scene.
             var parent = new SceneObject("Map");
             var obj = new SceneObject("MapAds");

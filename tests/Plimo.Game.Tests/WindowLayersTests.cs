@@ -73,7 +73,7 @@ public sealed class WindowLayersTests
                 {
                     BubblesGuiController.Instance!.ShowLifeShop();
                     var shop = Shown<LifeShopWindowController>(s, "life shop");
-                    AdsControl.Instance!.ShowInterstitial(null, null);
+                    AdsControl.Instance!.ShowInterstitialNow(null, null);
                     s.Host.Step(2);
                     Assert.True(AdCardScreen.Live is { IsOpen: true }, "the card did not open");
                     return [shop, new Layer("card", () => AdCardScreen.Live is { IsOpen: true })];

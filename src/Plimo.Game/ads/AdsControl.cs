@@ -134,10 +134,19 @@ public sealed class AdsControl : Component, IInterstitialShow
     // ---- interstitial ----------------------------------------------------------------------
 
     /// <summary>
-    /// Shows the interstitial when one is loaded and the player lets cards show; otherwise
-    /// nothing happens and neither callback is called.
+    /// Shows the interstitial, a card the player did not ask for, when one is loaded, the player
+    /// lets cards show and <see cref="CardPacing"/> does not hold it back; otherwise nothing
+    /// happens and neither callback is called.
     /// </summary>
-    public void ShowInterstitial(Action? opened, Action? closed)
+    public void ShowInterstitial(Action? opened, Action? closed) => ShowInterstitial(opened, closed, paced: true);
+
+    /// <summary>
+    /// Shows the interstitial at once, for a developer's press (the test panel, a scripted
+    /// screenshot): the player's switch still counts, the pacing of unasked cards does not.
+    /// </summary>
+    public void ShowInterstitialNow(Action? opened, Action? closed) => ShowInterstitial(opened, closed, paced: false);
+
+    private void ShowInterstitial(Action? opened, Action? closed, bool paced)
     {
         interstitialOpenedCallBack = opened;
         interstitialClosedCallBack = closed;
@@ -146,9 +155,17 @@ public sealed class AdsControl : Component, IInterstitialShow
             Log.Info("cards are off");
             return;
         }
+        var now = GameEngine.Current.Time.Clock.GetUtcNow();
+        var pacing = CardPacing.Current;
+        if (paced && pacing.HoldReason(now, UnaskedWindows.Current) is { } reason)
+        {
+            Log.Info("card held back: " + reason);
+            return;
+        }
         if (interstitial is { IsLoaded: true } ad)
         {
             Log.Info("show loaded video");
+            if (paced) pacing.CardShown(now);
             ad.Show();
             return;
         }

@@ -36,7 +36,7 @@ public sealed class AdsTestPanel : Component
         Button("RequestBanner", t, 0.10f, 0.05f, "Request\nBanner", () => ads.RequestBanner(ads.bannerPosition));
         Button("DestroyBanner", t, 0.10f, 0.225f, "Destroy\nBanner", ads.DestroyBanner);
         Button("RequestInterstitial", t, 0.10f, 0.40f, "Request\nInterstitial", ads.RequestInterstitial);
-        Button("ShowInterstitial", t, 0.10f, 0.575f, "Show\nInterstitial", () => ads.ShowInterstitial(null, null));
+        Button("ShowInterstitial", t, 0.10f, 0.575f, "Show\nInterstitial", () => ads.ShowInterstitialNow(null, null));
         Button("DestroyInterstitial", t, 0.10f, 0.75f, "Destroy\nInterstitial", ads.DestroyInterstitial);
         Button("RequestRewarded", t, 0.55f, 0.05f, "Request\nRewarded Ad", ads.CreateAndLoadRewardedAd);
         Button("ShowRewarded", t, 0.55f, 0.225f, "Show\nRewarded Ad", () =>

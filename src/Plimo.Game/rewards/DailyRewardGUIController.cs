@@ -38,16 +38,24 @@ public sealed class DailyRewardGUIController : Component
         rewDay = subscribed.RewardDay;
         Refresh();
         if (rewDay < 0 || !showWhenDue) yield break;
+        // The window about to open by itself keeps the game's cards away until it has gone.
+        var unasked = UnaskedWindows.Current;
+        unasked.Expect(this);
         yield return Wait.Seconds(ShowDelay);
         // A window the player has open then (a message, the life shop, the chest) is not covered:
         // the reward follows once it is closed, while it is still due.
         while (!RewardGui.NoWindowOpen())
         {
-            if (seen || RewardGui.IsOpen<DailyRewardPU>()) yield break;
+            if (seen || RewardGui.IsOpen<DailyRewardPU>())
+            {
+                unasked.Forget(this);
+                yield break;
+            }
             yield return null;
         }
         // A player who has opened the window already has seen the reward.
-        if (!seen && DailyRewardController.Instance is { HasReward: true }) RewardGui.Show(dailyRewardPUPrefab);
+        if (!seen && DailyRewardController.Instance is { HasReward: true }) unasked.Opened(this, RewardGui.Show(dailyRewardPUPrefab));
+        else unasked.Forget(this);
     }
 
     protected override void OnDestroy()

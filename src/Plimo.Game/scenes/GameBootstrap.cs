@@ -55,6 +55,8 @@ public static class GameBootstrap
             return Fail(engine, levelError?.Message ?? "level " + (index + 1).ToString(CultureInfo.InvariantCulture) + " could not be read");
         }
 
+        // Before the profile stores anything: a store without one is a new player's first run.
+        if (options.SaveData) CardPacing.NoteRunStart(engine);
         CreatePlayer(engine, game, options.SaveData);
         if (options.Ads != null) AdsControl.Ensure(engine, options.Ads).showTestGui = options.AdsTestPanel;
         // A game without ads says so: the loss window then asks for a card and gets none.
