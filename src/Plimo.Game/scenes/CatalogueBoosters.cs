@@ -32,7 +32,7 @@ public static class CatalogueBoosters
         eyeShot.completeShootLine = true;
         (eyeShot.showFreeTargetSelector, eyeShot.showShootAreaSelector) = (true, true);
         BoosterFunc[] kinds = [eye, Shell<BoosterFuncFireball>("booster.fireball", 1, radius, "Fireball"), Shell<BoosterFuncMulticolor>("booster.multicolor", 2, radius, "Rainbow")];
-        string[] blurbs = ["Shows the whole aim line and shoots your colour", "Burns the column above the bubble it hits", "Every colour at once: takes each group it touches"];
+        string[] blurbs = ["Shows where your shot lands and what it pops", "Burns the column above the bubble it hits", "Every colour at once: takes each group it touches"];
 
         var offers = new List<WindowTemplates.BoosterOffer>();
         for (var i = 0; i < kinds.Length; i++) offers.Add(new WindowTemplates.BoosterOffer(new BoosterPack(kinds[i], PackCount), PackPrices[i], blurbs[i]));
