@@ -12,6 +12,9 @@ public static class HudHeader
     /// <summary>Centre of the score strip: right of the score, clear of the pause button at the bar's left end.</summary>
     public const float StripX = 10f;
 
+    /// <summary>Diameter of the clock beside a time level's top-row counter, reference pixels.</summary>
+    public const float TimeClockSize = 64f;
+
     /// <summary>
     /// The bar's navy. Opaque: the grid scrolls up under the bar, and no ghost of its top rows
     /// may show through.
@@ -117,9 +120,6 @@ public static class HudHeader
         target.KeepLayout();
         return target;
     }
-
-    /// <summary>Diameter of the clock beside a time level's top-row counter, reference pixels.</summary>
-    public const float TimeClockSize = 64f;
 
     private static GUIObjectTargetHelper Target(Transform bar, string name, Sprite? icon)
     {
