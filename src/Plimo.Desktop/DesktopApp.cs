@@ -248,7 +248,7 @@ public static class DesktopApp
 
     /// <summary>
     /// What the held pointer aims at, in window pixels, for the aiming screenshot test: the traced
-    /// line's corner points, the dots drawn along it and the landing cell.
+    /// line's corner points, the dots drawn along it, the landing cell and the struck one.
     /// </summary>
     private static void LogAim()
     {
@@ -274,6 +274,8 @@ public static class DesktopApp
         Log.Info("aim dots: " + string.Join(' ', dots));
         var free = BubblesShooter.FreeTargetGridCell;
         Log.Info(free == null ? "aim landing: none" : string.Create(inv, $"aim landing: {free.Row},{free.Column} at {Px(free.Transform.Position)}"));
+        var hit = BubblesShooter.HitTargetGridCell;
+        Log.Info(hit == null ? "aim struck: none" : string.Create(inv, $"aim struck: {hit.Row},{hit.Column} at {Px(hit.Transform.Position)}"));
     }
 
     private static void LogFirstFrame()

@@ -8,8 +8,8 @@ namespace Plimo.Desktop.Tests;
 /// <summary>
 /// Runs the real game window under Xvfb on the first level with the pointer held so the aim
 /// bounces off the left wall, and checks the picture against the same frame without aiming:
-/// the dots lie on the traced line, evenly spaced, and are drawn where they lie; the landing
-/// marker is drawn on the chosen cell.
+/// the dots lie on the traced line, evenly spaced, and are drawn where they lie; the crosshair
+/// is drawn on the struck bubble and no ring on the landing cell.
 /// </summary>
 public sealed class PlayScreenshotTests : IDisposable
 {
@@ -27,7 +27,7 @@ public sealed class PlayScreenshotTests : IDisposable
     }
 
     [WindowFact]
-    public void Aiming_shows_dots_along_the_line_bounced_off_the_wall_and_the_marker_on_the_landing_cell()
+    public void Aiming_shows_dots_along_the_line_bounced_off_the_wall_and_the_crosshair_on_the_struck_bubble()
     {
         var ((aimed, log), (plain, plainLog)) = AtOnce.Run(() => Shoot("aim", ["--hold-pointer", HeldAt]), () => Shoot("plain", []));
         // A level waiting for the player looks the same frame after frame: the window stops
@@ -69,19 +69,34 @@ public sealed class PlayScreenshotTests : IDisposable
         }
         Assert.True(MaxDifference(aimed, plain, new Vector2(420f, 600f), 60) < 12, "the picture changed away from the aim line");
 
-        // The landing marker: a light ring around the landing cell, absent without aim.
-        var m = System.Text.RegularExpressions.Regex.Match(landing, @"^(\d+),(\d+) at (.+)$");
-        Assert.True(m.Success, "landing: " + landing);
-        var cell = Point(m.Groups[3].Value);
-        Assert.True(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) > 2, "lands in the top object row: " + landing);
-        var ringChanged = 0;
+        // The plain guide marks the bubble the shot strikes with the crosshair, and leaves the
+        // landing cell unmarked: that ring is the eye's.
+        var landingCell = Cell(landing);
+        Assert.True(landingCell.Row > 2, "lands in the top object row: " + landing);
+        var struck = Cell(Line(log, "aim struck: ")).At;
+        var crosshair = RingChanged(aimed, plain, struck, 26f);
+        var landingRing = RingChanged(aimed, plain, landingCell.At, 22f);
+        Assert.True(crosshair >= 24, $"crosshair around {struck}: {crosshair}/32 points changed");
+        Assert.True(landingRing <= 8, $"a ring around the landing cell {landingCell.At}: {landingRing}/32 points changed");
+    }
+
+    private static (int Row, Vector2 At) Cell(string text)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(text, @"^(\d+),(\d+) at (.+)$");
+        Assert.True(m.Success, "cell: " + text);
+        return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), Point(m.Groups[3].Value));
+    }
+
+    /// <summary>Of 32 points on a circle of <paramref name="radius"/> round <paramref name="centre"/>, how many the aim changed.</summary>
+    private static int RingChanged(PngImage aimed, PngImage plain, Vector2 centre, float radius)
+    {
+        var changed = 0;
         for (var a = 0; a < 32; a++)
         {
             var dir2 = new Vector2(MathF.Cos(a * MathF.Tau / 32f), MathF.Sin(a * MathF.Tau / 32f));
-            if (MaxDifference(aimed, plain, cell + dir2 * 22f, 2) > 40) ringChanged++;
+            if (MaxDifference(aimed, plain, centre + dir2 * radius, 2) > 40) changed++;
         }
-        Assert.True(ringChanged >= 24, $"landing marker ring around {cell}: {ringChanged}/32 points changed");
-        Assert.True(MaxDifference(aimed, plain, cell, 4) < 30, "the landing cell's centre should stay clear");
+        return changed;
     }
 
     private (PngImage Png, string Log) Shoot(string name, string[] extra)

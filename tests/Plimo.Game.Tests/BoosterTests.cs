@@ -198,6 +198,63 @@ public sealed class BoosterTests : IDisposable
         Assert.Contains("boosterEye", sounds);
     }
 
+    /// <summary>
+    /// What the aim guide shows while the pointer is held: the legs of the line and whether the
+    /// last is drawn whole, the crosshair on the struck bubble, the landing ring, and how many of
+    /// the other bubbles that would pop carry a ring.
+    /// </summary>
+    private sealed record GuideShown(int LastLeg, bool WholeLastLeg, GridCell Struck, bool Crosshair, GridCell Landing, bool LandingRing, int Group, int GroupRings);
+
+    private static GuideShown HoldAim(LevelE2EFixture f, Vector3 aim)
+    {
+        var p = f.Screen(aim);
+        f.Platform.PointerDown(p);
+        f.Platform.PointerMove(p + new Vector2(2f, 0f));
+        f.Platform.PointerMove(p);
+        f.Host.Step(4);
+        var shooter = BubblesShooter.Instance!;
+        var mrs = shooter.mRS!;
+        var last = mrs.LastRayIndex;
+        var struck = BubblesShooter.HitTargetGridCell!;
+        var landing = BubblesShooter.FreeTargetGridCell!;
+        var area = BubblesShooter.shootGridCellsArea!;
+        var shown = new GuideShown(last, mrs.ShootLinePoints[last + 1] == mrs.surfRayBundles[last]!.EndCenterPoint,
+            struck, shooter.Guide.Marker(struck) != null, landing, landing.targetSelector.IsAlive(),
+            area.cells.Count(c => c != struck), area.cells.Count(c => c != struck && c.targetSelector.IsAlive()));
+        // Drawn back below the launcher and let go: nothing is shot.
+        var below = f.Screen(shooter.Transform.Position - new Vector3(0f, 0.5f, 0f));
+        f.Platform.PointerMove(below);
+        f.Platform.PointerUp(below);
+        f.Host.Step(3);
+        return shown;
+    }
+
+    [Fact]
+    public void OnlyTheEyeShowsTheWholeLastLegTheLandingRingAndTheGroupThatWillPop()
+    {
+        // One colour, so the eye shoots the same red as the plain bubble; the aim bounces off
+        // the left wall into the reds.
+        using var f = new LevelE2EFixture([".", ".", "RRRRRRRRRRR", "RRRRRRRRRR"], Mission);
+        f.Settle();
+        var aim = BubblesShooter.Instance!.Transform.Position + new Vector3(-4.2f, 3f, 0f);
+
+        var plain = HoldAim(f, aim);
+        f.Tap(Button<BoosterFuncEye>(f));
+        Assert.IsType<BoosterFuncEye>(BubblesShooter.CurrentBubble!.Booster);
+        var eye = HoldAim(f, aim);
+
+        // The same shot: one bounce, the same struck bubble, landing cell and group.
+        Assert.True(plain.LastLeg >= 1, "the aim does not bounce");
+        Assert.Equal((plain.LastLeg, plain.Struck, plain.Landing, plain.Group), (eye.LastLeg, eye.Struck, eye.Landing, eye.Group));
+        Assert.True(plain.Group >= 1, "the shot pops no group");
+        // Both put the crosshair on the bubble the shot strikes.
+        Assert.True(plain.Crosshair && eye.Crosshair);
+        // The plain guide stops early on the last leg and rings nothing; the eye shows it all.
+        Assert.Equal((false, false, 0), (plain.WholeLastLeg, plain.LandingRing, plain.GroupRings));
+        Assert.Equal((true, true, eye.Group), (eye.WholeLastLeg, eye.LandingRing, eye.GroupRings));
+        Assert.Equal(2, Template<BoosterFuncEye>(f).Count);
+    }
+
     [Fact]
     public void SwitchingBoostersKeepsTheBubblePutAsideAndASecondPressDisarmsWithoutSpending()
     {

@@ -26,10 +26,13 @@ public static class CatalogueBoosters
     public static IReadOnlyList<(string Name, BoosterFunc Booster)> Build(float radius)
     {
         var eye = Shell<BoosterFuncEye>("booster.eye", 0, radius, "Eye");
-        // Aiming through the eye shows where the shot lands, even after a bounce.
-        eye.GetComponent<ShootBubble>()!.completeShootLine = true;
+        // Aiming through the eye shows the whole path, even after a bounce, the ring on the cell
+        // where the shot lands and the rings on the group it pops; no other shot shows those.
+        var eyeShot = eye.GetComponent<ShootBubble>()!;
+        eyeShot.completeShootLine = true;
+        (eyeShot.showFreeTargetSelector, eyeShot.showShootAreaSelector) = (true, true);
         BoosterFunc[] kinds = [eye, Shell<BoosterFuncFireball>("booster.fireball", 1, radius, "Fireball"), Shell<BoosterFuncMulticolor>("booster.multicolor", 2, radius, "Rainbow")];
-        string[] blurbs = ["Shows the whole aim line and shoots your colour", "Burns the column above the bubble it hits", "Every colour at once: takes each group it touches"];
+        string[] blurbs = ["Shows where your shot lands and what it pops", "Burns the column above the bubble it hits", "Every colour at once: takes each group it touches"];
 
         var offers = new List<WindowTemplates.BoosterOffer>();
         for (var i = 0; i < kinds.Length; i++) offers.Add(new WindowTemplates.BoosterOffer(new BoosterPack(kinds[i], PackCount), PackPrices[i], blurbs[i]));
@@ -47,7 +50,9 @@ public static class CatalogueBoosters
         var coll = go.AddComponent<CircleCollider>();
         coll.Radius = radius;
         coll.IsTrigger = true;
-        go.AddComponent<ShootBubble>();
+        // Like a plain bubble, a booster marks only the bubble it will strike; the eye adds the rest.
+        var shot = go.AddComponent<ShootBubble>();
+        (shot.showFreeTargetSelector, shot.showShootAreaSelector) = (false, false);
         var booster = go.AddComponent<T>();
         booster.displayName = displayName;
         booster.startCount = StartCount;

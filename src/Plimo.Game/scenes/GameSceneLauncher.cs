@@ -20,6 +20,8 @@ public static class GameSceneLauncher
         shooter.speed = GameSceneValues.ShotSpeed;
         shooter.swapSpeed = GameSceneValues.SwapSpeed;
         shooter.lastRayLength = GameSceneValues.AimLastLegShare;
+        shooter.plainShowsFreeTarget = GameSceneValues.PlainAimShowsLanding;
+        shooter.plainShowsShootArea = GameSceneValues.PlainAimShowsLanding;
         BuildTouchPad();
         return shooter;
     }

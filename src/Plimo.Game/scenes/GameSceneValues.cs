@@ -54,6 +54,12 @@ public static class GameSceneValues
     /// <summary>Share of the leg after a wall bounce that the aim line shows: enough dots to read the bounce.</summary>
     public const float AimLastLegShare = 0.4f;
 
+    /// <summary>
+    /// The plain aim guide marks only the bubble the shot will strike: where it lands and what
+    /// pops are for the Eye to show, which is what makes the booster worth its coins.
+    /// </summary>
+    public const bool PlainAimShowsLanding = false;
+
     public const float CounterSize = 0.7f;
 
     /// <summary>Diameters of the pads under the loaded and the next bubble (a bubble is 0.8 across).</summary>

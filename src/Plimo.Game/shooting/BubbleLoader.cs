@@ -127,7 +127,13 @@ internal sealed class BubbleLoader
     private ShootBubble MakeLoaded(SceneObject template, Vector3 position)
     {
         var go = SceneObject.Instantiate(template, owner.Transform);
-        var sb = go.GetComponent<ShootBubble>() ?? go.AddComponent<ShootBubble>();
+        var sb = go.GetComponent<ShootBubble>();
+        if (sb == null)
+        {
+            sb = go.AddComponent<ShootBubble>();
+            sb.showFreeTargetSelector = owner.plainShowsFreeTarget;
+            sb.showShootAreaSelector = owner.plainShowsShootArea;
+        }
         clickHandler ??= owner.ShootBubbleClickEventHandler;
         sb.SetData(BubblesShooter.LoadedBubbleOrder, true, clickHandler);
         go.Transform.LocalScale = Vector3.One;

@@ -107,6 +107,15 @@ public sealed class BubblesShooter : Component
     public float swapArcHeight = 1f;
     public bool comleteShootLine;
 
+    /// <summary>
+    /// Whether a plain bubble (one whose template carries no <see cref="ShootBubble"/> of its own,
+    /// as the colours do) rings the cell it will land in and the group it will pop while aiming.
+    /// A booster template brings its own choice.
+    /// </summary>
+    public bool plainShowsFreeTarget = true;
+
+    public bool plainShowsShootArea = true;
+
     [NonSerialized] public List<Transform> shootLineObjects = new();
     [NonSerialized] public MultiRaySelector<MainObject>? mRS;
 

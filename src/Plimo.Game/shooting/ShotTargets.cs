@@ -106,14 +106,19 @@ internal sealed class ShotTargets
         var area = BubblesShooter.shootGridCellsArea;
         if (hit != null)
         {
-            if (sB.showHitTargetSelector) hit.ShowTargetSelector(true);
-            Guide.MarkStruck(sB.showHitTargetSelector ? hit : null);
+            // What this bubble marks: the plain colours the struck bubble alone, the eye also
+            // the landing cell and the group.
+            var shownHit = sB.showHitTargetSelector ? hit : null;
+            var shownFree = sB.showFreeTargetSelector && free.IsAlive() ? free : null;
+            var shownArea = sB.showShootAreaSelector ? area : null;
+            shownHit?.ShowTargetSelector(true);
+            Guide.MarkStruck(shownHit);
             // Unmarking an area and marking the same one again would only recreate its markers.
-            if (!(ReferenceEquals(oldArea, area) && sB.showShootAreaSelector)) ShowArea(oldArea, false, hit, free, area);
-            if (sB.showShootAreaSelector) ShowArea(area, true);
-            if (sB.showFreeTargetSelector && free.IsAlive()) free.ShowTargetSelector(true);
-            if (oldHit != hit) Unmark(oldHit, hit, free, area);
-            if (oldFree != free) Unmark(oldFree, hit, free, area);
+            if (!ReferenceEquals(oldArea, shownArea)) ShowArea(oldArea, false, shownHit, shownFree, shownArea);
+            ShowArea(shownArea, true);
+            shownFree?.ShowTargetSelector(true);
+            Unmark(oldHit, shownHit, shownFree, shownArea);
+            Unmark(oldFree, shownHit, shownFree, shownArea);
         }
         else
         {
@@ -125,7 +130,8 @@ internal sealed class ShotTargets
     }
 
     // A cell that stays marked in its new role (hit, landing or area cell) keeps its marker, so
-    // moving the aim from one target to the next does not make a marker blink for a frame.
+    // moving the aim from one target to the next does not make a marker blink for a frame; one
+    // the bubble now in the launcher does not mark (the eye put back while aiming) loses it.
     private static void Unmark(GridCell? cell, GridCell? hit, GridCell? free, CellsGroup? area)
     {
         if (!cell.IsAlive() || cell == hit || cell == free || (area != null && area.Contain(cell))) return;
