@@ -78,7 +78,7 @@ public sealed class HeaderGUIController : Component, ILevelBar
         RefreshScoreStrip(player?.LevelScore ?? 0, player?.AverageScore ?? 0);
     }
 
-    /// <summary>Shows the one goal counter of the level type with its count; a time level's is the top row's beside a clock.</summary>
+    /// <summary>Shows the one goal counter of the level type, with its count for the countable goals.</summary>
     public void RefreshTargets()
     {
         if (!GuiLevelInfo.BoardExists) return;
@@ -106,8 +106,7 @@ public sealed class HeaderGUIController : Component, ILevelBar
         }
         ShowCollectCounters(null);
         if (!shown.IsAlive()) return;
-        // A time level counts its top row too: the clock alone would not say what to clear.
-        shown.SetData(collected, toCollect);
+        if (type != LevelType.TimeLevel) shown.SetData(collected, toCollect);
         // A low column scrolls the board up, and the top row, the goal of these levels, may go
         // under the bar: the counter then says how much of it is out of view.
         if (type is LevelType.LoopTopRowLevel or LevelType.TimeLevel) shown.SetOutOfView(goals.TopRowBubblesAbove(BottomEdgeWorldY()), targetRowsHeight);

@@ -12,9 +12,6 @@ public static class HudHeader
     /// <summary>Centre of the score strip: right of the score, clear of the pause button at the bar's left end.</summary>
     public const float StripX = 10f;
 
-    /// <summary>Diameter of the clock beside a time level's top-row counter, reference pixels.</summary>
-    public const float TimeClockSize = 64f;
-
     /// <summary>
     /// The bar's navy. Opaque: the grid scrolls up under the bar, and no ghost of its top rows
     /// may show through.
@@ -79,7 +76,9 @@ public static class HudHeader
         HudIcons.TopRow(header.targetLopTopRow.icon!.Transform, 96f);
         header.targetFish = Target(bar.Transform, "TargetFish", GameArt.Fish(0));
         header.targetRaiseAcnhor = Target(bar.Transform, "TargetAnchor", GameArt.Anchor);
-        header.targetClock = TimeTarget(bar.Transform);
+        header.targetClock = Target(bar.Transform, "TargetClock", null);
+        WindowParts.Clock(header.targetClock.icon!.Transform, 84f);
+        header.targetClock.countText!.Content = "Time";
         foreach (var t in new[] { header.targetFish, header.targetRaiseAcnhor, header.targetClock }) t.GameObject.SetActive(false);
         return header;
     }
@@ -99,26 +98,6 @@ public static class HudHeader
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return rt.GameObject;
-    }
-
-    /// <summary>
-    /// A time level's goal is the top row, against the clock: the clock, then the row's own icon
-    /// and its count, in the same box as the other goals' counters.
-    /// </summary>
-    private static GUIObjectTargetHelper TimeTarget(Transform bar)
-    {
-        var target = Target(bar, "TargetClock", null);
-        var clock = WindowParts.Box("Clock", target.Transform, new Vector2(-104f, 0f), new Vector2(TimeClockSize, TimeClockSize));
-        WindowParts.Clock(clock.Transform, TimeClockSize);
-        var icon = target.icon!.GetComponent<RectTransform>()!;
-        icon.AnchoredPosition = new Vector2(-28f, 0f);
-        icon.SizeDelta = new Vector2(84f, 84f);
-        HudIcons.TopRow(icon.Transform, 84f);
-        var count = target.countText!.GetComponent<RectTransform>()!;
-        count.AnchoredPosition = new Vector2(78f, 0f);
-        count.SizeDelta = new Vector2(120f, 80f);
-        target.KeepLayout();
-        return target;
     }
 
     private static GUIObjectTargetHelper Target(Transform bar, string name, Sprite? icon)
