@@ -364,6 +364,9 @@ public sealed class BoosterTests : IDisposable
         Assert.Equal("You have 0", offer.ownedText!.Content);
         var coins = f.Player.Coins;
 
+        // The first press asks, the second buys.
+        f.Tap(offer.buyButton!);
+        Assert.Equal((OfferStep.Asking, coins, 0), (offer.Step, f.Player.Coins, fireball.Count));
         f.Tap(offer.buyButton!);
         Assert.Equal(coins - offer.price, f.Player.Coins);
         Assert.Equal(CatalogueBoosters.PackCount, fireball.Count);
@@ -374,13 +377,9 @@ public sealed class BoosterTests : IDisposable
         f.Tap(offer.buyButton!);
         Assert.Equal(offer.price - 1, f.Player.Coins);
         Assert.Equal(CatalogueBoosters.PackCount, fireball.Count);
-        Assert.True(f.Host.RunUntil(() => scene.FindAll<WarningMessController>().SingleOrDefault()?.IsVisible == true, 60));
-        var message = scene.FindAll<WarningMessController>().Single();
-        Assert.Equal(ShopOffer.TooFewCoinsCaption, message.Caption);
+        Assert.Equal((OfferStep.Told, ShopOffer.TooFewCoinsCaption), (offer.Step, offer.noteCaption!.Content));
 
-        // Both windows close again, and the booster bought is armed by the next press.
-        f.Tap(message.cancelButton!);
-        f.Seconds(0.5f);
+        // The shop closes again, and the booster bought is armed by the next press.
         f.Tap(shop.closeButton!);
         f.Seconds(0.5f);
         Assert.Empty(scene.FindAll<PopUpsController>());

@@ -160,9 +160,10 @@ public sealed class LifeDisplayTests
     };
 
     /// <summary>
-    /// The life shop's offers, pressed as a player would: a sale charges the price and hands the
-    /// lives over in one batch of the store; too few coins, or nothing the offer could add, is
-    /// told in a message and changes nothing. A player with no lives still sees the countdown.
+    /// The life shop's offers, pressed as a player would: the first press asks and spends
+    /// nothing, the second charges the price and hands the lives over in one batch of the store;
+    /// too few coins, or nothing the offer could add, is told on the offer at the first press
+    /// and changes nothing. A player with no lives still sees the countdown.
     /// </summary>
     [Theory]
     [MemberData(nameof(PurchaseCases))]
@@ -183,18 +184,18 @@ public sealed class LifeDisplayTests
         var store = (MemoryKeyValueStore)f.Store;
         var batches = store.CommittedBatches;
 
-        var at = FlowSession.CentreOf(offer.buyButton!);
-        f.Platform.PointerMove(at);
-        f.Platform.PointerDown(at);
-        f.Platform.PointerUp(at);
-        f.Host.Step(40);
+        f.Click(FlowSession.CentreOf(offer.buyButton!));
+        Assert.Equal((sells ? OfferStep.Asking : OfferStep.Told, coins, lives, batches), (offer.Step, f.Player.Coins, f.Player.Life, store.CommittedBatches));
+        Assert.Equal(message ?? "Buy for " + offer.price + "?", offer.noteCaption!.Content);
+        f.Click(FlowSession.CentreOf(offer.buyButton!));
+        f.Host.Step(37);
 
         Assert.Equal(sells ? coins - offer.price : coins, f.Player.Coins);
         Assert.Equal(livesAfter, f.Player.Life);
         Assert.Equal(infiniteAfter, f.Player.HasInfiniteLife());
         Assert.Equal(sells ? batches + 1 : batches, store.CommittedBatches);
-        var shown = f.Host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false).SingleOrDefault();
-        Assert.Equal(message, shown?.Caption);
+        Assert.Equal(sells ? OfferStep.None : OfferStep.Told, offer.Step);
+        Assert.Empty(f.Host.Engine.Scenes.ActiveScene.FindAll<WarningMessController>(false));
         if (sells && !infiniteAfter) Assert.Equal(livesAfter + " / 5", shop.livesText!.Content);
         Assert.Equal(infiniteAfter, shop.lives!.infiniteIcon!.GameObject.ActiveSelf);
     }

@@ -586,6 +586,17 @@ public sealed class WindowWordsTests
             f.Host.RunUntil(() => engine.Scenes.ActiveScene.FindAll<ShopBoosterWindowController>().Any(), 60);
             return engine.Scenes.ActiveScene.FindAll<ShopBoosterWindowController>().Single();
         });
+        // An offer's question at its longest: the balance after, too low for a refill of lives.
+        Check("booster shop asking", () =>
+        {
+            f.Tap(footer.button!);
+            f.Host.RunUntil(() => engine.Scenes.ActiveScene.FindAll<ShopBoosterWindowController>().SingleOrDefault()?.IsVisible == true, 120);
+            var offer = engine.Scenes.ActiveScene.FindAll<ShopBoosterWindowController>().Single().GetComponentsInChildren<ShopBoosterOffer>().Last();
+            f.Player.SetCoinsCount(offer.price);
+            f.Tap(offer.buyButton!);
+            Assert.Equal(OfferStep.Asking, offer.Step);
+            return offer.GetComponentInParent<ShopBoosterWindowController>();
+        });
         Assert.Empty(faults);
     }
 }

@@ -170,12 +170,12 @@ public static class WindowTemplates
         var offers = WindowParts.Box("Offers", panel.Transform, new Vector2(0f, -192f), new Vector2(780f, 3f * lineHeight + 48f));
         w.offersParent = offers.Transform;
         var refill = ShopLine(offers.Transform, "RefillOffer", lineHeight + 24f, lineHeight, GameArt.Heart, "Refill lives", "All your lives at once.");
-        Sell(refill.Line.GameObject.AddComponent<LifeShopOffer>(), LifeShopOffer.RefillLivesPrice, refill.Buy, refill.Price);
+        Sell(refill.Line.GameObject.AddComponent<LifeShopOffer>(), LifeShopOffer.RefillLivesPrice, refill.Buy, refill.Price, lineHeight);
         var unlimited = ShopLine(offers.Transform, "UnlimitedOffer", 0f, lineHeight, GameArt.Infinity, "Unlimited lives",
             "Play " + LifeShopOffer.InfiniteLifeHours.ToString(System.Globalization.CultureInfo.InvariantCulture) + " hours without losing a life.");
         var unlimitedOffer = unlimited.Line.GameObject.AddComponent<LifeShopOffer>();
         unlimitedOffer.infiniteHours = LifeShopOffer.InfiniteLifeHours;
-        Sell(unlimitedOffer, LifeShopOffer.InfiniteLifePrice, unlimited.Buy, unlimited.Price);
+        Sell(unlimitedOffer, LifeShopOffer.InfiniteLifePrice, unlimited.Buy, unlimited.Price, lineHeight);
         AdOfferParts.FreeLifeLine(offers.Transform, -lineHeight - 24f, lineHeight);
 
         var ok = WindowParts.TextButton("OkButton", panel.Transform, "OK", GameArt.Button, new Vector2(0f, -h / 2 + 130f), new Vector2(360f, 150f));
@@ -239,7 +239,7 @@ public static class WindowTemplates
         var offerComp = line.GameObject.AddComponent<ShopBoosterOffer>();
         offerComp.pack = offer.Pack;
         offerComp.ownedText = owned;
-        Sell(offerComp, offer.Price, buy, label);
+        Sell(offerComp, offer.Price, buy, label, height);
     }
 
     /// <summary>
@@ -250,7 +250,7 @@ public static class WindowTemplates
     {
         var line = WindowParts.Box(name, panel, new Vector2(0f, y), new Vector2(780f, height));
         var plate = WindowParts.Sliced(line.GameObject.AddComponent<Image>(), GameArt.Panel);
-        plate.Color = new Color(0.93f, 0.84f, 0.68f);
+        plate.Color = offerPlate;
         plate.RaycastTarget = false;
 
         var icon = WindowParts.Picture("Icon", line.Transform, picture, new Vector2(-300f, 8f), new Vector2(140f, 140f));
@@ -258,11 +258,49 @@ public static class WindowTemplates
         OfferWords(line.Transform, height, title, blurb);
 
         var buy = WindowParts.TextButton("BuyButton", line.Transform, "", GameArt.Button, new Vector2(250f, 0f), new Vector2(220f, 130f));
+        // The coin and the figure stand together, so that the confirm words can take their place.
+        var face = WindowParts.Stretched("PriceFace", buy.Transform);
         var label = buy.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        label.Transform.SetParent(face.Transform, false);
         label.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(28f, 6f);
         label.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120f, 90f);
-        WindowParts.Picture("Coin", buy.Transform, GameArt.Coin, new Vector2(-56f, 6f), new Vector2(72f, 72f));
+        WindowParts.Picture("Coin", face.Transform, GameArt.Coin, new Vector2(-56f, 6f), new Vector2(72f, 72f));
         return (line, icon, buy, label);
+    }
+
+    /// <summary>
+    /// The offer's question: a plate over the line's words with a caption in the name's place and
+    /// the balance after (or why not) under it, and the confirm words on the price button.
+    /// </summary>
+    private static void AskParts(ShopOffer offer, Transform line, float height, Button buy)
+    {
+        var nameY = height / 2 - OfferMargin - OfferNameHeight / 2;
+        var wordsNode = line.Find(OfferWordsName)!;
+        offer.words = wordsNode.GameObject;
+
+        var noteHeight = OfferNameHeight + OfferBlurbHeight;
+        var noteY = nameY + OfferNameHeight / 2 - noteHeight / 2;
+        var note = WindowParts.Box("Question", line, new Vector2(OfferWordsX, noteY), new Vector2(OfferWordsWidth, noteHeight));
+        // A press on the question takes it back as any press beside the price button does; the
+        // button is there for the back key.
+        var noteButton = note.GameObject.AddComponent<Button>();
+        noteButton.TargetGraphic = null;
+        noteButton.PressedScale = 1f;
+        offer.note = noteButton;
+        offer.noteCaption = WindowParts.Label("Caption", note.Transform, "", 46f, WindowParts.Ink,
+            new Vector2(0f, noteHeight / 2 - OfferNameHeight / 2), new Vector2(OfferWordsWidth, OfferNameHeight), true);
+        offer.noteCaption.Wrap = false;
+        offer.noteText = WindowParts.Label("Text", note.Transform, "", 32f, WindowParts.Ink,
+            new Vector2(0f, -OfferNameHeight / 2), new Vector2(OfferWordsWidth, OfferBlurbHeight));
+        offer.noteText.VAlign = TextVAlign.Top;
+        note.GameObject.SetActive(false);
+
+        offer.priceFace = buy.Transform.Find("PriceFace")!.GameObject;
+        var confirm = WindowParts.Label("Confirm", buy.Transform, ShopOffer.ConfirmText, 56f, WindowParts.Light, new Vector2(0f, 6f), new Vector2(180f, 90f), true);
+        confirm.Wrap = false;
+        confirm.GameObject.SetActive(false);
+        offer.confirmLabel = confirm;
+        offer.confirmSprite = GameArt.ButtonOrange;
     }
 
     /// <summary>Height of a line of the life shop.</summary>
@@ -273,6 +311,10 @@ public static class WindowTemplates
     private const float OfferWordsWidth = 370f;
     private const float OfferMargin = 12f;
     private const float OfferNameHeight = 64f;
+    private const string OfferWordsName = "Words";
+
+    /// <summary>The colour of a shop line's plate.</summary>
+    private static readonly Color offerPlate = new(0.93f, 0.84f, 0.68f);
 
     /// <summary>
     /// Room for three lines of the words on the goods at the smallest text size on a narrow or
@@ -285,8 +327,10 @@ public static class WindowTemplates
     internal static void OfferWords(Transform line, float height, string title, string blurb)
     {
         var nameY = height / 2 - OfferMargin - OfferNameHeight / 2;
-        WindowParts.Label("Name", line, title, 48f, WindowParts.Ink, new Vector2(OfferWordsX, nameY), new Vector2(OfferWordsWidth, OfferNameHeight), true);
-        var words = WindowParts.Label("Blurb", line, blurb, 32f, WindowParts.Ink,
+        // Under a node of the line's own size, so that an offer can hide them at once.
+        var node = WindowParts.Stretched(OfferWordsName, line).Transform;
+        WindowParts.Label("Name", node, title, 48f, WindowParts.Ink, new Vector2(OfferWordsX, nameY), new Vector2(OfferWordsWidth, OfferNameHeight), true);
+        var words = WindowParts.Label("Blurb", node, blurb, 32f, WindowParts.Ink,
             new Vector2(OfferWordsX, nameY - OfferNameHeight / 2 - OfferBlurbHeight / 2), new Vector2(OfferWordsWidth, OfferBlurbHeight));
         words.VAlign = TextVAlign.Top;
     }
@@ -306,13 +350,14 @@ public static class WindowTemplates
     }
 
     /// <summary>Makes an offer sell through a purchase and an inventory of its own line, at its price button.</summary>
-    private static void Sell(ShopOffer offer, int price, Button buy, Text priceLabel)
+    private static void Sell(ShopOffer offer, int price, Button buy, Text priceLabel, float height)
     {
         offer.price = price;
         offer.buyButton = buy;
         offer.product = offer.GameObject.AddComponent<PurchaseInGameProduct>();
         offer.inventory = offer.GameObject.AddComponent<InventoryHelper>();
         offer.priceText = priceLabel;
+        AskParts(offer, offer.Transform, height, buy);
     }
 
     /// <summary>The loading screen: an opaque backdrop, "Loading..." and the paced bar.</summary>
