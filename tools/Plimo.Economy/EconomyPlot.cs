@@ -16,8 +16,8 @@ internal static class EconomyPlot
     private const int Right = 24;
     private const int PanelHeight = 220;
     private const int Scale = 2;
-    private static readonly int[] panelTops = [80, 390, 700];
-    private const int Height = 980;
+    private static readonly int[] panelTops = [104, 414, 724];
+    private const int Height = 1004;
 
     private static readonly Color paper = new(1f, 1f, 1f);
     private static readonly Color ink = new(0.13f, 0.13f, 0.16f);

@@ -62,6 +62,18 @@ internal static class EconomyReport
         }
         s.Append('\n');
 
+        // Replays pay stars and fill the chest too: the quickest level, replayed, against a month's pace.
+        var expert = Profile.All[0];
+        var best = levels.Select(l =>
+        {
+            var win = expert.WinRate(l);
+            var stars = expert.Stars(l);
+            var minutes = (Assumptions.SecondsAroundPlay + (l.Timed ? 1 : Assumptions.SecondsPerShot) * (win * l.UsedP50 + (1 - win) * l.Allowed)) / 60.0;
+            return (Level: l.Level, Rate: win * stars * (1 + g.Chest.Average(g.Value) / g.ChestTarget) / minutes);
+        }).MaxBy(x => x.Rate);
+        var pace = players[0].Income.Where(kv => kv.Key != "welcome and login gift").Sum(kv => kv.Value) / players[0].MinutesPlayed;
+        s.Append(inv, $"Replaying level {best.Level}, the quickest, pays the expert about {best.Rate:0.0} coins a minute in stars and chest; a month of play pays them {pace:0.0} a minute, the daily reward and achievements included.\n\n");
+
         s.Append("What play had paid when a level was first passed (coin worth, welcome and login gift apart):\n\n");
         int[] marks = [10, 20, 40, 60, 80, 100, 120];
         marks = marks.Where(m => m <= levels.Count).ToArray();
