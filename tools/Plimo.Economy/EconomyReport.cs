@@ -38,13 +38,13 @@ internal static class EconomyReport
         s.Append(inv, $"| card: a free life | {g.CardLives} life | {g.CardLives * g.LifeValue:0} |\n\n");
 
         s.Append("Over 30 days (means over the runs; income from play is stars, daily reward, chest and achievements, with lives and boosters at the shop's prices):\n\n");
-        s.Append("| player | plays won | levels passed by day 10 / 30 | play income a day | days of play for a pack | refills bought | packs bought | minutes waited for lives | balance after day 1 / 7 / 30 |\n");
-        s.Append("|---|---:|---:|---:|---:|---:|---:|---:|---:|\n");
+        s.Append("| player | plays won | minutes a play | levels passed by day 10 / 30 | play income a day | days of play for a pack | refills bought | packs bought | minutes waited for lives | balance after day 1 / 7 / 30 |\n");
+        s.Append("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|\n");
         var meanPack = g.PackPrices.Average();
         foreach (var p in players)
         {
             var perDay = p.PlayIncome.Average();
-            s.Append(inv, $"| {p.Name} | {p.Wins / p.Plays:0%} | {p.Passed[9]:0} / {p.Passed[^1]:0} | {perDay:0} | {meanPack / perDay:0.0} | {p.Refills:0.0} | {p.Packs:0.0} | {p.MinutesWaited:0} | {p.Balance[0]:0} / {p.Balance[6]:0} / {p.Balance[^1]:0} |\n");
+            s.Append(inv, $"| {p.Name} | {p.Wins / p.Plays:0%} | {p.MinutesPlayed / p.Plays:0.0} | {p.Passed[9]:0} / {p.Passed[^1]:0} | {perDay:0} | {meanPack / perDay:0.0} | {p.Refills:0.0} | {p.Packs:0.0} | {p.MinutesWaited:0} | {p.Balance[0]:0} / {p.Balance[6]:0} / {p.Balance[^1]:0} |\n");
         }
         s.Append('\n');
 
