@@ -141,6 +141,7 @@ public sealed class StorageKillTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public async Task KilledClaimersNeverPayTwiceNorDropAClaimedReward()
     {
+        // The claims child's StartCoins and AchievementCoins.
         const int startCoins = 1000, achievementCoins = 10;
         var writer = FindWriter();
         var results = await Task.WhenAll(Enumerable.Range(0, ClaimWorkers).Select(w => Task.Run(async () =>

@@ -147,16 +147,20 @@ public sealed class LifeDisplayTests
         if (state != "infinite") Assert.Equal(lives + " / 5", shop.livesText.Content);
     }
 
+    private const int Refill = LifeShopOffer.RefillLivesPrice;
+    private const int Unlimited = LifeShopOffer.InfiniteLifePrice;
+    private const int Plenty = 2 * (Refill + Unlimited);
+
     public static TheoryData<string, int, int, bool, string?, int, bool> PurchaseCases => new()
     {
         // offer, lives, coins; then whether it sells, the message when not, the lives after, infinite after
-        { "RefillOffer", 0, 12, true, null, 5, false },
-        { "RefillOffer", 4, 100, true, null, 5, false },
-        { "RefillOffer", 0, 11, false, ShopOffer.TooFewCoinsCaption, 0, false },
-        { "RefillOffer", 5, 100, false, ShopOffer.NothingToBuyCaption, 5, false },
-        { "UnlimitedOffer", 1, 30, true, null, 5, true },
-        { "UnlimitedOffer", 1, 29, false, ShopOffer.TooFewCoinsCaption, 1, false },
-        { "UnlimitedOffer", 5, 100, false, ShopOffer.NothingToBuyCaption, 5, true },
+        { "RefillOffer", 0, Refill, true, null, 5, false },
+        { "RefillOffer", 4, Plenty, true, null, 5, false },
+        { "RefillOffer", 0, Refill - 1, false, ShopOffer.TooFewCoinsCaption, 0, false },
+        { "RefillOffer", 5, Plenty, false, ShopOffer.NothingToBuyCaption, 5, false },
+        { "UnlimitedOffer", 1, Unlimited, true, null, 5, true },
+        { "UnlimitedOffer", 1, Unlimited - 1, false, ShopOffer.TooFewCoinsCaption, 1, false },
+        { "UnlimitedOffer", 5, Plenty, false, ShopOffer.NothingToBuyCaption, 5, true },
     };
 
     /// <summary>

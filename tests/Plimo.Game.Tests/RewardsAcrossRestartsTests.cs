@@ -15,35 +15,42 @@ public sealed class RewardsAcrossRestartsTests
 
     private sealed record Case(string Name, Action<RewardsRig> Script, int Due, int Next, int Coins, int DaysRow);
 
+    /// <summary>The coins after the first <paramref name="days"/> days' rewards, with the lives full.</summary>
+    private static int AfterDays(int days) => 500 + Enumerable.Range(0, days).Sum(i =>
+    {
+        var plan = RewardsPart.DailyRewards[i % RewardsPart.DailyRewards.Length];
+        return plan.CoinCount + RewardPayments.CoinsForLives(plan.LifeCount);
+    });
+
     private static void Claim(RewardsRig r) => Assert.True(r.Daily.ClaimDueReward(), "no reward was due to claim");
 
     private static readonly Case[] cases =
     [
         new("first start: the first day's reward is due at once", _ => { }, 0, 1, 500, 0),
         new("a period passes while the game runs: the second day is due",
-            r => { Claim(r); r.Pass(day + second); }, 1, 2, 510, 1),
+            r => { Claim(r); r.Pass(day + second); }, 1, 2, AfterDays(1), 1),
         new("killed with a reward due: it is still due after the restart",
-            r => { Claim(r); r.Pass(day + second); r.Restart(TimeSpan.FromMinutes(1)); }, 1, 2, 510, 1),
+            r => { Claim(r); r.Pass(day + second); r.Restart(TimeSpan.FromMinutes(1)); }, 1, 2, AfterDays(1), 1),
         new("closed over the period's end, back within a period of the last run: due at once",
-            r => { Claim(r); r.Pass(TimeSpan.FromHours(20)); r.Restart(TimeSpan.FromHours(20)); }, 1, 2, 510, 1),
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(20)); r.Restart(TimeSpan.FromHours(20)); }, 1, 2, AfterDays(1), 1),
         new("closed for longer than a period: the streak and the days in a row start again",
-            r => { Claim(r); r.Pass(TimeSpan.FromHours(20)); r.Restart(TimeSpan.FromHours(25)); }, -1, 0, 510, 0),
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(20)); r.Restart(TimeSpan.FromHours(25)); }, -1, 0, AfterDays(1), 0),
         new("closed over several periods with a reward due: the streak starts again, the reward is kept",
             r => r.Restart(TimeSpan.FromDays(3)), 0, 0, 500, 0),
         new("the clock set forward past the end: the period completes at once",
-            r => { Claim(r); r.Pass(TimeSpan.FromHours(30)); }, 1, 2, 510, 1),
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(30)); }, 1, 2, AfterDays(1), 1),
         new("the clock set back within the period: it lasts longer by as much",
-            r => { Claim(r); r.Pass(TimeSpan.FromHours(10)); r.Pass(TimeSpan.FromHours(-5)); r.Pass(TimeSpan.FromHours(14) + second); }, -1, 1, 510, 0),
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(10)); r.Pass(TimeSpan.FromHours(-5)); r.Pass(TimeSpan.FromHours(14) + second); }, -1, 1, AfterDays(1), 0),
         new("the clock set back behind the period's start: a period from now, not more",
-            r => { Claim(r); r.Pass(TimeSpan.FromHours(-5)); r.Pass(day + second); }, 1, 2, 510, 1),
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(-5)); r.Pass(day + second); }, 1, 2, AfterDays(1), 1),
         new("the clock set back a day just after a claim: the next reward a period away",
-            r => { Claim(r); r.Pass(day + second); Claim(r); r.Pass(-day); r.Pass(day + second); }, 2, 3, 510, 2),
+            r => { Claim(r); r.Pass(day + second); Claim(r); r.Pass(-day); r.Pass(day + second); }, 2, 3, AfterDays(2), 2),
         new("claimed ten years ahead and the clock set back: the next reward a period away",
-            r => { Claim(r); r.Pass(TimeSpan.FromDays(3653)); Claim(r); r.Pass(TimeSpan.FromDays(-3653)); r.Pass(day + second); }, 2, 3, 510, 2),
+            r => { Claim(r); r.Pass(TimeSpan.FromDays(3653)); Claim(r); r.Pass(TimeSpan.FromDays(-3653)); r.Pass(day + second); }, 2, 3, AfterDays(2), 2),
         new("claimed ten years ahead and set back while closed: the same",
-            r => { Claim(r); r.Pass(TimeSpan.FromDays(3653)); Claim(r); r.Restart(TimeSpan.FromDays(-3653)); r.Pass(day + second); }, 2, 3, 510, 2),
+            r => { Claim(r); r.Pass(TimeSpan.FromDays(3653)); Claim(r); r.Restart(TimeSpan.FromDays(-3653)); r.Pass(day + second); }, 2, 3, AfterDays(2), 2),
         new("restarted with the clock set back: not an interruption",
-            r => { Claim(r); r.Pass(TimeSpan.FromHours(2)); r.Restart(TimeSpan.FromHours(-3)); }, -1, 1, 510, 0),
+            r => { Claim(r); r.Pass(TimeSpan.FromHours(2)); r.Restart(TimeSpan.FromHours(-3)); }, -1, 1, AfterDays(1), 0),
         new("eight days in a row: the streak wraps to the first reward, the days in a row stop at their target",
             r =>
             {
@@ -54,9 +61,9 @@ public sealed class RewardsAcrossRestartsTests
                     if (i % 3 == 1) r.Restart(TimeSpan.FromHours(1));
                 }
             },
-            // Days 1 to 8 paid 10, an eye, 15, 2 lives (5 coins, the lives being full), a
-            // fireball, 25, rainbows and 10 again.
-            8, 9, 565, RewardsPart.DaysTarget),
+            // Days 1 to 8 paid the week's plan and its first day again; the 2 lives of day 4
+            // came as coins, the lives being full.
+            8, 9, AfterDays(8), RewardsPart.DaysTarget),
     ];
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Plimo.Engine;
 
@@ -12,6 +13,7 @@ public sealed class RewardsClaimTests
 {
     private const string CoinsKey = "qzbubbles_coins";
     private const string ChestKey = "cheststarstolva";
+    private static readonly int firstDayCoins = RewardsPart.DailyRewards[0].CoinCount;
 
     private static MapFixture Map(Action<IKeyValueStore>? fill = null) => new(10, new MemoryKeyValueStore(), fill);
 
@@ -41,21 +43,21 @@ public sealed class RewardsClaimTests
         Assert.True(today.getButton!.GameObject.ActiveSelf);
         Assert.True(today.currentRewardImage!.GameObject.ActiveSelf);
         Assert.All(w.dailyRewardLines.Skip(1), l => Assert.False(l.getButton!.GameObject.ActiveSelf));
-        Assert.Equal("Today: 10 coins", w.todayText!.Content);
+        Assert.Equal("Today: " + firstDayCoins + " coins", w.todayText!.Content);
         // Today's reward waits: no countdown to the next one yet.
         Assert.False(w.countdownText!.IsActiveAndEnabled, "the countdown shows while today's reward waits");
 
         var commits = Mem(f).CommittedBatches;
         Tap(f, today.getButton);
-        Assert.Equal(510, f.Player.Coins);
+        Assert.Equal(500 + firstDayCoins, f.Player.Coins);
         Assert.True(w.countdownText.IsActiveAndEnabled, "the countdown did not show once the reward was taken");
         Assert.Matches(@"^2[34]:\d\d:\d\d$", w.countdownText.Content);
-        Assert.Equal(510, f.Store.GetInt(CoinsKey));
+        Assert.Equal(500 + firstDayCoins, f.Store.GetInt(CoinsKey));
         Assert.False(f.Store.HasKey(DailyRewardController.Instance!.rewardDayKey));
         Assert.Equal(commits + 1, Mem(f).CommittedBatches);
         // A second press while the window waits to close pays nothing.
         Tap(f, today.getButton);
-        Assert.Equal(510, f.Player.Coins);
+        Assert.Equal(500 + firstDayCoins, f.Player.Coins);
         Assert.True(f.Host.RunUntil(() => Open<DailyRewardPU>(f) == null, 150), "the window did not close by itself");
         Assert.False(buttons.daily.actionFlag.ActiveSelf);
         Assert.False(DailyRewardController.Instance.ClaimDueReward());
@@ -125,7 +127,7 @@ public sealed class RewardsClaimTests
         Assert.True(w.dailyRewardLines[0].rewardReceivedImage!.ActiveSelf);
         Assert.False(w.dailyRewardLines[2].rewardReceivedImage!.ActiveSelf);
         Assert.True(w.dailyRewardLines[2].getButton!.GameObject.ActiveSelf);
-        Assert.Equal("Today: 15 coins", w.todayText!.Content);
+        Assert.Equal("Today: " + RewardsPart.DailyRewards[2].CoinCount + " coins", w.todayText!.Content);
     }
 
     [Fact]
@@ -187,19 +189,22 @@ public sealed class RewardsClaimTests
 
     /// <summary>
     /// A reward of lives pays what does not fit under the profile's five as coins, at the life
-    /// shop's 12 coins for 5 lives, in the claim's one batch, and its window says so: the daily
+    /// shop's rate for a full set, in the claim's one batch, and its window says so: the daily
     /// reward's day 4 (2 lives) and the chest's 3 lives.
     /// </summary>
     [Theory]
-    [InlineData("daily", 5, false, 5, 5, "Lives full: +5 coins instead")]
-    [InlineData("daily", 4, false, 5, 2, "Only 1 life fits: +2 coins for the rest")]
+    [InlineData("daily", 5, false, 5, 2, "Lives full: +{0} coins instead")]
+    [InlineData("daily", 4, false, 5, 1, "Only 1 life fits: +{0} coins for the rest")]
     [InlineData("daily", 0, false, 2, 0, null)]
-    [InlineData("daily", 1, true, 5, 5, "Lives unlimited: +5 coins instead")]
-    [InlineData("chest", 5, false, 5, 7, "Lives full: +7 coins instead")]
-    [InlineData("chest", 4, false, 5, 5, "Only 1 life fits: +5 coins for the rest")]
+    [InlineData("daily", 1, true, 5, 2, "Lives unlimited: +{0} coins instead")]
+    [InlineData("chest", 5, false, 5, 3, "Lives full: +{0} coins instead")]
+    [InlineData("chest", 4, false, 5, 2, "Only 1 life fits: +{0} coins for the rest")]
     [InlineData("chest", 2, false, 5, 0, null)]
-    public void LivesThatDoNotFitArePaidAsCoinsInTheClaimsBatchAndTheWindowSaysSo(string source, int lives, bool unlimited, int livesAfter, int coinsGained, string? note)
+    public void LivesThatDoNotFitArePaidAsCoinsInTheClaimsBatchAndTheWindowSaysSo(string source, int lives, bool unlimited, int livesAfter, int livesAsCoins, string? noteFormat)
     {
+        // The coins come at the shop's rate, whatever its price is.
+        var coinsGained = RewardPayments.CoinsForLives(livesAsCoins);
+        var note = noteFormat == null ? null : string.Format(CultureInfo.InvariantCulture, noteFormat, coinsGained);
         var now = new DateTime(2026, 3, 14, 9, 30, 0);
         var clock = new MovableClock(new DateTimeOffset(now, TimeSpan.Zero));
         using var f = new MapFixture(10, new MemoryKeyValueStore(), s =>

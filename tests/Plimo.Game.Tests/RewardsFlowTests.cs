@@ -31,7 +31,7 @@ public sealed class RewardsFlowTests
                 s.Tap(buttons.daily.button!);
                 var daily = WaitFor<DailyRewardPU>(s);
                 s.Tap(daily.dailyRewardLines[0].getButton!);
-                Assert.Equal(510, s.Player.Coins);
+                Assert.Equal(500 + RewardsPart.DailyRewards[0].CoinCount, s.Player.Coins);
                 Assert.True(s.Until(() => s.Windows.Count == 0, 3f), "the daily window did not close");
                 Assert.False(buttons.daily.actionFlag.ActiveSelf);
 
@@ -49,7 +49,7 @@ public sealed class RewardsFlowTests
                 var victory = WaitFor<VictoryWindowController>(s);
                 var stars = s.Player.StarCount;
                 Assert.Equal(RewardsPart.ChestTarget, s.Store.GetInt("cheststarstolva"));
-                Assert.Equal(510 + stars, s.Player.Coins);
+                Assert.Equal(500 + RewardsPart.DailyRewards[0].CoinCount + stars, s.Player.Coins);
                 s.Tap(victory.cancelButton!);
                 Assert.True(s.UntilScene(SceneLoader.MapScene));
                 buttons = MapRewardButtons.Instance!;

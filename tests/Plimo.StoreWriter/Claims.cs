@@ -15,6 +15,9 @@ namespace Plimo.StoreWriter;
 public static class Claims
 {
     public const int StartCoins = 1000;
+
+    /// <summary>What the achievement pays here, whatever the scene sets: the test counts in it.</summary>
+    public const int AchievementCoins = 10;
     public const string CoinsKey = "qzbubbles_coins";
     public const string ChestStockKey = "booster_id_300000";
     public const string DailyStockKey = "booster_id_300001";
@@ -69,6 +72,7 @@ public static class Claims
             ?? throw new InvalidOperationException("no achievement");
         var eye = player.GoSet!.GetBoosterObject(300000)!;
         var fireball = player.GoSet!.GetBoosterObject(300001)!;
+        achievement.achReward = AchievementCoins;
         daily.rewards.Clear();
         daily.rewards.Add(Pack(fireball));
         chest.rewards.Clear();

@@ -9,6 +9,12 @@ namespace Plimo;
 /// </summary>
 public sealed class DoubleCoinsOffer : Component
 {
+    /// <summary>
+    /// How many times over a watched card pays the level's coins again: once, so a card is worth
+    /// at most the three coins of three stars, less than a life costs in the shop.
+    /// </summary>
+    public const int TimesPaid = 1;
+
     public Button? watchButton;
     public Text? captionText;
     public ShowRewardedAd? ad;
@@ -16,7 +22,7 @@ public sealed class DoubleCoinsOffer : Component
     [NonSerialized] private bool paid;
     [NonSerialized] private int coins;
 
-    /// <summary>The coins the level paid, which the offer doubles.</summary>
+    /// <summary>The coins the offer pays: those the level paid, <see cref="TimesPaid"/> times over.</summary>
     public int Coins => coins;
 
     protected override void Awake()
@@ -42,7 +48,7 @@ public sealed class DoubleCoinsOffer : Component
     public void Refresh()
     {
         var player = BubblesPlayer.Instance;
-        coins = player is { starsToCoins: true } ? Math.Max(0, player.StarCount) : 0;
+        coins = player is { starsToCoins: true } ? Math.Max(0, player.StarCount) * TimesPaid : 0;
         var offered = coins > 0 && !paid && AdsControl.Instance != null;
         if (watchButton.IsAlive()) watchButton.Interactable = offered;
         if (!captionText.IsAlive()) return;

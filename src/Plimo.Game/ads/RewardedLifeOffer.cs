@@ -11,6 +11,9 @@ public sealed class RewardedLifeOffer : Component
     public const string NoCardCaption = "No card now";
     public const string NoCardText = "There is no card to watch just now. Try again in a moment.";
 
+    /// <summary>Lives one watched card pays: worth a fifth of a refill, and never coins.</summary>
+    public const int LivesPaid = 1;
+
     public Button? watchButton;
     public ShowRewardedAd? ad;
 
@@ -43,7 +46,7 @@ public sealed class RewardedLifeOffer : Component
     }
 
     // Runs inside the batch that records the showing as paid.
-    private static void Pay() => BubblesPlayer.Instance?.AddLifes(1);
+    private static void Pay() => BubblesPlayer.Instance?.AddLifes(LivesPaid);
 
     private static void NoCard(string why)
     {

@@ -10,12 +10,15 @@ namespace Plimo;
 /// </summary>
 public sealed class LifeShopOffer : ShopOffer
 {
-    /// <summary>Coins for a full set of lives; a reward's lives that do not fit are paid at this rate too.</summary>
-    public const int RefillLivesPrice = 12;
+    /// <summary>
+    /// Coins for a full set of lives; a reward's lives that do not fit are paid at this rate too,
+    /// which is why it divides by the five lives of a set (no rounding can pay more than it).
+    /// </summary>
+    public const int RefillLivesPrice = 90;
 
     /// <summary>Hours of unlimited lives the shop sells, and their price in coins.</summary>
     public const int InfiniteLifeHours = 2;
-    public const int InfiniteLifePrice = 30;
+    public const int InfiniteLifePrice = 240;
 
     /// <summary>0: the offer fills the lives; above 0: unlimited lives for this many hours.</summary>
     public int infiniteHours;

@@ -9,8 +9,8 @@ namespace Plimo;
 public static class RewardPayments
 {
     /// <summary>
-    /// The rate at which lives that do not fit are paid: the life shop's price of a full set,
-    /// 12 coins for 5 lives (2.4 coins a life), rounded to the nearest coin.
+    /// The rate at which lives that do not fit are paid: the life shop's price of a full set of
+    /// 5 lives, rounded down, so lives paid as coins are never worth more than the shop asks.
     /// </summary>
     public const int CoinsPerLifeSet = LifeShopOffer.RefillLivesPrice;
     public const int LivesPerLifeSet = 5;
@@ -44,12 +44,11 @@ public static class RewardPayments
         return (fit, CoinsForLives(count - fit));
     }
 
-    /// <summary>Coins for <paramref name="lives"/> lives at the life shop's rate, to the nearest coin.</summary>
+    /// <summary>Coins for <paramref name="lives"/> lives at the life shop's rate, rounded down.</summary>
     public static int CoinsForLives(int lives)
     {
         if (lives <= 0) return 0;
-        var halves = (long)lives * CoinsPerLifeSet * 2 + LivesPerLifeSet;
-        return (int)Math.Min(int.MaxValue, halves / (2L * LivesPerLifeSet));
+        return (int)Math.Min(int.MaxValue, (long)lives * CoinsPerLifeSet / LivesPerLifeSet);
     }
 
     /// <summary>

@@ -16,11 +16,11 @@ public static class CatalogueBoosters
     public const int PackCount = 3;
 
     /// <summary>
-    /// Coin prices of the packs, in kind order. A won level pays one coin per star, so about
-    /// two: a pack costs what three to five levels earn, the eye (an aiming aid) less than the
-    /// two that take bubbles by themselves.
+    /// Coin prices of the packs, in kind order, set with the economy model (docs/economy.md): the
+    /// welcome coins buy about five, and a typical player's play pays for one every day or two.
+    /// The eye, an aiming aid, costs less than the two that take bubbles by themselves.
     /// </summary>
-    public static readonly int[] PackPrices = [6, 9, 9];
+    public static readonly int[] PackPrices = [120, 150, 150];
 
     /// <summary>The templates by their catalogue names, in kind order.</summary>
     public static IReadOnlyList<(string Name, BoosterFunc Booster)> Build(float radius)

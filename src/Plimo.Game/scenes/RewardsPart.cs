@@ -18,29 +18,32 @@ public static class RewardsPart
     /// <summary>The chest's possible rewards: coins, lives and booster packs.</summary>
     public static readonly RewardPlan[] ChestRewards =
     [
-        RewardPlan.Coins(30), RewardPlan.Coins(50), RewardPlan.Lives(3),
-        RewardPlan.Pack(0, 2), RewardPlan.Pack(1, 2), RewardPlan.Pack(2, 2),
+        RewardPlan.Coins(60), RewardPlan.Coins(90), RewardPlan.Lives(3),
+        RewardPlan.Pack(0, 1), RewardPlan.Pack(1, 1), RewardPlan.Pack(2, 1),
     ];
 
     /// <summary>
-    /// The seven days of the streak, rising: a won level pays about two coins, a booster pack
-    /// costs 6 to 9 and a refill of lives 12, so a week of visits is worth a few packs.
+    /// The seven days of the streak, rising: worth about 44 coins a day at the shop's prices, a
+    /// third of a typical player's income (docs/economy.md), and a week of visits about three packs.
     /// </summary>
     public static readonly RewardPlan[] DailyRewards =
     [
-        RewardPlan.Coins(10), RewardPlan.Pack(0, 1), RewardPlan.Coins(15), RewardPlan.Lives(2),
-        RewardPlan.Pack(1, 1), RewardPlan.Coins(25), RewardPlan.Pack(2, 2),
+        RewardPlan.Coins(20), RewardPlan.Pack(0, 1), RewardPlan.Coins(40), RewardPlan.Lives(2),
+        RewardPlan.Pack(1, 1), RewardPlan.Coins(60), RewardPlan.Pack(2, 2),
     ];
 
-    /// <summary>Bubbles of each colour to collect, and the coins it pays.</summary>
+    /// <summary>
+    /// Bubbles of each colour to collect, and the coins it pays; the same for the fish, each
+    /// booster's uses and the days in a row. Using a booster pays less than the boosters cost.
+    /// </summary>
     public const int ColourTarget = 150;
-    public const int ColourReward = 15;
+    public const int ColourReward = 30;
     public const int FishTarget = 20;
-    public const int FishReward = 20;
+    public const int FishReward = 60;
     public const int BoosterTarget = 5;
-    public const int BoosterReward = 10;
+    public const int BoosterReward = 40;
     public const int DaysTarget = 7;
-    public const int DaysReward = 30;
+    public const int DaysReward = 100;
 
     /// <summary>The id of the freed fish when the catalogue does not name it.</summary>
     public const int DefaultFishId = GameObjectsSet.FirstMainId + 8;

@@ -262,9 +262,10 @@ public static class WindowTemplates
         var face = WindowParts.Stretched("PriceFace", buy.Transform);
         var label = buy.GameObject.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         label.Transform.SetParent(face.Transform, false);
-        label.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(28f, 6f);
-        label.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(120f, 90f);
-        WindowParts.Picture("Coin", face.Transform, GameArt.Coin, new Vector2(-56f, 6f), new Vector2(72f, 72f));
+        // Room for a price of three digits beside the coin.
+        label.GameObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(36f, 6f);
+        label.GameObject.GetComponent<RectTransform>()!.SizeDelta = new Vector2(136f, 90f);
+        WindowParts.Picture("Coin", face.Transform, GameArt.Coin, new Vector2(-70f, 6f), new Vector2(64f, 64f));
         return (line, icon, buy, label);
     }
 
