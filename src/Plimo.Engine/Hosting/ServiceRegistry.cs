@@ -106,7 +106,7 @@ public sealed class ServiceRegistry
     private void Missing(Type type)
     {
         if (WhenMissing == MissingServicePolicy.Throw) throw new MissingServiceException(type);
-        if (reported.Add(type)) Plimo.Engine.Log.Error(new MissingServiceException(type).Message);
+        if (reported.Add(type)) Log.Error(new MissingServiceException(type).Message);
     }
 
     private static class Place<T>
