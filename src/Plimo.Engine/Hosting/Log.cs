@@ -15,7 +15,9 @@ public static class Log
     private const int RingSize = 512;
     private static readonly Ring shared = new();
     private static readonly AsyncLocal<Ring?> flowRing = new();
-    private static readonly List<Action<LogLevel, string>> sinks = new();
+    // Replaced whole under the gate whenever a sink comes or goes, so a line reads it without
+    // a lock or a copy.
+    private static volatile Action<LogLevel, string>[] sinks = [];
     private static readonly object gate = new();
     private static volatile LogLevel minimumLevel = LogLevel.Info;
 
@@ -37,19 +39,21 @@ public static class Log
     {
         if (level < minimumLevel) return;
         (flowRing.Value ?? shared).Add($"[{level}] {message}");
-        Action<LogLevel, string>[] targets;
-        lock (gate) targets = sinks.ToArray();
-        foreach (var s in targets) s(level, message);
+        foreach (var s in sinks) s(level, message);
     }
 
     public static void AddSink(Action<LogLevel, string> sink)
     {
-        lock (gate) sinks.Add(sink);
+        lock (gate) sinks = [.. sinks, sink];
     }
 
     public static void RemoveSink(Action<LogLevel, string> sink)
     {
-        lock (gate) sinks.Remove(sink);
+        lock (gate)
+        {
+            var i = Array.IndexOf(sinks, sink);
+            if (i >= 0) sinks = [.. sinks[..i], .. sinks[(i + 1)..]];
+        }
     }
 
     /// <summary>The most recent lines of this flow, oldest first.</summary>

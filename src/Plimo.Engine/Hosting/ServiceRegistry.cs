@@ -64,13 +64,6 @@ public sealed class ServiceRegistry
         if (i < places.Length) places[i] = null;
     }
 
-    /// <summary>Removes every entry that is <paramref name="owner"/>, whatever type it was registered as.</summary>
-    public void RemoveAll(object owner)
-    {
-        for (var i = 0; i < places.Length; i++)
-            if (ReferenceEquals(places[i], owner)) places[i] = null;
-    }
-
     /// <summary>The registered <typeparamref name="T"/>, or none: for what a scene may or may not have.</summary>
     public T? Find<T>() where T : class
     {
@@ -113,7 +106,7 @@ public sealed class ServiceRegistry
     private void Missing(Type type)
     {
         if (WhenMissing == MissingServicePolicy.Throw) throw new MissingServiceException(type);
-        if (reported.Add(type)) Plimo.Engine.Log.Error(new MissingServiceException(type).Message);
+        if (reported.Add(type)) Log.Error(new MissingServiceException(type).Message);
     }
 
     private static class Place<T>

@@ -24,8 +24,10 @@ internal static class StoreFaults
         }
     }
 
-    public static string Describe(Exception e) => e is SqliteException s ? $"{s.Message} (SQLite error {s.SqliteErrorCode})" : e.Message;
+    /// <summary>The failure's message with its SQLite error code, for the log.</summary>
+    public static string Describe(Exception e) => e.Message + Code(e);
 
+    /// <summary>" (SQLite error N)" for a SQLite failure, nothing for any other.</summary>
     public static string Code(Exception e) => e is SqliteException s ? $" (SQLite error {s.SqliteErrorCode})" : string.Empty;
 
     /// <summary>What went wrong with the file at <paramref name="path"/>, in the words a player can be told.</summary>
