@@ -41,7 +41,6 @@ public sealed class LevelsQualityTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameConstructSet.Instance = null;
     }
 
     [Fact]

@@ -359,12 +359,12 @@ public sealed class WindowTests : IDisposable
         f.Host.Engine.Services.Clear<IInterstitialShow>();
         f.Templates.Loss.useAds = true;
         var lines = new List<string>();
-        void Sink(LogLevel level, string line)
+        // Only this test's own lines: another test side by side may log the same fault.
+        var sink = FlowLog.Only((level, line) =>
         {
-            if (level < LogLevel.Error) return;
-            lock (lines) lines.Add(line);
-        }
-        Log.AddSink(Sink);
+            if (level >= LogLevel.Error) lines.Add(line);
+        });
+        Log.AddSink(sink);
         try
         {
             for (var i = 0; i < 2; i++)
@@ -377,7 +377,7 @@ public sealed class WindowTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(Sink);
+            Log.RemoveSink(sink);
         }
         Assert.Contains(lines, l => l.Contains("no IInterstitialShow is registered", StringComparison.Ordinal));
     }

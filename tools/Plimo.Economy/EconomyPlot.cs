@@ -1,6 +1,7 @@
 using System.Globalization;
 using Plimo.Engine;
 using Plimo.LevelMeter;
+using static Plimo.LevelMeter.PlotPen;
 
 namespace Plimo.Economy;
 
@@ -110,22 +111,4 @@ internal static class EconomyPlot
     }
 
     private static string Num(double v) => v.ToString("0", CultureInfo.InvariantCulture);
-
-    private static void Fill(PixelImage image, int x, int y, int w, int h, Color colour)
-    {
-        for (var yy = Math.Max(0, y); yy < Math.Min(image.Height, y + h); yy++)
-        {
-            for (var xx = Math.Max(0, x); xx < Math.Min(image.Width, x + w); xx++) image.SetPixel(xx, yy, colour);
-        }
-    }
-
-    private static void Line(PixelImage image, int x0, int y0, int x1, int y1, Color colour)
-    {
-        var n = Math.Max(Math.Abs(x1 - x0), Math.Abs(y1 - y0));
-        for (var i = 0; i <= n; i++)
-        {
-            var t = n == 0 ? 0 : (double)i / n;
-            Fill(image, (int)Math.Round(x0 + (x1 - x0) * t) - 1, (int)Math.Round(y0 + (y1 - y0) * t) - 1, 2, 2, colour);
-        }
-    }
 }

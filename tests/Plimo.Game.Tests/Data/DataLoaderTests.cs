@@ -40,7 +40,6 @@ public sealed class DataLoaderTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        GameConstructSet.Instance = null;
         var parent = Path.GetDirectoryName(tempRoot)!;
         if (Directory.Exists(parent)) Directory.Delete(parent, true);
     }
