@@ -63,11 +63,14 @@ public static class GameBootstrap
         else if (engine.Services.Find<IInterstitialShow>() == null) engine.Services.Add<IInterstitialShow>(new NoInterstitial());
         if (options.Login != null) FBholder.Ensure(engine, options.Login);
         BubblesPlayer.CurrentLevel = index;
+        var session = PlaySession.Of(engine);
+        if (options.CustomLevel != null) session.PlayOutside(options.CustomLevel, options.CustomKind);
+        else session.PlayCampaign();
         GameBoard.gMode = GameMode.Play;
 
         engine.Scenes.Register(GameSceneValues.BuildIndex, GameScene.Definition());
         if (!engine.Scenes.HasScene(GameSceneValues.MapBuildIndex)) MapScene.Register(engine);
-        var first = options.Level is int l && l >= 1 ? GameSceneValues.BuildIndex : GameSceneValues.MapBuildIndex;
+        var first = options.CustomLevel != null || options.Level is int l && l >= 1 ? GameSceneValues.BuildIndex : GameSceneValues.MapBuildIndex;
         engine.Scenes.LoadScene(first);
         return true;
     }

@@ -6,6 +6,15 @@ public sealed class GameOptions
     /// <summary>Level to open straight away, 1-based; none or below 1 starts on the map.</summary>
     public int? Level { get; init; }
 
+    /// <summary>
+    /// A level held in memory to open straight away instead of a campaign level, played as
+    /// <see cref="CustomKind"/>; it must have passed the loader's checks.
+    /// </summary>
+    public LevelConstructSet? CustomLevel { get; init; }
+
+    /// <summary>How <see cref="CustomLevel"/> is played: a try (nothing stored) unless told otherwise.</summary>
+    public PlayKind CustomKind { get; init; } = PlayKind.EditorTry;
+
     /// <summary>Folder holding game.json and levels/; the content beside the executable by default.</summary>
     public string ContentRoot { get; init; } = LevelDataLoader.DefaultContentRoot;
 

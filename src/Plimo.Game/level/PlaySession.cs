@@ -1,0 +1,48 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// The level the game scene plays next, kept by the engine across scenes and never stored: a
+/// campaign level (its index is <see cref="BubblesPlayer.CurrentLevel"/>), or a level held in
+/// memory, which is not part of the level list and must leave the campaign's values alone.
+/// </summary>
+public sealed class PlaySession
+{
+    public PlayKind Kind { get; private set; } = PlayKind.Campaign;
+
+    /// <summary>The level played outside the campaign; none for a campaign play.</summary>
+    public LevelConstructSet? Level { get; private set; }
+
+    /// <summary>The name the player's level is kept under (its file in the player's level folder); none for a try or the campaign.</summary>
+    public string? LevelKey { get; private set; }
+
+    public bool IsCampaign => Kind == PlayKind.Campaign;
+
+    /// <summary>The running engine's session; a campaign play when there is no engine or none was set.</summary>
+    public static PlaySession? Current => GameEngine.CurrentOrNull?.Services.Find<PlaySession>();
+
+    /// <summary>True when the running engine plays the campaign (also with no engine or no session).</summary>
+    public static bool CampaignInPlay => Current?.IsCampaign ?? true;
+
+    /// <summary>The session of <paramref name="engine"/>, made on first use as a campaign play.</summary>
+    public static PlaySession Of(GameEngine engine) => engine.Services.Own<PlaySession>();
+
+    /// <summary>The next play is the campaign's level at <see cref="BubblesPlayer.CurrentLevel"/>.</summary>
+    public void PlayCampaign()
+    {
+        Kind = PlayKind.Campaign;
+        Level = null;
+        LevelKey = null;
+    }
+
+    /// <summary>The next play is <paramref name="level"/>, outside the campaign.</summary>
+    public void PlayOutside(LevelConstructSet level, PlayKind kind, string? levelKey = null)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (kind == PlayKind.Campaign) throw new ArgumentException("a level outside the campaign cannot be played as a campaign level", nameof(kind));
+        Kind = kind;
+        Level = level;
+        LevelKey = kind == PlayKind.PlayerLevel ? levelKey : null;
+    }
+}
