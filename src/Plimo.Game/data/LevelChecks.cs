@@ -21,6 +21,19 @@ internal static class LevelChecks
         return text;
     }
 
+    /// <summary>A player level's title or author: none when absent, and at most <see cref="LevelDataLoader.MaxLevelNameLength"/> characters on one line.</summary>
+    public static string? ShortText(ContentReader r, Dictionary<string, JsonElement> m, string path, string field)
+    {
+        var text = r.StringField(m, path, field, false);
+        if (text == null) return null;
+        if (text.Length > LevelDataLoader.MaxLevelNameLength)
+        {
+            throw r.Fail(ContentReader.Child(path, field), $"is {text.Length} characters long, more than the {LevelDataLoader.MaxLevelNameLength} allowed");
+        }
+        if (text.Any(char.IsControl)) throw r.Fail(ContentReader.Child(path, field), "must be one line of text without control characters");
+        return text;
+    }
+
     /// <summary>
     /// Moves or seconds: none below 0, and none past what the counter beside the launcher can
     /// show (<paramref name="most"/> says how much that is), which every real budget lies far inside.

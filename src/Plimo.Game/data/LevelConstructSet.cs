@@ -19,6 +19,12 @@ public sealed class LevelConstructSet : BaseScriptable
     public List<GCellObects>? cells = new();
     public MissionConstruct? levelMission;
 
+    /// <summary>The title a player gave a level of their own (at most <see cref="LevelDataLoader.MaxLevelNameLength"/> characters); none on shipped levels.</summary>
+    public string? levelName;
+
+    /// <summary>Who made a player's level; none on shipped levels.</summary>
+    public string? author;
+
     public LevelConstructSet()
     {
         OnLoaded();

@@ -25,6 +25,9 @@ public sealed class LevelDataLoader
     /// </summary>
     public const int MaxDescriptionLength = 200;
 
+    /// <summary>The longest title of a player's level, and the longest author's name kept with it.</summary>
+    public const int MaxLevelNameLength = 30;
+
     /// <summary>The most moves a level may allow: the counter beside the launcher shows two digits.</summary>
     public const int MaxMoves = 99;
 
@@ -37,7 +40,7 @@ public sealed class LevelDataLoader
     private static readonly string[] levelFields =
     {
         "levelType", "vertSize", "horSize", "distX", "distY", "scale", "backGroundNumber",
-        "levelStartStoryPage", "levelWinStoryPage", "cells", "levelMission",
+        "levelStartStoryPage", "levelWinStoryPage", "cells", "levelMission", "name", "author",
     };
 
     private static readonly string[] missionFields =
@@ -292,6 +295,8 @@ public sealed class LevelDataLoader
         if (root.ContainsKey("levelStartStoryPage")) level.levelStartStoryPage = Template(r, root["levelStartStoryPage"], "$.levelStartStoryPage");
         if (root.ContainsKey("levelWinStoryPage")) level.levelWinStoryPage = Template(r, root["levelWinStoryPage"], "$.levelWinStoryPage");
 
+        level.levelName = LevelChecks.ShortText(r, root, "$", "name");
+        level.author = LevelChecks.ShortText(r, root, "$", "author");
         level.levelMission = ParseMission(r, r.Required(root, "$", "levelMission"), "$.levelMission", catalogue);
         level.cells = ParseCells(r, root, level, catalogue);
 
