@@ -19,6 +19,9 @@ public sealed class PlaySession
 
     public bool IsCampaign => Kind == PlayKind.Campaign;
 
+    /// <summary>The scene a play outside the campaign goes back to when it ends (won, lost or left): the map unless told otherwise.</summary>
+    public int ReturnBuildIndex { get; set; } = GameSceneValues.MapBuildIndex;
+
     /// <summary>The running engine's session; a campaign play when there is no engine or none was set.</summary>
     public static PlaySession? Current => GameEngine.CurrentOrNull?.Services.Find<PlaySession>();
 
@@ -34,6 +37,7 @@ public sealed class PlaySession
         Kind = PlayKind.Campaign;
         Level = null;
         LevelKey = null;
+        ReturnBuildIndex = GameSceneValues.MapBuildIndex;
     }
 
     /// <summary>The next play is <paramref name="level"/>, outside the campaign.</summary>
