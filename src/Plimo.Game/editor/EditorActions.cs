@@ -1,0 +1,87 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// What the editor's buttons do beyond the board: try the level in the game scene, save it,
+/// measure and share it, and go back to the map (asking first when changes are not saved).
+/// </summary>
+public static class EditorActions
+{
+    /// <summary>Plays a copy of the level in the game scene; its end comes back to the editor.</summary>
+    public static void Play(EditorController editor)
+    {
+        ArgumentNullException.ThrowIfNull(editor);
+        var level = editor.Level;
+        if (level == null || editor.Problems.Count > 0 || Leaving()) return;
+        var engine = GameEngine.Current;
+        var session = PlaySession.Of(engine);
+        session.PlayOutside(EditorLevelCopy.Copy(level), PlayKind.EditorTry);
+        session.ReturnBuildIndex = EditorLauncher.BuildIndex;
+        if (editor.Session != null) editor.Session.Notice = "Back from the try.";
+        GameBoard.gMode = GameMode.Play;
+        GameBoard.showLevelMission = true;
+        engine.Scenes.LoadSceneAsync(SceneLoader.GameScene);
+    }
+
+    /// <summary>Saves the level into the player's level folder; one with problems is kept as a draft.</summary>
+    public static void Save(EditorController editor)
+    {
+        ArgumentNullException.ThrowIfNull(editor);
+        // SEAM: PlayerLevels.Save once the player's level folder is in.
+        Tell(editor, "Saving comes with the player's level folder; nothing was written.");
+    }
+
+    /// <summary>Lets the planner play the level to see how hard it is.</summary>
+    public static void Measure(EditorController editor)
+    {
+        ArgumentNullException.ThrowIfNull(editor);
+        if (editor.Problems.Count > 0) return;
+        // SEAM: LevelMeasure.Start once the planner is part of the game.
+        Tell(editor, "Measuring comes with the planner; nothing was measured.");
+    }
+
+    /// <summary>Shows the level's share code and puts it on the clipboard.</summary>
+    public static void Share(EditorController editor)
+    {
+        ArgumentNullException.ThrowIfNull(editor);
+        if (editor.Problems.Count > 0) return;
+        // SEAM: ShareWindow.Show once share codes are in.
+        Tell(editor, "Share codes are not in this build yet.");
+    }
+
+    private static void Tell(EditorController editor, string text) => editor.view.SetRestingTip(text);
+
+    /// <summary>Back to the map: at once when everything is saved, after a question otherwise.</summary>
+    public static void Back(EditorController editor)
+    {
+        ArgumentNullException.ThrowIfNull(editor);
+        if (Leaving()) return;
+        if (editor.Session is not { HasUnsavedChanges: true })
+        {
+            Leave();
+            return;
+        }
+        var gui = BubblesGuiController.Instance;
+        if (gui == null)
+        {
+            Leave();
+            return;
+        }
+        gui.ShowMessageWithYesNoButton("Leave the editor?", "Your changes to this level are not saved. Leave without saving?", Leave, null);
+    }
+
+    private static void Leave()
+    {
+        var engine = GameEngine.Current;
+        if (Leaving()) return;
+        GameBoard.gMode = GameMode.Play;
+        if (engine.Scenes.HasScene(SceneLoader.MapScene)) engine.Scenes.LoadSceneAsync(SceneLoader.MapScene);
+    }
+
+    private static bool Leaving()
+    {
+        var engine = GameEngine.Current;
+        return engine.Scenes.IsLoading || (SceneLoader.Instance?.loading ?? false);
+    }
+}

@@ -1,0 +1,373 @@
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// The level editor: the board in edit mode, built from the session's level, and what the
+/// player does to it. A press on a cell starts a stroke of the tool and every cell the pointer
+/// enters while held joins it; the stroke is one undo step. Every change is checked at once,
+/// and the view shows what the checks found.
+/// </summary>
+public sealed class EditorController : Component
+{
+    /// <summary>Seconds a scroll step of the board takes.</summary>
+    public const float ScrollTime = 0.12f;
+
+    public GameBoard? board;
+    public Transform? markers;
+    public SpriteRenderer? anchorMark;
+
+    /// <summary>The rules a level must pass, the same as the loader's; none skips the checks.</summary>
+    [NonSerialized] public Func<LevelConstructSet, IReadOnlyList<EditorProblem>>? check;
+
+    [NonSerialized] public EditorView view = new();
+
+    [NonSerialized] private EditorSession? session;
+    [NonSerialized] private GameObjectsSet? catalogue;
+    [NonSerialized] private IReadOnlyList<EditorProblem> problems = [];
+    [NonSerialized] private readonly List<SceneObject> markerPool = [];
+    [NonSerialized] private readonly List<GridObjectState> scratch = [];
+    [NonSerialized] private EditorSnapshot? strokeBefore;
+    [NonSerialized] private bool strokeChanged;
+    [NonSerialized] private Action<GridCell>? onCellDown;
+    [NonSerialized] private Action<GridCell>? onCellEnter;
+
+    public EditorSession? Session => session;
+
+    public LevelConstructSet? Level => session?.Level;
+
+    public IReadOnlyList<EditorProblem> Problems => problems;
+
+    public BubbleGrid? Grid => board.IsAlive() ? board.grid : null;
+
+    public GameObjectsSet? Catalogue => catalogue;
+
+    /// <summary>A stroke is under way (the pointer went down on a cell and is still held).</summary>
+    public bool InStroke => strokeBefore != null;
+
+    public static EditorController? Instance => SingleInstance.Of<EditorController>();
+
+    protected override void Awake()
+    {
+        if (!SingleInstance.Claim(this)) return;
+        onCellDown = CellDown;
+        onCellEnter = CellEnter;
+    }
+
+    protected override void OnDestroy() => SingleInstance.Release(this);
+
+    protected override void Start()
+    {
+        if (!SingleInstance.Holds(this)) return;
+        var engine = GameEngine.Current;
+        session = engine.Services.Own<EditorSession>();
+        catalogue = board.IsAlive() ? board.GoSet : null;
+        if (!board.IsAlive() || catalogue == null)
+        {
+            Log.Error("editor: no board or object catalogue to edit with");
+            return;
+        }
+        var level = session.EnsureLevel(() => EditorLevels.Blank(catalogue));
+        board.EditLevel = level;
+        if (session.Brush == 0 && view.Palette.Count > 0) session.Brush = view.Palette[0].Item.Id;
+        Rebuild();
+        if (Grid is { } grid && session.Scroll > 0) grid.CellsParent.Position = new Vector3(0f, session.Scroll * grid.YStep, 0f);
+        Recheck();
+        view.ShowTools(session);
+        view.ShowHistory(session);
+        if (view.Name.IsAlive()) view.Name.CommittedEvent += Rename;
+        view.SetRestingTip(session.Notice ?? "Press or drag on the board to paint.");
+    }
+
+    protected override void Update()
+    {
+        if (session?.Level == null) return;
+        var input = GameEngine.Current.Input;
+        if (strokeBefore != null && !input.PointerHeld) EndStroke();
+        if (input.BackPressed) Back();
+        if (input.Pressed(GameKeys.Undo)) Undo();
+        else if (input.Pressed(GameKeys.Redo)) Redo();
+        if (input.Wheel != 0f && !WindowsOpen()) Scroll(input.Wheel < 0f);
+        if (view.Name.IsAlive() && view.Name.IsActive)
+        {
+            if (input.PointerPressed && !input.PointerHeld) view.Name.Release();
+            return;
+        }
+        var typed = input.TypedChars;
+        for (var i = 0; i < typed.Count; i++) Key(typed[i]);
+    }
+
+    /// <summary>The back key: it closes an open window first, then lets the name field go, then leaves.</summary>
+    private void Back()
+    {
+        if (WindowKeys.Back()) return;
+        if (view.Name.IsAlive() && view.Name.IsActive)
+        {
+            view.Name.Release();
+            return;
+        }
+        EditorActions.Back(this);
+    }
+
+    // ---- tools -----------------------------------------------------------------------------
+
+    public void SetTool(EditorTool tool)
+    {
+        if (session == null) return;
+        session.Tool = tool;
+        view.ShowTools(session);
+    }
+
+    public void SetBrush(int id)
+    {
+        if (session == null) return;
+        if (id == EditorPaletteItem.AnchorId)
+        {
+            view.SetRestingTip("The anchor starts under the middle of the bottom row and rises through free cells to the top.");
+            return;
+        }
+        session.Brush = id;
+        if (session.Tool is EditorTool.Erase or EditorTool.Pick) session.Tool = EditorTool.Paint;
+        view.ShowTools(session);
+    }
+
+    public void ToggleMirror()
+    {
+        if (session == null) return;
+        session.Mirror = !session.Mirror;
+        view.ShowTools(session);
+    }
+
+    /// <summary>The keys of the tools, as their tooltips name them.</summary>
+    private void Key(char c)
+    {
+        switch (char.ToLowerInvariant(c))
+        {
+            case 'b': SetTool(EditorTool.Paint); break;
+            case 'e': SetTool(EditorTool.Erase); break;
+            case 'i': SetTool(EditorTool.Pick); break;
+            case 'f': SetTool(EditorTool.FillRow); break;
+            case 'm': ToggleMirror(); break;
+            case '+': case '=': AddRow(); break;
+            case '-': RemoveRow(); break;
+            default: break;
+        }
+    }
+
+    // ---- strokes -----------------------------------------------------------------------------
+
+    private void CellDown(GridCell cell)
+    {
+        if (session?.Level == null || WindowsOpen()) return;
+        if (view.Name.IsAlive()) view.Name.Release();
+        if (session.Tool == EditorTool.Pick)
+        {
+            var picked = EditorPaint.Picked(cell.GetGridObjectsStates());
+            if (picked != 0) SetBrush(picked);
+            return;
+        }
+        strokeBefore ??= EditorSnapshot.Of(session.Level);
+        Apply(cell);
+    }
+
+    private void CellEnter(GridCell cell)
+    {
+        if (strokeBefore == null || session == null || session.Tool == EditorTool.FillRow) return;
+        Apply(cell);
+    }
+
+    /// <summary>The tool on one pressed cell: the cell (or its row), and the mirrored ones when mirroring.</summary>
+    private void Apply(GridCell cell)
+    {
+        var grid = Grid;
+        var level = session?.Level;
+        if (grid == null || level == null || session == null) return;
+        if (session.Tool == EditorTool.FillRow)
+        {
+            var length = EditorPaint.RowLength(cell.Row, level.horSize);
+            for (var c = 0; c < length; c++) PaintCell(grid, cell.Row, c);
+            return;
+        }
+        PaintCell(grid, cell.Row, cell.Column);
+        if (session.Mirror)
+        {
+            var m = EditorPaint.MirrorColumn(cell.Row, cell.Column, level.horSize);
+            if (m != cell.Column) PaintCell(grid, cell.Row, m);
+        }
+    }
+
+    /// <summary>Puts the tool's result into one cell of the board and writes the cell back into the level.</summary>
+    public bool PaintCell(BubbleGrid grid, int row, int column)
+    {
+        var level = session?.Level;
+        if (level == null || session == null || catalogue == null) return false;
+        var cell = grid[row, column];
+        if (cell == null) return false;
+        scratch.Clear();
+        var entries = level.cells;
+        if (entries != null)
+        {
+            for (var i = 0; i < entries.Count; i++)
+            {
+                if (entries[i].row == row && entries[i].column == column) scratch.AddRange(entries[i].gridObjects);
+            }
+        }
+        var next = EditorPaint.NewContent(scratch, session.Brush, session.Tool == EditorTool.Erase, catalogue);
+        if (next == null) return false;
+        cell.DestroyGridObjects();
+        for (var i = 0; i < next.Count; i++) cell.SetObject(next[i].id, next[i].hits);
+        level.SaveObjects(cell);
+        strokeChanged = true;
+        return true;
+    }
+
+    private void EndStroke()
+    {
+        var before = strokeBefore;
+        strokeBefore = null;
+        if (before == null || session == null || !strokeChanged) return;
+        strokeChanged = false;
+        session.History.Record(before);
+        Changed(false);
+    }
+
+    // ---- changes -----------------------------------------------------------------------------
+
+    /// <summary>Makes one change to the level as one undo step; nothing is recorded when it changed nothing.</summary>
+    public void Change(Action<LevelConstructSet> edit, bool rebuild)
+    {
+        ArgumentNullException.ThrowIfNull(edit);
+        var level = session?.Level;
+        if (level == null || session == null) return;
+        EndStroke();
+        var before = EditorSnapshot.Of(level);
+        edit(level);
+        if (before.Matches(level)) return;
+        session.History.Record(before);
+        Changed(rebuild);
+    }
+
+    public void Undo()
+    {
+        EndStroke();
+        if (session?.Level is { } level && session.History.Undo(level)) Changed(true);
+    }
+
+    public void Redo()
+    {
+        EndStroke();
+        if (session?.Level is { } level && session.History.Redo(level)) Changed(true);
+    }
+
+    public void AddRow() => Change(l => l.VertSize = Math.Min(LevelDataLoader.MaxRows, l.vertSize + 1), true);
+
+    public void RemoveRow() => Change(l =>
+    {
+        l.VertSize = Math.Max(LevelDataLoader.MinRows, l.vertSize - 1);
+        l.Clean(catalogue);
+    }, true);
+
+    /// <summary>One row step of the board: <paramref name="up"/> shows lower rows.</summary>
+    public void Scroll(bool up)
+    {
+        var grid = Grid;
+        if (grid == null || session == null) return;
+        var s = session;
+        grid.MoveStep(up, ScrollTime, () => s.Scroll = Math.Max(0, s.Scroll + (up ? 1 : -1)));
+    }
+
+    private void Rename(string name) => Change(l => l.levelName = name.Trim().Length == 0 ? null : name.Trim(), false);
+
+    private void Changed(bool rebuild)
+    {
+        if (session == null) return;
+        session.Notice = null;
+        if (rebuild) Rebuild();
+        Recheck();
+        view.ShowHistory(session);
+        view.ShowTools(session);
+    }
+
+    /// <summary>Builds the board of the level again, in place (the game's own edit-mode rebuild).</summary>
+    private void Rebuild()
+    {
+        if (!board.IsAlive()) return;
+        board.CreateGameBoard(false);
+        var grid = board.grid;
+        if (grid?.Cells == null) return;
+        foreach (var cell in grid.Cells)
+        {
+            cell.GCPointerDownEvent = onCellDown;
+            cell.GCDragEnterEvent = onCellEnter;
+        }
+        PlaceAnchor(grid);
+    }
+
+    /// <summary>Runs the checks and marks the cells at fault.</summary>
+    private void Recheck()
+    {
+        var level = session?.Level;
+        if (level == null || catalogue == null) return;
+        problems = check?.Invoke(level) ?? [];
+        MarkCells();
+        view.ShowLevel(level, catalogue);
+        view.ShowProblems(problems, session?.Notice);
+        if (Grid is { } grid) PlaceAnchor(grid);
+    }
+
+    private void MarkCells()
+    {
+        var grid = Grid;
+        var used = 0;
+        if (grid != null && markers.IsAlive())
+        {
+            foreach (var p in problems)
+            {
+                foreach (var (row, column) in p.Cells)
+                {
+                    var cell = grid[row, column];
+                    if (cell == null) continue;
+                    var mark = Marker(used++);
+                    mark.Transform.SetParent(cell.Transform, false);
+                    mark.Transform.LocalPosition = Vector3.Zero;
+                    mark.SetActive(true);
+                }
+            }
+        }
+        for (var i = used; i < markerPool.Count; i++)
+        {
+            if (!markerPool[i].IsAlive()) continue;
+            markerPool[i].SetActive(false);
+            if (markers.IsAlive()) markerPool[i].Transform.SetParent(markers, false);
+        }
+    }
+
+    private SceneObject Marker(int index)
+    {
+        while (markerPool.Count <= index || !markerPool[index].IsAlive())
+        {
+            var r = Grid?.BubleRadius ?? 0.4f;
+            var sr = SpriteObjects.Tinted("FaultMark", markers, GameArt.Selector, new Color(1f, 0.2f, 0.2f), SortingOrder.TargetSelector, new Vector2(2.2f * r, 2.2f * r));
+            if (markerPool.Count <= index) markerPool.Add(sr.GameObject);
+            else markerPool[index] = sr.GameObject;
+        }
+        return markerPool[index];
+    }
+
+    /// <summary>On an anchor level the anchor shows where play starts it: under cell 5 of the bottom row.</summary>
+    private void PlaceAnchor(BubbleGrid grid)
+    {
+        if (!anchorMark.IsAlive() || session?.Level == null) return;
+        var anchored = session.Level.Mission.GetLevelType() == LevelType.AnchorLevel;
+        anchorMark.GameObject.SetActive(anchored);
+        if (!anchored || grid.Rows.Count == 0) return;
+        var bottom = grid.GetBottomRow();
+        var cell = bottom.Length > 5 ? bottom[5] : bottom[bottom.Length - 1];
+        if (cell == null) return;
+        anchorMark.Transform.SetParent(grid.CellsParent, false);
+        anchorMark.Transform.LocalPosition = cell.Transform.LocalPosition - new Vector3(0f, grid.YStep, 0f);
+    }
+
+    private static bool WindowsOpen() => BubblesGuiController.Instance is { } gui && !gui.HasNoPopUp;
+}

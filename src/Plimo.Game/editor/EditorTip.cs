@@ -1,0 +1,15 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>A control's tooltip: while the pointer is over it, the editor's tip line shows <see cref="tip"/>.</summary>
+public sealed class EditorTip : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    public string tip = string.Empty;
+
+    [NonSerialized] public EditorView? view;
+
+    public void OnPointerEnter(PointerEventData eventData) => view?.ShowTip(this);
+
+    public void OnPointerExit(PointerEventData eventData) => view?.HideTip(this);
+}
