@@ -32,6 +32,8 @@ public sealed class EditorController : Component
     [NonSerialized] private bool strokeChanged;
     [NonSerialized] private Action<GridCell>? onCellDown;
     [NonSerialized] private Action<GridCell>? onCellEnter;
+    [NonSerialized] private Action<TouchPadEventArgs>? onPadDrag;
+    [NonSerialized] private GridCell? lastCell;
 
     public EditorSession? Session => session;
 
@@ -53,9 +55,14 @@ public sealed class EditorController : Component
         if (!SingleInstance.Claim(this)) return;
         onCellDown = CellDown;
         onCellEnter = CellEnter;
+        onPadDrag = PadDrag;
     }
 
-    protected override void OnDestroy() => SingleInstance.Release(this);
+    protected override void OnDestroy()
+    {
+        if (TouchPad.Instance is { } pad) pad.ScreenDragEvent -= onPadDrag;
+        SingleInstance.Release(this);
+    }
 
     protected override void Start()
     {
@@ -77,6 +84,9 @@ public sealed class EditorController : Component
         view.ShowTools(session);
         view.ShowHistory(session);
         if (view.Name.IsAlive()) view.Name.CommittedEvent += Rename;
+        // The pad tells the cells a drag entered them, but not the one it reached as the drag
+        // began: the drag itself says where the pointer is.
+        if (TouchPad.Instance is { } pad) pad.ScreenDragEvent += onPadDrag;
         view.SetRestingTip(session.Notice ?? "Press or drag on the board to paint.");
     }
 
@@ -173,8 +183,17 @@ public sealed class EditorController : Component
 
     private void CellEnter(GridCell cell)
     {
-        if (strokeBefore == null || session == null || session.Tool == EditorTool.FillRow) return;
+        if (strokeBefore == null || session == null || session.Tool == EditorTool.FillRow || ReferenceEquals(cell, lastCell)) return;
         Apply(cell);
+    }
+
+    private void PadDrag(TouchPadEventArgs args)
+    {
+        var hits = args.hits;
+        for (var i = 0; i < hits.Length; i++)
+        {
+            if (hits[i].IsAlive() && hits[i].GetComponent<GridCell>() is { } cell) CellEnter(cell);
+        }
     }
 
     /// <summary>The tool on one pressed cell: the cell (or its row), and the mirrored ones when mirroring.</summary>
@@ -183,6 +202,7 @@ public sealed class EditorController : Component
         var grid = Grid;
         var level = session?.Level;
         if (grid == null || level == null || session == null) return;
+        lastCell = cell;
         if (session.Tool == EditorTool.FillRow)
         {
             var length = EditorPaint.RowLength(cell.Row, level.horSize);
@@ -226,6 +246,7 @@ public sealed class EditorController : Component
     {
         var before = strokeBefore;
         strokeBefore = null;
+        lastCell = null;
         if (before == null || session == null || !strokeChanged) return;
         strokeChanged = false;
         session.History.Record(before);

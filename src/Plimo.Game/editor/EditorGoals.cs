@@ -61,10 +61,15 @@ public static class EditorGoals
         m.SetBubblesCount(Math.Max(1, m.bubblesCount + sign));
     }
 
+    /// <summary>The target a new targets level starts with: the first bubble that can be one (the fish), else the first target.</summary>
     private static int? FirstTarget(GameObjectsSet? catalogue)
     {
         if (catalogue == null) return null;
         var targets = catalogue.TargetObjects;
+        foreach (var t in targets)
+        {
+            if (catalogue.ContainMatchID(t.ID)) return t.ID;
+        }
         return targets.Count > 0 ? targets[0].ID : null;
     }
 }
