@@ -214,7 +214,9 @@ public sealed class GameBoard : Component
         if (r == GameResult.Loose && !resultShowed)
         {
             resultShowed = true;
-            MPlayer?.AddLifes(-1);
+            // Only a campaign level costs a life; a try or a player's level only notes the loss.
+            if (PlaySession.CampaignInPlay) MPlayer?.AddLifes(-1);
+            else EndOutside(GameResult.Loose);
             Log.Info("level lost");
             LevelLostEvent?.Invoke();
             if (LevelUi.TryRequireWindows(out var windows)) windows.ShowLoss();
@@ -227,7 +229,8 @@ public sealed class GameBoard : Component
             if (!resultShowed && gState == GameState.Shooting && MainObject.FallDownCount <= 0 && delayFrames >= VictoryDelayFrames)
             {
                 resultShowed = true;
-                MPlayer?.PassLevel();
+                if (PlaySession.CampaignInPlay) MPlayer?.PassLevel();
+                else EndOutside(GameResult.Win);
                 Log.Info("level won, score " + (MPlayer?.LevelScore ?? 0).ToString(CultureInfo.InvariantCulture)
                     + ", stars " + (MPlayer?.StarCount ?? 0).ToString(CultureInfo.InvariantCulture));
                 LevelWonEvent?.Invoke();
@@ -357,6 +360,19 @@ public sealed class GameBoard : Component
         mainSeq?.Break();
         SingleInstance.Release(this);
         GridObject.ForgetFlyerCanvas();
+    }
+
+    /// <summary>
+    /// The end of a play outside the campaign: nothing of the campaign is paid or recorded (no
+    /// life, coins, stars, scores or chest stars); the session notes the outcome, and a won
+    /// player's level keeps its best stars. A win shows at least one star, as in the campaign.
+    /// </summary>
+    private void EndOutside(GameResult result)
+    {
+        var player = MPlayer;
+        if (result == GameResult.Win && player != null && player.StarCount < 1) player.SetStarsCount(1);
+        var stars = result == GameResult.Win ? player?.StarCount ?? 1 : 0;
+        PlaySession.Current?.Ended(new PlayOutcome(result, stars, player?.LevelScore ?? 0), GameEngine.Current.Store);
     }
 
     private static void LevelWin()
