@@ -36,8 +36,12 @@ public sealed class TryPlayTests
         var session = PlaySession.Of(s.Engine);
         session.PlayOutside(level, PlayKind.EditorTry);
         session.ReturnBuildIndex = ReturnScene;
+        // As after a campaign level chosen on the map: a try still starts without the mission window.
+        GameBoard.showLevelMission = true;
         SceneLoader.Load(SceneLoader.GameScene);
         Assert.True(s.UntilScene(SceneLoader.GameScene));
+        s.Host.Step(10);
+        Assert.Empty(s.Windows);
         Assert.Same(level, s.Board.LcSet);
         // No boosters out of the campaign's stock, and no first-steps hand over the board.
         Assert.True(s.Until(() => FooterGUIController.Instance is { PanelReady: true }, 3f));

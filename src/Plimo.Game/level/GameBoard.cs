@@ -141,7 +141,8 @@ public sealed class GameBoard : Component
         WController = new WinController(lc.Mission, this, shooter.IsAlive() ? shooter : null, LevelWin, LevelLoose,
             CheckTargetResult, timeCounter, movesCounter);
 
-        if (showLevelMission && LevelUi.TryRequireWindows(out var windows)) windows.ShowMission(() => Log.Info("close mission"));
+        // The mission window numbers a campaign level; a play outside the campaign starts at once.
+        if (showLevelMission && PlaySession.CampaignInPlay && LevelUi.TryRequireWindows(out var windows)) windows.ShowMission(() => Log.Info("close mission"));
         LevelUi.Header?.Refresh();
         resultShowed = false;
     }
