@@ -55,11 +55,6 @@ public class ShareCodeBench
     {
         var packed = new MemoryStream();
         using (var d = new System.IO.Compression.DeflateStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, true)) d.Write(new byte[10_000_000]);
-        var data = packed.ToArray();
-        var body = new byte[1 + data.Length + 4];
-        body[0] = 1;
-        data.CopyTo(body, 1);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(body.AsSpan(1 + data.Length), Crc32.Of(body.AsSpan(0, 1 + data.Length)));
-        return ShareCode.Prefix + "1-" + CodeText.Write(body);
+        return ShareCode.Pack(1, packed.ToArray());
     }
 }

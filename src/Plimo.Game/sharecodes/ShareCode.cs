@@ -44,12 +44,7 @@ public static class ShareCode
         var payload = LevelPayload.Write(level);
         var packed = Deflate(payload);
         var kind = packed.Length < payload.Length ? Deflated : Stored;
-        var data = kind == Deflated ? packed : payload;
-        var body = new byte[1 + data.Length + 4];
-        body[0] = (byte)kind;
-        data.CopyTo(body, 1);
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(body.AsSpan(1 + data.Length), Crc32.Of(body.AsSpan(0, 1 + data.Length)));
-        return Prefix + Format.ToString(CultureInfo.InvariantCulture) + "-" + CodeText.Write(body);
+        return Pack(kind, kind == Deflated ? packed : payload);
     }
 
     /// <summary>
@@ -80,6 +75,16 @@ public static class ShareCode
         {
             return Fail(e.Fault, e.Message);
         }
+    }
+
+    /// <summary>A code around the level's bytes, stored (0) or deflated (1): the kind, the bytes and the CRC-32 of both.</summary>
+    internal static string Pack(int kind, ReadOnlySpan<byte> data)
+    {
+        var body = new byte[1 + data.Length + 4];
+        body[0] = (byte)kind;
+        data.CopyTo(body.AsSpan(1));
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(body.AsSpan(1 + data.Length), Crc32.Of(body.AsSpan(0, 1 + data.Length)));
+        return Prefix + Format.ToString(CultureInfo.InvariantCulture) + "-" + CodeText.Write(body);
     }
 
     internal static ShareCodeException Broken()

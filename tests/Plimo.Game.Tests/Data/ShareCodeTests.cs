@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.IO.Compression;
 using CsCheck;
 
@@ -68,7 +67,9 @@ public sealed class ShareCodeTests
 
         var empty = new LevelConstructSet { vertSize = 16, horSize = 11 };
         empty.Mission.movesConstrain = 20;
-        var noBudget = game.GetLevelConstructSet(10)!;
+        var nan = game.GetLevelConstructSet(11)!;
+        nan.distY = float.NaN;
+        var noBudget = game.GetLevelConstructSet(12)!;
         noBudget.Mission.movesConstrain = 0;
         noBudget.Mission.timeConstrain = 0;
 
@@ -95,6 +96,7 @@ public sealed class ShareCodeTests
             { Wrap(7, Payload(game, 10, p => p)), ShareCodeFault.Damaged, "does not make a level" },
             { Wrap(1, [0xFF, 0xFF, 0xFF]), ShareCodeFault.Damaged, "does not make a level" },
             { ShareCode.Encode(empty), ShareCodeFault.LevelRejected, "cannot play: the level has no bubbles to play." },
+            { ShareCode.Encode(nan), ShareCodeFault.LevelRejected, "cannot play: " },
             { ShareCode.Encode(noBudget), ShareCodeFault.LevelRejected, "cannot play: a level without a time limit needs at least 1 move." },
         };
     }
@@ -151,12 +153,5 @@ public sealed class ShareCodeTests
         => change(LevelPayload.Write(game.GetLevelConstructSet(index)!)).ToArray();
 
     /// <summary>A code around any bytes, with a check that matches them.</summary>
-    private static string Wrap(int kind, byte[] data)
-    {
-        var body = new byte[1 + data.Length + 4];
-        body[0] = (byte)kind;
-        data.CopyTo(body, 1);
-        BinaryPrimitives.WriteUInt32LittleEndian(body.AsSpan(1 + data.Length), Crc32.Of(body.AsSpan(0, 1 + data.Length)));
-        return "PLIMO1-" + CodeText.Write(body);
-    }
+    private static string Wrap(int kind, byte[] data) => ShareCode.Pack(kind, data);
 }
