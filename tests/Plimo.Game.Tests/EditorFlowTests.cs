@@ -37,7 +37,7 @@ public sealed class EditorFlowTests : IDisposable
     private LevelConstructSet Level => Session.Level ?? throw new InvalidOperationException("no level");
 
     [Fact]
-    public void A_level_painted_with_the_pointer_is_played_and_won()
+    public void A_level_painted_with_the_pointer_is_played_won_and_edited_on_and_the_campaign_is_untouched()
     {
         EditorLauncher.Open(Engine, null, null);
         Assert.True(UntilScene(EditorLauncher.BuildIndex));
@@ -83,17 +83,24 @@ public sealed class EditorFlowTests : IDisposable
         Assert.True(UntilScene(GameSceneValues.BuildIndex));
         Assert.Equal(PlayKind.EditorTry, PlaySession.Of(Engine).Kind);
         var board = GameBoard.Instance!;
-        // The try opens with the goal, as a level from the map does; Enter closes it.
-        Assert.True(Until(() => Windows().OfType<MissionWindowController>().Any(w => w.IsVisible), 5f));
-        platform.Press(GameKeys.Confirm);
-        Assert.True(Until(() => Windows().Count == 0 && ShotPicker.Ready(board), 10f));
+        Assert.True(Until(() => ShotPicker.Ready(board), 10f));
         Shoot(board.grid![2, 5]!.Transform.Position);
         Assert.True(Until(() => board.WController?.GameResult == GameResult.Win, 10f));
-        // The edited level itself is not what was played, and its history waits for the way back.
+        // The edited level itself is not what was played.
         Assert.NotSame(Level, PlaySession.Of(Engine).Level);
+        Assert.True(Until(() => Windows().OfType<VictoryWindowController>().Any(w => w.IsVisible), 10f));
+        platform.Press(GameKeys.Confirm);
+        Assert.True(UntilScene(EditorLauncher.BuildIndex));
+
+        // Back where it was: the same level, its history, the tool and the mirror; the end in words.
         Assert.Equal(steps, Session.History.UndoCount);
-        // SEAM: the way back to the editor and a try that stores nothing come with the plays outside the campaign.
-        _ = writes;
+        Assert.Equal((EditorTool.FillRow, true), (Session.Tool, Session.Mirror));
+        for (var c = 0; c < 11; c++) Assert.Equal(Red, Cell(2, c).Mainobject?.ID);
+        Assert.StartsWith("The try was won", Editor.view.Tip!.Content, StringComparison.Ordinal);
+        platform.Press(GameKeys.Undo);
+        host.Step(2);
+        Assert.Equal(2, Level.Mission.bubblesCount);
+        Assert.Equal(0, writes.TotalWrites);
     }
 
     private bool UntilScene(int index)

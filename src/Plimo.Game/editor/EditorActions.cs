@@ -18,9 +18,8 @@ public static class EditorActions
         var session = PlaySession.Of(engine);
         session.PlayOutside(EditorLevelCopy.Copy(level), PlayKind.EditorTry);
         session.ReturnBuildIndex = EditorLauncher.BuildIndex;
-        if (editor.Session != null) editor.Session.Notice = "Back from the try.";
+        if (editor.Session != null) editor.Session.TryRunning = true;
         GameBoard.gMode = GameMode.Play;
-        GameBoard.showLevelMission = true;
         engine.Scenes.LoadSceneAsync(SceneLoader.GameScene);
     }
 
@@ -48,6 +47,18 @@ public static class EditorActions
         if (editor.Problems.Count > 0) return;
         // SEAM: ShareWindow.Show once share codes are in.
         Tell(editor, "Share codes are not in this build yet.");
+    }
+
+    /// <summary>How the last try ended, in words for the editor to show.</summary>
+    public static string TryEnd(PlayOutcome? outcome)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return outcome switch
+        {
+            { Result: GameResult.Win } o => "The try was won: " + o.Stars.ToString(inv) + (o.Stars == 1 ? " star" : " stars") + ", score " + o.Score.ToString(inv) + ".",
+            { Result: GameResult.Loose } o => "The try was lost, with a score of " + o.Score.ToString(inv) + ".",
+            _ => "The try was left before its end.",
+        };
     }
 
     private static void Tell(EditorController editor, string text) => editor.view.SetRestingTip(text);

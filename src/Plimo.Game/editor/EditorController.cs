@@ -75,6 +75,11 @@ public sealed class EditorController : Component
             Log.Error("editor: no board or object catalogue to edit with");
             return;
         }
+        if (session.TryRunning)
+        {
+            session.TryRunning = false;
+            session.Notice = EditorActions.TryEnd(PlaySession.Of(engine).LastOutcome);
+        }
         var level = session.EnsureLevel(() => EditorLevels.Blank(catalogue));
         board.EditLevel = level;
         if (session.Brush == 0 && view.Palette.Count > 0) session.Brush = view.Palette[0].Item.Id;

@@ -30,6 +30,9 @@ public sealed class EditorSession
     /// <summary>The level as it was last saved (or opened); none for a level never saved.</summary>
     public EditorSnapshot? Saved { get; set; }
 
+    /// <summary>A try of the level is under way in the game scene; the editor says how it ended when it is back.</summary>
+    public bool TryRunning { get; set; }
+
     /// <summary>A line the editor shows once it is back (how a try ended, what a save did).</summary>
     public string? Notice { get; set; }
 
@@ -46,6 +49,7 @@ public sealed class EditorSession
         Mirror = false;
         Scroll = 0;
         Notice = null;
+        TryRunning = false;
         Saved = level != null && fileKey != null ? EditorSnapshot.Of(level) : null;
     }
 
