@@ -79,7 +79,12 @@ public static class EditorActions
             Leave();
             return;
         }
-        gui.ShowMessageWithYesNoButton("Leave the editor?", "Your changes to this level are not saved. Leave without saving?", Leave, null);
+        gui.ShowMessageWithYesNoButton("Leave the editor?", "Your changes to this level are not saved. Leave without saving?", Leave, Stay);
+    }
+
+    /// <summary>The answer that keeps the editor open: nothing to do.</summary>
+    private static void Stay()
+    {
     }
 
     private static void Leave()

@@ -7,6 +7,14 @@ public sealed class EditorTip : Component, IPointerEnterHandler, IPointerExitHan
 {
     public string tip = string.Empty;
 
+    /// <summary>What the tip says while its button is off: why it is.</summary>
+    public string? offTip;
+
+    public Button? button;
+
+    /// <summary>The text to show now.</summary>
+    public string Text => offTip != null && button.IsAlive() && !button.Interactable ? offTip : tip;
+
     [NonSerialized] public EditorView? view;
 
     public void OnPointerEnter(PointerEventData eventData) => view?.ShowTip(this);

@@ -42,7 +42,7 @@ public sealed class EditorView
     public void ShowTip(EditorTip tip)
     {
         tipShown = tip;
-        if (Tip.IsAlive()) Tip.Content = tip.tip;
+        if (Tip.IsAlive()) Tip.Content = tip.Text;
     }
 
     public void HideTip(EditorTip tip)

@@ -85,6 +85,12 @@ public static class EditorScenePanels
             buttons[i] = Control(panel, names[i], i == 4 ? GameArt.Button : GameArt.ButtonBlue, new Vector2(x + widths[i] / 2f, 0f), new Vector2(widths[i], 112f), clicks[i], tips[i], v);
             x += widths[i] + 6f;
         }
+        const string needsClean = " needs a level without problems: mend the ones listed under the board";
+        Off(buttons[1], "Nothing to undo");
+        Off(buttons[2], "Nothing to redo");
+        Off(buttons[4], "Play" + needsClean);
+        Off(buttons[5], "Measure" + needsClean);
+        Off(buttons[6], "Share" + needsClean);
         v.Undo = buttons[1];
         v.Redo = buttons[2];
         v.Save = buttons[3];
@@ -254,5 +260,13 @@ public static class EditorScenePanels
         var t = obj.AddComponent<EditorTip>();
         t.tip = tip;
         t.view = view;
+        t.button = obj.GetComponent<Button>();
+    }
+
+    /// <summary>A button that can be off: greyed, and its tip says why.</summary>
+    private static void Off(Button button, string why)
+    {
+        button.DisabledColor = new Color(0.5f, 0.52f, 0.58f);
+        if (button.GetComponent<EditorTip>() is { } tip) tip.offTip = why;
     }
 }
