@@ -103,6 +103,18 @@ public sealed class EditorFlowTests : IDisposable
         Assert.Equal(0, writes.TotalWrites);
     }
 
+    [Fact]
+    public void A_quick_drag_paints_every_cell_it_crosses_as_one_step()
+    {
+        EditorLauncher.Open(Engine, null, null);
+        Assert.True(UntilScene(EditorLauncher.BuildIndex));
+        Drag((4, 0), (4, 10));
+        Assert.Equal(1, Session.History.UndoCount);
+        for (var c = 0; c < 11; c++) Assert.Equal([Red], Content(4, c));
+        Assert.Empty(Content(5, 0));
+        Assert.Empty(Content(3, 0));
+    }
+
     private bool UntilScene(int index)
     {
         var ok = host.RunUntil(() => Engine.Scenes.ActiveScene.BuildIndex == index && !Engine.Scenes.IsLoading && !(SceneLoader.Instance?.loading ?? false), 600);

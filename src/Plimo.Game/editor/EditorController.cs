@@ -34,6 +34,7 @@ public sealed class EditorController : Component
     [NonSerialized] private Action<GridCell>? onCellEnter;
     [NonSerialized] private Action<TouchPadEventArgs>? onPadDrag;
     [NonSerialized] private GridCell? lastCell;
+    [NonSerialized] private Vector3? lastDragWorld;
 
     public EditorSession? Session => session;
 
@@ -183,6 +184,7 @@ public sealed class EditorController : Component
             return;
         }
         strokeBefore ??= EditorSnapshot.Of(session.Level);
+        lastDragWorld = cell.Transform.Position;
         Apply(cell);
     }
 
@@ -192,13 +194,41 @@ public sealed class EditorController : Component
         Apply(cell);
     }
 
+    /// <summary>
+    /// The pointer moved while held: every cell on the way from where it was paints too, so a
+    /// quick drag leaves no gaps between the frames it was seen in.
+    /// </summary>
     private void PadDrag(TouchPadEventArgs args)
     {
-        var hits = args.hits;
-        for (var i = 0; i < hits.Length; i++)
+        var grid = Grid;
+        if (strokeBefore == null || grid == null) return;
+        var to = args.WorldPos;
+        var from = lastDragWorld ?? to;
+        lastDragWorld = to;
+        var step = grid.BubleRadius * 0.5f;
+        var steps = Math.Min(200, (int)MathF.Ceiling(Vector3.Distance(from, to) / step));
+        for (var i = 1; i <= steps; i++)
         {
-            if (hits[i].IsAlive() && hits[i].GetComponent<GridCell>() is { } cell) CellEnter(cell);
+            if (CellAt(grid, Vector3.Lerp(from, to, i / (float)steps)) is { } cell) CellEnter(cell);
         }
+        if (steps == 0 && CellAt(grid, to) is { } here) CellEnter(here);
+    }
+
+    /// <summary>The level's cell nearest a world point, when the point lies on it.</summary>
+    public static GridCell? CellAt(BubbleGrid grid, Vector3 world)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        if (grid.Rows.Count == 0 || grid.Rows[0][0] is not { } origin) return null;
+        var r = grid.BubleRadius;
+        var local = world - grid.CellsParent.Position;
+        var top = origin.Transform.LocalPosition;
+        var row = (int)MathF.Round((top.Y - local.Y) / grid.YStep);
+        if (row < 0 || row >= grid.Rows.Count) return null;
+        var column = (int)MathF.Round((local.X - top.X - ((row & 1) == 1 ? r : 0f)) / (2f * r));
+        var cell = grid[row, column];
+        if (cell == null) return null;
+        var d = cell.Transform.Position - world;
+        return d.X * d.X + d.Y * d.Y <= r * r * 1.2f ? cell : null;
     }
 
     /// <summary>The tool on one pressed cell: the cell (or its row), and the mirrored ones when mirroring.</summary>
@@ -252,6 +282,7 @@ public sealed class EditorController : Component
         var before = strokeBefore;
         strokeBefore = null;
         lastCell = null;
+        lastDragWorld = null;
         if (before == null || session == null || !strokeChanged) return;
         strokeChanged = false;
         session.History.Record(before);
