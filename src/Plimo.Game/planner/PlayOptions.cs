@@ -1,10 +1,13 @@
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>How one scripted play is run.</summary>
 public sealed record PlayOptions
 {
     /// <summary>The content folder (the one holding game.json).</summary>
     public required string ContentRoot { get; init; }
+
+    /// <summary>Starts the game in the play's own engine.</summary>
+    public required PlayBoot Boot { get; init; }
 
     /// <summary>
     /// Seconds from one shot to the next on a time level, drawn evenly from this range for each
