@@ -66,6 +66,7 @@ public static class LevelPlay
 
         for (var frame = 0; frame < MaxShotFrames && !won && !lost;)
         {
+            options.Cancel.ThrowIfCancellationRequested();
             var ready = host.RunUntil(() => won || lost || Ready(board), 60 * 20);
             CountDud();
             if (!ready || won || lost) break;

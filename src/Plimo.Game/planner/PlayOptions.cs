@@ -14,4 +14,7 @@ public sealed record PlayOptions
     /// shot, as a player who takes a moment to aim. None shoots as soon as the next bubble is ready.
     /// </summary>
     public (float Min, float Max)? TimePace { get; init; }
+
+    /// <summary>Stops the play before its next shot, with an <see cref="OperationCanceledException"/>.</summary>
+    public CancellationToken Cancel { get; init; }
 }
