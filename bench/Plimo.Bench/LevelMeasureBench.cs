@@ -17,7 +17,8 @@ public class LevelMeasureBench
     private LevelConstructSet level = null!;
     private MeasureOptions options = null!;
 
-    [Params(40)]
+    /// <summary>Level 40, and 42, a time level played at 2 to 3 s a shot.</summary>
+    [Params(40, 42)]
     public int Level { get; set; }
 
     [GlobalSetup]
