@@ -25,7 +25,7 @@ public sealed class LevelMeasureTests
         var data = LevelData.Of(level);
         var frames = host.Engine.Time.FrameCount;
 
-        var run = LevelMeasure.Start(level, Options());
+        var run = LevelMeasure.Start(level, PlannerBoot.Measure(host.Engine));
         var seen = new List<double> { run.Progress };
         var clock = Stopwatch.StartNew();
         while (!run.IsDone && clock.Elapsed < patience)
