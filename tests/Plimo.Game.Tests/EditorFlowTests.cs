@@ -115,6 +115,41 @@ public sealed class EditorFlowTests : IDisposable
         Assert.Empty(Content(3, 0));
     }
 
+    [Fact]
+    public void Measure_runs_behind_the_frame_and_its_suggestion_is_one_step_and_cancel_stops_it()
+    {
+        var shipped = BubblesPlayer.Instance!.gcSet!.GetLevelConstructSet(0)!;
+        EditorLauncher.Open(Engine, EditorLevelCopy.Copy(shipped), null);
+        Assert.True(UntilScene(EditorLauncher.BuildIndex));
+        var measure = Editor.view.Measuring;
+
+        Tap(Editor.view.Measure!);
+        Assert.True(measure.IsRunning);
+        Tap(measure.Cancel!);
+        Assert.False(measure.IsRunning || measure.IsShown);
+
+        Tap(Editor.view.Measure!);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frames = 0;
+        while (measure.IsRunning && clock.Elapsed < TimeSpan.FromSeconds(120))
+        {
+            host.Step();
+            frames++;
+            Thread.Sleep(2);
+        }
+        Assert.True(measure.Report != null, "no report after " + clock.Elapsed);
+        Assert.True(frames > 10, "the frames went on while the planner played");
+        Assert.Equal(20, measure.Report!.Plays);
+        Assert.True(measure.Suggestions[1]!.GameObject.ActiveSelf);
+
+        var before = Session.History.UndoCount;
+        var medium = measure.Suggestion(1)!.Value.Budget;
+        Tap(measure.Suggestions[1]!);
+        Assert.Equal(medium, Level.Mission.movesConstrain);
+        Assert.Equal(before + (medium == shipped.Mission.movesConstrain ? 0 : 1), Session.History.UndoCount);
+        Assert.False(measure.IsShown);
+    }
+
     private bool UntilScene(int index)
     {
         var ok = host.RunUntil(() => Engine.Scenes.ActiveScene.BuildIndex == index && !Engine.Scenes.IsLoading && !(SceneLoader.Instance?.loading ?? false), 600);

@@ -14,6 +14,7 @@ public static class EditorActions
         ArgumentNullException.ThrowIfNull(editor);
         var level = editor.Level;
         if (level == null || editor.Problems.Count > 0 || Leaving()) return;
+        editor.view.Measuring.Stop();
         var engine = GameEngine.Current;
         var session = PlaySession.Of(engine);
         session.PlayOutside(EditorLevelCopy.Copy(level), PlayKind.EditorTry);
@@ -31,13 +32,12 @@ public static class EditorActions
         Tell(editor, "Saving comes with the player's level folder; nothing was written.");
     }
 
-    /// <summary>Lets the planner play the level to see how hard it is.</summary>
-    public static void Measure(EditorController editor)
+    /// <summary>Lets the planner play the level to see how hard it is, in the background.</summary>
+    public static void Measure(EditorController editor, MeasureOptions options)
     {
         ArgumentNullException.ThrowIfNull(editor);
         if (editor.Problems.Count > 0) return;
-        // SEAM: LevelMeasure.Start once the planner is part of the game.
-        Tell(editor, "Measuring comes with the planner; nothing was measured.");
+        editor.StartMeasure(options);
     }
 
     /// <summary>Shows the level's share code and puts it on the clipboard.</summary>

@@ -61,6 +61,7 @@ public sealed class EditorController : Component
 
     protected override void OnDestroy()
     {
+        view.Measuring.Stop();
         if (TouchPad.Instance is { } pad) pad.ScreenDragEvent -= onPadDrag;
         SingleInstance.Release(this);
     }
@@ -102,6 +103,7 @@ public sealed class EditorController : Component
         var input = GameEngine.Current.Input;
         if (strokeBefore != null && !input.PointerHeld) EndStroke();
         if (input.BackPressed) Back();
+        if (view.Measuring.IsRunning) MeasurePoll();
         if (input.Pressed(GameKeys.Undo)) Undo();
         else if (input.Pressed(GameKeys.Redo)) Redo();
         if (input.Wheel != 0f && !WindowsOpen()) Scroll(input.Wheel < 0f);
@@ -340,10 +342,60 @@ public sealed class EditorController : Component
     {
         if (session == null) return;
         session.Notice = null;
+        // A report is of the level as it was measured.
+        view.Measuring.Stop();
         if (rebuild) Rebuild();
         Recheck();
         view.ShowHistory(session);
         view.ShowTools(session);
+    }
+
+    // ---- measuring -----------------------------------------------------------------------------
+
+    /// <summary>Starts the planner on a copy of the level; the frame polls it.</summary>
+    public void StartMeasure(MeasureOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var level = session?.Level;
+        if (level == null || problems.Count > 0) return;
+        view.Measuring.Start(level, options);
+        view.ShowProblems(problems, session?.Notice);
+    }
+
+    public void CancelMeasure()
+    {
+        view.Measuring.Stop();
+        view.ShowProblems(problems, session?.Notice);
+        view.SetRestingTip("Measuring was cancelled.");
+    }
+
+    public void CloseMeasure()
+    {
+        view.Measuring.Stop();
+        view.ShowProblems(problems, session?.Notice);
+    }
+
+    /// <summary>Sets the budget the report suggests for a difficulty: one undo step.</summary>
+    public void ApplySuggestion(int index)
+    {
+        if (view.Measuring.Suggestion(index) is not { } s) return;
+        var timed = view.Measuring.Report?.IsTimed ?? false;
+        Change(l =>
+        {
+            if (timed) l.Mission.SetTime(s.Budget);
+            else l.Mission.SetMovesCount(s.Budget);
+        }, false);
+        CloseMeasure();
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        view.SetRestingTip("Budget set to " + s.Budget.ToString(inv) + (timed ? " seconds" : " moves") + " for a " + EditorMeasure.DifficultyName(index) + " level.");
+    }
+
+    private void MeasurePoll()
+    {
+        var end = view.Measuring.Poll();
+        if (view.Measuring.IsRunning) return;
+        view.ShowProblems(problems, session?.Notice);
+        if (end != null) view.SetRestingTip(end);
     }
 
     /// <summary>Builds the board of the level again, in place (the game's own edit-mode rebuild).</summary>

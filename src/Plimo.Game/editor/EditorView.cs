@@ -34,6 +34,7 @@ public sealed class EditorView
     public Text? Land;
     public EditorNameField? Name;
     public IReadOnlyList<string> LandNames = [];
+    public readonly EditorMeasure Measuring = new();
 
     private EditorTip? tipShown;
     private string restingTip = string.Empty;
@@ -130,6 +131,8 @@ public sealed class EditorView
             if (b.IsAlive()) b.Interactable = clean;
         }
         if (!Problems.IsAlive()) return;
+        // The measure's report stands where the problems do while it is shown.
+        Problems.Enabled = !Measuring.IsShown;
         var sb = new System.Text.StringBuilder();
         if (notice != null) sb.Append(notice).Append('\n');
         if (clean)

@@ -29,7 +29,7 @@ public static class EditorScenePanels
         layout.tools = Tools(canvas, editor);
         layout.palette = Palette(canvas, editor);
         layout.goal = Goal(canvas, editor);
-        layout.problems = ProblemsPanel(canvas, view);
+        layout.problems = ProblemsPanel(canvas, editor);
         view.LandNames = MapLayout.BiomeNames;
     }
 
@@ -73,7 +73,7 @@ public static class EditorScenePanels
             editor.Redo,
             () => EditorActions.Save(editor),
             () => EditorActions.Play(editor),
-            () => EditorActions.Measure(editor),
+            () => EditorActions.Measure(editor, PlannerBoot.Measure(GameEngine.Current)),
             () => EditorActions.Share(editor),
         ];
         var buttons = new Button[names.Length];
@@ -225,13 +225,47 @@ public static class EditorScenePanels
         return panel;
     }
 
-    private static RectTransform ProblemsPanel(Transform canvas, EditorView v)
+    /// <summary>Where the problems stand, the measure's bar and Cancel while it runs, then its report and suggestions.</summary>
+    private static void MeasureBlock(RectTransform panel, EditorController editor)
     {
+        var m = editor.view.Measuring;
+        var root = Node("Measure", panel.Transform);
+        root.Stretch();
+        m.Root = root.GameObject;
+        m.Label = Label("MeasureText", root.Transform, string.Empty, 30f, Light, new Vector2(0f, 14f), new Vector2(EditorLayout.PanelWidth - 40f, 90f));
+        var bar = Box("MeasureBar", root.Transform, new Vector2(-110f, -62f), new Vector2(780f, 36f));
+        var back = bar.GameObject.AddComponent<Image>();
+        back.Sprite = GameArt.White;
+        back.Color = new Color(0.05f, 0.07f, 0.15f);
+        back.RaycastTarget = false;
+        var fill = Picture("Fill", bar.Transform, GameArt.White, Vector2.Zero, new Vector2(780f, 36f), new Color(0.45f, 0.85f, 0.4f));
+        fill.PreserveAspect = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        m.Fill = fill;
+        m.Bar = bar.GameObject;
+        m.Cancel = Control(root, "Cancel", GameArt.ButtonOrange, new Vector2(410f, -62f), new Vector2(200f, 70f), editor.CancelMeasure, "Stop measuring", editor.view);
+        var names = new[] { "Easy", "Medium", "Hard" };
+        for (var i = 0; i < 3; i++)
+        {
+            var index = i;
+            m.Suggestions[i] = Control(root, names[i], GameArt.Button, new Vector2(-390f + 265f * i, -62f), new Vector2(255f, 70f), () => editor.ApplySuggestion(index),
+                "Set the budget the planner suggests for a level of this difficulty (one undo step)", editor.view);
+        }
+        m.Close = Control(root, "Close", GameArt.ButtonBlue, new Vector2(420f, -62f), new Vector2(180f, 70f), editor.CloseMeasure, "Close the report", editor.view);
+        root.GameObject.SetActive(false);
+    }
+
+    private static RectTransform ProblemsPanel(Transform canvas, EditorController editor)
+    {
+        var v = editor.view;
         var panel = Panel("EditorProblems", canvas, ProblemsHeight);
-        v.Tip = Label("Tip", panel.Transform, string.Empty, 32f, new Color(1f, 0.95f, 0.7f), new Vector2(0f, 72f), new Vector2(EditorLayout.PanelWidth - 40f, 46f));
+        v.Tip = Label("Tip", panel.Transform, string.Empty, 32f, new Color(1f, 0.95f, 0.7f), new Vector2(0f, 78f), new Vector2(EditorLayout.PanelWidth - 40f, 40f));
         v.Problems = Label("Problems", panel.Transform, string.Empty, 30f, Light, new Vector2(0f, -26f), new Vector2(EditorLayout.PanelWidth - 40f, 140f));
         v.Problems.Align = TextAlign.Left;
         v.Problems.VAlign = TextVAlign.Top;
+        MeasureBlock(panel, editor);
         return panel;
     }
 

@@ -1,0 +1,116 @@
+using System.Globalization;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// "Measure" in the editor: the planner plays the level in the background while a bar shows
+/// how far it got and Cancel stops it; the frame only looks at the run, it never waits for it.
+/// Then the report, and a budget for an easy, medium and hard level, each applied with one
+/// press (one undo step).
+/// </summary>
+public sealed class EditorMeasure
+{
+    private static readonly LevelDifficulty[] difficulties = [LevelDifficulty.Easy, LevelDifficulty.Medium, LevelDifficulty.Hard];
+
+    public SceneObject? Root;
+    public Image? Fill;
+    public Text? Label;
+    public SceneObject? Bar;
+    public Button? Cancel;
+    public Button? Close;
+    public readonly Button?[] Suggestions = new Button?[3];
+
+    private MeasureRun? run;
+    private MeasureReport? report;
+    private int shownPercent = -1;
+
+    public bool IsRunning => run != null;
+
+    public bool IsShown => Root.IsAlive() && Root.ActiveSelf;
+
+    public MeasureReport? Report => report;
+
+    /// <summary>Starts measuring <paramref name="level"/> (a copy of it is played; the level is not touched).</summary>
+    public void Start(LevelConstructSet level, MeasureOptions options)
+    {
+        Stop();
+        report = null;
+        run = LevelMeasure.Start(level, options);
+        shownPercent = -1;
+        Show(true);
+        SetRunning(true);
+        Poll();
+    }
+
+    /// <summary>Looks at the run once a frame: the bar while it runs, the report when it is done.</summary>
+    public string? Poll()
+    {
+        if (run == null) return null;
+        if (!run.IsDone)
+        {
+            var percent = (int)Math.Floor(Math.Clamp(run.Progress, 0.0, 1.0) * 100.0);
+            if (percent == shownPercent) return null;
+            shownPercent = percent;
+            if (Fill.IsAlive()) Fill.FillAmount = percent / 100f;
+            if (Label.IsAlive()) Label.Content = "The planner is playing the level: " + percent.ToString(CultureInfo.InvariantCulture) + "%";
+            return null;
+        }
+        var done = run;
+        run = null;
+        if (done.IsCancelled)
+        {
+            Show(false);
+            return "Measuring was cancelled.";
+        }
+        if (done.Report is not { } r)
+        {
+            Show(false);
+            return "Measuring failed: " + (done.Error ?? "no report");
+        }
+        report = r;
+        SetRunning(false);
+        if (Label.IsAlive()) Label.Content = r.Describe();
+        var unit = r.IsTimed ? " s" : string.Empty;
+        for (var i = 0; i < Suggestions.Length; i++)
+        {
+            var b = Suggestions[i];
+            if (!b.IsAlive()) continue;
+            var s = r.Suggest(difficulties[i]);
+            b.GameObject.SetActive(s != null);
+            if (s is { } suggestion && b.GetComponentInChildren<Text>() is { } text)
+                text.Content = difficulties[i] + ": " + suggestion.Budget.ToString(CultureInfo.InvariantCulture) + unit;
+        }
+        return null;
+    }
+
+    /// <summary>The budget suggested for the difficulty at <paramref name="index"/> (easy, medium, hard), if any.</summary>
+    public BudgetSuggestion? Suggestion(int index) => report?.Suggest(difficulties[index]);
+
+    public static string DifficultyName(int index) => difficulties[index].ToString().ToLowerInvariant();
+
+    /// <summary>Stops a run under way and hides the panel.</summary>
+    public void Stop()
+    {
+        run?.Cancel();
+        run = null;
+        report = null;
+        Show(false);
+    }
+
+    private void Show(bool on)
+    {
+        if (Root.IsAlive()) Root.SetActive(on);
+    }
+
+    private void SetRunning(bool running)
+    {
+        if (Bar.IsAlive()) Bar.SetActive(running);
+        if (Cancel.IsAlive()) Cancel.GameObject.SetActive(running);
+        if (Close.IsAlive()) Close.GameObject.SetActive(!running);
+        foreach (var b in Suggestions)
+        {
+            if (b.IsAlive()) b.GameObject.SetActive(!running);
+        }
+    }
+}
