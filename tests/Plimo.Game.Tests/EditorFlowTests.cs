@@ -125,7 +125,7 @@ public sealed class EditorFlowTests : IDisposable
 
         Tap(Editor.view.Measure!);
         Assert.True(measure.IsRunning);
-        Tap(measure.Cancel!);
+        Tap(measure.CancelButton!);
         Assert.False(measure.IsRunning || measure.IsShown);
 
         Tap(Editor.view.Measure!);

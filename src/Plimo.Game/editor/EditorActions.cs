@@ -37,7 +37,7 @@ public static class EditorActions
     {
         ArgumentNullException.ThrowIfNull(editor);
         if (editor.Problems.Count > 0) return;
-        editor.StartMeasure(options);
+        editor.view.Measuring.Start(editor, options);
     }
 
     /// <summary>Shows the level's share code and puts it on the clipboard.</summary>

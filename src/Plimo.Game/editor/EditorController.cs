@@ -103,7 +103,7 @@ public sealed class EditorController : Component
         var input = GameEngine.Current.Input;
         if (strokeBefore != null && !input.PointerHeld) EndStroke();
         if (input.BackPressed) Back();
-        if (view.Measuring.IsRunning) MeasurePoll();
+        if (view.Measuring.IsRunning) view.Measuring.Poll(this);
         if (input.Pressed(GameKeys.Undo)) Undo();
         else if (input.Pressed(GameKeys.Redo)) Redo();
         if (input.Wheel != 0f && !WindowsOpen()) Scroll(input.Wheel < 0f);
@@ -211,26 +211,9 @@ public sealed class EditorController : Component
         var steps = Math.Min(200, (int)MathF.Ceiling(Vector3.Distance(from, to) / step));
         for (var i = 1; i <= steps; i++)
         {
-            if (CellAt(grid, Vector3.Lerp(from, to, i / (float)steps)) is { } cell) CellEnter(cell);
+            if (EditorPaint.CellAt(grid, Vector3.Lerp(from, to, i / (float)steps)) is { } cell) CellEnter(cell);
         }
-        if (steps == 0 && CellAt(grid, to) is { } here) CellEnter(here);
-    }
-
-    /// <summary>The level's cell nearest a world point, when the point lies on it.</summary>
-    public static GridCell? CellAt(BubbleGrid grid, Vector3 world)
-    {
-        ArgumentNullException.ThrowIfNull(grid);
-        if (grid.Rows.Count == 0 || grid.Rows[0][0] is not { } origin) return null;
-        var r = grid.BubleRadius;
-        var local = world - grid.CellsParent.Position;
-        var top = origin.Transform.LocalPosition;
-        var row = (int)MathF.Round((top.Y - local.Y) / grid.YStep);
-        if (row < 0 || row >= grid.Rows.Count) return null;
-        var column = (int)MathF.Round((local.X - top.X - ((row & 1) == 1 ? r : 0f)) / (2f * r));
-        var cell = grid[row, column];
-        if (cell == null) return null;
-        var d = cell.Transform.Position - world;
-        return d.X * d.X + d.Y * d.Y <= r * r * 1.2f ? cell : null;
+        if (steps == 0 && EditorPaint.CellAt(grid, to) is { } here) CellEnter(here);
     }
 
     /// <summary>The tool on one pressed cell: the cell (or its row), and the mirrored ones when mirroring.</summary>
@@ -350,53 +333,8 @@ public sealed class EditorController : Component
         view.ShowTools(session);
     }
 
-    // ---- measuring -----------------------------------------------------------------------------
-
-    /// <summary>Starts the planner on a copy of the level; the frame polls it.</summary>
-    public void StartMeasure(MeasureOptions options)
-    {
-        ArgumentNullException.ThrowIfNull(options);
-        var level = session?.Level;
-        if (level == null || problems.Count > 0) return;
-        view.Measuring.Start(level, options);
-        view.ShowProblems(problems, session?.Notice);
-    }
-
-    public void CancelMeasure()
-    {
-        view.Measuring.Stop();
-        view.ShowProblems(problems, session?.Notice);
-        view.SetRestingTip("Measuring was cancelled.");
-    }
-
-    public void CloseMeasure()
-    {
-        view.Measuring.Stop();
-        view.ShowProblems(problems, session?.Notice);
-    }
-
-    /// <summary>Sets the budget the report suggests for a difficulty: one undo step.</summary>
-    public void ApplySuggestion(int index)
-    {
-        if (view.Measuring.Suggestion(index) is not { } s) return;
-        var timed = view.Measuring.Report?.IsTimed ?? false;
-        Change(l =>
-        {
-            if (timed) l.Mission.SetTime(s.Budget);
-            else l.Mission.SetMovesCount(s.Budget);
-        }, false);
-        CloseMeasure();
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        view.SetRestingTip("Budget set to " + s.Budget.ToString(inv) + (timed ? " seconds" : " moves") + " for a " + EditorMeasure.DifficultyName(index) + " level.");
-    }
-
-    private void MeasurePoll()
-    {
-        var end = view.Measuring.Poll();
-        if (view.Measuring.IsRunning) return;
-        view.ShowProblems(problems, session?.Notice);
-        if (end != null) view.SetRestingTip(end);
-    }
+    /// <summary>Shows the problems again, or the measure's report where it stands in their place.</summary>
+    public void ShowProblems() => view.ShowProblems(problems, session?.Notice);
 
     /// <summary>Builds the board of the level again, in place (the game's own edit-mode rebuild).</summary>
     private void Rebuild()

@@ -17,8 +17,8 @@ public sealed class EditorMeasure
     public Image? Fill;
     public Text? Label;
     public SceneObject? Bar;
-    public Button? Cancel;
-    public Button? Close;
+    public Button? CancelButton;
+    public Button? CloseButton;
     public readonly Button?[] Suggestions = new Button?[3];
 
     private MeasureRun? run;
@@ -31,20 +31,62 @@ public sealed class EditorMeasure
 
     public MeasureReport? Report => report;
 
-    /// <summary>Starts measuring <paramref name="level"/> (a copy of it is played; the level is not touched).</summary>
-    public void Start(LevelConstructSet level, MeasureOptions options)
+    /// <summary>Starts the planner on a copy of the editor's level (the level is not touched); the frame polls it.</summary>
+    public void Start(EditorController editor, MeasureOptions options)
     {
+        ArgumentNullException.ThrowIfNull(editor);
+        ArgumentNullException.ThrowIfNull(options);
+        if (editor.Level is not { } level || editor.Problems.Count > 0) return;
         Stop();
-        report = null;
         run = LevelMeasure.Start(level, options);
         shownPercent = -1;
         Show(true);
         SetRunning(true);
-        Poll();
+        Poll(editor);
     }
 
-    /// <summary>Looks at the run once a frame: the bar while it runs, the report when it is done.</summary>
-    public string? Poll()
+    public void Cancel(EditorController editor)
+    {
+        ArgumentNullException.ThrowIfNull(editor);
+        Stop();
+        editor.ShowProblems();
+        editor.view.SetRestingTip("Measuring was cancelled.");
+    }
+
+    public void Close(EditorController editor)
+    {
+        ArgumentNullException.ThrowIfNull(editor);
+        Stop();
+        editor.ShowProblems();
+    }
+
+    /// <summary>Sets the budget the report suggests for the difficulty at <paramref name="index"/>: one undo step.</summary>
+    public void Apply(EditorController editor, int index)
+    {
+        ArgumentNullException.ThrowIfNull(editor);
+        if (report?.Suggest(difficulties[index]) is not { } s) return;
+        var timed = report.IsTimed;
+        editor.Change(l =>
+        {
+            if (timed) l.Mission.SetTime(s.Budget);
+            else l.Mission.SetMovesCount(s.Budget);
+        }, false);
+        Close(editor);
+        editor.view.SetRestingTip("Budget set to " + s.Budget.ToString(CultureInfo.InvariantCulture) + (timed ? " seconds" : " moves")
+            + " for " + (index == 0 ? "an " : "a ") + difficulties[index].ToString().ToLowerInvariant() + " level.");
+    }
+
+    /// <summary>Looks at the run once a frame: the bar while it runs, the report (or why there is none) when it is done.</summary>
+    public void Poll(EditorController editor)
+    {
+        ArgumentNullException.ThrowIfNull(editor);
+        var end = Poll();
+        if (run != null) return;
+        editor.ShowProblems();
+        if (end != null) editor.view.SetRestingTip(end);
+    }
+
+    private string? Poll()
     {
         if (run == null) return null;
         if (!run.IsDone)
@@ -87,8 +129,6 @@ public sealed class EditorMeasure
     /// <summary>The budget suggested for the difficulty at <paramref name="index"/> (easy, medium, hard), if any.</summary>
     public BudgetSuggestion? Suggestion(int index) => report?.Suggest(difficulties[index]);
 
-    public static string DifficultyName(int index) => difficulties[index].ToString().ToLowerInvariant();
-
     /// <summary>Stops a run under way and hides the panel.</summary>
     public void Stop()
     {
@@ -106,8 +146,8 @@ public sealed class EditorMeasure
     private void SetRunning(bool running)
     {
         if (Bar.IsAlive()) Bar.SetActive(running);
-        if (Cancel.IsAlive()) Cancel.GameObject.SetActive(running);
-        if (Close.IsAlive()) Close.GameObject.SetActive(!running);
+        if (CancelButton.IsAlive()) CancelButton.GameObject.SetActive(running);
+        if (CloseButton.IsAlive()) CloseButton.GameObject.SetActive(!running);
         foreach (var b in Suggestions)
         {
             if (b.IsAlive()) b.GameObject.SetActive(!running);

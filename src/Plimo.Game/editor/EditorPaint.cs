@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Plimo;
 
 /// <summary>
@@ -52,5 +54,22 @@ public static class EditorPaint
     {
         ArgumentNullException.ThrowIfNull(current);
         return current.Count == 0 ? 0 : current[^1].id;
+    }
+
+    /// <summary>The level's cell nearest a world point, when the point lies on it.</summary>
+    public static GridCell? CellAt(BubbleGrid grid, Vector3 world)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        if (grid.Rows.Count == 0 || grid.Rows[0][0] is not { } origin) return null;
+        var r = grid.BubleRadius;
+        var local = world - grid.CellsParent.Position;
+        var top = origin.Transform.LocalPosition;
+        var row = (int)MathF.Round((top.Y - local.Y) / grid.YStep);
+        if (row < 0 || row >= grid.Rows.Count) return null;
+        var column = (int)MathF.Round((local.X - top.X - ((row & 1) == 1 ? r : 0f)) / (2f * r));
+        var cell = grid[row, column];
+        if (cell == null) return null;
+        var d = cell.Transform.Position - world;
+        return d.X * d.X + d.Y * d.Y <= r * r * 1.2f ? cell : null;
     }
 }

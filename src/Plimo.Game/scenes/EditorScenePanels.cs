@@ -245,15 +245,15 @@ public static class EditorScenePanels
         fill.FillAmount = 0f;
         m.Fill = fill;
         m.Bar = bar.GameObject;
-        m.Cancel = Control(root, "Cancel", GameArt.ButtonOrange, new Vector2(410f, -62f), new Vector2(200f, 70f), editor.CancelMeasure, "Stop measuring", editor.view);
+        m.CancelButton = Control(root, "Cancel", GameArt.ButtonOrange, new Vector2(410f, -62f), new Vector2(200f, 70f), () => m.Cancel(editor), "Stop measuring", editor.view);
         var names = new[] { "Easy", "Medium", "Hard" };
         for (var i = 0; i < 3; i++)
         {
             var index = i;
-            m.Suggestions[i] = Control(root, names[i], GameArt.Button, new Vector2(-390f + 265f * i, -62f), new Vector2(255f, 70f), () => editor.ApplySuggestion(index),
+            m.Suggestions[i] = Control(root, names[i], GameArt.Button, new Vector2(-390f + 265f * i, -62f), new Vector2(255f, 70f), () => m.Apply(editor, index),
                 "Set the budget the planner suggests for a level of this difficulty (one undo step)", editor.view);
         }
-        m.Close = Control(root, "Close", GameArt.ButtonBlue, new Vector2(420f, -62f), new Vector2(180f, 70f), editor.CloseMeasure, "Close the report", editor.view);
+        m.CloseButton = Control(root, "Close", GameArt.ButtonBlue, new Vector2(420f, -62f), new Vector2(180f, 70f), () => m.Close(editor), "Close the report", editor.view);
         root.GameObject.SetActive(false);
     }
 
