@@ -92,5 +92,22 @@ public sealed class EditorModelTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_target_goes_round_every_object_that_can_be_one_and_keeps_its_count()
+    {
+        var level = EditorLevels.Blank(Catalogue);
+        EditorGoals.SetType(level, LevelType.FishLevel, Catalogue);
+        EditorGoals.AddCount(level, 1);
+        var seen = new List<int>();
+        foreach (var _ in Catalogue.TargetObjects)
+        {
+            seen.Add(level.Mission.targets.ObjectsList.Single().id);
+            Assert.Equal(2, level.Mission.targets.ObjectsList.Single().count);
+            EditorGoals.NextTarget(level, Catalogue);
+        }
+        Assert.Equal(Catalogue.TargetObjects.Select(t => t.ID).Order(), seen.Order());
+        Assert.Equal(Fish, level.Mission.targets.ObjectsList.Single().id);
+    }
+
     public void Dispose() => host.Dispose();
 }

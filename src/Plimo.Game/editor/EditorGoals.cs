@@ -61,6 +61,26 @@ public static class EditorGoals
         m.SetBubblesCount(Math.Max(1, m.bubblesCount + sign));
     }
 
+    /// <summary>A targets level's target becomes the catalogue's next one that can be a target, its count kept.</summary>
+    public static void NextTarget(LevelConstructSet level, GameObjectsSet? catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var m = level.Mission;
+        if (catalogue == null || m.GetLevelType() != LevelType.FishLevel || m.targets.ObjectsList.Count == 0) return;
+        var targets = catalogue.TargetObjects;
+        if (targets.Count < 2) return;
+        var first = m.targets.ObjectsList[0];
+        var at = -1;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (targets[i].ID == first.id) at = i;
+        }
+        var next = targets[(at + 1) % targets.Count].ID;
+        var count = first.count;
+        m.targets.CleanById(first.id);
+        m.AddTarget(next, Math.Max(1, count));
+    }
+
     /// <summary>The target a new targets level starts with: the first bubble that can be one (the fish), else the first target.</summary>
     private static int? FirstTarget(GameObjectsSet? catalogue)
     {

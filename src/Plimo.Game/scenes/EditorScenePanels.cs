@@ -198,6 +198,12 @@ public static class EditorScenePanels
         countRow.Stretch();
         v.CountRow = countRow.GameObject;
         v.CountPicture = Picture("CountPicture", countRow.Transform, null, new Vector2(40f, 0f), new Vector2(64f, 64f));
+        v.CountPicture.RaycastTarget = true;
+        var targetButton = v.CountPicture.GameObject.AddComponent<Button>();
+        targetButton.TargetGraphic = v.CountPicture;
+        Quiet(targetButton);
+        targetButton.OnClick.AddListener(() => editor.Change(l => EditorGoals.NextTarget(l, editor.Catalogue), false));
+        Tip(targetButton.GameObject, "The target to free: press for the next one the catalogue offers", v);
         v.CountLabel = Label("CountCaption", countRow.Transform, "Top row", 36f, soft, new Vector2(160f, 0f), new Vector2(170f, 80f));
         Control(countRow, "-", GameArt.ButtonBlue, new Vector2(300f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddCount(l, -1), false), "Fewer top-row bubbles or targets to clear", v);
         v.CountValue = Label("Count", countRow.Transform, "6", 44f, Light, new Vector2(395f, 0f), new Vector2(100f, 80f), true);
