@@ -150,6 +150,26 @@ public sealed class EditorFlowTests : IDisposable
         Assert.False(measure.IsShown);
     }
 
+    [Fact]
+    public void Back_asks_before_it_drops_changes_and_No_keeps_the_editor()
+    {
+        EditorLauncher.Open(Engine, null, null);
+        Assert.True(UntilScene(EditorLauncher.BuildIndex));
+        Press(2, 3);
+        platform.Back();
+        Assert.True(Until(() => Windows().OfType<WarningMessController>().Any(w => w.IsVisible), 5f));
+        Tap(Windows().OfType<WarningMessController>().Single().noButton!);
+        Assert.True(Until(() => Windows().Count == 0, 5f));
+        Assert.Equal(EditorLauncher.BuildIndex, Engine.Scenes.ActiveScene.BuildIndex);
+        Assert.Equal([Red], Content(2, 3));
+
+        platform.Back();
+        Assert.True(Until(() => Windows().OfType<WarningMessController>().Any(w => w.IsVisible), 5f));
+        Tap(Windows().OfType<WarningMessController>().Single().yesButton!);
+        Assert.True(UntilScene(GameSceneValues.MapBuildIndex));
+        Assert.Equal(GameMode.Play, GameBoard.gMode);
+    }
+
     private bool UntilScene(int index)
     {
         var ok = host.RunUntil(() => Engine.Scenes.ActiveScene.BuildIndex == index && !Engine.Scenes.IsLoading && !(SceneLoader.Instance?.loading ?? false), 600);
