@@ -328,6 +328,7 @@ public sealed class EditorController : Component
         // A report is of the level as it was measured.
         view.Measuring.Stop();
         if (rebuild) Rebuild();
+        else if (board.IsAlive() && catalogue != null && session.Level is { } level) board.BackGround = catalogue.GetBackGround(level.backGroundNumber);
         Recheck();
         view.ShowHistory(session);
         view.ShowTools(session);

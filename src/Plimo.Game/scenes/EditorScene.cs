@@ -42,6 +42,10 @@ public static class EditorScene
         var r = Catalogue.BubbleRadius;
         var side = GameSceneValues.AnchorCells * 2f * r;
         var anchorMark = SpriteObjects.Tinted("AnchorMark", gridObj.Transform, GameArt.Anchor, Color.White, SortingOrder.Main, new Vector2(side, side));
+        // On the warm glow it has in play, where it reads as the piece to raise.
+        var glow = SpriteObjects.Tinted("Glow", anchorMark.Transform, GameArt.Circle, GameSceneValues.AnchorGlow, SortingOrder.Main - 1, new Vector2(side, side));
+        var (g, a) = (glow.Transform.LocalScale, anchorMark.Transform.LocalScale);
+        glow.Transform.LocalScale = new Vector3(g.X / a.X, g.Y / a.Y, 1f);
         anchorMark.GameObject.SetActive(false);
 
         var board = new SceneObject("GameBoard").AddComponent<GameBoard>();
