@@ -62,6 +62,10 @@ public static class GameBootstrap
         // A game without ads says so: the loss window then asks for a card and gets none.
         else if (engine.Services.Find<IInterstitialShow>() == null) engine.Services.Add<IInterstitialShow>(new NoInterstitial());
         if (options.Login != null) FBholder.Ensure(engine, options.Login);
+        if (options.PlayerLevelsFolder != null)
+        {
+            engine.Services.Add(new PlayerLevels(options.PlayerLevelsFolder, loader, game.GOSet!, AccountName));
+        }
         BubblesPlayer.CurrentLevel = index;
         var session = PlaySession.Of(engine);
         if (options.CustomLevel != null) session.PlayOutside(options.CustomLevel, options.CustomKind);
@@ -73,6 +77,13 @@ public static class GameBootstrap
         var first = options.CustomLevel != null || options.Level is int l && l >= 1 ? GameSceneValues.BuildIndex : GameSceneValues.MapBuildIndex;
         engine.Scenes.LoadScene(first);
         return true;
+    }
+
+    /// <summary>The logged-in account's name for the author of a player's level; none when nobody is logged in.</summary>
+    private static string? AccountName()
+    {
+        if (!FBholder.IsLogined || FBholder.Instance is not { } holder) return null;
+        return (holder.playerFirstName + " " + holder.playerLastName).Trim();
     }
 
     /// <summary>
