@@ -104,14 +104,18 @@ internal static class LevelChecks
             "Give the level at least 1 move, or a time limit.", noCells);
     }
 
+    /// <summary>A cell's row inside the grid; the column is only for the cell marked.</summary>
+    public static LevelProblem? CellRow(string at, int row, int column, int vertSize)
+    {
+        if (row >= 0 && row < vertSize) return null;
+        return Shape(at + ".row", $"row {row} is outside the grid (0..{vertSize - 1})", "A bubble lies outside the board's rows.", [(row, column)]);
+    }
+
     /// <summary>A cell inside the grid (odd rows are one cell shorter), given once.</summary>
     public static LevelProblem? CellPlace(string at, int row, int column, int vertSize, int horSize, IDictionary<(int, int), int> taken, int index)
     {
         var cell = new[] { (row, column) };
-        if (row < 0 || row >= vertSize)
-        {
-            return Shape(at + ".row", $"row {row} is outside the grid (0..{vertSize - 1})", "A bubble lies below the board's last row.", cell);
-        }
+        if (CellRow(at, row, column, vertSize) is { } outside) return outside;
         var last = horSize - 1 - (row & 1);
         if (column < 0 || column > last)
         {

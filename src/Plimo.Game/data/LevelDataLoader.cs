@@ -388,7 +388,7 @@ public sealed class LevelDataLoader
             var c = r.Object(items[i], at, cellFields);
             var row = r.IntField(c, at, "row", null, int.MinValue, int.MaxValue);
             // The row is checked before the column is read: a column of a row outside the grid has no range.
-            LevelChecks.Stop(r, LevelChecks.CellPlace(at, row, 0, level.vertSize, int.MaxValue, new Dictionary<(int, int), int>(), i));
+            LevelChecks.Stop(r, LevelChecks.CellRow(at, row, 0, level.vertSize));
             var column = r.IntField(c, at, "column", null, int.MinValue, int.MaxValue);
             LevelChecks.Stop(r, LevelChecks.CellPlace(at, row, column, level.vertSize, level.horSize, taken, i));
 

@@ -35,7 +35,7 @@ public sealed class LevelProblemsTests
         { "too many moves", "at most 99", "", [] },
         { "ice alone", "ice needs a bubble under it", "", [(3, 4)] },
         { "two bubbles", "two bubbles", "", [(2, 0)] },
-        { "below the board", "below the board", "", [(16, 0)] },
+        { "below the board", "outside the board's rows", "", [(16, 0)] },
         { "past the odd row", "past the end of its row", "", [(3, 10)] },
         { "cracked colour", "takes no hits", "", [(2, 1)] },
         { "long name", "at most 30 fit", "", [] },
