@@ -26,7 +26,7 @@ public class EditorBench
         if (!GameBootstrap.Start(host.Engine, new GameOptions { SaveData = false })) throw new InvalidOperationException(GameBootstrap.StartError);
         host.Step(5);
         var level = BubblesPlayer.Instance!.gcSet!.GetLevelConstructSet(4)!;
-        EditorLauncher.Open(host.Engine, EditorLevelCopy.Copy(level), null);
+        EditorLauncher.Open(host.Engine, LevelCopies.Copy(level), null);
         host.Step(60);
         editor = EditorController.Instance ?? throw new InvalidOperationException("no editor");
     }

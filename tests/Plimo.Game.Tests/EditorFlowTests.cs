@@ -24,11 +24,18 @@ public sealed class EditorFlowTests : IDisposable
         file = SqliteKeyValueStore.Open(Path.Combine(dir, "store.db"));
         var store = CountingStore.Wrap(file, out writes);
         host = new GameHost(platform, new FakeTimeProvider(new DateTimeOffset(2026, 5, 2, 10, 0, 0, TimeSpan.Zero)), 7, store);
-        Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { ContentRoot = LevelE2EFixture.ContentRoot(), SaveData = true }));
+        Assert.True(GameBootstrap.Start(host.Engine, new GameOptions
+        {
+            ContentRoot = LevelE2EFixture.ContentRoot(),
+            SaveData = true,
+            PlayerLevelsFolder = Path.Combine(dir, "levels"),
+        }));
         Assert.True(UntilScene(GameSceneValues.MapBuildIndex));
     }
 
     private GameEngine Engine => host.Engine;
+
+    private PlayerLevels Folder => PlayerLevels.Of(Engine) ?? throw new InvalidOperationException("no level folder");
 
     private EditorController Editor => EditorController.Instance ?? throw new InvalidOperationException("no editor");
 
@@ -42,7 +49,14 @@ public sealed class EditorFlowTests : IDisposable
         EditorLauncher.Open(Engine, null, null);
         Assert.True(UntilScene(EditorLauncher.BuildIndex));
         Assert.Equal(Red, Session.Brush);
-        Assert.NotEmpty(Editor.Problems); // a new level has no bubbles yet
+        // A new level has no bubbles yet: it is kept as a draft, and the editor says so.
+        Assert.NotEmpty(Editor.Problems);
+        Assert.False(Editor.view.Play!.Interactable);
+        Tap(Editor.view.Save!);
+        var key = Session.FileKey!;
+        Assert.True(Folder.Find(key)!.IsDraft);
+        Assert.StartsWith("Saved as a draft", Editor.view.Tip!.Content, StringComparison.Ordinal);
+        Assert.False(Session.HasUnsavedChanges);
 
         Press(2, 0);
         Assert.Equal([Red], Content(2, 0));
@@ -77,6 +91,15 @@ public sealed class EditorFlowTests : IDisposable
         Assert.Empty(Editor.Problems);
         Assert.True(Editor.view.Play!.Interactable);
         var steps = Session.History.UndoCount;
+
+        Assert.True(Session.HasUnsavedChanges);
+        Tap(Editor.view.Save!);
+        Assert.Equal(key, Session.FileKey);
+        var saved = Folder.Find(key)!;
+        Assert.False(saved.IsDraft);
+        var expected = LevelCopies.Copy(Level);
+        expected.author = PlayerLevels.DefaultAuthor;
+        Assert.Equal(LevelData.Of(expected), LevelData.Of(saved.Level!));
 
         writes.ResetCounts();
         Tap(Editor.view.Play);
@@ -119,7 +142,7 @@ public sealed class EditorFlowTests : IDisposable
     public void Measure_runs_behind_the_frame_and_its_suggestion_is_one_step_and_cancel_stops_it()
     {
         var shipped = BubblesPlayer.Instance!.gcSet!.GetLevelConstructSet(0)!;
-        EditorLauncher.Open(Engine, EditorLevelCopy.Copy(shipped), null);
+        EditorLauncher.Open(Engine, LevelCopies.Copy(shipped), null);
         Assert.True(UntilScene(EditorLauncher.BuildIndex));
         var measure = Editor.view.Measuring;
 

@@ -17,19 +17,45 @@ public static class EditorActions
         editor.view.Measuring.Stop();
         var engine = GameEngine.Current;
         var session = PlaySession.Of(engine);
-        session.PlayOutside(EditorLevelCopy.Copy(level), PlayKind.EditorTry);
+        session.PlayOutside(LevelCopies.Copy(level), PlayKind.EditorTry);
         session.ReturnBuildIndex = EditorLauncher.BuildIndex;
         if (editor.Session != null) editor.Session.TryRunning = true;
         GameBoard.gMode = GameMode.Play;
         engine.Scenes.LoadSceneAsync(SceneLoader.GameScene);
     }
 
-    /// <summary>Saves the level into the player's level folder; one with problems is kept as a draft.</summary>
+    /// <summary>Saves the level into the player's level folder; one with problems is kept as a draft, and the editor says so.</summary>
     public static void Save(EditorController editor)
     {
         ArgumentNullException.ThrowIfNull(editor);
-        // SEAM: PlayerLevels.Save once the player's level folder is in.
-        Tell(editor, "Saving comes with the player's level folder; nothing was written.");
+        if (editor.Session is not { Level: { } level } session) return;
+        var folder = PlayerLevels.Of(GameEngine.Current);
+        if (folder == null)
+        {
+            Tell(editor, "This game keeps no folder of player levels, so the level cannot be saved.");
+            return;
+        }
+        try
+        {
+            var entry = folder.Save(level, session.FileKey);
+            session.FileKey = entry.FileKey;
+            session.Saved = EditorSnapshot.Of(level);
+            Tell(editor, entry.IsDraft
+                ? "Saved as a draft, \"" + entry.Name + "\": mend the problems to finish it."
+                : "Saved as \"" + entry.Name + "\".");
+        }
+        catch (ArgumentException e)
+        {
+            Tell(editor, "Not saved: " + e.Message);
+        }
+        catch (IOException e)
+        {
+            Tell(editor, "Not saved, the disk refused (" + e.Message + "); the file kept before is as it was.");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Tell(editor, "Not saved, the folder may not be written (" + e.Message + "); the file kept before is as it was.");
+        }
     }
 
     /// <summary>Lets the planner play the level to see how hard it is, in the background.</summary>

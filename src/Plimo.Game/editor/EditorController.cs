@@ -19,13 +19,13 @@ public sealed class EditorController : Component
     public SpriteRenderer? anchorMark;
 
     /// <summary>The rules a level must pass, the same as the loader's; none skips the checks.</summary>
-    [NonSerialized] public Func<LevelConstructSet, IReadOnlyList<EditorProblem>>? check;
+    [NonSerialized] public Func<LevelConstructSet, IReadOnlyList<LevelProblem>>? check;
 
     [NonSerialized] public EditorView view = new();
 
     [NonSerialized] private EditorSession? session;
     [NonSerialized] private GameObjectsSet? catalogue;
-    [NonSerialized] private IReadOnlyList<EditorProblem> problems = [];
+    [NonSerialized] private IReadOnlyList<LevelProblem> problems = [];
     [NonSerialized] private readonly List<SceneObject> markerPool = [];
     [NonSerialized] private readonly List<GridObjectState> scratch = [];
     [NonSerialized] private EditorSnapshot? strokeBefore;
@@ -40,7 +40,7 @@ public sealed class EditorController : Component
 
     public LevelConstructSet? Level => session?.Level;
 
-    public IReadOnlyList<EditorProblem> Problems => problems;
+    public IReadOnlyList<LevelProblem> Problems => problems;
 
     public BubbleGrid? Grid => board.IsAlive() ? board.grid : null;
 

@@ -53,11 +53,15 @@ public sealed class EditorView
         if (Tip.IsAlive()) Tip.Content = restingTip;
     }
 
-    /// <summary>The line shown while no tooltip is: a notice, or how to use the board.</summary>
+    /// <summary>
+    /// The line shown while no tooltip is: a notice, or how to use the board. A notice is what
+    /// a press just did, so it takes the place of the tooltip under the pointer at once.
+    /// </summary>
     public void SetRestingTip(string text)
     {
         restingTip = text;
-        if (tipShown == null && Tip.IsAlive()) Tip.Content = text;
+        tipShown = null;
+        if (Tip.IsAlive()) Tip.Content = text;
     }
 
     public void ShowTools(EditorSession session)
@@ -123,7 +127,7 @@ public sealed class EditorView
     }
 
     /// <summary>The problems in plain words, and the buttons that need a level without any.</summary>
-    public void ShowProblems(IReadOnlyList<EditorProblem> problems, string? notice)
+    public void ShowProblems(IReadOnlyList<LevelProblem> problems, string? notice)
     {
         var clean = problems.Count == 0;
         foreach (var b in new[] { Play, Measure, Share })

@@ -78,13 +78,12 @@ public static class EditorScene
         GuiSceneBuilder.AddEditorGui(scene);
     }
 
-    /// <summary>The loader's own rules on the edited level.</summary>
-    private static Func<LevelConstructSet, IReadOnlyList<EditorProblem>>? Checker(GameEngine engine)
+    /// <summary>The loader's own rules on the edited level, all problems at once.</summary>
+    private static Func<LevelConstructSet, IReadOnlyList<LevelProblem>>? Checker(GameEngine engine)
     {
-        var templates = engine.Services.Find<GameStartValues>()?.Catalogue;
+        _ = engine;
         var catalogue = BubblesPlayer.Instance?.GoSet;
-        if (templates == null || catalogue == null) return null;
-        var loader = new LevelDataLoader(LevelDataLoader.DefaultContentRoot, templates);
-        return level => EditorChecks.Check(level, loader, catalogue);
+        if (catalogue == null) return null;
+        return level => LevelProblems.Check(level, catalogue);
     }
 }

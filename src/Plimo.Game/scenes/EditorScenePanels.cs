@@ -266,7 +266,7 @@ public static class EditorScenePanels
     private static RectTransform ProblemsPanel(Transform canvas, EditorController editor)
     {
         var v = editor.view;
-        var panel = Panel("EditorProblems", canvas, ProblemsHeight);
+        var panel = Panel("LevelProblems", canvas, ProblemsHeight);
         v.Tip = Label("Tip", panel.Transform, string.Empty, 32f, new Color(1f, 0.95f, 0.7f), new Vector2(0f, 78f), new Vector2(EditorLayout.PanelWidth - 40f, 40f));
         v.Problems = Label("Problems", panel.Transform, string.Empty, 30f, Light, new Vector2(0f, -26f), new Vector2(EditorLayout.PanelWidth - 40f, 140f));
         v.Problems.Align = TextAlign.Left;
