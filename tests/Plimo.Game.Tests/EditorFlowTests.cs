@@ -193,6 +193,30 @@ public sealed class EditorFlowTests : IDisposable
         Assert.Equal(GameMode.Play, GameBoard.gMode);
     }
 
+    [Fact]
+    public void The_cells_at_fault_are_marked_on_the_board()
+    {
+        EditorLauncher.Open(Engine, null, null);
+        Assert.True(UntilScene(EditorLauncher.BuildIndex));
+        Press(2, 5);
+        for (var i = 0; i < 8; i++)
+        {
+            Editor.Scroll(true);
+            host.Step(10);
+        }
+        Press(14, 5);
+        var problem = Assert.Single(Editor.Problems);
+        Assert.Equal([(14, 5)], problem.Cells);
+        Assert.Equal([Cell(14, 5).Transform.Position], Marks());
+        Tap(Editor.view.ToolFaces[EditorTool.Erase]);
+        Press(14, 5);
+        Assert.Empty(Editor.Problems);
+        Assert.Empty(Marks());
+    }
+
+    private List<Vector3> Marks() => [.. Engine.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<SpriteRenderer>())
+        .Where(r => r.GameObject.Name == "FaultMark").Select(r => r.Transform.Position)];
+
     private bool UntilScene(int index)
     {
         var ok = host.RunUntil(() => Engine.Scenes.ActiveScene.BuildIndex == index && !Engine.Scenes.IsLoading && !(SceneLoader.Instance?.loading ?? false), 600);

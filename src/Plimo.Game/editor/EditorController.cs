@@ -376,9 +376,9 @@ public sealed class EditorController : Component
                 {
                     var cell = grid[row, column];
                     if (cell == null) continue;
+                    // The marks stay under the grid, so they scroll with it, at their cells' places.
                     var mark = Marker(used++);
-                    mark.Transform.SetParent(cell.Transform, false);
-                    mark.Transform.LocalPosition = Vector3.Zero;
+                    mark.Transform.LocalPosition = cell.Transform.LocalPosition;
                     mark.SetActive(true);
                 }
             }
@@ -387,7 +387,6 @@ public sealed class EditorController : Component
         {
             if (!markerPool[i].IsAlive()) continue;
             markerPool[i].SetActive(false);
-            if (markers.IsAlive()) markerPool[i].Transform.SetParent(markers, false);
         }
     }
 
@@ -395,8 +394,9 @@ public sealed class EditorController : Component
     {
         while (markerPool.Count <= index || !markerPool[index].IsAlive())
         {
-            var r = Grid?.BubleRadius ?? 0.4f;
-            var sr = SpriteObjects.Tinted("FaultMark", markers, GameArt.Selector, new Color(1f, 0.2f, 0.2f), SortingOrder.TargetSelector, new Vector2(2.2f * r, 2.2f * r));
+            // A ring around the bubble rather than on it: a red ring on a red bubble would not show.
+            var size = 2.9f * (Grid?.BubleRadius ?? 0.4f);
+            var sr = SpriteObjects.Tinted("FaultMark", markers, GameArt.Selector, new Color(1f, 0.12f, 0.12f), SortingOrder.TargetSelector, new Vector2(size, size));
             if (markerPool.Count <= index) markerPool.Add(sr.GameObject);
             else markerPool[index] = sr.GameObject;
         }
