@@ -147,7 +147,7 @@ public sealed class EditorView
         else
         {
             sb.Append(problems.Count == 1 ? "1 problem" : problems.Count.ToString(CultureInfo.InvariantCulture) + " problems")
-                .Append(" (saved as a draft; Play, Measure and Share need none):");
+                .Append(" (a save keeps it as a draft; Play, Measure and Share need none):");
             foreach (var p in problems) sb.Append("\n- ").Append(p.Text);
             Problems.Color = new Color(1f, 0.85f, 0.6f);
         }
