@@ -214,6 +214,32 @@ public sealed class EditorFlowTests : IDisposable
         Assert.Empty(Marks());
     }
 
+    [Fact]
+    public void The_name_is_typed_into_its_field_and_is_one_undo_step()
+    {
+        EditorLauncher.Open(Engine, null, null);
+        Assert.True(UntilScene(EditorLauncher.BuildIndex));
+        Tap(Editor.view.Name!);
+        platform.Type("Castle bee");
+        host.Step(2);
+        platform.Backspace();
+        platform.Backspace();
+        platform.Type("ay");
+        host.Step(2);
+        // The tool keys are letters: while the field has the keyboard they are the name's.
+        Assert.Equal(EditorTool.Paint, Session.Tool);
+        platform.Press(GameKeys.Confirm);
+        host.Step(2);
+        Assert.Equal("Castle bay", Level.levelName);
+        Assert.Equal(1, Session.History.UndoCount);
+        platform.Type("e");
+        host.Step(2);
+        Assert.Equal(EditorTool.Erase, Session.Tool);
+        platform.Press(GameKeys.Undo);
+        host.Step(2);
+        Assert.Null(Level.levelName);
+    }
+
     private List<Vector3> Marks() => [.. Engine.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<SpriteRenderer>())
         .Where(r => r.GameObject.Name == "FaultMark").Select(r => r.Transform.Position)];
 

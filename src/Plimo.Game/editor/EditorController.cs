@@ -109,7 +109,8 @@ public sealed class EditorController : Component
         if (input.Wheel != 0f && !WindowsOpen()) Scroll(input.Wheel < 0f);
         if (view.Name.IsAlive() && view.Name.IsActive)
         {
-            if (input.PointerPressed && !input.PointerHeld) view.Name.Release();
+            // A press anywhere lets the field go; a press on the field itself takes it again.
+            if (input.PointerPressed) view.Name.Release();
             return;
         }
         var typed = input.TypedChars;
