@@ -7,7 +7,8 @@ namespace Plimo.Bench;
 /// <summary>
 /// The editor scene on a shipped level: a frame at rest (nothing pressed, nothing changing),
 /// one cell of a paint stroke (the cell's objects made again and the cell written back into
-/// the level), and a frame of a drag that paints a cell, input and all.
+/// the level), the checks run after each change, and a frame of a drag that paints a cell,
+/// input and all.
 /// </summary>
 [MemoryDiagnoser]
 public class EditorBench
@@ -46,6 +47,10 @@ public class EditorBench
         if (column == 0) session.Brush = session.Brush == 10 ? 11 : 10;
         return editor.PaintCell(editor.Grid!, 8, column);
     }
+
+    /// <summary>What the editor runs after every change: the loader's checks on the whole level.</summary>
+    [Benchmark]
+    public int CheckLevel() => LevelProblems.Check(editor.Level!, editor.Catalogue!).Count;
 
     /// <summary>A frame of a drag along row 8, the pointer reaching a new cell in it.</summary>
     [Benchmark]
