@@ -109,5 +109,23 @@ public sealed class EditorModelTests : IDisposable
         Assert.Equal(Fish, level.Mission.targets.ObjectsList.Single().id);
     }
 
+    [Theory]
+    [InlineData(LevelType.LoopTopRowLevel, 0, "Clear 6 bubbles from the top row")]
+    [InlineData(LevelType.TimeLevel, 0, "Clear the top row in 1 minute")]
+    [InlineData(LevelType.TimeLevel, 5, "Clear the top row in 1 minute 25 seconds")]
+    [InlineData(LevelType.AnchorLevel, 0, "Raise the anchor to the top")]
+    [InlineData(LevelType.FishLevel, 2, "Free 3 fish")]
+    public void The_goal_is_put_in_words_as_the_shipped_levels_word_theirs(LevelType type, int more, string words)
+    {
+        var level = EditorLevels.Blank(Catalogue);
+        EditorGoals.SetType(level, type, Catalogue);
+        for (var i = 0; i < more; i++)
+        {
+            if (type == LevelType.TimeLevel) EditorGoals.AddBudget(level, 1, Catalogue);
+            else EditorGoals.AddCount(level, 1, Catalogue);
+        }
+        Assert.Equal(words, level.Mission.description);
+    }
+
     public void Dispose() => host.Dispose();
 }

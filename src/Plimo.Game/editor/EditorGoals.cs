@@ -29,10 +29,11 @@ public static class EditorGoals
         }
         m.SetLoopTopRow(type == LevelType.LoopTopRowLevel || m.loopTopRow);
         if (type != LevelType.TimeLevel && m.movesConstrain == 0) m.SetMovesCount(NewMovesLevelMoves);
+        Describe(level, catalogue);
     }
 
     /// <summary>One move more or less, or <see cref="TimeStep"/> seconds on a time level; never past what the counter shows.</summary>
-    public static void AddBudget(LevelConstructSet level, int sign)
+    public static void AddBudget(LevelConstructSet level, int sign, GameObjectsSet? catalogue = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         var m = level.Mission;
@@ -44,10 +45,11 @@ public static class EditorGoals
         {
             m.SetMovesCount(Math.Clamp(m.movesConstrain + sign, 1, LevelDataLoader.MaxMoves));
         }
+        Describe(level, catalogue);
     }
 
     /// <summary>One more or fewer of the level's count: top-row bubbles, or the first target's count (at least 1).</summary>
-    public static void AddCount(LevelConstructSet level, int sign)
+    public static void AddCount(LevelConstructSet level, int sign, GameObjectsSet? catalogue = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         var m = level.Mission;
@@ -56,9 +58,12 @@ public static class EditorGoals
             var first = m.targets.ObjectsList.Count > 0 ? m.targets.ObjectsList[0] : null;
             if (first == null) return;
             m.SetTargetCount(first.id, Math.Max(1, first.count + sign));
-            return;
         }
-        m.SetBubblesCount(Math.Max(1, m.bubblesCount + sign));
+        else
+        {
+            m.SetBubblesCount(Math.Max(1, m.bubblesCount + sign));
+        }
+        Describe(level, catalogue);
     }
 
     /// <summary>A targets level's target becomes the catalogue's next one that can be a target, its count kept.</summary>
@@ -79,6 +84,51 @@ public static class EditorGoals
         var count = first.count;
         m.targets.CleanById(first.id);
         m.AddTarget(next, Math.Max(1, count));
+        Describe(level, catalogue);
+    }
+
+    /// <summary>
+    /// The goal in words, as the shipped levels word theirs ("Free 3 fish", "Clear the top row
+    /// in 1 minute 30 seconds"): what the mission window and the player's level list show.
+    /// </summary>
+    public static void Describe(LevelConstructSet level, GameObjectsSet? catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var m = level.Mission;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        string text;
+        switch (m.GetLevelType())
+        {
+            case LevelType.TimeLevel:
+                var minutes = m.timeConstrain / 60;
+                var seconds = m.timeConstrain % 60;
+                var parts = new List<string>();
+                if (minutes > 0) parts.Add(minutes.ToString(inv) + (minutes == 1 ? " minute" : " minutes"));
+                if (seconds > 0 || minutes == 0) parts.Add(seconds.ToString(inv) + (seconds == 1 ? " second" : " seconds"));
+                text = "Clear the top row in " + string.Join(" ", parts);
+                break;
+            case LevelType.AnchorLevel:
+                text = "Raise the anchor to the top";
+                break;
+            case LevelType.FishLevel:
+                text = string.Join(" and ", m.targets.ObjectsList.Select(t => TargetWords(t.id, t.count, catalogue)));
+                break;
+            default:
+                text = "Clear " + m.bubblesCount.ToString(inv) + (m.bubblesCount == 1 ? " bubble" : " bubbles") + " from the top row";
+                break;
+        }
+        m.SetDescription(text);
+    }
+
+    private static string TargetWords(int id, int count, GameObjectsSet? catalogue)
+    {
+        var n = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var template = catalogue?.GetObject(id);
+        var name = template == null ? "targets" : EditorPaletteItem.NameOf(template.GameObject.Name).ToLowerInvariant();
+        // A bubble to free is a fish; what covers a bubble (ice, chains) is collected.
+        if (template is MainObject) return "Free " + n + " " + name;
+        var plural = count == 1 || name.EndsWith("ice", StringComparison.Ordinal) ? name : name + "s";
+        return "Collect " + n + " " + plural;
     }
 
     /// <summary>The target a new targets level starts with: the first bubble that can be one (the fish), else the first target.</summary>

@@ -12,7 +12,7 @@ public static class EditorLevels
         ArgumentNullException.ThrowIfNull(catalogue);
         var level = new LevelConstructSet { vertSize = 15, horSize = 11, backGroundNumber = 0 };
         level.Mission.SetMovesCount(25);
-        level.Mission.SetDescription("Clear the top row");
+        EditorGoals.Describe(level, catalogue);
         level.cells = [];
         return level;
     }

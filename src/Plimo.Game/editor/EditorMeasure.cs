@@ -70,6 +70,7 @@ public sealed class EditorMeasure
         {
             if (timed) l.Mission.SetTime(s.Budget);
             else l.Mission.SetMovesCount(s.Budget);
+            EditorGoals.Describe(l, editor.Catalogue);
         }, false);
         Close(editor);
         editor.view.SetRestingTip("Budget set to " + s.Budget.ToString(CultureInfo.InvariantCulture) + (timed ? " seconds" : " moves")

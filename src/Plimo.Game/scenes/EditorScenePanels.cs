@@ -190,9 +190,9 @@ public static class EditorScenePanels
         }
 
         v.BudgetLabel = Label("BudgetCaption", panel.Transform, "Moves", 40f, soft, new Vector2(-440f, 0f), new Vector2(180f, 80f));
-        Control(panel, "-", GameArt.ButtonBlue, new Vector2(-300f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddBudget(l, -1), false), "Fewer moves or seconds", v);
+        Control(panel, "-", GameArt.ButtonBlue, new Vector2(-300f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddBudget(l, -1, editor.Catalogue), false), "Fewer moves or seconds", v);
         v.BudgetValue = Label("Budget", panel.Transform, "25", 44f, Light, new Vector2(-195f, 0f), new Vector2(110f, 80f), true);
-        Control(panel, "+", GameArt.ButtonBlue, new Vector2(-90f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddBudget(l, 1), false), "More moves or seconds", v);
+        Control(panel, "+", GameArt.ButtonBlue, new Vector2(-90f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddBudget(l, 1, editor.Catalogue), false), "More moves or seconds", v);
 
         var countRow = Node("CountRow", panel.Transform);
         countRow.Stretch();
@@ -205,9 +205,9 @@ public static class EditorScenePanels
         targetButton.OnClick.AddListener(() => editor.Change(l => EditorGoals.NextTarget(l, editor.Catalogue), false));
         Tip(targetButton.GameObject, "The target to free: press for the next one the catalogue offers", v);
         v.CountLabel = Label("CountCaption", countRow.Transform, "Top row", 36f, soft, new Vector2(160f, 0f), new Vector2(170f, 80f));
-        Control(countRow, "-", GameArt.ButtonBlue, new Vector2(300f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddCount(l, -1), false), "Fewer top-row bubbles or targets to clear", v);
+        Control(countRow, "-", GameArt.ButtonBlue, new Vector2(300f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddCount(l, -1, editor.Catalogue), false), "Fewer top-row bubbles or targets to clear", v);
         v.CountValue = Label("Count", countRow.Transform, "6", 44f, Light, new Vector2(395f, 0f), new Vector2(100f, 80f), true);
-        Control(countRow, "+", GameArt.ButtonBlue, new Vector2(490f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddCount(l, 1), false), "More top-row bubbles or targets to clear", v);
+        Control(countRow, "+", GameArt.ButtonBlue, new Vector2(490f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddCount(l, 1, editor.Catalogue), false), "More top-row bubbles or targets to clear", v);
 
         Label("LandCaption", panel.Transform, "Land", 40f, soft, new Vector2(-450f, -92f), new Vector2(160f, 80f));
         Control(panel, "<", GameArt.ButtonBlue, new Vector2(-330f, -92f), new Vector2(90f, 84f), () => editor.Change(l => l.DecBackGround(editor.Catalogue?.BackGroundsCount ?? 1), false), "The land before: the level's picture", v);
