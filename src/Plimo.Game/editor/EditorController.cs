@@ -336,7 +336,7 @@ public sealed class EditorController : Component
     }
 
     /// <summary>Shows the problems again, or the measure's report where it stands in their place.</summary>
-    public void ShowProblems() => view.ShowProblems(problems, session?.Notice);
+    public void ShowProblems() => view.ShowProblems(problems);
 
     /// <summary>Builds the board of the level again, in place (the game's own edit-mode rebuild).</summary>
     private void Rebuild()
@@ -361,7 +361,7 @@ public sealed class EditorController : Component
         problems = check?.Invoke(level) ?? [];
         MarkCells();
         view.ShowLevel(level, catalogue);
-        view.ShowProblems(problems, session?.Notice);
+        view.ShowProblems(problems);
         if (Grid is { } grid) PlaceAnchor(grid);
     }
 

@@ -127,7 +127,7 @@ public sealed class EditorView
     }
 
     /// <summary>The problems in plain words, and the buttons that need a level without any.</summary>
-    public void ShowProblems(IReadOnlyList<LevelProblem> problems, string? notice)
+    public void ShowProblems(IReadOnlyList<LevelProblem> problems)
     {
         var clean = problems.Count == 0;
         foreach (var b in new[] { Play, Measure, Share })
@@ -138,7 +138,6 @@ public sealed class EditorView
         // The measure's report stands where the problems do while it is shown.
         Problems.Enabled = !Measuring.IsShown;
         var sb = new System.Text.StringBuilder();
-        if (notice != null) sb.Append(notice).Append('\n');
         if (clean)
         {
             sb.Append("No problems: the level is ready to play, measure and share.");
