@@ -20,7 +20,7 @@ public sealed class PlaySession
     public bool IsCampaign => Kind == PlayKind.Campaign;
 
     /// <summary>The scene a play outside the campaign goes back to when it ends (won, lost or left): the map unless told otherwise.</summary>
-    public int ReturnBuildIndex { get; set; } = GameSceneValues.MapBuildIndex;
+    public int ReturnBuildIndex { get; set; } = SceneLoader.MapScene;
 
     /// <summary>The running engine's session; a campaign play when there is no engine or none was set.</summary>
     public static PlaySession? Current => GameEngine.CurrentOrNull?.Services.Find<PlaySession>();
@@ -37,7 +37,7 @@ public sealed class PlaySession
         Kind = PlayKind.Campaign;
         Level = null;
         LevelKey = null;
-        ReturnBuildIndex = GameSceneValues.MapBuildIndex;
+        ReturnBuildIndex = SceneLoader.MapScene;
     }
 
     /// <summary>The next play is <paramref name="level"/>, outside the campaign.</summary>
