@@ -1,0 +1,88 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// One level of "My levels": its name, author and goal, its best stars, and Play, Edit, Share and
+/// Delete. A draft can be edited and deleted but not played or shared; a file that does not load
+/// shows the loader's reason and offers nothing, since the game never deletes such a file.
+/// </summary>
+public sealed class MyLevelsLine : Component
+{
+    public Text? nameText;
+    public Text? detailText;
+    public Text? statusText;
+    public List<Image> stars = new();
+    public Button? playButton;
+    public Button? editButton;
+    public Button? shareButton;
+    public Button? deleteButton;
+
+    public static readonly Color StatusDraft = new(0.85f, 0.45f, 0.05f);
+    public static readonly Color StatusDamaged = new(0.78f, 0.16f, 0.12f);
+
+    /// <summary>How an action that is off looks: its face and label dimmed, but opaque.</summary>
+    public static readonly Color OffFace = new(0.62f, 0.62f, 0.62f);
+
+    [NonSerialized] private PlayerLevelEntry? entry;
+
+    public PlayerLevelEntry? Entry => entry;
+
+    public bool CanPlay => entry is { Damage: null, IsDraft: false, Level: not null };
+
+    public bool CanEdit => entry is { Damage: null, Level: not null };
+
+    public bool CanShare => CanPlay;
+
+    public bool CanDelete => entry is { Damage: null };
+
+    public void Show(PlayerLevelEntry shown, int bestStars)
+    {
+        entry = shown;
+        var damaged = shown.Damage != null;
+        SetText(nameText, damaged ? shown.FileKey : shown.Name.Length > 0 ? shown.Name : "Untitled level");
+        var level = shown.Level;
+        SetText(detailText, damaged ? "This file does not load: " + shown.Damage
+            : "by " + (shown.Author.Length > 0 ? shown.Author : PlayerLevels.DefaultAuthor) + " \u00B7 " + LevelGoalText.Of(shown.Type, level?.levelMission));
+        if (detailText.IsAlive()) detailText.Color = damaged ? StatusDamaged : WindowParts.Ink;
+        var status = damaged ? "Damaged" : shown.IsDraft ? "Draft" : string.Empty;
+        SetText(statusText, status);
+        if (statusText.IsAlive()) statusText.Color = damaged ? StatusDamaged : StatusDraft;
+        for (var i = 0; i < stars.Count; i++)
+        {
+            RewardGuiShow(stars[i], status.Length == 0);
+            if (stars[i].IsAlive()) stars[i].Sprite = i < bestStars ? GameArt.Star : GameArt.StarEmpty;
+        }
+        ApplyActions();
+    }
+
+    /// <summary>Turns each action on or off by the level's state; again after the window turned all its controls on.</summary>
+    public void ApplyActions()
+    {
+        SetOn(playButton, CanPlay);
+        SetOn(editButton, CanEdit);
+        SetOn(shareButton, CanShare);
+        SetOn(deleteButton, CanDelete);
+    }
+
+    public static void SetOn(Button? button, bool on)
+    {
+        if (!button.IsAlive()) return;
+        button.Interactable = on;
+        if (button.TargetGraphic is { } face && face.IsAlive()) face.Color = on ? Color.White : OffFace;
+        foreach (var label in button.GetComponentsInChildren<Text>(true)) label.Color = on ? WindowParts.Light : new Color(0.88f, 0.88f, 0.88f);
+    }
+
+    private static void RewardGuiShow(Image? image, bool show)
+    {
+        if (image.IsAlive() && image.GameObject.ActiveSelf != show) image.GameObject.SetActive(show);
+    }
+
+    private static void SetText(Text? text, string content)
+    {
+        if (text.IsAlive()) text.Content = content;
+    }
+
+    /// <summary>The level's name as a confirmation quotes it.</summary>
+    public static string Quoted(PlayerLevelEntry e) => "\u201C" + (e.Name.Length > 0 ? e.Name : e.FileKey) + "\u201D";
+}
