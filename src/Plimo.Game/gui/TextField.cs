@@ -4,7 +4,7 @@ namespace Plimo;
 
 /// <summary>
 /// A one-line text field. A press on it gives it the keyboard (a press anywhere else takes the
-/// keyboard away again); while it has it, typed characters are added at the end, backspace takes
+/// keyboard away again, unless it keeps it); while it has it, typed characters are added at the end, backspace takes
 /// the last one away, the paste keys (Ctrl+V) add the clipboard's text and Enter confirms
 /// (<see cref="SubmittedEvent"/>) and lets the keyboard go. A caret blinks at the end. The
 /// field keeps at most <see cref="maxLength"/> characters; control characters are never kept,
@@ -30,6 +30,9 @@ public sealed class TextField : Component, IPointerDownHandler
 
     /// <summary>The field has the keyboard as soon as it starts.</summary>
     public bool focusOnStart;
+
+    /// <summary>A press elsewhere leaves the keyboard with the field (the only field of a window, beside its buttons).</summary>
+    public bool keepFocus;
 
     /// <summary>Seconds the caret stays on, then off.</summary>
     public const float BlinkTime = 0.5f;
@@ -121,7 +124,7 @@ public sealed class TextField : Component, IPointerDownHandler
         {
             return;
         }
-        if (input.PointerPressed && pressedFrame != engine.Time.FrameCount)
+        if (input.PointerPressed && pressedFrame != engine.Time.FrameCount && !keepFocus)
         {
             LoseFocus();
             return;

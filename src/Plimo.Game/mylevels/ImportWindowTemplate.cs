@@ -29,6 +29,7 @@ public static class ImportWindowTemplate
         field.dropWhitespace = true;
         field.shownTail = ShownTail;
         field.focusOnStart = true;
+        field.keepFocus = true;
         field.placeholder = "The level code goes here";
         field.textColor = new Color(0.12f, 0.12f, 0.16f);
         w.codeField = field;

@@ -133,10 +133,12 @@ public sealed class MyLevelsWindow : PopUpsController
     private void ShowCopy()
     {
         var hasCopy = copyLevel >= 0;
-        foreach (var c in new Component?[] { copyPrevButton, copyNextButton, copyButton, copyLevelText })
+        foreach (var c in new Component?[] { copyPrevButton, copyNextButton, copyButton })
         {
             if (c.IsAlive()) c.GameObject.SetActive(hasCopy);
         }
+        // The number stands on a plate of its own, which goes with it.
+        if (copyLevelText.IsAlive()) (copyLevelText.Transform.Parent?.GameObject ?? copyLevelText.GameObject).SetActive(hasCopy);
         if (copyNote.IsAlive()) copyNote.GameObject.SetActive(!hasCopy);
         if (copyLevelText.IsAlive() && hasCopy) copyLevelText.Content = "Level " + (copyLevel + 1).ToString(CultureInfo.InvariantCulture);
         if (IsVisible) ApplyActions();
@@ -186,7 +188,7 @@ public sealed class MyLevelsWindow : PopUpsController
         GuiSound.Click(0f);
         BubblesGuiController.Instance?.ShowMessageWithYesNoButton("Delete level?",
             "Delete " + MyLevelsLine.Quoted(entry) + " for good? This cannot be undone.",
-            () => Delete(entry.FileKey), null);
+            () => Delete(entry.FileKey), static () => { });
     }
 
     private void Delete(string fileKey)

@@ -10,4 +10,11 @@ public static class PlayerLevelStars
         ArgumentNullException.ThrowIfNull(store);
         return store.GetInt("playerlevelstars_" + levelKey, 0);
     }
+
+    public static int Record(IKeyValueStore store, string levelKey, int stars)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.SetInt("playerlevelstars_" + levelKey, stars);
+        return stars;
+    }
 }

@@ -1,0 +1,240 @@
+using Plimo.Engine;
+
+namespace Plimo.Game.Tests;
+
+/// <summary>
+/// "My levels", the share window and the import window over the whole game on the headless host,
+/// driven by taps as a player would: the list of the player's levels of every kind, delete with
+/// its question, import of good and bad codes, share with the clipboard, play and edit a copy.
+/// </summary>
+public sealed class MyLevelsTests : IDisposable
+{
+    private readonly FlowSession s = new(seed: 3);
+    private readonly PlayerLevels folder;
+
+    public MyLevelsTests()
+    {
+        Assert.True(s.Started, GameBootstrap.StartError);
+        folder = Folder(s);
+        if (!s.Engine.Scenes.HasScene(EditorLauncher.BuildIndex))
+            s.Engine.Scenes.Register(EditorLauncher.BuildIndex, new SceneDefinition("EditorStandIn", _ => new SceneObject("EditorStandIn")));
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        CloseWindows();
+    }
+
+    public void Dispose() => s.Dispose();
+
+    private static PlayerLevels Folder(FlowSession s)
+    {
+        var f = new PlayerLevels();
+        s.Engine.Services.Add(f);
+        return f;
+    }
+
+    /// <summary>A campaign level's board under a name and an author of the player's.</summary>
+    private LevelConstructSet Board(int index, string name, string author)
+    {
+        var level = LevelCopies.Copy(GameConstructSet.Instance!.GetLevelConstructSet(index)!);
+        level.levelName = name;
+        level.author = author;
+        return level;
+    }
+
+    private void CloseWindows()
+    {
+        for (var i = 0; i < 10 && s.Windows.Count > 0; i++)
+        {
+            s.Platform.Back();
+            s.Host.Step(40);
+        }
+        Assert.Empty(s.Windows);
+    }
+
+    private Button MapButton(string name)
+        => MapRewardButtons.Instance!.Transform.Find(name)?.GameObject.GetComponent<Button>() ?? throw new InvalidOperationException("no " + name);
+
+    private MyLevelsWindow OpenMyLevels()
+    {
+        s.Tap(MapButton("MyLevelsButton"));
+        Assert.True(s.Until(() => s.Visible<MyLevelsWindow>() != null, 3f), "My levels did not open");
+        return s.Visible<MyLevelsWindow>()!;
+    }
+
+    private static string Actions(MyLevelsLine line)
+    {
+        static char On(Button? b, char c) => b != null && b.IsInteractable() ? c : '-';
+        return new string([On(line.playButton, 'P'), On(line.editButton, 'E'), On(line.shareButton, 'S'), On(line.deleteButton, 'D')]);
+    }
+
+    [Fact]
+    public void The_list_shows_own_imported_draft_and_damaged_levels_each_with_what_it_offers()
+    {
+        var own = folder.Save(Board(0, "Meadow run", "Robin"), null);
+        var imported = folder.Save(Board(1, "From a friend", "Marian"), null);
+        folder.Add(new PlayerLevelEntry("draft1", "Half done", "Robin", LevelType.LoopTopRowLevel, true, null, Board(2, "Half done", "Robin")));
+        folder.Add(new PlayerLevelEntry("broken", "", "", LevelType.LoopTopRowLevel, false, "broken.json: $: not valid JSON", null));
+        PlayerLevelStars.Record(s.Store, own.FileKey, 2);
+
+        var w = OpenMyLevels();
+        Assert.Equal(4, w.Lines.Count);
+        Assert.False(w.emptyText!.GameObject.ActiveSelf);
+        var texts = w.Lines.Select(l => (l.nameText!.Content, l.statusText!.Content, Actions(l))).ToArray();
+        Assert.Equal(
+            [("Meadow run", "", "PESD"), ("From a friend", "", "PESD"), ("Half done", "Draft", "-E-D"), ("broken", "Damaged", "----")],
+            texts);
+        Assert.StartsWith("by Robin \u00B7 ", w.Lines[0].detailText!.Content, StringComparison.Ordinal);
+        Assert.StartsWith("by Marian \u00B7 ", w.Lines[1].detailText!.Content, StringComparison.Ordinal);
+        Assert.Equal("This file does not load: broken.json: $: not valid JSON", w.Lines[3].detailText!.Content);
+        // The best stars of a level played: two of three, none for one not yet won.
+        Assert.Equal([true, true, false], w.Lines[0].stars.Select(i => i.Sprite == GameArt.Star));
+        Assert.Equal([false, false, false], w.Lines[1].stars.Select(i => i.Sprite == GameArt.Star));
+
+        // A tap on an action that is off does nothing: the damaged file stays, the draft is not played.
+        s.Tap(w.Lines[3].deleteButton!);
+        s.Tap(w.Lines[2].playButton!);
+        s.Host.Step(30);
+        Assert.Equal(SceneLoader.MapScene, s.SceneIndex);
+        Assert.Single(s.Windows);
+        Assert.Equal(4, folder.List().Count);
+    }
+
+    [Fact]
+    public void An_empty_list_says_how_to_make_or_import_a_level_and_a_long_one_scrolls()
+    {
+        var w = OpenMyLevels();
+        Assert.Empty(w.Lines);
+        Assert.True(w.emptyText!.GameObject.ActiveInHierarchy);
+        Assert.Equal(MyLevelsWindow.EmptyText, w.emptyText.Content);
+        Assert.Contains("New level", w.emptyText.Content, StringComparison.Ordinal);
+        Assert.Contains("Import", w.emptyText.Content, StringComparison.Ordinal);
+
+        for (var i = 0; i < 9; i++) folder.Save(Board(i, "Level of mine " + i, "Robin"), null);
+        w.FillList();
+        s.Host.Step(2);
+        Assert.Equal(9, w.Lines.Count);
+        var before = FlowSession.CentreOf(w.Lines[0]);
+        s.Platform.PointerMove(FlowSession.CentreOf(w.Lines[1]));
+        s.Platform.Wheel(-3);
+        s.Host.Step(40);
+        Assert.True(FlowSession.CentreOf(w.Lines[0]).Y < before.Y - 100f, "the list did not scroll");
+    }
+
+    [Fact]
+    public void Delete_asks_first_no_keeps_the_level_and_yes_deletes_it()
+    {
+        folder.Save(Board(0, "Keep me", "Robin"), null);
+        var w = OpenMyLevels();
+        s.Tap(w.Lines[0].deleteButton!);
+        Assert.True(s.Until(() => s.Visible<WarningMessController>() != null, 3f));
+        var ask = s.Visible<WarningMessController>()!;
+        Assert.Contains("\u201CKeep me\u201D", ask.message!.Content, StringComparison.Ordinal);
+        Assert.True(ask.yesButton!.GameObject.ActiveInHierarchy && ask.noButton!.GameObject.ActiveInHierarchy);
+        s.Tap(ask.noButton!);
+        s.Host.Step(40);
+        Assert.Single(folder.List());
+        Assert.Single(w.Lines);
+
+        s.Tap(w.Lines[0].deleteButton!);
+        Assert.True(s.Until(() => s.Visible<WarningMessController>() != null, 3f));
+        s.Tap(s.Visible<WarningMessController>()!.yesButton!);
+        s.Host.Step(40);
+        Assert.Empty(folder.List());
+        Assert.Empty(w.Lines);
+        Assert.True(w.emptyText!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Import_of_a_bad_code_shows_its_message_and_keeps_nothing_and_a_good_one_is_saved_and_listed()
+    {
+        var w = OpenMyLevels();
+        s.Tap(w.importButton!);
+        Assert.True(s.Until(() => s.Visible<ImportWindow>() != null, 3f));
+        var import = s.Visible<ImportWindow>()!;
+
+        s.Tap(import.importButton!);
+        Assert.Equal(ImportWindow.EmptyProblem, import.Message);
+
+        s.Platform.Clipboard.Text = "hello there";
+        s.Tap(import.pasteButton!);
+        s.Tap(import.importButton!);
+        Assert.Equal(ShareCode.Decode("hellothere", new LevelDataLoader(LevelDataLoader.DefaultContentRoot, new NoTemplates()), GameConstructSet.Instance!.GOSet!).Message,
+            import.Message);
+        Assert.NotEmpty(import.Message);
+        Assert.Empty(folder.List());
+        Assert.Same(import, s.Visible<ImportWindow>());
+
+        // A good code, wrapped over lines as a mail would, typed in with Ctrl+V after the field was emptied.
+        var code = ShareCode.Encode(Board(3, "Sent to me", "Marian"));
+        s.Platform.Clipboard.Text = string.Join("\n", code.Chunk(40).Select(c => new string(c)));
+        for (var i = 0; i < 12; i++) s.Platform.Backspace();
+        s.Host.Step(14);
+        Assert.Equal(0, import.codeField!.Length);
+        Assert.Equal(string.Empty, import.Message);
+        s.Platform.Paste();
+        s.Host.Step(2);
+        Assert.Equal(code, import.codeField.Value);
+        s.Platform.Press(GameKeys.Confirm);
+        s.Host.Step(40);
+        var saved = Assert.Single(folder.List());
+        Assert.Equal(("Sent to me", "Marian"), (saved.Name, saved.Author));
+        Assert.Null(s.Visible<ImportWindow>());
+        Assert.Equal("Sent to me", Assert.Single(w.Lines).nameText!.Content);
+    }
+
+    [Fact]
+    public void Share_puts_the_code_on_the_clipboard_shows_it_whole_and_copies_it_again()
+    {
+        var level = Board(0, "Share me", "Robin");
+        folder.Save(level, null);
+        var w = OpenMyLevels();
+        s.Tap(w.Lines[0].shareButton!);
+        Assert.True(s.Until(() => s.Visible<ShareWindow>() != null, 3f));
+        var share = s.Visible<ShareWindow>()!;
+        var code = ShareCode.Encode(level);
+        Assert.Equal(code, share.Code);
+        Assert.Equal(code, s.Platform.Clipboard.Text);
+        Assert.Equal(code, share.codeText!.Content);
+        Assert.Equal(ShareWindow.CopiedText, share.copiedText!.Content);
+
+        s.Platform.Clipboard.Text = "something else";
+        s.Tap(share.copyButton!);
+        Assert.Equal(code, s.Platform.Clipboard.Text);
+
+        s.Platform.Clipboard.Refuses = true;
+        s.Tap(share.copyButton!);
+        Assert.Equal(ShareWindow.RefusedText, share.copiedText.Content);
+
+        // The back key closes the share window, and My levels is there under it.
+        s.Platform.Back();
+        s.Host.Step(40);
+        Assert.Null(s.Visible<ShareWindow>());
+        Assert.NotNull(s.Visible<MyLevelsWindow>());
+    }
+
+    [Fact]
+    public void Play_starts_the_level_outside_the_campaign_and_coming_back_opens_my_levels_again()
+    {
+        var entry = folder.Save(Board(0, "Play me", "Robin"), null);
+        var w = OpenMyLevels();
+        s.Tap(w.Lines[0].playButton!);
+        Assert.True(s.UntilScene(SceneLoader.GameScene));
+        var session = PlaySession.Of(s.Engine);
+        Assert.Equal((PlayKind.PlayerLevel, entry.FileKey, SceneLoader.MapScene), (session.Kind, session.LevelKey, session.ReturnBuildIndex));
+        Assert.Equal("Play me", session.Level!.levelName);
+
+        Assert.True(s.Until(() => s.Visible<MissionWindowController>() != null, 5f));
+        s.Tap(s.Visible<MissionWindowController>()!.cancelButton!);
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        Assert.True(s.Until(() => s.Visible<MyLevelsWindow>() != null, 3f), "My levels did not open again");
+    }
+
+    [Fact]
+    public void Create_opens_the_editor_on_a_blank_level()
+    {
+        s.Tap(MapButton("CreateButton"));
+        s.Host.Step(3);
+        Assert.Equal(EditorLauncher.BuildIndex, s.SceneIndex);
+        var editing = s.Engine.Services.Own<EditorSession>();
+        Assert.Equal((null, null), (editing.Level, editing.FileKey));
+    }
+}
