@@ -6,7 +6,7 @@ namespace Plimo;
 /// A one-line text field. A press on it gives it the keyboard (a press anywhere else takes the
 /// keyboard away again, unless it keeps it); while it has it, typed characters are added at the end, backspace takes
 /// the last one away, the paste keys (Ctrl+V) add the clipboard's text and Enter confirms
-/// (<see cref="SubmittedEvent"/>) and lets the keyboard go. A caret blinks at the end. The
+/// (<see cref="SubmittedEvent"/>) and lets the keyboard go (unless it keeps it). A caret blinks at the end. The
 /// field keeps at most <see cref="maxLength"/> characters; control characters are never kept,
 /// and with <see cref="dropWhitespace"/> neither are spaces and line breaks (a code pasted from a
 /// mail that wrapped it). A long value shows its last <see cref="shownTail"/> characters.
@@ -171,7 +171,7 @@ public sealed class TextField : Component, IPointerDownHandler
         if (refused) RefusedEvent?.Invoke();
         if (input.Pressed(GameKeys.Confirm))
         {
-            LoseFocus();
+            if (!keepFocus) LoseFocus();
             SubmittedEvent?.Invoke();
         }
     }
