@@ -5,7 +5,8 @@ namespace Plimo;
 /// <summary>
 /// One level of "My levels": its name, author and goal, its best stars, and Play, Edit, Share and
 /// Delete. A draft can be edited and deleted but not played or shared; a file that does not load
-/// shows the loader's reason and offers nothing, since the game never deletes such a file.
+/// shows the loader's reason where the actions would be and offers nothing, since the game
+/// never deletes such a file.
 /// </summary>
 public sealed class MyLevelsLine : Component
 {
@@ -21,8 +22,12 @@ public sealed class MyLevelsLine : Component
     public static readonly Color StatusDraft = new(0.85f, 0.45f, 0.05f);
     public static readonly Color StatusDamaged = new(0.78f, 0.16f, 0.12f);
 
-    /// <summary>How an action that is off looks: its face and label dimmed, but opaque.</summary>
-    public static readonly Color OffFace = new(0.62f, 0.62f, 0.62f);
+    /// <summary>The label of an action that is off: light on the grey face, but plainly not white.</summary>
+    public static readonly Color OffLabel = new(0.93f, 0.93f, 0.93f);
+
+    /// <summary>Height and place of a damaged file's reason, over the room the actions take on other lines.</summary>
+    public const float DamagedReasonHeight = 150f;
+    public const float DamagedReasonY = -30f;
 
     [NonSerialized] private PlayerLevelEntry? entry;
 
@@ -44,7 +49,20 @@ public sealed class MyLevelsLine : Component
         var level = shown.Level;
         SetText(detailText, damaged ? "This file does not load: " + shown.Damage
             : "by " + (shown.Author.Length > 0 ? shown.Author : PlayerLevels.DefaultAuthor) + " \u00B7 " + LevelGoalText.Of(shown.Type, level?.levelMission));
-        if (detailText.IsAlive()) detailText.Color = damaged ? StatusDamaged : WindowParts.Ink;
+        if (detailText.IsAlive())
+        {
+            detailText.Color = damaged ? StatusDamaged : WindowParts.Ink;
+            // A damaged file offers nothing: its reason takes the room of the actions, so it is read whole.
+            if (damaged && detailText.GetComponent<RectTransform>() is { } rt)
+            {
+                rt.SizeDelta = new System.Numerics.Vector2(rt.SizeDelta.X, DamagedReasonHeight);
+                rt.AnchoredPosition = new System.Numerics.Vector2(rt.AnchoredPosition.X, DamagedReasonY);
+            }
+        }
+        foreach (var b in new[] { playButton, editButton, shareButton, deleteButton })
+        {
+            if (b.IsAlive()) b.GameObject.SetActive(!damaged);
+        }
         var status = damaged ? "Damaged" : shown.IsDraft ? "Draft" : string.Empty;
         SetText(statusText, status);
         if (statusText.IsAlive()) statusText.Color = damaged ? StatusDamaged : StatusDraft;
@@ -59,18 +77,19 @@ public sealed class MyLevelsLine : Component
     /// <summary>Turns each action on or off by the level's state; again after the window turned all its controls on.</summary>
     public void ApplyActions()
     {
-        SetOn(playButton, CanPlay);
-        SetOn(editButton, CanEdit);
-        SetOn(shareButton, CanShare);
-        SetOn(deleteButton, CanDelete);
+        SetOn(playButton, CanPlay, GameArt.Button);
+        SetOn(editButton, CanEdit, GameArt.ButtonBlue);
+        SetOn(shareButton, CanShare, GameArt.ButtonBlue);
+        SetOn(deleteButton, CanDelete, GameArt.ButtonOrange);
     }
 
-    public static void SetOn(Button? button, bool on)
+    /// <summary>Turns <paramref name="button"/> on with its own face <paramref name="onFace"/>, or off with a grey one.</summary>
+    public static void SetOn(Button? button, bool on, Sprite onFace)
     {
         if (!button.IsAlive()) return;
         button.Interactable = on;
-        if (button.TargetGraphic is { } face && face.IsAlive()) face.Color = on ? Color.White : OffFace;
-        foreach (var label in button.GetComponentsInChildren<Text>(true)) label.Color = on ? WindowParts.Light : new Color(0.88f, 0.88f, 0.88f);
+        if (button.TargetGraphic is Image face && face.IsAlive()) face.Sprite = on ? onFace : GameArt.ButtonGrey;
+        foreach (var label in button.GetComponentsInChildren<Text>(true)) label.Color = on ? WindowParts.Light : OffLabel;
     }
 
     private static void RewardGuiShow(Image? image, bool show)

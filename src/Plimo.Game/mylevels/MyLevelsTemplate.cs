@@ -9,8 +9,9 @@ public static class MyLevelsTemplate
     public const float Height = 1680f;
     public const float Width = 960f;
     public const float ListWidth = 900f;
-    public const float ListHeight = 1000f;
-    public const float ListY = 140f;
+    /// <summary>A little more than four lines, so the top of a fifth shows there is more below.</summary>
+    public const float ListHeight = 1080f;
+    public const float ListY = 170f;
     public const float LineHeight = 250f;
 
     private static readonly Color plateColour = new(1f, 0.97f, 0.88f);
@@ -68,7 +69,7 @@ public static class MyLevelsTemplate
         foreach (var turn in new[] { 45f, -45f })
         {
             var arm = WindowParts.Box("Arm", sign.Transform, Vector2.Zero, Vector2.Zero);
-            arm.Transform.LocalRotation = left ? turn : -turn;
+            arm.Transform.LocalRotation = left ? -turn : turn;
             var bar = WindowParts.Picture("Bar", arm.Transform, GameArt.White, new Vector2(0f, turn > 0 ? 12f : -12f), new Vector2(12f, 34f), Color.White);
             bar.PreserveAspect = false;
         }

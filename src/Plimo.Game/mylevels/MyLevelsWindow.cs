@@ -125,9 +125,9 @@ public sealed class MyLevelsWindow : PopUpsController
     {
         foreach (var line in lines) line.ApplyActions();
         var hasCopy = copyLevel >= 0;
-        MyLevelsLine.SetOn(copyPrevButton, hasCopy && copyLevel > 0);
-        MyLevelsLine.SetOn(copyNextButton, hasCopy && copyLevel < (BubblesPlayer.Instance?.TopPassedLevel ?? -1));
-        MyLevelsLine.SetOn(copyButton, hasCopy);
+        MyLevelsLine.SetOn(copyPrevButton, hasCopy && copyLevel > 0, GameArt.ButtonBlue);
+        MyLevelsLine.SetOn(copyNextButton, hasCopy && copyLevel < (BubblesPlayer.Instance?.TopPassedLevel ?? -1), GameArt.ButtonBlue);
+        MyLevelsLine.SetOn(copyButton, hasCopy, GameArt.ButtonOrange);
     }
 
     private void ShowCopy()
