@@ -222,9 +222,12 @@ public sealed class MyLevelsTests : IDisposable
         Assert.Equal((PlayKind.PlayerLevel, entry.FileKey, SceneLoader.MapScene), (session.Kind, session.LevelKey, session.ReturnBuildIndex));
         Assert.Equal("Play me", session.Level!.levelName);
 
-        Assert.True(s.Until(() => s.Visible<MissionWindowController>() != null, 5f));
-        s.Tap(s.Visible<MissionWindowController>()!.cancelButton!);
+        // Left from the pause panel, as a player gives up.
+        s.Platform.Back();
+        Assert.True(s.Until(() => LevelPause.Instance?.Window is { IsVisible: true }, 3f));
+        s.Tap(((PauseWindowController)LevelPause.Instance!.Window!).leaveButton!);
         Assert.True(s.UntilScene(SceneLoader.MapScene));
+        Assert.Equal(GameResult.None, session.LastOutcome?.Result);
         Assert.True(s.Until(() => s.Visible<MyLevelsWindow>() != null, 3f), "My levels did not open again");
     }
 

@@ -163,7 +163,6 @@ public sealed class MyLevelsWindow : PopUpsController
         session.PlayOutside(level, PlayKind.PlayerLevel, line.Entry.FileKey);
         session.ReturnBuildIndex = SceneLoader.MapScene;
         engine.Services.Own<MyLevelsReturn>().Reopen = true;
-        GameBoard.showLevelMission = true;
         CloseAndLoad(SceneLoader.GameScene);
     }
 
