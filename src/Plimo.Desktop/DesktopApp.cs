@@ -45,7 +45,7 @@ public static class DesktopApp
             FinishWarmUp(warmUp, platform, options);
             var contentStart = Stopwatch.GetTimestamp();
             if (newerStore) GameBootstrap.ShowNewerStore(host.Engine);
-            else if (StartContent(host.Engine, options) is { } badOption)
+            else if (StartContent(host.Engine, options, dataDir) is { } badOption)
             {
                 ConsoleOutput.UsageProblem(badOption);
                 return Program.UsageError;
@@ -202,7 +202,10 @@ public static class DesktopApp
     /// not load, which is known only once the content is read; content that cannot be used is
     /// shown on screen as before.
     /// </summary>
-    private static string? StartContent(GameEngine engine, DesktopOptions options)
+    /// <summary>The folder of the player's own levels, in the data folder.</summary>
+    public const string PlayerLevelsFolderName = "levels";
+
+    private static string? StartContent(GameEngine engine, DesktopOptions options, string dataDir)
     {
         if (options.Showcase)
         {
@@ -216,6 +219,7 @@ public static class DesktopApp
             Ads = new LocalAdProvider(),
             Login = new LocalAccountProvider(),
             AdsTestPanel = options.AdsTestPanel,
+            PlayerLevelsFolder = Path.Combine(dataDir, PlayerLevelsFolderName),
         };
         if (!GameBootstrap.Start(engine, game)
             && options.Level is int asked && GameBootstrap.LevelCount > 0 && asked > GameBootstrap.LevelCount)

@@ -25,6 +25,9 @@ public sealed class LevelConstructSet : BaseScriptable
     /// <summary>Who made a player's level; none on shipped levels.</summary>
     public string? author;
 
+    /// <summary>A player's level kept unfinished: it may break the rules of a board to play, so it is edited but not played.</summary>
+    public bool isDraft;
+
     public LevelConstructSet()
     {
         OnLoaded();

@@ -32,6 +32,7 @@ public static class LevelJson
         if (level.levelWinStoryPage?.Name is { Length: > 0 } win) Field(sb, "levelWinStoryPage", Text(win));
         if (level.levelName != null) Field(sb, "name", Text(level.levelName));
         if (level.author != null) Field(sb, "author", Text(level.author));
+        if (level.isDraft) Field(sb, "draft", "true");
         Field(sb, "levelMission", Mission(m));
         sb.Append("  \"cells\": [");
         var cells = level.cells ?? new List<GCellObects>();
