@@ -10,6 +10,7 @@ namespace Plimo.Game.Tests;
 public sealed class MyLevelsTests : IDisposable
 {
     private readonly FlowSession s = new(seed: 3);
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("plimo-mylevels-");
     private readonly PlayerLevels folder;
 
     public MyLevelsTests()
@@ -22,14 +23,22 @@ public sealed class MyLevelsTests : IDisposable
         CloseWindows();
     }
 
-    public void Dispose() => s.Dispose();
-
-    private static PlayerLevels Folder(FlowSession s)
+    public void Dispose()
     {
-        var f = new PlayerLevels();
-        s.Engine.Services.Add(f);
+        s.Dispose();
+        dir.Delete(true);
+    }
+
+    /// <summary>The player's level folder in a folder of the test's, as the game keeps it in its data folder.</summary>
+    private PlayerLevels Folder(FlowSession session)
+    {
+        var f = new PlayerLevels(Path.Combine(dir.FullName, "levels"), new LevelDataLoader(LevelDataLoader.DefaultContentRoot, new Catalogue()),
+            GameConstructSet.Instance!.GOSet!);
+        session.Engine.Services.Add(f);
         return f;
     }
+
+    private MyLevelsLine LineOf(MyLevelsWindow w, string fileKey) => w.Lines.Single(l => l.Entry!.FileKey == fileKey);
 
     /// <summary>A campaign level's board under a name and an author of the player's.</summary>
     private LevelConstructSet Board(int index, string name, string author)
@@ -71,31 +80,42 @@ public sealed class MyLevelsTests : IDisposable
     {
         var own = folder.Save(Board(0, "Meadow run", "Robin"), null);
         var imported = folder.Save(Board(1, "From a friend", "Marian"), null);
-        folder.Add(new PlayerLevelEntry("draft1", "Half done", "Robin", LevelType.LoopTopRowLevel, true, null, Board(2, "Half done", "Robin")));
-        folder.Add(new PlayerLevelEntry("broken", "", "", LevelType.LoopTopRowLevel, false, "broken.json: $: not valid JSON", null));
+        // A board without its top row and without moves is a draft; a file that is no level is damaged.
+        var unfinished = Board(6, "Half done", "Robin");
+        unfinished.cells!.RemoveAll(c => c.row == BubbleGrid.serviceRowsCount);
+        unfinished.Mission.SetMovesCount(0);
+        var draft = folder.Save(unfinished, null);
+        Assert.True(draft.IsDraft);
+        File.WriteAllText(Path.Combine(folder.Folder, "broken.json"), "{ \"vertSize\": ");
         PlayerLevelStars.Record(s.Store, own.FileKey, 2);
 
         var w = OpenMyLevels();
         Assert.Equal(4, w.Lines.Count);
         Assert.False(w.emptyText!.GameObject.ActiveSelf);
-        var texts = w.Lines.Select(l => (l.nameText!.Content, l.statusText!.Content, Actions(l))).ToArray();
-        Assert.Equal(
-            [("Meadow run", "", "PESD"), ("From a friend", "", "PESD"), ("Half done", "Draft", "-E-D"), ("broken", "Damaged", "----")],
-            texts);
-        Assert.StartsWith("by Robin \u00B7 ", w.Lines[0].detailText!.Content, StringComparison.Ordinal);
-        Assert.StartsWith("by Marian \u00B7 ", w.Lines[1].detailText!.Content, StringComparison.Ordinal);
-        Assert.Equal("This file does not load: broken.json: $: not valid JSON", w.Lines[3].detailText!.Content);
+        string Look(string key)
+        {
+            var l = LineOf(w, key);
+            return l.nameText!.Content + "|" + l.statusText!.Content + "|" + Actions(l);
+        }
+        Assert.Equal(["Meadow run||PESD", "From a friend||PESD", "Half done|Draft|-E-D", "broken|Damaged|----"],
+            new[] { own.FileKey, imported.FileKey, draft.FileKey, "broken" }.Select(Look));
+        Assert.StartsWith("by Robin \u00B7 Clear the top row", LineOf(w, own.FileKey).detailText!.Content, StringComparison.Ordinal);
+        Assert.StartsWith("by Marian \u00B7 ", LineOf(w, imported.FileKey).detailText!.Content, StringComparison.Ordinal);
+        var damage = folder.Find("broken")!.Damage!;
+        Assert.Equal("This file does not load: " + damage, LineOf(w, "broken").detailText!.Content);
+        Assert.False(LineOf(w, "broken").deleteButton!.GameObject.ActiveInHierarchy);
         // The best stars of a level played: two of three, none for one not yet won.
-        Assert.Equal([true, true, false], w.Lines[0].stars.Select(i => i.Sprite == GameArt.Star));
-        Assert.Equal([false, false, false], w.Lines[1].stars.Select(i => i.Sprite == GameArt.Star));
+        Assert.Equal([true, true, false], LineOf(w, own.FileKey).stars.Select(i => i.Sprite == GameArt.Star));
+        Assert.Equal([false, false, false], LineOf(w, imported.FileKey).stars.Select(i => i.Sprite == GameArt.Star));
 
-        // A tap on an action that is off does nothing: the damaged file stays, the draft is not played.
-        s.Tap(w.Lines[3].deleteButton!);
-        s.Tap(w.Lines[2].playButton!);
+        // A tap on an action that is off does nothing: the draft is neither played nor shared, and the damaged file stays.
+        s.Tap(LineOf(w, draft.FileKey).playButton!);
+        s.Tap(LineOf(w, draft.FileKey).shareButton!);
         s.Host.Step(30);
         Assert.Equal(SceneLoader.MapScene, s.SceneIndex);
         Assert.Single(s.Windows);
         Assert.Equal(4, folder.List().Count);
+        Assert.True(File.Exists(Path.Combine(folder.Folder, "broken.json")));
     }
 
     [Fact]
@@ -108,10 +128,11 @@ public sealed class MyLevelsTests : IDisposable
         Assert.Contains("New level", w.emptyText.Content, StringComparison.Ordinal);
         Assert.Contains("Import", w.emptyText.Content, StringComparison.Ordinal);
 
-        for (var i = 0; i < 9; i++) folder.Save(Board(i, "Level of mine " + i, "Robin"), null);
+        for (var i = 0; i < 11; i++) folder.Save(Board(i, "Level of mine " + i, "Robin"), null);
         w.FillList();
         s.Host.Step(2);
-        Assert.Equal(9, w.Lines.Count);
+        // In the order they were made, the tenth after the ninth.
+        Assert.Equal(Enumerable.Range(0, 11).Select(i => "Level of mine " + i), w.Lines.Select(l => l.nameText!.Content));
         var before = FlowSession.CentreOf(w.Lines[0]);
         s.Platform.PointerMove(FlowSession.CentreOf(w.Lines[1]));
         s.Platform.Wheel(-3);

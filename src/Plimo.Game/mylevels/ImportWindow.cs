@@ -115,12 +115,7 @@ public sealed class ImportWindow : PopUpsController
         {
             entry = folder.Save(result.Level, null);
         }
-        catch (IOException ex)
-        {
-            SetMessage("The level could not be saved: " + ex.Message, true);
-            return;
-        }
-        catch (UnauthorizedAccessException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             SetMessage("The level could not be saved: " + ex.Message, true);
             return;

@@ -97,7 +97,7 @@ public sealed class MyLevelsWindow : PopUpsController
         var engine = GameEngine.Current;
         var folder = PlayerLevels.Of(engine);
         var entries = folder?.List() ?? [];
-        foreach (var entry in entries)
+        foreach (var entry in entries.OrderBy(e => e.FileKey, KeyOrder.Instance))
         {
             var line = MyLevelsTemplate.Line(listParent.Transform);
             var rt = line.GetComponent<RectTransform>()!;
@@ -194,8 +194,16 @@ public sealed class MyLevelsWindow : PopUpsController
     {
         if (!this.IsAlive()) return;
         var engine = GameEngine.Current;
-        if (PlayerLevels.Of(engine) is { } folder && !folder.Delete(fileKey))
-            BubblesGuiController.Instance?.ShowMessage("Not deleted", "The level could not be deleted: it is gone already or the folder refused.", 2.5f, null);
+        string? problem = null;
+        try
+        {
+            if (PlayerLevels.Of(engine) is { } folder && !folder.Delete(fileKey)) problem = "The level is gone already.";
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = "The level could not be deleted: " + ex.Message;
+        }
+        if (problem != null) BubblesGuiController.Instance?.ShowMessage("Not deleted", problem, 2.5f, null);
         FillList();
     }
 
