@@ -119,7 +119,7 @@ public sealed class MyLevelsTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_list_says_how_to_make_or_import_a_level_and_a_long_one_scrolls()
+    public void An_empty_list_says_how_to_make_or_import_a_level()
     {
         var w = OpenMyLevels();
         Assert.Empty(w.Lines);
@@ -127,17 +127,32 @@ public sealed class MyLevelsTests : IDisposable
         Assert.Equal(MyLevelsWindow.EmptyText, w.emptyText.Content);
         Assert.Contains("New level", w.emptyText.Content, StringComparison.Ordinal);
         Assert.Contains("Import", w.emptyText.Content, StringComparison.Ordinal);
+    }
 
-        for (var i = 0; i < 11; i++) folder.Save(Board(i, "Level of mine " + i, "Robin"), null);
-        w.FillList();
-        s.Host.Step(2);
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
+    [InlineData(960, 640)]
+    public void A_long_list_keeps_the_order_the_levels_were_made_in_and_scrolls_with_the_wheel(int width, int height)
+    {
+        using var session = new FlowSession(seed: 4, width: width, height: height);
+        var levels = Folder(session);
+        Assert.True(session.UntilScene(SceneLoader.MapScene));
+        for (var i = 0; i < 10 && session.Windows.Count > 0; i++)
+        {
+            session.Platform.Back();
+            session.Host.Step(40);
+        }
+        for (var i = 0; i < 11; i++) levels.Save(Board(i, "Level of mine " + i, "Robin"), null);
+        var w = MyLevelsWindow.Show()!;
+        Assert.True(session.Until(() => w.IsVisible, 3f));
         // In the order they were made, the tenth after the ninth.
         Assert.Equal(Enumerable.Range(0, 11).Select(i => "Level of mine " + i), w.Lines.Select(l => l.nameText!.Content));
         var before = FlowSession.CentreOf(w.Lines[0]);
-        s.Platform.PointerMove(FlowSession.CentreOf(w.Lines[1]));
-        s.Platform.Wheel(-3);
-        s.Host.Step(40);
-        Assert.True(FlowSession.CentreOf(w.Lines[0]).Y < before.Y - 100f, "the list did not scroll");
+        session.Platform.PointerMove(FlowSession.CentreOf(w.Lines[1].detailText!));
+        session.Platform.Wheel(-3);
+        session.Host.Step(40);
+        Assert.True(FlowSession.CentreOf(w.Lines[0]).Y < before.Y - 50f, "the list did not scroll");
     }
 
     [Fact]

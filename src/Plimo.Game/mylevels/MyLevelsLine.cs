@@ -26,8 +26,11 @@ public sealed class MyLevelsLine : Component
     public static readonly Color OffLabel = new(0.93f, 0.93f, 0.93f);
 
     /// <summary>Height and place of a damaged file's reason, over the room the actions take on other lines.</summary>
-    public const float DamagedReasonHeight = 150f;
-    public const float DamagedReasonY = -30f;
+    public const float DamagedReasonHeight = 240f;
+    public const float DamagedReasonY = -35f;
+
+    /// <summary>How much taller a damaged file's line is than the others.</summary>
+    public const float DamagedExtraHeight = 100f;
 
     [NonSerialized] private PlayerLevelEntry? entry;
 
@@ -57,6 +60,12 @@ public sealed class MyLevelsLine : Component
             {
                 rt.SizeDelta = new System.Numerics.Vector2(rt.SizeDelta.X, DamagedReasonHeight);
                 rt.AnchoredPosition = new System.Numerics.Vector2(rt.AnchoredPosition.X, DamagedReasonY);
+                // The line is taller about its middle: the name and the status keep to its top.
+                foreach (var top in new[] { nameText, statusText })
+                {
+                    if (top.IsAlive() && top.GetComponent<RectTransform>() is { } topRt)
+                        topRt.AnchoredPosition = topRt.AnchoredPosition with { Y = topRt.AnchoredPosition.Y + DamagedExtraHeight * 0.5f };
+                }
             }
         }
         foreach (var b in new[] { playButton, editButton, shareButton, deleteButton })

@@ -97,11 +97,17 @@ public sealed class MyLevelsWindow : PopUpsController
         var engine = GameEngine.Current;
         var folder = PlayerLevels.Of(engine);
         var entries = folder?.List() ?? [];
-        foreach (var entry in entries.OrderBy(e => e.FileKey, KeyOrder.Instance))
+        var top = 0f;
+        // The levels in the order they were made; damaged files after them, since nothing can be done with them.
+        foreach (var entry in entries.OrderBy(e => e.Damage != null).ThenBy(e => e.FileKey, KeyOrder.Instance))
         {
             var line = MyLevelsTemplate.Line(listParent.Transform);
             var rt = line.GetComponent<RectTransform>()!;
-            rt.AnchoredPosition = new Vector2(0f, -lineHeight * (lines.Count + 0.5f));
+            // A damaged file's reason may run long: its line is taller, so the reason is read whole.
+            var height = entry.Damage != null ? lineHeight + MyLevelsLine.DamagedExtraHeight : lineHeight;
+            rt.SizeDelta = rt.SizeDelta with { Y = rt.SizeDelta.Y + height - lineHeight };
+            rt.AnchoredPosition = new Vector2(0f, -top - height * 0.5f);
+            top += height;
             var stars = entry.Damage == null && !entry.IsDraft ? PlayerLevelStars.Get(engine.Store, entry.FileKey) : 0;
             line.Show(entry, Math.Clamp(stars, 0, 3));
             var shown = line;
@@ -111,7 +117,7 @@ public sealed class MyLevelsWindow : PopUpsController
             line.deleteButton?.OnClick.AddListener(() => AskDelete(shown));
             lines.Add(line);
         }
-        listParent.SizeDelta = new Vector2(listParent.SizeDelta.X, lineHeight * lines.Count);
+        listParent.SizeDelta = new Vector2(listParent.SizeDelta.X, top);
         if (emptyText.IsAlive())
         {
             emptyText.Content = folder == null ? "This game keeps no levels of its own: it was started without a data folder." : EmptyText;
