@@ -268,12 +268,33 @@ public sealed class MyLevelsTests : IDisposable
     }
 
     [Fact]
+    public void Edit_opens_the_editor_on_a_copy_kept_under_the_same_key_and_the_map_opens_my_levels_on_the_way_back()
+    {
+        var entry = folder.Save(Board(2, "Edit me", "Robin"), null);
+        var w = OpenMyLevels();
+        var listed = w.Lines[0].Entry!.Level!;
+        s.Tap(w.Lines[0].editButton!);
+        s.Host.Step(3);
+        Assert.Equal(EditorLauncher.BuildIndex, s.SceneIndex);
+        var editing = s.Engine.Services.Own<EditorSession>();
+        Assert.Equal(entry.FileKey, editing.FileKey);
+        Assert.Equal("Edit me", editing.Level!.levelName);
+        Assert.NotSame(listed, editing.Level);
+
+        s.Engine.Scenes.LoadScene(SceneLoader.MapScene);
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        Assert.True(s.Until(() => s.Visible<MyLevelsWindow>() != null, 3f), "My levels did not open again");
+    }
+
+    [Fact]
     public void Create_opens_the_editor_on_a_blank_level()
     {
         s.Tap(MapButton("CreateButton"));
         s.Host.Step(3);
         Assert.Equal(EditorLauncher.BuildIndex, s.SceneIndex);
         var editing = s.Engine.Services.Own<EditorSession>();
-        Assert.Equal((null, null), (editing.Level, editing.FileKey));
+        Assert.Null(editing.FileKey);
+        // The editor may make its blank level as it opens: a board with nothing on it.
+        Assert.True(editing.Level == null || editing.Level.cells is not { Count: > 0 }, "the new level is not blank");
     }
 }
