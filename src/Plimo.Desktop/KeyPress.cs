@@ -14,6 +14,7 @@ public readonly record struct KeyPress(GameKeys Keys, int Frame)
         ["enter"] = GameKeys.Confirm,
         ["tab"] = GameKeys.Swap,
         ["p"] = GameKeys.Pause,
+        ["paste"] = GameKeys.Paste,
         ["f11"] = FullscreenKey,
     };
 }

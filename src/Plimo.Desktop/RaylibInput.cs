@@ -64,6 +64,9 @@ internal sealed class RaylibInput(RaylibWindow window)
         Key(false, enter, GameKeys.Confirm);
         Key(false, Raylib.IsKeyPressed(KeyboardKey.Tab), GameKeys.Swap);
         Key(false, Raylib.IsKeyPressed(KeyboardKey.P), GameKeys.Pause);
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        Key(false, (control && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)), GameKeys.Paste);
         input.AimAxis = 0f;
         if (Raylib.IsGamepadAvailable(0))
         {

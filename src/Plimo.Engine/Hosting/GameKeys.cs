@@ -29,4 +29,7 @@ public enum GameKeys
 
     /// <summary>Pause or resume a level (P, gamepad Start).</summary>
     Pause = 64,
+
+    /// <summary>Paste the clipboard into the text field being typed in (Ctrl+V, Shift+Insert).</summary>
+    Paste = 1 << 12,
 }
