@@ -198,8 +198,9 @@ public static class DesktopApp
 
     /// <summary>
     /// What the window shows: the game, or the engine showcase when asked for. Gives back the
-    /// command-line error when --level is past the last level, which is known only once the
-    /// content is read; content that cannot be used is shown on screen as before.
+    /// command-line error when --level is past the last level or the level file of --editor does
+    /// not load, which is known only once the content is read; content that cannot be used is
+    /// shown on screen as before.
     /// </summary>
     /// <summary>The folder of the player's own levels, in the data folder.</summary>
     public const string PlayerLevelsFolderName = "levels";
@@ -226,6 +227,7 @@ public static class DesktopApp
             return string.Create(CultureInfo.InvariantCulture,
                 $"--level: {asked} is past the last level (there are {GameBootstrap.LevelCount})");
         }
+        if (options.Editor && EditorStart.Open(engine, options.EditorFile, game.ContentRoot) is { } badLevel) return "--editor: " + badLevel;
         if (options.ShowWindow != null) WindowCue.Add(engine, options.ShowWindow);
         if (options.ShowCard != null) CardCue.Add(engine, options.ShowCard);
         return null;

@@ -16,6 +16,7 @@ public readonly record struct KeyPress(GameKeys Keys, int Frame)
         ["p"] = GameKeys.Pause,
         ["undo"] = GameKeys.Undo,
         ["redo"] = GameKeys.Redo,
+        ["paste"] = GameKeys.Paste,
         ["f11"] = FullscreenKey,
     };
 }

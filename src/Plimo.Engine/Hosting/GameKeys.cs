@@ -35,4 +35,7 @@ public enum GameKeys
 
     /// <summary>Make the last undone change again (Ctrl+Y or Ctrl+Shift+Z).</summary>
     Redo = 256,
+
+    /// <summary>Paste the clipboard into the text field being typed in (Ctrl+V, Shift+Insert).</summary>
+    Paste = 1 << 12,
 }
