@@ -225,11 +225,12 @@ public sealed class EditorFlowTests : IDisposable
         platform.Backspace();
         platform.Backspace();
         platform.Type("ay");
-        host.Step(2);
+        host.Step(4);
         // The tool keys are letters: while the field has the keyboard they are the name's.
+        Assert.True(Editor.view.Name!.HasFocus);
         Assert.Equal(EditorTool.Paint, Session.Tool);
         platform.Press(GameKeys.Confirm);
-        host.Step(2);
+        host.Step(3);
         Assert.Equal("Castle bay", Level.levelName);
         Assert.Equal(1, Session.History.UndoCount);
         platform.Type("e");

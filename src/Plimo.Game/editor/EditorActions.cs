@@ -70,9 +70,13 @@ public static class EditorActions
     public static void Share(EditorController editor)
     {
         ArgumentNullException.ThrowIfNull(editor);
-        if (editor.Problems.Count > 0) return;
-        // SEAM: ShareWindow.Show once share codes are in.
-        Tell(editor, "Share codes are not in this build yet.");
+        if (editor.Level is not { } level || editor.Problems.Count > 0) return;
+        if (editor.share == null)
+        {
+            Tell(editor, "This game has no window to show a share code in.");
+            return;
+        }
+        editor.share(level);
     }
 
     /// <summary>How the last try ended, in words for the editor to show.</summary>

@@ -21,6 +21,9 @@ public sealed class EditorController : Component
     /// <summary>The rules a level must pass, the same as the loader's; none skips the checks.</summary>
     [NonSerialized] public Func<LevelConstructSet, IReadOnlyList<LevelProblem>>? check;
 
+    /// <summary>Shows a level's share code (the share window); none leaves Share without a way to show one.</summary>
+    [NonSerialized] public Action<LevelConstructSet>? share;
+
     [NonSerialized] public EditorView view = new();
 
     [NonSerialized] private EditorSession? session;
@@ -35,6 +38,7 @@ public sealed class EditorController : Component
     [NonSerialized] private Action<TouchPadEventArgs>? onPadDrag;
     [NonSerialized] private GridCell? lastCell;
     [NonSerialized] private Vector3? lastDragWorld;
+    [NonSerialized] private bool naming;
 
     public EditorSession? Session => session;
 
@@ -90,7 +94,6 @@ public sealed class EditorController : Component
         Recheck();
         view.ShowTools(session);
         view.ShowHistory(session);
-        if (view.Name.IsAlive()) view.Name.CommittedEvent += Rename;
         // The pad tells the cells a drag entered them, but not the one it reached as the drag
         // began: the drag itself says where the pointer is.
         if (TouchPad.Instance is { } pad) pad.ScreenDragEvent += onPadDrag;
@@ -107,12 +110,19 @@ public sealed class EditorController : Component
         if (input.Pressed(GameKeys.Undo)) Undo();
         else if (input.Pressed(GameKeys.Redo)) Redo();
         if (input.Wheel != 0f && !WindowsOpen()) Scroll(input.Wheel < 0f);
-        if (view.Name.IsAlive() && view.Name.IsActive)
+        // While the name field has the keyboard, the tools' letters are the name's; when it
+        // lets the keyboard go (Enter, a press elsewhere, Escape) the name is one change.
+        if (view.Name.IsAlive() && view.Name.HasFocus)
         {
-            // A press anywhere lets the field go; a press on the field itself takes it again.
-            if (input.PointerPressed) view.Name.Release();
+            naming = true;
             return;
         }
+        if (naming)
+        {
+            naming = false;
+            if (view.Name.IsAlive()) Rename(view.Name.Value);
+        }
+        if (TextField.AnyHasFocus) return;
         var typed = input.TypedChars;
         for (var i = 0; i < typed.Count; i++) Key(typed[i]);
     }
@@ -121,9 +131,9 @@ public sealed class EditorController : Component
     private void Back()
     {
         if (WindowKeys.Back()) return;
-        if (view.Name.IsAlive() && view.Name.IsActive)
+        if (view.Name.IsAlive() && view.Name.HasFocus)
         {
-            view.Name.Release();
+            view.Name.LoseFocus();
             return;
         }
         EditorActions.Back(this);
@@ -179,7 +189,7 @@ public sealed class EditorController : Component
     private void CellDown(GridCell cell)
     {
         if (session?.Level == null || WindowsOpen()) return;
-        if (view.Name.IsAlive()) view.Name.Release();
+        if (view.Name.IsAlive()) view.Name.LoseFocus();
         if (session.Tool == EditorTool.Pick)
         {
             var picked = EditorPaint.Picked(cell.GetGridObjectsStates());
@@ -320,7 +330,13 @@ public sealed class EditorController : Component
         grid.MoveStep(up, ScrollTime, () => s.Scroll = Math.Max(0, s.Scroll + (up ? 1 : -1)));
     }
 
-    private void Rename(string name) => Change(l => l.levelName = name.Trim().Length == 0 ? null : name.Trim(), false);
+    private void Rename(string name)
+    {
+        var trimmed = name.Trim();
+        Change(l => l.levelName = trimmed.Length == 0 ? null : trimmed, false);
+        // The field shows the name as kept (trimmed), also when nothing changed.
+        if (session?.Level is { } level && view.Name.IsAlive()) view.Name.SetValue(level.levelName);
+    }
 
     private void Changed(bool rebuild)
     {

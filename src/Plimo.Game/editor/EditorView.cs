@@ -32,7 +32,7 @@ public sealed class EditorView
     public Text? CountValue;
     public Image? CountPicture;
     public Text? Land;
-    public EditorNameField? Name;
+    public TextField? Name;
     public IReadOnlyList<string> LandNames = [];
     public readonly EditorMeasure Measuring = new();
 
@@ -123,7 +123,7 @@ public sealed class EditorView
         {
             if (item.IsAnchor && root.IsAlive()) root.SetActive(anchored);
         }
-        if (Name.IsAlive() && !Name.IsActive) Name.Show(level.levelName);
+        if (Name.IsAlive() && !Name.HasFocus) Name.SetValue(level.levelName);
     }
 
     /// <summary>The problems in plain words, and the buttons that need a level without any.</summary>

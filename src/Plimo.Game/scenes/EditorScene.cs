@@ -62,6 +62,7 @@ public static class EditorScene
         editor.markers = markers.Transform;
         editor.anchorMark = anchorMark;
         editor.check = Checker(engine);
+        editor.share = level => ShareWindow.Show(level);
 
         var canvas = new SceneObject("EditorCanvas").AddComponent<Canvas>();
         canvas.SortingOrder = GuiSceneBuilder.HudSortingOrder;
