@@ -146,6 +146,18 @@ public sealed class EditorFlowTests : IDisposable
         for (var c = 0; c < 11; c++) Assert.Equal([Red], Content(4, c));
         Assert.Empty(Content(5, 0));
         Assert.Empty(Content(3, 0));
+
+        // A press in the gap between three cells' circles paints the nearest cell.
+        var a = Cell(6, 4).Transform.Position;
+        var b = Cell(6, 5).Transform.Position;
+        var gap = (a + b) / 2f + new Vector3(0f, 0.25f, 0f);
+        Assert.Empty(Physics2D.OverlapPointAll(new Vector2(gap.X, gap.Y)));
+        var at = Camera.Main!.WorldToScreenPoint(gap);
+        platform.PointerMove(at);
+        platform.PointerDown(at);
+        platform.PointerUp(at);
+        host.Step(3);
+        Assert.Equal(1, new[] { Content(6, 4), Content(6, 5), Content(5, 4) }.Count(c => c.Length == 1));
     }
 
     [Fact]

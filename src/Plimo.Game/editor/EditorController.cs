@@ -36,6 +36,8 @@ public sealed class EditorController : Component
     [NonSerialized] private Action<GridCell>? onCellDown;
     [NonSerialized] private Action<GridCell>? onCellEnter;
     [NonSerialized] private Action<TouchPadEventArgs>? onPadDrag;
+    [NonSerialized] private Action<TouchPadEventArgs>? onPadDown;
+    [NonSerialized] private bool downOnCell;
     [NonSerialized] private GridCell? lastCell;
     [NonSerialized] private Vector3? lastDragWorld;
     [NonSerialized] private bool naming;
@@ -61,12 +63,17 @@ public sealed class EditorController : Component
         onCellDown = CellDown;
         onCellEnter = CellEnter;
         onPadDrag = PadDrag;
+        onPadDown = PadDown;
     }
 
     protected override void OnDestroy()
     {
         view.Measuring.Stop();
-        if (TouchPad.Instance is { } pad) pad.ScreenDragEvent -= onPadDrag;
+        if (TouchPad.Instance is { } pad)
+        {
+            pad.ScreenDragEvent -= onPadDrag;
+            pad.ScreenPointerDownEvent -= onPadDown;
+        }
         SingleInstance.Release(this);
     }
 
@@ -96,7 +103,11 @@ public sealed class EditorController : Component
         view.ShowHistory(session);
         // The pad tells the cells a drag entered them, but not the one it reached as the drag
         // began: the drag itself says where the pointer is.
-        if (TouchPad.Instance is { } pad) pad.ScreenDragEvent += onPadDrag;
+        if (TouchPad.Instance is { } pad)
+        {
+            pad.ScreenDragEvent += onPadDrag;
+            pad.ScreenPointerDownEvent += onPadDown;
+        }
         view.SetRestingTip(session.Notice ?? "Press or drag on the board to paint.");
     }
 
@@ -186,8 +197,19 @@ public sealed class EditorController : Component
 
     // ---- strokes -----------------------------------------------------------------------------
 
+    /// <summary>A press on the pad that met no cell's circle (the gap between three cells) goes to the nearest cell.</summary>
+    private void PadDown(TouchPadEventArgs args)
+    {
+        var hit = downOnCell;
+        downOnCell = false;
+        if (hit || Grid is not { } grid) return;
+        if (EditorPaint.CellAt(grid, args.WorldPos) is { } cell) CellDown(cell);
+        downOnCell = false;
+    }
+
     private void CellDown(GridCell cell)
     {
+        downOnCell = true;
         if (session?.Level == null || WindowsOpen()) return;
         if (view.Name.IsAlive()) view.Name.LoseFocus();
         if (session.Tool == EditorTool.Pick)

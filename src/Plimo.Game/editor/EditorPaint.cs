@@ -56,7 +56,11 @@ public static class EditorPaint
         return current.Count == 0 ? 0 : current[^1].id;
     }
 
-    /// <summary>The level's cell nearest a world point, when the point lies on it.</summary>
+    /// <summary>
+    /// The level's cell nearest a world point on the board, none off it. The cells' circles
+    /// leave small gaps between three cells; a point there still belongs to the nearest one,
+    /// which is never farther than 2r/√3.
+    /// </summary>
     public static GridCell? CellAt(BubbleGrid grid, Vector3 world)
     {
         ArgumentNullException.ThrowIfNull(grid);
@@ -64,12 +68,23 @@ public static class EditorPaint
         var r = grid.BubleRadius;
         var local = world - grid.CellsParent.Position;
         var top = origin.Transform.LocalPosition;
-        var row = (int)MathF.Round((top.Y - local.Y) / grid.YStep);
-        if (row < 0 || row >= grid.Rows.Count) return null;
-        var column = (int)MathF.Round((local.X - top.X - ((row & 1) == 1 ? r : 0f)) / (2f * r));
-        var cell = grid[row, column];
-        if (cell == null) return null;
-        var d = cell.Transform.Position - world;
-        return d.X * d.X + d.Y * d.Y <= r * r * 1.2f ? cell : null;
+        var guess = (int)MathF.Round((top.Y - local.Y) / grid.YStep);
+        GridCell? best = null;
+        var bestDistance = float.MaxValue;
+        for (var row = guess - 1; row <= guess + 1; row++)
+        {
+            if (row < 0 || row >= grid.Rows.Count) continue;
+            var column = (int)MathF.Round((local.X - top.X - ((row & 1) == 1 ? r : 0f)) / (2f * r));
+            if (grid[row, column] is not { } cell) continue;
+            var d = cell.Transform.Position - world;
+            var distance = d.X * d.X + d.Y * d.Y;
+            if (distance < bestDistance)
+            {
+                best = cell;
+                bestDistance = distance;
+            }
+        }
+        var reach = 1.16f * r;
+        return bestDistance <= reach * reach ? best : null;
     }
 }
