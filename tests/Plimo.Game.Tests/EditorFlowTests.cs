@@ -307,6 +307,23 @@ public sealed class EditorFlowTests : IDisposable
         Assert.False(slots[1].Listed);
     }
 
+    [Fact]
+    public void The_wheel_scrolls_the_board_only_while_the_pointer_is_over_it()
+    {
+        EditorLauncher.Open(Engine, null, null);
+        Assert.True(UntilScene(EditorLauncher.BuildIndex));
+        platform.PointerMove(FlowSession.CentreOf(Editor.view.Palette[0].Frame));
+        host.Step();
+        platform.Wheel(-1f);
+        host.Step(30);
+        Assert.Equal(0, Session.Scroll);
+        platform.PointerMove(ScreenOf(5, 5));
+        host.Step();
+        platform.Wheel(-1f);
+        host.Step(30);
+        Assert.Equal(1, Session.Scroll);
+    }
+
     private List<Vector3> Marks() => [.. Engine.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<SpriteRenderer>())
         .Where(r => r.GameObject.Name == "FaultMark").Select(r => r.Transform.Position)];
 

@@ -74,6 +74,7 @@ public static class EditorScene
         layout.cam = cam;
         layout.background = bg;
         layout.board = board;
+        editor.layout = layout;
         EditorScenePanels.Build(canvas.Transform, editor, layout);
 
         GuiSceneBuilder.AddEditorGui(scene);
