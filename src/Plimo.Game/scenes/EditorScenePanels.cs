@@ -351,8 +351,9 @@ public static class EditorScenePanels
     private static Button Control(RectTransform panel, string label, Sprite face, Vector2 pos, Vector2 size, Action click, string tip, EditorView view)
     {
         var b = TextButton(label, panel.Transform, label, face, pos, size);
-        // Short buttons keep their whole word: the label may use all but the rim.
-        if (b.GetComponentInChildren<Text>() is { RectTransform: { } text }) text.SizeDelta = text.SizeDelta with { X = size.X - 14f };
+        // Short buttons keep their whole word: the label may use all but the rim. The scene is
+        // not active while it is built, so the label is looked up among inactive children too.
+        if (b.GetComponentInChildren<Text>(true) is { RectTransform: { } text }) text.SizeDelta = text.SizeDelta with { X = size.X - 24f };
         b.OnClick.AddListener(click);
         Tip(b.GameObject, tip, view);
         return b;
