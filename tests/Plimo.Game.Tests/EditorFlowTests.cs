@@ -324,6 +324,20 @@ public sealed class EditorFlowTests : IDisposable
         Assert.Equal(1, Session.Scroll);
     }
 
+    [Fact]
+    public void A_name_still_being_typed_is_in_what_Save_keeps()
+    {
+        EditorLauncher.Open(Engine, null, null);
+        Assert.True(UntilScene(EditorLauncher.BuildIndex));
+        Tap(Editor.view.Name!);
+        platform.Type("Harbour");
+        host.Step(2);
+        Assert.True(Editor.view.Name!.HasFocus);
+        Tap(Editor.view.Save!);
+        Assert.Equal("Harbour", Folder.Find(Session.FileKey!)!.Level!.levelName);
+        Assert.False(Session.HasUnsavedChanges);
+    }
+
     private List<Vector3> Marks() => [.. Engine.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<SpriteRenderer>())
         .Where(r => r.GameObject.Name == "FaultMark").Select(r => r.Transform.Position)];
 

@@ -141,6 +141,18 @@ public sealed class EditorController : Component
         for (var i = 0; i < typed.Count; i++) Key(typed[i]);
     }
 
+    /// <summary>
+    /// Makes a name still being typed (or let go this frame, before the frame saw it) one
+    /// change now, so that a button pressed at once (Save, Play, Undo) acts on the level with it.
+    /// </summary>
+    public void CommitName()
+    {
+        if (!view.Name.IsAlive() || !(naming || view.Name.HasFocus)) return;
+        naming = false;
+        if (view.Name.HasFocus) view.Name.LoseFocus();
+        Rename(view.Name.Value);
+    }
+
     /// <summary>The back key: it closes an open window first, then lets the name field go, then leaves.</summary>
     private void Back()
     {
@@ -328,12 +340,14 @@ public sealed class EditorController : Component
 
     public void Undo()
     {
+        CommitName();
         EndStroke();
         if (session?.Level is { } level && session.History.Undo(level)) Changed(true);
     }
 
     public void Redo()
     {
+        CommitName();
         EndStroke();
         if (session?.Level is { } level && session.History.Redo(level)) Changed(true);
     }
