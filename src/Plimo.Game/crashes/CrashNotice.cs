@@ -13,7 +13,7 @@ public static class CrashNotice
     public const string Caption = "Plimo stopped";
 
     public static string Text(string reportPath) =>
-        "Plimo stopped on an error the last time it ran.\nA report of what happened is in\n" + reportPath + "\nNothing was sent anywhere.";
+        "Plimo stopped on an error last time.\nA report of what happened is in\n" + reportPath + "\nNothing was sent anywhere.";
 
     /// <summary>
     /// Posts the notice of the newest report not yet told, unless another notice already waits

@@ -52,7 +52,7 @@ public sealed class CrashReport
         text.Append("System: ").Append(RuntimeInformation.OSDescription).Append(" (").Append(RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant()).Append(")\n");
         text.Append(".NET: ").Append(RuntimeInformation.FrameworkDescription).Append(" (").Append(RuntimeInformation.ProcessArchitecture.ToString().ToLowerInvariant()).Append(")\n");
         text.Append("Window: ").Append(window is { } w ? string.Create(inv, $"{w.X:0}x{w.Y:0}") : "not open").Append('\n');
-        text.Append("Replay: ").Append(ReplayFile ?? ReplayProblem ?? "none (no level was being played)").Append('\n');
+        text.Append("Replay: ").Append(ReplayFile ?? ReplayProblem ?? "none").Append('\n');
         text.Append("\nError:\n").Append(error).Append('\n');
         var first = Math.Max(0, logLines.Count - MaxLogLines);
         text.Append(string.Create(inv, $"\nLast log lines ({logLines.Count - first}):\n"));
