@@ -72,6 +72,7 @@ public static class GameBootstrap
 
         engine.Scenes.Register(GameSceneValues.BuildIndex, GameScene.Definition());
         if (!engine.Scenes.HasScene(GameSceneValues.MapBuildIndex)) MapScene.Register(engine);
+        if (!engine.Scenes.HasScene(EditorLauncher.BuildIndex)) EditorScene.Register(engine);
         var first = options.CustomLevel != null || options.Level is int l && l >= 1 ? GameSceneValues.BuildIndex : GameSceneValues.MapBuildIndex;
         engine.Scenes.LoadScene(first);
         return true;
