@@ -204,6 +204,8 @@ public sealed class MyLevelsWindow : PopUpsController
         try
         {
             if (PlayerLevels.Of(engine) is { } folder && !folder.Delete(fileKey)) problem = "The level is gone already.";
+            // Its key may be given to a new level, which must not show the deleted one's stars.
+            PlayerLevelStars.Forget(engine.Store, fileKey);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
