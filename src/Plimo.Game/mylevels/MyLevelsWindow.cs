@@ -41,20 +41,7 @@ public sealed class MyLevelsWindow : PopUpsController
     public int CopyLevel => copyLevel;
 
     /// <summary>Opens the window over the scene through its window manager; none without one.</summary>
-    public static MyLevelsWindow? Show()
-    {
-        var gui = BubblesGuiController.Instance;
-        if (gui == null) return null;
-        var template = MyLevelsTemplate.Window();
-        try
-        {
-            return gui.ShowPopUp(template) as MyLevelsWindow;
-        }
-        finally
-        {
-            SceneObject.DestroyImmediate(template.GameObject);
-        }
-    }
+    public static MyLevelsWindow? Show() => OneOffWindow.Show(MyLevelsTemplate.Window);
 
     public override Button? DismissButton => closeButton;
 
