@@ -207,15 +207,15 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>The folder of the player's own levels, in the data folder.</summary>
+    public const string PlayerLevelsFolderName = "levels";
+
     /// <summary>
     /// What the window shows: the game, or the engine showcase when asked for. Gives back the
     /// command-line error when --level is past the last level or the level file of --editor does
     /// not load, which is known only once the content is read; content that cannot be used is
     /// shown on screen as before.
     /// </summary>
-    /// <summary>The folder of the player's own levels, in the data folder.</summary>
-    public const string PlayerLevelsFolderName = "levels";
-
     private static string? StartContent(GameEngine engine, DesktopOptions options, string dataDir)
     {
         if (options.Showcase)

@@ -34,18 +34,7 @@ public sealed class ShareWindow : PopUpsController
     public static ShareWindow? Show(LevelConstructSet level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var gui = BubblesGuiController.Instance;
-        if (gui == null) return null;
-        var template = ShareWindowTemplate.Build();
-        ShareWindow? window;
-        try
-        {
-            window = gui.ShowPopUp(template) as ShareWindow;
-        }
-        finally
-        {
-            SceneObject.DestroyImmediate(template.GameObject);
-        }
+        var window = OneOffWindow.Show(ShareWindowTemplate.Build);
         window?.Begin(level);
         return window;
     }
