@@ -107,7 +107,9 @@ public sealed class MyLevelsWindow : PopUpsController
         listParent.SizeDelta = new Vector2(listParent.SizeDelta.X, top);
         if (emptyText.IsAlive())
         {
-            emptyText.Content = folder == null ? "This game keeps no levels of its own: it was started without a data folder." : EmptyText;
+            emptyText.Content = folder == null ? "This game keeps no levels of its own: it was started without a data folder."
+                : folder.ListError is { } error ? "Your levels' folder cannot be read: " + error
+                : EmptyText;
             emptyText.GameObject.SetActive(lines.Count == 0);
         }
         if (!IsVisible) SetControlActivity(false);

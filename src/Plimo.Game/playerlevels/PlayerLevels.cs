@@ -72,6 +72,25 @@ public sealed class PlayerLevels
     /// <summary>Every level file of the folder, by key; a leftover of a killed save is removed, not listed.</summary>
     public IReadOnlyList<PlayerLevelEntry> List()
     {
+        ListError = null;
+        try
+        {
+            return ListFolder();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder the game cannot read lists nothing and says why; nothing in it is touched.
+            ListError = e.Message;
+            Log.Warn("player levels: the folder " + Folder + " cannot be read: " + e.Message);
+            return [];
+        }
+    }
+
+    /// <summary>Why the last <see cref="List"/> found nothing because the folder could not be read; none when it could.</summary>
+    public string? ListError { get; private set; }
+
+    private List<PlayerLevelEntry> ListFolder()
+    {
         if (!Directory.Exists(Folder)) return [];
         lock (saving)
         {
