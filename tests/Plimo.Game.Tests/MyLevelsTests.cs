@@ -252,6 +252,18 @@ public sealed class MyLevelsTests : IDisposable
     }
 
     [Fact]
+    public void A_level_shared_before_its_first_save_carries_the_sharers_name()
+    {
+        var level = Board(0, "Not saved yet", "x");
+        level.author = null;
+        OpenMyLevels();
+        var share = ShareWindow.Show(level)!;
+        var back = ShareCode.Decode(share.Code, new LevelDataLoader(LevelDataLoader.DefaultContentRoot, new NoTemplates()), GameConstructSet.Instance!.GOSet!);
+        Assert.Equal(PlayerLevels.DefaultAuthor, back.Level!.author);
+        Assert.Null(level.author);
+    }
+
+    [Fact]
     public void Play_starts_the_level_outside_the_campaign_and_coming_back_opens_my_levels_again()
     {
         var entry = folder.Save(Board(0, "Play me", "Robin"), null);

@@ -50,6 +50,14 @@ public sealed class ShareWindow : PopUpsController
     public void Begin(LevelConstructSet level)
     {
         ArgumentNullException.ThrowIfNull(level);
+        // A level shared before its first save has no author yet; the code carries the sharer's
+        // name, or the friend who imports it would be listed as its author.
+        if (string.IsNullOrEmpty(level.author))
+        {
+            var copy = LevelCopies.Copy(level);
+            copy.author = PlayerLevels.Of(GameEngine.Current)?.Author ?? PlayerLevels.DefaultAuthor;
+            level = copy;
+        }
         code = ShareCode.Encode(level);
         var name = string.IsNullOrEmpty(level.levelName) ? "Untitled level" : level.levelName;
         if (nameText.IsAlive())
