@@ -103,6 +103,9 @@ public sealed class DesktopOptions
     /// <summary>Hidden: the folder holding game.json and its levels, instead of the content beside the program (a longer campaign for screenshots and figures).</summary>
     public string? ContentDir { get; private set; }
 
+    /// <summary>Hidden: the frame (counted from 1) on which the frame loop stops on a forced error, to try the crash report; 0 for none.</summary>
+    public int CrashAtFrame { get; private set; }
+
     /// <summary>The size came from --window: it wins over the window kept from the last run.</summary>
     public bool WindowGiven { get; private set; }
 
@@ -151,6 +154,7 @@ public sealed class DesktopOptions
         Value("--wheel", null, null, "NOTCHES@FRAME", TakeWheel),
         Value("--press", null, null, $"KEY@FRAME with KEY one of {string.Join(", ", KeyPress.Names.Keys)}", TakePress),
         Value("--type", null, null, "TEXT@FRAME", TakeTyping),
+        Number("--crash-at", null, "the frame on which to stop on a forced error", 1, MaxFrame, (o, n) => o.CrashAtFrame = n),
     ];
 
     public static string Usage { get; } = MakeUsage();
