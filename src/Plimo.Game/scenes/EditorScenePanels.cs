@@ -330,8 +330,12 @@ public static class EditorScenePanels
     {
         var v = editor.view;
         var panel = Panel("LevelProblems", canvas, ProblemsHeight);
-        v.Tip = Label("Tip", panel.Transform, string.Empty, 32f, new Color(1f, 0.95f, 0.7f), new Vector2(0f, 78f), new Vector2(EditorLayout.PanelWidth - 40f, 40f));
-        v.Problems = Label("Problems", panel.Transform, string.Empty, 30f, Light, new Vector2(0f, -26f), new Vector2(EditorLayout.PanelWidth - 40f, 140f));
+        // The layout may make the panel taller where the window has room to spare: the tip
+        // keeps to its top, the problems take the height below it.
+        v.Tip = Label("Tip", panel.Transform, string.Empty, 32f, new Color(1f, 0.95f, 0.7f), Vector2.Zero, Vector2.Zero);
+        v.Tip.RectTransform!.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(EditorLayout.PanelWidth - 40f, 40f));
+        v.Problems = Label("Problems", panel.Transform, string.Empty, 30f, Light, Vector2.Zero, Vector2.Zero);
+        v.Problems.RectTransform!.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(EditorLayout.PanelWidth - 40f, -60f));
         v.Problems.Align = TextAlign.Left;
         v.Problems.VAlign = TextVAlign.Top;
         MeasureBlock(panel, editor);
