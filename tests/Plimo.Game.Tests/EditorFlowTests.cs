@@ -171,8 +171,11 @@ public sealed class EditorFlowTests : IDisposable
 
         Tap(Editor.view.Measure!);
         Assert.True(measure.IsRunning);
+        // The bar takes the problems' place; they come back when it goes.
+        Assert.False(Editor.view.Problems!.Enabled);
         Tap(measure.CancelButton!);
         Assert.False(measure.IsRunning || measure.IsShown);
+        Assert.True(Editor.view.Problems!.Enabled);
 
         Tap(Editor.view.Measure!);
         var clock = System.Diagnostics.Stopwatch.StartNew();
