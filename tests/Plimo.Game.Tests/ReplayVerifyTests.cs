@@ -67,7 +67,7 @@ public sealed class ReplayVerifyTests
     }
 
     [Fact]
-    public void A_replay_of_another_seed_or_with_a_frame_dropped_does_not_reproduce()
+    public void A_replay_started_from_another_seed_does_not_reproduce()
     {
         var replay = Record(5, 3);
         var s = replay.Start;
