@@ -205,6 +205,9 @@ public static class DesktopApp
     /// <summary>The folder of the player's own levels, in the data folder.</summary>
     public const string PlayerLevelsFolderName = "levels";
 
+    /// <summary>The folder of the kept replays, in the data folder.</summary>
+    public const string ReplaysFolderName = "replays";
+
     private static string? StartContent(GameEngine engine, DesktopOptions options, string dataDir)
     {
         if (options.Showcase)
@@ -220,6 +223,7 @@ public static class DesktopApp
             Login = new LocalAccountProvider(),
             AdsTestPanel = options.AdsTestPanel,
             PlayerLevelsFolder = Path.Combine(dataDir, PlayerLevelsFolderName),
+            ReplaysFolder = Path.Combine(dataDir, ReplaysFolderName),
         };
         if (!GameBootstrap.Start(engine, game)
             && options.Level is int asked && GameBootstrap.LevelCount > 0 && asked > GameBootstrap.LevelCount)
