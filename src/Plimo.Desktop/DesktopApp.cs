@@ -210,6 +210,9 @@ public static class DesktopApp
     /// <summary>The folder of the player's own levels, in the data folder.</summary>
     public const string PlayerLevelsFolderName = "levels";
 
+    /// <summary>The folder of the kept replays, in the data folder.</summary>
+    public const string ReplaysFolderName = "replays";
+
     /// <summary>
     /// What the window shows: the game, or the engine showcase when asked for. Gives back the
     /// command-line error when --level is past the last level or the level file of --editor does
@@ -231,6 +234,7 @@ public static class DesktopApp
             Login = new LocalAccountProvider(),
             AdsTestPanel = options.AdsTestPanel,
             PlayerLevelsFolder = Path.Combine(dataDir, PlayerLevelsFolderName),
+            ReplaysFolder = Path.Combine(dataDir, ReplaysFolderName),
         };
         if (!GameBootstrap.Start(engine, game)
             && options.Level is int asked && GameBootstrap.LevelCount > 0 && asked > GameBootstrap.LevelCount)

@@ -58,6 +58,22 @@ public sealed class CrashReportTests : IDisposable
     }
 
     [Fact]
+    public void AnErrorInALevelCarriesTheReplayOfThePlaySoFar()
+    {
+        using var host = new GameHost(new HeadlessPlatform(540, 960), new MovableClock(noon), seed: 5);
+        Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { Level = 2, ContentRoot = LevelE2EFixture.ContentRoot(), SaveData = false }));
+        host.Step(60);
+        using var reporter = new CrashReporter(Folder, TimeProvider.System);
+        reporter.Attach(host.Engine);
+
+        var path = reporter.Report(Crash(host))!;
+
+        var replay = ReplayFile.Read(File.ReadAllBytes(Path.ChangeExtension(path, CrashReports.ReplayExtension)));
+        Assert.True(replay.FrameCount > 0 && replay.Level.Length > 0);
+        Assert.Null(replay.Outcome);
+    }
+
+    [Fact]
     public void AReplayThatCannotBeTakenCostsNotTheReport()
     {
         using var host = new GameHost(new HeadlessPlatform(540, 960), new MovableClock(noon));

@@ -101,13 +101,13 @@ public sealed class EditorFlowTests : IDisposable
         expected.author = PlayerLevels.DefaultAuthor;
         Assert.Equal(LevelData.Of(expected), LevelData.Of(saved.Level!));
 
-        // Share shows the level's code and puts it on the clipboard; the code holds the level,
-        // with the sharer's name as its author, as the saved file has it.
+        // Share shows the level's code and puts it on the clipboard; the code holds the level.
         Tap(Editor.view.Share!);
         Assert.True(Until(() => Windows().OfType<ShareWindow>().Any(w => w.IsVisible), 5f));
         var code = Windows().OfType<ShareWindow>().Single().Code;
         Assert.Equal(code, Engine.Clipboard.GetText());
         var decoded = ShareCode.Decode(code, new LevelDataLoader(LevelE2EFixture.ContentRoot(), new Catalogue()), Editor.Catalogue!);
+        // The code carries the sharer's name, as the saved file does.
         Assert.Equal(LevelData.Of(expected), LevelData.Of(decoded.Level!));
         platform.Press(GameKeys.Confirm);
         Assert.True(Until(() => Windows().Count == 0, 5f));

@@ -131,8 +131,6 @@ public sealed class CrashReporter : IDisposable
         }
     }
 
-    // The replay of the level being played, from the recorder that records it.
-    // SEAM(replays): becomes `ReplayRecorder.Current(engine)?.Snapshot()` once the recorder is
-    // in the game; until then a report goes without a replay.
-    private static byte[]? RecordedReplay(GameEngine engine) => null;
+    // The replay of the level being played, from the recorder that records it; none outside a level.
+    private static byte[]? RecordedReplay(GameEngine engine) => ReplayRecorder.Current(engine)?.Snapshot();
 }
