@@ -13,12 +13,18 @@ public static class AimFan
     public const float ToDegrees = 144f;
     public const float StepDegrees = 1.25f;
 
-    public static List<AimOption> Trace()
+    public static List<AimOption> Trace() => Trace(BubblesShooter.Instance!.mRS!);
+
+    /// <summary>
+    /// The fan traced with <paramref name="tracer"/>: one of the caller's own leaves the
+    /// shooter's tracer, and with it the line and flight of an aim in progress, as it was.
+    /// </summary>
+    public static List<AimOption> Trace(MultiRaySelector<MainObject> tracer)
     {
+        ArgumentNullException.ThrowIfNull(tracer);
         var options = new List<AimOption>();
         var shooter = BubblesShooter.Instance!;
         var sb = BubblesShooter.CurrentBubble!;
-        var tracer = shooter.mRS!;
         var origin = shooter.Transform.Position;
         sb.ActivateCollider(false);
         try

@@ -1,0 +1,71 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// One search for the planner's shot on the board as it stands. The fan of aims is traced on
+/// the main thread, where the physics lives, with a tracer of the search's own; the planner
+/// then weighs the landings on a worker thread over a copy of the board model, so that a
+/// large board never holds up a frame. The caller polls <see cref="IsDone"/>.
+/// </summary>
+public sealed class GoodShotSearch
+{
+    private AimOption? choice;
+    private Exception? fault;
+
+    // Written last by the worker: once it reads true, the choice or the fault is in place.
+    private volatile bool done;
+
+    private GoodShotSearch(int colour) => Colour = colour;
+
+    /// <summary>The loaded bubble the search was made for.</summary>
+    public int Colour { get; }
+
+    public bool IsDone => done;
+
+    /// <summary>The planner's choice, once done; none when no aim reaches a free cell or the search failed.</summary>
+    public AimOption? Choice => done ? choice : null;
+
+    /// <summary>Why the search failed, once done; none when it did not.</summary>
+    public Exception? Fault => done ? fault : null;
+
+    /// <summary>
+    /// Starts a search on <paramref name="board"/> for the loaded bubble, tracing with
+    /// <paramref name="tracer"/>; <paramref name="seed"/> seeds the planner's tie-breaking, so
+    /// the same board gets the same advice.
+    /// </summary>
+    public static GoodShotSearch Start(GameBoard board, MultiRaySelector<MainObject> tracer, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        var context = ShotContext.Of(board);
+        var options = AimFan.Trace(tracer);
+        var planner = new PlannerAimer(new GameRandom(seed));
+        var search = new GoodShotSearch(context.Colour);
+        _ = Task.Run(() => search.Weigh(planner, context, options));
+        return search;
+    }
+
+    private void Weigh(PlannerAimer planner, ShotContext context, List<AimOption> options)
+    {
+        try
+        {
+            choice = planner.Best(context, options);
+        }
+        catch (Exception e)
+        {
+            // Handed to the main thread, which logs it and withdraws the offer.
+            fault = e;
+        }
+        finally
+        {
+            done = true;
+        }
+    }
+
+    /// <summary>The same choice, found on this thread: what the search hands back for a board.</summary>
+    public static AimOption? Now(GameBoard board, MultiRaySelector<MainObject> tracer, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        return new PlannerAimer(new GameRandom(seed)).Best(ShotContext.Of(board), AimFan.Trace(tracer));
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// A way past a level the player keeps losing. It counts the campaign's losses in a row on a
+/// level, and after three the next try offers "Show me a good shot": taken, it shows the
+/// planner's choice for the next shot as a ghost line on the board. It never shoots, it costs
+/// nothing, and each try offers it once: the shot after it showed uses it up. The planner's
+/// search runs off the frame; until it is done the offer reads "Thinking…" and play goes on.
+/// </summary>
+public sealed class HelpingHand : Component
+{
+    public const string OfferText = "Show me a good shot";
+    public const string ThinkingText = "Thinking…";
+
+    /// <summary>Seeds the planner's tie-breaking: the same board gets the same advice.</summary>
+    public const int PlannerSeed = 7;
+
+    /// <summary>The offer's button, hidden while there is nothing to offer.</summary>
+    public Button? offerButton;
+
+    public Text? caption;
+
+    [NonSerialized] private GameBoard? board;
+    [NonSerialized] private GoodShotSearch? search;
+    [NonSerialized] private int searchShot;
+    [NonSerialized] private int shots;
+    [NonSerialized] private bool wasShooting = true;
+    [NonSerialized] private int shownColour;
+    [NonSerialized] private MultiRaySelector<MainObject>? tracer;
+
+    /// <summary>The try's helping hand, or none.</summary>
+    public static HelpingHand? Instance => SingleInstance.Of<HelpingHand>();
+
+    public HandState State { get; private set; }
+
+    /// <summary>The planner's choice shown now; none unless <see cref="State"/> is <see cref="HandState.Showing"/>.</summary>
+    public AimOption? Choice { get; private set; }
+
+    /// <summary>The ghost line on the board.</summary>
+    public GhostLine Ghost { get; } = new();
+
+    protected override void Awake() => SingleInstance.Claim(this);
+
+    protected override void Start()
+    {
+        if (!SingleInstance.Holds(this)) return;
+        if (offerButton.IsAlive()) offerButton.OnClick.AddListener(Offer_Click);
+        board = GameBoard.Instance;
+        if (board != null)
+        {
+            board.LevelLostEvent += Lost;
+            board.LevelWonEvent += Won;
+        }
+        var offered = board != null && GameBoard.gMode == GameMode.Play && PlaySession.CampaignInPlay && HandOfferSetting.On
+            && LossStreak.Earned(GameEngine.Current.Store, BubblesPlayer.CurrentLevel);
+        SetState(offered ? HandState.Offered : HandState.None);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (offerButton.IsAlive()) offerButton.OnClick.RemoveListener(Offer_Click);
+        if (board != null)
+        {
+            board.LevelLostEvent -= Lost;
+            board.LevelWonEvent -= Won;
+        }
+        SingleInstance.Release(this);
+    }
+
+    /// <summary>Takes the offer: the planner starts on the next shot.</summary>
+    public void Offer_Click()
+    {
+        if (State != HandState.Offered) return;
+        GuiSound.Click(0f);
+        SetState(HandState.Thinking);
+    }
+
+    protected override void Update()
+    {
+        var shooting = GameBoard.gState == GameState.Shooting;
+        var shotStarted = wasShooting && !shooting;
+        wasShooting = shooting;
+        if (shotStarted) shots++;
+        if (State is HandState.None or HandState.Used || board == null) return;
+
+        if (board.WController is not { GameResult: GameResult.None })
+        {
+            // The level is over: nothing is left to advise on.
+            SetState(HandState.Used);
+            return;
+        }
+        if (State == HandState.Showing)
+        {
+            if (shotStarted)
+            {
+                SetState(HandState.Used);
+                return;
+            }
+            // A swap puts another colour in the launcher, and the advice was for the other one.
+            if (BubblesShooter.CurrentBubble?.ID == shownColour) return;
+            SetState(HandState.Thinking);
+        }
+        if (State == HandState.Thinking) Think();
+    }
+
+    private void Think()
+    {
+        if (search != null)
+        {
+            if (!search.IsDone) return;
+            var done = search;
+            search = null;
+            // A shot fired meanwhile, or a swap, changed what the search was for: search again.
+            if (done.Colour != BubblesShooter.CurrentBubble?.ID || searchShot != shots) return;
+            if (done.Choice is { } choice && ShowGhost(choice)) return;
+            Log.Warn("helping hand: no shot to show" + (done.Fault is { } fault ? ": " + fault.Message : string.Empty));
+            SetState(HandState.Used);
+            return;
+        }
+        if (!LevelPlay.Ready(board!) || LevelPause.Paused) return;
+        searchShot = shots;
+        search = GoodShotSearch.Start(board!, Tracer(), PlannerSeed);
+    }
+
+    private MultiRaySelector<MainObject> Tracer()
+    {
+        var shooter = BubblesShooter.Instance!;
+        return tracer ??= new MultiRaySelector<MainObject>(false, shooter.multiRaysCount, shooter.nReflections);
+    }
+
+    /// <summary>Traces the chosen aim again for its whole path and shows it, ending on the landing cell.</summary>
+    private bool ShowGhost(AimOption choice)
+    {
+        var sb = BubblesShooter.CurrentBubble;
+        var landing = board!.grid?.Cells?.FirstOrDefault(c => c.Row == choice.Free.Row && c.Column == choice.Free.Column);
+        if (sb == null || !landing.IsAlive()) return false;
+        var t = Tracer();
+        var path = new List<Vector2>();
+        sb.ActivateCollider(false);
+        try
+        {
+            GridCell? top = null;
+            t.SelectTarget(sb, choice.Touch, 1f, true, 0.5f, ref top);
+            for (var i = 0; i <= t.LastRayIndex + 1; i++) path.Add(t.ShootLinePoints[i]);
+        }
+        finally
+        {
+            sb.ActivateCollider(true);
+        }
+        if (path.Count == 0) path.Add(new Vector2(sb.Transform.Position.X, sb.Transform.Position.Y));
+        var end = new Vector2(landing.Transform.Position.X, landing.Transform.Position.Y);
+        if (path[^1] != end) path.Add(end);
+        Ghost.Show(path);
+        Choice = choice;
+        shownColour = sb.ID;
+        SetState(HandState.Showing);
+        return true;
+    }
+
+    private void SetState(HandState state)
+    {
+        State = state;
+        if (state != HandState.Showing)
+        {
+            Ghost.Hide();
+            Choice = null;
+        }
+        var visible = state is HandState.Offered or HandState.Thinking;
+        if (offerButton.IsAlive())
+        {
+            if (offerButton.GameObject.ActiveSelf != visible) offerButton.GameObject.SetActive(visible);
+            offerButton.Interactable = state == HandState.Offered;
+        }
+        if (caption.IsAlive()) caption.Content = state == HandState.Thinking ? ThinkingText : OfferText;
+    }
+
+    private void Lost()
+    {
+        if (PlaySession.CampaignInPlay) LossStreak.Lost(GameEngine.Current.Store, BubblesPlayer.CurrentLevel);
+    }
+
+    private void Won()
+    {
+        if (PlaySession.CampaignInPlay) LossStreak.Won(GameEngine.Current.Store, BubblesPlayer.CurrentLevel);
+    }
+}
