@@ -5,7 +5,7 @@ namespace Plimo;
 
 /// <summary>
 /// The suggested shot drawn over the board: pale dots along its whole path, bounces and all,
-/// and a ring on the cell it lands in. It draws under the player's own aim dots, so the live
+/// and on the cell it lands in a faint bubble of the loaded colour in a white ring. It draws under the player's own aim dots, so the live
 /// aim stays readable where the two cross. The dots are pooled under one parent.
 /// </summary>
 public sealed class GhostLine
@@ -13,17 +13,19 @@ public sealed class GhostLine
     public const string ObjectName = "GhostLine";
 
     /// <summary>World units between two dots: about half a bubble, closer than the aim line's.</summary>
-    public const float DotSpacing = 0.42f;
+    public const float DotSpacing = 0.5f;
 
     /// <summary>Room left free at the launcher so the first dot clears the loaded bubble.</summary>
     public const float StartGap = 0.6f;
 
-    private static readonly Color dotColor = new(1f, 1f, 1f, 0.85f);
+    private static readonly Color dotColor = new(1f, 1f, 1f, 0.95f);
     private static readonly Color edgeColor = new(0.06f, 0.08f, 0.2f, 0.55f);
 
     private readonly List<(SceneObject Edge, SceneObject Core)> dots = new();
     private SceneObject? root;
     private SceneObject? ring;
+    private SpriteRenderer? bubble;
+    private static readonly Color bubbleTint = new(1f, 1f, 1f, 0.5f);
     private Vector2[] points = [];
 
     /// <summary>The path shown, from the launcher to the landing cell; empty while hidden.</summary>
@@ -37,8 +39,8 @@ public sealed class GhostLine
     /// <summary>The radius of a bubble on the board, the ring's and the gap's measure.</summary>
     public float BubbleRadius { get; set; } = 0.4f;
 
-    /// <summary>Shows the path through <paramref name="path"/>, ringing its last point.</summary>
-    public void Show(IReadOnlyList<Vector2> path)
+    /// <summary>Shows the path through <paramref name="path"/>, with a faint <paramref name="face"/> (the loaded bubble's picture) on its last point.</summary>
+    public void Show(IReadOnlyList<Vector2> path, Sprite? face = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         if (path.Count < 2) throw new ArgumentException("a path needs a start and an end", nameof(path));
@@ -72,6 +74,18 @@ public sealed class GhostLine
             ring = SpriteObjects.Tinted("GhostRing", root.Transform, GameArt.Selector, dotColor, BubblesShooter.AimDotOrder - 1, new Vector2(size, size)).GameObject;
         }
         ring.Transform.Position = new Vector3(points[^1], 0f);
+        if (!bubble.IsAlive())
+        {
+            var size = 2f * BubbleRadius;
+            bubble = SpriteObjects.Tinted("GhostBubble", root.Transform, face ?? GameArt.Circle, bubbleTint, BubblesShooter.AimDotOrder - 2, new Vector2(size, size));
+        }
+        if (face != null && bubble.Sprite != face)
+        {
+            bubble.Sprite = face;
+            var native = face.WorldSize;
+            if (native.X > 0f && native.Y > 0f) bubble.Transform.LocalScale = new Vector3(2f * BubbleRadius / native.X, 2f * BubbleRadius / native.Y, 1f);
+        }
+        bubble.Transform.Position = new Vector3(points[^1], 0f);
     }
 
     public void Hide()
@@ -87,8 +101,8 @@ public sealed class GhostLine
             return dots[i];
         }
         // A dark edge under a white dot keeps it in sight on the light backgrounds too.
-        var edge = SpriteObjects.Tinted("ghostedge", root!.Transform, GameArt.Circle, edgeColor, BubblesShooter.AimDotOrder - 2, new Vector2(0.27f, 0.27f)).GameObject;
-        var core = SpriteObjects.Tinted("ghostdot", root.Transform, GameArt.Circle, dotColor, BubblesShooter.AimDotOrder - 1, new Vector2(0.18f, 0.18f)).GameObject;
+        var edge = SpriteObjects.Tinted("ghostedge", root!.Transform, GameArt.Circle, edgeColor, BubblesShooter.AimDotOrder - 2, new Vector2(0.32f, 0.32f)).GameObject;
+        var core = SpriteObjects.Tinted("ghostdot", root.Transform, GameArt.Circle, dotColor, BubblesShooter.AimDotOrder - 1, new Vector2(0.22f, 0.22f)).GameObject;
         dots.Add((edge, core));
         return (edge, core);
     }

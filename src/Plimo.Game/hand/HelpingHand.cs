@@ -153,7 +153,7 @@ public sealed class HelpingHand : Component
         if (path.Count == 0) path.Add(new Vector2(sb.Transform.Position.X, sb.Transform.Position.Y));
         var end = new Vector2(landing.Transform.Position.X, landing.Transform.Position.Y);
         if (path[^1] != end) path.Add(end);
-        Ghost.Show(path);
+        Ghost.Show(path, sb.sprite);
         Choice = choice;
         shownColour = sb.ID;
         SetState(HandState.Showing);

@@ -11,7 +11,7 @@ namespace Plimo;
 internal static class HelpingHandPart
 {
     /// <summary>The button's size in the bars' reference units.</summary>
-    public static readonly Vector2 ButtonSize = new(440f, 104f);
+    public static readonly Vector2 ButtonSize = new(420f, 104f);
 
     /// <summary>Its lower-left corner: over the footer's row of boosters (20 up, 170 high) with a gap.</summary>
     public static readonly Vector2 ButtonCorner = new(24f, 214f);
@@ -26,7 +26,7 @@ internal static class HelpingHandPart
         var label = Stretch("HandOfferLabel", rt.Transform);
         label.SizeDelta = new Vector2(-36f, -14f);
         label.AnchoredPosition = new Vector2(0f, 4f);
-        var caption = Label(label, HelpingHand.OfferText, 40f, Color.White);
+        var caption = Label(label, HelpingHand.OfferText, 38f, Color.White);
         caption.BestFit = true;
         caption.MinFontSize = 30f;
         rt.GameObject.SetActive(false);
