@@ -38,9 +38,9 @@ public class GoodShotBench
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
-    /// <summary>The main thread's share: the board read into a model and the fan traced.</summary>
+    /// <summary>The main thread's share: the board read into a model and the fan traced, with the paths kept.</summary>
     [Benchmark]
-    public int TraceFan() => ShotContext.Of(board).Model.Count + AimFan.Trace(tracer).Count;
+    public int TraceFan() => ShotContext.Of(board).Model.Count + AimFan.Trace(tracer, new List<System.Numerics.Vector2[]>()).Count;
 
     /// <summary>The worker's share: every landing of the fan weighed by the planner.</summary>
     [Benchmark]

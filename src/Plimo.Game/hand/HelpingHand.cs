@@ -115,7 +115,7 @@ public sealed class HelpingHand : Component
             search = null;
             // A shot fired meanwhile, or a swap, changed what the search was for: search again.
             if (done.Colour != BubblesShooter.CurrentBubble?.ID || searchShot != shots) return;
-            if (done.Choice is { } choice && ShowGhost(choice)) return;
+            if (done.Choice is { } choice && ShowGhost(done, choice)) return;
             Log.Warn("helping hand: no shot to show" + (done.Fault is { } fault ? ": " + fault.Message : string.Empty));
             SetState(HandState.Used);
             return;
@@ -131,28 +131,16 @@ public sealed class HelpingHand : Component
         return tracer ??= new MultiRaySelector<MainObject>(false, shooter.multiRaysCount, shooter.nReflections);
     }
 
-    /// <summary>Traces the chosen aim again for its whole path and shows it, ending on the landing cell.</summary>
-    private bool ShowGhost(AimOption choice)
+    /// <summary>Shows the chosen shot's path, traced when the search began, ending on the landing cell.</summary>
+    private bool ShowGhost(GoodShotSearch done, AimOption choice)
     {
         var sb = BubblesShooter.CurrentBubble;
         var landing = board!.grid?.Cells?.FirstOrDefault(c => c.Row == choice.Free.Row && c.Column == choice.Free.Column);
-        if (sb == null || !landing.IsAlive()) return false;
-        var t = Tracer();
-        var path = new List<Vector2>();
-        sb.ActivateCollider(false);
-        try
-        {
-            GridCell? top = null;
-            t.SelectTarget(sb, choice.Touch, 1f, true, 0.5f, ref top);
-            for (var i = 0; i <= t.LastRayIndex + 1; i++) path.Add(t.ShootLinePoints[i]);
-        }
-        finally
-        {
-            sb.ActivateCollider(true);
-        }
-        if (path.Count == 0) path.Add(new Vector2(sb.Transform.Position.X, sb.Transform.Position.Y));
+        var path = new List<Vector2>(done.ChoicePath);
+        if (sb == null || !landing.IsAlive() || path.Count == 0) return false;
         var end = new Vector2(landing.Transform.Position.X, landing.Transform.Position.Y);
         if (path[^1] != end) path.Add(end);
+        if (path.Count < 2) return false;
         Ghost.Show(path, sb.sprite);
         Choice = choice;
         shownColour = sb.ID;
