@@ -151,6 +151,7 @@ public sealed class HelpingHand : Component
     private void SetState(HandState state)
     {
         State = state;
+        if (state != HandState.None) Log.Info("helping hand: " + state.ToString().ToLowerInvariant());
         if (state != HandState.Showing)
         {
             Ghost.Hide();
