@@ -107,7 +107,8 @@ public sealed class EditorFlowTests : IDisposable
         var code = Windows().OfType<ShareWindow>().Single().Code;
         Assert.Equal(code, Engine.Clipboard.GetText());
         var decoded = ShareCode.Decode(code, new LevelDataLoader(LevelE2EFixture.ContentRoot(), new Catalogue()), Editor.Catalogue!);
-        Assert.Equal(LevelData.Of(Level), LevelData.Of(decoded.Level!));
+        // The code carries the sharer's name, as the saved file does.
+        Assert.Equal(LevelData.Of(expected), LevelData.Of(decoded.Level!));
         platform.Press(GameKeys.Confirm);
         Assert.True(Until(() => Windows().Count == 0, 5f));
 
