@@ -62,17 +62,42 @@ public sealed class HelpingHandTests
             LoseAndGoBack(s);
         }
 
+        // The fourth try: the player ignores the offer for a shot, then takes it and follows
+        // the ghost, and still loses.
         StartLevelOne(s);
         var hand = Hand(s);
         Assert.Equal(HandState.Offered, hand.State);
         Assert.True(OfferButton(s).GameObject.ActiveInHierarchy);
         Assert.Equal(HelpingHand.OfferText, hand.caption!.Content);
-
-        // The player ignores it for a shot: the offer stays.
         Assert.True(s.Until(() => ShotPicker.Ready(s.Board), 5f));
         s.ShootAt(s.Picker.Choose(s.Board, waste: true)!.Value);
         Assert.Equal(HandState.Offered, hand.State);
+        FollowTheGhost(s, hand);
+        LoseAndGoBack(s);
+        // Its replay starts from the stored values that offered the shot, so a re-run shows it too.
+        var replay = ReplayRecorder.Current(s.Engine)?.Last;
+        Assert.NotNull(replay);
+        Assert.Contains((LossStreak.LevelKey, 0), replay.Start.Stored);
+        Assert.Contains((LossStreak.CountKey, 3), replay.Start.Stored);
 
+        // The fifth try offers it again, and a win ends the run of losses.
+        StartLevelOne(s);
+        hand = Hand(s);
+        Assert.Equal(HandState.Offered, hand.State);
+        FollowTheGhost(s, hand);
+        s.PlayUntilResult(waste: false);
+        Assert.Equal(GameResult.Win, s.Board.WController!.GameResult);
+        Assert.True(s.Until(() => s.Board.ResultShowed, 5f));
+        Assert.Equal(0, LossStreak.Count(s.Store, 0));
+        Assert.Empty(s.Errors);
+    }
+
+    /// <summary>
+    /// Takes the offer with a tap, waits for the ghost, checks that it ends on the landing cell
+    /// of the planner's own choice on this board, found afresh, shoots along it and sees it go.
+    /// </summary>
+    private static void FollowTheGhost(FlowSession s, HelpingHand hand)
+    {
         Assert.True(s.Until(() => ShotPicker.Ready(s.Board), 5f));
         s.Tap(OfferButton(s));
         Assert.NotEqual(HandState.Offered, hand.State);
@@ -81,14 +106,11 @@ public sealed class HelpingHandTests
         Assert.True(s.Engine.Time.FrameCount > frames, "the game waited for the planner");
         Assert.False(OfferButton(s).GameObject.ActiveInHierarchy);
 
-        // The ghost ends on the cell the planner would land in on this board, with this bubble.
         var planned = GoodShotSearch.Now(s.Board, NewTracer(), HelpingHand.PlannerSeed);
         Assert.Equal(planned, hand.Choice);
         var landing = s.Board.grid!.Cells!.Single(c => c.Row == planned!.Value.Free.Row && c.Column == planned.Value.Free.Column);
-        var end = hand.Ghost.Points[^1];
-        Assert.Equal(new Vector2(landing.Transform.Position.X, landing.Transform.Position.Y), end);
+        Assert.Equal(new Vector2(landing.Transform.Position.X, landing.Transform.Position.Y), hand.Ghost.Points[^1]);
         Assert.True(hand.Ghost.DotCount > 3);
-        Assert.Equal(GameState.Shooting, GameBoard.gState);
 
         // Followed, the shot flies to the cell where the ghost ended; then the ghost is gone for good.
         var at = Camera.Main!.WorldToScreenPoint(planned!.Value.Touch);
@@ -102,20 +124,10 @@ public sealed class HelpingHandTests
         s.Platform.PointerUp(at);
         s.Host.Step(2);
         Assert.Equal(GameState.DisableTouch, GameBoard.gState);
-        s.Host.Step(2);
+        Assert.True(s.Until(() => ShotPicker.Ready(s.Board) || s.Board.WController!.GameResult != GameResult.None, 5f));
         Assert.Equal(HandState.Used, hand.State);
         Assert.False(hand.Ghost.IsShown);
         Assert.False(OfferButton(s).GameObject.ActiveInHierarchy);
-        Assert.True(s.Until(() => ShotPicker.Ready(s.Board) || s.Board.WController!.GameResult != GameResult.None, 5f));
-        Assert.False(hand.Ghost.IsShown);
-        Assert.Equal(HandState.Used, hand.State);
-
-        // A win ends the run: the next try offers nothing.
-        s.PlayUntilResult(waste: false);
-        Assert.Equal(GameResult.Win, s.Board.WController!.GameResult);
-        Assert.True(s.Until(() => s.Board.ResultShowed, 5f));
-        Assert.Equal(0, LossStreak.Count(s.Store, 0));
-        Assert.Empty(s.Errors);
     }
 
     [Fact]

@@ -34,6 +34,9 @@ public sealed class GoodShotSearch
 
     public bool IsDone => done;
 
+    /// <summary>True when some aim of the fan reaches a free cell, known as the search starts; without one the planner has nothing to choose.</summary>
+    public bool HasOptions => options.Count > 0;
+
     /// <summary>The planner's choice, once done; none when no aim reaches a free cell or the search failed.</summary>
     public AimOption? Choice => done ? choice : null;
 

@@ -7,7 +7,7 @@ namespace Plimo;
 /// A way past a level the player keeps losing. It counts the campaign's losses in a row on a
 /// level, and after three the next try offers "Show me a good shot": taken, it shows the
 /// planner's choice for the next shot as a ghost line on the board. It never shoots, it costs
-/// nothing, and each try offers it once: the shot after it showed uses it up. The planner's
+/// nothing, and each try offers it once: the next shot after taking it uses it up. The planner's
 /// search runs off the frame; until it is done the offer reads "Thinking…" and play goes on.
 /// </summary>
 public sealed class HelpingHand : Component
@@ -25,8 +25,6 @@ public sealed class HelpingHand : Component
 
     [NonSerialized] private GameBoard? board;
     [NonSerialized] private GoodShotSearch? search;
-    [NonSerialized] private int searchShot;
-    [NonSerialized] private int shots;
     [NonSerialized] private bool wasShooting = true;
     [NonSerialized] private int shownColour;
     [NonSerialized] private MultiRaySelector<MainObject>? tracer;
@@ -83,7 +81,6 @@ public sealed class HelpingHand : Component
         var shooting = GameBoard.gState == GameState.Shooting;
         var shotStarted = wasShooting && !shooting;
         wasShooting = shooting;
-        if (shotStarted) shots++;
         if (State is HandState.None or HandState.Used || board == null) return;
 
         if (board.WController is not { GameResult: GameResult.None })
@@ -92,13 +89,17 @@ public sealed class HelpingHand : Component
             SetState(HandState.Used);
             return;
         }
+        // The next shot uses the offer up, followed or not, and also when it left before the
+        // planner had answered: which of the two it was depends on the worker's pace, and
+        // what the game does next must not.
+        if (shotStarted && State != HandState.Offered)
+        {
+            search = null;
+            SetState(HandState.Used);
+            return;
+        }
         if (State == HandState.Showing)
         {
-            if (shotStarted)
-            {
-                SetState(HandState.Used);
-                return;
-            }
             // A swap puts another colour in the launcher, and the advice was for the other one.
             if (BubblesShooter.CurrentBubble?.ID == shownColour) return;
             SetState(HandState.Thinking);
@@ -106,23 +107,32 @@ public sealed class HelpingHand : Component
         if (State == HandState.Thinking) Think();
     }
 
+    /// <summary>
+    /// Starts, drops and reads the search. Whether a search starts, and when, follows from the
+    /// game alone (a shot, a swap, the board ready), never from when the worker finishes: a
+    /// search traces the fan through the physics, and a replay must meet the same world.
+    /// </summary>
     private void Think()
     {
-        if (search != null)
+        // A swap leaves the search behind: the next one starts as soon as the board is ready,
+        // and the worker's answer is let go.
+        if (search != null && search.Colour != BubblesShooter.CurrentBubble?.ID) search = null;
+        if (search == null)
         {
-            if (!search.IsDone) return;
-            var done = search;
+            if (!LevelPlay.Ready(board!) || LevelPause.Paused) return;
+            search = GoodShotSearch.Start(board!, Tracer(), PlannerSeed);
+            if (search.HasOptions) return;
             search = null;
-            // A shot fired meanwhile, or a swap, changed what the search was for: search again.
-            if (done.Colour != BubblesShooter.CurrentBubble?.ID || searchShot != shots) return;
-            if (done.Choice is { } choice && ShowGhost(done, choice)) return;
-            Log.Warn("helping hand: no shot to show" + (done.Fault is { } fault ? ": " + fault.Message : string.Empty));
+            Log.Warn("helping hand: no aim reaches a free cell");
             SetState(HandState.Used);
             return;
         }
-        if (!LevelPlay.Ready(board!) || LevelPause.Paused) return;
-        searchShot = shots;
-        search = GoodShotSearch.Start(board!, Tracer(), PlannerSeed);
+        if (!search.IsDone) return;
+        var done = search;
+        search = null;
+        if (done.Choice is { } choice && ShowGhost(done, choice)) return;
+        Log.Warn("helping hand: no shot to show" + (done.Fault is { } fault ? ": " + fault.Message : string.Empty));
+        SetState(HandState.Used);
     }
 
     private MultiRaySelector<MainObject> Tracer()
@@ -162,6 +172,10 @@ public sealed class HelpingHand : Component
         {
             if (offerButton.GameObject.ActiveSelf != visible) offerButton.GameObject.SetActive(visible);
             offerButton.Interactable = state == HandState.Offered;
+            // Only the offer itself catches presses. "Thinking" gives way to the one shown
+            // after it on a frame the planner's worker decides, so it must not be the one that
+            // decides where a press goes: a replay of the play would send that press elsewhere.
+            if (offerButton.TargetGraphic is { } face) face.RaycastTarget = state == HandState.Offered;
         }
         if (caption.IsAlive()) caption.Content = state == HandState.Thinking ? ThinkingText : OfferText;
     }
