@@ -73,6 +73,9 @@ public sealed class TryPlayTests
                 Assert.True(loss.backButton!.GameObject.ActiveSelf);
                 Assert.Equal("Back to editor", Caption(loss.backButton));
                 Assert.Equal(0, LossWindowController.failsCounter);
+                // Nor does it count towards the good-shot offer, which a try never shows.
+                Assert.False(s.Store.TryGetInt(LossStreak.CountKey, out _));
+                Assert.Equal(HandState.None, HelpingHand.Instance!.State);
                 s.Tap(loss.backButton);
                 break;
             }

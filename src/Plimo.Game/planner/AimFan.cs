@@ -13,12 +13,22 @@ public static class AimFan
     public const float ToDegrees = 144f;
     public const float StepDegrees = 1.25f;
 
-    public static List<AimOption> Trace()
+    public static List<AimOption> Trace() => Trace(BubblesShooter.Instance!.mRS!);
+
+    /// <summary>
+    /// The fan traced with <paramref name="tracer"/>: one of the caller's own leaves the
+    /// shooter's tracer, and with it the line and flight of an aim in progress, as it was.
+    /// With <paramref name="paths"/> each option's whole path, from the launcher to where the
+    /// bubble meets what it strikes, is added there too, at the option's index.
+    /// </summary>
+    public static List<AimOption> Trace(MultiRaySelector<MainObject> tracer, List<Vector2[]>? paths = null)
     {
+        ArgumentNullException.ThrowIfNull(tracer);
         var options = new List<AimOption>();
         var shooter = BubblesShooter.Instance!;
+        // Only the line's last stretch depends on it, never the bubble struck.
+        var complete = paths != null || shooter.comleteShootLine;
         var sb = BubblesShooter.CurrentBubble!;
-        var tracer = shooter.mRS!;
         var origin = shooter.Transform.Position;
         sb.ActivateCollider(false);
         try
@@ -28,7 +38,7 @@ public static class AimFan
                 var a = deg * MathF.PI / 180f;
                 var touch = origin + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 4f;
                 GridCell? top = null;
-                var target = tracer.SelectTarget(sb, touch, shooter.lastRayLength, shooter.comleteShootLine, 0.5f, ref top);
+                var target = tracer.SelectTarget(sb, touch, shooter.lastRayLength, complete, 0.5f, ref top);
                 var hit = (target.IsAlive() ? target.ParentCell : null) ?? (top.IsAlive() ? top : null);
                 if (hit == null) continue;
                 var c = hit.Transform.Position;
@@ -36,6 +46,7 @@ public static class AimFan
                 var free = hit.IsEmpty && hit.IsTopObjectGridcell ? hit : hit.Neighbors.GetEmpty(hp.X < c.X, hp.Y < c.Y);
                 if (free == null) continue;
                 options.Add(new AimOption(touch, new Cell(free.Row, free.Column), hit.IsEmpty ? null : new Cell(hit.Row, hit.Column)));
+                paths?.Add(tracer.ShootLinePoints[..(tracer.LastRayIndex + 2)]);
             }
         }
         finally

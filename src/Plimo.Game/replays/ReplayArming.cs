@@ -5,11 +5,18 @@ namespace Plimo;
 /// <summary>Arms the engine's recorder for the level whose scene is being built, with the values that play starts from.</summary>
 public static class ReplayArming
 {
-    /// <summary>The stored keys a level reads: the profile's coins and hard mode, and the stock of each booster of <paramref name="catalogue"/>.</summary>
+    /// <summary>
+    /// The stored keys a level reads: the profile's coins and hard mode, whether the good-shot
+    /// offer shows (its switch and the run of losses; taken, its button no longer catches
+    /// presses), and the stock of each booster of <paramref name="catalogue"/>.
+    /// </summary>
     public static IEnumerable<string> StoredKeys(GameObjectsSet? catalogue)
     {
         yield return BubblesPlayer.savePrefix + "coins";
         yield return BubblesPlayer.savePrefix + "hardmode";
+        yield return HandOfferSetting.Key;
+        yield return LossStreak.LevelKey;
+        yield return LossStreak.CountKey;
         if (catalogue == null) yield break;
         foreach (var booster in catalogue.BoosterObjects) yield return booster.SaveKey;
     }

@@ -42,6 +42,7 @@ public static class GuiSceneBuilder
             gridMargin.BarReferenceHeight = HudHeader.Height;
         }
         HudFooter.Build(hud.Transform);
+        HelpingHandPart.Add(hud.Transform);
         PauseWindow.Add(header.Transform);
         new SceneObject("FirstSteps").AddComponent<FirstSteps>();
         return AddWindows();

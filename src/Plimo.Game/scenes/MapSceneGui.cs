@@ -202,6 +202,7 @@ internal static class MapSceneGui
         // grows to hold them.
         var rowsTop = -(SoundRowsHeight - 100f);
         rowsTop = MapSettingsRows.AdCards(panel.Transform, rowsTop);
+        rowsTop = MapSettingsRows.HandOffer(panel.Transform, rowsTop);
         rowsTop = MapSettingsRows.Account(panel.Transform, rowsTop);
         SettingsHintsRow.Add(panel.Transform, -rowsTop);
         rowsTop -= SettingsHintsRow.Height;

@@ -27,6 +27,21 @@ internal static class MapSettingsRows
         return top - 140f;
     }
 
+    /// <summary>The switch for the good-shot offer that a run of losses on a level earns.</summary>
+    public static float HandOffer(Transform panel, float top)
+    {
+        var y = top - 55f;
+        Label(Rect("HandOfferLabel", panel, new Vector2(0.5f, 1f), new Vector2(-170f, y), new Vector2(330f, 90f)), HandOfferSwitch.Label, 58f, brown, align: TextAlign.Left);
+        var (toggle, face, text) = MapSceneGui.Switch(panel, "HandOfferToggle", new Vector2(170f, y));
+        var sw = toggle.GameObject.AddComponent<HandOfferSwitch>();
+        sw.toggle = toggle;
+        sw.face = face;
+        sw.text = text;
+        sw.onSprite = GameArt.Button;
+        sw.offSprite = GameArt.ButtonBlue;
+        return top - 140f;
+    }
+
     /// <summary>The account: the player's picture and first name, and Log in or Log out.</summary>
     public static float Account(Transform panel, float top)
     {
