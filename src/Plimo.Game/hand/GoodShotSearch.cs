@@ -70,7 +70,9 @@ public sealed class GoodShotSearch
         var options = AimFan.Trace(tracer, paths);
         var planner = new PlannerAimer(new GameRandom(seed));
         var search = new GoodShotSearch(context.Colour, options, paths);
-        _ = Task.Run(() => search.Weigh(planner, context, options));
+        // A thread of its own rather than the shared pool: a pool kept busy elsewhere must not
+        // hold the advice back for seconds.
+        _ = Task.Factory.StartNew(() => search.Weigh(planner, context, options), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         return search;
     }
 
