@@ -126,9 +126,19 @@ public sealed class GameEngine : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in Scenes.ActiveScene.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
-        foreach (var root in Scenes.Persistent.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
-        Store.Dispose();
-        if (current == this) current = null;
+        // The objects' last calls read this engine, also when another engine ran on this
+        // thread since (a replay checked headless in the middle of a game, say).
+        var before = current;
+        current = this;
+        try
+        {
+            foreach (var root in Scenes.ActiveScene.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
+            foreach (var root in Scenes.Persistent.RootObjects.ToArray()) SceneObject.DestroyImmediate(root);
+            Store.Dispose();
+        }
+        finally
+        {
+            current = before == this ? null : before;
+        }
     }
 }
