@@ -14,6 +14,7 @@ public sealed class ReplayFlowTests
     [InlineData(true, 5, 1)]
     [InlineData(false, 6, 3)]
     [InlineData(true, 7, 3)]
+    [InlineData(false, 8, 4)]
     public void A_level_played_from_the_map_reproduces_from_its_replay(bool waste, int seed, int lossesBefore)
     {
         using var s = new FlowSession(seed: seed);
@@ -39,7 +40,20 @@ public sealed class ReplayFlowTests
         {
             // The helping hand's offer is part of what the replay must bring back.
             Assert.True(s.Until(() => ShotPicker.Ready(s.Board), 5f));
-            Assert.Equal(HandState.Offered, s.Engine.Scenes.ActiveScene.FindAll<HelpingHand>().Single().State);
+            var hand = s.Engine.Scenes.ActiveScene.FindAll<HelpingHand>().Single();
+            Assert.Equal(HandState.Offered, hand.State);
+            if (lossesBefore > 3)
+            {
+                // Taken: the planner thinks off the frame, and the play must not depend on its pace.
+                s.Tap(hand.offerButton!);
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (hand.State != HandState.Showing && waited.Elapsed < TimeSpan.FromSeconds(20))
+                {
+                    s.Host.Step();
+                    Thread.Sleep(2);
+                }
+                Assert.Equal(HandState.Showing, hand.State);
+            }
         }
         s.PlayUntilResult(waste);
         Assert.True(s.Until(() => ReplayRecorder.Current(s.Engine)?.Last != null, 5f), "no replay was recorded");
