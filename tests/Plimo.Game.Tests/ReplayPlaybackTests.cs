@@ -1,0 +1,139 @@
+using Plimo.Engine;
+
+namespace Plimo.Game.Tests;
+
+/// <summary>
+/// Replays played back over a running game, in the real game scene: they end as recorded at
+/// every speed, a jump shows the board the play had at that shot, the game they were opened
+/// from stores nothing of them and goes on where it was, and Watch plays the play just ended.
+/// </summary>
+public sealed class ReplayPlaybackTests
+{
+    private static readonly string root = LevelE2EFixture.ContentRoot();
+    private static readonly Lazy<Replay> won = new(() => ReplayVerifyTests.Record(20, 3));
+
+    /// <summary>The board, the score and the shots of the engine the playback plays in, as text to compare.</summary>
+    private static string BoardOf(ReplayPlayback playback)
+    {
+        var engine = playback.Engine!;
+        engine.MakeCurrent();
+        var grid = GameBoard.Instance!.grid!;
+        var cells = BoardModel.Of(grid).Cells.OrderBy(c => c.Key.Row).ThenBy(c => c.Key.Column).Select(c => $"{c.Key.Row},{c.Key.Column}={c.Value}");
+        return $"score {BubblesPlayer.Instance!.LevelScore}; frame {playback.FramesPlayed}; " + string.Join(' ', cells);
+    }
+
+    /// <summary>Steps <paramref name="host"/> until the playback is at its end; the shown frames it took.</summary>
+    private static int RunToEnd(GameHost host, ReplayPlayback playback)
+    {
+        var shown = 0;
+        while (!playback.AtEnd && shown < 20000)
+        {
+            host.Step();
+            shown++;
+        }
+        Assert.True(playback.AtEnd, "the playback did not reach its end");
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_replay_played_back_ends_as_recorded_stores_nothing_and_gives_the_game_back(int speed)
+    {
+        var replay = won.Value;
+        CountingStore counts = null!;
+        using var s = new FlowSession(seed: 21, wrapStore: store => CountingStore.Wrap(store, out counts));
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        s.Host.Step(5);
+        counts.ResetCounts();
+        var map = s.Engine.Scenes.ActiveScene;
+
+        var playback = ReplayPlayback.Open(s.Engine, replay, root);
+        playback.Press(speed == 4 ? PlaybackAction.Speed4 : PlaybackAction.Speed1);
+        var shown = RunToEnd(s.Host, playback);
+
+        Assert.Equal(replay.Outcome, playback.Result);
+        Assert.Equal(replay.Outcome, playback.Controls.Ended);
+        Assert.Equal(replay.FrameCount, playback.FramesPlayed);
+        // Each shown frame ran as many recorded frames as the speed says, never a longer step.
+        Assert.InRange(shown, replay.FrameCount / speed, replay.FrameCount / speed + 2);
+        Assert.Same(map, s.Engine.Scenes.ActiveScene);
+        Assert.Equal(0, counts.TotalWrites);
+
+        // The end stays on screen until the player leaves; then the map runs on as it was.
+        s.Host.Step(30);
+        Assert.True(playback.AtEnd);
+        playback.Press(PlaybackAction.Leave);
+        s.Host.Step(3);
+        Assert.Null(s.Engine.Guest);
+        Assert.Null(playback.Engine);
+        Assert.Same(map, s.Engine.Scenes.ActiveScene);
+        Assert.Same(s.Engine, GameEngine.Current);
+        Assert.Equal(0, counts.TotalWrites);
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void A_jump_shows_the_board_as_the_play_had_it_at_that_shot_both_ways()
+    {
+        var replay = won.Value;
+        var shots = replay.Outcome!.Value.Shots;
+        Assert.True(shots >= 4, $"the fixture play is too short to jump in: {shots} shots");
+        var target = shots / 2 + 1;
+        using var host = new GameHost(new HeadlessPlatform(540, 960));
+        Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { ContentRoot = root }));
+
+        // A run at 1x to the point the jump is for: the shots before the target have landed.
+        var plain = ReplayPlayback.Open(host.Engine, replay, root);
+        bool Before()
+        {
+            // The host makes its own engine current after each frame; the board asked about is the playback's.
+            plain.Engine!.MakeCurrent();
+            return ReplayRecorder.Current(plain.Engine)!.Shots < target - 1 || GameBoard.gState == GameState.DisableTouch;
+        }
+        host.Step();
+        while (!plain.AtEnd && Before()) host.Step();
+        var expected = BoardOf(plain);
+        plain.Leave();
+        host.Step();
+
+        // Forward from the start, and back from the end: the same board, paused.
+        var jumped = ReplayPlayback.Open(host.Engine, replay, root);
+        host.Step();
+        jumped.Press(PlaybackAction.Jump, target);
+        Assert.Equal(expected, BoardOf(jumped));
+        Assert.True(jumped.Controls.Paused);
+        Assert.Equal(target - 1, jumped.Controls.Shot);
+        var frame = jumped.FramesPlayed;
+        host.Step(10);
+        Assert.Equal(frame, jumped.FramesPlayed);
+
+        jumped.Press(PlaybackAction.Speed4);
+        RunToEnd(host, jumped);
+        jumped.Press(PlaybackAction.Jump, target);
+        Assert.Equal(expected, BoardOf(jumped));
+        Assert.False(jumped.AtEnd);
+
+        // And from the paused point it plays on to the recorded end.
+        jumped.Press(PlaybackAction.Speed2);
+        RunToEnd(host, jumped);
+        Assert.Equal(replay.Outcome, jumped.Result);
+    }
+
+    [Fact]
+    public void A_replay_whose_level_changed_says_so_and_plays_its_own_level()
+    {
+        var replay = won.Value;
+        var level = System.Text.Encoding.UTF8.GetString(replay.Level);
+        var changed = new Replay(replay.Start, System.Text.Encoding.UTF8.GetBytes(level + "\n"), replay.Frames, replay.FrameCount, replay.Outcome);
+        Assert.False(ReplayRunner.LevelChanged(replay, root));
+        Assert.True(ReplayRunner.LevelChanged(changed, root));
+        using var host = new GameHost(new HeadlessPlatform(540, 960));
+        Assert.True(GameBootstrap.Start(host.Engine, new GameOptions { ContentRoot = root }));
+        var playback = ReplayPlayback.Open(host.Engine, changed, root);
+        Assert.Contains("changed", playback.Controls.Notice, StringComparison.Ordinal);
+        playback.Press(PlaybackAction.Speed4);
+        RunToEnd(host, playback);
+        Assert.Equal(replay.Outcome, playback.Result);
+    }
+}
