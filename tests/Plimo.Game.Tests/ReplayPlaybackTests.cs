@@ -136,4 +136,41 @@ public sealed class ReplayPlaybackTests
         RunToEnd(host, playback);
         Assert.Equal(replay.Outcome, playback.Result);
     }
+
+    [Fact]
+    public void Watch_on_the_victory_window_plays_the_play_just_won_and_comes_back_to_the_window()
+    {
+        CountingStore counts = null!;
+        using var s = new FlowSession(seed: 23, wrapStore: store => CountingStore.Wrap(store, out counts));
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+        BubblesPlayer.CurrentLevel = 0;
+        SceneLoader.Load(SceneLoader.GameScene);
+        Assert.True(s.UntilScene(SceneLoader.GameScene));
+        s.Host.Step(10);
+        s.PlayUntilResult(waste: false);
+        Assert.True(s.Until(() => s.Visible<VictoryWindowController>() != null, 8f), "no victory window");
+        var victory = s.Visible<VictoryWindowController>()!;
+        var played = ReplayRecorder.Current(s.Engine)!.Last!;
+        Assert.Equal(GameResult.Win, played.Outcome!.Value.Result);
+        var watch = victory.GameObject.GetComponentsInChildren<WatchReplayButton>().Single();
+        Assert.True(watch.GetComponent<Button>()!.Interactable);
+        s.Host.Step(60);
+        counts.ResetCounts();
+        var game = s.Engine.Scenes.ActiveScene;
+
+        s.Tap(watch);
+        s.Host.Step();
+        var playback = Assert.IsType<ReplayPlayback>(s.Engine.Guest);
+        playback.Press(PlaybackAction.Speed4);
+        RunToEnd(s.Host, playback);
+        Assert.Equal(played.Outcome, playback.Result);
+        Assert.Equal(0, counts.TotalWrites);
+
+        playback.Press(PlaybackAction.Leave);
+        s.Host.Step(5);
+        Assert.Same(game, s.Engine.Scenes.ActiveScene);
+        Assert.Same(victory, s.Visible<VictoryWindowController>());
+        Assert.Equal(0, counts.TotalWrites);
+        Assert.Empty(s.Errors);
+    }
 }
