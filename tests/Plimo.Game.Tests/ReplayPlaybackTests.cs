@@ -173,4 +173,43 @@ public sealed class ReplayPlaybackTests
         Assert.Equal(0, counts.TotalWrites);
         Assert.Empty(s.Errors);
     }
+
+    [Fact]
+    public void The_replays_list_shows_the_last_plays_newest_first_then_the_best_and_tells_what_is_wrong_with_a_file()
+    {
+        var replay = won.Value;
+        var bytes = ReplayFile.Write(replay);
+        var newer = (byte[])bytes.Clone();
+        newer[8] = 99;
+        var other = ReplayVerifyTests.Record(5, 3);
+        using var s = new FlowSession(seed: 25);
+        var shelf = new ReplayShelf(Path.Combine(s.DataDir, "replays"));
+        shelf.Keep(replay);
+        shelf.Keep(other);
+        File.WriteAllBytes(Path.Combine(shelf.Folder, "play-000003.replay"), bytes[..40]);
+        File.WriteAllBytes(Path.Combine(shelf.Folder, "play-000004.replay"), newer);
+        s.Engine.Services.Add(shelf);
+        Assert.True(s.UntilScene(SceneLoader.MapScene));
+
+        var window = ReplaysWindow.Show()!;
+        s.Host.Step(20);
+        var lines = window.Shown.Select(k => ReplaysWindow.Describe(k)).ToList();
+        Assert.Equal(6, lines.Count);
+        Assert.Contains("newer version", lines[0].Detail, StringComparison.Ordinal);
+        Assert.Contains("damaged or cut short", lines[1].Detail, StringComparison.Ordinal);
+        Assert.Equal(("Level 5: won, score " + other.Outcome!.Value.Score, "3 plays back"), lines[2]);
+        Assert.Equal(("Level 20: won, score " + replay.Outcome!.Value.Score, "4 plays back"), lines[3]);
+        Assert.All(lines[4..], l => Assert.Equal("Best play of this level", l.Detail));
+        Assert.Equal(4, window.GameObject.GetComponentsInChildren<Button>().Count(b => b.GameObject.Name == "WatchButton"));
+
+        window.Watch(3);
+        s.Host.Step();
+        var playback = Assert.IsType<ReplayPlayback>(s.Engine.Guest);
+        playback.Press(PlaybackAction.Speed4);
+        RunToEnd(s.Host, playback);
+        Assert.Equal(replay.Outcome, playback.Result);
+        playback.Press(PlaybackAction.Leave);
+        s.Host.Step(3);
+        Assert.Same(window, s.Visible<ReplaysWindow>());
+    }
 }
