@@ -37,6 +37,8 @@ public sealed class PlaybackControls
     private RectF again;
     private RectF back;
     private float unit;
+    private string? shotsText;
+    private (int, int, int) shotsFor;
 
     /// <summary>The caption of the line above the bar (the level played).</summary>
     public string Title { get; set; } = "Replay";
@@ -136,8 +138,7 @@ public sealed class PlaybackControls
         list.AddRect(new RectF(0, panel.Bottom - 2, size.X, 2), edgeColor);
         var line = panel.Y + unit * 0.42f;
         var small = unit * 0.42f;
-        var count = ShotCount > 0 ? ShotCount.ToString(CultureInfo.InvariantCulture) : "?";
-        var shots = "Score " + Score.ToString(CultureInfo.InvariantCulture) + "   Shot " + Shot.ToString(CultureInfo.InvariantCulture) + " of " + count;
+        var shots = ShotsText();
         var shotsWidth = platform.MeasureText(shots, small, false).X;
         list.AddText(shots, new Vector2(bar.Right, line), small, textColor, TextAlign.Right, TextVAlign.Middle);
         var title = Fit(platform, Title, small, bar.Width - shotsWidth - unit * 0.4f);
@@ -170,6 +171,16 @@ public sealed class PlaybackControls
         }
 
         if (Ended != null || EndedUnfinished) DrawEnd(list, platform, size);
+    }
+
+    /// <summary>"Score N   Shot S of C", made again only when one of them has changed.</summary>
+    private string ShotsText()
+    {
+        if (shotsText != null && shotsFor == (Score, Shot, ShotCount)) return shotsText;
+        shotsFor = (Score, Shot, ShotCount);
+        var count = ShotCount > 0 ? ShotCount.ToString(CultureInfo.InvariantCulture) : "?";
+        shotsText = string.Create(CultureInfo.InvariantCulture, $"Score {Score}   Shot {Shot} of ") + count;
+        return shotsText;
     }
 
     private RectF Box(Vector2 size)
