@@ -63,6 +63,12 @@ public sealed class PlaybackControls
     /// <summary>What the play came to, once the playback has reached its end; none before.</summary>
     public ReplayOutcome? Ended { get; set; }
 
+    /// <summary>What the replay says the play came to; none for a play that never ended.</summary>
+    public ReplayOutcome? Recorded { get; set; }
+
+    /// <summary>Told under the recorded result when the playback's frames ran out before it.</summary>
+    public const string StrayedText = "This playback went another way than the play";
+
     /// <summary>The end came without a result (the replay's frames ran out first).</summary>
     public bool EndedUnfinished { get; set; }
 
@@ -200,8 +206,11 @@ public sealed class PlaybackControls
         list.AddRect(box, panelColor);
         string head;
         string detail;
-        if (Ended is { } o)
+        string? note = null;
+        if ((Ended ?? Recorded) is { } o)
         {
+            // Frames run out before the recorded end: the recorded result still shows, with a word that this run went another way.
+            if (Ended == null) note = StrayedText;
             head = o.Result == GameResult.Win ? "Won" : "Lost";
             detail = string.Create(CultureInfo.InvariantCulture, $"Score {o.Score}  ·  {o.Shots} shots");
             if (o.Result == GameResult.Win) detail += string.Create(CultureInfo.InvariantCulture, $"  ·  {o.Stars} {(o.Stars == 1 ? "star" : "stars")}");
@@ -215,6 +224,11 @@ public sealed class PlaybackControls
         list.AddText(head, new Vector2(box.X + box.Width / 2f, box.Y + unit * 0.9f), headFont, textColor, TextAlign.Center, TextVAlign.Middle, bold: true);
         var detailFont = Fit(platform, detail, unit * 0.45f, box.Width - unit * 0.5f);
         list.AddText(detail, new Vector2(box.X + box.Width / 2f, box.Y + unit * 2f), detailFont, textColor, TextAlign.Center, TextVAlign.Middle);
+        if (note != null)
+        {
+            var noteFont = Fit(platform, note, unit * 0.36f, box.Width - unit * 0.5f);
+            list.AddText(note, new Vector2(box.X + box.Width / 2f, box.Y + unit * 2.7f), noteFont, textColor, TextAlign.Center, TextVAlign.Middle);
+        }
         Button(list, platform, again, "Watch again", false);
         Button(list, platform, back, "Back", true);
     }

@@ -33,6 +33,7 @@ public sealed class ReplayPlayback : IHostGuest
         this.contentRoot = contentRoot;
         this.clock = clock ?? TimeProvider.System;
         Controls.ShotCount = replay.Outcome?.Shots ?? 0;
+        Controls.Recorded = replay.Outcome;
         Controls.Title = Title(replay);
         if (ReplayRunner.LevelChanged(replay, contentRoot))
             Controls.Notice = "This level has changed since; the replay plays the level it recorded";
