@@ -38,7 +38,8 @@ public class ReplayBench
             $"replay size without the level: median {median.Bytes} B ({median.Frames} frames), largest {largest.Bytes} B (level {largest.Level}, {largest.Frames} frames); the level itself adds its file"));
     }
 
-    private static Replay Record(string root, int level)
+    /// <summary>The replay of the planner's play of <paramref name="level"/> through the real scene.</summary>
+    internal static Replay Record(string root, int level)
     {
         GameEngine? engine = null;
         var options = new PlayOptions

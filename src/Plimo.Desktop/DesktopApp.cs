@@ -9,7 +9,7 @@ public static class DesktopApp
     public const string LogFileName = "plimo.log";
     private const long LogFileLimit = 2 * 1024 * 1024;
 
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options, Replay? watch = null)
     {
         // Without a display raylib dies in native code with nothing said; find out first.
         if (DisplayCheck.Problem() is { } noDisplay)
@@ -54,7 +54,7 @@ public static class DesktopApp
             FinishWarmUp(warmUp, platform, options);
             var contentStart = Stopwatch.GetTimestamp();
             if (newerStore) GameBootstrap.ShowNewerStore(host.Engine);
-            else if (StartContent(host.Engine, options, dataDir) is { } badOption)
+            else if (StartContent(host.Engine, options, dataDir, watch) is { } badOption)
             {
                 ConsoleOutput.UsageProblem(badOption);
                 return Program.UsageError;
@@ -219,7 +219,7 @@ public static class DesktopApp
     /// not load, which is known only once the content is read; content that cannot be used is
     /// shown on screen as before.
     /// </summary>
-    private static string? StartContent(GameEngine engine, DesktopOptions options, string dataDir)
+    private static string? StartContent(GameEngine engine, DesktopOptions options, string dataDir, Replay? watch)
     {
         if (options.Showcase)
         {
@@ -243,6 +243,8 @@ public static class DesktopApp
                 $"--level: {asked} is past the last level (there are {GameBootstrap.LevelCount})");
         }
         if (options.Editor && EditorStart.Open(engine, options.EditorFile, game.ContentRoot) is { } badLevel) return "--editor: " + badLevel;
+        // A replay of --replay plays over the map, which the player comes back to after it.
+        if (watch != null && GameBootstrap.StartError == null) ReplayPlayback.Open(engine, watch, game.ContentRoot);
         if (options.ShowWindow != null) WindowCue.Add(engine, options.ShowWindow);
         if (options.ShowCard != null) CardCue.Add(engine, options.ShowCard);
         return null;

@@ -1,6 +1,9 @@
 namespace Plimo.Desktop;
 
-/// <summary>The command line's replays: <c>--replay FILE --verify</c> re-runs one headless and says whether it reproduces.</summary>
+/// <summary>
+/// The command line's replays: <c>--replay FILE</c> plays one back in the window, over the map;
+/// <c>--replay FILE --verify</c> re-runs it headless and says whether it reproduces.
+/// </summary>
 public static class Replays
 {
     /// <summary>Exit code of a replay that was re-run and did not end as recorded.</summary>
@@ -9,14 +12,16 @@ public static class Replays
     public static int Run(string file, DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (!options.Verify)
-        {
-            ConsoleOutput.UsageProblem("--replay: playing a replay back in the window is not in this version of the game yet; --replay FILE --verify re-runs it headless and checks it");
-            return Program.UsageError;
-        }
         try
         {
             var replay = ReplayFile.Load(file);
+            if (!options.Verify)
+            {
+                var content = options.ContentDir ?? LevelDataLoader.DefaultContentRoot;
+                if (ReplayRunner.LevelChanged(replay, content))
+                    ConsoleOutput.Out.WriteLine(file + ": the level has changed since this replay was recorded; it plays the level it recorded");
+                return DesktopApp.Run(options, replay);
+            }
             var check = ReplayRunner.Verify(replay, options.ContentDir ?? LevelDataLoader.DefaultContentRoot);
             ConsoleOutput.Out.WriteLine(file + ": " + check.Describe());
             return check.Reproduced ? 0 : NotReproduced;

@@ -85,7 +85,13 @@ public sealed class GameEngine : IDisposable
     /// <summary>Told of every frame's step and input once they are polled; none by default.</summary>
     public IFrameTap? FrameTap { get; set; }
 
+    /// <summary>Runs the host's frames in this engine's place until it is done; none by default. Set it between frames' work, not to start it within one: the guest starts on the host's next frame.</summary>
+    public IHostGuest? Guest { get; set; }
+
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Makes this the thread's engine again, after another one ran on the thread.</summary>
+    public void MakeCurrent() => current = this;
 
     /// <summary>Measures text the way the platform draws it.</summary>
     public Vector2 MeasureText(string text, float fontSize, bool bold = false) => Platform.MeasureText(text, fontSize, bold);

@@ -16,6 +16,14 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs a single frame and draws it.</summary>
     public void Step()
     {
+        // The guest may run engines of its own; this one is the thread's again after it.
+        if (Engine.Guest is { } guest)
+        {
+            var busy = guest.Step(Platform);
+            Engine.MakeCurrent();
+            if (busy) return;
+            if (ReferenceEquals(Engine.Guest, guest)) Engine.Guest = null;
+        }
         Engine.Frame(Platform.FrameDelta());
         Platform.Draw(Engine.DrawList);
     }

@@ -42,6 +42,33 @@ public sealed class ReplayShelf
             .Select(p => p.Path)];
     }
 
+    /// <summary>
+    /// Every kept replay, read: the plays newest first, then the best plays in the order of their
+    /// files' names. A file that cannot be read is listed with what is wrong with it.
+    /// </summary>
+    public IReadOnlyList<KeptReplay> Kept()
+    {
+        var kept = new List<KeptReplay>();
+        var plays = Plays();
+        for (var i = plays.Count - 1; i >= 0; i--) kept.Add(Read(plays[i], false, plays.Count - i));
+        if (!Directory.Exists(Folder)) return kept;
+        var bests = Directory.EnumerateFiles(Folder, BestPrefix + "*" + Extension).Order(StringComparer.Ordinal).ToList();
+        for (var i = 0; i < bests.Count; i++) kept.Add(Read(bests[i], true, i + 1));
+        return kept;
+    }
+
+    private static KeptReplay Read(string path, bool best, int place)
+    {
+        try
+        {
+            return new KeptReplay(path, best, place, ReplayFile.Load(path), null);
+        }
+        catch (ReplayFormatException e)
+        {
+            return new KeptReplay(path, best, place, null, e.Message);
+        }
+    }
+
     /// <summary>Keeps <paramref name="replay"/> as the newest play, and as its level's best when it beats the one kept.</summary>
     public void Keep(Replay replay)
     {

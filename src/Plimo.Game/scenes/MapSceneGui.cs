@@ -206,6 +206,8 @@ internal static class MapSceneGui
         rowsTop = MapSettingsRows.Account(panel.Transform, rowsTop);
         SettingsHintsRow.Add(panel.Transform, -rowsTop);
         rowsTop -= SettingsHintsRow.Height;
+        SettingsReplaysRow.Add(panel.Transform, -rowsTop);
+        rowsTop -= SettingsReplaysRow.Height;
         SettingsVersionRow.Add(panel.Transform, -rowsTop);
         rowsTop -= SettingsVersionRow.Height;
         panel.SizeDelta = new Vector2(panel.SizeDelta.X, -rowsTop + 50f);

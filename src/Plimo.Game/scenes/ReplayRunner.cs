@@ -16,6 +16,32 @@ public static class ReplayRunner
     {
         ArgumentNullException.ThrowIfNull(replay);
         ArgumentNullException.ThrowIfNull(contentRoot);
+        var platform = new ReplayPlatform(new HeadlessPlatform(), replay);
+        using var host = new GameHost(platform, seed: replay.Start.Seed, store: StartStore(replay));
+        var recorder = Begin(host.Engine, replay, contentRoot);
+        while (platform.Left > 0 && recorder.Last == null) host.Step();
+        return new ReplayCheck(replay.Outcome, recorder.Last?.Outcome, replay.FrameCount - platform.Left);
+    }
+
+    /// <summary>A store in memory holding the values <paramref name="replay"/>'s play started from.</summary>
+    public static MemoryKeyValueStore StartStore(Replay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        var store = new MemoryKeyValueStore();
+        foreach (var (key, value) in replay.Start.Stored) store.SetInt(key, value);
+        return store;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="replay"/>'s level in <paramref name="engine"/> (made over the
+    /// replay's frames, its seed and <see cref="StartStore"/>) as the play started, and gives back
+    /// the engine's recorder, whose <see cref="ReplayRecorder.Last"/> tells when it has ended.
+    /// </summary>
+    public static ReplayRecorder Begin(GameEngine engine, Replay replay, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(replay);
+        ArgumentNullException.ThrowIfNull(contentRoot);
         var loader = new LevelDataLoader(contentRoot, new Catalogue());
         var broken = loader.TryLoadGame(out var game);
         if (broken != null || game?.GOSet == null)
@@ -31,11 +57,6 @@ public static class ReplayRunner
         }
 
         var s = replay.Start;
-        var store = new MemoryKeyValueStore();
-        foreach (var (key, value) in s.Stored) store.SetInt(key, value);
-        var platform = new ReplayPlatform(new HeadlessPlatform(), replay);
-        using var host = new GameHost(platform, seed: s.Seed, store: store);
-        var engine = host.Engine;
         var recorder = ReplayRecorder.Of(engine);
         recorder.NextSeed = s.Seed;
         GameBoard.showLevelMission = s.ShowMission;
@@ -45,7 +66,21 @@ public static class ReplayRunner
             : new GameOptions { CustomLevel = level, CustomKind = s.Kind, ContentRoot = contentRoot, SaveData = s.SaveData };
         if (!GameBootstrap.Start(engine, options))
             throw new ReplayFormatException("the replay's level did not start: " + (GameBootstrap.StartError ?? "no reason given"));
-        while (platform.Left > 0 && recorder.Last == null) host.Step();
-        return new ReplayCheck(replay.Outcome, recorder.Last?.Outcome, replay.FrameCount - platform.Left);
+        return recorder;
+    }
+
+    /// <summary>
+    /// True when the game in <paramref name="contentRoot"/> ships a level of the replay's
+    /// campaign number whose content differs from the replay's own; false for the same level,
+    /// for a play outside the campaign, and when the shipped level cannot be read.
+    /// </summary>
+    public static bool LevelChanged(Replay replay, string contentRoot)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        if (replay.Start.Kind != PlayKind.Campaign) return false;
+        var loader = new LevelDataLoader(contentRoot, new Catalogue());
+        if (loader.TryLoadGame(out var game) != null || game == null || !game.InRange(replay.Start.LevelIndex)) return false;
+        if (game.GetLevelConstructSet(replay.Start.LevelIndex) is not { } shipped) return false;
+        return !LevelJson.WriteUtf8(shipped).AsSpan().SequenceEqual(replay.Level);
     }
 }

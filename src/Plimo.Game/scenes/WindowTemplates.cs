@@ -117,18 +117,23 @@ public static class WindowTemplates
         w.missionDescriptionText = WindowParts.Label("Mission", panel.Transform, "", 42f, WindowParts.Ink, new Vector2(0f, -215f), new Vector2(780f, 120f));
 
         AdOfferParts.DoubleCoins(panel.Transform, new Vector2(0f, -315f));
-        w.replayButton = WindowParts.TextButton("ReplayButton", panel.Transform, "Replay", GameArt.ButtonBlue, new Vector2(-200f, -h / 2 + 150f), new Vector2(340f, 150f));
-        w.nextButton = WindowParts.TextButton("NextButton", panel.Transform, "Next", GameArt.Button, new Vector2(200f, -h / 2 + 150f), new Vector2(340f, 150f));
+        w.replayButton = WindowParts.TextButton("ReplayButton", panel.Transform, "Replay", GameArt.ButtonBlue, new Vector2(-280f, -h / 2 + 150f), new Vector2(250f, 150f));
+        WatchButton(panel.Transform, new Vector2(0f, -h / 2 + 150f), new Vector2(250f, 150f));
+        w.nextButton = WindowParts.TextButton("NextButton", panel.Transform, "Next", GameArt.Button, new Vector2(280f, -h / 2 + 150f), new Vector2(250f, 150f));
         w.cancelButton = WindowParts.CloseButton("CancelButton", panel);
         // Full stars draw over the empty ones, whichever order they were made in.
         foreach (var f in fulls) f.Transform.SetAsLastSibling();
         return w;
     }
 
+    /// <summary>"Watch": the play that has just ended, played back.</summary>
+    private static void WatchButton(Transform panel, Vector2 pos, Vector2 size)
+        => WindowParts.TextButton("WatchButton", panel, WatchReplayButton.Caption, GameArt.ButtonBlue, pos, size).GameObject.AddComponent<WatchReplayButton>();
+
     /// <summary>The lost level: a lost life, the mission, Retry.</summary>
     public static LossWindowController Loss()
     {
-        const float h = 940f;
+        const float h = 1110f;
         var w = WindowParts.Window<LossWindowController>("LossWindow", new Vector2(880f, h), out var panel);
         w.useAds = true;
         w.GameObject.GetComponent<GuiFader_v2>()!.winOptions = WindowParts.DropIn();
@@ -138,6 +143,7 @@ public static class WindowTemplates
         w.lifeLostMark = heart.GameObject;
         w.reasonText = WindowParts.Label("Caption", panel.Transform, LossWindowController.OutOfMovesText, 48f, WindowParts.Ink, new Vector2(0f, 10f), new Vector2(760f, 90f), true);
         w.missionDescriptionText = WindowParts.Label("Mission", panel.Transform, "", 42f, WindowParts.Ink, new Vector2(0f, -110f), new Vector2(760f, 130f));
+        WatchButton(panel.Transform, new Vector2(0f, -h / 2 + 320f), new Vector2(340f, 130f));
         w.retryButton = WindowParts.TextButton("RetryButton", panel.Transform, "Retry", GameArt.Button, new Vector2(0f, -h / 2 + 150f), new Vector2(420f, 160f));
         // Outside the campaign a way back stands beside Retry.
         w.backButton = WindowParts.TextButton("BackButton", panel.Transform, "Back to map", GameArt.ButtonBlue, new Vector2(200f, -h / 2 + 150f), new Vector2(340f, 150f));
