@@ -34,12 +34,10 @@ public static class ReplayArming
         var session = PlaySession.Of(engine);
         var saveData = player.SaveData;
         var stored = new List<(string, int)>();
-        if (saveData)
+        // The hints are read and marked seen also in a play that stores nothing else.
+        foreach (var key in saveData ? StoredKeys(player.GoSet) : FirstSteps.Keys)
         {
-            foreach (var key in StoredKeys(player.GoSet))
-            {
-                if (engine.Store.TryGetInt(key, out var value)) stored.Add((key, value));
-            }
+            if (engine.Store.TryGetInt(key, out var value)) stored.Add((key, value));
         }
         var values = new ReplayStart
         {
