@@ -63,7 +63,7 @@ public class ReplayBench
         frame++;
         if (frames.Count == 20000) frames.Clear();
         input.SetPointer(new Vector2(200f + (frame & 63), 700f), held: true);
-        frames.Add(1f / 60f, input);
+        frames.Add(1f / 60f, input, new Vector2(540f, 960f));
         return frames.Length;
     }
 

@@ -12,7 +12,7 @@ public abstract class PlatformDecorator(IPlatform inner) : IPlatform
     /// <summary>The platform this one wraps.</summary>
     protected IPlatform Inner { get; } = inner;
 
-    public Vector2 ScreenSize => Inner.ScreenSize;
+    public virtual Vector2 ScreenSize => Inner.ScreenSize;
 
     public string Title
     {

@@ -8,7 +8,9 @@ public static class ReplayArming
     /// <summary>
     /// The stored keys a level reads: the profile's coins and hard mode, whether the good-shot
     /// offer shows (its switch and the run of losses; taken, its button no longer catches
-    /// presses), and the stock of each booster of <paramref name="catalogue"/>.
+    /// presses), which first-step hints the player has seen (one not seen yet shows over the
+    /// board and steps aside as the player aims), and the stock of each booster of
+    /// <paramref name="catalogue"/>.
     /// </summary>
     public static IEnumerable<string> StoredKeys(GameObjectsSet? catalogue)
     {
@@ -17,6 +19,7 @@ public static class ReplayArming
         yield return HandOfferSetting.Key;
         yield return LossStreak.LevelKey;
         yield return LossStreak.CountKey;
+        foreach (var hint in FirstSteps.Keys) yield return hint;
         if (catalogue == null) yield break;
         foreach (var booster in catalogue.BoosterObjects) yield return booster.SaveKey;
     }
@@ -31,12 +34,10 @@ public static class ReplayArming
         var session = PlaySession.Of(engine);
         var saveData = player.SaveData;
         var stored = new List<(string, int)>();
-        if (saveData)
+        // The hints are read and marked seen also in a play that stores nothing else.
+        foreach (var key in saveData ? StoredKeys(player.GoSet) : FirstSteps.Keys)
         {
-            foreach (var key in StoredKeys(player.GoSet))
-            {
-                if (engine.Store.TryGetInt(key, out var value)) stored.Add((key, value));
-            }
+            if (engine.Store.TryGetInt(key, out var value)) stored.Add((key, value));
         }
         var values = new ReplayStart
         {

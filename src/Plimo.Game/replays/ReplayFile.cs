@@ -12,7 +12,11 @@ namespace Plimo;
 /// </summary>
 public static class ReplayFile
 {
-    public const int Version = 1;
+    /// <summary>
+    /// The format written. Version 2 frames carry the screen size; version 1 files read the same
+    /// way, and their re-run takes the size of the platform it runs on.
+    /// </summary>
+    public const int Version = 2;
 
     /// <summary>The largest level a replay carries, and the most frames (a day at 60 frames a second).</summary>
     public const int MaxLevelBytes = 1 << 20;

@@ -27,7 +27,22 @@ public sealed class ReplayFrameReader
     {
         ArgumentNullException.ThrowIfNull(frames);
         data = frames;
+        if (data.Length >= 9 && data[0] == ReplayFrames.ScreenMark)
+        {
+            var first = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(data.AsSpan(1)), BinaryPrimitives.ReadSingleLittleEndian(data.AsSpan(5)));
+            // An impossible size is told when its frame is read; until then the platform's own holds.
+            if (Possible(first)) First = Screen = first;
+        }
     }
+
+    private static bool Possible(Vector2 size)
+        => float.IsFinite(size.X) && float.IsFinite(size.Y) && size.X >= 1f && size.Y >= 1f && size.X <= 1e5f && size.Y <= 1e5f;
+
+    /// <summary>The screen size the play started at; none for frames that do not carry it (the first format).</summary>
+    public Vector2? First { get; }
+
+    /// <summary>The screen size of the frame read last, or before the first frame the one it starts at; none when the frames do not carry it.</summary>
+    public Vector2? Screen { get; private set; }
 
     /// <summary>The step of the frame read last.</summary>
     public float Step { get; private set; }
@@ -54,6 +69,15 @@ public sealed class ReplayFrameReader
         }
         if (at >= data.Length) return false;
         var mask = data[at++];
+        if (mask == ReplayFrames.ScreenMark)
+        {
+            var size = new Vector2(Float(), Float());
+            if (!Possible(size))
+                throw new ReplayFormatException($"a frame's screen size {size.X}x{size.Y} is impossible");
+            Screen = size;
+            mask = Byte();
+            if (mask == ReplayFrames.ScreenMark || mask == ReplayFrames.RepeatMark) throw new ReplayFormatException("a screen size is not followed by a frame");
+        }
         // What only the frame itself carries does not repeat.
         wheel = 0f;
         backspaces = 0;

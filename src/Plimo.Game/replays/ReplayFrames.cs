@@ -8,6 +8,9 @@ namespace Plimo;
 /// Writes frames compactly: each frame is a mask of what changed since the frame before,
 /// followed by only those values, and a run of frames that repeat the one before is one mark
 /// and a count. A level of idle waiting costs a few bytes; aiming costs the pointer's moves.
+/// The screen size is written with the first frame and again before any frame it changed for,
+/// as a mark of its own and the two sizes: pointer positions are screen pixels, and the layout
+/// follows the screen, so a re-run must see the size the play saw.
 /// The buffer grows by doubling and is kept, so steady play allocates nothing.
 /// </summary>
 public sealed class ReplayFrames
@@ -23,6 +26,9 @@ public sealed class ReplayFrames
     /// <summary>A mark alone: the frame before happens again, the count (a varint) times.</summary>
     internal const byte RepeatMark = 128;
 
+    /// <summary>A mark before a frame's own mask: the screen is this size (two floats) from that frame on.</summary>
+    internal const byte ScreenMark = RepeatMark | 1;
+
     private byte[] buffer = new byte[4096];
     private int length;
     private int run;
@@ -32,6 +38,7 @@ public sealed class ReplayFrames
     private GameKeys held;
     private GameKeys pressed;
     private float axis;
+    private Vector2 screen;
 
     /// <summary>Frames written so far.</summary>
     public int Count { get; private set; }
@@ -51,11 +58,15 @@ public sealed class ReplayFrames
         held = GameKeys.None;
         pressed = GameKeys.None;
         axis = 0f;
+        screen = Vector2.Zero;
     }
 
-    public void Add(float frameStep, InputState input)
+    /// <summary>Adds a frame: its step, the input it took and the screen size it ran at.</summary>
+    public void Add(float frameStep, InputState input, Vector2 screenSize)
     {
+        ArgumentNullException.ThrowIfNull(input);
         var f = Flags(input);
+        var resized = Count == 0 || screenSize != screen;
         byte mask = 0;
         if (BitConverter.SingleToInt32Bits(frameStep) != BitConverter.SingleToInt32Bits(step)) mask |= StepBit;
         if (input.PointerPosition != pointer) mask |= PointerBit;
@@ -65,7 +76,7 @@ public sealed class ReplayFrames
         if (input.Wheel != 0f) mask |= WheelBit;
         if (input.Backspaces != 0 || input.TypedChars.Count != 0) mask |= TextBit;
         Count++;
-        if (mask == 0 && Count > 1)
+        if (mask == 0 && Count > 1 && !resized)
         {
             run++;
             return;
@@ -73,7 +84,14 @@ public sealed class ReplayFrames
         FlushRun();
         // The first frame is written whole, even where it matches the zero state.
         if (Count == 1) mask = (byte)(StepBit | PointerBit | FlagsBit | KeysBit | AxisBit | (mask & (WheelBit | TextBit)));
-        Room(1 + 4 + 8 + 1 + 8 + 4 + 4 + 10 + 5 + input.TypedChars.Count * 2);
+        Room(9 + 1 + 4 + 8 + 1 + 8 + 4 + 4 + 10 + 5 + input.TypedChars.Count * 2);
+        if (resized)
+        {
+            screen = screenSize;
+            buffer[length++] = ScreenMark;
+            PutFloat(screen.X);
+            PutFloat(screen.Y);
+        }
         buffer[length++] = mask;
         if ((mask & StepBit) != 0) PutFloat(step = frameStep);
         if ((mask & PointerBit) != 0)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Plimo.Engine;
 
 namespace Plimo;
@@ -5,7 +6,8 @@ namespace Plimo;
 /// <summary>
 /// Plays a replay's frames over another platform: each frame's step and input are the
 /// recorded ones, in order; past the last frame it hands back a frame with no step and the
-/// input of the platform below.
+/// input of the platform below. Its screen is the size the play had at each frame (the last
+/// one past the end), or the platform's own for a replay that does not carry it.
 /// </summary>
 public sealed class ReplayPlatform(IPlatform inner, Replay replay) : PlatformDecorator(inner)
 {
@@ -14,6 +16,11 @@ public sealed class ReplayPlatform(IPlatform inner, Replay replay) : PlatformDec
 
     /// <summary>Frames of the replay still to be played.</summary>
     public int Left => replay.FrameCount - reader.Read;
+
+    public override Vector2 ScreenSize => reader.Screen ?? Inner.ScreenSize;
+
+    /// <summary>The screen size the play started at, or none when the replay does not carry it.</summary>
+    public Vector2? RecordedSize => reader.First;
 
     public override float FrameDelta()
     {

@@ -5,8 +5,8 @@ namespace Plimo;
 /// <summary>
 /// Records the level in play, one per engine. The game scene arms it as it is built, with the
 /// level and the values the play starts from; on the first frame of that scene it reseeds the
-/// engine's random source from the play's seed and from then on keeps each frame's step and
-/// input, until the level ends (<see cref="Finish"/>) or its scene goes. A finished play goes
+/// engine's random source from the play's seed and from then on keeps each frame's step,
+/// input and screen size, until the level ends (<see cref="Finish"/>) or its scene goes. A finished play goes
 /// to the engine's <see cref="ReplayShelf"/>, when there is one.
 /// </summary>
 public sealed class ReplayRecorder : IFrameTap
@@ -89,7 +89,7 @@ public sealed class ReplayRecorder : IFrameTap
             recording = true;
             engine.Random.Reseed(start!.Seed);
         }
-        frames.Add(unscaledDelta, input);
+        frames.Add(unscaledDelta, input, engine.ScreenSize);
     }
 
     /// <summary>The play so far in the replay file format; none outside a level.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Plimo.Engine;
 
 namespace Plimo;
@@ -9,7 +10,9 @@ namespace Plimo;
 /// a store in memory that is dropped after, and each frame's recorded step and input fed in
 /// through <see cref="ReplayPlatform"/> over a <see cref="MutedPlatform"/>, so the player's own
 /// input reaches only the controls. Nothing of the playback touches the game it was opened
-/// from, which waits where it was and goes on when the playback is left.
+/// from, which waits where it was and goes on when the playback is left. The replay's engine
+/// runs at the screen size the play had; its drawing is scaled to fit the window, centred,
+/// with dark bars where the window's shape differs.
 /// </summary>
 public sealed class ReplayPlayback : IHostGuest
 {
@@ -23,6 +26,9 @@ public sealed class ReplayPlayback : IHostGuest
     private int builtFrame = -1;
     private int builtCount;
     private IPlatform? shown;
+    private float fitScale = 1f;
+    private Vector2 fitOffset;
+    private Vector2 fitSize;
     private bool done;
 
     public ReplayPlayback(Replay replay, string contentRoot, TimeProvider? clock = null)
@@ -180,15 +186,60 @@ public sealed class ReplayPlayback : IHostGuest
     {
         // A frame not run again since it was shown still has the controls over it: drop them.
         var list = e.DrawList;
+        var window = platform.ScreenSize;
         if (e.Time.FrameCount != builtFrame || builtCount > list.Count)
         {
             builtFrame = e.Time.FrameCount;
             builtCount = list.Count;
+            fitScale = 1f;
+            fitOffset = Vector2.Zero;
+            fitSize = list.ScreenSize;
         }
         list.Truncate(builtCount);
-        list.ScreenSize = platform.ScreenSize;
+        Fit(list, window);
+        list.ScreenSize = window;
         Controls.Draw(list, platform);
         platform.Draw(list);
+    }
+
+    /// <summary>
+    /// Scales the built frame (drawn for the recorded screen, <see cref="fitSize"/>) to fit
+    /// <paramref name="window"/>, centred, and covers what lies outside it. A frame already fitted
+    /// to another window size (one resized while paused) is moved from that fit to the new one.
+    /// </summary>
+    private void Fit(DrawList list, Vector2 window)
+    {
+        if (fitSize.X < 1f || fitSize.Y < 1f || window.X < 1f || window.Y < 1f) return;
+        var scale = MathF.Min(window.X / fitSize.X, window.Y / fitSize.Y);
+        var offset = (window - fitSize * scale) * 0.5f;
+        if (scale != fitScale || offset != fitOffset)
+        {
+            // From the fit applied before back to the recorded screen, then on to this one.
+            var s = scale / fitScale;
+            var o = offset - fitOffset * s;
+            for (var i = 0; i < builtCount; i++)
+            {
+                ref var c = ref list[i];
+                c.Dest = new RectF(c.Dest.X * s + o.X, c.Dest.Y * s + o.Y, c.Dest.Width * s, c.Dest.Height * s);
+                c.Origin *= s;
+                c.FontSize *= s;
+            }
+            fitScale = scale;
+            fitOffset = offset;
+        }
+        if (offset.X <= 0.5f && offset.Y <= 0.5f) return;
+        var bars = new Color(0.03f, 0.04f, 0.09f);
+        var w = fitSize * scale;
+        if (offset.X > 0.5f)
+        {
+            list.AddRect(new RectF(0f, 0f, offset.X, window.Y), bars);
+            list.AddRect(new RectF(offset.X + w.X, 0f, window.X - offset.X - w.X, window.Y), bars);
+        }
+        if (offset.Y > 0.5f)
+        {
+            list.AddRect(new RectF(0f, 0f, window.X, offset.Y), bars);
+            list.AddRect(new RectF(0f, offset.Y + w.Y, window.X, window.Y - offset.Y - w.Y), bars);
+        }
     }
 
     private void Drop()

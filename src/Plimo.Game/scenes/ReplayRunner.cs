@@ -10,13 +10,15 @@ public static class ReplayRunner
     /// nothing stored anywhere (the game's store is one in memory, filled with the values the
     /// play started from), and compares what it comes to with what was recorded. A replay whose
     /// level does not load with the content of <paramref name="contentRoot"/> throws a
-    /// <see cref="ReplayFormatException"/> that says why.
+    /// <see cref="ReplayFormatException"/> that says why. The re-run sees the screen size the
+    /// play had, frame by frame, whatever the size of <paramref name="under"/> (a headless one of
+    /// the default size when none is given), which only a replay that does not carry it uses.
     /// </summary>
-    public static ReplayCheck Verify(Replay replay, string contentRoot)
+    public static ReplayCheck Verify(Replay replay, string contentRoot, IPlatform? under = null)
     {
         ArgumentNullException.ThrowIfNull(replay);
         ArgumentNullException.ThrowIfNull(contentRoot);
-        var platform = new ReplayPlatform(new HeadlessPlatform(), replay);
+        var platform = new ReplayPlatform(under ?? new HeadlessPlatform(), replay);
         using var host = new GameHost(platform, seed: replay.Start.Seed, store: StartStore(replay));
         var recorder = Begin(host.Engine, replay, contentRoot);
         while (platform.Left > 0 && recorder.Last == null) host.Step();
