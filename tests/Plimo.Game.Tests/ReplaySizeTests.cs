@@ -70,17 +70,21 @@ public sealed class ReplaySizeTests
         Assert.Equal(replay.Outcome, playback.Result);
         Assert.Equal(replay.FrameCount, playback.FramesPlayed);
 
-        // The board is drawn scaled to fit the window, centred, with bars where its shape differs.
+        // The board is drawn scaled to fit the window below the controls' panel, centred there,
+        // with bars where its shape differs.
         var list = playback.Engine!.DrawList;
-        var scale = MathF.Min(width / 540f, height / 960f);
-        var area = new RectF((width - 540 * scale) / 2f, (height - 960 * scale) / 2f, 540 * scale, 960 * scale);
+        var top = MathF.Min(PlaybackControls.PanelHeight(new Vector2(width, height)), height / 2f);
+        var scale = MathF.Min(width / 540f, (height - top) / 960f);
+        var area = new RectF((width - 540 * scale) / 2f, top + (height - top - 960 * scale) / 2f, 540 * scale, 960 * scale);
         var quads = list.OfKind(DrawKind.Quad);
         Assert.NotEmpty(quads);
         var inside = quads.Count(q => area.X - 1f <= q.Dest.X && q.Dest.X <= area.Right + 1f && area.Y - 1f <= q.Dest.Y && q.Dest.Y <= area.Bottom + 1f);
         Assert.True(inside * 10 >= quads.Count * 9, $"{inside} of {quads.Count} quads lie in the fitted area {area}");
         var bars = list.OfKind(DrawKind.Rect).Count(r => MathF.Abs(r.Dest.X) < 0.01f && MathF.Abs(r.Dest.Y) < 0.01f
             && (MathF.Abs(r.Dest.Width - area.X) < 0.5f || MathF.Abs(r.Dest.Height - area.Y) < 0.5f));
-        Assert.Equal(area.X > 0.5f || area.Y > 0.5f ? 1 : 0, bars);
+        // The controls' own panel along the top may count as the top bar too.
+        var expected = (area.X > 0.5f ? 1 : 0) + (area.Y > 0.5f ? 1 : 0);
+        Assert.InRange(bars, expected, expected + 1);
     }
 
     [Fact]

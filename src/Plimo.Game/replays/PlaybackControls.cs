@@ -75,12 +75,17 @@ public sealed class PlaybackControls
     /// <summary>The shot the bar was pressed at (1 is the level's start), for <see cref="PlaybackAction.Jump"/>.</summary>
     public int JumpShot { get; private set; }
 
+    /// <summary>The height of the controls' panel along the top of a screen of <paramref name="size"/> pixels.</summary>
+    public static float PanelHeight(Vector2 size) => Unit(size) * 2.8f;
+
+    private static float Unit(Vector2 size) => Math.Clamp(MathF.Min(size.X, size.Y) / 13f, 24f, 44f);
+
     /// <summary>Lays the controls out for a screen of <paramref name="size"/> pixels.</summary>
     public void Layout(Vector2 size)
     {
-        unit = Math.Clamp(MathF.Min(size.X, size.Y) / 13f, 24f, 44f);
+        unit = Unit(size);
         var pad = unit * 0.25f;
-        var height = unit * 2.8f;
+        var height = PanelHeight(size);
         panel = new RectF(0, 0, size.X, height);
         var width = MathF.Min(size.X, unit * 14f) - 2 * pad;
         var left = (size.X - width) / 2f;

@@ -210,8 +210,12 @@ public sealed class ReplayPlayback : IHostGuest
     private void Fit(DrawList list, Vector2 window)
     {
         if (fitSize.X < 1f || fitSize.Y < 1f || window.X < 1f || window.Y < 1f) return;
-        var scale = MathF.Min(window.X / fitSize.X, window.Y / fitSize.Y);
-        var offset = (window - fitSize * scale) * 0.5f;
+        // The game goes below the controls' panel, so the panel hides none of it (its header
+        // and top row of bubbles included).
+        var top = MathF.Min(PlaybackControls.PanelHeight(window), window.Y * 0.5f);
+        var room = new Vector2(window.X, window.Y - top);
+        var scale = MathF.Min(room.X / fitSize.X, room.Y / fitSize.Y);
+        var offset = new Vector2((room.X - fitSize.X * scale) * 0.5f, top + (room.Y - fitSize.Y * scale) * 0.5f);
         if (scale != fitScale || offset != fitOffset)
         {
             // From the fit applied before back to the recorded screen, then on to this one.
