@@ -41,6 +41,7 @@ public sealed class LevelDataLoader
     {
         "levelType", "vertSize", "horSize", "distX", "distY", "scale", "backGroundNumber",
         "levelStartStoryPage", "levelWinStoryPage", "cells", "levelMission", "name", "author",
+        "averageScore", "boosters",
     };
 
     private static readonly string[] missionFields =
@@ -297,6 +298,8 @@ public sealed class LevelDataLoader
 
         level.levelName = LevelChecks.ShortText(r, root, "$", "name");
         level.author = LevelChecks.ShortText(r, root, "$", "author");
+        level.averageScore = r.IntField(root, "$", "averageScore", 0, 1, LevelBoosters.MaxAverageScore);
+        level.boosters = LevelBoosters.Read(r, root, catalogue);
         level.levelMission = ParseMission(r, r.Required(root, "$", "levelMission"), "$.levelMission", catalogue);
         level.cells = ParseCells(r, root, level, catalogue);
 

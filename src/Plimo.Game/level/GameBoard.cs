@@ -134,7 +134,8 @@ public sealed class GameBoard : Component
         var player = MPlayer;
         if (player != null)
         {
-            player.SetAverageScore(AverageScoreFor(n, minBubbleScore, maxBubbleScore));
+            // A level that names its own reference (measured with it) is scored against that.
+            player.SetAverageScore(lc.averageScore > 0 ? lc.averageScore : AverageScoreFor(n, minBubbleScore, maxBubbleScore));
             Log.Info("AverageScore: " + player.AverageScore.ToString(CultureInfo.InvariantCulture));
         }
 
