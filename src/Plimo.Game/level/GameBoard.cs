@@ -138,6 +138,8 @@ public sealed class GameBoard : Component
             player.SetAverageScore(lc.averageScore > 0 ? lc.averageScore : AverageScoreFor(n, minBubbleScore, maxBubbleScore));
             Log.Info("AverageScore: " + player.AverageScore.ToString(CultureInfo.InvariantCulture));
         }
+        // The level's own boosters are for this play only: each kind's gift is set anew.
+        foreach (var b in GoSet.BoosterObjects) b.SetGift(lc.boosters.Find(x => x.ID == b.ID)?.Count ?? 0);
 
         WController = new WinController(lc.Mission, this, shooter.IsAlive() ? shooter : null, LevelWin, LevelLoose,
             CheckTargetResult, timeCounter, movesCounter);
