@@ -48,7 +48,7 @@ public sealed class DoubleCoinsOffer : Component
     public void Refresh()
     {
         var player = BubblesPlayer.Instance;
-        coins = player is { starsToCoins: true } ? Math.Max(0, player.StarCount) * TimesPaid : 0;
+        coins = player != null ? Math.Max(0, player.CoinsForStars) * TimesPaid : 0;
         var offered = coins > 0 && !paid && AdsControl.Instance != null;
         if (watchButton.IsAlive()) watchButton.Interactable = offered;
         if (!captionText.IsAlive()) return;

@@ -55,7 +55,8 @@ public sealed class FooterGUIController : Component, ILevelBar
         if (!BoostersParent.IsAlive()) return;
         foreach (var child in BoostersParent.Children.ToArray()) SceneObject.DestroyImmediate(child.GameObject);
         var set = BubblesPlayer.Instance?.GoSet;
-        if (set == null) return;
+        // Boosters come out of the campaign's stock: a play outside the campaign offers none.
+        if (set == null || !PlaySession.CampaignInPlay) return;
         var place = 0;
         foreach (var booster in set.BoosterObjects)
         {

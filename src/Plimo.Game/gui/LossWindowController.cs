@@ -27,6 +27,15 @@ public sealed class LossWindowController : PopUpsController
     public Button? retryButton;
     public Button? cancelButton;
 
+    /// <summary>The "-1" heart: shown only when the loss took a life.</summary>
+    public SceneObject? lifeLostMark;
+
+    /// <summary>Shown outside the campaign beside Retry (which moves aside for it): back where the play came from.</summary>
+    public Button? backButton;
+
+    /// <summary>Where Retry moves when the back button shows beside it, in its parent's units.</summary>
+    public System.Numerics.Vector2 retryBesideBack;
+
     public override Button? DefaultButton => retryButton;
 
     public override Button? DismissButton => cancelButton;
@@ -35,15 +44,33 @@ public sealed class LossWindowController : PopUpsController
     {
         if (retryButton.IsAlive()) retryButton.OnClick.AddListener(Retry_Click);
         if (cancelButton.IsAlive()) cancelButton.OnClick.AddListener(Cancel_Click);
+        if (backButton.IsAlive()) backButton.OnClick.AddListener(Cancel_Click);
     }
 
     protected override void Start()
     {
+        // A play outside the campaign cost no life, counts towards no card and shows none.
+        if (!PlaySession.CampaignInPlay)
+        {
+            ShowOutsideButtons();
+            return;
+        }
         failsCounter++;
         if (!useAds || failsCounter % 2 != 0) return;
         Log.Info("show ads");
         // The ads control registers itself; a game without ads registers a stand-in that shows none.
         if (GameEngine.Current.Services.TryRequire<IInterstitialShow>(out var ads)) ads.ShowInterstitial(GuiSound.ForceStopMusic, GuiSound.PlayCurrentMusic);
+    }
+
+    private void ShowOutsideButtons()
+    {
+        if (lifeLostMark.IsAlive()) lifeLostMark.SetActive(false);
+        if (!backButton.IsAlive()) return;
+        backButton.GameObject.SetActive(true);
+        if (backButton.GetComponentInChildren<Text>() is { } caption) caption.Content = PlaySession.EndSceneCaption;
+        if (!retryButton.IsAlive() || retryButton.GetComponent<RectTransform>() is not { } rt) return;
+        rt.AnchoredPosition = retryBesideBack;
+        if (backButton.GetComponent<RectTransform>() is { } backRt) rt.SizeDelta = backRt.SizeDelta;
     }
 
     public override void RefreshWindow()
@@ -64,13 +91,14 @@ public sealed class LossWindowController : PopUpsController
     /// <summary>
     /// The level again, when the player has a life for it; without one the life shop opens over
     /// this window, which stays for a retry once a life is bought or for the way to the map.
+    /// A play outside the campaign needs no life.
     /// </summary>
     public void Retry_Click()
     {
         if (close) return;
         var player = BubblesPlayer.Instance;
         var unlimited = (player?.gcSet ?? GameConstructSet.Instance)?.unLimited ?? false;
-        if (player != null && player.Life <= 0 && !unlimited)
+        if (PlaySession.CampaignInPlay && player != null && player.Life <= 0 && !unlimited)
         {
             GuiSound.Click(0f);
             if (BubblesGuiController.Instance?.ShowLifeShop() != null) return;
@@ -78,6 +106,6 @@ public sealed class LossWindowController : PopUpsController
         CloseAndLoad(SceneLoader.GameScene);
     }
 
-    /// <summary>Back to the map.</summary>
-    public void Cancel_Click() => CloseAndLoad(SceneLoader.MapScene);
+    /// <summary>Back to the map, or where a play outside the campaign came from.</summary>
+    public void Cancel_Click() => CloseAndLoad(PlaySession.EndSceneIndex);
 }

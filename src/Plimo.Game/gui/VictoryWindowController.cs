@@ -47,8 +47,12 @@ public sealed class VictoryWindowController : PopUpsController
         if (cancelButton.IsAlive()) cancelButton.OnClick.AddListener(Cancel_Click);
     }
 
+    /// <summary>The caption of Replay outside the campaign, where there is no next level to go on to.</summary>
+    public const string PlayAgainText = "Play again";
+
     protected override void Start()
     {
+        if (!PlaySession.CampaignInPlay) ShowOutsideButtons();
         var player = BubblesPlayer.Instance;
         if (player == null) return;
         subscribed = player;
@@ -64,6 +68,13 @@ public sealed class VictoryWindowController : PopUpsController
         subscribed.ChangeStarsEvent -= SetStars;
     }
 
+    /// <summary>Outside the campaign there is no next level: Replay plays the level again and Next goes back where the play came from.</summary>
+    private void ShowOutsideButtons()
+    {
+        if (replayButton.IsAlive() && replayButton.GetComponentInChildren<Text>() is { } again) again.Content = PlayAgainText;
+        if (nextButton.IsAlive() && nextButton.GetComponentInChildren<Text>() is { } back) back.Content = PlaySession.EndSceneCaption;
+    }
+
     public override void RefreshWindow()
     {
         var description = GuiLevelInfo.Mission?.Description ?? string.Empty;
@@ -75,7 +86,7 @@ public sealed class VictoryWindowController : PopUpsController
         var player = BubblesPlayer.Instance;
         SetScore(player?.LevelScore ?? 0, player?.AverageScore ?? 0);
         SetStars(player?.StarCount ?? 0);
-        SetCoins(player != null && player.starsToCoins ? player.StarCount : 0);
+        SetCoins(player?.CoinsForStars ?? 0);
     }
 
     /// <summary>Shows the coins the level paid: one per star earned, as the profile pays them when the level is passed.</summary>
@@ -141,10 +152,15 @@ public sealed class VictoryWindowController : PopUpsController
     /// <summary>Plays the level again.</summary>
     public void Replay_Click() => CloseAndLoad(SceneLoader.GameScene);
 
-    /// <summary>Goes on to the next level; after the last one, plays the last one again.</summary>
+    /// <summary>Goes on to the next level (after the last one, plays the last one again); outside the campaign, goes back.</summary>
     public void Next_Click()
     {
         if (close) return;
+        if (!PlaySession.CampaignInPlay)
+        {
+            CloseAndLoad(PlaySession.EndSceneIndex);
+            return;
+        }
         var next = NextLevel(BubblesPlayer.CurrentLevel);
         // A next level whose file cannot be read is named with what is wrong; the window stays for Replay or the map.
         if (BrokenLevelNotice.IsBroken(BubblesPlayer.Instance?.gcSet ?? GameConstructSet.Instance, next, out var error))
@@ -169,6 +185,6 @@ public sealed class VictoryWindowController : PopUpsController
         return count > 0 ? Math.Min(next, count - 1) : next;
     }
 
-    /// <summary>Back to the map.</summary>
-    public void Cancel_Click() => CloseAndLoad(SceneLoader.MapScene);
+    /// <summary>Back to the map, or where a play outside the campaign came from.</summary>
+    public void Cancel_Click() => CloseAndLoad(PlaySession.EndSceneIndex);
 }

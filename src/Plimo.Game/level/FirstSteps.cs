@@ -123,6 +123,8 @@ public sealed class FirstSteps : Component
     /// <summary>Which hint this level shows, if any.</summary>
     public static string? Choose(IKeyValueStore store)
     {
+        // The first steps belong to the campaign's first levels; a play outside it shows none and marks none seen.
+        if (!PlaySession.CampaignInPlay) return null;
         if (BubblesPlayer.CurrentLevel == 0) return Seen(store, AimKey) ? null : AimKey;
         var shooter = BubblesShooter.Instance;
         if (!Seen(store, SwapKey) && shooter != null && shooter.shootBubblesOnBoartAtStart.Count >= SwapHintColours) return SwapKey;

@@ -144,7 +144,8 @@ public sealed class GameBoard : Component
         WController = new WinController(lc.Mission, this, shooter.IsAlive() ? shooter : null, LevelWin, LevelLoose,
             CheckTargetResult, timeCounter, movesCounter);
 
-        if (showLevelMission && LevelUi.TryRequireWindows(out var windows)) windows.ShowMission(() => Log.Info("close mission"));
+        // The mission window numbers a campaign level; a play outside the campaign starts at once.
+        if (showLevelMission && PlaySession.CampaignInPlay && LevelUi.TryRequireWindows(out var windows)) windows.ShowMission(() => Log.Info("close mission"));
         LevelUi.Header?.Refresh();
         resultShowed = false;
     }
@@ -217,7 +218,9 @@ public sealed class GameBoard : Component
         if (r == GameResult.Loose && !resultShowed)
         {
             resultShowed = true;
-            MPlayer?.AddLifes(-1);
+            // Only a campaign level costs a life; a try or a player's level only notes the loss.
+            if (PlaySession.CampaignInPlay) MPlayer?.AddLifes(-1);
+            else EndOutside(GameResult.Loose);
             Log.Info("level lost");
             LevelLostEvent?.Invoke();
             if (LevelUi.TryRequireWindows(out var windows)) windows.ShowLoss();
@@ -230,7 +233,8 @@ public sealed class GameBoard : Component
             if (!resultShowed && gState == GameState.Shooting && MainObject.FallDownCount <= 0 && delayFrames >= VictoryDelayFrames)
             {
                 resultShowed = true;
-                MPlayer?.PassLevel();
+                if (PlaySession.CampaignInPlay) MPlayer?.PassLevel();
+                else EndOutside(GameResult.Win);
                 Log.Info("level won, score " + (MPlayer?.LevelScore ?? 0).ToString(CultureInfo.InvariantCulture)
                     + ", stars " + (MPlayer?.StarCount ?? 0).ToString(CultureInfo.InvariantCulture));
                 LevelWonEvent?.Invoke();
@@ -360,6 +364,19 @@ public sealed class GameBoard : Component
         mainSeq?.Break();
         SingleInstance.Release(this);
         GridObject.ForgetFlyerCanvas();
+    }
+
+    /// <summary>
+    /// The end of a play outside the campaign: nothing of the campaign is paid or recorded (no
+    /// life, coins, stars, scores or chest stars); the session notes the outcome, and a won
+    /// player's level keeps its best stars. A win shows at least one star, as in the campaign.
+    /// </summary>
+    private void EndOutside(GameResult result)
+    {
+        var player = MPlayer;
+        if (result == GameResult.Win && player != null && player.StarCount < 1) player.SetStarsCount(1);
+        var stars = result == GameResult.Win ? player?.StarCount ?? 1 : 0;
+        PlaySession.Current?.Ended(new PlayOutcome(result, stars, player?.LevelScore ?? 0), GameEngine.Current.Store);
     }
 
     private static void LevelWin()

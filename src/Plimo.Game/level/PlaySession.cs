@@ -22,11 +22,36 @@ public sealed class PlaySession
     /// <summary>The scene a play outside the campaign goes back to when it ends (won, lost or left): the map unless told otherwise.</summary>
     public int ReturnBuildIndex { get; set; } = SceneLoader.MapScene;
 
+    /// <summary>
+    /// What the last play outside the campaign came to, set when it ended (won, lost or left);
+    /// none before one has ended since <see cref="PlayOutside"/>.
+    /// </summary>
+    public PlayOutcome? LastOutcome { get; private set; }
+
     /// <summary>The running engine's session; a campaign play when there is no engine or none was set.</summary>
     public static PlaySession? Current => GameEngine.CurrentOrNull?.Services.Find<PlaySession>();
 
     /// <summary>True when the running engine plays the campaign (also with no engine or no session).</summary>
     public static bool CampaignInPlay => Current?.IsCampaign ?? true;
+
+    /// <summary>
+    /// The scene the end of the play in progress goes to: the map for the campaign, else
+    /// <see cref="ReturnBuildIndex"/>, or the map when that scene is not there.
+    /// </summary>
+    public static int EndSceneIndex
+    {
+        get
+        {
+            var engine = GameEngine.CurrentOrNull;
+            if (engine?.Services.Find<PlaySession>() is not { IsCampaign: false } s) return SceneLoader.MapScene;
+            if (engine.Scenes.HasScene(s.ReturnBuildIndex)) return s.ReturnBuildIndex;
+            Log.Warn("play session: no scene " + s.ReturnBuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to go back to; going to the map");
+            return SceneLoader.MapScene;
+        }
+    }
+
+    /// <summary>The caption of a button that ends a play outside the campaign, naming where it goes.</summary>
+    public static string EndSceneCaption => EndSceneIndex == SceneLoader.MapScene ? "Back to map" : "Back to editor";
 
     /// <summary>The session of <paramref name="engine"/>, made on first use as a campaign play.</summary>
     public static PlaySession Of(GameEngine engine) => engine.Services.Own<PlaySession>();
@@ -48,5 +73,19 @@ public sealed class PlaySession
         Kind = kind;
         Level = level;
         LevelKey = kind == PlayKind.PlayerLevel ? levelKey : null;
+        LastOutcome = null;
+    }
+
+    /// <summary>
+    /// Notes how a play outside the campaign ended; a won player's level also keeps its best
+    /// stars in <paramref name="store"/>, which is all such a play ever stores. Nothing happens for a campaign play.
+    /// </summary>
+    public void Ended(PlayOutcome outcome, IKeyValueStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (IsCampaign) return;
+        LastOutcome = outcome;
+        if (outcome.Result == GameResult.Win && Kind == PlayKind.PlayerLevel && !string.IsNullOrEmpty(LevelKey))
+            PlayerLevelStars.Record(store, LevelKey, outcome.Stars);
     }
 }

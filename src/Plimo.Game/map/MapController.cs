@@ -132,6 +132,8 @@ public sealed class MapController : Component
             return;
         }
         BubblesPlayer.CurrentLevel = level;
+        // A level of the map is the campaign's, whatever was played before it.
+        PlaySession.Of(GameEngine.Current).PlayCampaign();
         var unlimited = set?.unLimited ?? false;
         var hasLife = player != null && player.Life > 0;
         if (hasLife || unlimited)

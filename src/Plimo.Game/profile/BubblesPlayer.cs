@@ -127,6 +127,9 @@ public sealed class BubblesPlayer : Component
     /// <summary>Stars earned so far in the level in play.</summary>
     public int StarCount => stars.Value;
 
+    /// <summary>The coins the stars of the level in play pay when it is passed: none outside the campaign.</summary>
+    public int CoinsForStars => starsToCoins && PlaySession.CampaignInPlay ? StarCount : 0;
+
     /// <summary>Score of the level in play.</summary>
     public int LevelScore { get; private set; }
 

@@ -69,7 +69,9 @@ public static class GameScene
 
         GuiSceneBuilder.AddGameGui(scene, margin);
         LifeTimersPart.Add();
-        RewardsPart.Add();
+        // The rewards count what a campaign play earns (chest stars, achievements, the daily
+        // periods); a play outside the campaign runs without them, so it can add to none.
+        if (PlaySession.CampaignInPlay) RewardsPart.Add();
         // The banner would cover the launcher.
         new SceneObject("Banner").AddComponent<BannerControl>().banner = BannerState.Hide;
 

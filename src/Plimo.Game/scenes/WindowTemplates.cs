@@ -135,9 +135,14 @@ public static class WindowTemplates
         WindowParts.Title(panel.Transform, h, "Level failed", GameArt.ButtonOrange);
         var heart = WindowParts.Picture("Heart", panel.Transform, GameArt.Heart, new Vector2(0f, 190f), new Vector2(220f, 220f));
         WindowParts.Label("LifeLost", heart.Transform, "-1", 70f, WindowParts.Light, new Vector2(0f, 6f), new Vector2(180f, 110f), true);
+        w.lifeLostMark = heart.GameObject;
         w.reasonText = WindowParts.Label("Caption", panel.Transform, LossWindowController.OutOfMovesText, 48f, WindowParts.Ink, new Vector2(0f, 10f), new Vector2(760f, 90f), true);
         w.missionDescriptionText = WindowParts.Label("Mission", panel.Transform, "", 42f, WindowParts.Ink, new Vector2(0f, -110f), new Vector2(760f, 130f));
         w.retryButton = WindowParts.TextButton("RetryButton", panel.Transform, "Retry", GameArt.Button, new Vector2(0f, -h / 2 + 150f), new Vector2(420f, 160f));
+        // Outside the campaign a way back stands beside Retry.
+        w.backButton = WindowParts.TextButton("BackButton", panel.Transform, "Back to map", GameArt.ButtonBlue, new Vector2(200f, -h / 2 + 150f), new Vector2(340f, 150f));
+        w.backButton.GameObject.SetActive(false);
+        w.retryBesideBack = new Vector2(-200f, -h / 2 + 150f);
         w.cancelButton = WindowParts.CloseButton("CancelButton", panel);
         return w;
     }

@@ -50,12 +50,22 @@ public sealed class BackButton : Component
         LeaveLevel();
     }
 
-    /// <summary>From a level back to the map at once, without the loading screen.</summary>
+    /// <summary>
+    /// From a level back at once, without the loading screen: to the map, or for a play outside
+    /// the campaign to the scene it came from, noting that it was left.
+    /// </summary>
     public static void LeaveLevel()
     {
         var engine = GameEngine.Current;
         // A scene change that is already under way takes the player away anyway.
         if (engine.Scenes.IsLoading || (SceneLoader.Instance?.loading ?? false)) return;
-        if (engine.Scenes.HasScene(SceneLoader.MapScene)) engine.Scenes.LoadSceneAsync(SceneLoader.MapScene);
+        var to = PlaySession.EndSceneIndex;
+        if (!engine.Scenes.HasScene(to)) return;
+        if (PlaySession.Current is { IsCampaign: false } session && GameBoard.Instance is { ResultShowed: false })
+        {
+            var player = BubblesPlayer.Instance;
+            session.Ended(new PlayOutcome(GameResult.None, 0, player?.LevelScore ?? 0), engine.Store);
+        }
+        engine.Scenes.LoadSceneAsync(to);
     }
 }

@@ -31,6 +31,9 @@ public class CountingStore : DispatchProxy
 
     public int TotalWrites => writes.Values.Sum();
 
+    /// <summary>Every key written or deleted since the counts were reset: on a store that began empty, every key it has held.</summary>
+    public IReadOnlyCollection<string> WrittenKeys => writes.Keys;
+
     /// <summary>Keys written outside any batch since the counts were reset.</summary>
     public IReadOnlyCollection<string> WrittenOutsideBatches => unbatched;
 

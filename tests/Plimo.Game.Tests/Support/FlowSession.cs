@@ -20,10 +20,11 @@ internal sealed class FlowSession : IDisposable
     /// Starts the game; with <paramref name="dataDir"/> it reopens the store an earlier session left there,
     /// with <paramref name="contentRoot"/> it plays that content instead of the shipped one, and with
     /// <paramref name="providers"/> it shows the game's own cards and offers the local account, as the executable does;
-    /// <paramref name="width"/> and <paramref name="height"/> are the window's size.
+    /// <paramref name="width"/> and <paramref name="height"/> are the window's size; <paramref name="wrapStore"/>
+    /// puts a store of the test's own between the game and the file.
     /// </summary>
     public FlowSession(int seed, string? dataDir = null, DateTimeOffset? now = null, string? contentRoot = null, bool providers = false,
-        int width = 540, int height = 960)
+        int width = 540, int height = 960, Func<IKeyValueStore, IKeyValueStore>? wrapStore = null)
     {
         Platform = new HeadlessPlatform(width, height);
         ownsDir = dataDir == null;
@@ -36,7 +37,7 @@ internal sealed class FlowSession : IDisposable
         Log.AddSink(sink);
         Clock = new FakeTimeProvider(now ?? new DateTimeOffset(2026, 3, 14, 9, 30, 0, TimeSpan.Zero));
         Store = SqliteKeyValueStore.Open(Path.Combine(DataDir, "store.db"));
-        Host = new GameHost(Platform, Clock, seed, Store);
+        Host = new GameHost(Platform, Clock, seed, wrapStore?.Invoke(Store) ?? Store);
         Picker = new ShotPicker(seed);
         Started = GameBootstrap.Start(Host.Engine, new GameOptions
         {
