@@ -96,8 +96,9 @@ public static class LevelPlay
         win.GetCurrTarget(ref collected, ref toCollect);
         var goal = string.Create(CultureInfo.InvariantCulture, $"goal {collected}/{toCollect}");
         var stars = won ? BubblesPlayer.Instance?.StarCount ?? 0 : 0;
+        var score = won ? BubblesPlayer.Instance?.LevelScore ?? 0 : 0;
         return new PlayResult(level, seed, aimer.Name, win.GameLevelType, won, resultIsWin, shots, win.UseTimer ? 0 : win.MovesConstrain,
-            win.Timer?.PassedTime ?? 0f, win.UseTimer ? win.TimeConstrain : 0, stars, duds, victoryFrames, falling, goal);
+            win.Timer?.PassedTime ?? 0f, win.UseTimer ? win.TimeConstrain : 0, stars, duds, victoryFrames, falling, goal, score);
     }
 
     /// <summary>True when the loaded bubble rests at the launcher and the board takes a shot.</summary>
