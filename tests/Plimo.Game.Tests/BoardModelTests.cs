@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plimo.Bots;
 using Plimo.Engine;
 
 namespace Plimo.Game.Tests;

@@ -74,7 +74,7 @@ internal sealed class LevelE2EFixture : IDisposable
         return $"{{\"vertSize\":{vertSize},\"horSize\":11,\"backGroundNumber\":1,\"levelMission\":{missionJson},\"cells\":[{cells}]}}";
     }
 
-    public static int Id(char ch) => Plimo.Bots.BoardModel.IdOf(ch);
+    public static int Id(char ch) => BoardModel.IdOf(ch);
 
     public void Seconds(float s) => Host.Step((int)MathF.Ceiling(s * 60f) + 1);
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Plimo.Bots;
 
 namespace Plimo.Game.Tests;
 
@@ -11,7 +10,7 @@ public sealed class LevelPlayTests
     {
         var root = LevelE2EFixture.ContentRoot();
         var level = FirstTimeLevel(root);
-        var play = LevelPlay.Play(level, 1, random => new PlannerAimer(random), new PlayOptions { ContentRoot = root, TimePace = (2f, 3f) });
+        var play = LevelPlay.Play(level, 1, random => new PlannerAimer(random), new PlayOptions { ContentRoot = root, Boot = PlannerBoot.Start, TimePace = (2f, 3f) });
 
         Assert.Equal(LevelType.TimeLevel, play.Type);
         Assert.True(play.Won, $"level {level}: {play}");

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Plimo.Bots;
 using Xunit.Abstractions;
 
 namespace Plimo.Game.Tests;
@@ -21,7 +20,7 @@ public sealed class CurveSweep
         var curve = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "curve.json")))!.AsObject();
         Targets = curve.ToDictionary(kv => int.Parse(kv.Key, CultureInfo.InvariantCulture), kv => kv.Value!.GetValue<double>());
         var count = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "game.json")))!["levels"]!.AsArray().Count;
-        var options = new PlayOptions { ContentRoot = root, TimePace = (2f, 3f) };
+        var options = new PlayOptions { ContentRoot = root, Boot = PlannerBoot.Start, TimePace = (2f, 3f) };
         // Each play runs its own engine, so the plays go side by side; each keeps its place.
         var made = new PlayResult[count * Seeds];
         Parallel.For(0, made.Length, i => made[i] = LevelPlay.Play(i / Seeds + 1, i % Seeds + 1, random => new PlannerAimer(random), options));

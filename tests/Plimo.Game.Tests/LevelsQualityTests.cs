@@ -1,4 +1,3 @@
-using Plimo.Bots;
 using Plimo.Engine;
 using Plimo.Game.Tests.Data;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Plimo.Bots;
 
 namespace Plimo.LevelMeter;
 

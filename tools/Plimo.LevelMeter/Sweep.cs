@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using Plimo.Bots;
 
 namespace Plimo.LevelMeter;
 

@@ -1,4 +1,3 @@
-using Plimo.Bots;
 
 namespace Plimo.LevelMeter;
 
@@ -10,7 +9,7 @@ internal static class Worker
 {
     public static int Run(MeterOptions options, string contentRoot)
     {
-        var play = new PlayOptions { ContentRoot = contentRoot, TimePace = (options.PaceMin, options.PaceMax) };
+        var play = new PlayOptions { ContentRoot = contentRoot, Boot = PlannerBoot.Start, TimePace = (options.PaceMin, options.PaceMax) };
         var input = Console.In;
         var output = Console.Out;
         while (input.ReadLine() is { } line)

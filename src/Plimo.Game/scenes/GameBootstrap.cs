@@ -33,6 +33,7 @@ public static class GameBootstrap
         var started = engine.Services.Own<GameStartValues>();
         started.Error = null;
         started.LevelCount = 0;
+        started.ContentRoot = options.ContentRoot;
         SimpleTween.Create();
         started.Catalogue ??= new Catalogue();
         var loader = new LevelDataLoader(options.ContentRoot, started.Catalogue);

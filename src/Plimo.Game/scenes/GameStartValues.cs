@@ -6,6 +6,9 @@ public sealed class GameStartValues
     /// <summary>The catalogue the content was read against, made once per engine.</summary>
     public Catalogue? Catalogue { get; set; }
 
+    /// <summary>The content folder the game was started from.</summary>
+    public string ContentRoot { get; set; } = LevelDataLoader.DefaultContentRoot;
+
     /// <summary>The problem that stopped the start, or none.</summary>
     public string? Error { get; set; }
 

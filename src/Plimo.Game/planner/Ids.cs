@@ -1,4 +1,4 @@
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>The shipped catalogue's bubble ids (their order in content/game.json).</summary>
 public static class Ids

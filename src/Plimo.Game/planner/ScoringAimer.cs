@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plimo.Engine;
 
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>
 /// An aimer that plays every landing of the fan through the board model, scores it, and takes

@@ -1,4 +1,4 @@
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>
 /// What one landing would do: the board after it; <paramref name="Removed"/> bubbles fewer on

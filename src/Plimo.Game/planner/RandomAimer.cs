@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plimo.Engine;
 
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>Shoots at random: any aim of the fan that reaches a free cell, each as likely.</summary>
 public sealed class RandomAimer : Aimer

@@ -1,6 +1,6 @@
 using Plimo.Engine;
 
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>What a scoring aimer knows while it weighs one shot.</summary>
 public sealed class ShotContext

@@ -1,6 +1,6 @@
 using Plimo.Engine;
 
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>
 /// Takes the shot that does most for the level's goal: what it collects and drops, and more for

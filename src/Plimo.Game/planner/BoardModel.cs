@@ -1,4 +1,4 @@
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>
 /// The board as bubble ids and protection, with the rules that a landing shot sets off: a group

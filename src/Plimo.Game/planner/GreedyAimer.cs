@@ -1,6 +1,6 @@
 using Plimo.Engine;
 
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>Takes the shot that collects and drops the most bubbles now, blind to the level's goal; equal shots are drawn at random.</summary>
 public sealed class GreedyAimer : ScoringAimer

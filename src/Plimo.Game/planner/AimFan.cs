@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plimo.Engine;
 
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>
 /// Traces a fan of aims from the launcher through the shooter's own tracer, the same one the

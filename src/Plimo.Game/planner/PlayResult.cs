@@ -1,4 +1,4 @@
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>What happened in one scripted play of a level.</summary>
 /// <param name="Shots">Shots that left the launcher.</param>

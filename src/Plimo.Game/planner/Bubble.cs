@@ -1,4 +1,4 @@
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>
 /// What stands in one cell for the model: the bubble's id, and the hits it still survives

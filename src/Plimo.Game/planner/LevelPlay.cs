@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Plimo.Engine;
 
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>
 /// Plays one level in the real game scene on the headless host, as a player with a mouse would:
@@ -16,12 +16,31 @@ public static class LevelPlay
     /// <summary>The seed of the aimer's own random source for a level and a seed.</summary>
     public static int AimerSeed(int level, int seed) => seed * 7919 + level;
 
+    /// <summary>Plays campaign level <paramref name="level"/> (1-based) of the content folder.</summary>
     public static PlayResult Play(int level, int seed, Func<GameRandom, Aimer> makeAimer, PlayOptions options)
+        => Play(level, null, seed, makeAimer, options);
+
+    /// <summary>
+    /// Plays <paramref name="level"/>, a level held in memory that passes the loader's checks, as
+    /// an editor's try: nothing is stored. Its result counts as level 0.
+    /// </summary>
+    public static PlayResult Play(LevelConstructSet level, int seed, Func<GameRandom, Aimer> makeAimer, PlayOptions options)
     {
+        ArgumentNullException.ThrowIfNull(level);
+        return Play(0, level, seed, makeAimer, options);
+    }
+
+    private static PlayResult Play(int level, LevelConstructSet? custom, int seed, Func<GameRandom, Aimer> makeAimer, PlayOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(makeAimer);
+        ArgumentNullException.ThrowIfNull(options);
         var platform = new HeadlessPlatform();
         using var host = new GameHost(platform, seed: seed);
-        if (!GameBootstrap.Start(host.Engine, new GameOptions { Level = level, ContentRoot = options.ContentRoot, SaveData = false }))
-            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"level {level} did not start: {GameBootstrap.StartError ?? "no reason given"}"));
+        if (options.Boot(host.Engine, options.ContentRoot, level, custom) is { } error)
+        {
+            var which = custom != null ? "the level" : string.Create(CultureInfo.InvariantCulture, $"level {level}");
+            throw new InvalidOperationException(which + " did not start: " + error);
+        }
         var board = GameBoard.Instance!;
         var won = false;
         var lost = false;
@@ -47,6 +66,7 @@ public static class LevelPlay
 
         for (var frame = 0; frame < MaxShotFrames && !won && !lost;)
         {
+            options.Cancel.ThrowIfCancellationRequested();
             var ready = host.RunUntil(() => won || lost || Ready(board), 60 * 20);
             CountDud();
             if (!ready || won || lost) break;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Plimo.Engine;
 
-namespace Plimo.Bots;
+namespace Plimo;
 
 /// <summary>A scripted player's choice of where to press for the next shot.</summary>
 public abstract class Aimer
