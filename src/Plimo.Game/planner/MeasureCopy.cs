@@ -21,6 +21,8 @@ internal static class MeasureCopy
             backGroundNumber = level.backGroundNumber,
             levelName = level.levelName,
             author = level.author,
+            averageScore = level.averageScore,
+            boosters = level.boosters.Select(b => new ObjectsSetData(b.ID, b.Count)).ToList(),
             cells = level.cells?.Select(c => new GCellObects(c.row, c.column, c.gridObjects.Select(o => new GridObjectState(o.id, o.hits)))).ToList(),
             levelMission = new MissionConstruct
             {
