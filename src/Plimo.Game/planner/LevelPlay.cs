@@ -52,6 +52,8 @@ public static class LevelPlay
             wonFrame = host.Engine.Time.FrameCount;
         };
         board.LevelLostEvent += () => lost = true;
+        var boosters = 0;
+        GameEvents.ApplyBoosterEvent += _ => boosters++;
         var aimer = makeAimer(new GameRandom(AimerSeed(level, seed)));
         var pace = new GameRandom(seed * 104729 + level);
         var shots = 0;
@@ -118,7 +120,7 @@ public static class LevelPlay
         var stars = won ? BubblesPlayer.Instance?.StarCount ?? 0 : 0;
         var score = won ? BubblesPlayer.Instance?.LevelScore ?? 0 : 0;
         return new PlayResult(level, seed, aimer.Name, win.GameLevelType, won, resultIsWin, shots, win.UseTimer ? 0 : win.MovesConstrain,
-            win.Timer?.PassedTime ?? 0f, win.UseTimer ? win.TimeConstrain : 0, stars, duds, victoryFrames, falling, goal, score);
+            win.Timer?.PassedTime ?? 0f, win.UseTimer ? win.TimeConstrain : 0, stars, duds, victoryFrames, falling, goal, score, boosters);
     }
 
     /// <summary>True when the loaded bubble rests at the launcher and the board takes a shot.</summary>
