@@ -435,8 +435,10 @@ def add_overlay_strings(board, marks, n, mark, colours, rnd):
 
 
 def high_overlays(n):
-    """Overlay goals after their first level hang their overlays on strings, as the fish do."""
-    return n not in (37, 65)
+    """Overlay goals after their first level hang their overlays on strings, as the fish do; the
+    chains hang on strings from their first level, 65, whose chains on the board's own bubbles
+    a player shooting anywhere freed too often (the random player one play in eight)."""
+    return n != 37
 
 
 def high_fish(n):

@@ -71,6 +71,8 @@ SCORES = os.path.join(os.path.dirname(__file__), 'scores.json')
 # Generous budgets the tuning plays under: far more than any level needs.
 GENEROUS_MOVES = 90
 GENEROUS_SECONDS = 400
+# The first of the seeds the docs' table is measured on, far from every seed the tuning plays.
+FRESH_SEED = 2001
 # The seeds the curve test (LevelsCurveTests) plays each level over: 1 to this.
 SWEEP_SEEDS = 6
 # A player's patience: no level asks for more moves than this.
@@ -338,7 +340,7 @@ def search(only, draws, seeds):
     """Plays a few draws of each board with all three players under generous budgets and keeps,
     per level, the draw where the goal counts most: of the draws the planner wins at its target
     under the budget that target gives, the one where the greedy and random players win least
-    under that same budget."""
+    under that same budget (and where that budget does not overshoot the target by much)."""
     import math
     import tempfile
     work = tempfile.mkdtemp(prefix='plimo-search-')
@@ -365,7 +367,9 @@ def search(only, draws, seeds):
                 continue
             greedy = sum(v <= budget for v in plays[k][(n, 'greedy')]) / seeds
             rnd = sum(v <= budget for v in plays[k][(n, 'random')]) / seeds
-            scored.append((0, greedy + 3 * max(0.0, rnd - 0.1), budget, k))
+            # a budget of whole moves may overshoot the target: a board that lands near it counts more
+            over = sum(v <= budget for v in planner) / len(planner) - target
+            scored.append((0, greedy + 3 * max(0.0, rnd - 0.1) + 2 * max(0.0, over - 0.04), budget, k))
         best = min(scored)
         chosen[n] = best[3]
         print(f'{n:03}: draw {best[3]} of {draws} ' + ', '.join(
@@ -399,8 +403,9 @@ def between(doc, name, text):
 def docs(seeds):
     """Measures the shipped levels with all three players and puts the table and the plot in the docs."""
     out = os.path.join(ROOT, 'levels-report')
-    # Seeds the tuning never played, so the table shows how the budgets hold on new plays.
-    meter(['--content', os.path.join(ROOT, 'content'), '--seeds', str(seeds), '--first-seed', '1001', '--threads', THREADS, '--out', out])
+    # Seeds the tuning never played (it plays 1 to 300; 501 to 600 were for checking the tuning
+    # along the way), so the table shows how the budgets hold on new plays.
+    meter(['--content', os.path.join(ROOT, 'content'), '--seeds', str(seeds), '--first-seed', str(FRESH_SEED), '--threads', THREADS, '--out', out])
     shutil.copyfile(os.path.join(out, 'curve.png'), os.path.join(ROOT, 'docs', 'levels-curve.png'))
     doc_path = os.path.join(ROOT, 'docs', 'levels.md')
     doc = open(doc_path).read()
@@ -476,7 +481,7 @@ def main():
     write_plan(levels)
     print(f'{len(levels)} levels written, {count} listed')
     if '--docs' in sys.argv:
-        docs(seeds or 40)
+        docs(seeds or 100)
     if '--check' in sys.argv:
         meter(['--content', os.path.join(ROOT, 'content'), '--seeds', str(seeds or 20), '--threads', THREADS,
                '--out', os.path.join(ROOT, 'levels-report')] + (['--levels', ','.join(map(str, sorted(only)))] if only else []))
