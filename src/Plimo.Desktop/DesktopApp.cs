@@ -45,7 +45,7 @@ public static class DesktopApp
             FinishWarmUp(warmUp, platform, options);
             var contentStart = Stopwatch.GetTimestamp();
             if (newerStore) GameBootstrap.ShowNewerStore(host.Engine);
-            else if (StartContent(host.Engine, options) is { } badOption)
+            else if (StartContent(host.Engine, options, dataDir) is { } badOption)
             {
                 ConsoleOutput.UsageProblem(badOption);
                 return Program.UsageError;
@@ -198,10 +198,14 @@ public static class DesktopApp
 
     /// <summary>
     /// What the window shows: the game, or the engine showcase when asked for. Gives back the
-    /// command-line error when --level is past the last level, which is known only once the
-    /// content is read; content that cannot be used is shown on screen as before.
+    /// command-line error when --level is past the last level or the level file of --editor does
+    /// not load, which is known only once the content is read; content that cannot be used is
+    /// shown on screen as before.
     /// </summary>
-    private static string? StartContent(GameEngine engine, DesktopOptions options)
+    /// <summary>The folder of the player's own levels, in the data folder.</summary>
+    public const string PlayerLevelsFolderName = "levels";
+
+    private static string? StartContent(GameEngine engine, DesktopOptions options, string dataDir)
     {
         if (options.Showcase)
         {
@@ -215,6 +219,7 @@ public static class DesktopApp
             Ads = new LocalAdProvider(),
             Login = new LocalAccountProvider(),
             AdsTestPanel = options.AdsTestPanel,
+            PlayerLevelsFolder = Path.Combine(dataDir, PlayerLevelsFolderName),
         };
         if (!GameBootstrap.Start(engine, game)
             && options.Level is int asked && GameBootstrap.LevelCount > 0 && asked > GameBootstrap.LevelCount)
@@ -222,6 +227,7 @@ public static class DesktopApp
             return string.Create(CultureInfo.InvariantCulture,
                 $"--level: {asked} is past the last level (there are {GameBootstrap.LevelCount})");
         }
+        if (options.Editor && EditorStart.Open(engine, options.EditorFile, game.ContentRoot) is { } badLevel) return "--editor: " + badLevel;
         if (options.ShowWindow != null) WindowCue.Add(engine, options.ShowWindow);
         if (options.ShowCard != null) CardCue.Add(engine, options.ShowCard);
         return null;

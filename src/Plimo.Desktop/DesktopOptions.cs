@@ -39,6 +39,12 @@ public sealed class DesktopOptions
 
     public bool Mute { get; private set; }
 
+    /// <summary>Open the level editor straight away.</summary>
+    public bool Editor { get; private set; }
+
+    /// <summary>The level file the editor opens on; none opens it on a blank level.</summary>
+    public string? EditorFile { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>Print the game's version and exit.</summary>
@@ -126,6 +132,7 @@ public sealed class DesktopOptions
         Number("--frames", "number of frames to draw before exiting (default 5 with --screenshot)", "a positive number of frames", 1, MaxFrame,
             (o, n) => o.frames = n),
         Switch("--mute", "no sound", o => o.Mute = true),
+        Value("--editor", "[FILE]", "open the level editor, on the level FILE when one is given", "a level file", TakeEditor) with { OptionalValue = true },
         Switch("--log", "write log lines to standard output instead of plimo.log", o => o.LogToStdout = true),
         Switch("--version", "show the game's version", o => o.Version = true),
         Switch("--help", "show this text", o => o.Help = true) with { Aliases = ["-h", "-?"] },
@@ -188,6 +195,11 @@ public sealed class DesktopOptions
             var value = inlineValue;
             // "--data-dir --log" lacks a value rather than naming a folder "--log".
             if (value == null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            if (value == null && option.OptionalValue)
+            {
+                option.Take(options, string.Empty);
+                continue;
+            }
             if (option.Check?.Invoke(value) is { } problem) return Fail(out error, problem);
             if (value == null || !option.Take(options, value))
                 return Fail(out error, $"{option.Name} needs {option.Needs}, got {(value == null ? "nothing" : $"'{value}'")}");
@@ -196,6 +208,8 @@ public sealed class DesktopOptions
         // Found now rather than after the frames are drawn.
         if (options.ScreenshotPath is { } screenshot && ScreenshotProblem(screenshot) is { } unwritable) return Fail(out error, "--screenshot: " + unwritable);
         if (options.ContentDir is { } content && ContentProblem(content) is { } unusable) return Fail(out error, "--content: " + unusable);
+        if (options.EditorFile is { } level && LevelFileProblem(level) is { } unreadable) return Fail(out error, "--editor: " + unreadable);
+        if (options.Editor && options.Level != null) return Fail(out error, "--editor and --level cannot be used together");
         return options;
     }
 
@@ -234,6 +248,9 @@ public sealed class DesktopOptions
         Func<DesktopOptions, string, bool>? Take, Func<string?, string?>? Check = null)
     {
         public string[] Aliases { get; init; } = [];
+
+        /// <summary>The value may be left out: the option is then taken with an empty value.</summary>
+        public bool OptionalValue { get; init; }
     }
 
     private static Option Switch(string name, string? help, Action<DesktopOptions> set) => new(name, null, help, null, set, null);
@@ -307,6 +324,14 @@ public sealed class DesktopOptions
         return true;
     }
 
+    private static bool TakeEditor(DesktopOptions o, string v)
+    {
+        if (v.Contains('\0', StringComparison.Ordinal)) return false;
+        o.Editor = true;
+        o.EditorFile = v.Length == 0 ? null : v;
+        return true;
+    }
+
     /// <summary>The text runs to the last @, so a typed name may hold one.</summary>
     private static bool TakeTyping(DesktopOptions o, string v)
     {
@@ -354,6 +379,18 @@ public sealed class DesktopOptions
         if (File.Exists(full)) return $"{path} is a file, not a folder";
         if (!Directory.Exists(full)) return $"{path} does not exist";
         if (!File.Exists(Path.Combine(full, LevelDataLoader.GameFile))) return $"{path} holds no {LevelDataLoader.GameFile}";
+        return null;
+    }
+
+    /// <summary>
+    /// Why <paramref name="path"/> cannot be read as a level file; none when it is a file. What
+    /// it holds is the loader's to judge, once the content it is checked against is read.
+    /// </summary>
+    internal static string? LevelFileProblem(string path)
+    {
+        if (FullPath(path) is not { } full) return $"'{path}' is not a usable file name";
+        if (Directory.Exists(full)) return $"{path} is a folder, not a level file";
+        if (!File.Exists(full)) return $"{path} does not exist";
         return null;
     }
 

@@ -14,6 +14,9 @@ public readonly record struct KeyPress(GameKeys Keys, int Frame)
         ["enter"] = GameKeys.Confirm,
         ["tab"] = GameKeys.Swap,
         ["p"] = GameKeys.Pause,
+        ["undo"] = GameKeys.Undo,
+        ["redo"] = GameKeys.Redo,
+        ["paste"] = GameKeys.Paste,
         ["f11"] = FullscreenKey,
     };
 }

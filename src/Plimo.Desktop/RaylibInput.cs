@@ -64,6 +64,12 @@ internal sealed class RaylibInput(RaylibWindow window)
         Key(false, enter, GameKeys.Confirm);
         Key(false, Raylib.IsKeyPressed(KeyboardKey.Tab), GameKeys.Swap);
         Key(false, Raylib.IsKeyPressed(KeyboardKey.P), GameKeys.Pause);
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        Key(false, (control && Raylib.IsKeyPressed(KeyboardKey.V)) || (shift && Raylib.IsKeyPressed(KeyboardKey.Insert)), GameKeys.Paste);
+        var z = control && Raylib.IsKeyPressed(KeyboardKey.Z);
+        Key(false, z && !shift, GameKeys.Undo);
+        Key(false, (z && shift) || (control && Raylib.IsKeyPressed(KeyboardKey.Y)), GameKeys.Redo);
         input.AimAxis = 0f;
         if (Raylib.IsGamepadAvailable(0))
         {

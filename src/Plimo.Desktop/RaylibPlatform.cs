@@ -69,6 +69,8 @@ public sealed unsafe class RaylibPlatform : IPlatform
 
     public IAudioDevice Audio { get; }
 
+    public IClipboard Clipboard { get; } = new RaylibClipboard();
+
     public Vector2 MeasureText(string text, float fontSize, bool bold) => drawing.MeasureText(text, fontSize, bold);
 
     public float FrameDelta() => clock.FrameDelta();

@@ -102,6 +102,23 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void The_editor_opens_with_or_without_a_level_file()
+    {
+        var plain = DesktopOptions.Parse(["--editor", "--log"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal((true, null, true), (plain.Editor, plain.EditorFile, plain.LogToStdout));
+        var file = Path.Combine(dir, "mine.json");
+        File.WriteAllText(file, "{}");
+        var named = DesktopOptions.Parse(["--editor", file], out error)!;
+        Assert.Null(error);
+        Assert.Equal((true, file), (named.Editor, named.EditorFile));
+        Assert.Equal(file, DesktopOptions.Parse(["--editor=" + file], out _)!.EditorFile);
+        Assert.Contains("--editor [FILE]", DesktopOptions.Usage);
+        Assert.Null(DesktopOptions.Parse(["--editor", "--level", "3"], out error));
+        Assert.Equal("--editor and --level cannot be used together", error);
+    }
+
+    [Fact]
     public void Defaults_open_the_portrait_window_and_run_until_closed()
     {
         var o = DesktopOptions.Parse([], out _)!;
@@ -122,7 +139,7 @@ public sealed class CommandLineTests : IDisposable
     }
 
     // {dir} is a folder of the test's, {file} a file in it, {ro} a folder no one may write to
-    // holding the read-only file old.png; {count} is the number of levels, {past} the one after.
+    // holding the read-only file old.png, {dir}/empty.json a level file of no fields; {count} is the number of levels, {past} the one after.
     // Rows that need no X server run without a display: their error must come before the window.
     [RunRow(false, "--screenshot {dir}", 2, "--screenshot: {dir} is a folder, not a file")]
     [RunRow(false, "--screenshot {file}/shot.png", 2, "--screenshot: cannot write {file}/shot.png: {file} is a file, not a folder")]
@@ -136,6 +153,9 @@ public sealed class CommandLineTests : IDisposable
     [RunRow(false, "--content {ro} --frames 3", 2, "--content: {ro} holds no game.json")]
     [RunRow(true, "--content {dir}/none --frames 2", 2, "--content: {dir}/none does not exist")]
     [RunRow(false, "--level 0", 2, "--level needs a level number from 1, got '0'")]
+    [RunRow(false, "--editor {dir}/none.json", 2, "--editor: {dir}/none.json does not exist")]
+    [RunRow(false, "--editor {dir}", 2, "--editor: {dir} is a folder, not a level file")]
+    [RunRow(true, "--editor {dir}/empty.json --frames 2", 2, "--editor: empty.json: $.vertSize: required field is missing")]
     [RunRow(true, "--level {past}", 2, "--level: {past} is past the last level (there are {count})")]
     [RunRow(true, "--level 100000 --frames 3", 2, "--level: 100000 is past the last level (there are {count})")]
     [RunRow(true, "--level {past} --screenshot {dir}/shot.png", 2, "--level: {past} is past the last level (there are {count})")]
@@ -146,6 +166,7 @@ public sealed class CommandLineTests : IDisposable
         if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("the rows are skipped off Linux");
         var file = Path.Combine(dir, "file");
         File.WriteAllText(file, "not a folder");
+        File.WriteAllText(Path.Combine(dir, "empty.json"), "{}");
         var ro = Path.Combine(dir, "ro");
         Directory.CreateDirectory(ro);
         File.WriteAllText(Path.Combine(ro, "old.png"), "old");

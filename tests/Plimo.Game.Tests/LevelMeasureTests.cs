@@ -119,7 +119,7 @@ public sealed class LevelMeasureTests
     }
 
     [Fact]
-    public void The_measures_copy_holds_every_shipped_levels_data_and_keeps_its_changes_to_itself()
+    public void A_levels_copy_holds_every_shipped_levels_data_and_keeps_its_changes_to_itself()
     {
         using var host = new GameHost(new HeadlessPlatform(), seed: 1);
         var game = LevelData.Shipped();
@@ -127,7 +127,7 @@ public sealed class LevelMeasureTests
         {
             var level = game.GetLevelConstructSet(i)!;
             var before = LevelData.Of(level);
-            var copy = MeasureCopy.Of(level);
+            var copy = LevelCopies.Copy(level);
             Assert.Equal(before, LevelData.Of(copy));
             copy.Mission.movesConstrain += 5;
             copy.Mission.targets.AddById(GameObjectsSet.FirstOverlayId, 1);

@@ -10,7 +10,8 @@ namespace Plimo.StoreWriter;
 /// <c>ok KEY VALUE</c>. Ints print in decimal, floats as their bit pattern in hex, strings
 /// as they are. The sequence number continues from the stored "counter", so a reopened
 /// store keeps growing. With "purchases" in place of the rounds it buys booster packs in the
-/// real game instead (<see cref="Purchases"/>), with "claims" it claims rewards (<see cref="Claims"/>).
+/// real game instead (<see cref="Purchases"/>), with "claims" it claims rewards (<see cref="Claims"/>),
+/// with "level-saves" it saves a player's level over and over (<see cref="LevelSaves"/>).
 /// </summary>
 public static class Program
 {
@@ -18,8 +19,14 @@ public static class Program
     {
         if (args.Length < 1)
         {
-            Console.Error.WriteLine("usage: Plimo.StoreWriter STORE-PATH [ROUNDS | purchases PRICE PACK | claims | card-rewards]");
+            Console.Error.WriteLine("usage: Plimo.StoreWriter STORE-PATH [ROUNDS | purchases PRICE PACK | claims | card-rewards | level-saves [ROUNDS]]");
             return 2;
+        }
+        if (args.Length > 1 && args[1] == "level-saves")
+        {
+            using var output = new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
+            var saves = args.Length > 2 ? long.Parse(args[2], CultureInfo.InvariantCulture) : long.MaxValue;
+            return LevelSaves.Run(args[0], saves, output);
         }
         if (args.Length > 1 && args[1] == "claims")
         {

@@ -58,6 +58,8 @@ public sealed class GameEngine : IDisposable
 
     public IAudioDevice Audio => Platform.Audio;
 
+    public IClipboard Clipboard => Platform.Clipboard;
+
     public Vector2 ScreenSize => Platform.ScreenSize;
 
     /// <summary>When true (the default), an exception in a component is logged and the frame goes on.</summary>

@@ -29,4 +29,13 @@ public enum GameKeys
 
     /// <summary>Pause or resume a level (P, gamepad Start).</summary>
     Pause = 64,
+
+    /// <summary>Take the last change back (Ctrl+Z).</summary>
+    Undo = 128,
+
+    /// <summary>Make the last undone change again (Ctrl+Y or Ctrl+Shift+Z).</summary>
+    Redo = 256,
+
+    /// <summary>Paste the clipboard into the text field being typed in (Ctrl+V, Shift+Insert).</summary>
+    Paste = 1 << 12,
 }

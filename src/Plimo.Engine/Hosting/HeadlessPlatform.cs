@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Plimo.Engine;
 
 /// <summary>
-/// A platform with no window: a fixed time step, a fixed screen size, a null audio device and
-/// pointer and keyboard input that tests queue up frame by frame.
+/// A platform with no window: a fixed time step, a fixed screen size, a null audio device, a
+/// clipboard in memory and pointer and keyboard input that tests queue up frame by frame.
 /// </summary>
 public sealed class HeadlessPlatform : IPlatform
 {
@@ -32,6 +32,11 @@ public sealed class HeadlessPlatform : IPlatform
 
     public IAudioDevice Audio { get; } = new NullAudioDevice();
 
+    /// <summary>A clipboard in memory that tests fill and read.</summary>
+    public HeadlessClipboard Clipboard { get; } = new();
+
+    IClipboard IPlatform.Clipboard => Clipboard;
+
     /// <summary>Frames drawn so far (the draw list is kept, nothing is rendered).</summary>
     public int FramesDrawn { get; private set; }
 
@@ -58,6 +63,9 @@ public sealed class HeadlessPlatform : IPlatform
     {
         foreach (var c in text) i.Type(c);
     });
+
+    /// <summary>Queues the paste keys (Ctrl+V) for the next frame.</summary>
+    public void Paste() => Press(GameKeys.Paste);
 
     /// <summary>Queues a press of the backspace key for the next frame.</summary>
     public void Backspace() => pending.Enqueue(i => i.Backspaces++);

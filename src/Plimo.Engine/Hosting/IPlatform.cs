@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Plimo.Engine;
 
 /// <summary>
-/// The seam between the engine and the machine: input, drawing, sound, window and screenshots.
+/// The seam between the engine and the machine: input, drawing, sound, the clipboard, window and screenshots.
 /// The desktop executable implements it over a native window; <see cref="HeadlessPlatform"/>
 /// implements it with nothing behind it.
 /// </summary>
@@ -18,6 +18,9 @@ public interface IPlatform : IDisposable
     bool ShouldClose { get; }
 
     IAudioDevice Audio { get; }
+
+    /// <summary>The system's clipboard (text only).</summary>
+    IClipboard Clipboard { get; }
 
     /// <summary>Measures text as the platform will draw it (width and height in pixels).</summary>
     Vector2 MeasureText(string text, float fontSize, bool bold);

@@ -24,6 +24,8 @@ public abstract class PlatformDecorator(IPlatform inner) : IPlatform
 
     public IAudioDevice Audio => Inner.Audio;
 
+    public IClipboard Clipboard => Inner.Clipboard;
+
     public Vector2 MeasureText(string text, float fontSize, bool bold) => Inner.MeasureText(text, fontSize, bold);
 
     public float FrameDelta() => Inner.FrameDelta();

@@ -163,6 +163,9 @@ public static class GameArt
     /// <summary>An orange button face for offers and purchases (nine-sliced).</summary>
     public static Sprite ButtonOrange => Named("buttonorange", () => UiArt.Button("#FFD25C", "#F2820F", "#A9530A", "#5A2A04"));
 
+    /// <summary>The face of a button whose action is not to be had now.</summary>
+    public static Sprite ButtonGrey => Named("buttongrey", () => UiArt.Button("#E2E2E2", "#A9A9A9", "#7C7C7C", "#474747"));
+
     /// <summary>A round red close button with a cross.</summary>
     public static Sprite Close => Named("close", UiArt.Close);
 
@@ -235,7 +238,7 @@ public static class GameArt
         for (var k = 0; k < BoosterKinds; k++) list.Add(Booster(k));
         for (var k = 0; k < BoosterKinds; k++) list.Add(BoosterBlast(k));
         list.Add(BoosterIcon(0));
-        list.AddRange([Anchor, Selector, AimDot, StruckMarker, Pop, Cell, Star, StarEmpty, Heart, Coin, Panel, Button, ButtonBlue, ButtonOrange, Close,
+        list.AddRange([Anchor, Selector, AimDot, StruckMarker, Pop, Cell, Star, StarEmpty, Heart, Coin, Panel, Button, ButtonBlue, ButtonOrange, ButtonGrey, Close,
             LevelLocked, LevelActive, LevelPassed, Lock, Avatar, Circle, White, FadeDown]);
         list.Add(Infinity);
         for (var b = 0; b < BackgroundCount; b++) list.Add(Background(b));

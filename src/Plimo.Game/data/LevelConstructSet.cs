@@ -34,6 +34,9 @@ public sealed class LevelConstructSet : BaseScriptable
     /// <summary>Boosters the level hands out for its own play, on top of the player's stock: booster id and count.</summary>
     public List<ObjectsSetData> boosters = new();
 
+    /// <summary>A player's level kept unfinished: it may break the rules of a board to play, so it is edited but not played.</summary>
+    public bool isDraft;
+
     public LevelConstructSet()
     {
         OnLoaded();

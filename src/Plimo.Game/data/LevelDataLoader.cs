@@ -40,7 +40,7 @@ public sealed class LevelDataLoader
     private static readonly string[] levelFields =
     {
         "levelType", "vertSize", "horSize", "distX", "distY", "scale", "backGroundNumber",
-        "levelStartStoryPage", "levelWinStoryPage", "cells", "levelMission", "name", "author",
+        "levelStartStoryPage", "levelWinStoryPage", "cells", "levelMission", "name", "author", "draft",
         "averageScore", "boosters",
     };
 
@@ -112,7 +112,19 @@ public sealed class LevelDataLoader
     {
         var reader = new ContentReader(file);
         if (utf8.Length > MaxFileBytes) throw TooLarge(reader, utf8.Length);
-        return ParseLevel(reader, utf8, catalogue);
+        return ParseLevel(reader, utf8, catalogue, false);
+    }
+
+    /// <summary>
+    /// Like <see cref="ParseLevel(string, ReadOnlyMemory{byte}, GameObjectsSet)"/>, but with
+    /// <paramref name="allowDraft"/> a file marked <c>"draft": true</c> is read with the checks of
+    /// its shape only, not those of a board to play (a player's unfinished level).
+    /// </summary>
+    public LevelConstructSet ParseLevel(string file, ReadOnlyMemory<byte> utf8, GameObjectsSet catalogue, bool allowDraft)
+    {
+        var reader = new ContentReader(file);
+        if (utf8.Length > MaxFileBytes) throw TooLarge(reader, utf8.Length);
+        return ParseLevel(reader, utf8, catalogue, allowDraft);
     }
 
     private string DisplayName(string relative)
@@ -188,7 +200,7 @@ public sealed class LevelDataLoader
             slots.Add(new LevelSlot(display, () =>
             {
                 var reader = new ContentReader(display);
-                var level = ParseLevel(reader, ReadFile(reader, full, listedAt), catalogue);
+                var level = ParseLevel(reader, ReadFile(reader, full, listedAt), catalogue, false);
                 level.Name = display;
                 return level;
             }));
@@ -282,25 +294,36 @@ public sealed class LevelDataLoader
         return list;
     }
 
-    private LevelConstructSet ParseLevel(ContentReader r, ReadOnlyMemory<byte> utf8, GameObjectsSet catalogue)
+    private LevelConstructSet ParseLevel(ContentReader r, ReadOnlyMemory<byte> utf8, GameObjectsSet catalogue, bool allowDraft)
     {
         using var doc = r.Parse(utf8);
         var root = r.Object(doc.RootElement, "$", levelFields);
         var level = new LevelConstructSet { Name = r.File };
-        level.vertSize = r.IntField(root, "$", "vertSize", null, MinRows, MaxRows);
-        level.horSize = r.IntField(root, "$", "horSize", null, MinColumns, MaxColumns);
+        level.vertSize = r.IntField(root, "$", "vertSize", null, int.MinValue, int.MaxValue);
+        LevelChecks.Stop(r, LevelChecks.Rows(level.vertSize));
+        level.horSize = r.IntField(root, "$", "horSize", null, int.MinValue, int.MaxValue);
+        LevelChecks.Stop(r, LevelChecks.Columns(level.horSize));
         level.distX = r.FloatField(root, "$", "distX", 0.15f);
         level.distY = r.FloatField(root, "$", "distY", 0.15f);
         level.scale = r.FloatField(root, "$", "scale", 1.0f);
-        level.backGroundNumber = r.IntField(root, "$", "backGroundNumber", null, 0, Math.Max(0, catalogue.BackGroundsCount - 1));
+        level.backGroundNumber = r.IntField(root, "$", "backGroundNumber", null, int.MinValue, int.MaxValue);
+        LevelChecks.Stop(r, LevelChecks.Background(level.backGroundNumber, catalogue));
         if (root.ContainsKey("levelStartStoryPage")) level.levelStartStoryPage = Template(r, root["levelStartStoryPage"], "$.levelStartStoryPage");
         if (root.ContainsKey("levelWinStoryPage")) level.levelWinStoryPage = Template(r, root["levelWinStoryPage"], "$.levelWinStoryPage");
 
-        level.levelName = LevelChecks.ShortText(r, root, "$", "name");
-        level.author = LevelChecks.ShortText(r, root, "$", "author");
+        level.levelName = r.StringField(root, "$", "name", false);
+        LevelChecks.Stop(r, LevelChecks.ShortText(level.levelName, "$", "name", "name"));
+        level.author = r.StringField(root, "$", "author", false);
+        LevelChecks.Stop(r, LevelChecks.ShortText(level.author, "$", "author", "author's name"));
         level.averageScore = r.IntField(root, "$", "averageScore", 0, 1, LevelBoosters.MaxAverageScore);
         level.boosters = LevelBoosters.Read(r, root, catalogue);
-        level.levelMission = ParseMission(r, r.Required(root, "$", "levelMission"), "$.levelMission", catalogue);
+        level.isDraft = r.BoolField(root, "$", "draft", false);
+        if (level.isDraft && !allowDraft)
+        {
+            throw r.Fail("$.draft", "is a draft, not a finished level: only the player's own level folder keeps drafts");
+        }
+        var playable = !level.isDraft;
+        level.levelMission = ParseMission(r, r.Required(root, "$", "levelMission"), "$.levelMission", catalogue, playable);
         level.cells = ParseCells(r, root, level, catalogue);
 
         if (root.TryGetValue("levelType", out var typeElement))
@@ -314,45 +337,46 @@ public sealed class LevelDataLoader
             var actual = level.levelMission.GetLevelType();
             if (declared != actual) throw r.Fail("$.levelType", $"says {declared}, but the mission makes it a {actual}");
         }
-        LevelChecks.CheckSomethingToPlay(r, level.cells, catalogue);
-        LevelChecks.CheckRoomToShoot(r, level.cells);
+        if (playable)
+        {
+            LevelChecks.Stop(r, LevelBoardChecks.SomethingToPlay(level.cells, catalogue));
+            LevelChecks.Stop(r, LevelBoardChecks.RoomToShoot(level.cells));
+        }
         level.OnLoaded();
         return level;
     }
 
-    private static MissionConstruct ParseMission(ContentReader r, JsonElement element, string path, GameObjectsSet catalogue)
+    /// <summary>The most the time counter shows, as the checks name it.</summary>
+    internal const string MostSeconds = "599 (9:59), the longest time";
+
+    /// <summary>The most the moves counter shows, as the checks name it.</summary>
+    internal const string MostMoves = "99, the most moves";
+
+    private static MissionConstruct ParseMission(ContentReader r, JsonElement element, string path, GameObjectsSet catalogue, bool playable)
     {
         var m = r.Object(element, path, missionFields);
-        var mission = new MissionConstruct
-        {
-            description = LevelChecks.Description(r, m, path),
-            timeConstrain = LevelChecks.Budget(r, m, path, "timeConstrain", MaxSeconds, $"{MaxSeconds} (9:59), the longest time"),
-            loopTopRow = r.BoolField(m, path, "loopTopRow", true),
-            bubblesCount = r.IntField(m, path, "bubblesCount", 6, 0, int.MaxValue),
-            raiseAnchor = r.BoolField(m, path, "raiseAnchor", false),
-            movesConstrain = LevelChecks.Budget(r, m, path, "movesConstrain", MaxMoves, $"{MaxMoves}, the most moves"),
-        };
+        var mission = new MissionConstruct { description = r.StringField(m, path, "description", false) ?? "Mission" };
+        LevelChecks.Stop(r, LevelChecks.Description(mission.description, path));
+        mission.timeConstrain = r.IntField(m, path, "timeConstrain", 0, 0, int.MaxValue);
+        LevelChecks.Stop(r, LevelChecks.Budget(path, "timeConstrain", mission.timeConstrain, MaxSeconds, MostSeconds, "seconds"));
+        mission.loopTopRow = r.BoolField(m, path, "loopTopRow", true);
+        mission.bubblesCount = r.IntField(m, path, "bubblesCount", 6, 0, int.MaxValue);
+        mission.raiseAnchor = r.BoolField(m, path, "raiseAnchor", false);
+        mission.movesConstrain = r.IntField(m, path, "movesConstrain", 0, 0, int.MaxValue);
+        LevelChecks.Stop(r, LevelChecks.Budget(path, "movesConstrain", mission.movesConstrain, MaxMoves, MostMoves, "moves"));
         var targets = r.ArrayField(m, path, "targets", false);
         for (var i = 0; i < targets.Count; i++)
         {
             var at = ContentReader.Item(path + ".targets", i);
             var t = r.Object(targets[i], at, targetFields);
             var id = r.IntField(t, at, "id", null, int.MinValue, int.MaxValue);
-            if (!catalogue.ContainTargetID(id))
-            {
-                throw r.Fail(at + ".id", catalogue.ContainID(id) ? $"object {id} cannot be a mission target" : $"unknown object id {id}");
-            }
+            // The id is checked before the count is read, as the file reads from left to right.
+            var read = mission.targets.ObjectsList.Append(new ObjectsSetData(id, 0)).ToList();
+            LevelChecks.Stop(r, LevelChecks.Target(path, i, read, catalogue, checkCount: false));
             var count = r.IntField(t, at, "count", null, 0, int.MaxValue);
-            for (var j = 0; j < i; j++)
-            {
-                if (mission.targets.ObjectsList[j].ID == id) throw r.Fail(at + ".id", $"target {id} is already listed at {ContentReader.Item(path + ".targets", j)}");
-            }
             mission.targets.list!.Add(new ObjectsSetData(id, count));
         }
-        if (mission.timeConstrain == 0 && mission.movesConstrain == 0)
-        {
-            throw r.Fail(path + ".movesConstrain", "a level without a time limit needs at least 1 move");
-        }
+        if (playable) LevelChecks.Stop(r, LevelChecks.SomeBudget(mission, path));
         return mission;
     }
 
@@ -366,15 +390,10 @@ public sealed class LevelDataLoader
             var at = ContentReader.Item("$.cells", i);
             var c = r.Object(items[i], at, cellFields);
             var row = r.IntField(c, at, "row", null, int.MinValue, int.MaxValue);
-            if (row < 0 || row >= level.vertSize) throw r.Fail(at + ".row", $"row {row} is outside the grid (0..{level.vertSize - 1})");
+            // The row is checked before the column is read: a column of a row outside the grid has no range.
+            LevelChecks.Stop(r, LevelChecks.CellRow(at, row, 0, level.vertSize));
             var column = r.IntField(c, at, "column", null, int.MinValue, int.MaxValue);
-            var last = level.horSize - 1 - (row & 1);
-            if (column < 0 || column > last) throw r.Fail(at + ".column", $"column {column} is outside row {row} (0..{last})");
-            if (taken.TryGetValue((row, column), out var first))
-            {
-                throw r.Fail(at, $"row {row}, column {column} is already given at {ContentReader.Item("$.cells", first)}");
-            }
-            taken.Add((row, column), i);
+            LevelChecks.Stop(r, LevelChecks.CellPlace(at, row, column, level.vertSize, level.horSize, taken, i));
 
             var objects = r.ArrayField(c, at, "gridObjects", true);
             var states = new List<GridObjectState>(objects.Count);
@@ -384,8 +403,8 @@ public sealed class LevelDataLoader
                 var o = r.Object(objects[j], oat, objectFields);
                 var id = r.IntField(o, oat, "id", null, int.MinValue, int.MaxValue);
                 var hits = r.IntField(o, oat, "hits", 0, 0, int.MaxValue);
-                LevelChecks.CheckCellObject(r, oat + ".id", id, j, states, catalogue);
-                LevelChecks.CheckHits(r, oat + ".hits", id, hits, catalogue);
+                LevelChecks.Stop(r, LevelChecks.CellObject(oat + ".id", (row, column), id, j, states, catalogue));
+                LevelChecks.Stop(r, LevelChecks.Hits(oat + ".hits", (row, column), id, hits, catalogue));
                 states.Add(new GridObjectState(id, hits));
             }
             cells.Add(new GCellObects(row, column, null) { gridObjects = states });

@@ -34,6 +34,7 @@ public static class LevelJson
         if (level.author != null) Field(sb, "author", Text(level.author));
         if (level.averageScore > 0) Field(sb, "averageScore", Int(level.averageScore));
         if (level.boosters.Count > 0) Field(sb, "boosters", Counts(level.boosters));
+        if (level.isDraft) Field(sb, "draft", "true");
         Field(sb, "levelMission", Mission(m));
         sb.Append("  \"cells\": [");
         var cells = level.cells ?? new List<GCellObects>();

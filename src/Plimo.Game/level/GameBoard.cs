@@ -27,6 +27,9 @@ public sealed class GameBoard : Component
     public int maxBubbleScore = 40;
 
     [NonSerialized] public BubbleGrid? grid;
+
+    /// <summary>The level the editor works on: in edit mode the board builds this one instead of the profile's.</summary>
+    [NonSerialized] public LevelConstructSet? EditLevel;
     [NonSerialized] private bool resultShowed;
     [NonSerialized] private int delayFrames;
     [NonSerialized] private TweenSeq? mainSeq;
@@ -87,7 +90,9 @@ public sealed class GameBoard : Component
 
     public GameObjectsSet? GoSet => GcSet?.GOSet;
 
-    public LevelConstructSet? LcSet => MPlayer?.LcSet ?? GcSet?.GetLevelConstructSet(BubblesPlayer.CurrentLevel);
+    public LevelConstructSet? LcSet => gMode == GameMode.Edit && EditLevel != null
+        ? EditLevel
+        : MPlayer?.LcSet ?? GcSet?.GetLevelConstructSet(BubblesPlayer.CurrentLevel);
 
     /// <summary>The victory or loss window has been opened (or, without windows, the result handled).</summary>
     public bool ResultShowed => resultShowed;

@@ -27,7 +27,7 @@ public static class LevelMeasure
         var mission = level.Mission;
         var type = mission.GetLevelType();
         var budget = type == LevelType.TimeLevel ? mission.TimeConstrain : mission.MovesConstrain;
-        var generous = MeasureCopy.Of(level);
+        var generous = LevelCopies.Copy(level);
         if (type == LevelType.TimeLevel) generous.Mission.timeConstrain = Math.Max(budget, GenerousSeconds);
         else generous.Mission.movesConstrain = Math.Max(budget, GenerousMoves);
 

@@ -14,6 +14,9 @@ public sealed class Catalogue : ITemplateCatalog
     /// <summary>The six shooter colours, in catalogue order (ids 10 to 15).</summary>
     public static readonly string[] ColourNames = { "red", "blue", "green", "yellow", "purple", "orange" };
 
+    /// <summary>What the player sees of each of those colours, in the same order (the names above are the content's ids).</summary>
+    public static readonly string[] ColourTitles = ["Red", "Yellow", "Green", "Blue", "Purple", "Cyan"];
+
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
 

@@ -63,6 +63,7 @@ public static class GameBootstrap
         // A game without ads says so: the loss window then asks for a card and gets none.
         else if (engine.Services.Find<IInterstitialShow>() == null) engine.Services.Add<IInterstitialShow>(new NoInterstitial());
         if (options.Login != null) FBholder.Ensure(engine, options.Login);
+        if (options.PlayerLevelsFolder != null) KeepPlayerLevels(engine, options.PlayerLevelsFolder, loader, game.GOSet!);
         BubblesPlayer.CurrentLevel = index;
         var session = PlaySession.Of(engine);
         if (options.CustomLevel != null) session.PlayOutside(options.CustomLevel, options.CustomKind);
@@ -71,9 +72,30 @@ public static class GameBootstrap
 
         engine.Scenes.Register(GameSceneValues.BuildIndex, GameScene.Definition());
         if (!engine.Scenes.HasScene(GameSceneValues.MapBuildIndex)) MapScene.Register(engine);
+        if (!engine.Scenes.HasScene(EditorLauncher.BuildIndex)) EditorScene.Register(engine);
         var first = options.CustomLevel != null || options.Level is int l && l >= 1 ? GameSceneValues.BuildIndex : GameSceneValues.MapBuildIndex;
         engine.Scenes.LoadScene(first);
         return true;
+    }
+
+    /// <summary>Registers the player's level folder; one the game refuses (inside its content) is logged, and the game goes on without player levels.</summary>
+    private static void KeepPlayerLevels(GameEngine engine, string folder, LevelDataLoader loader, GameObjectsSet catalogue)
+    {
+        try
+        {
+            engine.Services.Add(new PlayerLevels(folder, loader, catalogue, AccountName));
+        }
+        catch (ArgumentException e)
+        {
+            Log.Error("player levels: " + e.Message);
+        }
+    }
+
+    /// <summary>The logged-in account's name for the author of a player's level; none when nobody is logged in.</summary>
+    private static string? AccountName()
+    {
+        if (!FBholder.IsLogined || FBholder.Instance is not { } holder) return null;
+        return (holder.playerFirstName + " " + holder.playerLastName).Trim();
     }
 
     /// <summary>

@@ -18,6 +18,9 @@ public sealed class GameOptions
     /// <summary>Folder holding game.json and levels/; the content beside the executable by default.</summary>
     public string ContentRoot { get; init; } = LevelDataLoader.DefaultContentRoot;
 
+    /// <summary>The folder of the player's own levels (<see cref="PlayerLevels"/>); none keeps no player levels.</summary>
+    public string? PlayerLevelsFolder { get; init; }
+
     /// <summary>Keep the profile in the engine's store (false keeps nothing between runs).</summary>
     public bool SaveData { get; init; } = true;
 

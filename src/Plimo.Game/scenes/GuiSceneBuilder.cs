@@ -54,7 +54,14 @@ public static class GuiSceneBuilder
         return AddWindows();
     }
 
-    private static BubblesGuiController AddWindows()
+    /// <summary>Windows, loader and the notice of refused saves of the editor, which handles the back key itself.</summary>
+    public static BubblesGuiController AddEditorGui(Scene scene)
+    {
+        _ = scene;
+        return AddWindows(false);
+    }
+
+    private static BubblesGuiController AddWindows(bool backButton = true)
     {
         GameEngine.Current.Ui.MinTextPixels = SmallestTextPixels;
         var templates = WindowTemplates.All();
@@ -72,7 +79,7 @@ public static class GuiSceneBuilder
         gui.LifeShopWindowPrefab = templates.LifeShop;
         if (gui.IsAlive()) GameEngine.Current.Time.TargetFrameRate = DesktopFrameRate;
         EnsureLoader(templates.Loading);
-        new SceneObject("BackButton").AddComponent<BackButton>();
+        if (backButton) new SceneObject("BackButton").AddComponent<BackButton>();
         new SceneObject("KeyboardWindows").AddComponent<KeyboardWindows>();
         new SceneObject("SaveFaultNotice").AddComponent<SaveFaultNotice>();
         return gui;

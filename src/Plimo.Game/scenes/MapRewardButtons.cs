@@ -147,7 +147,7 @@ public sealed class MapRewardButtons : Component
     }
 
     /// <summary>A round navy button with a light rim (the footer's look), and its hidden badge at the top right.</summary>
-    private static Button RoundButton(Transform column, string name, int slot, out SceneObject badge)
+    internal static Button RoundButton(Transform column, string name, int slot, out SceneObject badge)
     {
         var rt = WindowParts.Node(name, column);
         rt.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -ButtonSize * 0.5f - slot * Spacing), new Vector2(ButtonSize, ButtonSize));

@@ -86,7 +86,8 @@ public static class MapScene
         var scroll = BuildScrollView(canvasObj.Transform, levels);
         BuildAvatar(scroll.Transform);
         MapSceneGui.BuildHeader(canvasObj.Transform, BoosterShop(), out var settingsButton);
-        MapRewardButtons.Build(canvasObj.Transform);
+        var rewards = MapRewardButtons.Build(canvasObj.Transform);
+        MapMakerButtons.Build(rewards.Transform);
         MapSceneGui.BuildSettings(canvasObj.Transform, settingsButton);
         MapSceneGui.BuildMessage(canvasObj);
         // The window manager (messages, life shop), the scene loader and the back key.

@@ -50,7 +50,6 @@ public static class RewardsPart
 
     // What the player sees of the six colours, in catalogue order: the pictures of "bubble.blue" and
     // "bubble.orange" are drawn yellow and cyan, so the titles follow the pictures, not the names.
-    private static readonly string[] colourTitles = ["Red", "Yellow", "Green", "Blue", "Purple", "Cyan"];
 
     /// <summary>A reward as authored: coins, lives or a pack of booster kind 0 to 2.</summary>
     public sealed record RewardPlan(int CoinCount, int LifeCount, int BoosterKind, int PackCount)
@@ -84,7 +83,7 @@ public static class RewardsPart
         for (var i = 0; i < Catalogue.ColourNames.Length; i++)
         {
             var id = IdOf(go, "bubble." + Catalogue.ColourNames[i], GameObjectsSet.FirstMainId + i);
-            Collect(achObj.Transform, colourTitles[i] + " bubbles", id, ColourTarget, ColourReward, PictureOf(go, id) ?? GameArt.Bubble(i), lineTemplate);
+            Collect(achObj.Transform, Catalogue.ColourTitles[i] + " bubbles", id, ColourTarget, ColourReward, PictureOf(go, id) ?? GameArt.Bubble(i), lineTemplate);
         }
         var fish = IdOf(go, "bubble.fish", DefaultFishId);
         Collect(achObj.Transform, "Freed fish", fish, FishTarget, FishReward, GameArt.Fish(0), lineTemplate);
