@@ -159,17 +159,21 @@ def stars(score, reference):
     return 3 if score > reference else 2 if score > 0.75 * reference else 1
 
 
-# The share of the planner's wins that should earn three stars (least, aim, most), and the least
-# share that earns one: inside the 30 to 70% and the 5% a player should see, with room for new seeds.
-THREE_STARS = (0.40, 0.5, 0.60)
-ONE_STAR = 0.07
+# The shares of the planner's wins a player should see: three stars in 30 to 70% of them, one
+# star in 5% at least; and how far a share strays on 100 new seeds (about one standard error),
+# the unit the margins to those bounds are weighed in.
+THREE_STARS = (0.30, 0.70)
+ONE_STAR = 0.05
+THREE_SPREAD = 0.05
+ONE_SPREAD = 0.022
 
 
 def reference_score(scores):
     """The three-star reference for a level from the scores of the planner's wins within its
-    budget: three stars for about half of them (40 to 60%), and one star for at least 7%; where
-    the scores lie too close together for both, the reference that gives one star most often
-    while three stars stay in 38 to 62%."""
+    budget: the one that keeps both shares furthest inside their bounds (three stars in 30 to
+    70%, one star 5% or more), each margin weighed by how far the share strays on new seeds.
+    Where the scores lie too close together for both, three stars stay a standard error inside
+    their bounds and one star comes as near to its bound as it can."""
     scores = sorted(scores)
     if not scores:
         return None
@@ -180,10 +184,12 @@ def reference_score(scores):
             continue
         three = sum(s > a for s in scores) / k
         one = sum(stars(s, a) == 1 for s in scores) / k
-        fits = THREE_STARS[0] <= three <= THREE_STARS[2] and one >= ONE_STAR
-        near = 0.38 <= three <= 0.62
-        key = (0, abs(three - THREE_STARS[1])) if fits else (1, -one, abs(three - THREE_STARS[1])) if near else (2, abs(three - 0.5))
-        if best is None or key < best[0]:
+        margin = min((three - THREE_STARS[0]) / THREE_SPREAD, (THREE_STARS[1] - three) / THREE_SPREAD,
+                     (one - ONE_STAR) / ONE_SPREAD)
+        # three stars inside the bounds come first, a standard error clear of them
+        inside = THREE_STARS[0] + THREE_SPREAD <= three <= THREE_STARS[1] - THREE_SPREAD
+        key = (inside, margin, -abs(three - 0.5))
+        if best is None or key > best[0]:
             best = (key, a)
     return best[1]
 
