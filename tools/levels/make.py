@@ -172,8 +172,8 @@ def reference_score(scores):
     """The three-star reference for a level from the scores of the planner's wins within its
     budget: the one that keeps both shares furthest inside their bounds (three stars in 30 to
     70%, one star 5% or more), each margin weighed by how far the share strays on new seeds.
-    Where the scores lie too close together for both, three stars stay a standard error inside
-    their bounds and one star comes as near to its bound as it can."""
+    Three stars stay two standard errors inside their bounds (40 to 60%) first; where the scores
+    lie too close together for one star to reach 5% as well, it comes as near as it can."""
     scores = sorted(scores)
     if not scores:
         return None
@@ -186,8 +186,8 @@ def reference_score(scores):
         one = sum(stars(s, a) == 1 for s in scores) / k
         margin = min((three - THREE_STARS[0]) / THREE_SPREAD, (THREE_STARS[1] - three) / THREE_SPREAD,
                      (one - ONE_STAR) / ONE_SPREAD)
-        # three stars inside the bounds come first, a standard error clear of them
-        inside = THREE_STARS[0] + THREE_SPREAD <= three <= THREE_STARS[1] - THREE_SPREAD
+        # three stars inside the bounds come first, two standard errors clear of them (40 to 60%)
+        inside = THREE_STARS[0] + 2 * THREE_SPREAD <= three <= THREE_STARS[1] - 2 * THREE_SPREAD
         key = (inside, margin, -abs(three - 0.5))
         if best is None or key > best[0]:
             best = (key, a)
