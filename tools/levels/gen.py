@@ -452,14 +452,16 @@ HIGH_FISH_FROM = 7
 
 
 def plugged_fish(n):
-    """From the sea on, a fish string with nothing below it (no ice) hangs over a pair of colour
-    that must go first. A bare string takes one shot a fish, so its budget could only be the
-    fish count or one more, too coarse to set a level's place on the curve; the pair's colour
-    makes the shots needed vary from play to play, and the score with them."""
-    return n >= PLUGGED_FROM and not (n >= 84 and n % 2 == 0)
+    """A few fish strings hang over a pair of one colour that must go first. A bare string takes
+    one shot a fish, so on these levels no budget of whole moves came near the target (the
+    planner won 96% at one move, 83% at one fewer, for 89%); the pair's colour makes the shots
+    needed vary from play to play, and the score with them. Only where the moves are that
+    coarse: the pair is a group like any other, so a player blind to the goal pops it too, and
+    the greedy player wins a plugged level about as often as the planner."""
+    return n in PLUGGED
 
 
-PLUGGED_FROM = 21
+PLUGGED = {29, 38, 74, 78, 87, 109}
 
 
 def add_protected(board, n, letter, rnd):
