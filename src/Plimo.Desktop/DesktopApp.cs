@@ -21,6 +21,10 @@ public static class DesktopApp
         if (OpenDataDirectory(options) is not { } dataDir) return 1;
         using var logSink = LogSink.Open(options.LogToStdout, Path.Combine(dataDir, LogFileName));
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{GameVersion.Line} starting; data in {dataDir}"));
+        // The same clock the engine is given: a report names its time by it, also before the engine exists.
+        var clock = TimeProvider.System;
+        // Errors nothing handles, on any thread and also before the window opens, leave a report in the data folder.
+        using var crashes = new CrashReporter(new CrashReports(Path.Combine(dataDir, CrashReports.FolderName)), clock).Watch();
 
         var warmUp = StartWarmUp(options);
         if (OpenStore(dataDir, out var newerStore) is not { } store) return 1;
@@ -34,9 +38,14 @@ public static class DesktopApp
         if (keepWindow && !options.WindowGiven && !options.Fullscreen) RestoreWindow(platform, store);
 
         var script = options.ScriptedInput(platform.ToggleFullscreen);
-        using var host = new GameHost(script.IsEmpty ? platform : new ScriptedPlatform(platform, script), TimeProvider.System, options.Seed, store);
+        IPlatform played = script.IsEmpty ? platform : new ScriptedPlatform(platform, script);
+        if (options.CrashAtFrame > 0) played = new ForcedCrash(played, options.CrashAtFrame);
+        using var host = new GameHost(played, clock, options.Seed, store);
+        crashes.Attach(host.Engine);
         // The log names a store moved aside already; the player hears of it on the map.
         if (store is SqliteKeyValueStore { MovedAsideTo: { } movedTo }) StartupNotice.PostDamagedStore(host.Engine, movedTo);
+        // A report the player has not heard of is told on the map, once (after the damaged store's notice, when there is one).
+        CrashNotice.PostIfAny(host.Engine, crashes.Reports);
         // In play a missing service is logged once and the game goes on without it; tests keep the throwing default.
         host.Engine.Services.WhenMissing = MissingServicePolicy.Log;
         try
@@ -61,6 +70,8 @@ public static class DesktopApp
         }
         catch (Exception ex)
         {
+            // The report first, so that its log lines end where the error struck.
+            crashes.Report(ex);
             Log.Error($"fatal: {ex}");
             ConsoleOutput.Error.WriteLine($"Plimo stopped on an error: {ex.Message}");
             return 1;
@@ -196,15 +207,18 @@ public static class DesktopApp
         }
     }
 
+    /// <summary>The folder of the player's own levels, in the data folder.</summary>
+    public const string PlayerLevelsFolderName = "levels";
+
+    /// <summary>The folder of the kept replays, in the data folder.</summary>
+    public const string ReplaysFolderName = "replays";
+
     /// <summary>
     /// What the window shows: the game, or the engine showcase when asked for. Gives back the
     /// command-line error when --level is past the last level or the level file of --editor does
     /// not load, which is known only once the content is read; content that cannot be used is
     /// shown on screen as before.
     /// </summary>
-    /// <summary>The folder of the player's own levels, in the data folder.</summary>
-    public const string PlayerLevelsFolderName = "levels";
-
     private static string? StartContent(GameEngine engine, DesktopOptions options, string dataDir)
     {
         if (options.Showcase)
@@ -220,6 +234,7 @@ public static class DesktopApp
             Login = new LocalAccountProvider(),
             AdsTestPanel = options.AdsTestPanel,
             PlayerLevelsFolder = Path.Combine(dataDir, PlayerLevelsFolderName),
+            ReplaysFolder = Path.Combine(dataDir, ReplaysFolderName),
         };
         if (!GameBootstrap.Start(engine, game)
             && options.Level is int asked && GameBootstrap.LevelCount > 0 && asked > GameBootstrap.LevelCount)

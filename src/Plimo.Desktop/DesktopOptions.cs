@@ -39,6 +39,12 @@ public sealed class DesktopOptions
 
     public bool Mute { get; private set; }
 
+    /// <summary>The replay file of --replay; none without it.</summary>
+    public string? ReplayFile { get; private set; }
+
+    /// <summary>Re-run the replay of --replay headless and tell whether it reproduces.</summary>
+    public bool Verify { get; private set; }
+
     /// <summary>Open the level editor straight away.</summary>
     public bool Editor { get; private set; }
 
@@ -103,6 +109,9 @@ public sealed class DesktopOptions
     /// <summary>Hidden: the folder holding game.json and its levels, instead of the content beside the program (a longer campaign for screenshots and figures).</summary>
     public string? ContentDir { get; private set; }
 
+    /// <summary>Hidden: the frame (counted from 1) on which the frame loop stops on a forced error, to try the crash report; 0 for none.</summary>
+    public int CrashAtFrame { get; private set; }
+
     /// <summary>The size came from --window: it wins over the window kept from the last run.</summary>
     public bool WindowGiven { get; private set; }
 
@@ -133,6 +142,8 @@ public sealed class DesktopOptions
             (o, n) => o.frames = n),
         Switch("--mute", "no sound", o => o.Mute = true),
         Value("--editor", "[FILE]", "open the level editor, on the level FILE when one is given", "a level file", TakeEditor) with { OptionalValue = true },
+        FileName("--replay", "FILE", "play the replay FILE (with --verify: re-run it headless and check it)", "a replay file", "file name", (o, v) => o.ReplayFile = v),
+        Switch("--verify", "with --replay: tell whether the replay reproduces its result, score and shots (exit code 0 or 1)", o => o.Verify = true),
         Switch("--log", "write log lines to standard output instead of plimo.log", o => o.LogToStdout = true),
         Switch("--version", "show the game's version", o => o.Version = true),
         Switch("--help", "show this text", o => o.Help = true) with { Aliases = ["-h", "-?"] },
@@ -151,6 +162,7 @@ public sealed class DesktopOptions
         Value("--wheel", null, null, "NOTCHES@FRAME", TakeWheel),
         Value("--press", null, null, $"KEY@FRAME with KEY one of {string.Join(", ", KeyPress.Names.Keys)}", TakePress),
         Value("--type", null, null, "TEXT@FRAME", TakeTyping),
+        Number("--crash-at", null, "the frame on which to stop on a forced error", 1, MaxFrame, (o, n) => o.CrashAtFrame = n),
     ];
 
     public static string Usage { get; } = MakeUsage();
@@ -210,6 +222,7 @@ public sealed class DesktopOptions
         if (options.ContentDir is { } content && ContentProblem(content) is { } unusable) return Fail(out error, "--content: " + unusable);
         if (options.EditorFile is { } level && LevelFileProblem(level) is { } unreadable) return Fail(out error, "--editor: " + unreadable);
         if (options.Editor && options.Level != null) return Fail(out error, "--editor and --level cannot be used together");
+        if (options.Verify && options.ReplayFile == null) return Fail(out error, "--verify needs --replay FILE");
         return options;
     }
 

@@ -23,6 +23,7 @@ public static class Program
             ConsoleOutput.Out.WriteLine(GameVersion.Line);
             return 0;
         }
+        if (options.ReplayFile is { } replay) return Replays.Run(replay, options);
         return DesktopApp.Run(options);
     }
 }

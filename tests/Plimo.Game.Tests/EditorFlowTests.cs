@@ -107,7 +107,8 @@ public sealed class EditorFlowTests : IDisposable
         var code = Windows().OfType<ShareWindow>().Single().Code;
         Assert.Equal(code, Engine.Clipboard.GetText());
         var decoded = ShareCode.Decode(code, new LevelDataLoader(LevelE2EFixture.ContentRoot(), new Catalogue()), Editor.Catalogue!);
-        Assert.Equal(LevelData.Of(Level), LevelData.Of(decoded.Level!));
+        // The code carries the sharer's name, as the saved file does.
+        Assert.Equal(LevelData.Of(expected), LevelData.Of(decoded.Level!));
         platform.Press(GameKeys.Confirm);
         Assert.True(Until(() => Windows().Count == 0, 5f));
 
@@ -170,8 +171,11 @@ public sealed class EditorFlowTests : IDisposable
 
         Tap(Editor.view.Measure!);
         Assert.True(measure.IsRunning);
+        // The bar takes the problems' place; they come back when it goes.
+        Assert.False(Editor.view.Problems!.Enabled);
         Tap(measure.CancelButton!);
         Assert.False(measure.IsRunning || measure.IsShown);
+        Assert.True(Editor.view.Problems!.Enabled);
 
         Tap(Editor.view.Measure!);
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -261,6 +265,81 @@ public sealed class EditorFlowTests : IDisposable
         platform.Press(GameKeys.Undo);
         host.Step(2);
         Assert.Null(Level.levelName);
+    }
+
+    [Fact]
+    public void Targets_are_added_counted_and_removed_with_the_pointer_each_one_undo_step()
+    {
+        const int fish = 18, ice = GameObjectsSet.FirstOverlayId;
+        EditorLauncher.Open(Engine, null, null);
+        Assert.True(UntilScene(EditorLauncher.BuildIndex));
+        Tap(Editor.view.TypeFaces[3]);
+        var slots = Editor.view.TargetSlots;
+        string Goal() => string.Join(",", Level.Mission.targets.ObjectsList.Select(t => t.id + "x" + t.count));
+        var seen = new List<string> { Goal() };
+        Assert.Equal("18x1", seen[0]);
+        Assert.Equal((fish, true, false), (slots[0].Id, slots[0].Listed, slots[0].Remove!.GameObject.ActiveSelf));
+        Assert.Equal(ice, slots[1].Id);
+        Assert.Equal("Add ice", slots[1].OfferLabel!.Content);
+
+        Tap(slots[1].Offer!);
+        seen.Add(Goal());
+        Tap(slots[1].Plus!);
+        Tap(slots[1].Plus!);
+        seen.Add(Goal());
+        Assert.Equal("18x1,100000x3", seen[^1]);
+        Assert.Equal("Free 1 fish and collect 3 ice", Level.Mission.description);
+        Assert.Equal("3", slots[1].Count!.Content);
+        Assert.True(slots[0].Remove!.GameObject.ActiveSelf);
+        Tap(slots[0].Remove!);
+        Assert.Equal("100000x3", Goal());
+        // The one target left moves to the first place, which offers no cross: a targets level keeps one.
+        Assert.Equal((ice, false), (slots[0].Id, slots[0].Remove!.GameObject.ActiveSelf));
+        Assert.Equal(5, Session.History.UndoCount);
+
+        platform.Press(GameKeys.Undo);
+        host.Step(2);
+        Assert.Equal(seen[^1], Goal());
+        Assert.Equal("Free 1 fish and collect 3 ice", Level.Mission.description);
+        for (var i = 0; i < 3; i++)
+        {
+            platform.Press(GameKeys.Undo);
+            host.Step(2);
+        }
+        Assert.Equal(seen[0], Goal());
+        Assert.Equal("Free 1 fish", Level.Mission.description);
+        Assert.False(slots[1].Listed);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_board_only_while_the_pointer_is_over_it()
+    {
+        EditorLauncher.Open(Engine, null, null);
+        Assert.True(UntilScene(EditorLauncher.BuildIndex));
+        platform.PointerMove(FlowSession.CentreOf(Editor.view.Palette[0].Frame));
+        host.Step();
+        platform.Wheel(-1f);
+        host.Step(30);
+        Assert.Equal(0, Session.Scroll);
+        platform.PointerMove(ScreenOf(5, 5));
+        host.Step();
+        platform.Wheel(-1f);
+        host.Step(30);
+        Assert.Equal(1, Session.Scroll);
+    }
+
+    [Fact]
+    public void A_name_still_being_typed_is_in_what_Save_keeps()
+    {
+        EditorLauncher.Open(Engine, null, null);
+        Assert.True(UntilScene(EditorLauncher.BuildIndex));
+        Tap(Editor.view.Name!);
+        platform.Type("Harbour");
+        host.Step(2);
+        Assert.True(Editor.view.Name!.HasFocus);
+        Tap(Editor.view.Save!);
+        Assert.Equal("Harbour", Folder.Find(Session.FileKey!)!.Level!.levelName);
+        Assert.False(Session.HasUnsavedChanges);
     }
 
     private List<Vector3> Marks() => [.. Engine.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<SpriteRenderer>())

@@ -93,20 +93,38 @@ public sealed class EditorModelTests : IDisposable
     }
 
     [Fact]
-    public void The_target_goes_round_every_object_that_can_be_one_and_keeps_its_count()
+    public void The_goal_adds_each_target_once_counts_each_on_its_own_and_keeps_the_last()
     {
         var level = EditorLevels.Blank(Catalogue);
+        level.cells = [.. Enumerable.Range(0, 4).Select(c => new GCellObects(2, c, [new GridObjectState(Red, 0), new GridObjectState(Ice, 0)]))];
         EditorGoals.SetType(level, LevelType.FishLevel, Catalogue);
-        EditorGoals.AddCount(level, 1);
-        var seen = new List<int>();
-        foreach (var _ in Catalogue.TargetObjects)
-        {
-            seen.Add(level.Mission.targets.ObjectsList.Single().id);
-            Assert.Equal(2, level.Mission.targets.ObjectsList.Single().count);
-            EditorGoals.NextTarget(level, Catalogue);
-        }
-        Assert.Equal(Catalogue.TargetObjects.Select(t => t.ID).Order(), seen.Order());
-        Assert.Equal(Fish, level.Mission.targets.ObjectsList.Single().id);
+        var m = level.Mission;
+        Assert.Equal([Ice, Chain], EditorGoals.OfferedTargets(level, Catalogue).Order());
+
+        // A new target asks for as many as the board holds; one listed already is not added twice.
+        EditorGoals.AddTarget(level, Ice, Catalogue);
+        EditorGoals.AddTarget(level, Ice, Catalogue);
+        EditorGoals.AddTarget(level, Red, Catalogue);
+        Assert.Equal([(Fish, 1), (Ice, 4)], m.targets.ObjectsList.Select(t => (t.id, t.count)));
+        Assert.Equal([Chain], EditorGoals.OfferedTargets(level, Catalogue));
+        Assert.Equal("Free 1 fish and collect 4 ice", m.description);
+
+        EditorGoals.AddTargetCount(level, Ice, 1, Catalogue);
+        EditorGoals.AddTargetCount(level, Fish, -1, Catalogue);
+        EditorGoals.AddTargetCount(level, Chain, 1, Catalogue);
+        Assert.Equal([(Fish, 1), (Ice, 5)], m.targets.ObjectsList.Select(t => (t.id, t.count)));
+
+        EditorGoals.RemoveTarget(level, Fish, Catalogue);
+        Assert.Equal("Collect 5 ice", m.description);
+        EditorGoals.RemoveTarget(level, Ice, Catalogue);
+        Assert.Equal([(Ice, 5)], m.targets.ObjectsList.Select(t => (t.id, t.count)));
+        Assert.Equal(LevelType.FishLevel, m.GetLevelType());
+
+        // On a level of another kind there is nothing to offer or add.
+        EditorGoals.SetType(level, LevelType.AnchorLevel, Catalogue);
+        Assert.Empty(EditorGoals.OfferedTargets(level, Catalogue));
+        EditorGoals.AddTarget(level, Chain, Catalogue);
+        Assert.Empty(m.targets.ObjectsList);
     }
 
     [Theory]

@@ -156,9 +156,10 @@ public sealed class MyLevelsTests : IDisposable
     }
 
     [Fact]
-    public void Delete_asks_first_no_keeps_the_level_and_yes_deletes_it()
+    public void Delete_asks_first_no_keeps_the_level_and_yes_deletes_it_and_its_stars()
     {
-        folder.Save(Board(0, "Keep me", "Robin"), null);
+        var kept = folder.Save(Board(0, "Keep me", "Robin"), null);
+        PlayerLevelStars.Record(s.Store, kept.FileKey, 3);
         var w = OpenMyLevels();
         s.Tap(w.Lines[0].deleteButton!);
         Assert.True(s.Until(() => s.Visible<WarningMessController>() != null, 3f));
@@ -177,6 +178,9 @@ public sealed class MyLevelsTests : IDisposable
         Assert.Empty(folder.List());
         Assert.Empty(w.Lines);
         Assert.True(w.emptyText!.GameObject.ActiveInHierarchy);
+        // The next new level may get the freed key: it starts without the stars of the one deleted.
+        Assert.Equal(kept.FileKey, folder.Save(Board(1, "New one", "Robin"), null).FileKey);
+        Assert.Equal(0, PlayerLevelStars.Get(s.Store, kept.FileKey));
     }
 
     [Fact]
@@ -245,6 +249,18 @@ public sealed class MyLevelsTests : IDisposable
         s.Host.Step(40);
         Assert.Null(s.Visible<ShareWindow>());
         Assert.NotNull(s.Visible<MyLevelsWindow>());
+    }
+
+    [Fact]
+    public void A_level_shared_before_its_first_save_carries_the_sharers_name()
+    {
+        var level = Board(0, "Not saved yet", "x");
+        level.author = null;
+        OpenMyLevels();
+        var share = ShareWindow.Show(level)!;
+        var back = ShareCode.Decode(share.Code, new LevelDataLoader(LevelDataLoader.DefaultContentRoot, new NoTemplates()), GameConstructSet.Instance!.GOSet!);
+        Assert.Equal(PlayerLevels.DefaultAuthor, back.Level!.author);
+        Assert.Null(level.author);
     }
 
     [Fact]

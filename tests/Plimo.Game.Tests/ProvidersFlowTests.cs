@@ -69,6 +69,28 @@ public sealed class ProvidersFlowTests
     }
 
     [Fact]
+    public void TheMapsStripOfTipsLeavesTheScreenWhenCreateOpensTheEditor()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "plimo-cards-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        try
+        {
+            using var s = new FlowSession(seed: 5, dataDir, providers: true);
+            Assert.True(s.UntilScene(SceneLoader.MapScene));
+            Assert.True(s.Until(() => AdBannerStrip.Live is { IsShown: true }, 1f));
+            var create = s.Engine.Scenes.ActiveScene.RootObjects.SelectMany(o => o.GetComponentsInChildren<Button>())
+                .Single(b => b.GameObject.Name == "CreateButton");
+            s.Tap(create);
+            Assert.True(s.UntilScene(EditorLauncher.BuildIndex));
+            Assert.True(s.Until(() => AdBannerStrip.Live is not { IsShown: true }, 1f));
+        }
+        finally
+        {
+            FlowSession.DeleteDir(dataDir);
+        }
+    }
+
+    [Fact]
     public void AWonLevelsCoinsComeOnceMoreForACardWatchedToItsEnd()
     {
         using var s = new FlowSession(seed: 3, providers: true);

@@ -90,6 +90,22 @@ public sealed class TextFieldTests : IDisposable
     }
 
     [Fact]
+    public void A_character_beyond_the_16_bit_range_typed_at_the_limit_is_left_out_whole()
+    {
+        var refused = 0;
+        field.RefusedEvent += () => refused++;
+        field.TakeFocus();
+        gui.Platform.Type("1234567\U0001F600");
+        gui.Host.Step(2);
+        Assert.Equal("1234567", field.Value);
+        Assert.Equal(1, refused);
+        gui.Platform.Backspace();
+        gui.Platform.Type("\U0001F600");
+        gui.Host.Step(2);
+        Assert.Equal("123456\U0001F600", field.Value);
+    }
+
+    [Fact]
     public void Ctrl_V_pastes_the_clipboard_up_to_the_limit_and_says_what_was_left_out()
     {
         var refused = 0;

@@ -82,6 +82,9 @@ public sealed class GameEngine : IDisposable
 
     public int RunningRoutines => Routines.Count;
 
+    /// <summary>Told of every frame's step and input once they are polled; none by default.</summary>
+    public IFrameTap? FrameTap { get; set; }
+
     public void Quit() => QuitRequested = true;
 
     /// <summary>Measures text the way the platform draws it.</summary>
@@ -97,6 +100,7 @@ public sealed class GameEngine : IDisposable
         Time.Advance(unscaledDelta);
         Input.ClearEdges();
         Platform.PollInput(Input);
+        FrameTap?.FrameTaken(unscaledDelta, Input);
         if (BackKeyLeavesApp && Input.BackPressed) Quit();
         Ui.ProcessPointer(Input);
         Lifecycle.RunStarts();

@@ -69,6 +69,19 @@ public sealed class InputState
         PointerPosition = position;
     }
 
+    /// <summary>
+    /// Sets the pointer exactly as a frame once had it, edges and movement included (a recorded
+    /// frame played back), whatever the previous frame held.
+    /// </summary>
+    public void RestorePointer(Vector2 position, bool held, bool pressed, bool released, bool moved)
+    {
+        PointerPosition = position;
+        PointerHeld = held;
+        PointerPressed = pressed;
+        PointerReleased = released;
+        PointerMoved = moved;
+    }
+
     public void ClearEdges()
     {
         PointerPressed = false;

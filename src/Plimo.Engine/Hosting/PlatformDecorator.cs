@@ -28,7 +28,7 @@ public abstract class PlatformDecorator(IPlatform inner) : IPlatform
 
     public Vector2 MeasureText(string text, float fontSize, bool bold) => Inner.MeasureText(text, fontSize, bold);
 
-    public float FrameDelta() => Inner.FrameDelta();
+    public virtual float FrameDelta() => Inner.FrameDelta();
 
     public virtual void PollInput(InputState input) => Inner.PollInput(input);
 

@@ -7,7 +7,7 @@ namespace Plimo.Engine;
 public sealed class GameRandom
 {
 #pragma warning disable RS0030 // the one sanctioned place that makes a Random
-    private readonly Random random;
+    private Random random;
 
     public GameRandom(int? seed = null)
     {
@@ -15,7 +15,14 @@ public sealed class GameRandom
         random = new Random(Seed);
     }
 
-    public int Seed { get; }
+    public int Seed { get; private set; }
+
+    /// <summary>Starts the sequence again from <paramref name="seed"/>, as if made with it: a play that must be re-run starts here.</summary>
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        random = new Random(seed);
+    }
 #pragma warning restore RS0030
 
     /// <summary>An integer in [minInclusive, maxExclusive); returns minInclusive for an empty range.</summary>

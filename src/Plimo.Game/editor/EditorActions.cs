@@ -12,6 +12,7 @@ public static class EditorActions
     public static void Play(EditorController editor)
     {
         ArgumentNullException.ThrowIfNull(editor);
+        editor.CommitName();
         var level = editor.Level;
         if (level == null || editor.Problems.Count > 0 || Leaving()) return;
         editor.view.Measuring.Stop();
@@ -28,6 +29,7 @@ public static class EditorActions
     public static void Save(EditorController editor)
     {
         ArgumentNullException.ThrowIfNull(editor);
+        editor.CommitName();
         if (editor.Session is not { Level: { } level } session) return;
         var folder = PlayerLevels.Of(GameEngine.Current);
         if (folder == null)
@@ -62,6 +64,7 @@ public static class EditorActions
     public static void Measure(EditorController editor, MeasureOptions options)
     {
         ArgumentNullException.ThrowIfNull(editor);
+        editor.CommitName();
         if (editor.Problems.Count > 0) return;
         editor.view.Measuring.Start(editor, options);
     }
@@ -70,6 +73,7 @@ public static class EditorActions
     public static void Share(EditorController editor)
     {
         ArgumentNullException.ThrowIfNull(editor);
+        editor.CommitName();
         if (editor.Level is not { } level || editor.Problems.Count > 0) return;
         if (editor.share == null)
         {
@@ -98,6 +102,7 @@ public static class EditorActions
     {
         ArgumentNullException.ThrowIfNull(editor);
         if (Leaving()) return;
+        editor.CommitName();
         if (editor.Session is not { HasUnsavedChanges: true })
         {
             Leave();

@@ -18,6 +18,9 @@ public sealed class EditorController : Component
     public Transform? markers;
     public SpriteRenderer? anchorMark;
 
+    /// <summary>Where the panels and the board are; the wheel scrolls the board only over it.</summary>
+    public EditorLayout? layout;
+
     /// <summary>The rules a level must pass, the same as the loader's; none skips the checks.</summary>
     [NonSerialized] public Func<LevelConstructSet, IReadOnlyList<LevelProblem>>? check;
 
@@ -120,7 +123,7 @@ public sealed class EditorController : Component
         if (view.Measuring.IsRunning) view.Measuring.Poll(this);
         if (input.Pressed(GameKeys.Undo)) Undo();
         else if (input.Pressed(GameKeys.Redo)) Redo();
-        if (input.Wheel != 0f && !WindowsOpen()) Scroll(input.Wheel < 0f);
+        if (input.Wheel != 0f && !WindowsOpen() && OverBoard(input.PointerPosition)) Scroll(input.Wheel < 0f);
         // While the name field has the keyboard, the tools' letters are the name's; when it
         // lets the keyboard go (Enter, a press elsewhere, Escape) the name is one change.
         if (view.Name.IsAlive() && view.Name.HasFocus)
@@ -136,6 +139,18 @@ public sealed class EditorController : Component
         if (TextField.AnyHasFocus) return;
         var typed = input.TypedChars;
         for (var i = 0; i < typed.Count; i++) Key(typed[i]);
+    }
+
+    /// <summary>
+    /// Makes a name still being typed (or let go this frame, before the frame saw it) one
+    /// change now, so that a button pressed at once (Save, Play, Undo) acts on the level with it.
+    /// </summary>
+    public void CommitName()
+    {
+        if (!view.Name.IsAlive() || !(naming || view.Name.HasFocus)) return;
+        naming = false;
+        if (view.Name.HasFocus) view.Name.LoseFocus();
+        Rename(view.Name.Value);
     }
 
     /// <summary>The back key: it closes an open window first, then lets the name field go, then leaves.</summary>
@@ -325,12 +340,14 @@ public sealed class EditorController : Component
 
     public void Undo()
     {
+        CommitName();
         EndStroke();
         if (session?.Level is { } level && session.History.Undo(level)) Changed(true);
     }
 
     public void Redo()
     {
+        CommitName();
         EndStroke();
         if (session?.Level is { } level && session.History.Redo(level)) Changed(true);
     }
@@ -455,6 +472,9 @@ public sealed class EditorController : Component
         anchorMark.Transform.SetParent(grid.CellsParent, false);
         anchorMark.Transform.LocalPosition = cell.Transform.LocalPosition - new Vector3(0f, grid.YStep, 0f);
     }
+
+    /// <summary>True when <paramref name="screen"/> is over the board's room rather than a panel (or no layout places panels).</summary>
+    private bool OverBoard(Vector2 screen) => !layout.IsAlive() || layout.BoardRoom.Contains(screen);
 
     private static bool WindowsOpen() => BubblesGuiController.Instance is { } gui && !gui.HasNoPopUp;
 }

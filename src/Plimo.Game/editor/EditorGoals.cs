@@ -66,25 +66,63 @@ public static class EditorGoals
         Describe(level, catalogue);
     }
 
-    /// <summary>A targets level's target becomes the catalogue's next one that can be a target, its count kept.</summary>
-    public static void NextTarget(LevelConstructSet level, GameObjectsSet? catalogue)
+    /// <summary>
+    /// The objects the catalogue allows as targets that the level does not list yet, in the
+    /// catalogue's order: what the goal panel offers to add. None on a level of another kind.
+    /// </summary>
+    public static List<int> OfferedTargets(LevelConstructSet level, GameObjectsSet? catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var offered = new List<int>();
+        var m = level.Mission;
+        if (catalogue == null || m.GetLevelType() != LevelType.FishLevel) return offered;
+        foreach (var t in catalogue.TargetObjects)
+        {
+            if (!Listed(m, t.ID)) offered.Add(t.ID);
+        }
+        return offered;
+    }
+
+    /// <summary>
+    /// Adds <paramref name="id"/> to a targets level's goal, asking for as many as the board
+    /// holds (at least one); nothing when it is listed already or cannot be a target.
+    /// </summary>
+    public static void AddTarget(LevelConstructSet level, int id, GameObjectsSet? catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (!OfferedTargets(level, catalogue).Contains(id)) return;
+        var held = level.cells?.Count(c => c.gridObjects.Any(o => o.id == id)) ?? 0;
+        level.Mission.AddTarget(id, Math.Max(1, held));
+        Describe(level, catalogue);
+    }
+
+    /// <summary>One more or fewer of the listed target <paramref name="id"/> (at least 1).</summary>
+    public static void AddTargetCount(LevelConstructSet level, int id, int sign, GameObjectsSet? catalogue)
     {
         ArgumentNullException.ThrowIfNull(level);
         var m = level.Mission;
-        if (catalogue == null || m.GetLevelType() != LevelType.FishLevel || m.targets.ObjectsList.Count == 0) return;
-        var targets = catalogue.TargetObjects;
-        if (targets.Count < 2) return;
-        var first = m.targets.ObjectsList[0];
-        var at = -1;
-        for (var i = 0; i < targets.Count; i++)
-        {
-            if (targets[i].ID == first.id) at = i;
-        }
-        var next = targets[(at + 1) % targets.Count].ID;
-        var count = first.count;
-        m.targets.CleanById(first.id);
-        m.AddTarget(next, Math.Max(1, count));
+        if (!Listed(m, id)) return;
+        m.SetTargetCount(id, Math.Max(1, m.targets.CountByID(id) + sign));
         Describe(level, catalogue);
+    }
+
+    /// <summary>Takes <paramref name="id"/> out of the goal; the last target stays, as a targets level needs one.</summary>
+    public static void RemoveTarget(LevelConstructSet level, int id, GameObjectsSet? catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var m = level.Mission;
+        if (m.targets.ObjectsList.Count < 2 || !Listed(m, id)) return;
+        m.targets.CleanById(id);
+        Describe(level, catalogue);
+    }
+
+    private static bool Listed(MissionConstruct m, int id)
+    {
+        foreach (var t in m.targets.ObjectsList)
+        {
+            if (t.id == id) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -111,7 +149,8 @@ public static class EditorGoals
                 text = "Raise the anchor to the top";
                 break;
             case LevelType.FishLevel:
-                text = string.Join(" and ", m.targets.ObjectsList.Select(t => TargetWords(t.id, t.count, catalogue)));
+                // "Free 4 fish and collect 6 ice": the verb of the first target alone is capitalised.
+                text = string.Join(" and ", m.targets.ObjectsList.Select((t, i) => TargetWords(t.id, t.count, catalogue, i == 0)));
                 break;
             default:
                 text = "Clear " + m.bubblesCount.ToString(inv) + (m.bubblesCount == 1 ? " bubble" : " bubbles") + " from the top row";
@@ -120,15 +159,15 @@ public static class EditorGoals
         m.SetDescription(text);
     }
 
-    private static string TargetWords(int id, int count, GameObjectsSet? catalogue)
+    private static string TargetWords(int id, int count, GameObjectsSet? catalogue, bool first)
     {
         var n = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var template = catalogue?.GetObject(id);
         var name = template == null ? "targets" : EditorPaletteItem.NameOf(template.GameObject.Name).ToLowerInvariant();
         // A bubble to free is a fish; what covers a bubble (ice, chains) is collected.
-        if (template is MainObject) return "Free " + n + " " + name;
+        if (template is MainObject) return (first ? "Free " : "free ") + n + " " + name;
         var plural = count == 1 || name.EndsWith("ice", StringComparison.Ordinal) ? name : name + "s";
-        return "Collect " + n + " " + plural;
+        return (first ? "Collect " : "collect ") + n + " " + plural;
     }
 
     /// <summary>The target a new targets level starts with: the first bubble that can be one (the fish), else the first target.</summary>

@@ -28,6 +28,9 @@ public sealed class EditorLayout : Component
     /// <summary>The most a wide window scales the panels up.</summary>
     public const float MaxWideScale = 1.4f;
 
+    /// <summary>The most the problems panel grows where the window has room the board does not need.</summary>
+    public const float MaxProblemsGrowth = 120f;
+
     public Canvas? canvas;
     public Camera? cam;
     public SpriteRenderer? background;
@@ -44,6 +47,7 @@ public sealed class EditorLayout : Component
     [NonSerialized] private Vector2 laidOutFor;
     [NonSerialized] private Sprite? fittedSprite;
     [NonSerialized] private float fittedTop = float.NaN;
+    [NonSerialized] private float problemsHeight = float.NaN;
 
     /// <summary>The room the board is shown in, in screen pixels (top-left origin).</summary>
     public RectF BoardRoom { get; private set; }
@@ -67,8 +71,11 @@ public sealed class EditorLayout : Component
         if (Wide)
         {
             // One column of panels at the right, as large as leaves the board room enough.
+            Grow(problems, 0f);
             var stack = StackHeight();
             var scale = Math.Clamp((size.X - MinWideBoardWidth) / PanelWidth, 0.8f, MathF.Min(MaxWideScale, size.Y / stack));
+            // The column's height left under the panels goes to the problems.
+            Grow(problems, size.Y / scale - stack);
             var side = PanelWidth * scale;
             var y = 0f;
             foreach (var panel in new[] { bar, tools, palette, goal, problems }) Stack(panel, new Vector2(1f, 1f), new Vector2(-side / 2f, 0f), scale, ref y);
@@ -80,6 +87,9 @@ public sealed class EditorLayout : Component
         else
         {
             var scale = MathF.Min(1f, size.X / PanelWidth);
+            // A window taller than the board needs at its full width gives the rest to the problems.
+            Grow(problems, 0f);
+            Grow(problems, (size.Y - StackHeight() * scale - size.X / BoardWorldWidth * RowsHeight()) / scale);
             var top = 0f;
             Stack(bar, new Vector2(0.5f, 1f), new Vector2(0f, 0f), scale, ref top);
             var bottom = 0f;
@@ -105,6 +115,14 @@ public sealed class EditorLayout : Component
             if (panel.IsAlive()) total += panel.SizeDelta.Y;
         }
         return MathF.Max(1f, total);
+    }
+
+    /// <summary>Makes the problems panel <paramref name="extra"/> panel units taller than it was built (none below 0, at most <see cref="MaxProblemsGrowth"/>).</summary>
+    private void Grow(RectTransform? panel, float extra)
+    {
+        if (!panel.IsAlive()) return;
+        if (float.IsNaN(problemsHeight)) problemsHeight = panel.SizeDelta.Y;
+        panel.SizeDelta = panel.SizeDelta with { Y = problemsHeight + Math.Clamp(extra, 0f, MaxProblemsGrowth) };
     }
 
     /// <summary>A panel hung from the top of the canvas below the ones before it.</summary>
@@ -153,9 +171,7 @@ public sealed class EditorLayout : Component
         var grid = board.IsAlive() ? board.grid : null;
         if (!cam.IsAlive()) return;
         var room = BoardRoom;
-        var r = grid?.BubleRadius ?? 0.4f;
-        var rowsHeight = MinVisibleRows * 2f * r * BubbleGrid.RowStepFactor + 2f * r;
-        var ppu = MathF.Min(room.Width / BoardWorldWidth, room.Height / rowsHeight);
+        var ppu = MathF.Min(room.Width / BoardWorldWidth, room.Height / RowsHeight());
         if (ppu <= 0f) return;
         cam.OrthographicSize = screen.Y / (2f * ppu);
         var top = GridTop();
@@ -164,6 +180,13 @@ public sealed class EditorLayout : Component
         var y = top + (room.Y - screen.Y / 2f) / ppu;
         cam.Transform.Position = new Vector3(x, y, -10f);
         FitBackground(room, ppu, new Vector2(x, y), screen);
+    }
+
+    /// <summary>The world height of <see cref="MinVisibleRows"/> rows of the board.</summary>
+    private float RowsHeight()
+    {
+        var r = board.IsAlive() && board.grid is { } grid ? grid.BubleRadius : 0.4f;
+        return MinVisibleRows * 2f * r * BubbleGrid.RowStepFactor + 2f * r;
     }
 
     /// <summary>The world height of the board's top edge when it is not scrolled.</summary>

@@ -42,6 +42,8 @@ public sealed class EditorMeasure
         shownPercent = -1;
         Show(true);
         SetRunning(true);
+        // The bar stands where the problems do: they step aside while it shows.
+        editor.ShowProblems();
         Poll(editor);
     }
 

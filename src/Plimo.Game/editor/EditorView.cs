@@ -30,7 +30,9 @@ public sealed class EditorView
     public SceneObject? CountRow;
     public Text? CountLabel;
     public Text? CountValue;
-    public Image? CountPicture;
+    public SceneObject? TargetsRow;
+    public readonly List<EditorTargetSlot> TargetSlots = [];
+    public Text? GoalNote;
     public Text? Land;
     public TextField? Name;
     public IReadOnlyList<string> LandNames = [];
@@ -91,25 +93,16 @@ public sealed class EditorView
         var timed = type == LevelType.TimeLevel;
         Set(BudgetLabel, timed ? "Seconds" : "Moves");
         Set(BudgetValue, (timed ? m.timeConstrain : m.movesConstrain).ToString(inv));
-        var counted = type is LevelType.LoopTopRowLevel or LevelType.FishLevel;
-        if (CountRow.IsAlive()) CountRow.SetActive(counted);
-        if (type == LevelType.FishLevel)
+        if (CountRow.IsAlive()) CountRow.SetActive(type == LevelType.LoopTopRowLevel);
+        Set(CountValue, m.bubblesCount.ToString(inv));
+        if (TargetsRow.IsAlive()) TargetsRow.SetActive(type == LevelType.FishLevel);
+        if (type == LevelType.FishLevel) ShowTargets(level, catalogue);
+        if (GoalNote.IsAlive())
         {
-            var target = m.targets.ObjectsList.Count > 0 ? m.targets.ObjectsList[0] : null;
-            var template = target == null ? null : catalogue.GetObject(target.id);
-            Set(CountLabel, template == null ? "Target" : EditorPaletteItem.NameOf(template.GameObject.Name));
-            Set(CountValue, (target?.count ?? 0).ToString(inv));
-            if (CountPicture.IsAlive())
-            {
-                CountPicture.Sprite = template?.GuiImage;
-                CountPicture.Enabled = template != null;
-            }
-        }
-        else
-        {
-            Set(CountLabel, "Top row");
-            Set(CountValue, m.bubblesCount.ToString(inv));
-            if (CountPicture.IsAlive()) CountPicture.Enabled = false;
+            GoalNote.GameObject.SetActive(type is LevelType.TimeLevel or LevelType.AnchorLevel);
+            Set(GoalNote, type == LevelType.TimeLevel
+                ? "Clear the top row before the clock runs out."
+                : "The anchor starts under the bottom row: free its way to the top.");
         }
         var lands = catalogue.BackGroundsCount;
         var land = LevelConstructSet.Wrap(level.backGroundNumber, Math.Max(1, lands));
@@ -124,6 +117,54 @@ public sealed class EditorView
             if (item.IsAnchor && root.IsAlive()) root.SetActive(anchored);
         }
         if (Name.IsAlive() && !Name.HasFocus) Name.SetValue(level.levelName);
+    }
+
+    /// <summary>Every target the level lists, then what the catalogue offers to add, one place each.</summary>
+    private void ShowTargets(LevelConstructSet level, GameObjectsSet catalogue)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var listed = level.Mission.targets.ObjectsList;
+        var offered = EditorGoals.OfferedTargets(level, catalogue);
+        for (var i = 0; i < TargetSlots.Count; i++)
+        {
+            var slot = TargetSlots[i];
+            var isListed = i < listed.Count;
+            var id = isListed ? listed[i].id : i - listed.Count < offered.Count ? offered[i - listed.Count] : 0;
+            slot.Id = id;
+            slot.Listed = isListed;
+            var template = id == 0 ? null : catalogue.GetObject(id);
+            var name = template == null ? "Target" : EditorPaletteItem.NameOf(template.GameObject.Name);
+            var lower = name.ToLowerInvariant();
+            var verb = template is MainObject ? "to free" : "to collect";
+            if (slot.Chip.IsAlive()) slot.Chip.SetActive(isListed);
+            if (slot.Offer.IsAlive()) slot.Offer.GameObject.SetActive(!isListed && id != 0);
+            if (isListed)
+            {
+                if (slot.Picture.IsAlive())
+                {
+                    slot.Picture.Sprite = template?.GuiImage;
+                    slot.Picture.Enabled = template != null;
+                }
+                Set(slot.Count, listed[i].count.ToString(inv));
+                // A targets level keeps one target at the least.
+                if (slot.Remove.IsAlive()) slot.Remove.GameObject.SetActive(listed.Count > 1);
+                SetTip(slot.PictureTip, name + ": " + listed[i].count.ToString(inv) + " " + verb);
+                SetTip(slot.MinusTip, "Fewer " + lower + " " + verb);
+                SetTip(slot.PlusTip, "More " + lower + " " + verb);
+                SetTip(slot.RemoveTip, "Take the " + lower + " out of the goal");
+            }
+            else if (id != 0)
+            {
+                if (slot.OfferPicture.IsAlive()) slot.OfferPicture.Sprite = template?.GuiImage;
+                Set(slot.OfferLabel, "Add " + lower);
+                SetTip(slot.OfferTip, "Add the " + lower + " to the goal, as many as the board holds " + verb);
+            }
+        }
+    }
+
+    private static void SetTip(EditorTip? tip, string text)
+    {
+        if (tip.IsAlive()) tip.tip = text;
     }
 
     /// <summary>The problems in plain words, and the buttons that need a level without any.</summary>

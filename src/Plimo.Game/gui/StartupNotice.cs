@@ -22,10 +22,14 @@ public sealed class StartupNotice : Component
     public static bool IsPending => GameEngine.CurrentOrNull?.Services.Find<PendingNotice>() != null;
 
     /// <summary>Keeps a notice for the first scene of <paramref name="engine"/> that can show it; a later one replaces it.</summary>
-    public static void Post(GameEngine engine, string caption, string text)
+    public static void Post(GameEngine engine, string caption, string text) => Post(engine, new PendingNotice(caption, text));
+
+    /// <summary>Keeps <paramref name="notice"/> for the first scene of <paramref name="engine"/> that can show it; a later one replaces it.</summary>
+    public static void Post(GameEngine engine, PendingNotice notice)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Services.Add(new PendingNotice(caption, text));
+        ArgumentNullException.ThrowIfNull(notice);
+        engine.Services.Add(notice);
     }
 
     /// <summary>The notice for saved progress that was moved aside because it could not be read.</summary>
@@ -49,7 +53,11 @@ public sealed class StartupNotice : Component
         if (!newerStore)
         {
             var services = GameEngine.Current.Services;
-            if (services.Find<PendingNotice>() is { } notice && windows.ShowMessageWithCloseButton(notice.Caption, notice.Text, static () => { }) != null) services.Remove(notice);
+            if (services.Find<PendingNotice>() is { } notice && windows.ShowMessageWithCloseButton(notice.Caption, notice.Text, static () => { }) != null)
+            {
+                services.Remove(notice);
+                notice.Shown?.Invoke();
+            }
             yield break;
         }
         static void Quit() => GameEngine.Current.Quit();

@@ -143,12 +143,16 @@ public sealed class TextField : Component, IPointerDownHandler
         for (var i = 0; i < typed.Count; i++)
         {
             var c = typed[i];
-            if (!Keeps(c) || value.Length >= maxLength)
+            // A character beyond the 16-bit range comes as two halves: both fit, or neither is kept.
+            var size = char.IsHighSurrogate(c) && i + 1 < typed.Count && char.IsLowSurrogate(typed[i + 1]) ? 2 : 1;
+            if (!Keeps(c) || value.Length + size > maxLength)
             {
                 refused = true;
+                i += size - 1;
                 continue;
             }
             value.Append(c);
+            if (size == 2) value.Append(typed[++i]);
             edited = true;
         }
         if (input.Pressed(GameKeys.Paste) && engine.Clipboard.GetText() is { Length: > 0 } clip)

@@ -33,6 +33,28 @@ public static class WindowParts
         return rt;
     }
 
+    /// <summary>
+    /// A list that scrolls up and down in a tinted, masked view at <paramref name="pos"/>: the
+    /// lines go under <paramref name="content"/>, one <paramref name="lineHeight"/> high each.
+    /// </summary>
+    public static ScrollRect ScrollList(Transform parent, Vector2 pos, Vector2 size, float lineHeight, out RectTransform view, out RectTransform content)
+    {
+        view = Box("Viewport", parent, pos, size);
+        var viewImage = view.GameObject.AddComponent<Image>();
+        viewImage.Sprite = GameArt.White;
+        viewImage.Color = new Color(0.55f, 0.38f, 0.2f, 0.18f);
+        viewImage.RaycastTarget = true;
+        view.GameObject.AddComponent<Mask>();
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Vertical = true;
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovement.Elastic;
+        scroll.ScrollSensitivity = 120f;
+        content = Node("Lines", view.Transform);
+        content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, lineHeight));
+        return scroll;
+    }
+
     public static RectTransform Stretched(string name, Transform parent)
     {
         var rt = Node(name, parent);

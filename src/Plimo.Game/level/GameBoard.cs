@@ -35,6 +35,13 @@ public sealed class GameBoard : Component
     [NonSerialized] private TweenSeq? mainSeq;
     [NonSerialized] private CellsGroup? detCells;
 
+    /// <summary>
+    /// Seconds of game time since the level started, summed frame by frame: the countdown is fed
+    /// this rather than the engine's time since start, so that the same frames give the same
+    /// countdown however long the game ran before the level.
+    /// </summary>
+    [NonSerialized] private float levelClock;
+
 #pragma warning disable IDE1006 // the name the rest of the game uses
     /// <summary>Mode of the board; survives scene loads (it is the running engine's).</summary>
     public static GameMode gMode
@@ -117,6 +124,7 @@ public sealed class GameBoard : Component
 
         Log.Info("start play mode");
         gState = GameState.Shooting;
+        levelClock = 0f;
         var lc = LcSet;
         if (lc == null || GoSet == null)
         {
@@ -217,6 +225,7 @@ public sealed class GameBoard : Component
     protected override void Update()
     {
         if (gMode != GameMode.Play) return;
+        levelClock += GameEngine.Current.Time.DeltaTime;
         var wc = WController;
         if (wc == null) return;
         var r = wc.GameResult;
@@ -250,7 +259,7 @@ public sealed class GameBoard : Component
             delayFrames++;
             return;
         }
-        wc.Update(GameEngine.Current.Time.Time);
+        wc.Update(levelClock);
         // A paused level takes no aim and fires nothing, not even for a finger lifted meanwhile.
         if (gState == GameState.Shooting && !LevelPause.Paused) Shooting();
     }

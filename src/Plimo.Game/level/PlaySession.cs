@@ -11,7 +11,7 @@ public sealed class PlaySession
 {
     public PlayKind Kind { get; private set; } = PlayKind.Campaign;
 
-    /// <summary>The level played outside the campaign; none for a campaign play.</summary>
+    /// <summary>The level played outside the campaign; none for a campaign play (except the re-run of a replay, which plays the level it recorded).</summary>
     public LevelConstructSet? Level { get; private set; }
 
     /// <summary>The name the player's level is kept under (its file in the player's level folder); none for a try or the campaign.</summary>
@@ -56,11 +56,14 @@ public sealed class PlaySession
     /// <summary>The session of <paramref name="engine"/>, made on first use as a campaign play.</summary>
     public static PlaySession Of(GameEngine engine) => engine.Services.Own<PlaySession>();
 
-    /// <summary>The next play is the campaign's level at <see cref="BubblesPlayer.CurrentLevel"/>.</summary>
-    public void PlayCampaign()
+    /// <summary>
+    /// The next play is the campaign's level at <see cref="BubblesPlayer.CurrentLevel"/>, with
+    /// <paramref name="content"/> in place of the level list's when one is given (a replay's re-run).
+    /// </summary>
+    public void PlayCampaign(LevelConstructSet? content = null)
     {
         Kind = PlayKind.Campaign;
-        Level = null;
+        Level = content;
         LevelKey = null;
         ReturnBuildIndex = SceneLoader.MapScene;
     }

@@ -35,6 +35,17 @@ public static class PlayerLevelStars
     }
 
     /// <summary>
+    /// Drops the stars kept for <paramref name="levelKey"/>, once its level is gone: a later level
+    /// that is given the same key starts without them.
+    /// </summary>
+    public static void Forget(IKeyValueStore store, string levelKey)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var key = Key(levelKey);
+        if (store.HasKey(key)) store.DeleteKey(key);
+    }
+
+    /// <summary>
     /// The store key of a level: letters, digits, '-' and '_' as they are, every other character
     /// as '.' and its four hex digits, so two different level keys never share a store key.
     /// </summary>

@@ -39,18 +39,7 @@ public sealed class ImportWindow : PopUpsController
     /// <summary>As <see cref="Show()"/>; <paramref name="onImported"/> is told of the level an import saved.</summary>
     public static ImportWindow? Show(Action<PlayerLevelEntry>? onImported)
     {
-        var gui = BubblesGuiController.Instance;
-        if (gui == null) return null;
-        var template = ImportWindowTemplate.Build();
-        ImportWindow? window;
-        try
-        {
-            window = gui.ShowPopUp(template) as ImportWindow;
-        }
-        finally
-        {
-            SceneObject.DestroyImmediate(template.GameObject);
-        }
+        var window = OneOffWindow.Show(ImportWindowTemplate.Build);
         if (window != null) window.imported = onImported;
         return window;
     }

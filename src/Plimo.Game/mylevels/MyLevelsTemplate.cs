@@ -22,20 +22,7 @@ public static class MyLevelsTemplate
         var w = WindowParts.Window<MyLevelsWindow>("MyLevelsWindow", new Vector2(Width, h), out var panel);
         WindowParts.Title(panel.Transform, h, "My levels", GameArt.ButtonBlue);
 
-        var view = WindowParts.Box("Viewport", panel.Transform, new Vector2(0f, ListY), new Vector2(ListWidth, ListHeight));
-        var viewImage = view.GameObject.AddComponent<Image>();
-        viewImage.Sprite = GameArt.White;
-        viewImage.Color = new Color(0.55f, 0.38f, 0.2f, 0.18f);
-        viewImage.RaycastTarget = true;
-        view.GameObject.AddComponent<Mask>();
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        scroll.Vertical = true;
-        scroll.Horizontal = false;
-        scroll.MovementType = ScrollMovement.Elastic;
-        scroll.ScrollSensitivity = 120f;
-        var content = WindowParts.Node("Lines", view.Transform);
-        content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, LineHeight));
-        w.scroll = scroll;
+        w.scroll = WindowParts.ScrollList(panel.Transform, new Vector2(0f, ListY), new Vector2(ListWidth, ListHeight), LineHeight, out var view, out var content);
         w.viewport = view;
         w.listParent = content;
         w.lineHeight = LineHeight;

@@ -41,20 +41,7 @@ public sealed class MyLevelsWindow : PopUpsController
     public int CopyLevel => copyLevel;
 
     /// <summary>Opens the window over the scene through its window manager; none without one.</summary>
-    public static MyLevelsWindow? Show()
-    {
-        var gui = BubblesGuiController.Instance;
-        if (gui == null) return null;
-        var template = MyLevelsTemplate.Window();
-        try
-        {
-            return gui.ShowPopUp(template) as MyLevelsWindow;
-        }
-        finally
-        {
-            SceneObject.DestroyImmediate(template.GameObject);
-        }
-    }
+    public static MyLevelsWindow? Show() => OneOffWindow.Show(MyLevelsTemplate.Window);
 
     public override Button? DismissButton => closeButton;
 
@@ -120,7 +107,9 @@ public sealed class MyLevelsWindow : PopUpsController
         listParent.SizeDelta = new Vector2(listParent.SizeDelta.X, top);
         if (emptyText.IsAlive())
         {
-            emptyText.Content = folder == null ? "This game keeps no levels of its own: it was started without a data folder." : EmptyText;
+            emptyText.Content = folder == null ? "This game keeps no levels of its own: it was started without a data folder."
+                : folder.ListError is { } error ? "Your levels' folder cannot be read: " + error
+                : EmptyText;
             emptyText.GameObject.SetActive(lines.Count == 0);
         }
         if (!IsVisible) SetControlActivity(false);
@@ -204,6 +193,8 @@ public sealed class MyLevelsWindow : PopUpsController
         try
         {
             if (PlayerLevels.Of(engine) is { } folder && !folder.Delete(fileKey)) problem = "The level is gone already.";
+            // Its key may be given to a new level, which must not show the deleted one's stars.
+            PlayerLevelStars.Forget(engine.Store, fileKey);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

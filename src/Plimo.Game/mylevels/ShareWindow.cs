@@ -34,18 +34,7 @@ public sealed class ShareWindow : PopUpsController
     public static ShareWindow? Show(LevelConstructSet level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var gui = BubblesGuiController.Instance;
-        if (gui == null) return null;
-        var template = ShareWindowTemplate.Build();
-        ShareWindow? window;
-        try
-        {
-            window = gui.ShowPopUp(template) as ShareWindow;
-        }
-        finally
-        {
-            SceneObject.DestroyImmediate(template.GameObject);
-        }
+        var window = OneOffWindow.Show(ShareWindowTemplate.Build);
         window?.Begin(level);
         return window;
     }
@@ -61,6 +50,14 @@ public sealed class ShareWindow : PopUpsController
     public void Begin(LevelConstructSet level)
     {
         ArgumentNullException.ThrowIfNull(level);
+        // A level shared before its first save has no author yet; the code carries the sharer's
+        // name, or the friend who imports it would be listed as its author.
+        if (string.IsNullOrEmpty(level.author))
+        {
+            var copy = LevelCopies.Copy(level);
+            copy.author = PlayerLevels.Of(GameEngine.Current)?.Author ?? PlayerLevels.DefaultAuthor;
+            level = copy;
+        }
         code = ShareCode.Encode(level);
         var name = string.IsNullOrEmpty(level.levelName) ? "Untitled level" : level.levelName;
         if (nameText.IsAlive())

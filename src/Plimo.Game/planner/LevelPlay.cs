@@ -35,7 +35,7 @@ public static class LevelPlay
         ArgumentNullException.ThrowIfNull(makeAimer);
         ArgumentNullException.ThrowIfNull(options);
         var platform = new HeadlessPlatform();
-        using var host = new GameHost(platform, seed: seed);
+        using var host = new GameHost(options.WrapPlatform?.Invoke(platform) ?? platform, seed: seed);
         if (options.Boot(host.Engine, options.ContentRoot, level, custom) is { } error)
         {
             var which = custom != null ? "the level" : string.Create(CultureInfo.InvariantCulture, $"level {level}");

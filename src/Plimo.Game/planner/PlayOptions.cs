@@ -1,3 +1,5 @@
+using Plimo.Engine;
+
 namespace Plimo;
 
 /// <summary>How one scripted play is run.</summary>
@@ -14,6 +16,9 @@ public sealed record PlayOptions
     /// shot, as a player who takes a moment to aim. None shoots as soon as the next bubble is ready.
     /// </summary>
     public (float Min, float Max)? TimePace { get; init; }
+
+    /// <summary>Wraps the play's headless platform (a test varies the frame step with it); none plays on the platform as it is.</summary>
+    public Func<HeadlessPlatform, IPlatform>? WrapPlatform { get; init; }
 
     /// <summary>Stops the play before its next shot, with an <see cref="OperationCanceledException"/>.</summary>
     public CancellationToken Cancel { get; init; }

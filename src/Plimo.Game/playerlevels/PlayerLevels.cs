@@ -72,6 +72,25 @@ public sealed class PlayerLevels
     /// <summary>Every level file of the folder, by key; a leftover of a killed save is removed, not listed.</summary>
     public IReadOnlyList<PlayerLevelEntry> List()
     {
+        ListError = null;
+        try
+        {
+            return ListFolder();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder the game cannot read lists nothing and says why; nothing in it is touched.
+            ListError = e.Message;
+            Log.Warn("player levels: the folder " + Folder + " cannot be read: " + e.Message);
+            return [];
+        }
+    }
+
+    /// <summary>Why the last <see cref="List"/> found nothing because the folder could not be read; none when it could.</summary>
+    public string? ListError { get; private set; }
+
+    private List<PlayerLevelEntry> ListFolder()
+    {
         if (!Directory.Exists(Folder)) return [];
         lock (saving)
         {
@@ -208,18 +227,29 @@ public sealed class PlayerLevels
         Damage = reason,
     };
 
-    /// <summary>The next free "level-N", past every number in use, so a deleted level's key is not given again while later ones remain.</summary>
+    /// <summary>
+    /// The next free "level-N", past every number in use, so a deleted level's key is not given
+    /// again while later ones remain; when the numbers in use reach the top of the range, the
+    /// lowest one that is free.
+    /// </summary>
     private string NewKey()
     {
-        var most = 0;
+        var used = new HashSet<int>();
         foreach (var file in Directory.EnumerateFiles(Folder, KeyPrefix + "*"))
         {
             var name = Path.GetFileName(file);
             var end = name.IndexOf('.', StringComparison.Ordinal);
             var digits = end < 0 ? name[KeyPrefix.Length..] : name[KeyPrefix.Length..end];
-            if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > most && n < int.MaxValue) most = n;
+            if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) used.Add(n);
         }
-        return KeyPrefix + (most + 1).ToString(CultureInfo.InvariantCulture);
+        var most = used.Count == 0 ? 0 : used.Max();
+        var next = most + 1;
+        if (most == int.MaxValue)
+        {
+            next = 1;
+            while (used.Contains(next)) next++;
+        }
+        return KeyPrefix + next.ToString(CultureInfo.InvariantCulture);
     }
 
     private string PathOf(string key) => Path.Combine(Folder, key + Extension);

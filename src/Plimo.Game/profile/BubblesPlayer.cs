@@ -142,7 +142,7 @@ public sealed class BubblesPlayer : Component
     /// The level in play: the one the session holds outside the campaign, or else the level asset of
     /// <see cref="CurrentLevel"/>; none without a level list or when that level cannot be read.
     /// </summary>
-    public LevelConstructSet? LcSet => PlaySession.Current is { IsCampaign: false, Level: { } own } ? own : gcSet?.GetLevelConstructSet(CurrentLevel);
+    public LevelConstructSet? LcSet => PlaySession.Current is { Level: { } own } ? own : gcSet?.GetLevelConstructSet(CurrentLevel);
 
     /// <summary>The object catalogue of the level list.</summary>
     public GameObjectsSet? GoSet => gcSet?.GOSet;

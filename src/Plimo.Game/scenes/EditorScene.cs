@@ -74,9 +74,12 @@ public static class EditorScene
         layout.cam = cam;
         layout.background = bg;
         layout.board = board;
+        editor.layout = layout;
         EditorScenePanels.Build(canvas.Transform, editor, layout);
 
         GuiSceneBuilder.AddEditorGui(scene);
+        // The map's strip of tips would lie over the bottom panels.
+        new SceneObject("Banner").AddComponent<BannerControl>().banner = BannerState.Hide;
     }
 
     /// <summary>The loader's own rules on the edited level, all problems at once.</summary>

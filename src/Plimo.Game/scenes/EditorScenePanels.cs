@@ -14,7 +14,7 @@ public static class EditorScenePanels
     public const float BarHeight = 140f;
     public const float ToolsHeight = 220f;
     public const float PaletteHeight = 230f;
-    public const float GoalHeight = 290f;
+    public const float GoalHeight = 380f;
     public const float ProblemsHeight = 200f;
 
     private static readonly Color soft = new(0.8f, 0.86f, 1f);
@@ -168,11 +168,19 @@ public static class EditorScenePanels
         return panel;
     }
 
+    /// <summary>Height of one row of the goal panel.</summary>
+    private const float GoalRow = 92f;
+
+    /// <summary>
+    /// The goal panel, four rows: the kind of level; the moves or seconds and the land; what
+    /// the goal counts (the top-row bubbles, or every target with its count); the name.
+    /// </summary>
     private static RectTransform Goal(Transform canvas, EditorController editor)
     {
         var panel = Panel("EditorGoal", canvas, GoalHeight);
         var v = editor.view;
-        Label("GoalCaption", panel.Transform, "Goal", 40f, soft, new Vector2(-450f, 92f), new Vector2(160f, 80f), true);
+        var (y1, y2, y3, y4) = (GoalRow * 1.5f, GoalRow * 0.5f, -GoalRow * 0.5f, -GoalRow * 1.5f);
+        Label("GoalCaption", panel.Transform, "Goal", 40f, soft, new Vector2(-450f, y1), new Vector2(160f, 80f), true);
         var types = new[] { LevelType.LoopTopRowLevel, LevelType.TimeLevel, LevelType.AnchorLevel, LevelType.FishLevel };
         var names = new[] { "Top row", "Time", "Anchor", "Targets" };
         var tips = new[]
@@ -180,56 +188,110 @@ public static class EditorScenePanels
             "Clear bubbles of the top row within the moves",
             "Clear the top row before the clock runs out",
             "Raise the anchor to the top within the moves",
-            "Free the targets (fish) within the moves",
+            "Free fish or collect ice and chains within the moves",
         };
         for (var i = 0; i < types.Length; i++)
         {
             var type = types[i];
-            var b = Control(panel, names[i], GameArt.ButtonBlue, new Vector2(-250f + 225f * i, 92f), new Vector2(215f, 86f), () => editor.Change(l => EditorGoals.SetType(l, type, editor.Catalogue), false), tips[i], v);
+            var b = Control(panel, names[i], GameArt.ButtonBlue, new Vector2(-250f + 225f * i, y1), new Vector2(215f, 86f), () => editor.Change(l => EditorGoals.SetType(l, type, editor.Catalogue), false), tips[i], v);
             v.TypeFaces[i] = (Image)b.TargetGraphic!;
         }
 
-        v.BudgetLabel = Label("BudgetCaption", panel.Transform, "Moves", 40f, soft, new Vector2(-440f, 0f), new Vector2(180f, 80f));
-        Control(panel, "-", GameArt.ButtonBlue, new Vector2(-300f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddBudget(l, -1, editor.Catalogue), false), "Fewer moves or seconds", v);
-        v.BudgetValue = Label("Budget", panel.Transform, "25", 44f, Light, new Vector2(-195f, 0f), new Vector2(110f, 80f), true);
-        Control(panel, "+", GameArt.ButtonBlue, new Vector2(-90f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddBudget(l, 1, editor.Catalogue), false), "More moves or seconds", v);
+        v.BudgetLabel = Label("BudgetCaption", panel.Transform, "Moves", 40f, soft, new Vector2(-440f, y2), new Vector2(180f, 80f));
+        Control(panel, "-", GameArt.ButtonBlue, new Vector2(-300f, y2), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddBudget(l, -1, editor.Catalogue), false), "Fewer moves or seconds", v);
+        v.BudgetValue = Label("Budget", panel.Transform, "25", 44f, Light, new Vector2(-195f, y2), new Vector2(110f, 80f), true);
+        Control(panel, "+", GameArt.ButtonBlue, new Vector2(-90f, y2), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddBudget(l, 1, editor.Catalogue), false), "More moves or seconds", v);
 
-        var countRow = Node("CountRow", panel.Transform);
-        countRow.Stretch();
+        Label("LandCaption", panel.Transform, "Land", 40f, soft, new Vector2(80f, y2), new Vector2(150f, 80f));
+        Control(panel, "<", GameArt.ButtonBlue, new Vector2(200f, y2), new Vector2(90f, 84f), () => editor.Change(l => l.DecBackGround(editor.Catalogue?.BackGroundsCount ?? 1), false), "The land before: the level's picture", v);
+        v.Land = Label("Land", panel.Transform, "Meadow", 38f, Light, new Vector2(335f, y2), new Vector2(170f, 80f), true);
+        Control(panel, ">", GameArt.ButtonBlue, new Vector2(470f, y2), new Vector2(90f, 84f), () => editor.Change(l => l.IncBackGround(editor.Catalogue?.BackGroundsCount ?? 1), false), "The next land: the level's picture", v);
+
+        var countRow = Box("CountRow", panel.Transform, new Vector2(0f, y3), new Vector2(EditorLayout.PanelWidth, GoalRow));
         v.CountRow = countRow.GameObject;
-        v.CountPicture = Picture("CountPicture", countRow.Transform, null, new Vector2(40f, 0f), new Vector2(64f, 64f));
-        v.CountPicture.RaycastTarget = true;
-        var targetButton = v.CountPicture.GameObject.AddComponent<Button>();
-        targetButton.TargetGraphic = v.CountPicture;
-        Quiet(targetButton);
-        targetButton.OnClick.AddListener(() => editor.Change(l => EditorGoals.NextTarget(l, editor.Catalogue), false));
-        Tip(targetButton.GameObject, "The target to free: press for the next one the catalogue offers", v);
-        v.CountLabel = Label("CountCaption", countRow.Transform, "Top row", 36f, soft, new Vector2(160f, 0f), new Vector2(170f, 80f));
-        Control(countRow, "-", GameArt.ButtonBlue, new Vector2(300f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddCount(l, -1, editor.Catalogue), false), "Fewer top-row bubbles or targets to clear", v);
-        v.CountValue = Label("Count", countRow.Transform, "6", 44f, Light, new Vector2(395f, 0f), new Vector2(100f, 80f), true);
-        Control(countRow, "+", GameArt.ButtonBlue, new Vector2(490f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddCount(l, 1, editor.Catalogue), false), "More top-row bubbles or targets to clear", v);
+        v.CountLabel = Label("CountCaption", countRow.Transform, "Top row", 36f, soft, new Vector2(-440f, 0f), new Vector2(180f, 80f));
+        Control(countRow, "-", GameArt.ButtonBlue, new Vector2(-300f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddCount(l, -1, editor.Catalogue), false), "Fewer top-row bubbles to clear", v);
+        v.CountValue = Label("Count", countRow.Transform, "6", 44f, Light, new Vector2(-195f, 0f), new Vector2(110f, 80f), true);
+        Control(countRow, "+", GameArt.ButtonBlue, new Vector2(-90f, 0f), new Vector2(90f, 84f), () => editor.Change(l => EditorGoals.AddCount(l, 1, editor.Catalogue), false), "More top-row bubbles to clear", v);
+        TargetsRow(panel, editor, y3);
+        v.GoalNote = Label("GoalNote", panel.Transform, string.Empty, 32f, soft, new Vector2(0f, y3), new Vector2(EditorLayout.PanelWidth - 60f, 80f));
 
-        Label("LandCaption", panel.Transform, "Land", 40f, soft, new Vector2(-450f, -92f), new Vector2(160f, 80f));
-        Control(panel, "<", GameArt.ButtonBlue, new Vector2(-330f, -92f), new Vector2(90f, 84f), () => editor.Change(l => l.DecBackGround(editor.Catalogue?.BackGroundsCount ?? 1), false), "The land before: the level's picture", v);
-        v.Land = Label("Land", panel.Transform, "Meadow", 38f, Light, new Vector2(-195f, -92f), new Vector2(170f, 80f), true);
-        Control(panel, ">", GameArt.ButtonBlue, new Vector2(-60f, -92f), new Vector2(90f, 84f), () => editor.Change(l => l.IncBackGround(editor.Catalogue?.BackGroundsCount ?? 1), false), "The next land: the level's picture", v);
-
-        var nameRt = Box("NameField", panel.Transform, new Vector2(290f, -92f), new Vector2(480f, 84f));
+        Label("NameCaption", panel.Transform, "Name", 40f, soft, new Vector2(-450f, y4), new Vector2(160f, 80f));
+        var nameRt = Box("NameField", panel.Transform, new Vector2(85f, y4), new Vector2(880f, 84f));
         var nameFace = nameRt.GameObject.AddComponent<Image>();
         nameFace.Sprite = GameArt.White;
         nameFace.Color = new Color(0.05f, 0.07f, 0.15f);
         nameFace.RaycastTarget = true;
-        var nameText = Label("Text", nameRt.Transform, string.Empty, 36f, Light, Vector2.Zero, new Vector2(450f, 76f));
+        var nameText = Label("Text", nameRt.Transform, string.Empty, 36f, Light, Vector2.Zero, new Vector2(850f, 76f));
         nameText.Wrap = false;
         var field = nameRt.GameObject.AddComponent<TextField>();
         field.text = nameText;
-        field.placeholder = "Name: press to type";
+        field.placeholder = "Press to type the level's name";
         field.textColor = Light;
         field.placeholderColor = soft;
         field.maxLength = LevelDataLoader.MaxLevelNameLength;
         Tip(nameRt.GameObject, "The level's name: press and type, up to 30 characters; Enter ends", v);
         v.Name = field;
         return panel;
+    }
+
+    /// <summary>
+    /// One place for each object the catalogue allows as a target: a listed target with its
+    /// count, or a button that adds one the level does not list yet.
+    /// </summary>
+    private static void TargetsRow(RectTransform panel, EditorController editor, float y)
+    {
+        var v = editor.view;
+        var row = Box("TargetsRow", panel.Transform, new Vector2(0f, y), new Vector2(EditorLayout.PanelWidth, GoalRow));
+        v.TargetsRow = row.GameObject;
+        var places = Math.Max(1, BubblesPlayer.Instance?.GoSet?.TargetObjects.Count ?? 0);
+        var w = EditorLayout.PanelWidth / places;
+        // The parts of a place are laid out for a place 360 units wide, and shrink with it.
+        var k = MathF.Min(1f, w / 360f);
+        for (var i = 0; i < places; i++)
+        {
+            var slot = new EditorTargetSlot();
+            var place = Box("Target" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), row.Transform, new Vector2(-EditorLayout.PanelWidth / 2f + w * (i + 0.5f), 0f), new Vector2(360f, GoalRow));
+            place.Transform.LocalScale = new Vector3(k, k, 1f);
+
+            var chip = Box("Chip", place.Transform, Vector2.Zero, new Vector2(350f, 86f));
+            var face = chip.GameObject.AddComponent<Image>();
+            face.Sprite = GameArt.White;
+            face.Color = new Color(0.16f, 0.2f, 0.36f);
+            face.RaycastTarget = true;
+            slot.Chip = chip.GameObject;
+            slot.Picture = Picture("Picture", chip.Transform, null, new Vector2(-135f, 0f), new Vector2(60f, 60f));
+            slot.Picture.RaycastTarget = true;
+            slot.PictureTip = TipOf(slot.Picture.GameObject, "The target", v);
+            slot.Minus = Control(chip, "-", GameArt.ButtonBlue, new Vector2(-62f, 0f), new Vector2(72f, 76f), () => editor.Change(l => EditorGoals.AddTargetCount(l, slot.Id, -1, editor.Catalogue), false), "Fewer to free or collect", v);
+            slot.MinusTip = slot.Minus.GetComponent<EditorTip>();
+            slot.Count = Label("Count", chip.Transform, "1", 40f, Light, new Vector2(5f, 0f), new Vector2(62f, 76f), true);
+            slot.Plus = Control(chip, "+", GameArt.ButtonBlue, new Vector2(72f, 0f), new Vector2(72f, 76f), () => editor.Change(l => EditorGoals.AddTargetCount(l, slot.Id, 1, editor.Catalogue), false), "More to free or collect", v);
+            slot.PlusTip = slot.Plus.GetComponent<EditorTip>();
+            var cross = Box("Remove", chip.Transform, new Vector2(142f, 0f), new Vector2(56f, 56f));
+            var crossFace = cross.GameObject.AddComponent<Image>();
+            crossFace.Sprite = GameArt.Close;
+            crossFace.PreserveAspect = true;
+            crossFace.RaycastTarget = true;
+            slot.Remove = cross.GameObject.AddComponent<Button>();
+            slot.Remove.TargetGraphic = crossFace;
+            Quiet(slot.Remove);
+            slot.Remove.OnClick.AddListener(() => editor.Change(l => EditorGoals.RemoveTarget(l, slot.Id, editor.Catalogue), false));
+            slot.RemoveTip = TipOf(cross.GameObject, "Take the target out of the goal", v);
+
+            slot.Offer = Control(place, "Add", GameArt.ButtonBlue, Vector2.Zero, new Vector2(330f, 84f), () => editor.Change(l => EditorGoals.AddTarget(l, slot.Id, editor.Catalogue), false), "Add a target to the goal", v);
+            slot.OfferTip = slot.Offer.GetComponent<EditorTip>();
+            slot.OfferPicture = Picture("Picture", slot.Offer.Transform, null, new Vector2(-120f, 4f), new Vector2(56f, 56f));
+            if (slot.Offer.GetComponentInChildren<Text>(true) is { RectTransform: { } label } text)
+            {
+                slot.OfferLabel = text;
+                label.AnchoredPosition = label.AnchoredPosition with { X = 36f };
+                label.SizeDelta = label.SizeDelta with { X = 230f };
+            }
+            slot.Offer.GameObject.SetActive(false);
+            v.TargetSlots.Add(slot);
+        }
+        row.GameObject.SetActive(false);
     }
 
     /// <summary>Where the problems stand, the measure's bar and Cancel while it runs, then its report and suggestions.</summary>
@@ -268,8 +330,12 @@ public static class EditorScenePanels
     {
         var v = editor.view;
         var panel = Panel("LevelProblems", canvas, ProblemsHeight);
-        v.Tip = Label("Tip", panel.Transform, string.Empty, 32f, new Color(1f, 0.95f, 0.7f), new Vector2(0f, 78f), new Vector2(EditorLayout.PanelWidth - 40f, 40f));
-        v.Problems = Label("Problems", panel.Transform, string.Empty, 30f, Light, new Vector2(0f, -26f), new Vector2(EditorLayout.PanelWidth - 40f, 140f));
+        // The layout may make the panel taller where the window has room to spare: the tip
+        // keeps to its top, the problems take the height below it.
+        v.Tip = Label("Tip", panel.Transform, string.Empty, 32f, new Color(1f, 0.95f, 0.7f), Vector2.Zero, Vector2.Zero);
+        v.Tip.RectTransform!.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(EditorLayout.PanelWidth - 40f, 40f));
+        v.Problems = Label("Problems", panel.Transform, string.Empty, 30f, Light, Vector2.Zero, Vector2.Zero);
+        v.Problems.RectTransform!.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(EditorLayout.PanelWidth - 40f, -60f));
         v.Problems.Align = TextAlign.Left;
         v.Problems.VAlign = TextVAlign.Top;
         MeasureBlock(panel, editor);
@@ -289,19 +355,23 @@ public static class EditorScenePanels
     private static Button Control(RectTransform panel, string label, Sprite face, Vector2 pos, Vector2 size, Action click, string tip, EditorView view)
     {
         var b = TextButton(label, panel.Transform, label, face, pos, size);
-        // Short buttons keep their whole word: the label may use all but the rim.
-        if (b.GetComponentInChildren<Text>() is { RectTransform: { } text }) text.SizeDelta = text.SizeDelta with { X = size.X - 14f };
+        // Short buttons keep their whole word: the label may use all but the rim. The scene is
+        // not active while it is built, so the label is looked up among inactive children too.
+        if (b.GetComponentInChildren<Text>(true) is { RectTransform: { } text }) text.SizeDelta = text.SizeDelta with { X = size.X - 24f };
         b.OnClick.AddListener(click);
         Tip(b.GameObject, tip, view);
         return b;
     }
 
-    private static void Tip(SceneObject obj, string tip, EditorView view)
+    private static void Tip(SceneObject obj, string tip, EditorView view) => TipOf(obj, tip, view);
+
+    private static EditorTip TipOf(SceneObject obj, string tip, EditorView view)
     {
         var t = obj.AddComponent<EditorTip>();
         t.tip = tip;
         t.view = view;
         t.button = obj.GetComponent<Button>();
+        return t;
     }
 
     /// <summary>A button that can be off: greyed, and its tip says why.</summary>

@@ -6,7 +6,7 @@ namespace Plimo;
 public static class EditorStart
 {
     /// <summary>
-    /// Reads <paramref name="file"/> (when given) with the loader's checks against the started
+    /// Reads <paramref name="file"/> (when given; a draft of the player's is fine) with the loader's checks against the started
     /// game's catalogue and opens the editor on it, or on a blank level without a file. Gives
     /// back what is wrong with the file, the loader's own words, and opens nothing then; a game
     /// that did not start opens nothing either.
@@ -35,7 +35,7 @@ public static class EditorStart
             }
             try
             {
-                level = new LevelDataLoader(contentRoot, started.Catalogue).ParseLevel(name, bytes, catalogue);
+                level = new LevelDataLoader(contentRoot, started.Catalogue).ParseLevel(name, bytes, catalogue, allowDraft: true);
             }
             catch (LevelDataException ex)
             {

@@ -64,10 +64,11 @@ public static class GameBootstrap
         else if (engine.Services.Find<IInterstitialShow>() == null) engine.Services.Add<IInterstitialShow>(new NoInterstitial());
         if (options.Login != null) FBholder.Ensure(engine, options.Login);
         if (options.PlayerLevelsFolder != null) KeepPlayerLevels(engine, options.PlayerLevelsFolder, loader, game.GOSet!);
+        if (options.ReplaysFolder != null && engine.Services.Find<ReplayShelf>() == null) engine.Services.Add(new ReplayShelf(options.ReplaysFolder));
         BubblesPlayer.CurrentLevel = index;
         var session = PlaySession.Of(engine);
         if (options.CustomLevel != null) session.PlayOutside(options.CustomLevel, options.CustomKind);
-        else session.PlayCampaign();
+        else session.PlayCampaign(options.CampaignLevel);
         GameBoard.gMode = GameMode.Play;
 
         engine.Scenes.Register(GameSceneValues.BuildIndex, GameScene.Definition());

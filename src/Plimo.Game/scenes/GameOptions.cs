@@ -21,6 +21,15 @@ public sealed class GameOptions
     /// <summary>The folder of the player's own levels (<see cref="PlayerLevels"/>); none keeps no player levels.</summary>
     public string? PlayerLevelsFolder { get; init; }
 
+    /// <summary>The folder the played levels' replays are kept in (<see cref="ReplayShelf"/>); none keeps no replays.</summary>
+    public string? ReplaysFolder { get; init; }
+
+    /// <summary>
+    /// The content campaign level <see cref="Level"/> is played with instead of the level
+    /// list's: a re-run of a replay plays the level the replay recorded.
+    /// </summary>
+    public LevelConstructSet? CampaignLevel { get; init; }
+
     /// <summary>Keep the profile in the engine's store (false keeps nothing between runs).</summary>
     public bool SaveData { get; init; } = true;
 

@@ -16,6 +16,9 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        // First of all: the recorder takes the level and the values it starts from before
+        // anything of the scene can read the random source.
+        ReplayArming.Arm(GameEngine.Current, scene);
         var camObj = new SceneObject("Main Camera");
         var cam = camObj.AddComponent<Camera>();
         cam.OrthographicSize = GameSceneValues.CameraHalfHeight;
@@ -66,6 +69,7 @@ public static class GameScene
         board.GridContainer = gridObj.Transform;
         board.anchor = anchor;
         board.backGround = bg;
+        new SceneObject("ReplayWatch").AddComponent<ReplayWatch>();
 
         GuiSceneBuilder.AddGameGui(scene, margin);
         LifeTimersPart.Add();

@@ -93,6 +93,22 @@ public sealed class PlayerLevelsTests : IDisposable
         Assert.Equal("level-10", levels.Save(LevelCopies.Copy(game.GetLevelConstructSet(0)!), null).FileKey);
     }
 
+    [Fact]
+    public void ANewLevelNeverTakesTheKeyOfAFileThatIsThere()
+    {
+        var levels = Levels();
+        Directory.CreateDirectory(levels.Folder);
+        // Numbers at the top of the range, as a hand may name files: the next number is taken.
+        var top = Path.Combine(levels.Folder, $"level-{int.MaxValue}.json");
+        var below = Path.Combine(levels.Folder, $"level-{int.MaxValue - 1}.json");
+        File.WriteAllText(top, "top");
+        File.WriteAllText(below, "below");
+        var entry = levels.Save(LevelCopies.Copy(game.GetLevelConstructSet(0)!), null);
+        Assert.Equal("level-1", entry.FileKey);
+        Assert.Equal("top", File.ReadAllText(top));
+        Assert.Equal("below", File.ReadAllText(below));
+    }
+
     [Theory]
     [InlineData("../level-1")]
     [InlineData("/tmp/level-1")]

@@ -1,0 +1,49 @@
+using Plimo.Engine;
+
+namespace Plimo;
+
+/// <summary>
+/// Sits in the game scene beside the board: counts the shots that leave the launcher and, when
+/// the board has seen the level won or lost, ends the recording with the result, the score, the
+/// shots and the stars.
+/// </summary>
+public sealed class ReplayWatch : Component
+{
+    [NonSerialized] private GameBoard? board;
+    [NonSerialized] private bool busy;
+
+    protected override void Start()
+    {
+        board = GameBoard.Instance;
+        if (board == null) return;
+        board.LevelWonEvent += Won;
+        board.LevelLostEvent += Lost;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (ReplayRecorder.Current(GameEngine.Current) is not { Recording: true } recorder) return;
+        var now = GameBoard.gState == GameState.DisableTouch;
+        if (now && !busy) recorder.Shots++;
+        busy = now;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (board == null) return;
+        board.LevelWonEvent -= Won;
+        board.LevelLostEvent -= Lost;
+    }
+
+    private void Won() => End(GameResult.Win);
+
+    private void Lost() => End(GameResult.Loose);
+
+    private static void End(GameResult result)
+    {
+        if (ReplayRecorder.Current(GameEngine.Current) is not { Recording: true } recorder) return;
+        var player = BubblesPlayer.Instance;
+        var stars = result == GameResult.Win ? player?.StarCount ?? 0 : 0;
+        recorder.Finish(new ReplayOutcome(result, player?.LevelScore ?? 0, recorder.Shots, stars));
+    }
+}
