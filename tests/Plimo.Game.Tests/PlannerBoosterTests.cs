@@ -32,11 +32,15 @@ public sealed class PlannerBoosterTests
         using var f = Start(gifts);
         var fireball = f.Player.GoSet!.BoosterObjects.OfType<BoosterFuncFireball>().Single();
         Assert.True(fireball.Count > 0);
-        var aim = new PlannerAimer(new GameRandom(1)).Choose(f.Board);
+        var planner = new PlannerAimer(new GameRandom(1));
+        var aim = planner.Choose(f.Board);
         Assert.NotNull(aim);
-        Assert.Equal(fired, BoosterFunc.ActiveBooster is BoosterFuncFireball ? "fireball" : BoosterFunc.ActiveBooster?.displayName ?? "");
+        Assert.Equal(fired, planner.ArmFirst is BoosterFuncFireball ? "fireball" : planner.ArmFirst?.displayName ?? "");
         if (fired.Length == 0) return;
 
+        // Armed as a player arms it: a press on its footer button.
+        f.Tap(f.Host.Engine.Scenes.ActiveScene.FindAll<FooterBoosterHelper>().Single(b => b.booster == fireball));
+        Assert.Same(fireball, BoosterFunc.ActiveBooster);
         f.Shoot(aim.Value);
         Assert.True(f.Host.RunUntil(() => f.Win.GameResult == GameResult.Win, 60 * 10), "the burnt stalk did not drop the board");
         Assert.Equal(0, fireball.Gift);

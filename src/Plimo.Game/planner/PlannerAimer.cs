@@ -22,8 +22,8 @@ public sealed class PlannerAimer : ScoringAimer
 
     /// <summary>
     /// The best plain shot, or, while the level hands out a fireball or a rainbow, that
-    /// booster's best shot when it does clearly more: the booster is then armed, as its footer
-    /// button arms it, and the press fires it. The planner spends the level's own boosters only,
+    /// booster's best shot when it does clearly more: the booster is then to be armed first
+    /// (<see cref="Aimer.ArmFirst"/>), and the press fires it. The planner spends the level's own boosters only,
     /// never the player's stock, so a level is measured with what it gives.
     /// </summary>
     protected override Vector3? Pick(GameBoard board, IReadOnlyList<AimOption> options)
@@ -53,8 +53,8 @@ public sealed class PlannerAimer : ScoringAimer
             }
         }
         if (pick == null || aim == null) return plain.Value.Touch;
-        pick.FooterClickEventHandler();
-        return BoosterFunc.ActiveBooster == pick ? aim.Value.Touch : plain.Value.Touch;
+        ArmFirst = pick;
+        return aim.Value.Touch;
     }
 
     protected override float Score(ShotContext context, AimOption option, Landing landing)
