@@ -19,7 +19,14 @@ public sealed class CurveSweep
         var root = LevelE2EFixture.ContentRoot();
         var curve = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "curve.json")))!.AsObject();
         Targets = curve.ToDictionary(kv => int.Parse(kv.Key, CultureInfo.InvariantCulture), kv => kv.Value!.GetValue<double>());
-        var count = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "game.json")))!["levels"]!.AsArray().Count;
+        var list = JsonNode.Parse(File.ReadAllText(Path.Combine(root, "game.json")))!["levels"]!.AsArray();
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var file = JsonNode.Parse(File.ReadAllText(Path.Combine(root, list[i]!.GetValue<string>())))!;
+            References[i + 1] = file["averageScore"]?.GetValue<int>() ?? 0;
+            Gifts[i + 1] = file["boosters"]?.AsArray().Sum(b => b!["count"]!.GetValue<int>()) ?? 0;
+        }
         var options = new PlayOptions { ContentRoot = root, Boot = PlannerBoot.Start, TimePace = (2f, 3f) };
         // Each play runs its own engine, so the plays go side by side; each keeps its place.
         var made = new PlayResult[count * Seeds];
@@ -28,6 +35,12 @@ public sealed class CurveSweep
     }
 
     public Dictionary<int, List<PlayResult>> Plays { get; } = new();
+
+    /// <summary>Each level's three-star reference as its file names it (0 for none).</summary>
+    public Dictionary<int, int> References { get; } = new();
+
+    /// <summary>How many boosters each level hands out.</summary>
+    public Dictionary<int, int> Gifts { get; } = new();
 
     /// <summary>The planner's win rate each level is tuned to (tools/levels/gen.py).</summary>
     public Dictionary<int, double> Targets { get; }
@@ -128,6 +141,40 @@ public sealed class LevelsCurveTests : IClassFixture<CurveSweep>
             Assert.True(sweep.Targets[peak + 1] > sweep.Targets[peak] && sweep.Targets[peak] <= sweep.Targets.Where(t => (t.Key - 1) / LevelsPerLand == (peak - 1) / LevelsPerLand).Min(t => t.Value),
                 $"level {peak} is not its land's peak with a breather after it");
             Assert.True(sweep.WinRate(peak + 1) >= sweep.WinRate(peak), $"level {peak + 1} is harder than the peak before it");
+        }
+    }
+
+    /// <summary>
+    /// Every level names its three-star reference, and every won play earns the stars its score
+    /// earns against it (at least one: a win is never starless).
+    /// </summary>
+    [Fact]
+    public void WinsEarnTheStarsTheirScoreEarnsAgainstTheLevelsOwnReference()
+    {
+        var faults = new List<string>();
+        foreach (var (level, plays) in sweep.Plays)
+        {
+            var reference = sweep.References[level];
+            if (reference <= 0) faults.Add($"level {level:000}: no three-star reference");
+            foreach (var p in plays.Where(p => p.Won && p.Stars != Math.Max(1, BubblesPlayer.StarsFor(p.Score, reference))))
+                faults.Add($"level {level:000} seed {p.Seed}: {p.Stars} stars for {p.Score} against {reference}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// A level built for its booster is played with it: the planner fires what the level hands
+    /// out in most plays, never more, and fires nothing on a level that hands out none.
+    /// </summary>
+    [Fact]
+    public void BoosterLevelsArePlayedWithTheirBoosters()
+    {
+        Assert.Contains(sweep.Gifts.Values, g => g > 0);
+        foreach (var (level, plays) in sweep.Plays)
+        {
+            var gift = sweep.Gifts[level];
+            Assert.All(plays, p => Assert.InRange(p.Boosters, 0, gift));
+            if (gift > 0) Assert.True(plays.Count(p => p.Boosters > 0) * 2 > plays.Count, $"level {level:000}: its boosters fired in {plays.Count(p => p.Boosters > 0)} of {plays.Count} plays");
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
 using Plimo.Engine;
 using Plimo.Game.Tests.Data;
 
@@ -23,6 +25,10 @@ public sealed class LevelsQualityTests : IDisposable
 
     /// <summary>Two boards this much the same, cell by cell, are one board.</summary>
     private const double SameBoard = 0.85;
+
+    /// <summary>Distinct outlines the boards must have at least, and how far apart one outline may come back.</summary>
+    private const int MinOutlines = 100;
+    private const int OutlineGap = 20;
 
     private readonly GameHost host = new(new HeadlessPlatform(), seed: 5);
     private readonly GameConstructSet game;
@@ -175,6 +181,60 @@ public sealed class LevelsQualityTests : IDisposable
         Assert.True(alike.Count == 0, string.Join("; ", alike));
     }
 
+    /// <summary>
+    /// Every board its own: compared only by which cells are filled (a board and its mirror image
+    /// alike), at least 100 of the 120 outlines differ, and none comes back within 20 levels.
+    /// </summary>
+    [Fact]
+    public void BoardsHaveOutlinesOfTheirOwn()
+    {
+        var outlines = levels.Select(Outline).ToList();
+        var repeats = new List<string>();
+        for (var i = 0; i < outlines.Count; i++)
+        {
+            for (var j = i + 1; j < outlines.Count && j - i <= OutlineGap; j++)
+            {
+                if (outlines[i] == outlines[j]) repeats.Add($"{levels[i].Name} and {levels[j].Name}");
+            }
+        }
+        Assert.True(repeats.Count == 0, "one outline within " + OutlineGap + " levels: " + string.Join("; ", repeats));
+        var distinct = outlines.Distinct().Count();
+        Assert.True(distinct >= MinOutlines, $"{distinct} outlines among {levels.Count} boards");
+    }
+
+    /// <summary>
+    /// The plan in docs/levels.md says on which level each new thing comes first, and the level
+    /// files agree: the thing is there first on that level, which is meant to be won at least
+    /// 95% of the time and is of the plan's goal, and nothing comes that the plan leaves out.
+    /// </summary>
+    [Fact]
+    public void NewThingsComeFirstWhereThePlanSays()
+    {
+        var plan = Plan();
+        Assert.NotEmpty(plan);
+        var curve = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "curve.json")))!.AsObject();
+        var faults = new List<string>();
+        foreach (var row in plan)
+        {
+            var level = levels[row.Level - 1];
+            var target = curve[row.Level.ToString(CultureInfo.InvariantCulture)]!.GetValue<double>();
+            if (target < 0.95 || Math.Abs(target * 100 - row.Target) > 0.5)
+                faults.Add($"level {row.Level}: the plan's target {row.Target}%, the curve's {target:P1}");
+            if (goalWords[level.Mission.GetLevelType()] != row.Goal)
+                faults.Add($"level {row.Level}: the plan says a {row.Goal} level, the file a {goalWords[level.Mission.GetLevelType()]} level");
+        }
+        var firsts = FirstLevels();
+        foreach (var (thing, first) in firsts)
+        {
+            var planned = plan.Where(r => r.First == thing).Select(r => r.Level).ToList();
+            if (planned.Count != 1 || planned[0] != first)
+                faults.Add($"{thing}: first on level {first}, the plan says {(planned.Count == 0 ? "nothing" : string.Join(", ", planned))}");
+        }
+        foreach (var row in plan.Where(r => r.First != "-" && !firsts.ContainsKey(r.First)))
+            faults.Add($"level {row.Level}: the plan brings {row.First}, no level has it");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Theory]
     [InlineData(new[] { "RRBB", "GGYY" }, new[] { "BBRR", "YYGG" }, 1.0)]   // colours renamed
     [InlineData(new[] { "RRBB", "GGYY" }, new[] { "RRBB", "GGY." }, 0.875)] // one cell gone
@@ -215,6 +275,72 @@ public sealed class LevelsQualityTests : IDisposable
     {
         var cells = a.Keys.Union(b.Keys).ToList();
         return cells.Count == 0 ? 1 : (double)cells.Count(p => a.TryGetValue(p, out var x) && b.TryGetValue(p, out var y) && x == y) / cells.Count;
+    }
+
+    private static readonly Dictionary<LevelType, string> goalWords = new()
+    {
+        [LevelType.LoopTopRowLevel] = "top row",
+        [LevelType.FishLevel] = "collect",
+        [LevelType.TimeLevel] = "time",
+        [LevelType.AnchorLevel] = "anchor",
+    };
+
+    private sealed record PlanRow(int Level, string Goal, int Target, string First);
+
+    /// <summary>The rows of the plan's table in docs/levels.md: level, goal, shape, target, first, words.</summary>
+    private static List<PlanRow> Plan()
+    {
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "levels.md"));
+        var begin = text.IndexOf("<!-- plan: begin -->", StringComparison.Ordinal);
+        var end = text.IndexOf("<!-- plan: end -->", StringComparison.Ordinal);
+        Assert.True(begin >= 0 && end > begin, "docs/levels.md has no plan between its plan marks");
+        var rows = new List<PlanRow>();
+        foreach (var line in text[begin..end].Split('\n').Where(l => l.StartsWith("| ", StringComparison.Ordinal)).Skip(1))
+        {
+            var cells = line.Split('|').Select(c => c.Trim()).ToArray();
+            rows.Add(new PlanRow(int.Parse(cells[1], CultureInfo.InvariantCulture), cells[2],
+                int.Parse(cells[4].TrimEnd('%'), CultureInfo.InvariantCulture), cells[5]));
+        }
+        return rows;
+    }
+
+    /// <summary>Each new thing the level files show, and the level (1-based) that shows it first.</summary>
+    private Dictionary<string, int> FirstLevels()
+    {
+        var firsts = new Dictionary<string, int>();
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            var type = level.Mission.GetLevelType();
+            var ids = level.cells!.SelectMany(c => c.gridObjects.Select(o => o.id)).ToHashSet();
+            var targets = level.Mission.Targets.ObjectsList.Select(t => t.ID).ToHashSet();
+            var things = new List<string> { goalWords[type] };
+            for (var n = 4; n <= Colours(level); n++) things.Add(n.ToString(CultureInfo.InvariantCulture) + " colours");
+            if (ids.Contains(Fish)) things.Add("fish");
+            if (ids.Contains(Stone)) things.Add("stone");
+            if (ids.Contains(Steel)) things.Add("steel");
+            if (ids.Contains(Ice)) things.Add("ice");
+            if (ids.Contains(Chain)) things.Add("chain");
+            if (targets.Contains(Fish) && targets.Contains(Ice)) things.Add("fish and ice");
+            if (type == LevelType.TimeLevel && ids.Contains(Stone)) things.Add("time and stone");
+            if (type == LevelType.AnchorLevel && ids.Contains(Chain)) things.Add("chained anchor");
+            if (level.boosters.Count > 0) things.Add("boosters");
+            foreach (var t in things) firsts.TryAdd(t, i + 1);
+        }
+        // The fish goal comes with the fish; a top-row goal is where the campaign starts.
+        firsts.Remove("collect");
+        return firsts;
+    }
+
+    /// <summary>The filled cells alone, as text, the same for a board and its mirror image.</summary>
+    private static string Outline(LevelConstructSet level)
+    {
+        var cells = level.cells!.Where(c => c.gridObjects.Count > 0).Select(c => (c.row, c.column)).ToList();
+        static string Text(IEnumerable<(int Row, int Column)> cells)
+            => string.Join(" ", cells.OrderBy(c => c.Row).ThenBy(c => c.Column).Select(c => $"{c.Row},{c.Column}"));
+        var plain = Text(cells);
+        var mirrored = Text(cells.Select(c => (c.row, Width - 1 - c.row % 2 - c.column)));
+        return string.CompareOrdinal(plain, mirrored) <= 0 ? plain : mirrored;
     }
 
     private IEnumerable<LevelConstructSet> Biome(int b) => levels.Skip(b * LevelsPerBiome).Take(b == Biomes - 1 ? int.MaxValue : LevelsPerBiome);

@@ -39,11 +39,11 @@ internal static class Report
 
     public static string PlaysCsv(IEnumerable<PlayResult> plays)
     {
-        var s = new StringBuilder("level,seed,player,type,won,shots,moves_allowed,seconds,seconds_allowed,stars,duds\n");
+        var s = new StringBuilder("level,seed,player,type,won,shots,moves_allowed,seconds,seconds_allowed,stars,duds,score,boosters\n");
         foreach (var p in plays)
         {
             s.Append(CultureInfo.InvariantCulture,
-                $"{p.Level},{p.Seed},{p.Aimer},{p.Type},{(p.Won ? 1 : 0)},{p.Shots},{p.MovesAllowed},{p.Seconds:0.0},{p.SecondsAllowed},{p.Stars},{p.Duds}\n");
+                $"{p.Level},{p.Seed},{p.Aimer},{p.Type},{(p.Won ? 1 : 0)},{p.Shots},{p.MovesAllowed},{p.Seconds:0.0},{p.SecondsAllowed},{p.Stars},{p.Duds},{p.Score},{p.Boosters}\n");
         }
         return s.ToString();
     }

@@ -176,6 +176,52 @@ def symmetric(cells):
     return {p for p in cells if (p[0], mirror(*p)) in cells}
 
 
+def outline_of(cells):
+    """The filled cells alone, the same for a board and its mirror image."""
+    a = tuple(sorted(cells))
+    b = tuple(sorted((r, mirror(r, c)) for r, c in cells))
+    return min(a, b)
+
+
+def band(cells, x, rows=None):
+    """The cells of the left half within half a cell of x, lowest first."""
+    found = [p for p in cells if abs(x_of(*p) - x) <= 0.5 and (rows is None or p[0] in rows)]
+    return sorted(found, key=lambda p: (-p[0], abs(x_of(*p) - x)))
+
+
+def reshape(cells, rnd, tassels=True):
+    """The edge of a family's shape drawn anew for each board: one to three features on the
+    lower edge, mirrored, each a tassel hanging one to three cells below the board or a bite
+    taken out of its lowest cells. They stand between the middle two columns and the side
+    walls (1.5 to 3 cells out), where no goal's pieces go: the anchor's corridor is the middle,
+    the strings of fish and overlays hang down the walls. So no two boards of one family and
+    height share an outline, and a player sees a new board each level."""
+    cells = set(cells)
+    for _ in range(rnd.choice([1, 2, 2, 3])):
+        x = -rnd.choice([1.5, 2.0, 2.5, 3.0])
+        column = band(cells, x)
+        if not column:
+            continue
+        if tassels and rnd.random() < 0.55:
+            p = column[0]
+            for _ in range(rnd.choice([1, 2, 3])):
+                below = [q for q in ((p[0] + 1, p[1] - (p[0] % 2 == 0)), (p[0] + 1, p[1] + (p[0] % 2)))
+                         if 0 <= q[1] < count(q[0])]
+                below.sort(key=lambda q: abs(x_of(*q) - x))
+                p = below[0]
+                cells.add(p)
+                cells.add((p[0], mirror(*p)))
+        else:
+            for _ in range(rnd.choice([1, 2])):
+                ends = [p for p in band(cells, x) if p[0] > TOP + 1
+                        and not any(q in cells and q[0] > p[0] for q in around(*p))]
+                if not ends:
+                    break
+                cells.discard(ends[0])
+                cells.discard((ends[0][0], mirror(*ends[0])))
+    return symmetric(hanging(cells))
+
+
 # ---- colouring
 
 def colour(cells, colours, blob, rnd):
@@ -323,7 +369,7 @@ def add_fish_more(board, picks, n, rnd, shell):
     return place_fish(board, picks, shell)
 
 
-def add_fish_high(board, n, rnd, shell=None):
+def add_fish_high(board, n, rnd, shell=None, plug=None):
     """n fish (kept even, mirrored) on two strings that hang from the top row down each side wall,
     with the board carved back from the walls below the top row so that the strings hang free.
     A string hangs from the top row by itself: no drop takes a fish off it, and no group of the
@@ -338,6 +384,13 @@ def add_fish_high(board, n, rnd, shell=None):
     place_pairs(board, picks, 'F')
     if shell:
         place_pairs(board, picks[:1], shell)
+    if plug:
+        # a pair of one colour under each string: only a shot of that colour opens the way to
+        # the fish, so how soon a string opens depends on the colours the shooter brings
+        below = [(TOP + length, 0), (TOP + length + 1, 0)]
+        near = {board.get(q) for p in below for q in around(*p)} | {board.get((TOP + length - 1, 1))}
+        choice = [c for c in LETTERS[:plug] if c not in near] or list(LETTERS[:plug])
+        place_pairs(board, below, rnd.choice(choice))
     for p in list(board):
         if p not in hanging(set(board)):
             del board[p]
@@ -382,8 +435,10 @@ def add_overlay_strings(board, marks, n, mark, colours, rnd):
 
 
 def high_overlays(n):
-    """Overlay goals after their first level hang their overlays on strings, as the fish do."""
-    return n not in (37, 65)
+    """Overlay goals after their first level hang their overlays on strings, as the fish do; the
+    chains hang on strings from their first level, 65, whose chains on the board's own bubbles
+    a player shooting anywhere freed too often (the random player one play in eight)."""
+    return n != 37
 
 
 def high_fish(n):
@@ -396,10 +451,27 @@ def high_fish(n):
 HIGH_FISH_FROM = 7
 
 
+def plugged_fish(n):
+    """A few fish strings hang over a pair of one colour that must go first. A bare string takes
+    one shot a fish, so on these levels no budget of whole moves came near the target (the
+    planner won 96% at one move, 83% at one fewer, for 89%); the pair's colour makes the shots
+    needed vary from play to play, and the score with them. Only where the moves are that
+    coarse: the pair is a group like any other, so a player blind to the goal pops it too, and
+    the greedy player wins a plugged level about as often as the planner."""
+    return n in PLUGGED
+
+
+PLUGGED = {29, 38, 74, 78, 87, 109}
+
+
 def add_protected(board, n, letter, rnd):
     # in the upper rows, among others, where they slow a player down without walling a part of the board off
-    cells = [p for p in left_half(board) if TOP + 1 <= p[0] <= TOP + 4 and board[p] in LETTERS
-             and sum(1 for q in around(*p) if q in board) >= 5]
+    for crowd in (5, 4, 3):
+        cells = [p for p in left_half(board) if TOP + 1 <= p[0] <= TOP + 4 and board[p] in LETTERS
+                 and sum(1 for q in around(*p) if q in board) >= crowd]
+        # a thin board (stalks, threads) has few crowded cells: take the most crowded it has
+        if cells:
+            break
     rnd.shuffle(cells)
     place_pairs(board, cells[:max(1, n // 2)], letter)
 
@@ -471,29 +543,45 @@ def curve_target(n):
     return round(t, 3)
 
 
-# Level -> what it brings first, met on an easy level.
+# Level -> what it brings first, met on an easy level: the key of the thing (what the level
+# files show first on that level, which the tests check; '-' for what only the board's design
+# shows) and the words of the plan.
 INTRODUCED = {
-    1: 'the top row: clear it within the moves (three colours)',
-    2: 'a fourth colour',
-    3: 'fish: free them from the board',
-    9: 'the anchor: open it a way to the top',
-    16: 'the clock: clear the top row before the time runs out',
-    22: 'a fifth colour',
-    31: 'stone: a protected bubble that takes two hits',
-    37: 'ice to collect: the goal counts the ice overlays',
-    45: 'fish behind a shell of stone',
-    52: 'anchor posts: the way up forks, the player chooses a side',
-    58: 'steel: a protected bubble that takes three hits',
-    65: 'chains to collect',
-    71: 'a sixth colour',
-    77: 'boosters: a board whose steel column is quickest for a fireball',
-    84: 'fish and ice in one goal',
-    91: 'fish behind steel',
-    97: 'the clock with stone in the way',
-    103: 'anchor posts of steel, with chains',
-    111: 'fish behind stone in the pockets, reached off the wall',
-    117: 'everything at once',
+    1: ('top row', 'the top row: clear it within the moves (three colours)'),
+    2: ('4 colours', 'a fourth colour'),
+    3: ('fish', 'fish: free them from the board'),
+    9: ('anchor', 'the anchor: open it a way to the top'),
+    16: ('time', 'the clock: clear the top row before the time runs out'),
+    22: ('5 colours', 'a fifth colour'),
+    31: ('stone', 'stone: a protected bubble that takes two hits'),
+    37: ('ice', 'ice to collect: the goal counts the ice overlays'),
+    45: ('-', 'fish behind a shell of stone'),
+    52: ('-', 'anchor posts: the way up forks, the player chooses a side'),
+    58: ('steel', 'steel: a protected bubble that takes three hits'),
+    65: ('chain', 'chains to collect'),
+    71: ('6 colours', 'a sixth colour'),
+    77: ('boosters', 'boosters: the level hands out two fireballs for a board whose steel column is quickest for one'),
+    84: ('fish and ice', 'fish and ice in one goal'),
+    91: ('-', 'fish behind steel'),
+    97: ('time and stone', 'the clock with stone in the way'),
+    103: ('chained anchor', 'anchor posts of steel, with chains'),
+    111: ('-', 'fish behind stone in the pockets, reached off the wall'),
+    117: ('-', 'everything at once'),
 }
+
+# Levels built for a booster hand it out for their own play: 77 brings the fireball with a
+# steel column up the middle that shots take long to wear down; the pockets 106 hang their shelf
+# on one stem and the anchor corridors 94 and 116 close their way with plugs in every second row,
+# which a fireball up the middle burns at once. Their budgets are measured with the booster in
+# play (the planner fires what a level hands out).
+BOOSTERS = {77: [('fireball', 2)], 94: [('fireball', 1)], 106: [('fireball', 1)], 116: [('fireball', 1)]}
+
+# A level that brings something new is won at least this often, whatever its place on the
+# curve: a point or two above the 95% the plan promises, so that new seeds keep it above 90%.
+INTRO_TARGET = 0.97
+
+STONE_FROM = 31
+STEEL_FROM = 58
 
 TYPES = ['LoopTopRowLevel', 'FishLevel', 'TimeLevel', 'AnchorLevel']
 
@@ -539,14 +627,15 @@ def shipped_draws():
         return {int(k): v for k, v in json.load(f).items()}
 
 
-def design(n, redraw=0):
-    """The level's description dict from its number and the draw of its board."""
+def design(n, redraw=0, salt=0):
+    """The level's description dict from its number, the draw of its board and the salt of its
+    outline (another one when the outline is taken, see campaign)."""
     rnd = random.Random(9000 + n * 131 + 17 * redraw)
     land = (n - 1) // 20
     kind = level_type(n)
     target = curve_target(n)
     if n in INTRODUCED:
-        target = max(target, 0.95)
+        target = max(target, INTRO_TARGET)
     hard = 1 - (target - 0.6) / 0.4           # 0 easy .. 1 hard
     intro = n in INTRODUCED
     if intro:
@@ -554,7 +643,7 @@ def design(n, redraw=0):
     colours = colours_at(n)
     if n >= 71 and n % 3 == 0 and n not in INTRODUCED:
         colours = 5
-    if intro and 'colour' not in INTRODUCED[n]:
+    if intro and 'colour' not in INTRODUCED[n][1]:
         colours = max(4, colours - 1)
     families = {
         'FishLevel': ['wall', 'pyramid', 'heart', 'rings', 'bridge', 'funnel'],
@@ -573,12 +662,16 @@ def design(n, redraw=0):
         rows += 3
     rows = min(rows, 12)
     cells = symmetric(hanging(SHAPES[shape](rows, rnd)))
+    # the outline's features draw from a source of their own, so the colouring keeps its draws
+    cells = reshape(cells, random.Random(77000 + n * 389 + 29 * redraw + 1009 * salt), tassels=shape != 'pocket')
     blob = 5.5 - 1.5 * hard - 0.2 * land - (1.0 if kind == 'AnchorLevel' else 0)
     board = colour(cells, colours, max(3.5, blob), rnd)
     marks = {}
-    stone = n >= 31
-    steel = n >= 58
+    stone = n >= STONE_FROM
+    steel = n >= STEEL_FROM
     d = dict(biome=land, type=kind, shape=shape, target=target)
+    if n in BOOSTERS:
+        d['boosters'] = BOOSTERS[n]
     if kind == 'FishLevel':
         shell = None
         if n >= 45 and (n % 3 == 0 or n == 45):
@@ -586,11 +679,15 @@ def design(n, redraw=0):
         if n >= 91 and n % 2 == 1 and n != 111:
             shell = 'T'
         want = 6 + 2 * int(hard * 1.5 + land * 0.4)
-        ice_goal = n == 37 or (n > 37 and n % 4 == 1 and n < 84)
+        if intro and shape == 'pocket' and n > 45:
+            # behind steel or down the pockets each fish takes long: a lesson keeps to four
+            want = 4
         chain_goal = n == 65 or (n > 65 and n % 5 == 0 and n % 20 != 0)
+        ice_goal = n == 37 or (n > 37 and n % 4 == 1 and n < 84 and not chain_goal)
         if high_fish(n) and not ice_goal and not chain_goal:
             # a land's peak hangs longer strings: more shots to aim, so its budget can bite
-            fish = add_fish_high(board, want + (4 if n % 20 == 0 else 0), rnd, shell=shell)
+            fish = add_fish_high(board, want + (4 if n % 20 == 0 else 0), rnd, shell=shell,
+                                 plug=colours if plugged_fish(n) else None)
         else:
             fish = add_fish(board, want, rnd, deep=True, shell=shell, pocket=shape == 'pocket')
         goals = []
@@ -633,7 +730,8 @@ def design(n, redraw=0):
         d['top'] = top if n % 20 == 0 or hard > 0.25 or n % 3 else max(6, top - 2)
     if stone and kind != 'TimeLevel' or kind == 'TimeLevel' and n >= 97:
         add_protected(board, 2 + 2 * int(hard * 1.5), 'S', rnd)
-    if steel and kind != 'TimeLevel' and n != 77 and hard > 0.4:
+    # the level that brings steel has it, however easy it is
+    if steel and kind != 'TimeLevel' and n != 77 and (hard > 0.4 or n == STEEL_FROM):
         add_protected(board, 2, 'T', rnd)
     if n == 77:
         for r in range(TOP + 1, max(p[0] for p in board) + 1):
@@ -659,6 +757,7 @@ def design(n, redraw=0):
                 'chain': sum(1 for m in marks.values() if m == 'c')}
         d['goals'] = [(g, min(c, held[g])) for g, c in d['goals'] if held[g] > 0]
     d['rows'] = picture(board, marks)
+    d['outline'] = outline_of(set(board))
     return d
 
 
@@ -702,17 +801,46 @@ TUTORIALS = {
 }
 
 
+# No outline comes back within this many levels of itself.
+OUTLINE_GAP = 20
+
+
 def campaign(last=120, draws=None):
-    """Every level; `draws` picks the draw of each board (the shipped ones when none is given)."""
+    """Every level; `draws` picks the draw of each board (the shipped ones when none is given).
+    A board whose outline one of the levels just before it already has is drawn again with
+    another outline: its goal, shape family and colouring stay."""
     if draws is None:
         draws = shipped_draws()
     if isinstance(draws, int):
         draws = {n: draws for n in range(1, last + 1)}
-    return {n: (TUTORIALS[n] if n in TUTORIALS else design(n, draws.get(n, 0))) for n in range(1, last + 1)}
+    levels = {}
+    for n in range(1, last + 1):
+        if n in TUTORIALS:
+            levels[n] = dict(TUTORIALS[n], outline=outline_of(cells_of_rows(TUTORIALS[n]['rows'])))
+            continue
+        recent = {levels[k]['outline'] for k in range(max(1, n - OUTLINE_GAP), n)}
+        for salt in range(50):
+            d = design(n, draws.get(n, 0), salt)
+            if d['outline'] not in recent:
+                break
+        levels[n] = d
+    return levels
+
+
+def cells_of_rows(rows):
+    """The filled cells of a picture."""
+    cells = set()
+    for k, line in enumerate(rows):
+        r = TOP + k
+        text = line[1:] if r % 2 else line
+        for c in range(count(r)):
+            if text[2 * c:2 * c + 1] not in ('', '.', ' '):
+                cells.add((r, c))
+    return cells
 
 
 if __name__ == '__main__':
     for a in sys.argv[1:]:
         d = campaign(int(a))[int(a)]
-        print(a, {k: v for k, v in d.items() if k != 'rows'})
+        print(a, {k: v for k, v in d.items() if k not in ('rows', 'outline')})
         print('\n'.join(d['rows']))

@@ -25,6 +25,15 @@ public sealed class LevelConstructSet : BaseScriptable
     /// <summary>Who made a player's level; none on shipped levels.</summary>
     public string? author;
 
+    /// <summary>
+    /// The level's own three-star reference score, measured with the level (the campaign's come
+    /// from its planner's scores); 0 lets the board count it from the objects it starts with.
+    /// </summary>
+    public int averageScore;
+
+    /// <summary>Boosters the level hands out for its own play, on top of the player's stock: booster id and count.</summary>
+    public List<ObjectsSetData> boosters = new();
+
     /// <summary>A player's level kept unfinished: it may break the rules of a board to play, so it is edited but not played.</summary>
     public bool isDraft;
 

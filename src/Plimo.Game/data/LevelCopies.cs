@@ -3,7 +3,7 @@ namespace Plimo;
 /// <summary>Copies of levels that share nothing with the original: for a copy to edit, a try, an undo step.</summary>
 public static class LevelCopies
 {
-    /// <summary>A deep copy of the level's data (cells, their objects, the mission and its targets), name and author kept; no change events are carried over.</summary>
+    /// <summary>A deep copy of the level's data (cells, their objects, the mission and its targets, the boosters it hands out), name and author kept; no change events are carried over.</summary>
     public static LevelConstructSet Copy(LevelConstructSet level)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -33,6 +33,8 @@ public static class LevelCopies
             levelName = level.levelName,
             author = level.author,
             isDraft = level.isDraft,
+            averageScore = level.averageScore,
+            boosters = level.boosters.Select(b => new ObjectsSetData(b.ID, b.Count)).ToList(),
             levelMission = mission,
             cells = level.cells?.Select(c => new GCellObects(c.row, c.column, c.gridObjects.Select(o => new GridObjectState(o.id, o.hits)))).ToList(),
         };

@@ -41,6 +41,7 @@ public sealed class LevelDataLoader
     {
         "levelType", "vertSize", "horSize", "distX", "distY", "scale", "backGroundNumber",
         "levelStartStoryPage", "levelWinStoryPage", "cells", "levelMission", "name", "author", "draft",
+        "averageScore", "boosters",
     };
 
     private static readonly string[] missionFields =
@@ -314,6 +315,8 @@ public sealed class LevelDataLoader
         LevelChecks.Stop(r, LevelChecks.ShortText(level.levelName, "$", "name", "name"));
         level.author = r.StringField(root, "$", "author", false);
         LevelChecks.Stop(r, LevelChecks.ShortText(level.author, "$", "author", "author's name"));
+        level.averageScore = r.IntField(root, "$", "averageScore", 0, 1, LevelBoosters.MaxAverageScore);
+        level.boosters = LevelBoosters.Read(r, root, catalogue);
         level.isDraft = r.BoolField(root, "$", "draft", false);
         if (level.isDraft && !allowDraft)
         {

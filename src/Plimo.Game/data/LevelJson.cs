@@ -32,6 +32,8 @@ public static class LevelJson
         if (level.levelWinStoryPage?.Name is { Length: > 0 } win) Field(sb, "levelWinStoryPage", Text(win));
         if (level.levelName != null) Field(sb, "name", Text(level.levelName));
         if (level.author != null) Field(sb, "author", Text(level.author));
+        if (level.averageScore > 0) Field(sb, "averageScore", Int(level.averageScore));
+        if (level.boosters.Count > 0) Field(sb, "boosters", Counts(level.boosters));
         if (level.isDraft) Field(sb, "draft", "true");
         Field(sb, "levelMission", Mission(m));
         sb.Append("  \"cells\": [");
@@ -71,18 +73,21 @@ public static class LevelJson
         sb.Append(", \"raiseAnchor\": ").Append(m.raiseAnchor ? "true" : "false");
         sb.Append(", \"loopTopRow\": ").Append(m.loopTopRow ? "true" : "false");
         var targets = m.targets.ObjectsList;
-        if (targets.Count > 0)
-        {
-            sb.Append(", \"targets\": [");
-            for (var i = 0; i < targets.Count; i++)
-            {
-                if (i > 0) sb.Append(", ");
-                sb.Append("{\"id\": ").Append(Int(targets[i].ID)).Append(", \"count\": ").Append(Int(targets[i].Count)).Append('}');
-            }
-            sb.Append(']');
-        }
+        if (targets.Count > 0) sb.Append(", \"targets\": ").Append(Counts(targets));
         sb.Append('}');
         return sb.ToString();
+    }
+
+    /// <summary>Ids with their counts, as a mission's targets and a level's boosters are written.</summary>
+    private static string Counts(IReadOnlyList<ObjectsSetData> items)
+    {
+        var sb = new StringBuilder("[");
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            sb.Append("{\"id\": ").Append(Int(items[i].ID)).Append(", \"count\": ").Append(Int(items[i].Count)).Append('}');
+        }
+        return sb.Append(']').ToString();
     }
 
     private static void Field(StringBuilder sb, string name, string value)

@@ -76,7 +76,7 @@ public sealed class FooterBoosterHelper : Component
         if (!b.IsAlive()) return;
         GuiSound.Click(0f);
         b.FooterClickEventHandler();
-        if (b.Count == 0) OpenShop();
+        if (b.Available == 0) OpenShop();
         ShowActive();
     }
 
@@ -88,12 +88,12 @@ public sealed class FooterBoosterHelper : Component
         gui.ShowPopUp(boosterShop);
     }
 
-    /// <summary>Writes the stock; "+" when there is none, since a press then opens the shop.</summary>
+    /// <summary>Writes what can be fired (the level's gift and the stock); "+" when there is none, since a press then opens the shop.</summary>
     public void RefreshFooterGui()
     {
         var b = booster;
         if (!b.IsAlive()) return;
-        var count = b.Count;
+        var count = b.Available;
         if (boosterCounter.IsAlive()) boosterCounter.Content = count > 0 ? count.ToString(CultureInfo.InvariantCulture) : EmptyStockText;
         if (counterBadge.IsAlive()) counterBadge.Color = count > 0 ? counterBadgeColor : emptyBadgeColor;
         if (b.Use && !GameObject.ActiveSelf) GameObject.SetActive(true);

@@ -147,9 +147,12 @@ public sealed class GameBoard : Component
         var player = MPlayer;
         if (player != null)
         {
-            player.SetAverageScore(AverageScoreFor(n, minBubbleScore, maxBubbleScore));
+            // A level that names its own reference (measured with it) is scored against that.
+            player.SetAverageScore(lc.averageScore > 0 ? lc.averageScore : AverageScoreFor(n, minBubbleScore, maxBubbleScore));
             Log.Info("AverageScore: " + player.AverageScore.ToString(CultureInfo.InvariantCulture));
         }
+        // The level's own boosters are for this play only: each kind's gift is set anew.
+        foreach (var b in GoSet.BoosterObjects) b.SetGift(lc.boosters.Find(x => x.ID == b.ID)?.Count ?? 0);
 
         WController = new WinController(lc.Mission, this, shooter.IsAlive() ? shooter : null, LevelWin, LevelLoose,
             CheckTargetResult, timeCounter, movesCounter);

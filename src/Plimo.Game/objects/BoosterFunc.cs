@@ -49,6 +49,7 @@ public class BoosterFunc : Component
 
     [NonSerialized] private SpriteRenderer? sRenderer;
     [NonSerialized] private int count;
+    [NonSerialized] private int gift;
     [NonSerialized] private bool countLoaded;
     [NonSerialized] private BubblesPlayer? countOwner;
 
@@ -95,6 +96,21 @@ public class BoosterFunc : Component
             if (!countLoaded || !ReferenceEquals(countOwner, BubblesPlayer.Instance)) LoadCount();
             return count;
         }
+    }
+
+    /// <summary>What the level in play hands out of this booster: spent before the stock, never stored, gone with the level.</summary>
+    public int Gift => gift;
+
+    /// <summary>What can be fired now: the level's gift and the stock.</summary>
+    public int Available => (int)Math.Min(int.MaxValue, (long)Count + gift);
+
+    /// <summary>Sets the level's gift (0 at least; a level start sets it anew); raises <see cref="ChangeCountEvent"/> with the stock.</summary>
+    public void SetGift(int n)
+    {
+        var next = Math.Max(0, n);
+        if (next == gift) return;
+        gift = next;
+        ChangeCountEvent?.Invoke(Count);
     }
 
     /// <summary>
@@ -189,7 +205,7 @@ public class BoosterFunc : Component
             return;
         }
         var armed = ActiveBooster;
-        if (Count > 0)
+        if (Available > 0)
         {
             // With the launcher still empty (the level's first bubble on its way) there is no
             // bubble to put aside; the press waits for the player to try again.
@@ -207,15 +223,16 @@ public class BoosterFunc : Component
 
     /// <summary>
     /// Subscribed to the shooter's launch: the armed booster's bubble is on its way, so one unit
-    /// is spent and the booster is no longer armed (its bubble is gone from the launcher, so no
-    /// disarm event).
+    /// is spent (the level's gift first, then the stock) and the booster is no longer armed (its
+    /// bubble is gone from the launcher, so no disarm event).
     /// </summary>
     public static void ShootEventHandler()
     {
         var armed = ActiveBooster;
         if (armed == null) return;
         ActiveBooster = null;
-        armed.AddCount(-1);
+        if (armed.gift > 0) armed.SetGift(armed.gift - 1);
+        else armed.AddCount(-1);
     }
 
     /// <summary>Makes this booster's footer button under <paramref name="parent"/>; none without a template or a parent.</summary>

@@ -13,8 +13,18 @@ public abstract class Aimer
 
     protected GameRandom Random { get; }
 
+    /// <summary>
+    /// The booster the last choice wants armed before its shot, pressed on its footer button as a
+    /// player arms it; none for a plain shot.
+    /// </summary>
+    public BoosterFunc? ArmFirst { get; protected set; }
+
     /// <summary>The world point to press on for the next shot, or none when no aim reaches a free cell.</summary>
-    public Vector3? Choose(GameBoard board) => Pick(board, AimFan.Trace());
+    public Vector3? Choose(GameBoard board)
+    {
+        ArmFirst = null;
+        return Pick(board, AimFan.Trace());
+    }
 
     protected abstract Vector3? Pick(GameBoard board, IReadOnlyList<AimOption> options);
 }

@@ -140,13 +140,51 @@ public sealed class BoardModel
         {
             foreach (var p in area) after.Remove(p);
         }
+        return Settle(after, area.Count, targets);
+    }
+
+    /// <summary>
+    /// A fireball that struck <paramref name="hit"/>: it burns the bubbles of that column in the
+    /// struck row and every second row above it, stone and steel too, and places nothing.
+    /// </summary>
+    public Landing Burn(Cell hit, IReadOnlySet<int>? targets = null)
+    {
+        var after = new Dictionary<Cell, Bubble>(cells);
+        var burnt = 0;
+        for (var row = hit.Row; row >= 0; row -= 2)
+        {
+            if (after.Remove(new Cell(row, hit.Column))) burnt++;
+        }
+        return Settle(after, burnt, targets);
+    }
+
+    /// <summary>
+    /// A bubble of every colour landing in <paramref name="free"/>: it takes each group of the
+    /// <paramref name="colours"/> that touches the cell, however small, and places nothing.
+    /// </summary>
+    public Landing Rainbow(Cell free, IReadOnlySet<int> colours, IReadOnlySet<int>? targets = null)
+    {
+        var after = new Dictionary<Cell, Bubble>(cells);
+        var taken = new HashSet<Cell>();
+        foreach (var n in Around(free))
+        {
+            if (!cells.TryGetValue(n, out var b) || !colours.Contains(b.Id) || !taken.Add(n)) continue;
+            taken.UnionWith(Area(n, b.Id));
+        }
+        foreach (var p in taken) after.Remove(p);
+        return Settle(after, taken.Count, targets);
+    }
+
+    /// <summary>What is left once whatever no longer hangs from the top row has dropped, and what the shot did.</summary>
+    private Landing Settle(Dictionary<Cell, Bubble> after, int group, IReadOnlySet<int>? targets)
+    {
         var model = new BoardModel(after, own: true);
         foreach (var p in model.Detached()) after.Remove(p);
 
         var removed = cells.Count - after.Count;
         var topRemoved = cells.Keys.Count(p => p.Row == TopRow) - after.Keys.Count(p => p.Row == TopRow);
         var freed = targets == null || targets.Count == 0 ? 0 : Targets(cells.Values, targets) - Targets(after.Values, targets);
-        return new Landing(model, removed, topRemoved, freed, area.Count);
+        return new Landing(model, removed, topRemoved, freed, group);
     }
 
     /// <summary>Bubbles and overlays among <paramref name="bubbles"/> whose id is one of <paramref name="targets"/>.</summary>

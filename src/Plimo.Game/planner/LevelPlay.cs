@@ -52,6 +52,8 @@ public static class LevelPlay
             wonFrame = host.Engine.Time.FrameCount;
         };
         board.LevelLostEvent += () => lost = true;
+        var boosters = 0;
+        GameEvents.ApplyBoosterEvent += _ => boosters++;
         var aimer = makeAimer(new GameRandom(AimerSeed(level, seed)));
         var pace = new GameRandom(seed * 104729 + level);
         var shots = 0;
@@ -86,6 +88,7 @@ public static class LevelPlay
                 frame++;
                 continue;
             }
+            if (aimer.ArmFirst is { } booster) Arm(host, platform, booster);
             var count = BoardModel.Of(board.grid!).Count;
             var at = Camera.Main!.WorldToScreenPoint(aim.Value);
             platform.PointerDown(at);
@@ -116,8 +119,25 @@ public static class LevelPlay
         win.GetCurrTarget(ref collected, ref toCollect);
         var goal = string.Create(CultureInfo.InvariantCulture, $"goal {collected}/{toCollect}");
         var stars = won ? BubblesPlayer.Instance?.StarCount ?? 0 : 0;
+        var score = won ? BubblesPlayer.Instance?.LevelScore ?? 0 : 0;
         return new PlayResult(level, seed, aimer.Name, win.GameLevelType, won, resultIsWin, shots, win.UseTimer ? 0 : win.MovesConstrain,
-            win.Timer?.PassedTime ?? 0f, win.UseTimer ? win.TimeConstrain : 0, stars, duds, victoryFrames, falling, goal);
+            win.Timer?.PassedTime ?? 0f, win.UseTimer ? win.TimeConstrain : 0, stars, duds, victoryFrames, falling, goal, score, boosters);
+    }
+
+    /// <summary>
+    /// Arms <paramref name="booster"/> as a player does, with a press on its footer button, so
+    /// the replay holds the press; a booster without a button is left unarmed and the shot goes plain.
+    /// </summary>
+    private static void Arm(GameHost host, HeadlessPlatform platform, BoosterFunc booster)
+    {
+        var button = host.Engine.Scenes.ActiveScene.FindAll<FooterBoosterHelper>().FirstOrDefault(b => ReferenceEquals(b.booster, booster));
+        if (button?.GetComponent<RectTransform>() is not { } rect) return;
+        var r = rect.ScreenRect;
+        var at = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        platform.PointerMove(at);
+        platform.PointerDown(at);
+        platform.PointerUp(at);
+        host.Step(3);
     }
 
     /// <summary>True when the loaded bubble rests at the launcher and the board takes a shot.</summary>

@@ -21,7 +21,10 @@ public abstract class ScoringAimer : Aimer
     protected override Vector3? Pick(GameBoard board, IReadOnlyList<AimOption> options) => Best(ShotContext.Of(board), options)?.Touch;
 
     /// <summary>The best of <paramref name="options"/> by this aimer's score, noise added; none when there are none.</summary>
-    public AimOption? Best(ShotContext context, IReadOnlyList<AimOption> options)
+    public AimOption? Best(ShotContext context, IReadOnlyList<AimOption> options) => Best(context, options, out _);
+
+    /// <summary>The best of <paramref name="options"/> and its score (noise added; the lowest score when there are none).</summary>
+    protected AimOption? Best(ShotContext context, IReadOnlyList<AimOption> options, out float score)
     {
         var tried = new Dictionary<(Cell, Cell?), float>();
         var best = float.MinValue;
@@ -40,6 +43,7 @@ public abstract class ScoringAimer : Aimer
                 bestAim = option;
             }
         }
+        score = best;
         return bestAim;
     }
 }

@@ -19,6 +19,7 @@ internal static class LevelPayload
     private const int HasWinPage = 16;
     private const int HasName = 32;
     private const int HasAuthor = 64;
+    private const int HasStarsAndBoosters = 128;
 
     // The mission's flags.
     private const int LoopTopRow = 1;
@@ -43,7 +44,8 @@ internal static class LevelPayload
         var win = level.levelWinStoryPage?.Name is { Length: > 0 } x ? x : null;
         var flags = (level.distX != defaults.distX ? HasDistX : 0) | (level.distY != defaults.distY ? HasDistY : 0)
             | (level.scale != defaults.scale ? HasScale : 0) | (start != null ? HasStartPage : 0) | (win != null ? HasWinPage : 0)
-            | (level.levelName != null ? HasName : 0) | (level.author != null ? HasAuthor : 0);
+            | (level.levelName != null ? HasName : 0) | (level.author != null ? HasAuthor : 0)
+            | (level.averageScore != 0 || level.boosters.Count > 0 ? HasStarsAndBoosters : 0);
         w.Byte(flags);
         if ((flags & HasDistX) != 0) w.Float(level.distX);
         if ((flags & HasDistY) != 0) w.Float(level.distY);
@@ -52,6 +54,17 @@ internal static class LevelPayload
         if (win != null) w.Text(win);
         if (level.levelName != null) w.Text(level.levelName);
         if (level.author != null) w.Text(level.author);
+        if ((flags & HasStarsAndBoosters) != 0)
+        {
+            // The three-star reference (0: the board counts it) and the boosters the level hands out.
+            w.Number(level.averageScore);
+            w.Number(level.boosters.Count);
+            foreach (var b in level.boosters)
+            {
+                w.Number(b.ID);
+                w.Number(b.Count);
+            }
+        }
         WriteMission(w, level.Mission);
         WriteBoard(w, level);
         return w.ToArray();
@@ -67,7 +80,7 @@ internal static class LevelPayload
             backGroundNumber = r.Number(),
         };
         var flags = r.Byte();
-        if ((flags & ~(HasDistX | HasDistY | HasScale | HasStartPage | HasWinPage | HasName | HasAuthor)) != 0) throw ShareCode.Broken();
+        if ((flags & ~(HasDistX | HasDistY | HasScale | HasStartPage | HasWinPage | HasName | HasAuthor | HasStarsAndBoosters)) != 0) throw ShareCode.Broken();
         if ((flags & HasDistX) != 0) level.distX = r.Float();
         if ((flags & HasDistY) != 0) level.distY = r.Float();
         if ((flags & HasScale) != 0) level.scale = r.Float();
@@ -76,6 +89,16 @@ internal static class LevelPayload
         if ((flags & HasWinPage) != 0) level.levelWinStoryPage = SceneObject.CreateTemplate(r.Text(MaxTemplateName, "story window's name"));
         if ((flags & HasName) != 0) level.levelName = r.Text(LevelDataLoader.MaxLevelNameLength, "level's name");
         if ((flags & HasAuthor) != 0) level.author = r.Text(LevelDataLoader.MaxLevelNameLength, "author's name");
+        if ((flags & HasStarsAndBoosters) != 0)
+        {
+            level.averageScore = r.Number();
+            var boosters = r.Count(catalogue.BoosterObjects.Count, "boosters");
+            for (var i = 0; i < boosters; i++)
+            {
+                var id = r.Number();
+                level.boosters.Add(new ObjectsSetData(id, r.Number()));
+            }
+        }
         level.levelMission = ReadMission(r, catalogue);
         level.cells = ReadBoard(r, level, catalogue);
         if (!r.AtEnd) throw ShareCode.Broken();

@@ -110,7 +110,11 @@ public sealed class LevelProblemsTests
                 cells.Add(Cell(3, 4, Ice));
                 break;
             case "two bubbles": cells.Find(c => c.row == 2 && c.column == 0)!.gridObjects.Add(new GridObjectState(colour, 0)); break;
-            case "below the board": cells.Add(Cell(16, 0, colour)); break;
+            case "below the board":
+                // the campaign's boards change; this one is made 16 rows tall, as level 7 was
+                level.vertSize = 16;
+                cells.Add(Cell(16, 0, colour));
+                break;
             case "past the odd row": cells.Add(Cell(3, 10, colour)); break;
             case "cracked colour":
                 var c21 = cells.Find(c => c.row == 2 && c.column == 1)!;

@@ -38,6 +38,9 @@ public sealed class ShareCodeTests
         var top = level.cells!.Where(c => c.row == BubbleGrid.serviceRowsCount).OrderBy(c => c.column).ToList();
         top[0].gridObjects = new List<GridObjectState> { new(top[^1].gridObjects[0].id == 10 ? 11 : 10, 0) };
         level.distX = 0.2f;
+        // The level's own three-star reference and boosters go with it.
+        level.averageScore = 1234;
+        level.boosters.Add(new ObjectsSetData(GameObjectsSet.FirstBoosterId + 1, 2));
         var code = ShareCode.Encode(level);
 
         var lines = string.Join("\r\n", code.Chunk(20).Select(c => new string(c)));

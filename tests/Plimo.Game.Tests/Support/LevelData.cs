@@ -14,6 +14,8 @@ internal static class LevelData
         sb.Append(CultureInfo.InvariantCulture, $"name {level.levelName ?? "-"} author {level.author ?? "-"} start {level.levelStartStoryPage?.Name ?? "-"} win {level.levelWinStoryPage?.Name ?? "-"}\n");
         sb.Append(CultureInfo.InvariantCulture, $"mission \"{m.description}\" time {m.timeConstrain} moves {m.movesConstrain} top {m.loopTopRow}/{m.bubblesCount} anchor {m.raiseAnchor}\n");
         foreach (var t in m.targets.ObjectsList) sb.Append(CultureInfo.InvariantCulture, $"target {t.ID} x{t.Count}\n");
+        sb.Append(CultureInfo.InvariantCulture, $"average score {level.averageScore}\n");
+        foreach (var b in level.boosters) sb.Append(CultureInfo.InvariantCulture, $"booster {b.ID} x{b.Count}\n");
         foreach (var c in (level.cells ?? new List<GCellObects>()).Where(c => c.gridObjects.Count > 0).OrderBy(c => c.row).ThenBy(c => c.column))
         {
             sb.Append(CultureInfo.InvariantCulture, $"{c.row},{c.column}: {string.Join(" ", c.gridObjects)}\n");
