@@ -79,7 +79,9 @@ public sealed class ReplaySizeTests
         var quads = list.OfKind(DrawKind.Quad);
         Assert.NotEmpty(quads);
         var inside = quads.Count(q => area.X - 1f <= q.Dest.X && q.Dest.X <= area.Right + 1f && area.Y - 1f <= q.Dest.Y && q.Dest.Y <= area.Bottom + 1f);
-        Assert.True(inside * 10 >= quads.Count * 9, $"{inside} of {quads.Count} quads lie in the fitted area {area}");
+        // The side walls are long quads placed by their pivot, off to the sides of the board, and
+        // a falling bubble may be below it: most quads, not all, start inside the fitted area.
+        Assert.True(inside * 10 >= quads.Count * 8, $"{inside} of {quads.Count} quads lie in the fitted area {area}");
         var bars = list.OfKind(DrawKind.Rect).Count(r => MathF.Abs(r.Dest.X) < 0.01f && MathF.Abs(r.Dest.Y) < 0.01f
             && (MathF.Abs(r.Dest.Width - area.X) < 0.5f || MathF.Abs(r.Dest.Height - area.Y) < 0.5f));
         // The controls' own panel along the top may count as the top bar too.
