@@ -3,9 +3,10 @@ using Plimo.Engine;
 namespace Plimo;
 
 /// <summary>
-/// Sits in the game scene beside the board: counts the shots that leave the launcher and, when
-/// the board has seen the level won or lost, ends the recording with the result, the score, the
-/// shots and the stars.
+/// Sits in the game scene beside the board: counts the shots that leave the launcher, follows the
+/// level's score and, when the board has seen the level won or lost, ends the recording with the
+/// result, the score, the shots and the stars. When it goes with its scene (or the engine) before
+/// that, the player left the play.
 /// </summary>
 public sealed class ReplayWatch : Component
 {
@@ -26,10 +27,12 @@ public sealed class ReplayWatch : Component
         var now = GameBoard.gState == GameState.DisableTouch;
         if (now && !busy) recorder.Shots++;
         busy = now;
+        if (BubblesPlayer.Instance is { } player) recorder.Score = player.LevelScore;
     }
 
     protected override void OnDestroy()
     {
+        ReplayRecorder.Current(GameEngine.Current)?.Leave();
         if (board == null) return;
         board.LevelWonEvent -= Won;
         board.LevelLostEvent -= Lost;
