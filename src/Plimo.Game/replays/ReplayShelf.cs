@@ -101,7 +101,7 @@ public sealed class ReplayShelf
 
     private static bool TakesBest(string path, Replay play)
     {
-        if (!File.Exists(path)) return true;
+        if (!File.Exists(path)) return Beats(play, null);
         try
         {
             return Beats(play, ReplayFile.Load(path));
