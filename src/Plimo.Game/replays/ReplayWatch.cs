@@ -11,6 +11,7 @@ namespace Plimo;
 public sealed class ReplayWatch : Component
 {
     [NonSerialized] private GameBoard? board;
+    [NonSerialized] private BubblesShooter? shooter;
     [NonSerialized] private bool busy;
 
     protected override void Start()
@@ -23,6 +24,7 @@ public sealed class ReplayWatch : Component
 
     protected override void LateUpdate()
     {
+        Follow();
         if (ReplayRecorder.Current(GameEngine.Current) is not { Recording: true } recorder) return;
         var now = GameBoard.gState == GameState.DisableTouch;
         if (now && !busy) recorder.Shots++;
@@ -33,9 +35,26 @@ public sealed class ReplayWatch : Component
     protected override void OnDestroy()
     {
         ReplayRecorder.Current(GameEngine.Current)?.Leave();
+        if (shooter.IsAlive()) shooter.ShootEvent -= Shot;
         if (board == null) return;
         board.LevelWonEvent -= Won;
         board.LevelLostEvent -= Lost;
+    }
+
+    // The shooter may start after this component.
+    private void Follow()
+    {
+        var s = BubblesShooter.Instance;
+        if (ReferenceEquals(s, shooter)) return;
+        if (shooter.IsAlive()) shooter.ShootEvent -= Shot;
+        shooter = s;
+        if (s != null) s.ShootEvent += Shot;
+    }
+
+    // A shot leaves the launcher for the cell it is aimed into, where it lands.
+    private static void Shot()
+    {
+        if (BubblesShooter.FreeTargetGridCell is { } cell) ReplayRecorder.Current(GameEngine.Current)?.Landing(cell.Row, cell.Column);
     }
 
     private void Won() => End(GameResult.Win);

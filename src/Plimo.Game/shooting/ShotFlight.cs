@@ -33,7 +33,6 @@ internal sealed class ShotFlight
         }
         BubblesShooter.shootBubble = null;
         streak.Launched(sb);
-        ReplayRecorder.Current(GameEngine.Current)?.Landing(free.Row, free.Column);
         var hit = BubblesShooter.HitTargetGridCell;
         var area = BubblesShooter.shootGridCellsArea;
         var fp = free.Transform.Position;
