@@ -73,6 +73,15 @@ public sealed class ReplayCellsTests
             var check = ReplayRunner.Verify(play.Replay!, root);
             Assert.True(check.Reproduced, check.Describe());
             Assert.Contains("left, score", check.Describe(), StringComparison.Ordinal);
+
+            // Watched, it ends as "left" with what the play had come to, whichever way it was left.
+            using var viewer = new FlowSession(seed: 21);
+            Assert.True(viewer.UntilScene(SceneLoader.MapScene));
+            var playback = ReplayPlayback.Open(viewer.Engine, play.Replay!, root);
+            playback.Press(PlaybackAction.Speed4);
+            Assert.True(viewer.Until(() => playback.AtEnd, 60f), "the playback did not reach its end");
+            Assert.Equal(play.Replay!.Outcome, playback.Result);
+            Assert.False(playback.Controls.EndedUnfinished);
         }
         finally
         {
