@@ -216,7 +216,7 @@ public sealed class PlaybackControls
         {
             // Frames run out before the recorded end: the recorded result still shows, with a word that this run went another way.
             if (Ended == null) note = StrayedText;
-            head = o.Result == GameResult.Win ? "Won" : "Lost";
+            head = o.Result == GameResult.Win ? "Won" : o.Left ? "Left" : "Lost";
             detail = string.Create(CultureInfo.InvariantCulture, $"Score {o.Score}  ·  {o.Shots} shots");
             if (o.Result == GameResult.Win) detail += string.Create(CultureInfo.InvariantCulture, $"  ·  {o.Stars} {(o.Stars == 1 ? "star" : "stars")}");
         }

@@ -5,11 +5,11 @@ namespace Plimo;
 /// <summary>
 /// One recorded play: the level's content (the level file's bytes) and its hash, the values it
 /// started from, each frame's step and input (encoded by <see cref="ReplayFrames"/>), and what
-/// it came to (none for a play still running or left).
+/// it came to (none for a play still running), with the cell each shot landed in.
 /// </summary>
 public sealed class Replay
 {
-    public Replay(ReplayStart start, byte[] level, byte[] frames, int frameCount, ReplayOutcome? outcome)
+    public Replay(ReplayStart start, byte[] level, byte[] frames, int frameCount, ReplayOutcome? outcome, IReadOnlyList<ReplayCell>? cells = null)
     {
         ArgumentNullException.ThrowIfNull(start);
         ArgumentNullException.ThrowIfNull(level);
@@ -20,6 +20,7 @@ public sealed class Replay
         Frames = frames;
         FrameCount = frameCount;
         Outcome = outcome;
+        Cells = cells;
     }
 
     public ReplayStart Start { get; }
@@ -38,4 +39,7 @@ public sealed class Replay
     public int FrameCount { get; }
 
     public ReplayOutcome? Outcome { get; }
+
+    /// <summary>The cell each shot landed in, in the order of the shots; none for a file older than the cells or a play with no outcome.</summary>
+    public IReadOnlyList<ReplayCell>? Cells { get; }
 }

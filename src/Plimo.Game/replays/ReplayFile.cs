@@ -5,7 +5,7 @@ namespace Plimo;
 
 /// <summary>
 /// The replay file: a magic, the format's version, the values the play started from, the
-/// level's bytes and their hash, what the play came to, the frames, and a checksum of all that (the first four bytes of
+/// level's bytes and their hash, what the play came to (with each shot's landing cell), the frames, and a checksum of all that (the first four bytes of
 /// its SHA-256).
 /// All numbers are little-endian. Reading checks every count against what the file holds and
 /// its own bounds, the checksum and the level's hash, and tells what is wrong.
@@ -13,28 +13,38 @@ namespace Plimo;
 public static class ReplayFile
 {
     /// <summary>
-    /// The format written. Version 2 frames carry the screen size; version 1 files read the same
-    /// way, and their re-run takes the size of the platform it runs on.
+    /// The format written. Version 3 outcomes carry the cell each shot landed in; version 2 and
+    /// older files read without them. Version 2 frames carry the screen size; version 1 files read
+    /// the same way, and their re-run takes the size of the platform it runs on.
     /// </summary>
-    public const int Version = 2;
+    public const int Version = 3;
+
+    /// <summary>The first version whose outcome lists the shots' landing cells.</summary>
+    public const int CellsVersion = 3;
 
     /// <summary>The largest level a replay carries, and the most frames (a day at 60 frames a second).</summary>
     public const int MaxLevelBytes = 1 << 20;
     public const int MaxFrames = 60 * 60 * 60 * 24;
     public const int MaxFrameBytes = 64 << 20;
     public const int MaxStored = 64;
+    public const int MaxCells = 1 << 16;
 
     private static ReadOnlySpan<byte> Magic => "PLIMOREP"u8;
 
-    public static byte[] Write(Replay replay)
+    public static byte[] Write(Replay replay) => Write(replay, Version);
+
+    /// <summary>Writes <paramref name="replay"/> marked as <paramref name="version"/> of the format: before <see cref="CellsVersion"/> without the landing cells. The frames are written as they are.</summary>
+    internal static byte[] Write(Replay replay, int version)
     {
         ArgumentNullException.ThrowIfNull(replay);
+        ArgumentOutOfRangeException.ThrowIfLessThan(version, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(version, Version);
         var s = replay.Start;
         using var stream = new MemoryStream(64 + replay.Level.Length + replay.Frames.Length);
         using (var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Magic);
-            w.Write((ushort)Version);
+            w.Write((ushort)version);
             w.Write((byte)s.Kind);
             w.Write(s.LevelIndex);
             w.Write((byte)((s.ShowMission ? 1 : 0) | (s.SaveData ? 2 : 0)));
@@ -57,6 +67,16 @@ public static class ReplayFile
                 w.Write(o.Score);
                 w.Write(o.Shots);
                 w.Write((byte)o.Stars);
+                if (version >= CellsVersion)
+                {
+                    var cells = replay.Cells ?? [];
+                    w.Write(cells.Count);
+                    foreach (var cell in cells)
+                    {
+                        w.Write(cell.Row);
+                        w.Write(cell.Column);
+                    }
+                }
             }
             else
             {
@@ -116,6 +136,7 @@ public static class ReplayFile
         var hash = r.Bytes(32);
         if (!hash.SequenceEqual(SHA256.HashData(level))) throw new ReplayFormatException("the replay's level does not match its hash");
         ReplayOutcome? outcome = null;
+        ReplayCell[]? cells = null;
         var hasOutcome = r.Byte();
         if (hasOutcome > 1) throw new ReplayFormatException("the replay's outcome mark is neither 0 nor 1");
         if (hasOutcome == 1)
@@ -123,6 +144,12 @@ public static class ReplayFile
             var result = r.Byte();
             if (!Enum.IsDefined((GameResult)result)) throw new ReplayFormatException($"the replay names an unknown result ({result})");
             outcome = new ReplayOutcome((GameResult)result, r.Int(), r.Int(), r.Byte());
+            if (version >= CellsVersion)
+            {
+                var read = new ReplayCell[r.Count(MaxCells, "landing cell")];
+                for (var i = 0; i < read.Length; i++) read[i] = new ReplayCell(r.Int(), r.Int());
+                cells = read;
+            }
         }
         var frameCount = r.Count(MaxFrames, "frame");
         var frameLength = r.Count(MaxFrameBytes, "frame byte");
@@ -137,7 +164,7 @@ public static class ReplayFile
             Seed = seed,
             Stored = stored,
         };
-        return new Replay(start, level, frames, frameCount, outcome);
+        return new Replay(start, level, frames, frameCount, outcome, cells);
     }
 
     /// <summary>Reads the replay in <paramref name="path"/>; a file that cannot be read throws a <see cref="ReplayFormatException"/> naming it.</summary>

@@ -6,13 +6,15 @@ namespace Plimo;
 /// Records the level in play, one per engine. The game scene arms it as it is built, with the
 /// level and the values the play starts from; on the first frame of that scene it reseeds the
 /// engine's random source from the play's seed and from then on keeps each frame's step,
-/// input and screen size, until the level ends (<see cref="Finish"/>) or its scene goes. A finished play goes
-/// to the engine's <see cref="ReplayShelf"/>, when there is one.
+/// input and screen size, and each shot's landing cell, until the level ends (<see cref="Finish"/>)
+/// or the player leaves it (<see cref="Leave"/>: its scene goes, or the engine does). A finished or
+/// left play goes to the engine's <see cref="ReplayShelf"/>, when there is one.
 /// </summary>
 public sealed class ReplayRecorder : IFrameTap
 {
     private readonly GameEngine engine;
     private readonly ReplayFrames frames = new();
+    private readonly List<ReplayCell> cells = new(64);
     private Scene? scene;
     private ReplayStart? start;
     private byte[]? level;
@@ -50,6 +52,9 @@ public sealed class ReplayRecorder : IFrameTap
     /// <summary>Shots of the play in progress, as <see cref="ReplayWatch"/> counts them.</summary>
     public int Shots { get; internal set; }
 
+    /// <summary>The level's score in the play in progress, as <see cref="ReplayWatch"/> saw it last.</summary>
+    public int Score { get; internal set; }
+
     /// <summary>Frames of the play in progress.</summary>
     public int FrameCount => frames.Count;
 
@@ -65,6 +70,8 @@ public sealed class ReplayRecorder : IFrameTap
         ArgumentNullException.ThrowIfNull(levelScene);
         ArgumentNullException.ThrowIfNull(values);
         ArgumentNullException.ThrowIfNull(levelBytes);
+        // A play still running is left for the new one (a restart builds its scene before the old one goes).
+        Leave();
         var seed = NextSeed ?? engine.Random.Next(int.MaxValue);
         NextSeed = null;
         scene = levelScene;
@@ -72,7 +79,9 @@ public sealed class ReplayRecorder : IFrameTap
         level = levelBytes;
         recording = false;
         Shots = 0;
+        Score = 0;
         frames.Clear();
+        cells.Clear();
     }
 
     public void FrameTaken(float unscaledDelta, InputState input)
@@ -80,8 +89,8 @@ public sealed class ReplayRecorder : IFrameTap
         if (scene == null) return;
         if (!ReferenceEquals(engine.Scenes.ActiveScene, scene))
         {
-            // The scene was left without a result (or has not come yet): a left play is not kept.
-            if (recording) Stop();
+            // The scene went without a result (or has not come yet).
+            Leave();
             return;
         }
         if (!recording)
@@ -91,6 +100,18 @@ public sealed class ReplayRecorder : IFrameTap
         }
         frames.Add(unscaledDelta, input, engine.ScreenSize);
     }
+
+    /// <summary>A shot of the play in progress left the launcher for the cell at <paramref name="row"/>, <paramref name="column"/>.</summary>
+    public void Landing(int row, int column)
+    {
+        if (recording) cells.Add(new ReplayCell(row, column));
+    }
+
+    /// <summary>
+    /// Ends the recording of a play the player leaves before it has a result, with the score and
+    /// shots it had come to, and keeps it as <see cref="Finish"/> does; none when nothing was being recorded.
+    /// </summary>
+    public Replay? Leave() => Finish(new ReplayOutcome(GameResult.None, Score, Shots, 0));
 
     /// <summary>The play so far in the replay file format; none outside a level.</summary>
     public byte[]? Snapshot() => recording ? ReplayFile.Write(Build(null)) : null;
@@ -116,7 +137,7 @@ public sealed class ReplayRecorder : IFrameTap
         return replay;
     }
 
-    private Replay Build(ReplayOutcome? outcome) => new(start!, level!, frames.ToArray(), frames.Count, outcome);
+    private Replay Build(ReplayOutcome? outcome) => new(start!, level!, frames.ToArray(), frames.Count, outcome, outcome == null ? null : cells.ToArray());
 
     private void Stop()
     {

@@ -5,7 +5,7 @@ namespace Plimo;
 
 /// <summary>
 /// The replays kept in the data folder: the best play of each level (the highest score of a
-/// win, else the loss that lasted longest), keyed by the level's hash so that an edited level
+/// win, else the loss that lasted longest; never a play that was left), keyed by the level's hash so that an edited level
 /// keeps its own, and the last <see cref="KeptPlays"/> plays, numbered in the order they were
 /// played. Older plays are pruned; a best play is never among them. Files are written whole
 /// under a temporary name and then renamed, so a kill leaves the old file or the new one.
@@ -87,12 +87,12 @@ public sealed class ReplayShelf
         }
     }
 
-    /// <summary>A win beats a loss; of two wins the higher score; of two losses the longer.</summary>
+    /// <summary>A win beats a loss; of two wins the higher score; of two losses the longer. A left play is never a best.</summary>
     public static bool Beats(Replay play, Replay? kept)
     {
         ArgumentNullException.ThrowIfNull(play);
+        if (play.Outcome is not { Left: false } now) return false;
         if (kept?.Outcome is not { } old) return true;
-        if (play.Outcome is not { } now) return false;
         var nowWon = now.Result == GameResult.Win;
         var oldWon = old.Result == GameResult.Win;
         if (nowWon != oldWon) return nowWon;
@@ -101,7 +101,7 @@ public sealed class ReplayShelf
 
     private static bool TakesBest(string path, Replay play)
     {
-        if (!File.Exists(path)) return true;
+        if (!File.Exists(path)) return Beats(play, null);
         try
         {
             return Beats(play, ReplayFile.Load(path));

@@ -155,7 +155,12 @@ public sealed class ReplayPlayback : IHostGuest
         Controls.Shot = recorder!.Shots;
         Controls.Score = BubblesPlayer.Instance?.LevelScore ?? 0;
         if (recorder.Last is { } last) Controls.Ended = last.Outcome;
-        else if (frames.Left == 0) Controls.EndedUnfinished = true;
+        else if (frames.Left == 0)
+        {
+            // A play left by closing the window ends with its last frame, as its check does.
+            if (replay.Outcome is { Left: true } && recorder.Leave() is { } left) Controls.Ended = left.Outcome;
+            else Controls.EndedUnfinished = true;
+        }
     }
 
     private void Restart(IPlatform platform)

@@ -8,7 +8,9 @@ public static class ReplayRunner
     /// <summary>
     /// Plays <paramref name="replay"/> again in the real game scene on a headless host, with
     /// nothing stored anywhere (the game's store is one in memory, filled with the values the
-    /// play started from), and compares what it comes to with what was recorded. A replay whose
+    /// play started from), and compares what it comes to with what was recorded, and where each
+    /// shot landed when the replay lists that. A play that was left is compared with what the
+    /// re-run had come to after the play's last frame. A replay whose
     /// level does not load with the content of <paramref name="contentRoot"/> throws a
     /// <see cref="ReplayFormatException"/> that says why. The re-run sees the screen size the
     /// play had, frame by frame, whatever the size of <paramref name="under"/> (a headless one of
@@ -22,7 +24,15 @@ public static class ReplayRunner
         using var host = new GameHost(platform, seed: replay.Start.Seed, store: StartStore(replay));
         var recorder = Begin(host.Engine, replay, contentRoot);
         while (platform.Left > 0 && recorder.Last == null) host.Step();
-        return new ReplayCheck(replay.Outcome, recorder.Last?.Outcome, replay.FrameCount - platform.Left);
+        // A play left by closing the window ends with its last frame; one left through the game's
+        // own way out has ended in it already.
+        if (replay.Outcome is { Left: true } && recorder.Last == null) recorder.Leave();
+        var replayed = recorder.Last;
+        return new ReplayCheck(replay.Outcome, replayed?.Outcome, replay.FrameCount - platform.Left)
+        {
+            RecordedCells = replay.Cells,
+            ReplayedCells = replayed?.Cells,
+        };
     }
 
     /// <summary>A store in memory holding the values <paramref name="replay"/>'s play started from.</summary>
