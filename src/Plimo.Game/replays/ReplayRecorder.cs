@@ -72,7 +72,7 @@ public sealed class ReplayRecorder : IFrameTap
         ArgumentNullException.ThrowIfNull(levelBytes);
         // A play still running is left for the new one (a restart builds its scene before the old one goes).
         Leave();
-        var seed = NextSeed ?? engine.Random.Next(int.MaxValue);
+        var seed = NextSeed ?? Spread(engine.Random.Next(int.MaxValue));
         NextSeed = null;
         scene = levelScene;
         start = values with { Seed = seed };
@@ -82,6 +82,19 @@ public sealed class ReplayRecorder : IFrameTap
         Score = 0;
         frames.Clear();
         cells.Clear();
+    }
+
+    /// <summary>
+    /// The first draw of a freshly seeded source lies close for close seeds, so runs seeded 1, 2,
+    /// 3, … drew play seeds in one narrow band and played alike; a mix spreads them over the range.
+    /// </summary>
+    private static int Spread(int drawn)
+    {
+        var z = unchecked((ulong)drawn + 0x9E3779B97F4A7C15UL);
+        z = unchecked((z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL);
+        z = unchecked((z ^ (z >> 27)) * 0x94D049BB133111EBUL);
+        z ^= z >> 31;
+        return (int)(z & 0x7FFFFFFF);
     }
 
     public void FrameTaken(float unscaledDelta, InputState input)
