@@ -161,14 +161,5 @@ public sealed class CrashReports
         }
     }
 
-    private static void WriteWhole(string path, byte[] bytes)
-    {
-        var temp = path + TempExtension;
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            file.Write(bytes);
-            file.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+    private static void WriteWhole(string path, byte[] bytes) => WholeFile.Write(path, bytes, TempExtension);
 }

@@ -140,22 +140,7 @@ public sealed class PlayerLevels
         {
             Directory.CreateDirectory(Folder);
             var key = fileKey ?? NewKey();
-            var target = PathOf(key);
-            var temp = target + SavingSuffix;
-            try
-            {
-                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-                File.Move(temp, target, overwrite: true);
-            }
-            catch
-            {
-                TryDelete(temp);
-                throw;
-            }
+            WholeFile.Write(PathOf(key), bytes, SavingSuffix);
             copy.Name = DisplayName(key);
             return Entry(key, copy);
         }

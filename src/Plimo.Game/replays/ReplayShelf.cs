@@ -126,24 +126,7 @@ public sealed class ReplayShelf
         return name.Length > PlayPrefix.Length && int.TryParse(name.AsSpan(PlayPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : -1;
     }
 
-    private static void WriteWhole(string target, byte[] bytes)
-    {
-        var temp = target + SavingSuffix;
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, target, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
+    private static void WriteWhole(string target, byte[] bytes) => WholeFile.Write(target, bytes, SavingSuffix);
 
     private static void TryDelete(string path)
     {
