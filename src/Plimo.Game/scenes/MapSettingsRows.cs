@@ -13,27 +13,18 @@ internal static class MapSettingsRows
     private static readonly Color brown = Hex("#7A4A1E");
 
     /// <summary>The switch for the game's cards: the banner and the full-screen card between scenes.</summary>
-    public static float AdCards(Transform panel, float top)
-    {
-        var y = top - 55f;
-        Label(Rect("CardsLabel", panel, new Vector2(0.5f, 1f), new Vector2(-170f, y), new Vector2(330f, 90f)), "Ad cards", 58f, brown, align: TextAlign.Left);
-        var (toggle, face, text) = MapSceneGui.Switch(panel, "CardsToggle", new Vector2(170f, y));
-        var sw = toggle.GameObject.AddComponent<AdCardsSwitch>();
-        sw.toggle = toggle;
-        sw.face = face;
-        sw.text = text;
-        sw.onSprite = GameArt.Button;
-        sw.offSprite = GameArt.ButtonBlue;
-        return top - 140f;
-    }
+    public static float AdCards(Transform panel, float top) => SwitchRow<AdCardsSwitch>(panel, top, "Cards", "Ad cards");
 
     /// <summary>The switch for the good-shot offer that a run of losses on a level earns.</summary>
-    public static float HandOffer(Transform panel, float top)
+    public static float HandOffer(Transform panel, float top) => SwitchRow<HandOfferSwitch>(panel, top, "HandOffer", HandOfferSwitch.Label);
+
+    /// <summary>A row of a label and an on/off switch for one setting.</summary>
+    private static float SwitchRow<T>(Transform panel, float top, string name, string label) where T : OnOffSwitch, new()
     {
         var y = top - 55f;
-        Label(Rect("HandOfferLabel", panel, new Vector2(0.5f, 1f), new Vector2(-170f, y), new Vector2(330f, 90f)), HandOfferSwitch.Label, 58f, brown, align: TextAlign.Left);
-        var (toggle, face, text) = MapSceneGui.Switch(panel, "HandOfferToggle", new Vector2(170f, y));
-        var sw = toggle.GameObject.AddComponent<HandOfferSwitch>();
+        Label(Rect(name + "Label", panel, new Vector2(0.5f, 1f), new Vector2(-170f, y), new Vector2(330f, 90f)), label, 58f, brown, align: TextAlign.Left);
+        var (toggle, face, text) = MapSceneGui.Switch(panel, name + "Toggle", new Vector2(170f, y));
+        var sw = toggle.GameObject.AddComponent<T>();
         sw.toggle = toggle;
         sw.face = face;
         sw.text = text;
