@@ -382,26 +382,9 @@ public sealed class EditorFlowTests : IDisposable
         host.Step(2);
     }
 
-    private void Tap(Component c)
-    {
-        var at = FlowSession.CentreOf(c);
-        platform.PointerMove(at);
-        platform.PointerDown(at);
-        platform.PointerUp(at);
-        host.Step(3);
-    }
+    private void Tap(Component c) => FlowSession.Tap(platform, host, c);
 
-    private void Shoot(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(world);
-        platform.PointerDown(p);
-        platform.PointerMove(p + new Vector2(1f, 0f));
-        host.Step();
-        platform.PointerMove(p);
-        host.Step();
-        platform.PointerUp(p);
-        host.Step(2);
-    }
+    private void Shoot(Vector3 world) => FlowSession.ShootAt(platform, host, world);
 
     public void Dispose()
     {

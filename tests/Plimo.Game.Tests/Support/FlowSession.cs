@@ -111,26 +111,32 @@ internal sealed class FlowSession : IDisposable
     }
 
     /// <summary>Moves the pointer over a control, presses and lifts it, a frame each.</summary>
-    public void Tap(Component c)
+    public void Tap(Component c) => Tap(Platform, Host, c);
+
+    /// <summary>The same tap on any headless host.</summary>
+    public static void Tap(HeadlessPlatform platform, GameHost host, Component c)
     {
         var at = CentreOf(c);
-        Platform.PointerMove(at);
-        Platform.PointerDown(at);
-        Platform.PointerUp(at);
-        Host.Step(3);
+        platform.PointerMove(at);
+        platform.PointerDown(at);
+        platform.PointerUp(at);
+        host.Step(3);
     }
 
     /// <summary>Presses the touch pad at a world point, drags onto it, holds and lifts there.</summary>
-    public void ShootAt(Vector3 world)
+    public void ShootAt(Vector3 world) => ShootAt(Platform, Host, world);
+
+    /// <summary>The same shot on any headless host.</summary>
+    public static void ShootAt(HeadlessPlatform platform, GameHost host, Vector3 world)
     {
         var p = Camera.Main!.WorldToScreenPoint(world);
-        Platform.PointerDown(p);
-        Platform.PointerMove(p + new Vector2(1f, 0f));
-        Host.Step();
-        Platform.PointerMove(p);
-        Host.Step();
-        Platform.PointerUp(p);
-        Host.Step(2);
+        platform.PointerDown(p);
+        platform.PointerMove(p + new Vector2(1f, 0f));
+        host.Step();
+        platform.PointerMove(p);
+        host.Step();
+        platform.PointerUp(p);
+        host.Step(2);
     }
 
     /// <summary>
